@@ -12,4 +12,4 @@ if (parsed.Options!.ShowHelp)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
-return 0;
+return new DesktopHost(parsed.Options).Run();

@@ -1,0 +1,139 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Miaojing.Engine;
+using Miaojing.Game.Content;
+
+namespace Miaojing.Desktop;
+
+/// <summary>
+/// One run of the game in a window: poll input, hand it to the engine, step the world, draw it. Everything
+/// the game decides happens inside <see cref="World.Step"/>; the host only carries data across.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string Title = "喵境";
+    /// <summary>Longest frame the engine is told about: a stall (dragging the window, a debugger) is not a time jump.</summary>
+    public const float MaxFrameTime = 1f / 3f;
+
+    readonly HostOptions _options;
+    volatile bool _signalled;
+
+    public DesktopHost(HostOptions options) => _options = options;
+
+    public int Run()
+    {
+        string dataDir = DataDirectory(_options.DataDir);
+        Directory.CreateDirectory(dataDir);
+        Miaojing.Engine.Debug.OpenLogFile(Path.Combine(dataDir, "log.txt"));
+        Application.persistentDataPath = dataDir;
+
+        var world = World.Reset();
+        var platform = new DesktopPlatform(_options.Windowed);
+        world.Platform = platform;
+        GameBoot.Register(world);
+        string first = GameBoot.FirstScene(_options.Scene, _options.Level);
+        if (!world.Scenes.Has(first))
+        {
+            Console.Error.WriteLine($"miaojing: unknown scene '{first}'; known scenes: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))}");
+            return CommandLine.UsageExitCode;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DesktopPlatform.LandscapeWidth, DesktopPlatform.LandscapeHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("miaojing: could not open a window (OpenGL 3.3 and a display are needed)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Raylib.SetTargetFPS(60);
+
+        using var signals = new SignalWatch(() => _signalled = true);
+        var audio = RaylibAudioDevice.TryOpen();
+        world.Audio = audio != null ? audio : new SilentAudioDevice();
+        if (audio == null) Miaojing.Engine.Debug.Log("no audio device: running silent");
+
+        int exitCode = 0;
+        using (var textures = new TextureCache())
+        using (var shaders = new ShaderLibrary())
+        {
+            var renderer = new SceneRenderer(textures, shaders);
+            var input = new InputBridge();
+            var probe = _options.ProbePath != null ? new ProbeWriter(_options.ProbePath) : null;
+            int? lastFrame = _options.ExitAfterFrames;
+
+            world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.LoadSceneNow(first);
+
+            int frame = 0;
+            while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !world.QuitRequested && !_signalled)
+            {
+                platform.ApplyPending();
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                world.Screen.SetSize(width, height);
+                input.Feed(world.Input, height);
+
+                world.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                audio?.Update();
+
+                Raylib.BeginDrawing();
+                renderer.Draw(world, width, height);
+                frame++;
+                bool last = lastFrame is int n && frame >= n;
+                if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) exitCode = 1;
+                Raylib.EndDrawing();
+
+                probe?.MaybeWrite(world, frame, width, height);
+                if (last) break;
+            }
+            probe?.Write(world, frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.Shutdown();
+        }
+        audio?.Dispose();
+        Raylib.CloseWindow();
+        Miaojing.Engine.Debug.CloseLogFile();
+        return exitCode;
+    }
+
+    /// <summary>Reads back the frame just drawn (before the buffer swap) and writes it as PNG.</summary>
+    static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (dir != null) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok) Console.Error.WriteLine($"miaojing: could not write the screenshot {full}");
+        return ok;
+    }
+
+    static string DataDirectory(string? overrideDir)
+    {
+        if (overrideDir != null) return Path.GetFullPath(overrideDir);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "miaojing");
+    }
+
+    /// <summary>SIGTERM and SIGINT end the run like closing the window, so saves and the probe are finished.</summary>
+    sealed class SignalWatch : IDisposable
+    {
+        readonly PosixSignalRegistration[] _registrations;
+
+        public SignalWatch(Action onSignal)
+        {
+            void Handler(PosixSignalContext ctx) { ctx.Cancel = true; onSignal(); }
+            _registrations = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handler), PosixSignalRegistration.Create(PosixSignal.SIGINT, Handler)];
+        }
+
+        public void Dispose()
+        {
+            foreach (var r in _registrations) r.Dispose();
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using Miaojing.Engine;
+
+namespace Miaojing.Game.Content.Demo;
+
+/// <summary>The walking-skeleton scenes: a title stand-in and a small picture with things to find.</summary>
+public static class DemoScenes
+{
+    public const string TitleScene = "StartScene";
+    public const string DemoScene = "Demo";
+    public const int ItemCount = 20;
+
+    /// <summary>World units across the demo picture's height (the camera shows exactly this much).</summary>
+    public const float ViewHeight = 10f;
+
+    public static void Register(World world)
+    {
+        world.Scenes.Register(TitleScene, BuildTitle);
+        world.Scenes.Register(DemoScene, BuildDemo);
+    }
+
+    static Camera MakeCamera(Color background)
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.localPosition = new Vector3(0, 0, -10);
+        var cam = go.AddComponent<Camera>();
+        cam.orthographicSize = ViewHeight / 2;
+        cam.backgroundColor = background;
+        return cam;
+    }
+
+    static void BuildTitle(Scene scene)
+    {
+        MakeCamera(new Color(0.96f, 0.78f, 0.55f));
+    }
+
+    static void BuildDemo(Scene scene)
+    {
+        MakeCamera(new Color(0.2f, 0.25f, 0.3f));
+
+        var bgTex = DemoArt.Background(960, 540);
+        var bg = new GameObject("Background");
+        var bgr = bg.AddComponent<SpriteRenderer>();
+        bgr.sprite = Sprite.Create(bgTex, pixelsPerUnit: bgTex.height / ViewHeight);
+        bgr.sortingOrder = -10;
+
+        var progress = new DemoProgress();
+        var items = new GameObject("Items");
+        var rng = new Random(5);
+        const int columns = 5;
+        for (int i = 0; i < ItemCount; i++)
+        {
+            int col = i % columns, row = i / columns;
+            float x = -6.4f + col * 3.2f + (rng.NextSingle() - 0.5f) * 1.2f;
+            float y = 3.1f - row * 2.1f + (rng.NextSingle() - 0.5f) * 0.6f;
+
+            var go = new GameObject($"Item{i:00}", items.transform);
+            go.transform.localPosition = new Vector3(x, y, 0);
+            go.transform.localRotation = (rng.NextSingle() - 0.5f) * 30f;
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = Sprite.Create(DemoArt.Shape(i % 5, DemoArt.Hue(i, ItemCount)), pixelsPerUnit: 80f);
+            sr.sortingOrder = 1;
+            var col2d = go.AddComponent<BoxCollider2D>();
+            col2d.size = new Vector2(sr.sprite.bounds.size.X, sr.sprite.bounds.size.Y);
+            var item = go.AddComponent<DemoItem>();
+            item.index = i;
+            item.progress = progress;
+        }
+    }
+}
