@@ -24,14 +24,17 @@ FACE_NAME = "Noto Sans CJK SC"
 
 def codepoints():
     cps = set(range(0x20, 0x7F))
-    # GB2312 rows 0xA1..0xF7, cells 0xA1..0xFE: whatever decodes is in the set.
+    # GB2312 rows 0xA1..0xF7, cells 0xA1..0xFE: whatever decodes is in the set. The GBK
+    # reading of the same cells is added too, since Windows decodes "gb2312" as code page
+    # 936 (· and — instead of U+30FB and U+2015, Roman numerals, vertical forms).
     for hi in range(0xA1, 0xF8):
         for lo in range(0xA1, 0xFF):
-            try:
-                ch = bytes([hi, lo]).decode("gb2312")
-            except UnicodeDecodeError:
-                continue
-            cps.update(ord(c) for c in ch)
+            for codec in ("gb2312", "gbk"):
+                try:
+                    ch = bytes([hi, lo]).decode(codec)
+                except UnicodeDecodeError:
+                    continue
+                cps.update(ord(c) for c in ch)
     cps.update(range(0x3000, 0x3040))
     cps.update(range(0xFF00, 0xFFF0))
     cps.update([0x00B7, 0x2026, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D])
