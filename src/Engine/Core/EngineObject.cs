@@ -11,6 +11,9 @@ public abstract class EngineObject
     /// <summary>True until the object has actually been destroyed (end of the frame after Destroy).</summary>
     public bool IsAlive => !destroyed;
 
+    /// <summary>Destroyed, or queued to be at the end of this frame.</summary>
+    public bool IsDestroying => destroyed || destroyQueued;
+
     public static void Destroy(EngineObject? obj) => World.Current.QueueDestroy(obj);
 
     public static void DestroyImmediate(EngineObject? obj) => World.Current.DestroyNow(obj);

@@ -1,0 +1,20 @@
+namespace Miaojing.Engine;
+
+/// <summary>The preference store the game talks to; the host points it at the data folder's prefs.json.</summary>
+public static class PlayerPrefs
+{
+    public static PrefsStore Current { get; private set; } = new();
+
+    public static void Use(PrefsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        Current = store;
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => Current.SetInt(key, value);
+    public static bool HasKey(string key) => Current.HasKey(key);
+    public static void DeleteKey(string key) => Current.DeleteKey(key);
+    public static void DeleteAll() => Current.DeleteAll();
+    public static bool Save() => Current.Save();
+}

@@ -1,0 +1,19 @@
+namespace Miaojing.Engine;
+
+/// <summary>The save store the game talks to; the host points it at the data folder's save.json.</summary>
+public static class SaveGame
+{
+    public static SaveStore Current { get; private set; } = new();
+
+    public static void Use(SaveStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        Current = store;
+    }
+
+    public static T Load<T>(string key, T defaultValue) => Current.Load(key, defaultValue);
+    public static void Save<T>(string key, T value) => Current.Save(key, value);
+    public static bool HasKey(string key) => Current.HasKey(key);
+    public static void DeleteKey(string key) => Current.DeleteKey(key);
+    public static void DeleteAll() => Current.DeleteAll();
+}

@@ -1,0 +1,73 @@
+namespace Miaojing.Engine;
+
+/// <summary>
+/// Typed values by key in save.json (one JSON object). Shapes: float, bool, int, enums (as
+/// int), List&lt;int&gt;, and string-keyed maps of int, bool or List&lt;int&gt;, in insertion order.
+/// Every save rewrites the file atomically. A hand-edited value of the wrong shape reads as the
+/// caller's default and is logged; keys of other shapes are kept and written back untouched.
+/// </summary>
+public sealed class SaveStore
+{
+    readonly JsonKeyValueFile _file;
+
+    /// <summary>A store that lives in memory only.</summary>
+    public SaveStore() => _file = JsonKeyValueFile.InMemory();
+
+    /// <summary>Opens (or, when missing, starts) the store kept in <paramref name="path"/>.</summary>
+    public SaveStore(string path) => _file = JsonKeyValueFile.Open(path);
+
+    /// <summary>The backing file, or null in memory.</summary>
+    public string? FilePath => _file.Path;
+
+    /// <exception cref="NotSupportedException"><typeparamref name="T"/> is not one of the stored shapes.</exception>
+    public T Load<T>(string key, T defaultValue)
+    {
+        if (!StoredValues.IsSupported(typeof(T)))
+            throw StoredValues.Unsupported(typeof(T));
+        if (!_file.TryGet(key, out var json))
+            return defaultValue;
+        if (StoredValues.TryDecode(json, out T value))
+            return value;
+        Debug.LogWarning($"saved \"{key}\" holds {StoredValues.Describe(json)}, not a {ShapeName(typeof(T))}; using the default");
+        return defaultValue;
+    }
+
+    /// <exception cref="NotSupportedException"><typeparamref name="T"/> is not one of the stored shapes.</exception>
+    public void Save<T>(string key, T value)
+    {
+        if (!StoredValues.IsSupported(typeof(T)))
+            throw StoredValues.Unsupported(typeof(T));
+        var json = StoredValues.Encode(value, out string? problem);
+        if (json == null)
+        {
+            Debug.LogWarning($"\"{key}\" not saved: {problem}");
+            return;
+        }
+        _file.Set(key, json.Value);
+        _file.Flush();
+    }
+
+    public bool HasKey(string key) => _file.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (_file.Remove(key))
+            _file.Flush();
+    }
+
+    public void DeleteAll()
+    {
+        _file.Clear();
+        _file.Flush();
+    }
+
+    static string ShapeName(Type type) =>
+        type == typeof(List<int>) ? "list of integers"
+        : type == typeof(Dictionary<string, int>) ? "map of integers"
+        : type == typeof(Dictionary<string, bool>) ? "map of booleans"
+        : type == typeof(Dictionary<string, List<int>>) ? "map of integer lists"
+        : type.IsEnum ? $"{type.Name} (integer)"
+        : type == typeof(int) ? "32-bit integer"
+        : type == typeof(bool) ? "boolean"
+        : "finite number";
+}
