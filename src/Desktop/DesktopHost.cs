@@ -22,13 +22,15 @@ public sealed class DesktopHost
 
     public int Run()
     {
-        string dataDir = DataDirectory(_options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        Miaojing.Engine.Debug.OpenLogFile(Path.Combine(dataDir, "log.txt"));
-        Application.persistentDataPath = dataDir;
+        using var signals = new SignalWatch(() => _signalled = true);
+        var data = DataFolder.Resolve(_options.DataDir);
+        Miaojing.Engine.Debug.OpenLogFile(data.LogPath);
+        Application.persistentDataPath = data.Root;
+        PlayerPrefs.Use(new PrefsStore(data.PrefsPath));
+        SaveGame.Use(new SaveStore(data.SavePath));
 
         var world = World.Reset();
-        var platform = new DesktopPlatform(_options.Windowed);
+        var platform = new DesktopPlatform(_options.Windowed) { UrlOpener = url => UrlOpener.Open(url) };
         world.Platform = platform;
         GameBoot.Register(world);
         string first = GameBoot.FirstScene(_options.Scene, _options.Level);
@@ -49,7 +51,6 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Raylib.SetTargetFPS(60);
 
-        using var signals = new SignalWatch(() => _signalled = true);
         var audio = RaylibAudioDevice.TryOpen();
         world.Audio = audio != null ? audio : new SilentAudioDevice();
         if (audio == null) Miaojing.Engine.Debug.Log("no audio device: running silent");
@@ -108,16 +109,6 @@ public sealed class DesktopHost
         Raylib.UnloadImage(image);
         if (!ok) Console.Error.WriteLine($"miaojing: could not write the screenshot {full}");
         return ok;
-    }
-
-    static string DataDirectory(string? overrideDir)
-    {
-        if (overrideDir != null) return Path.GetFullPath(overrideDir);
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "miaojing");
     }
 
     /// <summary>SIGTERM and SIGINT end the run like closing the window, so saves and the probe are finished.</summary>

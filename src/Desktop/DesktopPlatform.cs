@@ -21,7 +21,7 @@ public sealed class DesktopPlatform : IPlatformServices
     public DesktopPlatform(bool forceWindowed) => _forceWindowed = forceWindowed;
 
     public bool QuitRequested { get; private set; }
-    /// <summary>Opens web addresses; the host wires the store's checked opener in.</summary>
+    /// <summary>Opens web addresses; the host wires in the engine's checked opener.</summary>
     public Func<string, bool> UrlOpener { get; set; } = _ => false;
 
     public void SetFullScreen(bool on) => _fullScreen = on;

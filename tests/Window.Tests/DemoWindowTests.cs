@@ -18,8 +18,11 @@ public sealed class DemoWindowTests(XServer x) : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    GameProcess StartDemo() =>
-        GameProcess.Start(x.Display, "--scene", "Demo", "--windowed", "--data-dir", DataDir, "--probe", ProbePath);
+    GameProcess StartDemo()
+    {
+        File.Delete(ProbePath); // a probe left by the last run must not pass for this one's
+        return GameProcess.Start(x.Display, "--scene", "Demo", "--windowed", "--data-dir", DataDir, "--probe", ProbePath);
+    }
 
     static bool DemoReady(ProbeFile p) => p.Scene == DemoScenes.DemoScene && p.Frame >= 10;
 
