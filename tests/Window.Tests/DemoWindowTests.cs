@@ -62,34 +62,61 @@ public sealed class DemoWindowTests(XServer x) : IDisposable
         return doc.RootElement.GetProperty(DemoProgress.Key).EnumerateArray().Select(e => e.GetInt32()).ToArray();
     }
 
-    [WindowFact]
-    public void TheScreenshotShowsTheSceneWhereTheProbeSaysItIs()
+    (RgbaImage Image, ProbeFile Probe) Screenshot(string name)
     {
-        string shot = Path.Combine(_dir, "shot.png");
+        string shot = Path.Combine(_dir, name);
+        File.Delete(ProbePath);
         using var game = GameProcess.Start(x.Display,
             "--scene", "Demo", "--windowed", "--data-dir", DataDir, "--probe", ProbePath, "--screenshot", shot, "--frames", "10");
         Assert.True(game.WaitForExit(Patience), "the game did not exit after its frames");
         Assert.True(game.ExitCode == 0, game.Output);
+        return (Png.Read(shot), ProbeFile.TryRead(ProbePath)!);
+    }
 
-        var image = Png.Read(shot);
-        var probe = ProbeFile.TryRead(ProbePath)!;
-        Assert.Equal((probe.Window.Width, probe.Window.Height), (image.Width, image.Height));
-        Assert.True(image.LumaVariance() > 200, $"the screenshot looks blank (variance {image.LumaVariance():0.0})");
-
+    [WindowFact]
+    public void PicturesAreDrawnExactlyWhereTheProbeSaysTheyAre()
+    {
+        var (shown, probe) = Screenshot("shown.png");
+        Assert.Equal((probe.Window.Width, probe.Window.Height), (shown.Width, shown.Height));
+        Assert.True(shown.LumaVariance() > 200, $"the screenshot looks blank (variance {shown.LumaVariance():0.0})");
         // sky above, grass below: the picture is the right way up
-        var sky = image[image.Width / 2, 5];
-        var grass = image[image.Width / 2, image.Height - 5];
+        var sky = shown[shown.Width / 2, 5];
+        var grass = shown[shown.Width / 2, shown.Height - 5];
         Assert.True(sky.B > sky.R && sky.B > sky.G, $"top of the frame is {sky}, not sky");
         Assert.True(grass.G > grass.R && grass.G > grass.B, $"bottom of the frame is {grass}, not grass");
 
-        // each picture is drawn where the probe puts its collider (the circles have a solid centre of their hue)
-        foreach (int i in new[] { 0, 5, 10, 15 })
+        // the same scene with every picture already found: only the pictures' rectangles may change
+        var rects = probe.Objects.Where(o => o.Kind == "collider").Select(o => o.Screen).ToList();
+        Assert.Equal(DemoScenes.ItemCount, rects.Count);
+        File.WriteAllText(Path.Combine(DataDir, "save.json"),
+            JsonSerializer.Serialize(new Dictionary<string, int[]> { [DemoProgress.Key] = Enumerable.Range(0, DemoScenes.ItemCount).ToArray() }));
+        var (empty, emptyProbe) = Screenshot("empty.png");
+        Assert.DoesNotContain(emptyProbe.Objects, o => o.Kind == "collider");
+
+        foreach (var r in rects)
+            Assert.True(MeanDifference(shown, empty, r) > 20, $"nothing was drawn inside {r}");
+        int strayPixels = 0;
+        for (int y = 0; y < shown.Height; y++)
+        for (int px = 0; px < shown.Width; px++)
         {
-            var rect = probe.Find($"Item{i:00}")!.Screen;
-            var (r, g, b, _) = image[rect.CenterX, rect.CenterY];
-            var want = DemoArt.Hue(i, DemoScenes.ItemCount).ToBytes();
-            Assert.True(Math.Abs(r - want.r) + Math.Abs(g - want.g) + Math.Abs(b - want.b) < 30,
-                $"Item{i:00} centre is ({r},{g},{b}), its colour is ({want.r},{want.g},{want.b})");
+            if (rects.Any(r => px >= r.X - 2 && px <= r.X + r.Width + 2 && y >= r.Y - 2 && y <= r.Y + r.Height + 2)) continue;
+            var (a, b) = (shown[px, y], empty[px, y]);
+            if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 24) strayPixels++;
         }
+        Assert.Equal(0, strayPixels);
+    }
+
+    static double MeanDifference(RgbaImage a, RgbaImage b, ProbeRect r)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
+        for (int x = (int)r.X; x < (int)(r.X + r.Width); x++)
+        {
+            var (p, q) = (a[x, y], b[x, y]);
+            sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
+            n++;
+        }
+        return n == 0 ? 0 : sum / n;
     }
 }

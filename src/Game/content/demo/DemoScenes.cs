@@ -9,6 +9,16 @@ public static class DemoScenes
     public const string DemoScene = "Demo";
     public const int ItemCount = 20;
 
+    /// <summary>Pictures from the bundled emoji set, one per item; drawn shapes stand in for missing files.</summary>
+    static readonly string[] Pictures =
+    [
+        "cat", "fish", "cat2", "mushroom", "smiley_cat", "balloon", "smile_cat", "umbrella", "joy_cat", "anchor",
+        "heart_eyes_cat", "crab", "smirk_cat", "rose", "kissing_cat", "key", "scream_cat", "bell", "pouting_cat", "gift",
+    ];
+
+    /// <summary>World units across an item.</summary>
+    const float ItemSize = 1.3f;
+
     /// <summary>World units across the demo picture's height (the camera shows exactly this much).</summary>
     public const float ViewHeight = 10f;
 
@@ -56,14 +66,25 @@ public static class DemoScenes
             var go = new GameObject($"Item{i:00}", items.transform);
             go.transform.localPosition = new Vector3(x, y, 0);
             go.transform.localRotation = (rng.NextSingle() - 0.5f) * 30f;
+            var sprite = Picture(i);
+            float scale = ItemSize / sprite.bounds.size.X;
+            go.transform.localScale = new Vector3(scale, scale, 1);
             var sr = go.AddComponent<SpriteRenderer>();
-            sr.sprite = Sprite.Create(DemoArt.Shape(i % 5, DemoArt.Hue(i, ItemCount)), pixelsPerUnit: 80f);
+            sr.sprite = sprite;
             sr.sortingOrder = 1;
             var col2d = go.AddComponent<BoxCollider2D>();
-            col2d.size = new Vector2(sr.sprite.bounds.size.X, sr.sprite.bounds.size.Y);
+            col2d.size = new Vector2(sprite.bounds.size.X, sprite.bounds.size.Y);
             var item = go.AddComponent<DemoItem>();
             item.index = i;
             item.progress = progress;
         }
+    }
+
+    static Sprite Picture(int i)
+    {
+        Sprite? emoji = null;
+        try { emoji = GameAssets.Emoji(Pictures[i % Pictures.Length]); }
+        catch (DirectoryNotFoundException) { }
+        return emoji ?? Sprite.Create(DemoArt.Shape(i % 5, DemoArt.Hue(i, ItemCount)), pixelsPerUnit: 96f);
     }
 }
