@@ -19,6 +19,7 @@ public sealed partial class World
     {
         s_current?.Shutdown();
         s_current = new World();
+        Tweens.Use(new TweenManager());
         return s_current;
     }
 
@@ -32,7 +33,7 @@ public sealed partial class World
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
     internal PointerSystem Pointer { get; }
 
-    /// <summary>Advanced once a frame after routines with (scaled, unscaled) seconds; the tween engine hooks in here.</summary>
+    /// <summary>Raised once a frame after routines and tweens with (scaled, unscaled) seconds.</summary>
     public event Action<float, float>? AfterRoutines;
 
     readonly List<MonoBehaviour> _behaviours = new();
@@ -85,6 +86,7 @@ public sealed partial class World
             if (b.started && b.isActiveAndEnabled) Safe(b, static x => x.Update());
         }
         Routines.Tick();
+        Tweens.Manager.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         AfterRoutines?.Invoke(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         for (int i = 0; i < n; i++)
         {

@@ -8,12 +8,17 @@ public class TipsManager : MonoBehaviour
     public static TipsManager? instance;
 
     public Text? label;
+    public GameObject? panel;
     public float showSeconds = 2f;
     float _left;
 
     public string LastTip { get; private set; } = "";
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        (panel ?? label?.gameObject)?.SetActive(false);
+    }
 
     public static void Show(string text)
     {
@@ -25,17 +30,14 @@ public class TipsManager : MonoBehaviour
     {
         LastTip = text;
         _left = showSeconds;
-        if (label != null)
-        {
-            label.text = text;
-            label.gameObject.SetActive(true);
-        }
+        if (label != null) label.text = text;
+        (panel ?? label?.gameObject)?.SetActive(true);
     }
 
     protected override void Update()
     {
         if (_left <= 0) return;
         _left -= Time.unscaledDeltaTime;
-        if (_left <= 0 && label != null) label.gameObject.SetActive(false);
+        if (_left <= 0) (panel ?? label?.gameObject)?.SetActive(false);
     }
 }
