@@ -1,14 +1,14 @@
 #version 330
-// Flash used to point out a findable object: the sprite glows towards _FlashColor and gets a
-// bright rim where its alpha edge is.
+// Flash used to point out a findable object: the sprite glows towards _Color by _Strength and gets a
+// bright rim along its alpha edge, pulsing slowly.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 in vec2 fragPosition;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
-uniform vec4 _FlashColor;
-uniform float _Flash;
+uniform vec4 _Color;
+uniform float _Strength;
 uniform float _Time;
 
 out vec4 finalColor;
@@ -24,8 +24,9 @@ void main()
         around = max(around, texture(texture0, fragTexCoord + vec2(cos(a), sin(a)) * texel * 3.0).a);
     }
     float pulse = 0.75 + 0.25 * sin(_Time * 6.2831);
-    float rim = clamp(around - c.a, 0.0, 1.0) * _Flash * pulse;
-    vec3 lit = mix(c.rgb, _FlashColor.rgb, 0.45 * _Flash * pulse);
-    float alpha = max(c.a, rim * _FlashColor.a);
-    finalColor = vec4(mix(lit, _FlashColor.rgb, rim), alpha);
+    float k = clamp(_Strength, 0.0, 1.0) * pulse;
+    float rim = clamp(around - c.a, 0.0, 1.0) * k;
+    vec3 lit = mix(c.rgb, _Color.rgb, 0.45 * k);
+    float alpha = max(c.a, rim * _Color.a);
+    finalColor = vec4(mix(lit, _Color.rgb, rim), alpha);
 }

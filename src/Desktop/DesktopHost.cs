@@ -33,10 +33,9 @@ public sealed class DesktopHost
         var platform = new DesktopPlatform(_options.Windowed) { UrlOpener = url => UrlOpener.Open(url) };
         world.Platform = platform;
         GameBoot.Register(world);
-        string first = GameBoot.FirstScene(_options.Scene, _options.Level);
-        if (!world.Scenes.Has(first))
+        if (!GameBoot.TryFirstScene(world, _options.Scene, _options.Level, out string first, out string? error))
         {
-            Console.Error.WriteLine($"miaojing: unknown scene '{first}'; known scenes: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))}");
+            Console.Error.WriteLine($"miaojing: {error}");
             return CommandLine.UsageExitCode;
         }
 
@@ -65,7 +64,7 @@ public sealed class DesktopHost
             int? lastFrame = _options.ExitAfterFrames;
 
             world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            world.LoadSceneNow(first);
+            GameBoot.Start(world, first);
 
             int frame = 0;
             while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !world.QuitRequested && !_signalled)

@@ -41,8 +41,8 @@ public sealed class ShaderLibrary : IDisposable
         ["Default"] = new("sprite.fs", NoDefaults),
         ["Ghost"] = new("ghost.fs", new Dictionary<string, object>
         {
-            ["_Flash"] = 1f,
-            ["_FlashColor"] = new Vector4(1f, 0.95f, 0.55f, 1f),
+            ["_Strength"] = 1f,
+            ["_Color"] = new Vector4(1f, 0.95f, 0.55f, 1f),
         }),
         ["Mask"] = new("mask.fs", new Dictionary<string, object>
         {

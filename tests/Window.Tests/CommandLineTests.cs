@@ -69,6 +69,7 @@ public class CommandLineTests
     [InlineData(2, "unknown option '--bogus'", "--bogus")]
     [InlineData(2, "--frames needs a whole number of at least 1, not '-1'", "--screenshot", "x.png", "--frames", "-1")]
     [InlineData(2, "unknown scene 'Nowhere'", "--scene", "Nowhere")]
+    [InlineData(2, "there is no level 22", "--level", "22")]
     [InlineData(0, "--screenshot FILE", "--help")]
     public void TheGameExitsWithTheParserVerdictBeforeOpeningAWindow(int exitCode, string shown, params string[] args)
     {

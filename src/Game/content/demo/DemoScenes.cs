@@ -26,6 +26,7 @@ public static class DemoScenes
     {
         world.Scenes.Register(TitleScene, BuildTitle);
         world.Scenes.Register(DemoScene, BuildDemo);
+        world.Scenes.Register(DemoShaderScene.Name, DemoShaderScene.Build);
     }
 
     static Camera MakeCamera(Color background)
