@@ -57,8 +57,10 @@ public sealed class DesktopHost
         int exitCode = 0;
         using (var textures = new TextureCache())
         using (var shaders = new ShaderLibrary())
+        using (var fonts = OpenFonts())
         {
-            var renderer = new SceneRenderer(textures, shaders);
+            var renderer = new SceneRenderer(textures, shaders, fonts);
+            if (fonts != null) world.Scenes.SceneLoaded += _ => RequireSceneTexts(world, fonts);
             var input = new InputBridge();
             var probe = _options.ProbePath != null ? new ProbeWriter(_options.ProbePath) : null;
             int? lastFrame = _options.ExitAfterFrames;
@@ -94,6 +96,33 @@ public sealed class DesktopHost
         Raylib.CloseWindow();
         Miaojing.Engine.Debug.CloseLogFile();
         return exitCode;
+    }
+
+    /// <summary>The bundled font's atlas, seeded with the game's texts; null (no text drawn) when the font is missing.</summary>
+    static FontSet? OpenFonts()
+    {
+        FontMetrics metrics;
+        try { metrics = FontMetrics.Default; }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            Miaojing.Engine.Debug.LogError($"no font: {e.Message}");
+            return null;
+        }
+        return new FontSet(metrics, GameTexts());
+    }
+
+    static IEnumerable<string> GameTexts()
+    {
+        foreach (var table in new[] { TextTables.Ui, TextTables.Story, TextTables.LevelStory, TextTables.LevelName, TextTables.TaskName, TextTables.TaskMsg, TextTables.TaskOver })
+            foreach (var row in table) yield return row.Value;
+    }
+
+    /// <summary>Rasterises every character a freshly loaded scene's labels hold, shown or not yet.</summary>
+    static void RequireSceneTexts(World world, FontSet fonts)
+    {
+        bool added = false;
+        foreach (var text in world.FindObjectsOfType<Text>(includeInactive: true)) added |= fonts.Labels.Require(text.text ?? "");
+        if (added) fonts.Labels.Flush();
     }
 
     /// <summary>Reads back the frame just drawn (before the buffer swap) and writes it as PNG.</summary>

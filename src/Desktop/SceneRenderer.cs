@@ -12,7 +12,7 @@ namespace Miaojing.Desktop;
 /// (farther z first), then the UI canvases on top. Quads go straight into raylib's batch, so runs of the same
 /// texture and material become one draw call. Nothing here allocates per frame once the lists have grown.
 /// </summary>
-public sealed partial class SceneRenderer : IDisposable
+public sealed partial class SceneRenderer
 {
     struct WorldItem
     {
@@ -36,6 +36,7 @@ public sealed partial class SceneRenderer : IDisposable
 
     readonly TextureCache _textures;
     readonly ShaderLibrary _shaders;
+    readonly FontSet? _fonts;
     WorldItem[] _items = new WorldItem[256];
 
     ShaderLibrary.Program? _program;
@@ -43,10 +44,11 @@ public sealed partial class SceneRenderer : IDisposable
     int _materialVersion;
     float _time;
 
-    public SceneRenderer(TextureCache textures, ShaderLibrary shaders)
+    public SceneRenderer(TextureCache textures, ShaderLibrary shaders, FontSet? fonts)
     {
         _textures = textures;
         _shaders = shaders;
+        _fonts = fonts;
     }
 
     /// <summary>Quads submitted in the last frame (for the benchmark and the log).</summary>
@@ -168,6 +170,4 @@ public sealed partial class SceneRenderer : IDisposable
         var (r, g, b, a) = c.ToBytes();
         return new Raylib_cs.Color(r, g, b, a);
     }
-
-    public void Dispose() { }
 }

@@ -39,9 +39,44 @@ public static class DemoScenes
         return cam;
     }
 
+    public const string TitleText = "喵境";
+    public const string TaglineText = "在一幅幅画里，找出藏起来的猫咪。";
+
     static void BuildTitle(Scene scene)
     {
         MakeCamera(new Color(0.96f, 0.78f, 0.55f));
+        var canvas = MakeCanvas("Canvas");
+
+        var band = GameObject.CreateUI("Band", canvas.transform);
+        band.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1920, 520));
+        var bandImage = band.AddComponent<Image>();
+        bandImage.color = new Color(0.45f, 0.25f, 0.2f, 0.85f);
+        bandImage.raycastTarget = false;
+
+        Label(canvas.transform, "Title", TitleText, 200, new Vector2(0, 100), new Vector2(1200, 360), Color.White);
+        Label(canvas.transform, "Tagline", TaglineText, 64, new Vector2(0, -110), new Vector2(1600, 120), new Color(1f, 0.93f, 0.8f));
+    }
+
+    static Canvas MakeCanvas(string name)
+    {
+        var go = GameObject.CreateUI(name, null);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(1920, 1080);
+        canvas.matchWidthOrHeight = 0.5f;
+        return canvas;
+    }
+
+    static Text Label(Transform parent, string name, string content, int size, Vector2 position, Vector2 box, Color color)
+    {
+        var go = GameObject.CreateUI(name, parent);
+        go.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, box);
+        var text = go.AddComponent<Text>();
+        text.text = content;
+        text.fontSize = size;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = color;
+        text.raycastTarget = false;
+        return text;
     }
 
     static void BuildDemo(Scene scene)
