@@ -212,13 +212,42 @@ internal static class LevelScenes
         p.Ridge(horizon - 1, 9, 40, C(0x4E8A5E), C(0x3B6E4A), horizon + 12, 0.6f);
         p.Water(horizon + 6, horizon + 26, C(0x1F9EA8), C(0x7FD8D8), C(0xE9FBFA));
         p.VerticalGradient(horizon + 24, p.H, [C(0xF2DFA7), C(0xE3C07F)]);
-        foreach (var (y, s) in Rows(p, horizon + 24, 5))
+        var canopy = new[] { (C(0xE63946), C(0xFFFFFF)), (C(0x2A9D8F), C(0xFFE8A3)), (C(0xF4A261), C(0xFFFFFF)) };
+        foreach (var (y, s) in Rows(p, horizon + 24, 7))
         {
-            for (int i = 0; i < Across(p, 7 * s); i++)
+            for (int i = 0; i < Across(p, 6 * s); i++)
             {
                 float x = p.R(0, p.W);
-                if (p.Rng.Chance(0.5)) p.Palm(x, y, p.R(8, 12) * s, C(0x8A6239), C(0x2F8F4E));
-                else p.RoundTree(x, y, 4 * s, C(0x6E5032), C(0x2E7D46), C(0x57A85E));
+                switch (p.Rng.Next(5))
+                {
+                    case 0 or 1: p.Palm(x, y, p.R(8, 12) * s, C(0x8A6239), C(0x2F8F4E)); break;
+                    case 2: p.RoundTree(x, y, 4 * s, C(0x6E5032), C(0x2E7D46), C(0x57A85E)); break;
+                    case 3:
+                        var (a, b) = canopy[p.Rng.Next(canopy.Length)];
+                        using (var pole = Painter.Stroke(C(0x8A6239), 0.15f * s))
+                            p.Canvas.DrawLine(x, y, x, y - 3.5f * s, pole);
+                        for (int k = 0; k < 6; k++)
+                        {
+                            using var seg = Painter.Fill(k % 2 == 0 ? a : b);
+                            p.Canvas.DrawArc(new SKRect(x - 2.5f * s, y - 4.6f * s, x + 2.5f * s, y - 2.4f * s), 180 + k * 30, 30, true, seg);
+                        }
+                        break;
+                    default:
+                        using (var star = Painter.Fill(new[] { C(0xF28482), C(0xF6BD60), C(0xE76F51) }[p.Rng.Next(3)]))
+                        using (var path = new SKPath())
+                        {
+                            for (int k = 0; k < 10; k++)
+                            {
+                                double ang = k * Math.PI / 5 - Math.PI / 2;
+                                float r = (k % 2 == 0 ? 0.7f : 0.3f) * s;
+                                float px = x + (float)Math.Cos(ang) * r, py = y - 0.5f + (float)Math.Sin(ang) * r;
+                                if (k == 0) path.MoveTo(px, py); else path.LineTo(px, py);
+                            }
+                            path.Close();
+                            p.Canvas.DrawPath(path, star);
+                        }
+                        break;
+                }
             }
             p.Flowers(y - 2 * s, y + 1, (int)(p.W * 0.3f), [C(0xF25C54), C(0xF7B267), C(0xF4845F), C(0xFFFFFF)]);
             p.Pebbles(y - 1, y + 2, (int)(p.W * 0.3f), C(0xC9A97A));
