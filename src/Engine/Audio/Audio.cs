@@ -1,0 +1,114 @@
+namespace Miaojing.Engine;
+
+/// <summary>Sound data: PCM samples made in code, or a WAV/OGG file the host decodes.</summary>
+public sealed class AudioClip
+{
+    public string name = "";
+    /// <summary>Interleaved samples in -1..1, or null for a file clip.</summary>
+    public float[]? Samples { get; }
+    public int channels { get; }
+    public int frequency { get; }
+    public string? FilePath { get; }
+    readonly float _fileLength;
+
+    AudioClip(string name, float[]? samples, int channels, int frequency, string? path, float fileLength)
+    {
+        this.name = name; Samples = samples; this.channels = channels; this.frequency = frequency; FilePath = path; _fileLength = fileLength;
+    }
+
+    public static AudioClip FromSamples(string name, float[] samples, int channels = 1, int frequency = 44100)
+    {
+        if (channels < 1 || frequency < 1) throw new ArgumentOutOfRangeException(nameof(channels));
+        return new AudioClip(name, samples, channels, frequency, null, 0);
+    }
+
+    /// <summary>A clip read by the host; its length is a hint for silent playback (0 when unknown).</summary>
+    public static AudioClip FromFile(string path, float lengthSeconds = 0)
+        => new(Path.GetFileNameWithoutExtension(path), null, 2, 44100, path, lengthSeconds);
+
+    public float length => Samples != null ? (float)Samples.Length / channels / frequency : _fileLength;
+}
+
+/// <summary>Plays clips; the host's device makes the sound, or nothing when there is no device.</summary>
+public interface IAudioDevice
+{
+    bool Available { get; }
+    void Play(AudioSource source);
+    void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
+    void Stop(AudioSource source);
+    void Pause(AudioSource source);
+    bool IsPlaying(AudioSource source);
+    /// <summary>Seconds into the source's clip.</summary>
+    float Time(AudioSource source);
+}
+
+/// <summary>No sound at all, but playback state and timing behave as if a device played.</summary>
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    readonly Dictionary<AudioSource, float> _startedAt = new();
+
+    public bool Available => false;
+
+    static float Now => World.Current.Clock.UnscaledTime;
+
+    public void Play(AudioSource s) => _startedAt[s] = Now;
+    public void PlayOneShot(AudioSource s, AudioClip clip, float volumeScale) { }
+    public void Stop(AudioSource s) => _startedAt.Remove(s);
+    public void Pause(AudioSource s) => _startedAt.Remove(s);
+
+    public bool IsPlaying(AudioSource s)
+    {
+        if (!_startedAt.TryGetValue(s, out float t0) || s.clip == null) return false;
+        if (s.loop || s.clip.length <= 0) return true;
+        if (Now - t0 < s.clip.length) return true;
+        _startedAt.Remove(s);
+        return false;
+    }
+
+    public float Time(AudioSource s)
+    {
+        if (!_startedAt.TryGetValue(s, out float t0) || s.clip == null || s.clip.length <= 0) return 0;
+        float t = Now - t0;
+        return s.loop ? t % s.clip.length : Math.Min(t, s.clip.length);
+    }
+}
+
+public class AudioSource : MonoBehaviour
+{
+    public AudioClip? clip;
+    float _volume = 1f;
+    public bool loop;
+    public bool playOnAwake;
+    public bool mute;
+    public float pitch = 1f;
+
+    public float volume
+    {
+        get => _volume;
+        set => _volume = float.IsFinite(value) ? Mathf.Clamp01(value) : _volume;
+    }
+
+    /// <summary>Volume the device should use: source volume, mute and the listener's master volume.</summary>
+    public float EffectiveVolume => mute ? 0f : _volume * AudioListener.volume;
+
+    public bool isPlaying => World.Current.Audio.IsPlaying(this);
+    public float time => World.Current.Audio.Time(this);
+
+    public void Play() { if (clip != null) World.Current.Audio.Play(this); }
+    public void Stop() => World.Current.Audio.Stop(this);
+    public void Pause() => World.Current.Audio.Pause(this);
+
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot != null) World.Current.Audio.PlayOneShot(this, oneShot, Mathf.Clamp01(volumeScale));
+    }
+
+    protected internal override void OnEnable() { if (playOnAwake && clip != null && !isPlaying) Play(); }
+    protected internal override void OnDisable() => Stop();
+}
+
+public static class AudioListener
+{
+    static float s_volume = 1f;
+    public static float volume { get => s_volume; set => s_volume = float.IsFinite(value) ? Mathf.Clamp01(value) : s_volume; }
+}

@@ -1,0 +1,380 @@
+namespace Miaojing.Engine;
+
+/// <summary>
+/// One running engine: scenes, components, clock, input, routines. <see cref="Current"/> is what the static
+/// facades (Time, Input, Screen, SceneManager...) read; tests make a fresh world per case.
+/// </summary>
+public sealed partial class World
+{
+    static World? s_current;
+
+    public static World Current
+    {
+        get => s_current ??= new World();
+        set => s_current = value;
+    }
+
+    /// <summary>Replaces the current world with a fresh one (tests, restarts).</summary>
+    public static World Reset()
+    {
+        s_current?.Shutdown();
+        s_current = new World();
+        Tweens.Use(new TweenManager());
+        return s_current;
+    }
+
+    public FrameClock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public ScreenState Screen { get; } = new();
+    public SceneRegistry Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public ResourceRegistry Resources { get; } = new();
+    public IPlatformServices Platform { get; set; } = new HeadlessPlatform();
+    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+    internal PointerSystem Pointer { get; }
+
+    /// <summary>Raised once a frame after routines and tweens with (scaled, unscaled) seconds.</summary>
+    public event Action<float, float>? AfterRoutines;
+
+    readonly List<MonoBehaviour> _behaviours = new();
+    MonoBehaviour[] _frame = new MonoBehaviour[64];
+    bool _behavioursDirty;
+    int _registrations;
+    readonly List<EngineObject> _destroyQueue = new();
+    int _deferDepth;
+    readonly List<Component> _deferred = new();
+
+    internal readonly List<BoxCollider2D> colliders = new();
+    internal readonly List<SpriteRenderer> renderers = new();
+    internal readonly List<Canvas> canvases = new();
+    internal readonly List<Camera> cameras = new();
+    internal readonly List<AudioSource> audioSources = new();
+
+    public IReadOnlyList<SpriteRenderer> Renderers => renderers;
+    public IReadOnlyList<Canvas> Canvases => canvases;
+    public IReadOnlyList<BoxCollider2D> Colliders => colliders;
+    public IReadOnlyList<AudioSource> AudioSources => audioSources;
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public bool QuitRequested { get; internal set; }
+
+    public World()
+    {
+        Scenes = new SceneRegistry(this);
+        Routines = new RoutineRunner(this);
+        Pointer = new PointerSystem(this);
+    }
+
+    /// <summary>Loads a scene at once, outside a frame (start of a run).</summary>
+    public void LoadSceneNow(string name) => Scenes.LoadNow(name);
+
+    /// <summary>One frame: pointer dispatch, Start, Update, routines and tweens, LateUpdate, destroys, scene load.</summary>
+    public void Step(float dt)
+    {
+        Clock.Advance(dt);
+        Pointer.Dispatch();
+
+        int n = SnapshotBehaviours();
+        for (int i = 0; i < n; i++)
+        {
+            var b = _frame[i];
+            if (!b.started && b.isActiveAndEnabled) { b.started = true; Safe(b, static x => x.Start()); }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var b = _frame[i];
+            if (b.started && b.isActiveAndEnabled) Safe(b, static x => x.Update());
+        }
+        Routines.Tick();
+        Tweens.Manager.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        AfterRoutines?.Invoke(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        for (int i = 0; i < n; i++)
+        {
+            var b = _frame[i];
+            if (b.started && b.isActiveAndEnabled) Safe(b, static x => x.LateUpdate());
+        }
+        Array.Clear(_frame, 0, n);
+
+        FlushDestroys();
+        if (Scenes.pendingLoad is { } next)
+        {
+            Scenes.pendingLoad = null;
+            Scenes.LoadNow(next);
+        }
+        Input.EndFrame();
+    }
+
+    int SnapshotBehaviours()
+    {
+        if (_behavioursDirty)
+        {
+            _behaviours.RemoveAll(static b => b.destroyed);
+            _behavioursDirty = false;
+        }
+        int n = _behaviours.Count;
+        if (_frame.Length < n) _frame = new MonoBehaviour[Math.Max(n, _frame.Length * 2)];
+        _behaviours.CopyTo(_frame);
+        return n;
+    }
+
+    static void Safe(MonoBehaviour b, Action<MonoBehaviour> call)
+    {
+        try { call(b); }
+        catch (Exception e) { Debug.LogError($"{b.GetType().Name} on {b.name} failed: {e}"); }
+    }
+
+    // ---- registration and lifecycle ----
+
+    internal void Register(Component c)
+    {
+        switch (c)
+        {
+            case BoxCollider2D col: colliders.Add(col); break;
+            case SpriteRenderer sr: renderers.Add(sr); break;
+            case Canvas cv: canvases.Add(cv); break;
+            case Camera cam: cameras.Add(cam); break;
+            case AudioSource src: audioSources.Add(src); break;
+        }
+        if (c is MonoBehaviour mb)
+        {
+            mb.registration = ++_registrations;
+            _behaviours.Add(mb);
+            if (_deferDepth > 0) { _deferred.Add(mb); return; }
+            if (mb.gameObject.activeInHierarchy) Wake(mb);
+        }
+        else if (c is ILifecycleAware la && _deferDepth == 0 && c.gameObject.activeInHierarchy) la.OnActivated();
+    }
+
+    internal void BeginDeferredWake() => _deferDepth++;
+
+    internal void EndDeferredWake()
+    {
+        if (--_deferDepth > 0) return;
+        var list = _deferred.ToArray();
+        _deferred.Clear();
+        foreach (var c in list)
+            if (c is MonoBehaviour mb && !mb.destroyed && mb.gameObject.activeInHierarchy) Wake(mb);
+    }
+
+    void Wake(MonoBehaviour mb)
+    {
+        if (!mb.awoken)
+        {
+            mb.awoken = true;
+            Safe(mb, static x => x.Awake());
+        }
+        if (mb.enabled && !mb.onEnableCalled && !mb.destroyed && mb.gameObject.activeInHierarchy)
+        {
+            mb.onEnableCalled = true;
+            Safe(mb, static x => x.OnEnable());
+        }
+    }
+
+    internal void OnActiveChanged(GameObject go, bool nowActive)
+    {
+        if (_deferDepth > 0) return; // woken when the scene finishes building
+        var list = new List<MonoBehaviour>();
+        CollectBehaviours(go, list);
+        if (nowActive)
+        {
+            foreach (var mb in list) if (!mb.destroyed && mb.gameObject.activeInHierarchy) Wake(mb);
+        }
+        else
+        {
+            foreach (var mb in list)
+            {
+                if (mb.onEnableCalled) { mb.onEnableCalled = false; Safe(mb, static x => x.OnDisable()); }
+                Routines.StopAll(mb);
+            }
+        }
+    }
+
+    static void CollectBehaviours(GameObject go, List<MonoBehaviour> into)
+    {
+        foreach (var c in go.components) if (c is MonoBehaviour mb) into.Add(mb);
+        foreach (var child in go.transform._children)
+            if (child.gameObject.activeSelf) CollectBehaviours(child.gameObject, into);
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (b is not MonoBehaviour mb || mb.Owner == null || mb.Owner.isTemplate || _deferDepth > 0) return;
+        if (!mb.gameObject.activeInHierarchy) return;
+        if (mb.enabled) Wake(mb);
+        else if (mb.onEnableCalled) { mb.onEnableCalled = false; Safe(mb, static x => x.OnDisable()); }
+    }
+
+    /// <summary>Puts a detached copy into the active scene (or under a parent) and wakes its components at once.</summary>
+    internal void GoLive(GameObject root, Transform? parent)
+    {
+        SetLiveRecursive(root, parent?.gameObject.scene ?? Scenes.ActiveScene);
+        if (parent != null)
+        {
+            root.transform._parent = parent;
+            parent._children.Add(root.transform);
+        }
+        else Scenes.ActiveScene.AddRoot(root);
+        Transform.s_generation++;
+        var all = new List<Component>();
+        CollectAll(root, all);
+        BeginDeferredWake();
+        foreach (var c in all) Register(c);
+        EndDeferredWake();
+    }
+
+    static void SetLiveRecursive(GameObject go, Scene scene)
+    {
+        go.isTemplate = false;
+        go.scene = scene;
+        foreach (var c in go.transform._children) SetLiveRecursive(c.gameObject, scene);
+    }
+
+    static void CollectAll(GameObject go, List<Component> into)
+    {
+        into.AddRange(go.components);
+        foreach (var c in go.transform._children) CollectAll(c.gameObject, into);
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(EngineObject? obj)
+    {
+        if (obj == null || obj.destroyed || obj.destroyQueued) return;
+        if (obj is Transform) { Debug.LogError("a transform cannot be destroyed on its own"); return; }
+        obj.destroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    void FlushDestroys()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+    }
+
+    internal void DestroyNow(EngineObject? obj)
+    {
+        if (obj == null || obj.destroyed) return;
+        if (obj is GameObject go) DestroyObject(go);
+        else if (obj is Component c && c is not Transform) DestroyComponent(c);
+    }
+
+    void DestroyObject(GameObject go)
+    {
+        foreach (var child in go.transform._children.ToArray()) DestroyObject(child.gameObject);
+        foreach (var c in go.components.ToArray()) DestroyComponent(c, detach: false);
+        Routines.StopAllOf(go);
+        var t = go.transform;
+        if (t._parent != null) { t._parent._children.Remove(t); t._parent = null; }
+        else go.scene?.RemoveRoot(go);
+        go.destroyed = true;
+        Transform.s_generation++;
+    }
+
+    void DestroyComponent(Component c, bool detach = true)
+    {
+        if (c.destroyed) return;
+        if (c is MonoBehaviour mb)
+        {
+            if (mb.onEnableCalled) { mb.onEnableCalled = false; Safe(mb, static x => x.OnDisable()); }
+            if (mb.awoken) Safe(mb, static x => x.OnDestroy());
+            Routines.StopAll(mb);
+            _behavioursDirty = true;
+        }
+        c.destroyed = true;
+        switch (c)
+        {
+            case BoxCollider2D col: colliders.Remove(col); break;
+            case SpriteRenderer sr: renderers.Remove(sr); break;
+            case Canvas cv: canvases.Remove(cv); break;
+            case Camera cam: cameras.Remove(cam); break;
+            case AudioSource src: audioSources.Remove(src); Audio.Stop(src); break;
+        }
+        if (detach) c.Owner?.components.Remove(c);
+    }
+
+    /// <summary>Tells every component the run is ending, then destroys everything.</summary>
+    public void Shutdown()
+    {
+        foreach (var mb in _behaviours.ToArray())
+            if (!mb.destroyed && mb.awoken) Safe(mb, static x => x.OnApplicationQuit());
+        foreach (var root in Scenes.LiveRoots().ToArray()) DestroyNow(root);
+        Routines.Clear();
+    }
+
+    // ---- queries ----
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var root in Scenes.LiveRoots())
+        {
+            var hit = FindIn(root, g => g.CompareTag(tag));
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    public GameObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var root in Scenes.LiveRoots()) FindAllIn(root, g => g.CompareTag(tag), list);
+        return list.ToArray();
+    }
+
+    public GameObject? FindByName(string name)
+    {
+        foreach (var root in Scenes.LiveRoots())
+        {
+            var hit = FindIn(root, g => g.name == name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    static GameObject? FindIn(GameObject go, Func<GameObject, bool> match)
+    {
+        if (!go.activeSelf || go.destroyed) return null;
+        if (match(go)) return go;
+        foreach (var c in go.transform._children)
+        {
+            var hit = FindIn(c.gameObject, match);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    static void FindAllIn(GameObject go, Func<GameObject, bool> match, List<GameObject> into)
+    {
+        if (!go.activeSelf || go.destroyed) return;
+        if (match(go)) into.Add(go);
+        foreach (var c in go.transform._children) FindAllIn(c.gameObject, match, into);
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive) where T : Component
+    {
+        foreach (var root in Scenes.LiveRoots())
+        {
+            var hit = root.GetComponentInChildren<T>(includeInactive);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive) where T : Component
+    {
+        var list = new List<T>();
+        foreach (var root in Scenes.LiveRoots()) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+}
+
+/// <summary>Non-scripted components that want to know when their object first becomes active.</summary>
+internal interface ILifecycleAware
+{
+    void OnActivated();
+}

@@ -1,0 +1,44 @@
+namespace Miaojing.Engine;
+
+/// <summary>A shader name plus named properties; the host maps the name to a GLSL program.</summary>
+public sealed class Material
+{
+    public const string DefaultShader = "Sprites/Default";
+
+    readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+
+    public string name = "";
+    public string shader { get; set; }
+    public int Version { get; private set; }
+
+    public Material(string shader) { this.shader = shader; name = shader; }
+
+    public Material(Material source) : this(source.shader)
+    {
+        name = source.name;
+        foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
+        foreach (var kv in source._vectors) _vectors[kv.Key] = kv.Value;
+        foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
+        foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
+    }
+
+    public void SetFloat(string prop, float v) { _floats[prop] = v; Version++; }
+    public void SetVector(string prop, Vector4 v) { _vectors[prop] = v; Version++; }
+    public void SetColor(string prop, Color c) { _colors[prop] = c; Version++; }
+    public void SetTexture(string prop, Texture2D? t) { _textures[prop] = t; Version++; }
+    public float GetFloat(string prop) => _floats.TryGetValue(prop, out var v) ? v : 0f;
+    public Vector4 GetVector(string prop) => _vectors.TryGetValue(prop, out var v) ? v : Vector4.Zero;
+    public Color GetColor(string prop) => _colors.TryGetValue(prop, out var v) ? v : Color.White;
+    public Texture2D? GetTexture(string prop) => _textures.TryGetValue(prop, out var v) ? v : null;
+    public bool HasProperty(string prop) => _floats.ContainsKey(prop) || _vectors.ContainsKey(prop) || _colors.ContainsKey(prop) || _textures.ContainsKey(prop);
+
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+    public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
+    public IReadOnlyDictionary<string, Color> Colors => _colors;
+    public IReadOnlyDictionary<string, Texture2D?> Textures => _textures;
+
+    public Color color { get => GetColor("_Color"); set => SetColor("_Color", value); }
+}

@@ -1,0 +1,96 @@
+namespace Miaojing.Engine;
+
+public enum FilterMode { Point, Bilinear, Trilinear }
+
+/// <summary>
+/// Pixels (RGBA8, rows top to bottom) made in code, produced on demand by a source, or a file the host loads.
+/// The engine keeps sizes and pixels; the host uploads them once and again whenever <see cref="Version"/> moves.
+/// </summary>
+public sealed class Texture2D
+{
+    byte[]? _pixels;
+    Func<byte[]>? _source;
+
+    public string name = "";
+    public int width { get; }
+    public int height { get; }
+    public FilterMode filterMode = FilterMode.Bilinear;
+    /// <summary>A PNG or other image file the host may load directly instead of reading pixels.</summary>
+    public string? FilePath { get; }
+    public int Version { get; private set; }
+
+    public Texture2D(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture sizes must be positive");
+        this.width = width; this.height = height;
+    }
+
+    Texture2D(int width, int height, string? path, Func<byte[]>? source) : this(width, height)
+    {
+        FilePath = path;
+        _source = source;
+    }
+
+    /// <summary>A texture whose pixels are made the first time someone asks for them.</summary>
+    public static Texture2D FromSource(int width, int height, Func<byte[]> source, string name = "")
+        => new(width, height, null, source) { name = name };
+
+    /// <summary>An image file; its size is read from the PNG header, the pixels stay with the host.</summary>
+    public static Texture2D? FromFile(string path)
+    {
+        if (!PngInfo.TryReadSize(path, out int w, out int h))
+        {
+            Debug.LogError($"not a readable PNG: {path}");
+            return null;
+        }
+        return new Texture2D(w, h, path, null) { name = Path.GetFileNameWithoutExtension(path) };
+    }
+
+    public bool HasPixels => _pixels != null || _source != null;
+
+    /// <summary>RGBA8 pixels, width × height × 4 bytes; null for a file texture.</summary>
+    public byte[]? GetPixels()
+    {
+        if (_pixels == null && _source != null)
+        {
+            var made = _source();
+            if (made.Length != width * height * 4) throw new InvalidOperationException($"texture {name}: source gave {made.Length} bytes");
+            _pixels = made;
+            _source = null;
+        }
+        return _pixels;
+    }
+
+    public void SetPixels(byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("pixel buffer has the wrong size");
+        _pixels = rgba;
+        _source = null;
+        Version++;
+    }
+
+    /// <summary>Frees the CPU copy after the host uploaded it (the source, if any, is gone too).</summary>
+    public void ReleasePixels() { if (FilePath == null) _pixels = null; }
+
+    public void Apply() => Version++;
+}
+
+internal static class PngInfo
+{
+    public static bool TryReadSize(string path, out int width, out int height)
+    {
+        width = height = 0;
+        try
+        {
+            using var f = File.OpenRead(path);
+            Span<byte> head = stackalloc byte[24];
+            if (f.Read(head) < 24) return false;
+            ReadOnlySpan<byte> sig = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+            if (!head[..8].SequenceEqual(sig)) return false;
+            width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]);
+            height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..]);
+            return width > 0 && height > 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+}

@@ -1,0 +1,60 @@
+namespace Miaojing.Engine;
+
+/// <summary>
+/// Root of a UI tree drawn over the world, scaled from a reference resolution: the scale blends the width and
+/// height ratios logarithmically by <see cref="matchWidthOrHeight"/> (0 = match width, 1 = match height).
+/// </summary>
+public class Canvas : Behaviour
+{
+    public int sortingOrder;
+    public Vector2 referenceResolution = new(1920, 1080);
+    public float matchWidthOrHeight = 0.5f;
+    /// <summary>When false, the canvas uses 1 canvas unit per pixel.</summary>
+    public bool scaleWithScreenSize = true;
+
+    public float scaleFactor
+    {
+        get
+        {
+            if (!scaleWithScreenSize || referenceResolution.X <= 0 || referenceResolution.Y <= 0) return 1f;
+            float lw = MathF.Log2(Screen.width / referenceResolution.X);
+            float lh = MathF.Log2(Screen.height / referenceResolution.Y);
+            float m = Mathf.Clamp01(matchWidthOrHeight);
+            return MathF.Pow(2, lw + (lh - lw) * m);
+        }
+    }
+
+    /// <summary>Size of the canvas in canvas units.</summary>
+    public Vector2 RootSize
+    {
+        get
+        {
+            float k = scaleFactor;
+            return new Vector2(Screen.width / k, Screen.height / k);
+        }
+    }
+
+    /// <summary>Portrait 1080×1920 or landscape 1920×1080 reference, matching the shorter side's intent.</summary>
+    public void UseReference(bool portrait)
+    {
+        referenceResolution = portrait ? new Vector2(1080, 1920) : new Vector2(1920, 1080);
+        Transform.s_generation++;
+    }
+
+    /// <summary>Active graphics of this canvas in drawing order (parents before children, siblings in order).</summary>
+    public void CollectGraphics(List<Graphic> into)
+    {
+        if (!isActiveAndEnabled) return;
+        Walk(gameObject, into);
+    }
+
+    static void Walk(GameObject go, List<Graphic> into)
+    {
+        if (!go.activeSelf) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.enabled && !g.destroyed) into.Add(g);
+        var kids = go.transform._children;
+        for (int i = 0; i < kids.Count; i++) Walk(kids[i].gameObject, into);
+    }
+}

@@ -1,0 +1,137 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace Miaojing.Game.Content;
+
+/// <summary>
+/// Paints a level's background picture and its props from the level's layout; the same layout
+/// always gives the same picture. Cached pictures are PNG files keyed by level and version.
+/// </summary>
+public static class LevelArt
+{
+    /// <summary>Raised whenever the painting changes, so stale cache files are not used.</summary>
+    public const int Version = 1;
+
+    /// <summary>Background of the level: <see cref="LevelLayout.TextureWidth"/> × <see cref="LevelLayout.TextureHeight"/>, opaque.</summary>
+    public static RgbaImage RenderBackground(LevelLayout layout)
+    {
+        int w = layout.TextureWidth, h = layout.TextureHeight;
+        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Black);
+            canvas.Scale(w / layout.WorldWidth, h / layout.WorldHeight);
+            var painter = new Painter(canvas, layout.WorldWidth, layout.WorldHeight, Seeded(layout.Id, 0));
+            LevelScenes.Paint(painter, layout.Id);
+        }
+        return new RgbaImage(w, h, bitmap.Bytes);
+    }
+
+    /// <summary>
+    /// Texture of prop <paramref name="index"/> of <see cref="LevelLayout.Props"/>, at the background's
+    /// pixel density (at most 512 px a side); shaped like the prop's width ÷ height, transparent outside its shape.
+    /// </summary>
+    public static RgbaImage RenderProp(LevelLayout layout, int index)
+    {
+        var prop = layout.Props[index];
+        float density = Math.Min(layout.PixelsPerUnit * 1.5f, 512f / Math.Max(prop.Width, prop.Height));
+        int w = Math.Max(8, (int)Math.Round(prop.Width * density));
+        int h = Math.Max(8, (int)Math.Round(prop.Height * density));
+        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(w / prop.Width, h / prop.Height);
+            PropPainter.Paint(canvas, prop, Seeded(layout.Id, 1 + index), LevelScenes.IsDark(layout.Id));
+        }
+        var rgba = new byte[w * h * 4];
+        var unpremul = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try { bitmap.PeekPixels().ReadPixels(unpremul, handle.AddrOfPinnedObject(), w * 4); }
+        finally { handle.Free(); }
+        return new RgbaImage(w, h, rgba);
+    }
+
+    /// <summary>Name of the cache file of a level's background.</summary>
+    public static string CacheFileName(int id) => $"level{id:D2}-g{LevelGenerator.Version}-a{Version}.png";
+
+    /// <summary>
+    /// The background from <paramref name="cacheDir"/> when a sound cached picture is there; otherwise
+    /// renders it and writes the cache (temporary file, then rename). A damaged file is rendered anew.
+    /// </summary>
+    public static RgbaImage LoadOrRender(LevelLayout layout, string cacheDir)
+    {
+        string path = Path.Combine(cacheDir, CacheFileName(layout.Id));
+        if (File.Exists(path) && TryDecode(path, layout.TextureWidth, layout.TextureHeight) is { } cached)
+            return cached;
+        var image = RenderBackground(layout);
+        Directory.CreateDirectory(cacheDir);
+        string temp = path + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            {
+                WritePng(image, file);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (IOException)
+        {
+            // A read-only or full cache folder only costs the next run a render.
+            TryDelete(temp);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+        }
+        return image;
+    }
+
+    /// <summary>Encodes an opaque picture as an RGB PNG (fast compression: decode time is what matters).</summary>
+    public static void WritePng(RgbaImage image, Stream output)
+    {
+        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Opaque);
+        var handle = GCHandle.Alloc(image.Rgba, GCHandleType.Pinned);
+        try
+        {
+            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), image.Width * 4);
+            using var stream = new SKManagedWStream(output);
+            if (!pixmap.Encode(stream, new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub | SKPngEncoderFilterFlags.Up, 2)))
+                throw new IOException("PNG encoding failed");
+        }
+        finally { handle.Free(); }
+    }
+
+    /// <summary>The picture in the PNG file when it decodes completely at the expected size; null otherwise.</summary>
+    public static RgbaImage? TryDecode(string path, int width, int height)
+    {
+        try
+        {
+            using var codec = SKCodec.Create(path);
+            if (codec is null || codec.Info.Width != width || codec.Info.Height != height) return null;
+            var rgba = new byte[width * height * 4];
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+            try
+            {
+                return codec.GetPixels(info, handle.AddrOfPinnedObject()) == SKCodecResult.Success
+                    ? new RgbaImage(width, height, rgba)
+                    : null;
+            }
+            finally { handle.Free(); }
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private static Pcg32 Seeded(int id, int part) =>
+        new(0x617274UL ^ ((ulong)id * 0xBF58476D1CE4E5B9UL) ^ ((ulong)part * 0x94D049BB133111EBUL), 7);
+}

@@ -1,0 +1,599 @@
+using SkiaSharp;
+
+namespace Miaojing.Game.Content;
+
+/// <summary>The scene painted behind each level, matched to its name.</summary>
+internal static class LevelScenes
+{
+    internal static SKColor C(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+
+    /// <summary>True for the levels drawn at night or dusk: lit windows, glows, stars.</summary>
+    public static bool IsDark(int id) => id is 6 or 13 or 18 or 16;
+
+    public static void Paint(Painter p, int id)
+    {
+        switch (id)
+        {
+            case 1: Dusk(p); break;
+            case 2: MistyForest(p); break;
+            case 3: DreamTown(p, rainy: false); break;
+            case 4: DreamTown(p, rainy: true); break;
+            case 5: Harbour(p, dusk: false); break;
+            case 6: Harbour(p, dusk: true); break;
+            case 7: Island(p); break;
+            case 8: DeepSea(p, deep: false); break;
+            case 9: FloatingTowers(p); break;
+            case 10: SkyCity(p); break;
+            case 11: DreamIslands(p); break;
+            case 12: MechanicalIsland(p); break;
+            case 13: Market(p, night: true); break;
+            case 14: Market(p, night: false); break;
+            case 15: DragonAvenue(p); break;
+            case 16: DeepSea(p, deep: true); break;
+            case 17: Inn(p, night: false); break;
+            case 18: Inn(p, night: true); break;
+            case 19: Museum(p); break;
+            case 20: PeachTown(p); break;
+            default: ForestParty(p); break;
+        }
+    }
+
+    /// <summary>Ground lines from just below the horizon to the bottom, with a scale that grows toward the viewer.</summary>
+    private static IEnumerable<(float Y, float Scale)> Rows(Painter p, float horizon, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float t = (i + 1f) / count;
+            float y = horizon + (p.H - horizon) * (t * 0.85f + t * t * 0.15f);
+            yield return (y, 0.45f + t * 1.1f);
+        }
+    }
+
+    /// <summary>How many things fit across one row at the given spacing.</summary>
+    private static int Across(Painter p, float spacing) => Math.Max(2, (int)(p.W / spacing));
+
+    private static void Sky(Painter p, float horizon, SKColor top, SKColor mid, SKColor low)
+    {
+        float h = (horizon + 2) / p.H;
+        p.VerticalGradient(0, p.H, [top, mid, low, low], [0, 0.55f * h, h, 1]);
+    }
+
+    private static void Clouds(Painter p, int count, float top, float bottom, SKColor c, SKColor shade)
+    {
+        for (int i = 0; i < count; i++)
+            p.Cloud(p.R(0, p.W), p.R(top, bottom), p.R(6, 14), c, shade);
+    }
+
+    private static void Dusk(Painter p)
+    {
+        float horizon = 34;
+        Sky(p, horizon, C(0x3B2F63), C(0xC9738F), C(0xF7C77B));
+        p.Stars(60, 14, C(0xFFF4D6));
+        p.Sun(p.W * 0.68f, horizon - 3, 4.5f, C(0xFFE3A3), C(0xFFB46B).WithAlpha(120));
+        Clouds(p, 5, 6, 24, C(0xE7A3B4), C(0xB07394));
+        p.Ridge(horizon - 2, 5, 30, C(0x7B5C8E), C(0x9C6F8E), p.H, 0.4f);
+        p.Ridge(horizon + 4, 3, 22, C(0x6E7B6A), C(0x55704F), p.H);
+        foreach (var (y, s) in Rows(p, horizon + 4, 6))
+        {
+            p.Ridge(y - 3 * s, 1.6f * s, 18 * s, Painter.Mix(C(0x6A8A4F), C(0x3E5A36), s / 1.6), C(0x3A5232), p.H);
+            p.Tufts(y - 4 * s, y, (int)(p.W * 1.2f), C(0x2E4A2A));
+            for (int i = 0; i < Across(p, 14); i++)
+            {
+                float x = p.R(0, p.W);
+                switch (p.Rng.Next(4))
+                {
+                    case 0: p.House(x, y - 2 * s, 4 * s, 3 * s, C(0xE8C9A4), C(0x8E4B4B), C(0xFFD98A)); break;
+                    case 1: p.Windmill(x, y - 2 * s, 7 * s, C(0xD9C3A5), C(0x6B4E3D)); break;
+                    default: p.RoundTree(x, y - 1.5f * s, 6 * s, C(0x5A3E2B), C(0x3F6B3A), C(0x6F9A4C)); break;
+                }
+            }
+            p.Flowers(y - 3 * s, y, (int)(p.W * 0.3f), [C(0xF4A7B9), C(0xFFE08A), C(0xC9B6F2)]);
+        }
+        p.Vignette(C(0x2A1F3D).WithAlpha(110));
+    }
+
+    private static void MistyForest(Painter p)
+    {
+        float horizon = 22;
+        Sky(p, horizon, C(0x9FBFB4), C(0xC9DDD2), C(0xE9F1E6));
+        var mist = C(0xEAF2EC).WithAlpha(150);
+        int layer = 0;
+        foreach (var (y, s) in Rows(p, horizon, 7))
+        {
+            var dark = Painter.Mix(C(0x9DB8A8), C(0x1F3D2E), layer / 6.0);
+            var light = Painter.Mix(C(0xB7CDBF), C(0x3D6B4A), layer / 6.0);
+            p.Ridge(y - 2 * s, 1.2f * s, 16, light, dark, p.H);
+            for (int i = 0; i < Across(p, 3.2f * s); i++)
+            {
+                float x = p.R(0, p.W);
+                if (p.Rng.Chance(0.7)) p.Pine(x, y + p.R(-1, 1) * s, p.R(8, 12) * s, dark, light);
+                else p.RoundTree(x, y, p.R(6, 9) * s, Painter.Mix(C(0x5A4633), dark, 0.3), dark, light);
+            }
+            p.Tufts(y - 3 * s, y + 2 * s, (int)(p.W * 0.8f), Painter.Mix(dark, C(0x10241A), 0.3));
+            for (int i = 0; i < Across(p, 8); i++)
+                p.Mushroom(p.R(0, p.W), y + p.R(-2, 2) * s, p.R(0.8, 1.4) * s, p.Rng.Chance(0.5) ? C(0xC8553D) : C(0xD9A05B));
+            if (layer < 5) p.Mist(y - 6 * s, y + 2 * s, mist.WithAlpha((byte)(150 - layer * 25)));
+            layer++;
+        }
+        p.Vignette(C(0x0F2419).WithAlpha(120));
+    }
+
+    private static void DreamTown(Painter p, bool rainy)
+    {
+        float horizon = 28;
+        if (rainy) Sky(p, horizon, C(0x6F7E95), C(0xA3AEBE), C(0xD3D8DF));
+        else Sky(p, horizon, C(0x6CB8EC), C(0xA9DAF5), C(0xE4F4FB));
+        Clouds(p, rainy ? 9 : 5, 4, 22, rainy ? C(0xBAC2CE) : C(0xFFFFFF), rainy ? C(0x8E99AA) : C(0xDCEBF5));
+        p.Ridge(horizon, 3, 26, C(0x8FBF88), C(0x6FA36A), p.H);
+        var walls = new[] { C(0xF6D6C8), C(0xFBE9B7), C(0xCDE7E1), C(0xE9D5F0), C(0xF3C6A8), C(0xD4E6B5) };
+        var roofs = new[] { C(0xD0574F), C(0x4F7CAC), C(0xE0A040), C(0x7A5BA6), C(0x3F8F7A) };
+        var window = rainy ? C(0xFFE3A0) : C(0xBFE3F5);
+        foreach (var (y, s) in Rows(p, horizon, 6))
+        {
+            p.Cobbles(y - 1.2f * s, y + 1.2f * s, rainy ? C(0x9A9AA3) : C(0xC9B9A3));
+            int n = Across(p, 6.5f * s);
+            for (int i = 0; i < n; i++)
+            {
+                float x = (i + p.R(0.2, 0.8)) * p.W / n;
+                float w = p.R(4, 5.5) * s, h = p.R(3.5, 6) * s;
+                p.House(x, y - 1.2f * s, w, h, walls[p.Rng.Next(walls.Length)], roofs[p.Rng.Next(roofs.Length)], window, p.Rng.Chance(0.7));
+                if (p.Rng.Chance(0.4)) p.RoundTree(x + w * 0.7f, y - 1.2f * s, 4 * s, C(0x6B4A32), C(0x4E8B4A), C(0x7DB85E));
+            }
+            p.Flowers(y - 1.5f * s, y, (int)(p.W * 0.25f), [C(0xFF8FA3), C(0xFFD166), C(0xFFFFFF)]);
+        }
+        if (!rainy)
+        {
+            using var str = Painter.Stroke(C(0x777777), 0.06f);
+            for (int i = 0; i < 8; i++)
+            {
+                float x = p.R(2, p.W - 2), y = p.R(4, 24), r = p.R(0.8, 1.3);
+                p.Canvas.DrawLine(x, y + r, x + p.R(-0.5, 0.5), y + r * 4, str);
+                using var b = Painter.Fill(new[] { C(0xF25F5C), C(0xFFE066), C(0x70C1B3), C(0x9B5DE5) }[i % 4]);
+                p.Canvas.DrawOval(new SKRect(x - r * 0.85f, y - r, x + r * 0.85f, y + r), b);
+            }
+        }
+        else
+        {
+            p.Rain((int)(p.W * p.H / 6), C(0xDDE6F0).WithAlpha(110));
+        }
+        p.Vignette((rainy ? C(0x3A4254) : C(0x4A6A80)).WithAlpha(90));
+    }
+
+    private static void Harbour(Painter p, bool dusk)
+    {
+        float horizon = 30;
+        if (dusk) Sky(p, horizon, C(0x2E2A5C), C(0xB35E72), C(0xF4A261));
+        else Sky(p, horizon, C(0x8ECAE6), C(0xCDE9F2), C(0xFCE8C8));
+        if (dusk) { p.Stars(40, 12, C(0xFFF1D0)); p.Sun(p.W * 0.3f, horizon + 2, 3.5f, C(0xFFD08A), C(0xF28C5A).WithAlpha(120)); }
+        else p.Sun(p.W * 0.75f, 12, 3, C(0xFFF6D5), C(0xFFE8A8).WithAlpha(120));
+        Clouds(p, 4, 4, 20, dusk ? C(0xD98A8E) : C(0xFFFFFF), dusk ? C(0x8C5A78) : C(0xD8E8F0));
+        // the town on the hill across the bay
+        p.Ridge(horizon + 8, 4, 24, dusk ? C(0x6B5A72) : C(0x93B38A), dusk ? C(0x4B435A) : C(0x6E9670), horizon + 20);
+        var window = dusk ? C(0xFFD27A) : C(0xCFE6F2);
+        for (int i = 0; i < Across(p, 3.2f); i++)
+        {
+            float x = p.R(0, p.W);
+            p.House(x, horizon + 10 + p.R(-1, 3), p.R(2.2, 3.2), p.R(2, 3), dusk ? C(0xB89A9A) : C(0xF2E3D0),
+                dusk ? C(0x6C3B4A) : C(0xC8553D), window);
+        }
+        p.Lighthouse(p.W * 0.12f, horizon + 14, 16, C(0xF2F2F2), C(0xC0392B), C(0xFFF1A8));
+        float seaTop = horizon + 14, seaBottom = p.H * 0.74f;
+        p.Water(seaTop, seaBottom, dusk ? C(0x3E4F7A) : C(0x3F8FB5), dusk ? C(0x9C6A86) : C(0x8FD0E6), dusk ? C(0xF5B38A) : C(0xE8F6FB));
+        for (int i = 0; i < Across(p, 9); i++)
+        {
+            float y = p.R(seaTop + 4, seaBottom - 1);
+            float s = 0.6f + (y - seaTop) / (seaBottom - seaTop);
+            p.Boat(p.R(0, p.W), y, 6 * s, dusk ? C(0x5A3A3A) : C(0x8B5A3C), dusk ? C(0xE9C9B5) : C(0xFFFFFF));
+        }
+        p.Planks(seaBottom, p.H, dusk ? C(0x7A5A48) : C(0xB08560));
+        using var post = Painter.Fill(dusk ? C(0x4A3428) : C(0x6E4F3A));
+        for (float x = 1; x < p.W; x += p.R(5, 8))
+            p.Canvas.DrawRect(new SKRect(x, seaBottom - 1.5f, x + 0.8f, seaBottom + 2), post);
+        for (int i = 0; i < Across(p, 6); i++)
+        {
+            float x = p.R(0, p.W), y = p.R(seaBottom + 4, p.H - 2);
+            using var bollard = Painter.Fill(dusk ? C(0x2E2A2A) : C(0x3D3B3B));
+            p.Canvas.DrawRoundRect(new SKRect(x - 0.6f, y - 1.4f, x + 0.6f, y), 0.3f, 0.3f, bollard);
+            using var rope = Painter.Stroke(C(0xD9C08C), 0.2f);
+            p.Canvas.DrawLine(x - 0.6f, y - 0.9f, x + p.R(-6, 6), y + p.R(0.5, 2), rope);
+        }
+        if (dusk)
+            for (int i = 0; i < 3; i++)
+                p.LanternString(0, seaBottom + 2 + i * 9, p.W, seaBottom + 4 + i * 9, 3, Across(p, 4), C(0xE85D3F), C(0x3A2A20), 0.9f);
+        p.Vignette((dusk ? C(0x1E1A35) : C(0x4D6E85)).WithAlpha(100));
+    }
+
+    private static void Island(Painter p)
+    {
+        float horizon = 30;
+        Sky(p, horizon, C(0x3FA7D6), C(0x8FD3EE), C(0xE0F6FB));
+        p.Sun(p.W * 0.2f, 9, 3, C(0xFFFBE0), C(0xFFF3B0).WithAlpha(130));
+        Clouds(p, 5, 4, 22, C(0xFFFFFF), C(0xD6EDF5));
+        p.Ridge(horizon - 1, 9, 40, C(0x4E8A5E), C(0x3B6E4A), horizon + 12, 0.6f);
+        p.Water(horizon + 6, horizon + 26, C(0x1F9EA8), C(0x7FD8D8), C(0xE9FBFA));
+        p.VerticalGradient(horizon + 24, p.H, [C(0xF2DFA7), C(0xE3C07F)]);
+        foreach (var (y, s) in Rows(p, horizon + 24, 5))
+        {
+            for (int i = 0; i < Across(p, 7 * s); i++)
+            {
+                float x = p.R(0, p.W);
+                if (p.Rng.Chance(0.5)) p.Palm(x, y, p.R(8, 12) * s, C(0x8A6239), C(0x2F8F4E));
+                else p.RoundTree(x, y, 4 * s, C(0x6E5032), C(0x2E7D46), C(0x57A85E));
+            }
+            p.Flowers(y - 2 * s, y + 1, (int)(p.W * 0.3f), [C(0xF25C54), C(0xF7B267), C(0xF4845F), C(0xFFFFFF)]);
+            p.Pebbles(y - 1, y + 2, (int)(p.W * 0.3f), C(0xC9A97A));
+        }
+        p.Vignette(C(0x2E6D7A).WithAlpha(80));
+    }
+
+    private static void DeepSea(Painter p, bool deep)
+    {
+        if (deep) p.VerticalGradient(0, p.H, [C(0x123C69), C(0x0B2447), C(0x050F24)]);
+        else p.VerticalGradient(0, p.H, [C(0x3CB4C8), C(0x1C6E8C), C(0x0E3A5A)]);
+        p.LightRays(deep ? 6 : 10, C(0xBFEFFF).WithAlpha(deep ? (byte)25 : (byte)45));
+        var coral = deep
+            ? new[] { C(0x3FA7A0), C(0x6A5ACD), C(0x2D6A8F), C(0x8E6AC8) }
+            : new[] { C(0xF28482), C(0xF6BD60), C(0xE56B6F), C(0x84A59D), C(0xF5CAC3) };
+        var water = deep ? C(0x0B2447) : C(0x1C6E8C);
+        var sand = deep ? C(0x2B4A6F) : C(0xD8C7A0);
+        var rock = deep ? C(0x31405E) : C(0x6F7F80);
+        // a far reef fading into the water, then kelp rising from the floor
+        p.Ridge(p.H * 0.55f, 6, 30, Painter.Mix(rock, water, 0.7), Painter.Mix(rock, water, 0.5), p.H, 0.3f);
+        for (int i = 0; i < Across(p, 2.5f); i++)
+            p.Seaweed(p.R(0, p.W), p.H, p.R(20, 55), Painter.Mix(deep ? C(0x1F5F5B) : C(0x2F7F4C), water, p.R(0.2, 0.6)));
+        if (deep)
+            for (int i = 0; i < Across(p, 12); i++)
+                p.Column(p.R(0, p.W), p.R(p.H * 0.6, p.H), p.R(1.5, 2.5), p.R(8, 16), Painter.Mix(C(0x4C6A8D), water, 0.35));
+        // reefs at every depth, drawn far to near
+        var reefs = new List<(float X, float Y)>();
+        for (int i = 0; i < (int)(p.W * p.H / 160); i++) reefs.Add((p.R(0, p.W), p.R(p.H * 0.08, p.H * 0.95)));
+        foreach (var (x, y) in reefs.OrderBy(r => r.Y))
+        {
+            float s = 0.5f + y / p.H * 1.1f, w = p.R(5, 10) * s;
+            var body = Painter.Mix(rock, water, 0.45 - y / p.H * 0.4);
+            using var under = Painter.Fill(Painter.Mix(body, SKColors.Black, 0.3));
+            p.Canvas.DrawOval(new SKRect(x - w / 2, y - w * 0.15f, x + w / 2, y + w * 0.25f), under);
+            using var top = Painter.Fill(body);
+            p.Canvas.DrawOval(new SKRect(x - w * 0.45f, y - w * 0.22f, x + w * 0.4f, y + w * 0.1f), top);
+            for (int k = 0; k < 3; k++)
+            {
+                float cx = x + p.R(-0.35, 0.35) * w;
+                if (p.Rng.Chance(0.6)) p.CoralFan(cx, y - w * 0.1f, p.R(3, 6) * s, coral[p.Rng.Next(coral.Length)]);
+                else p.Seaweed(cx, y - w * 0.1f, p.R(3, 6) * s, deep ? C(0x2A7F6F) : C(0x3A8F5C));
+            }
+        }
+        foreach (var (y, s) in Rows(p, p.H * 0.78f, 3))
+        {
+            p.Ridge(y - 2, 1.5f * s, 20 * s, Painter.Mix(sand, water, 0.3 / s), Painter.Mix(sand, SKColors.Black, 0.25), p.H);
+            p.Pebbles(y - 1, y + 4 * s, (int)(p.W * 0.5f), Painter.Mix(rock, sand, 0.5));
+            for (int i = 0; i < Across(p, 5); i++) p.CoralFan(p.R(0, p.W), y + p.R(0, 3), p.R(3, 6) * s, coral[p.Rng.Next(coral.Length)]);
+        }
+        for (int i = 0; i < (int)(p.W * p.H / 400); i++)
+            p.Fish(p.R(0, p.W), p.R(3, p.H * 0.8), p.R(0.5, 1.2), (deep ? C(0x7FB7D9) : C(0xFFD166)).WithAlpha(160), p.Rng.Chance(0.5));
+        if (deep)
+            for (int i = 0; i < (int)(p.W * p.H / 350); i++)
+                p.Jelly(p.R(0, p.W), p.R(3, p.H - 8), p.R(0.6, 1.6), new[] { C(0x9BF6FF), C(0xFFC6FF), C(0xCAFFBF) }[i % 3]);
+        p.Bubbles((int)(p.W * p.H / 40), 0, p.H, C(0xDFF6FF).WithAlpha(120));
+        p.Vignette(C(0x020814).WithAlpha(deep ? (byte)170 : (byte)110));
+    }
+
+    private static void FloatingTowers(Painter p)
+    {
+        p.VerticalGradient(0, p.H, [C(0x5E4B9C), C(0xA89BE8), C(0xF6D3E8), C(0xFFE9D6)], [0, 0.35f, 0.75f, 1]);
+        p.Stars(70, p.H * 0.3f, C(0xFFFFFF));
+        p.Moon(p.W * 0.78f, 10, 3.2f, C(0xFFF6E0), C(0x8E7CC3));
+        Clouds(p, (int)(p.W * p.H / 250), 0, p.H, C(0xFBEAF3).WithAlpha(200), C(0xD9B8D9).WithAlpha(170));
+        var walls = new[] { C(0xE8E0F8), C(0xF8E1D0), C(0xD8EEF0) };
+        var roofs = new[] { C(0x6F4FB0), C(0x3F6FB0), C(0xC05A8A) };
+        int n = (int)(p.W * p.H / 260);
+        for (int i = 0; i < n; i++)
+        {
+            float y = p.R(12, p.H - 6), s = 0.6f + y / p.H * 0.9f;
+            float x = p.R(0, p.W), w = p.R(8, 14) * s;
+            p.FloatingIsland(x, y, w, C(0x8CC084), C(0x9A7F6E), C(0x5A4A4A));
+            int towers = 1 + p.Rng.Next(3);
+            for (int t = 0; t < towers; t++)
+                p.Tower(x - w * 0.3f + w * 0.3f * t, y - 0.2f, p.R(1.2, 2) * s, p.R(4, 9) * s, walls[p.Rng.Next(3)], roofs[p.Rng.Next(3)], C(0xFFE9A8));
+        }
+        p.Vignette(C(0x3B2E6E).WithAlpha(90));
+    }
+
+    private static void SkyCity(Painter p)
+    {
+        p.VerticalGradient(0, p.H, [C(0x4A90D9), C(0x9CCFF2), C(0xFCE6C0)], [0, 0.6f, 1]);
+        p.Sun(p.W * 0.25f, 12, 3.5f, C(0xFFFBEA), C(0xFFE7A0).WithAlpha(140));
+        var walls = new[] { C(0xFFFFFF), C(0xF3E9D2), C(0xE2EEF7) };
+        var roofs = new[] { C(0x3D6FB6), C(0xE0A43A), C(0x5AA58F) };
+        foreach (var (y, s) in Rows(p, 18, 6))
+        {
+            for (int i = 0; i < Across(p, 5 * s); i++)
+            {
+                float x = p.R(0, p.W);
+                if (p.Rng.Chance(0.35)) p.Tower(x, y, p.R(1.5, 2.4) * s, p.R(6, 12) * s, walls[p.Rng.Next(3)], roofs[p.Rng.Next(3)], C(0xB9DDF5));
+                else p.House(x, y, p.R(3, 5) * s, p.R(3, 5) * s, walls[p.Rng.Next(3)], roofs[p.Rng.Next(3)], C(0xB9DDF5));
+            }
+            for (int i = 0; i < Across(p, 7 * s); i++)
+                p.Cloud(p.R(-2, p.W + 2), y + p.R(0, 1.5) * s, p.R(9, 16) * s, C(0xFFFFFF), C(0xD5E6F3));
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            float x = p.R(3, p.W - 3), y = p.R(4, 30);
+            using var k = Painter.Fill(new[] { C(0xF25F5C), C(0xFFE066), C(0x247BA0) }[i % 3]);
+            using var path = new SKPath();
+            path.MoveTo(x, y - 1.4f); path.LineTo(x + 1, y); path.LineTo(x, y + 1.8f); path.LineTo(x - 1, y); path.Close();
+            p.Canvas.DrawPath(path, k);
+            using var tail = Painter.Stroke(C(0x555555), 0.06f);
+            p.Canvas.DrawLine(x, y + 1.8f, x + p.R(-2, 2), y + 6, tail);
+        }
+        p.Vignette(C(0x3C6E9F).WithAlpha(80));
+    }
+
+    private static void DreamIslands(Painter p)
+    {
+        float horizon = 34;
+        Sky(p, horizon, C(0xF7A8C4), C(0xFFD3B6), C(0xFFF1C9));
+        p.Sun(p.W * 0.6f, horizon - 4, 6, C(0xFFF7D6), C(0xFFC4A3).WithAlpha(120));
+        Clouds(p, 14, 4, 26, C(0xFFF3F8), C(0xF2C4D8));
+        p.Water(horizon, p.H, C(0x4FB0C6), C(0xA8E1EA), C(0xFFFFFF));
+        foreach (var (y, s) in Rows(p, horizon, 4))
+        {
+            for (int i = 0; i < Across(p, 26 * s); i++)
+            {
+                float x = p.R(0, p.W), w = p.R(14, 24) * s;
+                using var sand = Painter.Fill(C(0xF6E2B3));
+                p.Canvas.DrawOval(new SKRect(x - w / 2, y - w * 0.12f, x + w / 2, y + w * 0.08f), sand);
+                using var grass = Painter.Fill(C(0x8FD694));
+                p.Canvas.DrawOval(new SKRect(x - w * 0.4f, y - w * 0.2f, x + w * 0.4f, y - w * 0.02f), grass);
+                for (int k = 0; k < 4; k++)
+                {
+                    float tx = x + p.R(-0.35, 0.35) * w;
+                    if (p.Rng.Chance(0.5)) p.Palm(tx, y - w * 0.06f, p.R(6, 9) * s, C(0x9C6B3E), C(0x3FA66B));
+                    else p.House(tx, y - w * 0.06f, 3 * s, 2.6f * s, C(0xFFF0F5), new[] { C(0xF28FAD), C(0x7EC8E3), C(0xFFD166) }[k % 3], C(0xBDE4F4));
+                }
+                p.Flowers(y - w * 0.15f, y - w * 0.02f, 10, [C(0xFF9EBB), C(0xFFFFFF), C(0xFFE066)]);
+            }
+        }
+        p.Vignette(C(0x9C5B7A).WithAlpha(70));
+    }
+
+    private static void MechanicalIsland(Painter p)
+    {
+        p.VerticalGradient(0, p.H, [C(0x2F4858), C(0x86BBD8), C(0xF6AE2D)], [0, 0.55f, 1]);
+        Clouds(p, 16, 4, p.H - 10, C(0xDDE6EA).WithAlpha(210), C(0x9FB3BF).WithAlpha(180));
+        var brass = C(0xC9A227);
+        var steel = C(0x8D99AE);
+        float top = 34;
+        p.FloatingIsland(p.W / 2, top, p.W * 0.95f, C(0x6A994E), C(0x7F6A5A), C(0x3E3A3A));
+        foreach (var (y, s) in Rows(p, top - 26, 5))
+        {
+            if (y > top + 40) break;
+            for (int i = 0; i < Across(p, 9 * s); i++)
+            {
+                float x = p.R(0, p.W);
+                switch (p.Rng.Next(4))
+                {
+                    case 0: p.Gear(x, y - 3 * s, p.R(2, 4) * s, 8 + p.Rng.Next(6), p.Rng.Chance(0.5) ? brass : steel, C(0x2B2D42)); break;
+                    case 1:
+                        using (var pipe = Painter.Stroke(Painter.Mix(steel, SKColors.Black, 0.2), 0.8f * s))
+                            p.Canvas.DrawLine(x, y, x + p.R(-6, 6), y - p.R(4, 10) * s, pipe);
+                        break;
+                    case 2: p.Tower(x, y, 2 * s, p.R(6, 10) * s, C(0xB08968), C(0x6D597A), C(0xFFD27A)); break;
+                    default: p.House(x, y, 4 * s, 3 * s, C(0xA3B1C2), C(0x7F5539), C(0xFFD27A), false); break;
+                }
+            }
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            float x = p.R(0, p.W), y = p.R(60, p.H - 6), r = p.R(3, 7);
+            p.Gear(x, y, r, 10, Painter.Mix(brass, C(0x3E3A3A), 0.5), C(0x2B2D42));
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            float x = p.R(10, p.W - 10), y = p.R(8, 28), w = p.R(8, 12);
+            using var envelope = Painter.Fill(C(0xB5523B));
+            p.Canvas.DrawOval(new SKRect(x - w / 2, y - w * 0.22f, x + w / 2, y + w * 0.22f), envelope);
+            using var car = Painter.Fill(C(0x5C4033));
+            p.Canvas.DrawRect(new SKRect(x - w * 0.15f, y + w * 0.3f, x + w * 0.15f, y + w * 0.42f), car);
+        }
+        p.Vignette(C(0x1B263B).WithAlpha(100));
+    }
+
+    private static void Market(Painter p, bool night)
+    {
+        float horizon = 30;
+        if (night) { Sky(p, horizon, C(0x0D1B2A), C(0x1B263B), C(0x415A77)); p.Stars(160, horizon, C(0xFFF4D6)); p.Moon(p.W * 0.85f, 9, 3.5f, C(0xFFF1C1), C(0x1B263B)); }
+        else { Sky(p, horizon, C(0x8ECAE6), C(0xD4ECF7), C(0xFFF1D6)); Clouds(p, 10, 3, 20, C(0xFFFFFF), C(0xDCE8EE)); }
+        var walls = night ? new[] { C(0x5B4B6B), C(0x6B4F4F), C(0x4B5B6B) } : new[] { C(0xF2D0A4), C(0xE8C1A0), C(0xD9E4C8), C(0xF5E6CC) };
+        var roofs = night ? new[] { C(0x2E2440), C(0x3A2A2A) } : new[] { C(0xB5523B), C(0x6D8A96), C(0x8C6A4F) };
+        var window = night ? C(0xFFC971) : C(0xC6E2F0);
+        var awnings = new[] { (C(0xE63946), C(0xF1FAEE)), (C(0x2A9D8F), C(0xE9F5DB)), (C(0xF4A261), C(0xFFF3E0)), (C(0x6A4C93), C(0xF3E8FF)) };
+        foreach (var (y, s) in Rows(p, horizon, 5))
+        {
+            int n = Across(p, 6 * s);
+            for (int i = 0; i < n; i++)
+                p.House((i + 0.5f) * p.W / n, y - 4 * s, p.W / n * 0.95f, p.R(6, 9) * s, walls[p.Rng.Next(walls.Length)], roofs[p.Rng.Next(roofs.Length)], window, false);
+            p.Cobbles(y - 4 * s, y + 1.5f * s, night ? C(0x4A4E69) : C(0xBFB6A8));
+            int stalls = Across(p, 9 * s);
+            for (int i = 0; i < stalls; i++)
+            {
+                var (a, b) = awnings[p.Rng.Next(awnings.Length)];
+                float x = (i + p.R(0.3, 0.7)) * p.W / stalls;
+                if (night) p.Glow(x, y - 2 * s, 5 * s, C(0xFFB347).WithAlpha(70));
+                p.Stall(x, y, p.R(5, 7) * s, 4.5f * s, a, b, C(0x9C6644));
+            }
+            p.LanternString(0, y - 9 * s, p.W, y - 8 * s, 2 * s, Across(p, 3 * s), night ? C(0xFF6B35) : C(0xE63946), C(0x2B2B2B), 0.7f * s);
+        }
+        p.Vignette((night ? C(0x05070D) : C(0x6B5B4B)).WithAlpha(night ? (byte)140 : (byte)70));
+    }
+
+    private static void DragonAvenue(Painter p)
+    {
+        float horizon = 26;
+        Sky(p, horizon, C(0x2B1B3D), C(0x8C2F39), C(0xF2A541));
+        p.Stars(80, horizon * 0.6f, C(0xFFE8C2));
+        var bursts = new[] { C(0xFFD166), C(0xEF476F), C(0x06D6A0), C(0xF8F9FA) };
+        for (int i = 0; i < 12; i++) p.Firework(p.R(4, p.W - 4), p.R(4, horizon - 4), p.R(2.5, 5), bursts[i % bursts.Length]);
+        var walls = new[] { C(0x9E2A2B), C(0xB5651D), C(0x7F5539) };
+        var roofs = new[] { C(0x2F3E46), C(0x354F52), C(0x3D2C2E) };
+        foreach (var (y, s) in Rows(p, horizon, 5))
+        {
+            int n = Across(p, 7 * s);
+            for (int i = 0; i < n; i++)
+            {
+                float x = (i + 0.5f) * p.W / n, w = p.W / n * 0.92f, h = p.R(6, 9) * s;
+                p.House(x, y - 3 * s, w, h, walls[p.Rng.Next(3)], roofs[p.Rng.Next(3)], C(0xFFD27A), false);
+                using var eave = Painter.Stroke(C(0xD4A017), 0.3f * s);
+                p.Canvas.DrawLine(x - w * 0.62f, y - 3 * s - h, x + w * 0.62f, y - 3 * s - h, eave);
+            }
+            p.Cobbles(y - 3 * s, y + 1.5f * s, C(0x6D4C41));
+            p.LanternString(0, y - 11 * s, p.W, y - 10 * s, 2.5f * s, Across(p, 2.5f * s), C(0xE63946), C(0x3D2C2E), 0.8f * s);
+            if (p.Rng.Chance(0.6))
+            {
+                float x0 = p.R(0, p.W * 0.4), len = p.R(p.W * 0.3, p.W * 0.5);
+                p.Dragon(x0, x0 + len, y - 6 * s, 1.5f * s, 1.1f * s, C(0xD62828), C(0xFCBF49));
+            }
+            p.Pebbles(y - 1, y + 1.5f * s, (int)(p.W * 0.3f), C(0xE63946));
+        }
+        p.Vignette(C(0x1A0E14).WithAlpha(120));
+    }
+
+    private static void Inn(Painter p, bool night)
+    {
+        float horizon = 32;
+        if (night)
+        {
+            Sky(p, horizon, C(0x0B132B), C(0x1C2541), C(0x3A506B));
+            p.Stars(180, horizon, C(0xFFFFFF));
+            p.Moon(p.W * 0.3f, 11, 3.8f, C(0xF8F4E3), C(0x1C2541));
+        }
+        else
+        {
+            Sky(p, horizon, C(0x7FA7D6), C(0xF6C6B0), C(0xFFE8C9));
+            p.Sun(p.W * 0.7f, horizon - 2, 4, C(0xFFF3D1), C(0xFFC89A).WithAlpha(130));
+            Clouds(p, 6, 4, 22, C(0xFFE3D6), C(0xE2A99A));
+        }
+        var dim = night ? 0.55 : 0.0;
+        SKColor D(uint c) => Painter.Mix(C(c), C(0x0B132B), dim);
+        p.Ridge(horizon, 7, 30, D(0x7D8BA6), D(0x5C6E8C), p.H, 0.5f);
+        p.Ridge(horizon + 6, 3, 20, D(0x6E8F6A), D(0x4F6F4C), p.H);
+        var window = night ? C(0xFFC857) : C(0xF7E3B0);
+        foreach (var (y, s) in Rows(p, horizon + 6, 5))
+        {
+            p.Ridge(y - 2 * s, 1.2f * s, 18, D(0x7A9A5E), D(0x4E6B3E), p.H);
+            using var road = Painter.Fill(D(0xC2A27A));
+            p.Canvas.DrawRect(new SKRect(0, y - 1.2f * s, p.W, y + 0.4f * s), road);
+            int n = Across(p, 14 * s);
+            for (int i = 0; i < n; i++)
+            {
+                float x = (i + p.R(0.3, 0.7)) * p.W / n;
+                p.House(x, y - 1.2f * s, p.R(8, 11) * s, p.R(5, 7) * s, D(0xE0C9A6), D(0x7B3F2A), window, true);
+                if (night) p.Glow(x, y - 4 * s, 6 * s, C(0xFFB347).WithAlpha(60));
+                p.Pine(x + p.R(5, 7) * s, y - 1, p.R(6, 9) * s, D(0x2F5233), D(0x4C7A4F));
+                using var sign = Painter.Fill(D(0x8C5A3C));
+                p.Canvas.DrawRect(new SKRect(x - 1.6f * s, y - 7 * s, x + 1.6f * s, y - 6 * s), sign);
+            }
+            p.LanternString(0, y - 8 * s, p.W, y - 7.5f * s, 1.5f * s, Across(p, 5 * s), night ? C(0xFFB347) : C(0xE76F51), C(0x2B2B2B), 0.6f * s);
+            p.Tufts(y - 2 * s, y + 1, (int)(p.W * 0.6f), D(0x3E5A34));
+            if (!night) p.Flowers(y - 2 * s, y, (int)(p.W * 0.2f), [C(0xF4A6A6), C(0xFFF1A8), C(0xFFFFFF)]);
+        }
+        p.Vignette((night ? C(0x03050D) : C(0x5B4B6B)).WithAlpha(night ? (byte)150 : (byte)80));
+    }
+
+    private static void Museum(Painter p)
+    {
+        p.VerticalGradient(0, p.H, [C(0x3D1F2B), C(0x5E2B3A), C(0x2E1A22)]);
+        float floorH = p.H / 4;
+        for (int f = 0; f < 4; f++)
+        {
+            float top = f * floorH, bottom = top + floorH;
+            p.VerticalGradient(top, bottom - 5, [C(0x6D2E46), C(0x4A1F31)]);
+            using var wains = Painter.Fill(C(0x3B2418));
+            p.Canvas.DrawRect(new SKRect(0, bottom - 9, p.W, bottom - 5), wains);
+            using var trim = Painter.Stroke(C(0xC9A227), 0.25f);
+            p.Canvas.DrawLine(0, bottom - 9, p.W, bottom - 9, trim);
+            // checkered floor
+            using var a = Painter.Fill(C(0xE8DCC8));
+            using var b = Painter.Fill(C(0x4A3B32));
+            float tile = 1.6f;
+            for (float y = bottom - 5; y < bottom; y += tile)
+            for (float x = 0; x < p.W; x += tile)
+                p.Canvas.DrawRect(new SKRect(x, y, x + tile, y + tile), ((int)(x / tile) + (int)((y - bottom) / tile)) % 2 == 0 ? a : b);
+            for (int i = 0; i < Across(p, 9); i++)
+                p.Frame(p.R(3, p.W - 3), top + p.R(6, floorH - 14), p.R(3, 6), p.R(3, 5), new[] { C(0xC9A227), C(0x8C5A3C), C(0xD4AF37) }[i % 3]);
+            for (int i = 0; i < Across(p, 12); i++)
+                p.Column(p.R(1, p.W - 1), bottom - 5, 1.4f, floorH - 8, C(0xD8CFC0));
+            for (int i = 0; i < Across(p, 7); i++)
+            {
+                float x = p.R(2, p.W - 2);
+                using var ped = Painter.Fill(C(0xBFB3A0));
+                p.Canvas.DrawRect(new SKRect(x - 1.2f, bottom - 8, x + 1.2f, bottom - 4.5f), ped);
+                using var vase = Painter.Fill(new[] { C(0x2A6F97), C(0xB5523B), C(0x3A7D44), C(0xD4A373) }[i % 4]);
+                p.Canvas.DrawOval(new SKRect(x - 0.9f, bottom - 10.5f, x + 0.9f, bottom - 8), vase);
+            }
+            p.Glow(p.R(5, p.W - 5), top + 3, 8, C(0xFFE4A8).WithAlpha(70));
+            p.LanternString(0, top + 1, p.W, top + 1, 2, Across(p, 6), C(0xFFE08A), C(0x2A1A12), 0.5f);
+            using var rail = Painter.Fill(C(0x2A1A12));
+            p.Canvas.DrawRect(new SKRect(0, bottom - 0.6f, p.W, bottom), rail);
+        }
+        p.Vignette(C(0x12080C).WithAlpha(140));
+    }
+
+    private static void PeachTown(Painter p)
+    {
+        float horizon = 30;
+        Sky(p, horizon, C(0xF6C9D6), C(0xFBE3E8), C(0xFFF6E9));
+        Clouds(p, 5, 4, 20, C(0xFFFFFF), C(0xF4D7E0));
+        p.Ridge(horizon, 8, 28, C(0x9CC5A1), C(0x7FAE8C), p.H, 0.5f);
+        p.Mist(horizon - 2, horizon + 8, C(0xFFFFFF).WithAlpha(150));
+        float riverY = p.H * 0.55f;
+        p.Water(riverY - 3, riverY + 3, C(0x7FB8C9), C(0xB8DCE3), C(0xFFFFFF));
+        foreach (var (y, s) in Rows(p, horizon + 2, 6))
+        {
+            if (Math.Abs(y - riverY) < 3) { p.Bridge(p.R(5, p.W - 5), riverY, 10, C(0xB5523B)); continue; }
+            p.Ridge(y - 1.5f * s, 0.8f * s, 14, C(0xA8D5A2), C(0x86BF84), y + 2 * s);
+            int n = Across(p, 6 * s);
+            for (int i = 0; i < n; i++)
+            {
+                float x = (i + p.R(0.1, 0.9)) * p.W / n;
+                if (p.Rng.Chance(0.45)) p.House(x, y, p.R(4, 5.5) * s, p.R(3, 4) * s, C(0xF6EEE3), C(0x4A4E5A), C(0x8C6A4F), p.Rng.Chance(0.3));
+                else p.BlossomTree(x, y, p.R(6, 9) * s, C(0x6B4A3A), C(0xF7A1C4), C(0xFFD6E5));
+            }
+            p.Flowers(y - 1.5f * s, y + 0.5f, (int)(p.W * 0.3f), [C(0xF7A1C4), C(0xFFFFFF), C(0xFFD6E5)]);
+        }
+        using var petal = Painter.Fill(C(0xF9B9D2));
+        for (int i = 0; i < (int)(p.W * p.H / 30); i++)
+        {
+            float x = p.R(0, p.W), y = p.R(0, p.H);
+            p.Canvas.DrawOval(new SKRect(x, y, x + 0.35f, y + 0.2f), petal);
+        }
+        p.Vignette(C(0x9C6B7A).WithAlpha(70));
+    }
+
+    private static void ForestParty(Painter p)
+    {
+        float horizon = 24;
+        Sky(p, horizon, C(0x2D3A6B), C(0x8E6C9C), C(0xF2B880));
+        p.Stars(50, 12, C(0xFFF4D6));
+        p.Ridge(horizon, 3, 16, C(0x35523D), C(0x2A4030), p.H);
+        var bunting = new[] { C(0xEF476F), C(0xFFD166), C(0x06D6A0), C(0x118AB2) };
+        var cloths = new[] { C(0xF4F1DE), C(0xE07A5F), C(0x81B29A) };
+        foreach (var (y, s) in Rows(p, horizon, 6))
+        {
+            p.Ridge(y - 2 * s, 1 * s, 14, C(0x4F7942), C(0x3A5A30), p.H);
+            for (int i = 0; i < Across(p, 5 * s); i++)
+            {
+                float x = p.R(0, p.W);
+                if (p.Rng.Chance(0.5)) p.RoundTree(x, y - 2 * s, p.R(7, 10) * s, C(0x5B3A29), C(0x2F5D3A), C(0x5A8F4E));
+                else p.Pine(x, y - 2 * s, p.R(8, 11) * s, C(0x244D33), C(0x3E7550));
+            }
+            for (int i = 0; i < Across(p, 16 * s); i++) p.Table(p.R(0, p.W), y, 5 * s, cloths[p.Rng.Next(3)]);
+            p.Bunting(0, y - 9 * s, p.W, y - 8 * s, 2 * s, Across(p, 1.6f * s), bunting);
+            p.LanternString(0, y - 6 * s, p.W, y - 6.5f * s, 1.5f * s, Across(p, 2.5f * s), C(0xFFE08A), C(0x3A2A20), 0.35f * s);
+            for (int i = 0; i < Across(p, 7); i++) p.Mushroom(p.R(0, p.W), y + p.R(-1, 1), p.R(0.7, 1.2) * s, C(0xD1495B));
+            p.Tufts(y - 2 * s, y + 1, (int)(p.W * 0.5f), C(0x2E4A2A));
+        }
+        for (int i = 0; i < (int)(p.W * p.H / 90); i++)
+            p.Glow(p.R(0, p.W), p.R(horizon, p.H), p.R(0.3, 0.8), C(0xFFF3A0).WithAlpha(150));
+        p.Vignette(C(0x141A2E).WithAlpha(110));
+    }
+}

@@ -1,0 +1,119 @@
+using SkiaSharp;
+
+namespace Miaojing.Game.Content;
+
+/// <summary>Draws one prop inside its local box (0..w, 0..h, y down), clipped to the prop's shape.</summary>
+internal static class PropPainter
+{
+    private static SKColor C(uint rgb) => LevelScenes.C(rgb);
+
+    public static void Paint(SKCanvas canvas, LevelProp prop, Pcg32 rng, bool dark)
+    {
+        float w = prop.Width, h = prop.Height;
+        using var clip = new SKPath();
+        if (prop.IsBox) clip.AddRect(new SKRect(0, 0, w, h));
+        else clip.AddOval(new SKRect(0, 0, w, h));
+        canvas.Save();
+        canvas.ClipPath(clip, SKClipOperation.Intersect, antialias: true);
+        var p = new Painter(canvas, w, h, rng);
+        SKColor T(uint c) => dark ? Painter.Mix(C(c), C(0x101830), 0.45) : C(c);
+        switch (prop.Kind)
+        {
+            case PropKind.Bush: Blobs(p, w, h, T(0x2F6B3A), T(0x4E9A4F), T(0x7CC46A), prop.Variant == 2 ? T(0xE85D75) : T(0xF4E285)); break;
+            case PropKind.Blossom: Blobs(p, w, h, T(0xD9668F), T(0xF49AC1), T(0xFFD1E3), T(0xFFFFFF)); break;
+            case PropKind.Cloud: Blobs(p, w, h, T(0xC9D6E3), T(0xE9F0F7), T(0xFFFFFF), T(0xFFFFFF)); break;
+            case PropKind.Rock: Rock(p, w, h, T(0x6B6460), T(0x948B83), T(0x5E8C4A)); break;
+            case PropKind.Coral: Coral(p, w, h, prop.Variant, dark); break;
+            case PropKind.Leaves: Leaves(p, w, h, T(0x2E7D32), T(0x66BB6A)); break;
+            case PropKind.Crate: Crate(p, w, h, T(0xB07D4F), T(0x7A5230)); break;
+            case PropKind.Barrel: Barrel(p, w, h, T(0x9C6B3E), T(0x5B5B5B)); break;
+        }
+        canvas.Restore();
+    }
+
+    private static void Blobs(Painter p, float w, float h, SKColor dark, SKColor mid, SKColor light, SKColor dot)
+    {
+        using var d = Painter.Fill(dark);
+        p.Canvas.DrawOval(new SKRect(0, 0, w, h), d);
+        using var m = Painter.Fill(mid);
+        float r = Math.Min(w, h);
+        for (int i = 0; i < 14; i++)
+            p.Canvas.DrawCircle(p.R(0.15, 0.85) * w, p.R(0.2, 0.85) * h, r * p.R(0.15, 0.3), m);
+        using var l = Painter.Fill(light);
+        for (int i = 0; i < 8; i++)
+            p.Canvas.DrawCircle(p.R(0.2, 0.8) * w, p.R(0.15, 0.5) * h, r * p.R(0.08, 0.16), l);
+        using var t = Painter.Fill(dot);
+        for (int i = 0; i < 10; i++)
+            p.Canvas.DrawCircle(p.R(0.15, 0.85) * w, p.R(0.2, 0.85) * h, r * 0.04f, t);
+    }
+
+    private static void Rock(Painter p, float w, float h, SKColor shade, SKColor face, SKColor moss)
+    {
+        using var s = Painter.Fill(shade);
+        p.Canvas.DrawOval(new SKRect(0, 0, w, h), s);
+        using var f = Painter.Fill(face);
+        p.Canvas.DrawOval(new SKRect(w * 0.08f, h * 0.05f, w * 0.8f, h * 0.7f), f);
+        using var crack = Painter.Stroke(Painter.Mix(shade, SKColors.Black, 0.3), Math.Min(w, h) * 0.03f);
+        p.Canvas.DrawLine(w * 0.3f, h * 0.3f, w * 0.5f, h * 0.55f, crack);
+        using var m = Painter.Fill(moss);
+        for (int i = 0; i < 6; i++)
+            p.Canvas.DrawCircle(p.R(0.2, 0.8) * w, p.R(0.02, 0.2) * h, Math.Min(w, h) * p.R(0.06, 0.12), m);
+    }
+
+    private static void Coral(Painter p, float w, float h, int variant, bool dark)
+    {
+        var colours = dark ? new[] { C(0x3FA7A0), C(0x6A5ACD), C(0x8E6AC8) } : new[] { C(0xF28482), C(0xF6BD60), C(0xE56B6F) };
+        using var back = Painter.Fill(Painter.Mix(colours[variant], SKColors.Black, 0.35));
+        p.Canvas.DrawOval(new SKRect(w * 0.1f, h * 0.45f, w * 0.9f, h), back);
+        for (int i = 0; i < 4; i++)
+            p.CoralFan(p.R(0.25, 0.75) * w, h * 1.02f, h * p.R(1.0, 1.5), colours[(variant + i) % 3]);
+        using var bulb = Painter.Fill(colours[(variant + 1) % 3]);
+        for (int i = 0; i < 8; i++)
+            p.Canvas.DrawCircle(p.R(0.2, 0.8) * w, p.R(0.5, 0.95) * h, Math.Min(w, h) * 0.06f, bulb);
+    }
+
+    private static void Leaves(Painter p, float w, float h, SKColor dark, SKColor light)
+    {
+        for (int i = 0; i < 9; i++)
+        {
+            p.Canvas.Save();
+            float cx = p.R(0.25, 0.75) * w, cy = p.R(0.3, 0.8) * h;
+            p.Canvas.RotateDegrees(p.R(-70, 70), cx, cy);
+            using var leaf = Painter.Fill(i % 2 == 0 ? dark : light);
+            p.Canvas.DrawOval(new SKRect(cx - w * 0.3f, cy - h * 0.1f, cx + w * 0.3f, cy + h * 0.1f), leaf);
+            using var vein = Painter.Stroke(Painter.Mix(dark, SKColors.Black, 0.3), Math.Min(w, h) * 0.015f);
+            p.Canvas.DrawLine(cx - w * 0.28f, cy, cx + w * 0.28f, cy, vein);
+            p.Canvas.Restore();
+        }
+    }
+
+    private static void Crate(Painter p, float w, float h, SKColor wood, SKColor dark)
+    {
+        using var f = Painter.Fill(wood);
+        p.Canvas.DrawRect(new SKRect(0, 0, w, h), f);
+        float b = Math.Min(w, h) * 0.12f;
+        using var edge = Painter.Stroke(dark, b);
+        edge.StrokeCap = SKStrokeCap.Butt;
+        p.Canvas.DrawRect(new SKRect(b / 2, b / 2, w - b / 2, h - b / 2), edge);
+        p.Canvas.DrawLine(b, b, w - b, h - b, edge);
+        using var plank = Painter.Stroke(Painter.Mix(dark, wood, 0.5), b * 0.25f);
+        for (int i = 1; i < 4; i++) p.Canvas.DrawLine(b, h * i / 4, w - b, h * i / 4, plank);
+    }
+
+    private static void Barrel(Painter p, float w, float h, SKColor wood, SKColor hoop)
+    {
+        using var f = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0),
+                [Painter.Mix(wood, SKColors.Black, 0.35), Painter.Mix(wood, SKColors.White, 0.15), Painter.Mix(wood, SKColors.Black, 0.35)],
+                SKShaderTileMode.Clamp),
+        };
+        p.Canvas.DrawRoundRect(new SKRect(0, 0, w, h), w * 0.15f, w * 0.15f, f);
+        using var staves = Painter.Stroke(Painter.Mix(wood, SKColors.Black, 0.45), w * 0.02f);
+        for (int i = 1; i < 5; i++) p.Canvas.DrawLine(w * i / 5, 0, w * i / 5, h, staves);
+        using var hp = Painter.Fill(hoop);
+        foreach (float y in new[] { 0.12f, 0.45f, 0.78f })
+            p.Canvas.DrawRect(new SKRect(0, h * y, w, h * y + h * 0.08f), hp);
+    }
+}

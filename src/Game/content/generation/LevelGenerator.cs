@@ -1,0 +1,161 @@
+namespace Miaojing.Game.Content;
+
+/// <summary>
+/// Builds the layout of a level from its id alone. Saved progress is a list of indices into
+/// <see cref="LevelLayout.Items"/>, so the result must never change between runs or machines:
+/// only a seeded PCG stream and plain IEEE arithmetic decide anything here.
+/// </summary>
+public static class LevelGenerator
+{
+    public const int LevelCount = LevelRecipe.LevelCount;
+
+    /// <summary>Raised whenever the layouts change; anything cached from a layout keys on it.</summary>
+    public const int Version = 1;
+
+    public const float PortraitWidth = 60.75f;
+    public const float LandscapeWidth = 192f;
+    public const float PictureHeight = 108f;
+
+    /// <summary>Findable objects are at least this far inside the picture edge.</summary>
+    public const double EdgeMargin = 1.0;
+    /// <summary>Smallest free space between two colliders' bounds.</summary>
+    public const double Gap = 0.2;
+    /// <summary>Most of an object's area that props may hide.</summary>
+    public const double MaxCovered = 0.36;
+
+    public static IReadOnlyList<string> CatPictures { get; } =
+    [
+        "cat", "cat2", "smiley_cat", "smile_cat", "joy_cat", "heart_eyes_cat", "smirk_cat",
+        "kissing_cat", "scream_cat", "crying_cat_face", "pouting_cat", "black_cat",
+    ];
+
+    // Pictures with writing or a clear handedness look wrong mirrored.
+    private static readonly HashSet<string> NoFlip = ["black_joker", "compass", "red_envelope", "scroll", "hourglass"];
+
+    public static bool IsLandscape(int id) => id is >= 11 and <= 15;
+
+    /// <summary>Every picture name any level uses: cats, commission pictures, characters, the duck.</summary>
+    public static IReadOnlyList<string> AllPictures()
+    {
+        var names = new SortedSet<string>(CatPictures, StringComparer.Ordinal) { LevelDuck.DuckPicture };
+        for (int id = 1; id <= LevelCount; id++)
+        {
+            var r = LevelRecipe.Get(id);
+            names.UnionWith(r.SlotPictures);
+            names.UnionWith(r.NpcPictures);
+        }
+        return [.. names];
+    }
+
+    /// <summary>The layout of level <paramref name="id"/> (1..21).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">For an id outside 1..21.</exception>
+    public static LevelLayout Build(int id)
+    {
+        var recipe = LevelRecipe.Get(id);
+        var rng = new Pcg32(0x6D69616F6A696E67UL ^ ((ulong)id * 0x9E3779B97F4A7C15UL), (ulong)id);
+        bool landscape = IsLandscape(id);
+        double width = landscape ? LandscapeWidth : PortraitWidth;
+        var placer = new Placer(width, PictureHeight, rng);
+
+        var npcs = PlaceNpcs(recipe, placer, rng);
+        var duck = PlaceDuck(placer, rng);
+        var items = PlaceItems(recipe, placer, rng);
+        var props = new PropPlacer(placer, rng, recipe.PropKinds, PictureHeight / 2 - PictureHeight * recipe.OpenSky).Place(items, npcs, duck);
+
+        double minSize = items.Min(i => (double)i.Size);
+        return new LevelLayout
+        {
+            Id = id,
+            Landscape = landscape,
+            WorldWidth = (float)width,
+            WorldHeight = PictureHeight,
+            TextureWidth = landscape ? 3840 : 1620,
+            TextureHeight = landscape ? 2160 : 2880,
+            ZoomMax = PictureHeight / 2,
+            ZoomPan = 1f,
+            // At size z a 720 px window shows 2z units, so an object of side s spans 360 s / z px.
+            ZoomMin = (float)(Math.Floor(360.0 / 40.0 * minSize * 10) / 10),
+            Items = items,
+            Npcs = npcs,
+            Duck = duck,
+            Props = props,
+        };
+    }
+
+    private static List<LevelNpc> PlaceNpcs(LevelRecipe recipe, Placer placer, Pcg32 rng)
+    {
+        // One character per horizontal band below the open sky, so the commissions lead all over the picture.
+        var npcs = new List<LevelNpc>();
+        int n = recipe.NpcPictures.Length;
+        for (int s = 0; s < n; s++)
+        {
+            double size = 0.25 * rng.Between(18, 21);
+            double usable = placer.Height * (1 - recipe.OpenSky);
+            double bandTop = placer.Height / 2 - placer.Height * recipe.OpenSky - usable * s / n;
+            double bandBottom = bandTop - usable / n;
+            var (x, y) = placer.PlaceInRect(size, 0, -placer.Width / 2, bandBottom, placer.Width / 2, bandTop, 400)
+                ?? throw new InvalidOperationException($"no room for character {s + 1}");
+            npcs.Add(new LevelNpc(s + 1, recipe.NpcPictures[s], (float)x, (float)y, (float)size, rng.Chance(0.5),
+                LevelLayout.ObjectSortOrder));
+        }
+        return npcs;
+    }
+
+    private static LevelDuck PlaceDuck(Placer placer, Pcg32 rng)
+    {
+        double size = 0.05 * rng.Between(24, 30);
+        var (x, y) = placer.PlaceAnywhere(size, 0, 2000) ?? throw new InvalidOperationException("no room for the duck");
+        return new LevelDuck((float)x, (float)y, (float)size, rng.Chance(0.5), LevelLayout.ObjectSortOrder);
+    }
+
+    private static List<LevelItem> PlaceItems(LevelRecipe recipe, Placer placer, Pcg32 rng)
+    {
+        // Decide what every object is first, in found-position order.
+        var specs = new List<(ItemKind Kind, int Slot, string Picture, double Size, int Rotation, bool Flip)>();
+        for (int i = 0; i < recipe.MainCount; i++)
+        {
+            string picture = CatPictures[rng.Next(CatPictures.Count)];
+            specs.Add((ItemKind.Cat, 1, picture, 0.05 * rng.Between(24, 50), rng.Between(-15, 15), rng.Chance(0.5)));
+        }
+        var slotCounts = recipe.SlotCounts();
+        for (int s = 0; s < slotCounts.Length; s++)
+        {
+            string picture = recipe.SlotPictures[s];
+            for (int i = 0; i < slotCounts[s]; i++)
+                specs.Add((ItemKind.Commission, s + 1, picture, 0.05 * rng.Between(18, 46), rng.Between(-15, 15),
+                    !NoFlip.Contains(picture) && rng.Chance(0.5)));
+        }
+
+        // Jittered grid: a shuffled cell per object spreads them evenly without looking gridded;
+        // the largest go first while there is still room.
+        // Open sky keeps only a third of its cells: objects hang about the scenery, not in the air.
+        int n = specs.Count;
+        int rows = 1, cols = 1;
+        List<int> cells = [];
+        for (double wanted = n * 1.3; cells.Count < n; wanted *= 1.15)
+        {
+            rows = Math.Max(1, (int)Math.Ceiling(Math.Sqrt(wanted * placer.Height / placer.Width)));
+            cols = (int)Math.Ceiling(wanted / rows);
+            double skyRows = rows * recipe.OpenSky;
+            cells = Enumerable.Range(0, rows * cols).Where(c => rows - 1 - c / cols >= skyRows || rng.Chance(0.33)).ToList();
+        }
+        rng.Shuffle(cells);
+        var order = Enumerable.Range(0, n).OrderByDescending(i => specs[i].Size).ThenBy(i => i).ToList();
+
+        var placed = new (double X, double Y)[n];
+        double cw = placer.Width / cols, ch = placer.Height / rows;
+        for (int k = 0; k < n; k++)
+        {
+            int i = order[k];
+            var spec = specs[i];
+            int cell = cells[i];
+            double x0 = -placer.Width / 2 + cw * (cell % cols), y0 = -placer.Height / 2 + ch * (cell / cols);
+            placed[i] = placer.PlaceInRect(spec.Size, spec.Rotation, x0, y0, x0 + cw, y0 + ch, 30)
+                ?? placer.PlaceAnywhere(spec.Size, spec.Rotation, 5000)
+                ?? throw new InvalidOperationException($"no room for object {i}");
+        }
+
+        return specs.Select((s, i) => new LevelItem(s.Kind, s.Slot, s.Picture, (float)placed[i].X, (float)placed[i].Y,
+            (float)s.Size, s.Rotation, s.Flip, LevelLayout.ObjectSortOrder)).ToList();
+    }
+}

@@ -1,0 +1,50 @@
+namespace Miaojing.Game.Content;
+
+/// <summary>Keeps the colliders placed so far and finds free spots for new ones.</summary>
+internal sealed class Placer(double width, double height, Pcg32 rng)
+{
+    private readonly List<(double MinX, double MinY, double MaxX, double MaxY)> _taken = [];
+
+    public double Width { get; } = width;
+    public double Height { get; } = height;
+
+    /// <summary>Half the side of the axis-aligned box around a square turned by <paramref name="degrees"/>.</summary>
+    public static double HalfExtent(double size, double degrees)
+    {
+        var (sin, cos) = DetMath.SinCosDegrees(degrees);
+        return size / 2 * (Math.Abs(sin) + Math.Abs(cos));
+    }
+
+    /// <summary>A free centre inside the given rectangle (and the picture), or null after <paramref name="tries"/> misses.</summary>
+    public (double X, double Y)? PlaceInRect(double size, double degrees, double x0, double y0, double x1, double y1, int tries)
+    {
+        double h = HalfExtent(size, degrees);
+        double minX = Math.Max(x0, -Width / 2 + LevelGenerator.EdgeMargin + h);
+        double maxX = Math.Min(x1, Width / 2 - LevelGenerator.EdgeMargin - h);
+        double minY = Math.Max(y0, -Height / 2 + LevelGenerator.EdgeMargin + h);
+        double maxY = Math.Min(y1, Height / 2 - LevelGenerator.EdgeMargin - h);
+        if (minX > maxX || minY > maxY) return null;
+        for (int t = 0; t < tries; t++)
+        {
+            double x = rng.Range(minX, maxX), y = rng.Range(minY, maxY);
+            if (IsFree(x - h, y - h, x + h, y + h))
+            {
+                _taken.Add((x - h, y - h, x + h, y + h));
+                return (x, y);
+            }
+        }
+        return null;
+    }
+
+    public (double X, double Y)? PlaceAnywhere(double size, double degrees, int tries) =>
+        PlaceInRect(size, degrees, -Width / 2, -Height / 2, Width / 2, Height / 2, tries);
+
+    private bool IsFree(double minX, double minY, double maxX, double maxY)
+    {
+        double g = LevelGenerator.Gap;
+        foreach (var b in _taken)
+            if (minX < b.MaxX + g && b.MinX < maxX + g && minY < b.MaxY + g && b.MinY < maxY + g)
+                return false;
+        return true;
+    }
+}

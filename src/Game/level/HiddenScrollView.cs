@@ -1,0 +1,103 @@
+using Miaojing.Engine;
+
+namespace Miaojing.Game;
+
+/// <summary>
+/// The list of objects still to find: one entry for all main objects, then one per commission slot 1..6.
+/// Rebuilt from scratch on every request.
+/// </summary>
+public class HiddenScrollView : MonoBehaviour
+{
+    public const int SlotCount = 6;
+
+    public GameObject? mainPanel;
+    public Transform? contentContainer;
+    public DialogToast? dialogToast;
+    public StateAnimator? scrollAnimator;
+    public string hideAnimationName = "Hide";
+    public string showAnimationName = "Show";
+    public bool _isHiding;
+    public Action? UIClickAction;
+
+    public void Initialize()
+    {
+        if (mainPanel.IsAlive()) mainPanel.SetActive(true);
+    }
+
+    public void UpdateScrollView(IReadOnlyDictionary<string, HiddenObj> targetObjDic, GameObject? targetImageTemplate,
+        Action<string> targetClick, Action<string> regionToggle, Action uiClick)
+    {
+        if (contentContainer != null)
+            foreach (var child in contentContainer.children.ToArray()) Destroy(child.gameObject);
+
+        var counts = new int[SlotCount + 1];
+        var pictures = new Sprite?[SlotCount + 1];
+        int mainCount = 0;
+        Sprite? mainPicture = null;
+        bool mainPictureSet = false;
+
+        foreach (var (key, obj) in targetObjDic)
+        {
+            if (!obj.IsAlive() || !obj.gameObject.activeInHierarchy) continue;
+            var ev = obj.GetComponent<ClickEvent>();
+            if (ev == null) continue;
+            if (ev.em_questType == EM_QuestType.Branch && ev.isCanClick)
+            {
+                int slot = (int)ev.em_taskType;
+                if (slot <= 0) { Debug.LogError("Check!"); continue; }
+                if (slot > SlotCount) continue;
+                pictures[slot] = obj.UISprite;
+                counts[slot]++;
+            }
+            else if (ev.em_questType == EM_QuestType.Main && ev.isCanClick)
+            {
+                mainCount++;
+                if (!mainPictureSet && obj.UISprite != null) { mainPicture = obj.UISprite; mainPictureSet = true; }
+            }
+            string k = key;
+            obj.TargetClickAction = () => targetClick(k);
+            obj.DragRegionAction = () => regionToggle(k);
+        }
+
+        if (mainCount > 0) AddEntry(targetImageTemplate, mainPicture, mainCount);
+        for (int slot = 1; slot <= SlotCount; slot++)
+            if (counts[slot] > 0) AddEntry(targetImageTemplate, pictures[slot], counts[slot]);
+
+        UIClickAction += uiClick;
+    }
+
+    void AddEntry(GameObject? template, Sprite? picture, int count)
+    {
+        if (template == null || contentContainer == null) return;
+        var entry = Instantiate(template, contentContainer);
+        entry.SetActive(true);
+        var ui = entry.GetComponent<HiddenObjUI>();
+        if (ui == null) return;
+        ui.Initialize(picture);
+        ui.SetNum(count);
+    }
+
+    public void DisplayTooltips(List<MultiLanguageTextListModel> multiLanguageTextList, TooltipsType tooltipsType, int clickCount, Transform uiTransform)
+    {
+        UIClickAction?.Invoke();
+        string lang = GlobalSetting.CurrentLanguage;
+        MultiLanguageTextListModel? model = null;
+        foreach (var m in multiLanguageTextList) if (m.LanguageKey == lang) { model = m; break; }
+        if (model?.Value == null || model.Value.Count == 0) return;
+        string text;
+        switch (tooltipsType)
+        {
+            case TooltipsType.Single: text = model.Value[0]; break;
+            case TooltipsType.Random: text = model.Value[GameRandom.Range(0, model.Value.Count)]; break;
+            case TooltipsType.Incremental: text = model.Value[((clickCount % model.Value.Count) + model.Value.Count) % model.Value.Count]; break;
+            default: return;
+        }
+        if (dialogToast.IsAlive()) dialogToast.Initialize(text, uiTransform);
+    }
+
+    public void ToggleAnimation()
+    {
+        if (scrollAnimator.IsAlive()) scrollAnimator.Play(_isHiding ? showAnimationName : hideAnimationName);
+        _isHiding = !_isHiding;
+    }
+}

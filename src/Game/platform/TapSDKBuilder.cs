@@ -1,0 +1,23 @@
+using Miaojing.Engine;
+
+namespace Miaojing.Game;
+
+/// <summary>Account bootstrap. The login and compliance flow arrives with the account issue; for now it logs.</summary>
+public class TapSDKBuilder : MonoBehaviour
+{
+    public static TapSDKBuilder? Instance;
+
+    public bool LoginStarted { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance.IsAlive() && Instance != this) { Destroy(gameObject); return; }
+        Instance = this;
+    }
+
+    public void Init(bool isRetry)
+    {
+        LoginStarted = true;
+        Debug.Log("账号服务未连接，离线游玩");
+    }
+}

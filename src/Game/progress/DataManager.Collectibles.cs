@@ -1,0 +1,63 @@
+using System.Globalization;
+
+namespace Miaojing.Game;
+
+public partial class DataManager
+{
+    public const int PostcardPrice = 12;
+
+    public void GetCan(int index)
+    {
+        var list = GetClickedCanList(0);
+        if (!list.Contains(index))
+        {
+            list.Add(index);
+            nTotalCan++;
+        }
+        SaveData.Save("dicClickedCan", dicClickedCan);
+        SaveData.Save("nTotalCan", nTotalCan);
+    }
+
+    public List<int> GetClickedCanList(int levelid)
+    {
+        string key = (levelid == 0 ? CurLevel : levelid).ToString(CultureInfo.InvariantCulture);
+        if (!dicClickedCan.TryGetValue(key, out var list)) dicClickedCan[key] = list = new List<int>();
+        return list;
+    }
+
+    public void SetDuckClick()
+    {
+        string key = CurLevel.ToString(CultureInfo.InvariantCulture);
+        if (dicClickedDuck.TryGetValue(key, out bool got) && got) return;
+        dicClickedDuck[key] = true;
+        SaveData.Save("dicClickedDuck", dicClickedDuck);
+    }
+
+    public bool IsGetDuck(int levelId)
+        => dicClickedDuck.TryGetValue(levelId.ToString(CultureInfo.InvariantCulture), out bool got) && got;
+
+    public bool IsOpenedBox(int index) => lstOpenedBox.Contains(index);
+
+    public void SetOpenBox(int index)
+    {
+        if (!lstOpenedBox.Contains(index)) lstOpenedBox.Add(index);
+        SaveData.Save("lstOpenedBox", lstOpenedBox);
+    }
+
+    public int HadOpenBoxNum() => lstOpenedBox.Count;
+
+    public bool IsPostcardUnlock(int index) => lstUnlockPostCard.Contains(index);
+
+    public void SetPostcardUnlock(int index)
+    {
+        if (nTotalCan < PostcardPrice)
+        {
+            TipsManager.Show(LocalizationManager.instance.IsAlive() ? LocalizationManager.instance.GetLocalizedText("CantUnlock") : "");
+            return;
+        }
+        nTotalCan -= PostcardPrice;
+        if (!lstUnlockPostCard.Contains(index)) lstUnlockPostCard.Add(index);
+        SaveData.Save("nTotalCan", nTotalCan);
+        SaveData.Save("lstUnlockPostCard", lstUnlockPostCard);
+    }
+}

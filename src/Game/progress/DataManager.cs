@@ -1,0 +1,235 @@
+using System.Globalization;
+using Miaojing.Engine;
+
+namespace Miaojing.Game;
+
+/// <summary>
+/// The one progress controller: everything that outlives a run, mirrored into the save store as it changes.
+/// Lives on the persistent manager object.
+/// </summary>
+public partial class DataManager : MonoBehaviour
+{
+    public static DataManager? instance;
+
+    public int CurLevel;
+    public List<LevelData> lstLevelData = new();
+    public LevelData? CurLevelData;
+    public Transform? HiddenObjPar;
+    public Transform? NPCPar;
+    public EM_PlayMode em_playMode;
+    public TapEffect? clickEff;
+    public float fVoiceValue = 1f;
+    public float fSoundValue = 1f;
+    public List<string> lstArtPath = new();
+    public Dictionary<int, List<string>> dicBranchTask = new();
+    public List<int> lstUnLockMainHiddenObj = new();
+    public List<int> lstUnLockBranchHiddenObj = new();
+    public Dictionary<string, List<int>> dicClickedGuids = new();
+    public Dictionary<string, int> dicLevelSeceond = new();
+    public Dictionary<string, int> dicLevelFasterTime = new();
+    public Dictionary<string, List<int>> dicLevelGotBranchTask = new();
+    public Dictionary<string, List<int>> dicLevelOverBranchTask = new();
+    public Dictionary<string, List<int>> dicLevelEndBranchTask = new();
+    public List<int> lstUnlockLevel = new();
+    public List<int> lstUnlockPostCard = new();
+    public List<int> lstOpenedBox = new();
+    public Dictionary<string, List<int>> dicClickedCan = new();
+    public Dictionary<string, bool> dicClickedDuck = new();
+    public int nTotalCan;
+    public bool bIsUnlockSectet;
+    public List<string> achievementList = new();
+    public List<ClickEvent> events = new();
+    public int nClickCount;
+
+    public const int LevelCount = LevelCatalogue.LevelCount;
+
+    static string Key(int levelId) => levelId.ToString(CultureInfo.InvariantCulture);
+    string CurKey => Key(CurLevel);
+
+    public float VoiceValue
+    {
+        get => fVoiceValue;
+        set { fVoiceValue = Clamp01(value); SaveData.Save("fVoiceValue", fVoiceValue); }
+    }
+
+    public float SoundValue
+    {
+        get => fSoundValue;
+        set { fSoundValue = Clamp01(value); SaveData.Save("fSoundValue", fSoundValue); }
+    }
+
+    static float Clamp01(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
+
+    protected override void Awake()
+    {
+        if (instance.IsAlive() && instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+
+        VoiceValue = SaveData.Load("fVoiceValue", 1f);
+        SoundValue = SaveData.Load("fSoundValue", 1f);
+        SetLevelDataList();
+
+        lstUnlockLevel = SaveData.Load("lstUnlockLevel", new List<int>());
+        lstUnlockPostCard = SaveData.Load("lstUnlockPostCard", new List<int>());
+        if (lstUnlockLevel.Count == 0) UnlockLevel(1);
+        lstOpenedBox = SaveData.Load("lstOpenedBox", new List<int>());
+        bIsUnlockSectet = SaveData.Load("bIsUnlockSectet", false);
+
+        for (int id = 1; id <= LevelCount; id++) lstArtPath.Add("关卡底图/" + Key(id));
+
+        dicClickedGuids = SaveData.Load("dicClickedGuids", new Dictionary<string, List<int>>());
+        RepairListMap(ref dicClickedGuids);
+        SaveData.Save("dicClickedGuids", dicClickedGuids);
+        dicClickedCan = SaveData.Load("dicClickedCan", new Dictionary<string, List<int>>());
+        RepairListMap(ref dicClickedCan);
+        dicClickedDuck = SaveData.Load("dicClickedDuck", new Dictionary<string, bool>());
+        RepairMap(ref dicClickedDuck, false);
+        SaveData.Save("dicClickedDuck", dicClickedDuck);
+        dicLevelSeceond = SaveData.Load("dicLevelSeceond", new Dictionary<string, int>());
+        RepairMap(ref dicLevelSeceond, 0);
+        SaveData.Save("dicLevelSeceond", dicLevelSeceond);
+        dicLevelFasterTime = SaveData.Load("dicLevelFasterTime", new Dictionary<string, int>());
+        RepairMap(ref dicLevelFasterTime, -1);
+        SaveData.Save("dicLevelFasterTime", dicLevelFasterTime);
+        dicLevelGotBranchTask = SaveData.Load("dicLevelGotBranchTask", new Dictionary<string, List<int>>());
+        dicLevelOverBranchTask = SaveData.Load("dicLevelOverBranchTask", new Dictionary<string, List<int>>());
+        RepairListMap(ref dicLevelOverBranchTask);
+        RepairListMap(ref dicLevelGotBranchTask);
+        dicLevelEndBranchTask = SaveData.Load("dicLevelEndBranchTask", new Dictionary<string, List<int>>());
+        RepairListMap(ref dicLevelEndBranchTask);
+
+        lstUnLockMainHiddenObj = SaveData.Load("lstUnLockMainHiddenObj", new List<int>());
+        lstUnLockBranchHiddenObj = SaveData.Load("lstUnLockBranchHiddenObj", new List<int>());
+        RepairList(ref lstUnLockMainHiddenObj);
+        RepairList(ref lstUnLockBranchHiddenObj);
+
+        em_playMode = SaveData.Load("em_playMode", EM_PlayMode.Stroy);
+        if (!Enum.IsDefined(em_playMode)) em_playMode = EM_PlayMode.Stroy;
+        // The balance is restored from the store; cans are earned in play.
+        nTotalCan = Math.Max(0, SaveData.Load("nTotalCan", 0));
+
+        BuildAchievementList();
+    }
+
+    protected override void Start()
+    {
+        if (TapSDKBuilder.Instance.IsAlive()) TapSDKBuilder.Instance.Init(false);
+    }
+
+    protected override void OnApplicationQuit() => SaveTime();
+
+    // A per-level structure with 20 entries or fewer is rebuilt with exactly 21.
+    static void RepairListMap(ref Dictionary<string, List<int>> map)
+    {
+        if (map.Count > LevelCount - 1) return;
+        map = new Dictionary<string, List<int>>();
+        for (int id = 1; id <= LevelCount; id++) map[Key(id)] = new List<int>();
+    }
+
+    static void RepairMap<T>(ref Dictionary<string, T> map, T value)
+    {
+        if (map.Count > LevelCount - 1) return;
+        map = new Dictionary<string, T>();
+        for (int id = 1; id <= LevelCount; id++) map[Key(id)] = value;
+    }
+
+    static void RepairList(ref List<int> list)
+    {
+        if (list.Count > LevelCount - 1) return;
+        list = new List<int>(new int[LevelCount]);
+    }
+
+    // ---- levels, times, modes, flags ----
+
+    public void UnlockLevel(int levelid)
+    {
+        if (!lstUnlockLevel.Contains(levelid)) lstUnlockLevel.Add(levelid);
+        SaveData.Save("lstUnlockLevel", lstUnlockLevel);
+    }
+
+    public bool IsLevelUnlock(int levelId) => lstUnlockLevel.Contains(levelId);
+
+    public void SetLevelTimeLog(int second)
+    {
+        if (second <= 0) return;
+        int best = dicLevelFasterTime.TryGetValue(CurKey, out var b) ? b : -1;
+        dicLevelFasterTime[CurKey] = best >= 1 && best <= second ? best : second;
+        SaveData.Save("dicLevelFasterTime", dicLevelFasterTime);
+        if (!lstUnlockLevel.Contains(CurLevel + 1))
+        {
+            lstUnlockLevel.Add(CurLevel + 1);
+            SaveData.Save("lstUnlockLevel", lstUnlockLevel);
+        }
+    }
+
+    public int GetLevelTimeLog(int levelId) => dicLevelFasterTime.TryGetValue(Key(levelId), out var t) ? t : -1;
+
+    public int GetLevelSeceond(int levelid) => dicLevelSeceond.TryGetValue(Key(levelid), out var t) ? Math.Max(0, t) : 0;
+
+    public void SetLevelTime(int timeSecond) => dicLevelSeceond[CurKey] = timeSecond;
+
+    public void SaveTime() => SaveData.Save("dicLevelSeceond", dicLevelSeceond);
+
+    public void RestartLevel(int levelid)
+    {
+        string key = Key(levelid);
+        if (dicClickedGuids.TryGetValue(key, out var found)) found.Clear();
+        else dicClickedGuids[key] = new List<int>();
+        if (em_playMode == EM_PlayMode.Stroy && levelid >= 1 && levelid <= LevelCount)
+        {
+            lstUnLockMainHiddenObj[levelid - 1] = 0;
+            lstUnLockBranchHiddenObj[levelid - 1] = 0;
+        }
+        if (dicLevelGotBranchTask.TryGetValue(key, out var got)) got.Clear();
+        if (dicLevelOverBranchTask.TryGetValue(key, out var over)) over.Clear();
+        if (dicLevelEndBranchTask.TryGetValue(key, out var end)) end.Clear();
+        if (dicLevelSeceond.ContainsKey(key))
+        {
+            dicLevelSeceond[key] = 0;
+            SaveData.Save("dicLevelSeceond", dicLevelSeceond);
+        }
+        SaveData.Save("dicClickedGuids", dicClickedGuids);
+        SaveData.Save("lstUnLockMainHiddenObj", lstUnLockMainHiddenObj);
+        SaveData.Save("lstUnLockBranchHiddenObj", lstUnLockBranchHiddenObj);
+        SaveData.Save("dicLevelGotBranchTask", dicLevelGotBranchTask);
+        SaveData.Save("dicLevelOverBranchTask", dicLevelOverBranchTask);
+        SaveData.Save("dicLevelEndBranchTask", dicLevelEndBranchTask);
+    }
+
+    public void SetPlayMode(EM_PlayMode playmode)
+    {
+        em_playMode = playmode;
+        SaveData.Save("em_playMode", em_playMode);
+    }
+
+    public void SetUnlockSecret()
+    {
+        bIsUnlockSectet = true;
+        SaveData.Save("bIsUnlockSectet", true);
+    }
+
+    public bool IsUnlockSectet() => bIsUnlockSectet;
+
+    public void SaveProgressData()
+    {
+        SaveData.Save("lstUnLockMainHiddenObj", lstUnLockMainHiddenObj);
+        SaveData.Save("lstUnLockBranchHiddenObj", lstUnLockBranchHiddenObj);
+    }
+
+    /// <summary>Tap particle at the world point under the pointer.</summary>
+    public void PlayClickFX()
+    {
+        if (!clickEff.IsAlive()) return;
+        var cam = Camera.main;
+        if (cam == null) return;
+        var p = Input.mousePosition;
+        var w = cam.ScreenToWorldPoint(new Vector3(p.X, p.Y, 0));
+        clickEff.Stop();
+        clickEff.transform.position = new Vector3(w.X, w.Y, 0);
+        clickEff.Play();
+    }
+}

@@ -1,0 +1,69 @@
+using Miaojing.Engine;
+using Miaojing.Game;
+using Miaojing.Game.Content;
+
+namespace Miaojing.Tests;
+
+/// <summary>A fresh engine with the game's content and stores in a temporary data folder.</summary>
+public sealed class GameFixture : IDisposable
+{
+    public string DataDir { get; }
+    public HeadlessRunner Run { get; private set; } = null!;
+    public string SavePath => Path.Combine(DataDir, "save.json");
+    public string PrefsPath => Path.Combine(DataDir, "prefs.json");
+
+    public GameFixture(string? dataDir = null, int width = 1280, int height = 720)
+    {
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("miaojing-test-").FullName;
+        Restart(width, height);
+    }
+
+    /// <summary>A new run of the game over the same data folder (a restart of the app).</summary>
+    public void Restart(int width = 1280, int height = 720)
+    {
+        Debug.WriteToConsole = false;
+        Run = new HeadlessRunner(World.Reset(), width, height) { FrameTime = 1f / 60f };
+        Application.persistentDataPath = DataDir;
+        SaveGame.Use(new SaveStore(SavePath));
+        PlayerPrefs.Use(new PrefsStore(PrefsPath));
+        Achievements.ClearLog();
+        GameRandom.InitState(1234);
+        GameContent.Register(Run.World);
+    }
+
+    public World World => Run.World;
+    public DataManager Data => DataManager.instance!;
+
+    /// <summary>Managers first, then the level scene, as level select opens it; steps one frame.</summary>
+    public LevelManager OpenLevel(int id, bool closeStory = true)
+    {
+        string scene = GameContent.EnterLevel(id);
+        World.LoadSceneNow(scene);
+        Run.Step();
+        var lm = GameObject.FindWithTag("LevelManager")!.GetComponent<LevelManager>()!;
+        if (closeStory && lm.stroyPanel != null && lm.stroyPanel.gameObject.activeSelf)
+        {
+            lm.stroyPanel.Find("btnOK")!.GetComponent<Button>()!.onClick.Invoke();
+            Run.Step();
+        }
+        return lm;
+    }
+
+    /// <summary>Taps a findable object where the player would see it: zoomed onto it, pressed and released.</summary>
+    public void Tap(GameObject target)
+    {
+        var cam = Camera.main!;
+        cam.orthographicSize = 4;
+        cam.transform.position = new Vector3(target.transform.position.X, target.transform.position.Y, cam.transform.position.Z);
+        var view = CameraView2D.instance;
+        if (view.IsAlive()) view.enabled = false; // keep the view where the test put it
+        Run.ClickWorld(target.transform.position);
+        if (view.IsAlive()) view.enabled = true;
+    }
+
+    public void Dispose()
+    {
+        World.Current.Shutdown();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+    }
+}
