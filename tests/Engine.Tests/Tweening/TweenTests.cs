@@ -288,16 +288,18 @@ public class TweenTests
     }
 
     [Fact]
-    public void Vectors_integers_and_plugged_in_kinds_all_tween()
+    public void Vectors_colours_integers_and_plugged_in_kinds_all_tween()
     {
         var v2 = Vector2.Zero;
         var v3 = new Vector3(1, 1, 1);
-        var color = new Vector4(1, 1, 1, 0);
+        var color = new Color(1, 1, 1, 0);
+        var v4 = Vector4.Zero;
         int shown = 0;
         double custom = 1;
         _tweens.To(() => v2, v => v2 = v, new Vector2(4, -2), 1f).SetEase(Ease.Linear);
         _tweens.To(() => v3, v => v3 = v, new Vector3(3, 1, -1), 1f).SetEase(Ease.Linear);
-        _tweens.To(() => color, v => color = v, new Vector4(1, 1, 1, 1), 1f).SetEase(Ease.Linear);
+        _tweens.To(() => color, v => color = v, Color.White, 1f).SetEase(Ease.Linear);
+        _tweens.To(() => v4, v => v4 = v, Vector4.One, 1f, TweenInterpolators.Vector4).SetEase(Ease.Linear);
         _tweens.To(() => shown, v => shown = v, 12, 1f).SetEase(Ease.Linear);
         _tweens.To(() => custom, v => custom = v, 2.0, 0.5f, new DoubleKind()).SetEase(Ease.Linear).SetLoops(2, LoopType.Incremental);
 
@@ -306,14 +308,16 @@ public class TweenTests
         Tick(0.25f);
         Assert.Equal(new Vector2(2, -1), v2);
         Assert.Equal(new Vector3(2, 1, 0), v3);
-        Assert.Equal(0.5f, color.W, 5);
+        Assert.Equal(0.5f, color.a, 5);
+        Assert.Equal(new Vector4(0.5f), v4);
         Assert.Equal(6, shown);
         Assert.Equal(2.0, custom, 6);
 
         Tick(0.5f);
         Assert.Equal(new Vector2(4, -2), v2);
         Assert.Equal(new Vector3(3, 1, -1), v3);
-        Assert.Equal(new Vector4(1, 1, 1, 1), color);
+        Assert.Equal(Color.White, color);
+        Assert.Equal(Vector4.One, v4);
         Assert.Equal(12, shown);
         Assert.Equal(3.0, custom, 6);
     }
