@@ -8,9 +8,6 @@ public abstract class EngineObject
     internal bool destroyed;
     internal bool destroyQueued;
 
-    /// <summary>True until the object has actually been destroyed (end of the frame after Destroy).</summary>
-    public bool IsAlive => !destroyed;
-
     /// <summary>Destroyed, or queued to be at the end of this frame.</summary>
     public bool IsDestroying => destroyed || destroyQueued;
 

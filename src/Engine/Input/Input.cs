@@ -74,7 +74,8 @@ public sealed class InputState
     public int TouchCount => _touches.Count;
     public Touch GetTouch(int i) => _touches[i];
 
-    internal void EndFrame()
+    /// <summary>Clears this frame's edges, wheel and deltas; the world calls it after each step.</summary>
+    public void EndFrame()
     {
         Array.Clear(_down); Array.Clear(_up);
         _keysDown.Clear(); _keysUp.Clear();

@@ -217,7 +217,7 @@ public sealed class TextLayout
         return new TextLayout(text, font, settings, box, size, lines, pitch, height, widest, visible, fits);
     }
 
-    // ---- helpers ----
+    // ---- decoding and measuring ----
 
     static float Sane(float v) => float.IsFinite(v) && v > 0 ? v : (float.IsPositiveInfinity(v) ? v : 0);
 

@@ -8,6 +8,7 @@ public static class TweenInterpolators
     public static readonly ITweenInterpolator<System.Numerics.Vector2> Vector2 = new Vector2Kind();
     public static readonly ITweenInterpolator<System.Numerics.Vector3> Vector3 = new Vector3Kind();
     public static readonly ITweenInterpolator<System.Numerics.Vector4> Vector4 = new Vector4Kind();
+    public static readonly ITweenInterpolator<Miaojing.Engine.Color> Color = new ColorKind();
 
     // Written as a·(1−t) + b·t so t = 1 gives b exactly (a + (b−a)·t can miss it by a rounding step).
     sealed class FloatKind : ITweenInterpolator<float>
@@ -39,5 +40,15 @@ public static class TweenInterpolators
     {
         public System.Numerics.Vector4 Lerp(System.Numerics.Vector4 from, System.Numerics.Vector4 to, float t) => from * (1f - t) + to * t;
         public System.Numerics.Vector4 Offset(System.Numerics.Vector4 value, System.Numerics.Vector4 from, System.Numerics.Vector4 to, int times) => value + (to - from) * times;
+    }
+
+    // Channels are not clamped: an overshooting ease may leave 0..1 for a moment, the renderer clamps.
+    sealed class ColorKind : ITweenInterpolator<Miaojing.Engine.Color>
+    {
+        public Miaojing.Engine.Color Lerp(Miaojing.Engine.Color from, Miaojing.Engine.Color to, float t) =>
+            Miaojing.Engine.Color.FromVector4(from.ToVector4() * (1f - t) + to.ToVector4() * t);
+
+        public Miaojing.Engine.Color Offset(Miaojing.Engine.Color value, Miaojing.Engine.Color from, Miaojing.Engine.Color to, int times) =>
+            Miaojing.Engine.Color.FromVector4(value.ToVector4() + (to.ToVector4() - from.ToVector4()) * times);
     }
 }

@@ -93,10 +93,31 @@ public sealed class TweenManager
     public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         To(getter, setter, endValue, duration, TweenInterpolators.Vector3);
 
-    public Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration) =>
-        To(getter, setter, endValue, duration, TweenInterpolators.Vector4);
+    public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        To(getter, setter, endValue, duration, TweenInterpolators.Color);
 
     public Sequence Sequence() => Add(new Sequence());
+
+    /// <summary>
+    /// Types <paramref name="text"/> out through <paramref name="show"/>, linearly unless eased
+    /// otherwise; rich-text tags appear whole (<see cref="TextReveal"/>). Shows the empty start at once.
+    /// </summary>
+    public Tweener<int> Reveal(string text, Action<string> show, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(show);
+        int typed = 0, shown = -1;
+        return To(() => typed, n =>
+            {
+                typed = n;
+                if (n == shown)
+                    return;
+                shown = n;
+                show(TextReveal.Prefix(text, n));
+            }, TextReveal.VisibleLength(text), duration)
+            .SetEase(Ease.Linear)
+            .From(0);
+    }
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>, also inside sequences; returns how many.</summary>
     public int Kill(object target, bool complete = false)

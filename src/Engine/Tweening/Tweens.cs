@@ -26,13 +26,15 @@ public static class Tweens
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         Manager.To(getter, setter, endValue, duration);
 
-    public static Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration) =>
+    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
         Manager.To(getter, setter, endValue, duration);
 
     public static Tweener<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, ITweenInterpolator<T> kind) =>
         Manager.To(getter, setter, endValue, duration, kind);
 
     public static Sequence Sequence() => Manager.Sequence();
+
+    public static Tweener<int> Reveal(string text, Action<string> show, float duration) => Manager.Reveal(text, show, duration);
 
     public static int Kill(object target, bool complete = false) => Manager.Kill(target, complete);
 

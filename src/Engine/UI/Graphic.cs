@@ -6,6 +6,22 @@ public abstract class Graphic : MonoBehaviour
     public Color color = Color.White;
     public Material? material;
     public bool raycastTarget = true;
+    /// <summary>
+    /// Multiplier owned by the toolkit (a button's tint, a toggle's check mark showing), kept apart from
+    /// <see cref="color"/> so that neither overwrites what the game set.
+    /// </summary>
+    public Color rendererColor = Color.White;
+
+    /// <summary>The colour to draw with: colour × toolkit tint × the alpha of enclosing canvas groups.</summary>
+    public Color drawColor
+    {
+        get
+        {
+            var c = color * rendererColor;
+            c.a *= CanvasGroup.EffectiveAlpha(transform);
+            return c;
+        }
+    }
 
     public RectTransform rectTransform => transform as RectTransform
         ?? throw new InvalidOperationException($"{name}: UI graphics need a RectTransform (GameObject.CreateUI)");

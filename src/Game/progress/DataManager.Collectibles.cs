@@ -1,4 +1,5 @@
 using System.Globalization;
+using Miaojing.Engine;
 
 namespace Miaojing.Game;
 

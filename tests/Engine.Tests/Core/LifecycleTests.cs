@@ -53,7 +53,7 @@ public class LifecycleTests
         Assert.Equal(new[] { "x.Awake", "x.OnEnable" }, Probe.Log);
         Probe.Log.Clear();
         EngineObject.Destroy(go);
-        Assert.True(go.IsAlive);
+        Assert.True(go.IsAlive());
         run.Step();
         Assert.False(go.IsAlive());
         Assert.Equal(new[] { "x.Start", "x.Update", "x.LateUpdate", "x.OnDisable", "x.OnDestroy" }, Probe.Log);
@@ -99,12 +99,12 @@ public class LifecycleTests
         run.World.Scenes.SceneLoaded += s => loaded = s.name;
         run.World.LoadSceneNow("A");
         SceneManager.LoadScene("B");
-        Assert.True(dropped!.IsAlive);
+        Assert.True(dropped!.IsAlive());
         run.Step();
         Assert.Equal("B", SceneManager.GetActiveScene().name);
         Assert.Equal("B", loaded);
-        Assert.False(dropped.IsAlive);
-        Assert.True(kept!.IsAlive);
+        Assert.False(dropped.IsAlive());
+        Assert.True(kept!.IsAlive());
         Assert.Same(kept, GameObject.FindWithTag("Dontdestroy"));
         Assert.NotNull(GameObject.Find("b"));
     }

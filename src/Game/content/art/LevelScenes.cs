@@ -212,13 +212,42 @@ internal static class LevelScenes
         p.Ridge(horizon - 1, 9, 40, C(0x4E8A5E), C(0x3B6E4A), horizon + 12, 0.6f);
         p.Water(horizon + 6, horizon + 26, C(0x1F9EA8), C(0x7FD8D8), C(0xE9FBFA));
         p.VerticalGradient(horizon + 24, p.H, [C(0xF2DFA7), C(0xE3C07F)]);
-        foreach (var (y, s) in Rows(p, horizon + 24, 5))
+        var canopy = new[] { (C(0xE63946), C(0xFFFFFF)), (C(0x2A9D8F), C(0xFFE8A3)), (C(0xF4A261), C(0xFFFFFF)) };
+        foreach (var (y, s) in Rows(p, horizon + 24, 7))
         {
-            for (int i = 0; i < Across(p, 7 * s); i++)
+            for (int i = 0; i < Across(p, 6 * s); i++)
             {
                 float x = p.R(0, p.W);
-                if (p.Rng.Chance(0.5)) p.Palm(x, y, p.R(8, 12) * s, C(0x8A6239), C(0x2F8F4E));
-                else p.RoundTree(x, y, 4 * s, C(0x6E5032), C(0x2E7D46), C(0x57A85E));
+                switch (p.Rng.Next(5))
+                {
+                    case 0 or 1: p.Palm(x, y, p.R(8, 12) * s, C(0x8A6239), C(0x2F8F4E)); break;
+                    case 2: p.RoundTree(x, y, 4 * s, C(0x6E5032), C(0x2E7D46), C(0x57A85E)); break;
+                    case 3:
+                        var (a, b) = canopy[p.Rng.Next(canopy.Length)];
+                        using (var pole = Painter.Stroke(C(0x8A6239), 0.15f * s))
+                            p.Canvas.DrawLine(x, y, x, y - 3.5f * s, pole);
+                        for (int k = 0; k < 6; k++)
+                        {
+                            using var seg = Painter.Fill(k % 2 == 0 ? a : b);
+                            p.Canvas.DrawArc(new SKRect(x - 2.5f * s, y - 4.6f * s, x + 2.5f * s, y - 2.4f * s), 180 + k * 30, 30, true, seg);
+                        }
+                        break;
+                    default:
+                        using (var star = Painter.Fill(new[] { C(0xF28482), C(0xF6BD60), C(0xE76F51) }[p.Rng.Next(3)]))
+                        using (var path = new SKPath())
+                        {
+                            for (int k = 0; k < 10; k++)
+                            {
+                                double ang = k * Math.PI / 5 - Math.PI / 2;
+                                float r = (k % 2 == 0 ? 0.7f : 0.3f) * s;
+                                float px = x + (float)Math.Cos(ang) * r, py = y - 0.5f + (float)Math.Sin(ang) * r;
+                                if (k == 0) path.MoveTo(px, py); else path.LineTo(px, py);
+                            }
+                            path.Close();
+                            p.Canvas.DrawPath(path, star);
+                        }
+                        break;
+                }
             }
             p.Flowers(y - 2 * s, y + 1, (int)(p.W * 0.3f), [C(0xF25C54), C(0xF7B267), C(0xF4845F), C(0xFFFFFF)]);
             p.Pebbles(y - 1, y + 2, (int)(p.W * 0.3f), C(0xC9A97A));
@@ -362,36 +391,94 @@ internal static class LevelScenes
         Clouds(p, 16, 4, p.H - 10, C(0xDDE6EA).WithAlpha(210), C(0x9FB3BF).WithAlpha(180));
         var brass = C(0xC9A227);
         var steel = C(0x8D99AE);
-        float top = 34;
-        p.FloatingIsland(p.W / 2, top, p.W * 0.95f, C(0x6A994E), C(0x7F6A5A), C(0x3E3A3A));
-        foreach (var (y, s) in Rows(p, top - 26, 5))
+        var plate = C(0x5C5F6E);
+        float top = 40, depth = p.H - top - 4;
+        // the hull under the island: riveted plates, pipes, gears and lit portholes
+        using var hull = new SKPath();
+        hull.MoveTo(p.W * 0.02f, top);
+        hull.LineTo(p.W * 0.98f, top);
+        hull.LineTo(p.W * 0.78f, top + depth * 0.7f);
+        hull.LineTo(p.W * 0.6f, top + depth);
+        hull.LineTo(p.W * 0.4f, top + depth);
+        hull.LineTo(p.W * 0.22f, top + depth * 0.7f);
+        hull.Close();
+        using (var hp = new SKPaint
         {
-            if (y > top + 40) break;
-            for (int i = 0; i < Across(p, 9 * s); i++)
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, top), new SKPoint(0, top + depth), [plate, C(0x2B2D42)], SKShaderTileMode.Clamp),
+        })
+            p.Canvas.DrawPath(hull, hp);
+        p.Canvas.Save();
+        p.Canvas.ClipPath(hull, SKClipOperation.Intersect, true);
+        using (var seam = Painter.Stroke(C(0x3A3D4A), 0.2f))
+        using (var rivet = Painter.Fill(C(0xA8ADBA)))
+            for (float y = top + 3; y < p.H; y += 6)
             {
-                float x = p.R(0, p.W);
-                switch (p.Rng.Next(4))
+                p.Canvas.DrawLine(0, y, p.W, y, seam);
+                for (float x = p.R(0, 8); x < p.W; x += 8)
+                {
+                    p.Canvas.DrawLine(x, y, x, y + 6, seam);
+                    p.Canvas.DrawCircle(x + 0.6f, y + 0.6f, 0.18f, rivet);
+                    p.Canvas.DrawCircle(x + 7.4f, y + 0.6f, 0.18f, rivet);
+                }
+            }
+        for (int i = 0; i < 14; i++)
+        {
+            float y = p.R(top + 3, top + depth);
+            using var pipe = Painter.Stroke(i % 2 == 0 ? Painter.Mix(brass, C(0x2B2D42), 0.3) : steel, p.R(0.6, 1.3));
+            float x0 = p.R(0, p.W), x1 = x0 + p.R(-40, 40), y1 = y + p.R(-6, 6);
+            p.Canvas.DrawLine(x0, y, x1, y, pipe);
+            p.Canvas.DrawLine(x1, y, x1, y1, pipe);
+            using var joint = Painter.Fill(Painter.Mix(steel, SKColors.White, 0.2));
+            p.Canvas.DrawCircle(x1, y, pipe.StrokeWidth * 0.9f, joint);
+        }
+        for (int i = 0; i < 26; i++)
+            p.Gear(p.R(p.W * 0.1, p.W * 0.9), p.R(top + 2, top + depth), p.R(1.5, 6), 8 + p.Rng.Next(8), p.Rng.Chance(0.6) ? brass : steel, C(0x1B1D2A));
+        for (int i = 0; i < 40; i++)
+        {
+            float x = p.R(0, p.W), y = p.R(top + 2, top + depth);
+            p.Glow(x, y, 1.8f, C(0xFFD27A).WithAlpha(90));
+            using var port = Painter.Fill(C(0xFFE3A0));
+            p.Canvas.DrawCircle(x, y, 0.6f, port);
+            using var ring = Painter.Stroke(brass, 0.25f);
+            p.Canvas.DrawCircle(x, y, 0.75f, ring);
+        }
+        p.Canvas.Restore();
+        for (int i = 0; i < 6; i++)
+            p.Cloud(p.R(p.W * 0.25, p.W * 0.75), top + depth + p.R(-2, 2), p.R(6, 10), C(0xEDEDED).WithAlpha(200), C(0xB0B7C0).WithAlpha(160));
+        // the town on top
+        using (var grass = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, top - 9), new SKPoint(0, top + 9), [C(0x8DB86B), C(0x4F7A3A)], SKShaderTileMode.Clamp),
+        })
+            p.Canvas.DrawOval(new SKRect(0, top - 9, p.W, top + 9), grass);
+        for (int row = 0; row < 4; row++)
+        {
+            float y = top - 6 + row * 4.5f, s = 0.6f + row * 0.15f;
+            for (int i = 0; i < Across(p, 7 * s); i++)
+            {
+                float x = p.R(p.W * (0.12 - row * 0.025), p.W * (0.88 + row * 0.025));
+                switch (p.Rng.Next(5))
                 {
                     case 0: p.Gear(x, y - 3 * s, p.R(2, 4) * s, 8 + p.Rng.Next(6), p.Rng.Chance(0.5) ? brass : steel, C(0x2B2D42)); break;
                     case 1:
-                        using (var pipe = Painter.Stroke(Painter.Mix(steel, SKColors.Black, 0.2), 0.8f * s))
-                            p.Canvas.DrawLine(x, y, x + p.R(-6, 6), y - p.R(4, 10) * s, pipe);
+                        using (var chimney = Painter.Fill(C(0x6D4C41)))
+                            p.Canvas.DrawRect(new SKRect(x - 0.8f * s, y - 8 * s, x + 0.8f * s, y), chimney);
+                        p.Cloud(x + 2 * s, y - 10 * s, 5 * s, C(0xE5E5E5).WithAlpha(200), C(0xA0A4AB).WithAlpha(150));
                         break;
                     case 2: p.Tower(x, y, 2 * s, p.R(6, 10) * s, C(0xB08968), C(0x6D597A), C(0xFFD27A)); break;
                     default: p.House(x, y, 4 * s, 3 * s, C(0xA3B1C2), C(0x7F5539), C(0xFFD27A), false); break;
                 }
             }
         }
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 5; i++)
         {
-            float x = p.R(0, p.W), y = p.R(60, p.H - 6), r = p.R(3, 7);
-            p.Gear(x, y, r, 10, Painter.Mix(brass, C(0x3E3A3A), 0.5), C(0x2B2D42));
-        }
-        for (int i = 0; i < 4; i++)
-        {
-            float x = p.R(10, p.W - 10), y = p.R(8, 28), w = p.R(8, 12);
+            float x = p.R(10, p.W - 10), y = p.R(6, 22), w = p.R(8, 12);
             using var envelope = Painter.Fill(C(0xB5523B));
             p.Canvas.DrawOval(new SKRect(x - w / 2, y - w * 0.22f, x + w / 2, y + w * 0.22f), envelope);
+            using var band = Painter.Stroke(brass, 0.3f);
+            p.Canvas.DrawLine(x - w * 0.45f, y, x + w * 0.45f, y, band);
             using var car = Painter.Fill(C(0x5C4033));
             p.Canvas.DrawRect(new SKRect(x - w * 0.15f, y + w * 0.3f, x + w * 0.15f, y + w * 0.42f), car);
         }

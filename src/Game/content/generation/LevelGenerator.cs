@@ -111,25 +111,25 @@ public static class LevelGenerator
     private static List<LevelItem> PlaceItems(LevelRecipe recipe, Placer placer, Pcg32 rng)
     {
         // Decide what every object is first, in found-position order.
-        var specs = new List<(ItemKind Kind, int Slot, string Picture, double Size, int Rotation, bool Flip)>();
+        var plans = new List<(ItemKind Kind, int Slot, string Picture, double Size, int Rotation, bool Flip)>();
         for (int i = 0; i < recipe.MainCount; i++)
         {
             string picture = CatPictures[rng.Next(CatPictures.Count)];
-            specs.Add((ItemKind.Cat, 1, picture, 0.05 * rng.Between(24, 50), rng.Between(-15, 15), rng.Chance(0.5)));
+            plans.Add((ItemKind.Cat, 1, picture, 0.05 * rng.Between(24, 50), rng.Between(-15, 15), rng.Chance(0.5)));
         }
         var slotCounts = recipe.SlotCounts();
         for (int s = 0; s < slotCounts.Length; s++)
         {
             string picture = recipe.SlotPictures[s];
             for (int i = 0; i < slotCounts[s]; i++)
-                specs.Add((ItemKind.Commission, s + 1, picture, 0.05 * rng.Between(18, 46), rng.Between(-15, 15),
+                plans.Add((ItemKind.Commission, s + 1, picture, 0.05 * rng.Between(18, 46), rng.Between(-15, 15),
                     !NoFlip.Contains(picture) && rng.Chance(0.5)));
         }
 
         // Jittered grid: a shuffled cell per object spreads them evenly without looking gridded;
         // the largest go first while there is still room.
         // Open sky keeps only a third of its cells: objects hang about the scenery, not in the air.
-        int n = specs.Count;
+        int n = plans.Count;
         int rows = 1, cols = 1;
         List<int> cells = [];
         for (double wanted = n * 1.3; cells.Count < n; wanted *= 1.15)
@@ -140,22 +140,22 @@ public static class LevelGenerator
             cells = Enumerable.Range(0, rows * cols).Where(c => rows - 1 - c / cols >= skyRows || rng.Chance(0.33)).ToList();
         }
         rng.Shuffle(cells);
-        var order = Enumerable.Range(0, n).OrderByDescending(i => specs[i].Size).ThenBy(i => i).ToList();
+        var order = Enumerable.Range(0, n).OrderByDescending(i => plans[i].Size).ThenBy(i => i).ToList();
 
         var placed = new (double X, double Y)[n];
         double cw = placer.Width / cols, ch = placer.Height / rows;
         for (int k = 0; k < n; k++)
         {
             int i = order[k];
-            var spec = specs[i];
+            var plan = plans[i];
             int cell = cells[i];
             double x0 = -placer.Width / 2 + cw * (cell % cols), y0 = -placer.Height / 2 + ch * (cell / cols);
-            placed[i] = placer.PlaceInRect(spec.Size, spec.Rotation, x0, y0, x0 + cw, y0 + ch, 30)
-                ?? placer.PlaceAnywhere(spec.Size, spec.Rotation, 5000)
+            placed[i] = placer.PlaceInRect(plan.Size, plan.Rotation, x0, y0, x0 + cw, y0 + ch, 30)
+                ?? placer.PlaceAnywhere(plan.Size, plan.Rotation, 5000)
                 ?? throw new InvalidOperationException($"no room for object {i}");
         }
 
-        return specs.Select((s, i) => new LevelItem(s.Kind, s.Slot, s.Picture, (float)placed[i].X, (float)placed[i].Y,
+        return plans.Select((s, i) => new LevelItem(s.Kind, s.Slot, s.Picture, (float)placed[i].X, (float)placed[i].Y,
             (float)s.Size, s.Rotation, s.Flip, LevelLayout.ObjectSortOrder)).ToList();
     }
 }

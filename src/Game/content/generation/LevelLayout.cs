@@ -51,6 +51,7 @@ public enum ItemKind
 /// One findable object: a picture in a square of side <paramref name="Size"/> centred on
 /// (<paramref name="X"/>, <paramref name="Y"/>); its box collider is that square.
 /// <paramref name="Slot"/> is 1 for cats and the commission slot (1..3) otherwise.
+/// <paramref name="Picture"/> names the file <c>assets/emoji/&lt;Picture&gt;.png</c>.
 /// </summary>
 public sealed record LevelItem(
     ItemKind Kind, int Slot, string Picture, float X, float Y, float Size, float Rotation, bool FlipX, int SortOrder);

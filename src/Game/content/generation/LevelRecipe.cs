@@ -43,7 +43,7 @@ internal sealed record LevelRecipe(
         new(9, 54, 30, ["feather", "crystal_ball", "hourglass"], ["eagle", "mage", "older_man"], Sky, 0),
         new(10, 88, 29, ["kite", "star", "crescent_moon"], ["child", "unicorn_face", "bat"], Sky, 0),
         new(11, 57, 104, ["watermelon", "icecream", "shaved_ice"], ["boy", "girl", "polar_bear"], [PropKind.Cloud, PropKind.Bush, PropKind.Rock], 0.3),
-        new(12, 68, 117, ["gear", "nut_and_bolt", "wrench"], ["robot_face", "mechanic", "beaver"], [PropKind.Crate, PropKind.Barrel, PropKind.Cloud], 0),
+        new(12, 68, 117, ["gear", "nut_and_bolt", "wrench"], ["robot_face", "mechanic", "beaver"], [PropKind.Crate, PropKind.Barrel, PropKind.Cloud], 0.25),
         new(13, 45, 53, ["oden", "dango", "ramen"], ["cook", "fox_face", "raccoon"], [PropKind.Crate, PropKind.Barrel], 0.27),
         new(14, 76, 158, ["bread", "egg", "carrot"], ["woman", "chicken", "rabbit"], Street, 0.27),
         new(15, 94, 176, ["firecracker", "red_envelope", "fireworks"], ["dragon_face", "older_woman", "boy"], Street, 0.24),

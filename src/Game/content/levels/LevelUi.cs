@@ -28,8 +28,8 @@ public static class LevelUi
         var hint = Rect("Hint", bar.transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(200, 170));
         var cd = hint.gameObject.AddComponent<Image>();
         cd.color = Accent.WithAlpha(0.35f);
-        cd.type = ImageType.Filled;
-        cd.fillMethod = FillMethod.Radial360;
+        cd.type = Image.Type.Filled;
+        cd.fillMethod = Image.FillMethod.Radial360;
         cd.fillAmount = 1f;
         var mag = Button("btnFangDaJing", hint, Center, Center, Vector2.Zero, new Vector2(200, 170), "放大镜", 40);
         lm.btnFangDaJing = mag;

@@ -1,0 +1,112 @@
+// Headless figures of level play: scene build, one find, frame cost, camera cost and allocations.
+using System.Diagnostics;
+using Miaojing.Engine;
+using Miaojing.Game;
+using Miaojing.Game.Content;
+
+Debug.WriteToConsole = false;
+string dataDir = Directory.CreateTempSubdirectory("miaojing-bench-").FullName;
+int level = args.Length > 0 && int.TryParse(args[0], out var l) ? l : 15;
+
+World Boot()
+{
+    var world = World.Reset();
+    world.Screen.SetSize(1280, 720);
+    Application.persistentDataPath = dataDir;
+    SaveGame.Use(new SaveStore(Path.Combine(dataDir, "save.json")));
+    PlayerPrefs.Use(new PrefsStore(Path.Combine(dataDir, "prefs.json")));
+    GameContent.Register(world);
+    return world;
+}
+
+static double Median(List<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
+static double Pct(List<double> xs, double p) { var s = xs.OrderBy(x => x).ToList(); return s[Math.Min(s.Count - 1, (int)(p * s.Count))]; }
+
+// 1. Scene build to the end of the first frame (art is drawn lazily by the host; not counted here).
+var builds = new List<double>();
+for (int i = 0; i < 7; i++)
+{
+    var w = Boot();
+    var sw = Stopwatch.StartNew();
+    w.LoadSceneNow(GameContent.EnterLevel(level));
+    w.Step(1f / 60);
+    builds.Add(sw.Elapsed.TotalMilliseconds);
+}
+Console.WriteLine($"level {level}: scene build + first frame, median {Median(builds):F1} ms (7 runs, first {builds[0]:F1} ms)");
+
+// 2. One find from the press to both store writes.
+var world = Boot();
+world.LoadSceneNow(GameContent.EnterLevel(level));
+world.Step(1f / 60);
+var lm = GameObject.FindWithTag("LevelManager")!.GetComponent<LevelManager>()!;
+lm.stroyPanel?.Find("btnOK")?.GetComponent<Button>()?.onClick.Invoke();
+foreach (var slot in new[] { EM_TaskType.One, EM_TaskType.Two, EM_TaskType.Three }) lm.GetTask(slot);
+world.Step(1f / 60);
+var finds = new List<double>();
+foreach (var obj in lm.TargetObjs.ToArray())
+{
+    if (obj == null || !obj.bIsAddThisTask) continue;
+    var sw = Stopwatch.StartNew();
+    obj.HitHiddenObject();
+    finds.Add(sw.Elapsed.TotalMilliseconds);
+    if (finds.Count >= 200) break;
+}
+Console.WriteLine($"find (press to both writes): median {Median(finds):F3} ms, p99 {Pct(finds, 0.99):F3} ms over {finds.Count} finds");
+
+// 3. Headless frame cost of the level, idle and while dragging and wheel-zooming.
+world = Boot();
+world.LoadSceneNow(GameContent.EnterLevel(level));
+world.Step(1f / 60);
+lm = GameObject.FindWithTag("LevelManager")!.GetComponent<LevelManager>()!;
+lm.stroyPanel?.Find("btnOK")?.GetComponent<Button>()?.onClick.Invoke();
+for (int i = 0; i < 120; i++) world.Step(1f / 60);
+
+List<double> Frames(int n, Action<int>? drive)
+{
+    var times = new List<double>(n);
+    for (int i = 0; i < n; i++)
+    {
+        drive?.Invoke(i);
+        long t0 = Stopwatch.GetTimestamp();
+        world.Step(1f / 60);
+        times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+    }
+    return times;
+}
+
+var input = world.Input;
+void Drive(int i)
+{
+    if (i == 0) { input.SetPointer(640, 360); input.PressButton(0); }
+    input.SetPointer(640 + 200 * MathF.Sin(i * 0.05f), 360 + 120 * MathF.Cos(i * 0.07f));
+    if (i % 3 == 0) input.AddWheel(i % 60 < 30 ? 1 : -1);
+}
+
+for (int round = 0; round < 2; round++) { Frames(300, null); Frames(300, Drive); input.ReleaseButton(0); world.Step(1f / 60); }
+var idle = new List<double>(); var busy = new List<double>();
+for (int round = 0; round < 5; round++)
+{
+    idle.AddRange(Frames(600, null));
+    busy.AddRange(Frames(600, Drive));
+    input.ReleaseButton(0); world.Step(1f / 60);
+}
+Console.WriteLine($"level {level} headless frame: idle median {Median(idle) * 1000:F1} us, dragging+zooming median {Median(busy) * 1000:F1} us, ratio {Median(busy) / Median(idle):F3}");
+
+// 4. Allocations of the camera path: the view controller alone over 600 frames of drag and wheel.
+var view = CameraView2D.instance!;
+input.SetPointer(640, 360); input.PressButton(0);
+world.Step(1f / 60);
+long before = GC.GetAllocatedBytesForCurrentThread();
+for (int i = 1; i <= 600; i++)
+{
+    input.SetPointer(640 + 200 * MathF.Sin(i * 0.05f), 360);
+    view.PanCamera();
+    view.ZoomCamera();
+    input.EndFrame();
+}
+long panBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+Console.WriteLine($"camera pan+zoom path without wheel: {panBytes} bytes allocated over 600 frames");
+before = GC.GetAllocatedBytesForCurrentThread();
+for (int i = 1; i <= 600; i++) { input.AddWheel(i % 2 == 0 ? 1 : -1); view.ZoomCamera(); input.EndFrame(); }
+Console.WriteLine($"wheel steps (one eased zoom routine each): {(GC.GetAllocatedBytesForCurrentThread() - before) / 600} bytes per step");
+try { Directory.Delete(dataDir, true); } catch (IOException) { }
