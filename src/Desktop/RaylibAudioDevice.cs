@@ -168,7 +168,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         foreach (var (source, v) in _voices)
         {
-            if (!source.IsAlive) { _ended.Add(source); continue; }
+            if (!source.IsAlive()) { _ended.Add(source); continue; }
             if (!v.Playing || !Raylib.IsSoundValid(v.Sound)) continue;
             Raylib.SetSoundVolume(v.Sound, source.EffectiveVolume);
             if (source.loop && !Raylib.IsSoundPlaying(v.Sound))
