@@ -78,16 +78,20 @@ public sealed partial class SceneRenderer
         }
         var (cr, cg, cb, ca) = color.ToBytes();
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(cr, cg, cb, ca);
-        for (int i = 0; i < _triangles.Count; i++)
+        // each triangle as a quad whose last corner repeats the third
+        for (int i = 0; i + 2 < _triangles.Count; i += 3)
         {
-            var v = _triangles[i];
-            Rlgl.TexCoord2f(u0 + v.uv.X * du, v0 + v.uv.Y * dv);
-            Rlgl.Vertex2f(v.position.X * k, v.position.Y * k);
+            for (int c = 0; c < 4; c++)
+            {
+                var v = _triangles[i + Math.Min(c, 2)];
+                Rlgl.TexCoord2f(u0 + v.uv.X * du, v0 + v.uv.Y * dv);
+                Rlgl.Vertex2f(v.position.X * k, v.position.Y * k);
+            }
         }
         Rlgl.End();
-        QuadCount += _triangles.Count / 6;
+        QuadCount += (_triangles.Count + 5) / 6; // in full-rectangle equivalents
     }
 
     void DrawText(Text text, Color color, float k)

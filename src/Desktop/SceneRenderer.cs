@@ -10,7 +10,8 @@ namespace Miaojing.Desktop;
 /// <summary>
 /// Draws what the engine holds: world sprites through the main camera, sorted by sorting order then depth
 /// (farther z first), then the UI canvases on top. Quads go straight into raylib's batch, so runs of the same
-/// texture and material become one draw call. Nothing here allocates per frame once the lists have grown.
+/// texture and material become one draw call. Everything is submitted as quads: raylib's batch loses the
+/// texture of a draw call when the primitive changes. Nothing here allocates per frame once the lists have grown.
 /// </summary>
 public sealed partial class SceneRenderer
 {
@@ -67,7 +68,8 @@ public sealed partial class SceneRenderer
         DrawCanvases(world, width, height);
 
         EndProgram();
-        Rlgl.DrawRenderBatchActive();
+        // hand raylib back its own screen projection (top-left origin) for anything drawn after us
+        SetProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rlgl.EnableBackfaceCulling();
         _textures.EndFrame();
     }
