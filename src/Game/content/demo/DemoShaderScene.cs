@@ -4,12 +4,14 @@ namespace Miaojing.Game.Content.Demo;
 
 /// <summary>
 /// One picture four times over, each with a different material: none, the ghost flash, a shader name that
-/// does not exist (drawn as if plain), and the circular mask around the picture's centre.
+/// does not exist (drawn as if plain), and the circular mask around the picture's centre; below them the
+/// same picture as UI images, whole and filled to the left half.
 /// </summary>
 public static class DemoShaderScene
 {
     public const string Name = "DemoShaders";
     public static readonly string[] Objects = ["Plain", "Ghost", "Unknown", "Masked"];
+    public const string UiWhole = "UiWhole", UiHalf = "UiHalf";
     public const float MaskRadius = 0.5f;
     public static readonly Color Background = new(0.1f, 0.1f, 0.12f);
 
@@ -21,22 +23,7 @@ public static class DemoShaderScene
         cam.orthographicSize = DemoScenes.ViewHeight / 2;
         cam.backgroundColor = Background;
 
-        var tex = Texture2D.FromSource(64, 64, () =>
-        {
-            var px = new byte[64 * 64 * 4];
-            for (int y = 0; y < 64; y++)
-            for (int x = 0; x < 64; x++)
-            {
-                int i = (y * 64 + x) * 4;
-                bool light = ((x / 16) + (y / 16)) % 2 == 0;
-                px[i] = light ? (byte)90 : (byte)40;
-                px[i + 1] = light ? (byte)200 : (byte)120;
-                px[i + 2] = light ? (byte)120 : (byte)70;
-                px[i + 3] = 255;
-            }
-            return px;
-        }, "demo-checker");
-        var sprite = Sprite.Create(tex, pixelsPerUnit: 32f); // 2 x 2 world units
+        var sprite = Sprite.Create(Checker(), pixelsPerUnit: 32f); // 2 x 2 world units
 
         var ghost = new Material("Ghost");
         ghost.SetColor("_Color", new Color(1f, 0f, 1f));
@@ -61,5 +48,39 @@ public static class DemoShaderScene
             else sr.sharedMaterial = materials[i];
             go.AddComponent<BoxCollider2D>().size = new Vector2(2, 2);
         }
+
+        var canvasGo = GameObject.CreateUI("Canvas", null);
+        canvasGo.AddComponent<Canvas>();
+        foreach (var (name, x) in new[] { (UiWhole, 200f), (UiHalf, 600f) })
+        {
+            var go = GameObject.CreateUI(name, canvasGo.transform);
+            go.rectTransform!.Place(Vector2.Zero, Vector2.Zero, new Vector2(x, 60), new Vector2(240, 240));
+            var image = go.AddComponent<Image>();
+            // the half image gets a texture of its own, so the batch switches texture between the two
+            image.sprite = name == UiHalf ? Sprite.Create(Checker(), 32f) : sprite;
+            if (name == UiHalf)
+            {
+                image.type = Image.Type.Filled;
+                image.fillMethod = Image.FillMethod.Horizontal;
+                image.fillOrigin = (int)Image.OriginHorizontal.Left;
+                image.fillAmount = 0.5f;
+            }
+        }
     }
+
+    static Texture2D Checker() => Texture2D.FromSource(64, 64, () =>
+    {
+        var px = new byte[64 * 64 * 4];
+        for (int y = 0; y < 64; y++)
+        for (int x = 0; x < 64; x++)
+        {
+            int i = (y * 64 + x) * 4;
+            bool light = ((x / 16) + (y / 16)) % 2 == 0;
+            px[i] = light ? (byte)90 : (byte)40;
+            px[i + 1] = light ? (byte)200 : (byte)120;
+            px[i + 2] = light ? (byte)120 : (byte)70;
+            px[i + 3] = 255;
+        }
+        return px;
+    }, "demo-checker");
 }
