@@ -38,6 +38,8 @@ public class LeftTaskPanel : MonoBehaviour
     public void UpdateTaskItems(EM_QuestType questType, EM_TaskType slot)
     {
         Refresh();
+        var level = GameObject.FindWithTag("LevelManager")?.GetComponent<LevelManager>();
+        if (level.IsAlive()) level.UpdateScrollView();
         var data = DataManager.instance;
         if (!data.IsAlive() || questType != EM_QuestType.Branch) return;
         if (Remaining(EM_QuestType.Branch, slot) > 0) return;
