@@ -1,0 +1,158 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Miaojing.Engine;
+using Miaojing.Game.Content;
+
+namespace Miaojing.Desktop;
+
+/// <summary>
+/// One run of the game in a window: poll input, hand it to the engine, step the world, draw it. Everything
+/// the game decides happens inside <see cref="World.Step"/>; the host only carries data across.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string Title = "喵境";
+    /// <summary>Longest frame the engine is told about: a stall (dragging the window, a debugger) is not a time jump.</summary>
+    public const float MaxFrameTime = 1f / 3f;
+
+    readonly HostOptions _options;
+    volatile bool _signalled;
+
+    public DesktopHost(HostOptions options) => _options = options;
+
+    public int Run()
+    {
+        using var signals = new SignalWatch(() => _signalled = true);
+        var data = DataFolder.Resolve(_options.DataDir);
+        Miaojing.Engine.Debug.OpenLogFile(data.LogPath);
+        Application.persistentDataPath = data.Root;
+        PlayerPrefs.Use(new PrefsStore(data.PrefsPath));
+        SaveGame.Use(new SaveStore(data.SavePath));
+
+        var world = World.Reset();
+        var platform = new DesktopPlatform(_options.Windowed) { UrlOpener = url => UrlOpener.Open(url) };
+        world.Platform = platform;
+        GameBoot.Register(world);
+        if (!GameBoot.TryFirstScene(world, _options.Scene, _options.Level, out string first, out string? error))
+        {
+            Console.Error.WriteLine($"miaojing: {error}");
+            return CommandLine.UsageExitCode;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DesktopPlatform.LandscapeWidth, DesktopPlatform.LandscapeHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("miaojing: could not open a window (OpenGL 3.3 and a display are needed)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Raylib.SetTargetFPS(60);
+
+        var audio = RaylibAudioDevice.TryOpen();
+        world.Audio = audio != null ? audio : new SilentAudioDevice();
+        if (audio == null) Miaojing.Engine.Debug.Log("no audio device: running silent");
+
+        int exitCode = 0;
+        using (var textures = new TextureCache())
+        using (var shaders = new ShaderLibrary())
+        using (var fonts = OpenFonts())
+        {
+            var renderer = new SceneRenderer(textures, shaders, fonts);
+            if (fonts != null) world.Scenes.SceneLoaded += _ => RequireSceneTexts(world, fonts);
+            var input = new InputBridge();
+            var probe = _options.ProbePath != null ? new ProbeWriter(_options.ProbePath) : null;
+            int? lastFrame = _options.ExitAfterFrames;
+
+            world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            GameBoot.Start(world, first);
+
+            int frame = 0;
+            while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !world.QuitRequested && !_signalled)
+            {
+                platform.ApplyPending();
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                world.Screen.SetSize(width, height);
+                input.Feed(world.Input, height);
+
+                world.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                audio?.Update();
+
+                Raylib.BeginDrawing();
+                renderer.Draw(world, width, height);
+                frame++;
+                bool last = lastFrame is int n && frame >= n;
+                if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) exitCode = 1;
+                Raylib.EndDrawing();
+
+                probe?.MaybeWrite(world, frame, width, height);
+                if (last) break;
+            }
+            probe?.Write(world, frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.Shutdown();
+        }
+        audio?.Dispose();
+        Raylib.CloseWindow();
+        Miaojing.Engine.Debug.CloseLogFile();
+        return exitCode;
+    }
+
+    /// <summary>The bundled font's atlas, seeded with the game's texts; null (no text drawn) when the font is missing.</summary>
+    static FontSet? OpenFonts()
+    {
+        FontMetrics metrics;
+        try { metrics = FontMetrics.Default; }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            Miaojing.Engine.Debug.LogError($"no font: {e.Message}");
+            return null;
+        }
+        return new FontSet(metrics, GameTexts());
+    }
+
+    static IEnumerable<string> GameTexts()
+    {
+        foreach (var table in new[] { TextTables.Ui, TextTables.Story, TextTables.LevelStory, TextTables.LevelName, TextTables.TaskName, TextTables.TaskMsg, TextTables.TaskOver })
+            foreach (var row in table) yield return row.Value;
+    }
+
+    /// <summary>Rasterises every character a freshly loaded scene's labels hold, shown or not yet.</summary>
+    static void RequireSceneTexts(World world, FontSet fonts)
+    {
+        bool added = false;
+        foreach (var text in world.FindObjectsOfType<Text>(includeInactive: true)) added |= fonts.Labels.Require(text.text ?? "");
+        if (added) fonts.Labels.Flush();
+    }
+
+    /// <summary>Reads back the frame just drawn (before the buffer swap) and writes it as PNG.</summary>
+    static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (dir != null) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok) Console.Error.WriteLine($"miaojing: could not write the screenshot {full}");
+        return ok;
+    }
+
+    /// <summary>SIGTERM and SIGINT end the run like closing the window, so saves and the probe are finished.</summary>
+    sealed class SignalWatch : IDisposable
+    {
+        readonly PosixSignalRegistration[] _registrations;
+
+        public SignalWatch(Action onSignal)
+        {
+            void Handler(PosixSignalContext ctx) { ctx.Cancel = true; onSignal(); }
+            _registrations = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handler), PosixSignalRegistration.Create(PosixSignal.SIGINT, Handler)];
+        }
+
+        public void Dispose()
+        {
+            foreach (var r in _registrations) r.Dispose();
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Miaojing.Engine;
+using Color = Miaojing.Engine.Color;
+using Image = Miaojing.Engine.Image;
+using Rect = Miaojing.Engine.Rect;
+
+namespace Miaojing.Desktop;
+
+public sealed partial class SceneRenderer
+{
+    /// <summary>A layout's glyphs, taken once: the layout object is replaced whenever its text or box changes.</summary>
+    sealed class GlyphRun(PlacedGlyph[] glyphs)
+    {
+        public readonly PlacedGlyph[] Glyphs = glyphs;
+        public FontAtlas? Checked1, Checked2; // atlases already holding every character of the text
+    }
+
+    readonly List<Canvas> _canvases = new();
+    readonly List<Graphic> _graphics = new();
+    readonly List<UIVertex> _triangles = new();
+    readonly ConditionalWeakTable<TextLayout, GlyphRun> _runs = new();
+
+    void DrawCanvases(World world, int width, int height)
+    {
+        _canvases.Clear();
+        var all = world.Canvases;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].isActiveAndEnabled && all[i].transform.parent is not RectTransform) _canvases.Add(all[i]);
+        if (_canvases.Count == 0) return;
+        // stable by sorting order: later canvases draw over earlier ones of the same order
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var cv = _canvases[i]; int j = i - 1;
+            while (j >= 0 && _canvases[j].sortingOrder > cv.sortingOrder) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = cv;
+        }
+
+        // screen pixels with the engine's lower-left origin, so rectangles go in unconverted
+        SetProjection(Raymath.MatrixOrtho(0, width, 0, height, -1, 1));
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            float k = canvas.scaleFactor;
+            _graphics.Clear();
+            canvas.CollectGraphics(_graphics);
+            for (int g = 0; g < _graphics.Count; g++)
+            {
+                var graphic = _graphics[g];
+                if (!graphic.isActiveAndEnabled) continue;
+                Color color = graphic.drawColor;
+                if (color.a <= 0) continue;
+                switch (graphic)
+                {
+                    case Image image: DrawImage(image, color, k); break;
+                    case Text text: DrawText(text, color, k); break;
+                }
+            }
+        }
+        _graphics.Clear();
+        _canvases.Clear();
+    }
+
+    void DrawImage(Image image, Color color, float k)
+    {
+        image.GetGeometry(_triangles);
+        if (_triangles.Count == 0) return;
+        UseMaterial(image.material);
+        var sprite = image.sprite;
+        uint texture = sprite != null ? _textures.Get(sprite.texture) : Rlgl.GetTextureIdDefault();
+        // uv runs 0..1 across the sprite's rectangle from its lower-left; the atlas rows run top down
+        float u0 = 0, du = 1, v0 = 1, dv = -1;
+        if (sprite != null)
+        {
+            float tw = sprite.texture.width, th = sprite.texture.height;
+            u0 = sprite.rect.x / tw; du = sprite.rect.width / tw;
+            v0 = (sprite.rect.y + sprite.rect.height) / th; dv = -sprite.rect.height / th;
+        }
+        var (cr, cg, cb, ca) = color.ToBytes();
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(cr, cg, cb, ca);
+        for (int i = 0; i < _triangles.Count; i++)
+        {
+            var v = _triangles[i];
+            Rlgl.TexCoord2f(u0 + v.uv.X * du, v0 + v.uv.Y * dv);
+            Rlgl.Vertex2f(v.position.X * k, v.position.Y * k);
+        }
+        Rlgl.End();
+        QuadCount += _triangles.Count / 6;
+    }
+
+    void DrawText(Text text, Color color, float k)
+    {
+        if (_fonts == null || string.IsNullOrEmpty(text.text)) return;
+        TextLayout layout = text.layout;
+        if (!_runs.TryGetValue(layout, out var run))
+        {
+            run = new GlyphRun(layout.Glyphs().ToArray());
+            _runs.AddOrUpdate(layout, run);
+        }
+        float em = layout.FontSize;
+        Rect box = text.rectTransform.canvasRect;
+        Vector2 scale = text.rectTransform.canvasScale;
+        float sx = scale.X * k, sy = scale.Y * k;
+        float left = box.x * k, top = box.yMax * k;
+        var atlas = _fonts.For(em * sy);
+        if (run.Checked1 != atlas && run.Checked2 != atlas)
+        {
+            if (atlas.Require(layout.Text)) atlas.Flush();
+            if (run.Checked1 == null) run.Checked1 = atlas; else run.Checked2 = atlas;
+        }
+        UseMaterial(text.material);
+
+        int visible = text.maxVisibleCharacters < 0 ? int.MaxValue : text.maxVisibleCharacters;
+        var glyphs = run.Glyphs;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            var g = glyphs[i];
+            if (g.Index >= visible) break;
+            if (g.Codepoint == ' ' || !atlas.TryGet(g.Codepoint, out var glyph)) continue;
+            // layout space: from the box's top-left, y down; the screen: y up
+            float x0 = left + (g.X + glyph.Left * em) * sx;
+            float y1 = top - (g.Baseline + glyph.Top * em) * sy;
+            float x1 = x0 + glyph.Width * em * sx;
+            float y0 = y1 - glyph.Height * em * sy;
+            Quad(glyph.Texture, x0, y0, x1, y1, glyph.U0, glyph.U1, glyph.V1, glyph.V0, color);
+        }
+    }
+}

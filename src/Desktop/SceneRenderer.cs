@@ -1,0 +1,173 @@
+using Raylib_cs;
+using Miaojing.Engine;
+using Camera = Miaojing.Engine.Camera;
+using Color = Miaojing.Engine.Color;
+using Material = Miaojing.Engine.Material;
+using Rect = Miaojing.Engine.Rect;
+
+namespace Miaojing.Desktop;
+
+/// <summary>
+/// Draws what the engine holds: world sprites through the main camera, sorted by sorting order then depth
+/// (farther z first), then the UI canvases on top. Quads go straight into raylib's batch, so runs of the same
+/// texture and material become one draw call. Nothing here allocates per frame once the lists have grown.
+/// </summary>
+public sealed partial class SceneRenderer
+{
+    struct WorldItem
+    {
+        public int Order;
+        public float Z;
+        public int Index;
+        public SpriteRenderer Renderer;
+    }
+
+    sealed class WorldOrder : IComparer<WorldItem>
+    {
+        public int Compare(WorldItem a, WorldItem b)
+        {
+            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+            if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
+            return a.Index.CompareTo(b.Index);
+        }
+    }
+
+    static readonly WorldOrder s_worldOrder = new();
+
+    readonly TextureCache _textures;
+    readonly ShaderLibrary _shaders;
+    readonly FontSet? _fonts;
+    WorldItem[] _items = new WorldItem[256];
+
+    ShaderLibrary.Program? _program;
+    Material? _material;
+    int _materialVersion;
+    float _time;
+
+    public SceneRenderer(TextureCache textures, ShaderLibrary shaders, FontSet? fonts)
+    {
+        _textures = textures;
+        _shaders = shaders;
+        _fonts = fonts;
+    }
+
+    /// <summary>Quads submitted in the last frame (for the benchmark and the log).</summary>
+    public int QuadCount { get; private set; }
+
+    /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        QuadCount = 0;
+        _time = world.Clock.Time;
+        var camera = Camera.main;
+        Raylib.ClearBackground(ToRaylib(camera?.backgroundColor ?? Color.Black));
+        Rlgl.DisableBackfaceCulling(); // mirrored sprites have their winding reversed
+
+        if (camera != null) DrawWorld(world, camera);
+        DrawCanvases(world, width, height);
+
+        EndProgram();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        _textures.EndFrame();
+    }
+
+    void DrawWorld(World world, Camera camera)
+    {
+        Rect view = camera.WorldView;
+        SetProjection(Raymath.MatrixOrtho(view.xMin, view.xMax, view.yMin, view.yMax, -1, 1));
+
+        var renderers = world.Renderers;
+        if (_items.Length < renderers.Count) _items = new WorldItem[Math.Max(renderers.Count, _items.Length * 2)];
+        int n = 0;
+        Span<Vector3> c = stackalloc Vector3[4];
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.isVisible || r.color.a <= 0) continue;
+            r.GetWorldCorners(c);
+            float minX = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
+            float maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
+            float minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+            float maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+            if (maxX < view.xMin || minX > view.xMax || maxY < view.yMin || minY > view.yMax) continue;
+            _items[n++] = new WorldItem { Order = r.sortingOrder, Z = r.transform.position.Z, Index = i, Renderer = r };
+        }
+        Array.Sort(_items, 0, n, s_worldOrder);
+
+        for (int i = 0; i < n; i++)
+        {
+            var r = _items[i].Renderer;
+            var sprite = r.sprite!;
+            UseMaterial(r.sharedMaterial);
+            r.GetWorldCorners(c);
+            var tex = sprite.texture;
+            float u0 = sprite.rect.x / tex.width, u1 = (sprite.rect.x + sprite.rect.width) / tex.width;
+            float v0 = sprite.rect.y / tex.height, v1 = (sprite.rect.y + sprite.rect.height) / tex.height;
+            if (r.flipX) (u0, u1) = (u1, u0);
+            if (r.flipY) (v0, v1) = (v1, v0);
+            // texture rows run top to bottom, world y runs up: the lower corners take the rect's bottom row
+            Quad(_textures.Get(tex), c[0], c[1], c[2], c[3], u0, u1, v1, v0, r.color);
+        }
+        for (int i = 0; i < n; i++) _items[i].Renderer = null!;
+    }
+
+    void SetProjection(Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(projection);
+    }
+
+    /// <summary>Switches program and uniforms only when they change; a change flushes the batch first.</summary>
+    void UseMaterial(Material? material)
+    {
+        var program = _shaders.For(material);
+        if (program != _program)
+        {
+            EndProgram();
+            Raylib.BeginShaderMode(program.Shader);
+            _program = program;
+            _shaders.Apply(program, material, _textures, _time);
+        }
+        else if (material != _material || (material != null && material.Version != _materialVersion))
+        {
+            Rlgl.DrawRenderBatchActive();
+            _shaders.Apply(program, material, _textures, _time);
+        }
+        _material = material;
+        _materialVersion = material?.Version ?? 0;
+    }
+
+    void EndProgram()
+    {
+        if (_program == null) return;
+        Raylib.EndShaderMode();
+        _program = null;
+        _material = null;
+    }
+
+    /// <summary>One textured quad; corners counter-clockwise from the lower left; uvs of the left/right and lower/upper edges.</summary>
+    void Quad(uint texture, Vector3 ll, Vector3 lr, Vector3 ur, Vector3 ul, float uLeft, float uRight, float vLower, float vUpper, Color color)
+    {
+        var (cr, cg, cb, ca) = color.ToBytes();
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(cr, cg, cb, ca);
+        Rlgl.TexCoord2f(uLeft, vLower); Rlgl.Vertex2f(ll.X, ll.Y);
+        Rlgl.TexCoord2f(uRight, vLower); Rlgl.Vertex2f(lr.X, lr.Y);
+        Rlgl.TexCoord2f(uRight, vUpper); Rlgl.Vertex2f(ur.X, ur.Y);
+        Rlgl.TexCoord2f(uLeft, vUpper); Rlgl.Vertex2f(ul.X, ul.Y);
+        Rlgl.End();
+        QuadCount++;
+    }
+
+    /// <summary>An axis-aligned quad in the current projection's units.</summary>
+    void Quad(uint texture, float x0, float y0, float x1, float y1, float uLeft, float uRight, float vLower, float vUpper, Color color)
+        => Quad(texture, new Vector3(x0, y0, 0), new Vector3(x1, y0, 0), new Vector3(x1, y1, 0), new Vector3(x0, y1, 0), uLeft, uRight, vLower, vUpper, color);
+
+    public static Raylib_cs.Color ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+}

@@ -1,0 +1,171 @@
+using Raylib_cs;
+using Miaojing.Engine;
+using Color = Miaojing.Engine.Color;
+using Material = Miaojing.Engine.Material;
+using Shader = Raylib_cs.Shader;
+
+namespace Miaojing.Desktop;
+
+/// <summary>
+/// Maps material shader names to GLSL 330 programs under assets/shaders, loaded at run time. A name is looked up
+/// whole, then by its last path segment ("Custom/Ghost" finds "Ghost"), then as a file "&lt;segment&gt;.fs";
+/// anything else draws with the default sprite shader. Every program shares sprite.vs.
+/// </summary>
+public sealed class ShaderLibrary : IDisposable
+{
+    public sealed class Program
+    {
+        internal Program(string name, Shader shader, IReadOnlyDictionary<string, object> defaults)
+        {
+            Name = name; Shader = shader; Defaults = defaults;
+            TimeLocation = Raylib.GetShaderLocation(shader, "_Time");
+        }
+
+        public string Name { get; }
+        public Shader Shader { get; }
+        internal IReadOnlyDictionary<string, object> Defaults { get; }
+        internal int TimeLocation { get; }
+        internal readonly Dictionary<string, int> Locations = new(StringComparer.Ordinal);
+    }
+
+    sealed record Definition(string File, IReadOnlyDictionary<string, object> Defaults);
+
+    static readonly IReadOnlyDictionary<string, object> NoDefaults = new Dictionary<string, object>();
+
+    // Uniform values persist per program, so every property a shader reads needs a value for materials that
+    // never set it: these make a bare material look right.
+    static readonly Dictionary<string, Definition> Known = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["Sprites/Default"] = new("sprite.fs", NoDefaults),
+        ["UI/Default"] = new("sprite.fs", NoDefaults),
+        ["Default"] = new("sprite.fs", NoDefaults),
+        ["Ghost"] = new("ghost.fs", new Dictionary<string, object>
+        {
+            ["_Strength"] = 1f,
+            ["_Color"] = new Vector4(1f, 0.95f, 0.55f, 1f),
+        }),
+        ["Mask"] = new("mask.fs", new Dictionary<string, object>
+        {
+            ["_Center"] = Vector4.Zero,
+            ["_Radius"] = 1e6f,
+        }),
+        ["CircleMask"] = new("mask.fs", new Dictionary<string, object>
+        {
+            ["_Center"] = Vector4.Zero,
+            ["_Radius"] = 1e6f,
+        }),
+        ["Grey"] = new("grey.fs", NoDefaults),
+        ["Gray"] = new("grey.fs", NoDefaults),
+        ["Grayscale"] = new("grey.fs", NoDefaults),
+    };
+
+    readonly Dictionary<string, Program> _byName = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Program> _byFile = new(StringComparer.Ordinal);
+    readonly string _vertexPath;
+
+    public ShaderLibrary()
+    {
+        _vertexPath = AssetLocator.Shader("sprite.vs");
+        Default = Load("sprite.fs", NoDefaults) ?? throw new InvalidOperationException("the default sprite shader failed to load");
+    }
+
+    public Program Default { get; }
+
+    /// <summary>The program for a material; null material or unknown name gives the default.</summary>
+    public Program For(Material? material)
+    {
+        if (material == null) return Default;
+        string name = material.shader ?? "";
+        if (_byName.TryGetValue(name, out var p)) return p;
+        p = Resolve(name);
+        _byName[name] = p;
+        return p;
+    }
+
+    Program Resolve(string name)
+    {
+        string segment = name.Contains('/') ? name[(name.LastIndexOf('/') + 1)..] : name;
+        Definition? def = Known.GetValueOrDefault(name) ?? Known.GetValueOrDefault(segment);
+        if (def == null && segment.Length > 0 && segment.All(c => char.IsLetterOrDigit(c) || c == '_' || c == '-'))
+        {
+            string file = segment.ToLowerInvariant() + ".fs";
+            if (File.Exists(AssetLocator.Shader(file))) def = new Definition(file, NoDefaults);
+        }
+        if (def == null)
+        {
+            if (name.Length > 0) Debug.LogWarning($"no shader for '{name}', drawing with the default");
+            return Default;
+        }
+        return Load(def.File, def.Defaults) ?? Default;
+    }
+
+    Program? Load(string file, IReadOnlyDictionary<string, object> defaults)
+    {
+        if (_byFile.TryGetValue(file, out var p)) return p;
+        Shader shader = Raylib.LoadShader(_vertexPath, AssetLocator.Shader(file));
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Debug.LogError($"shader {file} failed to compile or link");
+            return null;
+        }
+        p = new Program(file, shader, defaults);
+        _byFile[file] = p;
+        return p;
+    }
+
+    /// <summary>Uploads the material's properties (over the shader's defaults) into its program.</summary>
+    public void Apply(Program program, Material? material, TextureCache textures, float time)
+    {
+        if (program.TimeLocation >= 0) Raylib.SetShaderValue(program.Shader, program.TimeLocation, time, ShaderUniformDataType.Float);
+        foreach (var kv in program.Defaults)
+        {
+            if (material != null && material.HasProperty(kv.Key)) continue;
+            switch (kv.Value)
+            {
+                case float f: SetFloat(program, kv.Key, f); break;
+                case Vector4 v: SetVector(program, kv.Key, v); break;
+            }
+        }
+        if (material == null) return;
+        foreach (var kv in material.Floats) SetFloat(program, kv.Key, kv.Value);
+        foreach (var kv in material.Vectors) SetVector(program, kv.Key, kv.Value);
+        foreach (var kv in material.Colors) SetVector(program, kv.Key, kv.Value.ToVector4());
+        foreach (var kv in material.Textures)
+        {
+            if (kv.Value == null) continue;
+            int loc = Location(program, kv.Key);
+            if (loc < 0) continue;
+            uint id = textures.Get(kv.Value);
+            Raylib.SetShaderValueTexture(program.Shader, loc, new Raylib_cs.Texture2D { Id = id, Width = kv.Value.width, Height = kv.Value.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
+    void SetFloat(Program p, string name, float value)
+    {
+        int loc = Location(p, name);
+        if (loc >= 0) Raylib.SetShaderValue(p.Shader, loc, value, ShaderUniformDataType.Float);
+    }
+
+    void SetVector(Program p, string name, Vector4 value)
+    {
+        int loc = Location(p, name);
+        if (loc >= 0) Raylib.SetShaderValue(p.Shader, loc, value, ShaderUniformDataType.Vec4);
+    }
+
+    static int Location(Program p, string name)
+    {
+        if (!p.Locations.TryGetValue(name, out int loc))
+        {
+            loc = Raylib.GetShaderLocation(p.Shader, name);
+            p.Locations[name] = loc;
+        }
+        return loc;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _byFile.Values) Raylib.UnloadShader(p.Shader);
+        _byFile.Clear();
+        _byName.Clear();
+    }
+}

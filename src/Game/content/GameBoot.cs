@@ -1,0 +1,58 @@
+using System.Globalization;
+using Miaojing.Engine;
+using Miaojing.Game.Content.Demo;
+
+namespace Miaojing.Game.Content;
+
+/// <summary>Start-up of the game: registers its scenes and resources and says where a run begins.</summary>
+public static class GameBoot
+{
+    public const string StartSceneName = "StartScene";
+
+    /// <summary>The level asked for on the command line, or null for a normal start.</summary>
+    public static int? RequestedLevel { get; private set; }
+
+    /// <summary>Registers every scene and resource with the world. Later registrations of a name win.</summary>
+    public static void Register(World world)
+    {
+        DemoScenes.Register(world);
+        GameContent.Register(world);
+    }
+
+    /// <summary>
+    /// The first scene of a run: the one named, else the requested level, else the title. False with a reason
+    /// when the name or level does not exist. Checks only: <see cref="Start"/> enters it.
+    /// </summary>
+    public static bool TryFirstScene(World world, string? scene, int? level, out string name, out string? error)
+    {
+        RequestedLevel = level;
+        error = null;
+        if (scene != null)
+        {
+            name = scene;
+        }
+        else if (level is int n)
+        {
+            name = n.ToString(CultureInfo.InvariantCulture);
+            if (n < 1 || n > LevelCatalogue.LevelCount)
+            {
+                error = $"there is no level {n}; levels are 1 to {LevelCatalogue.LevelCount}";
+                return false;
+            }
+        }
+        else
+        {
+            name = StartSceneName;
+        }
+        if (world.Scenes.Has(name)) return true;
+        error = $"unknown scene '{name}'; known scenes: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))}";
+        return false;
+    }
+
+    /// <summary>Loads the first scene; a requested level is entered the way level select enters one.</summary>
+    public static void Start(World world, string firstScene)
+    {
+        if (RequestedLevel is int n && firstScene == n.ToString(CultureInfo.InvariantCulture)) firstScene = GameContent.EnterLevel(n);
+        world.LoadSceneNow(firstScene);
+    }
+}

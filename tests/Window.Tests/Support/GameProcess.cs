@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+
+namespace Miaojing.Tests.Window;
+
+/// <summary>One run of the real game binary on a given X display.</summary>
+public sealed class GameProcess : IDisposable
+{
+    readonly Process _process;
+    readonly StringBuilder _output = new();
+
+    GameProcess(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public int Id => _process.Id;
+    public bool HasExited => _process.HasExited;
+    public int ExitCode => _process.ExitCode;
+
+    public string Output
+    {
+        get { lock (_output) return _output.ToString(); }
+    }
+
+    /// <summary>The built game next to these tests: same configuration, its own output folder.</summary>
+    public static string GameDll
+    {
+        get
+        {
+            string config = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .First(a => a.Key == "Configuration").Value!;
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Miaojing.slnx"))) dir = dir.Parent;
+            if (dir == null) throw new InvalidOperationException("cannot find the repository root above " + AppContext.BaseDirectory);
+            string dll = Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "miaojing.dll");
+            if (!File.Exists(dll)) throw new FileNotFoundException("the game is not built", dll);
+            return dll;
+        }
+    }
+
+    public static GameProcess Start(string? display, params string[] args)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)
+            ? host
+            : "dotnet";
+        var psi = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(GameDll)!,
+        };
+        if (display != null) psi.Environment["DISPLAY"] = display;
+        else psi.Environment.Remove("DISPLAY");
+        psi.ArgumentList.Add(GameDll);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        return new GameProcess(Process.Start(psi) ?? throw new InvalidOperationException("the game did not start"));
+    }
+
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout)) return false;
+        _process.WaitForExit(); // drains the output readers
+        return true;
+    }
+
+    /// <summary>Waits until the probe file shows a frame that satisfies <paramref name="ready"/>.</summary>
+    public ProbeFile WaitForProbe(string path, Func<ProbeFile, bool> ready, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        ProbeFile? last = null;
+        while (DateTime.UtcNow < until)
+        {
+            if (_process.HasExited) throw new InvalidOperationException($"the game exited with {_process.ExitCode}:\n{Output}");
+            if (ProbeFile.TryRead(path) is { } probe)
+            {
+                last = probe;
+                if (ready(probe)) return probe;
+            }
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"probe never got ready; last frame {last?.Frame.ToString() ?? "none"}:\n{Output}");
+    }
+
+    /// <summary>Asks the game to quit (SIGTERM, which it treats like closing the window) and waits.</summary>
+    public int Stop(TimeSpan timeout)
+    {
+        if (!_process.HasExited)
+        {
+            using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString()])) kill.WaitForExit();
+            if (!WaitForExit(timeout))
+            {
+                _process.Kill();
+                _process.WaitForExit();
+                throw new TimeoutException($"the game did not quit on SIGTERM:\n{Output}");
+            }
+        }
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill();
+                _process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        _process.Dispose();
+    }
+}

@@ -1,0 +1,33 @@
+using System.Text.Json;
+
+namespace Miaojing.Tests.Window;
+
+public sealed record ProbeRect(float X, float Y, float Width, float Height)
+{
+    public int CenterX => (int)MathF.Round(X + Width / 2);
+    public int CenterY => (int)MathF.Round(Y + Height / 2);
+}
+
+public sealed record ProbeObject(string Name, string Path, string Kind, ProbeRect? World, ProbeRect Screen);
+
+public sealed record ProbeCamera(float X, float Y, float OrthographicSize, float Aspect);
+
+public sealed record ProbeWindow(int Width, int Height);
+
+/// <summary>What the game's --probe file says about one frame.</summary>
+public sealed record ProbeFile(int Frame, string Scene, ProbeWindow Window, ProbeCamera? Camera, List<ProbeObject> Objects)
+{
+    static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
+
+    /// <summary>The file's content, or null while it does not exist or cannot be parsed yet.</summary>
+    public static ProbeFile? TryRead(string path)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<ProbeFile>(File.ReadAllText(path), Options);
+        }
+        catch (Exception e) when (e is IOException or JsonException) { return null; }
+    }
+
+    public ProbeObject? Find(string name) => Objects.FirstOrDefault(o => o.Name == name);
+}
