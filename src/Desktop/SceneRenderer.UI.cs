@@ -77,8 +77,9 @@ public sealed partial class SceneRenderer
             v0 = (sprite.rect.y + sprite.rect.height) / th; dv = -sprite.rect.height / th;
         }
         var (cr, cg, cb, ca) = color.ToBytes();
-        Rlgl.SetTexture(texture);
+        // rlBegin resets the texture when the draw mode changes, so the texture goes after it
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(cr, cg, cb, ca);
         for (int i = 0; i < _triangles.Count; i++)
         {
