@@ -77,7 +77,10 @@ public sealed partial class SceneRenderer
             v0 = (sprite.rect.y + sprite.rect.height) / th; dv = -sprite.rect.height / th;
         }
         var (cr, cg, cb, ca) = color.ToBytes();
-        // rlBegin resets the texture when the draw mode changes, so the texture goes after it
+        // rlgl's batch forgets a texture set before a change of draw mode (a new draw call keeps a stale
+        // mode and rlBegin then resets it), so triangles get a clean batch, their texture after rlBegin,
+        // and the quads drawn next start clean again.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture);
         Rlgl.Color4ub(cr, cg, cb, ca);
@@ -88,6 +91,7 @@ public sealed partial class SceneRenderer
             Rlgl.Vertex2f(v.position.X * k, v.position.Y * k);
         }
         Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         QuadCount += _triangles.Count / 6;
     }
 
