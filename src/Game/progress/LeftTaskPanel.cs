@@ -93,5 +93,11 @@ public class LeftTaskPanel : MonoBehaviour
             if (data.bIsTaskEnd((int)slot)) sb.Append(' ').Append(loc.GetLocalizedText("TaskOver"));
         }
         txtTasks.text = sb.ToString();
+        // the panel grows with its lines
+        if (txtTasks.transform.parent is RectTransform panel)
+        {
+            int lines = 1 + shownBranches.Count;
+            panel.sizeDelta = new Vector2(panel.sizeDelta.X, 56 + 52 * lines);
+        }
     }
 }
