@@ -164,6 +164,22 @@ public class CameraViewTests
     }
 
     [Fact]
+    public void PinchWithBothFingersOnOnePointChangesNothing()
+    {
+        using var rig = new Rig(192, 108, 54);
+        rig.Run.Step(5);
+        rig.Cam.orthographicSize = 20;
+        rig.Run.Input.SetTouches(new[]
+        {
+            new Touch { fingerId = 0, position = new(500, 360), deltaPosition = new(3, 3), phase = TouchPhase.Moved },
+            new Touch { fingerId = 1, position = new(500, 360), deltaPosition = new(3, 3), phase = TouchPhase.Moved },
+        });
+        rig.Run.Step();
+        Assert.Equal(20f, rig.Cam.orthographicSize);
+        Assert.True(Mathf.IsFinite(rig.Cam.transform.position));
+    }
+
+    [Fact]
     public void InfinitePanSkipsTheClampForDragsButNotForDirectionFlags()
     {
         using var rig = new Rig(192, 108, 54);
