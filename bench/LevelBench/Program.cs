@@ -4,16 +4,16 @@ using Miaojing.Engine;
 using Miaojing.Game;
 using Miaojing.Game.Content;
 
-Debug.WriteToConsole = false;
+Miaojing.Engine.Debug.WriteToConsole = false;
 string dataDir = Directory.CreateTempSubdirectory("miaojing-bench-").FullName;
 int level = args.Length > 0 && int.TryParse(args[0], out var l) ? l : 15;
 
-World Boot()
+World Boot(bool memoryStore = false)
 {
     var world = World.Reset();
     world.Screen.SetSize(1280, 720);
     Application.persistentDataPath = dataDir;
-    SaveGame.Use(new SaveStore(Path.Combine(dataDir, "save.json")));
+    SaveGame.Use(memoryStore ? new SaveStore() : new SaveStore(Path.Combine(dataDir, "save.json")));
     PlayerPrefs.Use(new PrefsStore(Path.Combine(dataDir, "prefs.json")));
     GameContent.Register(world);
     return world;
@@ -34,30 +34,37 @@ for (int i = 0; i < 7; i++)
 }
 Console.WriteLine($"level {level}: scene build + first frame, median {Median(builds):F1} ms (7 runs, first {builds[0]:F1} ms)");
 
-// 2. One find from the press to both store writes.
+// 2. One find from the press to both store writes: on disk, and with the store in memory (the game's own share).
+List<double> Finds(bool memoryStore)
+{
+    var w = Boot(memoryStore);
+    w.LoadSceneNow(GameContent.EnterLevel(level));
+    w.Step(1f / 60);
+    var lm = GameObject.FindWithTag("LevelManager")!.GetComponent<LevelManager>()!;
+    lm.stroyPanel?.Find("btnOK")?.GetComponent<Button>()?.onClick.Invoke();
+    foreach (var slot in new[] { EM_TaskType.One, EM_TaskType.Two, EM_TaskType.Three }) lm.GetTask(slot);
+    w.Step(1f / 60);
+    var times = new List<double>();
+    foreach (var obj in lm.TargetObjs.ToArray())
+    {
+        if (obj == null || !obj.bIsAddThisTask) continue;
+        var sw = Stopwatch.StartNew();
+        obj.HitHiddenObject();
+        times.Add(sw.Elapsed.TotalMilliseconds);
+        if (times.Count >= 250) break;
+    }
+    return times.Skip(20).ToList(); // first finds include JIT
+}
+var disk = Finds(false);
+var mem = Finds(true);
+Console.WriteLine($"find, press to both writes on disk: median {Median(disk):F3} ms, p99 {Pct(disk, 0.99):F3} ms over {disk.Count} finds");
+Console.WriteLine($"find, same path with the store in memory: median {Median(mem):F3} ms, p99 {Pct(mem, 0.99):F3} ms");
+
+// 3. Headless frame cost of the level, idle and while dragging and wheel-zooming.
 var world = Boot();
 world.LoadSceneNow(GameContent.EnterLevel(level));
 world.Step(1f / 60);
 var lm = GameObject.FindWithTag("LevelManager")!.GetComponent<LevelManager>()!;
-lm.stroyPanel?.Find("btnOK")?.GetComponent<Button>()?.onClick.Invoke();
-foreach (var slot in new[] { EM_TaskType.One, EM_TaskType.Two, EM_TaskType.Three }) lm.GetTask(slot);
-world.Step(1f / 60);
-var finds = new List<double>();
-foreach (var obj in lm.TargetObjs.ToArray())
-{
-    if (obj == null || !obj.bIsAddThisTask) continue;
-    var sw = Stopwatch.StartNew();
-    obj.HitHiddenObject();
-    finds.Add(sw.Elapsed.TotalMilliseconds);
-    if (finds.Count >= 200) break;
-}
-Console.WriteLine($"find (press to both writes): median {Median(finds):F3} ms, p99 {Pct(finds, 0.99):F3} ms over {finds.Count} finds");
-
-// 3. Headless frame cost of the level, idle and while dragging and wheel-zooming.
-world = Boot();
-world.LoadSceneNow(GameContent.EnterLevel(level));
-world.Step(1f / 60);
-lm = GameObject.FindWithTag("LevelManager")!.GetComponent<LevelManager>()!;
 lm.stroyPanel?.Find("btnOK")?.GetComponent<Button>()?.onClick.Invoke();
 for (int i = 0; i < 120; i++) world.Step(1f / 60);
 

@@ -66,6 +66,7 @@ public sealed class DesktopHost
             int? lastFrame = _options.ExitAfterFrames;
 
             world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var sinceLoad = System.Diagnostics.Stopwatch.StartNew();
             GameBoot.Start(world, first);
 
             int frame = 0;
@@ -85,6 +86,11 @@ public sealed class DesktopHost
                 bool last = lastFrame is int n && frame >= n;
                 if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) exitCode = 1;
                 Raylib.EndDrawing();
+                if (frame == 1)
+                {
+                    double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    Miaojing.Engine.Debug.Log($"first frame of {world.Scenes.ActiveScene.name} drawn {sinceLoad.Elapsed.TotalMilliseconds:F0} ms after its load began, {sinceStart:F0} ms after start");
+                }
 
                 probe?.MaybeWrite(world, frame, width, height);
                 if (last) break;

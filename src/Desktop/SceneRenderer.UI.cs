@@ -77,6 +77,8 @@ public sealed partial class SceneRenderer
             v0 = (sprite.rect.y + sprite.rect.height) / th; dv = -sprite.rect.height / th;
         }
         var (cr, cg, cb, ca) = color.ToBytes();
+        // Quads only: rlgl's batch loses a draw call's texture when the primitive changes (the new call keeps a
+        // stale mode and rlBegin resets its texture), and flushing around triangles would cost a draw call each.
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(cr, cg, cb, ca);

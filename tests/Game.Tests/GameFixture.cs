@@ -21,7 +21,7 @@ public sealed class GameFixture : IDisposable
     /// <summary>A new run of the game over the same data folder (a restart of the app).</summary>
     public void Restart(int width = 1280, int height = 720)
     {
-        Debug.WriteToConsole = false;
+        Debug.WriteToConsole = Environment.GetEnvironmentVariable("MIAOJING_TEST_LOG") == "1";
         Run = new HeadlessRunner(World.Reset(), width, height) { FrameTime = 1f / 60f };
         Application.persistentDataPath = DataDir;
         SaveGame.Use(new SaveStore(SavePath));
@@ -56,7 +56,7 @@ public sealed class GameFixture : IDisposable
         cam.orthographicSize = 4;
         cam.transform.position = new Vector3(target.transform.position.X, target.transform.position.Y, cam.transform.position.Z);
         var view = CameraView2D.instance;
-        if (view.IsAlive()) view.enabled = false; // keep the view where the test put it
+        if (view.IsAlive()) { view.StopAllCoroutines(); view.enabled = false; } // keep the view where the test put it
         Run.ClickWorld(target.transform.position);
         if (view.IsAlive()) view.enabled = true;
     }

@@ -33,6 +33,9 @@ public sealed partial class World
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
     internal PointerSystem Pointer { get; }
 
+    /// <summary>The UI graphic that caught the pointer in the last frame, if any (probes, tests).</summary>
+    public Graphic? LastUIHit => Pointer.LastUIHit;
+
     /// <summary>Raised once a frame after routines and tweens with (scaled, unscaled) seconds.</summary>
     public event Action<float, float>? AfterRoutines;
 

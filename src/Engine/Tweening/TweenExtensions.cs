@@ -65,5 +65,5 @@ public static class TweenExtensions
         Bind(Tweens.To(() => source.volume, v => source.volume = v, endValue, duration), source);
 
     static Tweener<T> Bind<T>(Tweener<T> tween, EngineObject owner) =>
-        tween.SetTarget(owner).SetLink(() => owner.IsAlive);
+        tween.SetTarget(owner).SetLink(() => owner.IsAlive());
 }

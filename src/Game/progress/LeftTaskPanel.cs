@@ -38,6 +38,8 @@ public class LeftTaskPanel : MonoBehaviour
     public void UpdateTaskItems(EM_QuestType questType, EM_TaskType slot)
     {
         Refresh();
+        var level = GameObject.FindWithTag("LevelManager")?.GetComponent<LevelManager>();
+        if (level.IsAlive()) level.UpdateScrollView();
         var data = DataManager.instance;
         if (!data.IsAlive() || questType != EM_QuestType.Branch) return;
         if (Remaining(EM_QuestType.Branch, slot) > 0) return;
@@ -91,5 +93,11 @@ public class LeftTaskPanel : MonoBehaviour
             if (data.bIsTaskEnd((int)slot)) sb.Append(' ').Append(loc.GetLocalizedText("TaskOver"));
         }
         txtTasks.text = sb.ToString();
+        // the panel grows with its lines
+        if (txtTasks.transform.parent is RectTransform panel)
+        {
+            int lines = 1 + shownBranches.Count;
+            panel.sizeDelta = new Vector2(panel.sizeDelta.X, 56 + 52 * lines);
+        }
     }
 }

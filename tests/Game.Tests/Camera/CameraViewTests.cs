@@ -2,7 +2,7 @@ using Miaojing.Engine;
 using Miaojing.Game;
 using Xunit;
 
-namespace Miaojing.Tests.Camera;
+namespace Miaojing.Tests.View;
 
 public class CameraViewTests
 {
@@ -10,7 +10,7 @@ public class CameraViewTests
     sealed class Rig : IDisposable
     {
         public readonly HeadlessRunner Run;
-        public readonly Engine.Camera Cam;
+        public readonly Miaojing.Engine.Camera Cam;
         public readonly CameraView2D View;
         public readonly SpriteRenderer Background;
 
@@ -20,7 +20,7 @@ public class CameraViewTests
             Run = new HeadlessRunner(World.Reset(), screenW, screenH) { FrameTime = 0.1f };
             var camGo = new GameObject("cam") { tag = "MainCamera" };
             camGo.transform.position = new Vector3(0, 0, -10);
-            Cam = camGo.AddComponent<Engine.Camera>();
+            Cam = camGo.AddComponent<Miaojing.Engine.Camera>();
             var bgGo = new GameObject("bg");
             Background = bgGo.AddComponent<SpriteRenderer>();
             var tex = Texture2D.FromSource((int)(w * 10), (int)(h * 10), () => new byte[(int)(w * 10) * (int)(h * 10) * 4]);
@@ -164,6 +164,22 @@ public class CameraViewTests
     }
 
     [Fact]
+    public void PinchWithBothFingersOnOnePointChangesNothing()
+    {
+        using var rig = new Rig(192, 108, 54);
+        rig.Run.Step(5);
+        rig.Cam.orthographicSize = 20;
+        rig.Run.Input.SetTouches(new[]
+        {
+            new Touch { fingerId = 0, position = new(500, 360), deltaPosition = new(3, 3), phase = TouchPhase.Moved },
+            new Touch { fingerId = 1, position = new(500, 360), deltaPosition = new(3, 3), phase = TouchPhase.Moved },
+        });
+        rig.Run.Step();
+        Assert.Equal(20f, rig.Cam.orthographicSize);
+        Assert.True(Mathf.IsFinite(rig.Cam.transform.position));
+    }
+
+    [Fact]
     public void InfinitePanSkipsTheClampForDragsButNotForDirectionFlags()
     {
         using var rig = new Rig(192, 108, 54);
@@ -184,7 +200,7 @@ public class CameraViewTests
     }
 
     [Theory]
-    [InlineData(60.75f, 108f, 1280, 720, 0, 3.1605f)]  // portrait picture, landscape window
+    [InlineData(60.75f, 108f, 1280, 720, 0, 3.16049f)]  // portrait picture, landscape window
     [InlineData(60.75f, 108f, 1080, 1920, 0, 1f)]      // portrait picture, portrait window
     [InlineData(192f, 108f, 1280, 720, 12, 1f)]       // landscape picture: always 1
     [InlineData(60.75f, 108f, 1280, 720, 12, 1f)]     // landscape reference level

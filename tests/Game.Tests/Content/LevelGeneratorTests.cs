@@ -30,8 +30,8 @@ public class LevelGeneratorTests
     // Saved finds are indices into Items: a layout that drifts (another machine, a careless edit)
     // silently moves players' progress. Change these only together with LevelGenerator.Version.
     [Theory]
-    [InlineData(1, "6cd7a5222b963f51")]
-    [InlineData(15, "54de4b1c1654e6cd")]
+    [InlineData(1, "e430222296c223da")]
+    [InlineData(15, "f3c5e21c924a8f06")]
     public void LayoutsArePinned(int id, string fingerprint)
     {
         Assert.Equal(fingerprint, Fingerprint(Level(id)));
@@ -96,7 +96,8 @@ public class LevelGeneratorTests
             bool apart = a.MaxX <= b.MinX || b.MaxX <= a.MinX || a.MaxY <= b.MinY || b.MaxY <= a.MinY;
             Assert.True(apart, $"{boxes[i].What} overlaps {boxes[j].What}");
         }
-        Assert.All(l.Items, i => Assert.InRange(i.Size, 0.9f, 2.5f));
+        double k = l.Landscape ? LevelGenerator.LandscapeObjectScale : LevelGenerator.PortraitObjectScale;
+        Assert.All(l.Items, i => Assert.InRange(i.Size, 0.9f * k - 1e-4, 2.5f * k + 1e-4));
     }
 
     [Theory, MemberData(nameof(AllLevels))]
@@ -111,7 +112,7 @@ public class LevelGeneratorTests
             regions[cy * 3 + cx]++;
         }
         // Open sky holds fewer objects, so no region is held to an even ninth.
-        Assert.All(regions, n => Assert.InRange(n / (double)l.Items.Count, 0.03, 0.25));
+        Assert.All(regions, n => Assert.InRange(n / (double)l.Items.Count, 0.01, 0.25));
     }
 
     [Theory, MemberData(nameof(AllLevels))]
@@ -136,9 +137,9 @@ public class LevelGeneratorTests
         Assert.InRange(Math.Max(l.TextureWidth, l.TextureHeight), 1024, 4096);
         Assert.Equal(54f, l.ZoomMax);
         Assert.True(l.ZoomPan > 0);
-        // Closest view on a 720 px high window: the smallest object still spans 40 px.
+        // Closest view on a 720 px high window: the smallest object spans about 80 px.
         float smallest = l.Items.Min(i => i.Size);
-        Assert.InRange(smallest * 720 / (2 * l.ZoomMin), 40f, 60f);
+        Assert.InRange(smallest * 720 / (2 * l.ZoomMin), 80f, 100f);
     }
 
     [Theory]

@@ -1,7 +1,7 @@
 using Miaojing.Game.Content;
 using Xunit;
 
-namespace Miaojing.Tests.Text;
+namespace Miaojing.Tests.Tables;
 
 public class TextTablesTests
 {

@@ -10,7 +10,7 @@ public static class LevelGenerator
     public const int LevelCount = LevelRecipe.LevelCount;
 
     /// <summary>Raised whenever the layouts change; anything cached from a layout keys on it.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     public const float PortraitWidth = 60.75f;
     public const float LandscapeWidth = 192f;
@@ -22,6 +22,10 @@ public static class LevelGenerator
     public const double Gap = 0.2;
     /// <summary>Most of an object's area that props may hide.</summary>
     public const double MaxCovered = 0.36;
+
+    /// <summary>Object sizes relative to the base range (0.9 .. 2.5 units) in portrait and landscape pictures.</summary>
+    public const double PortraitObjectScale = 0.5;
+    public const double LandscapeObjectScale = 1.5;
 
     public static IReadOnlyList<string> CatPictures { get; } =
     [
@@ -57,9 +61,12 @@ public static class LevelGenerator
         double width = landscape ? LandscapeWidth : PortraitWidth;
         var placer = new Placer(width, PictureHeight, rng);
 
-        var npcs = PlaceNpcs(recipe, placer, rng);
-        var duck = PlaceDuck(placer, rng);
-        var items = PlaceItems(recipe, placer, rng);
+        // A desktop window shows about a fifth of a portrait picture's height at the opening zoom and
+        // nearly all of a landscape one, so objects are sized to look alike on screen in both.
+        double scale = landscape ? LandscapeObjectScale : PortraitObjectScale;
+        var npcs = PlaceNpcs(recipe, placer, rng, scale * 1.6);
+        var duck = PlaceDuck(placer, rng, scale);
+        var items = PlaceItems(recipe, placer, rng, scale);
         var props = new PropPlacer(placer, rng, recipe.PropKinds, PictureHeight / 2 - PictureHeight * recipe.OpenSky).Place(items, npcs, duck);
 
         double minSize = items.Min(i => (double)i.Size);
@@ -73,8 +80,9 @@ public static class LevelGenerator
             TextureHeight = landscape ? 2160 : 2880,
             ZoomMax = PictureHeight / 2,
             ZoomPan = 1f,
-            // At size z a 720 px window shows 2z units, so an object of side s spans 360 s / z px.
-            ZoomMin = (float)(Math.Floor(360.0 / 40.0 * minSize * 10) / 10),
+            // At size z a 720 px window shows 2z units, so an object of side s spans 360 s / z px:
+            // the smallest object is about 80 px across at the closest zoom.
+            ZoomMin = (float)(Math.Floor(360.0 / 80.0 * minSize * 10) / 10),
             Items = items,
             Npcs = npcs,
             Duck = duck,
@@ -82,14 +90,14 @@ public static class LevelGenerator
         };
     }
 
-    private static List<LevelNpc> PlaceNpcs(LevelRecipe recipe, Placer placer, Pcg32 rng)
+    private static List<LevelNpc> PlaceNpcs(LevelRecipe recipe, Placer placer, Pcg32 rng, double scale)
     {
         // One character per horizontal band below the open sky, so the commissions lead all over the picture.
         var npcs = new List<LevelNpc>();
         int n = recipe.NpcPictures.Length;
         for (int s = 0; s < n; s++)
         {
-            double size = 0.25 * rng.Between(18, 21);
+            double size = 0.25 * rng.Between(18, 21) * scale;
             double usable = placer.Height * (1 - recipe.OpenSky);
             double bandTop = placer.Height / 2 - placer.Height * recipe.OpenSky - usable * s / n;
             double bandBottom = bandTop - usable / n;
@@ -101,28 +109,28 @@ public static class LevelGenerator
         return npcs;
     }
 
-    private static LevelDuck PlaceDuck(Placer placer, Pcg32 rng)
+    private static LevelDuck PlaceDuck(Placer placer, Pcg32 rng, double scale)
     {
-        double size = 0.05 * rng.Between(24, 30);
+        double size = 0.05 * rng.Between(24, 30) * scale;
         var (x, y) = placer.PlaceAnywhere(size, 0, 2000) ?? throw new InvalidOperationException("no room for the duck");
         return new LevelDuck((float)x, (float)y, (float)size, rng.Chance(0.5), LevelLayout.ObjectSortOrder);
     }
 
-    private static List<LevelItem> PlaceItems(LevelRecipe recipe, Placer placer, Pcg32 rng)
+    private static List<LevelItem> PlaceItems(LevelRecipe recipe, Placer placer, Pcg32 rng, double scale)
     {
         // Decide what every object is first, in found-position order.
         var plans = new List<(ItemKind Kind, int Slot, string Picture, double Size, int Rotation, bool Flip)>();
         for (int i = 0; i < recipe.MainCount; i++)
         {
             string picture = CatPictures[rng.Next(CatPictures.Count)];
-            plans.Add((ItemKind.Cat, 1, picture, 0.05 * rng.Between(24, 50), rng.Between(-15, 15), rng.Chance(0.5)));
+            plans.Add((ItemKind.Cat, 1, picture, 0.05 * rng.Between(24, 50) * scale, rng.Between(-15, 15), rng.Chance(0.5)));
         }
         var slotCounts = recipe.SlotCounts();
         for (int s = 0; s < slotCounts.Length; s++)
         {
             string picture = recipe.SlotPictures[s];
             for (int i = 0; i < slotCounts[s]; i++)
-                plans.Add((ItemKind.Commission, s + 1, picture, 0.05 * rng.Between(18, 46), rng.Between(-15, 15),
+                plans.Add((ItemKind.Commission, s + 1, picture, 0.05 * rng.Between(18, 46) * scale, rng.Between(-15, 15),
                     !NoFlip.Contains(picture) && rng.Chance(0.5)));
         }
 

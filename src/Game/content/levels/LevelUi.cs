@@ -53,8 +53,8 @@ public static class LevelUi
         lm.TargetImageTemplate = entry.gameObject;
 
         // Task panel (left) and its button.
-        var left = Rect("LeftUI", root, TopLeft, TopLeft, new Vector2(24, -110), new Vector2(520, 460));
-        var leftPanel = Panel("Panel", left, TopLeft, TopLeft, Vector2.Zero, new Vector2(520, 460), Paper);
+        var left = Rect("LeftUI", root, TopLeft, TopLeft, new Vector2(24, -110), new Vector2(560, 300));
+        var leftPanel = Panel("Panel", left, TopLeft, TopLeft, Vector2.Zero, new Vector2(560, 300), Paper);
         var tasks = leftPanel.gameObject.AddComponent<LeftTaskPanel>();
         tasks.txtTasks = Label("txtTasks", leftPanel.transform, "", 34, Ink, TextAnchor.UpperLeft);
         tasks.txtTasks.rectTransform.Stretch(28, 20, 20, 24);

@@ -50,6 +50,8 @@ public static class UiFactory
         t.color = color;
         t.alignment = align;
         t.raycastTarget = false;
+        // a label that grows a little past its box still shows
+        t.verticalOverflow = VerticalWrapMode.Overflow;
         return t;
     }
 

@@ -1,0 +1,123 @@
+using System.Text.Json;
+using Xunit;
+
+namespace Miaojing.Tests.Window;
+
+/// <summary>Level 1 in a real window: a find by a real click, a drag and wheel over the picture.</summary>
+[Collection(XServerCollection.Name)]
+public sealed class LevelWindowTests(XServer x) : IDisposable
+{
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    readonly string _dir = Directory.CreateTempSubdirectory("miaojing-level-").FullName;
+    readonly Xdo _xdo = new(x.Display);
+
+    string DataDir => Path.Combine(_dir, "data");
+    string ProbePath => Path.Combine(_dir, "probe.json");
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    GameProcess StartLevel()
+    {
+        File.Delete(ProbePath);
+        return GameProcess.Start(x.Display, "--level", "1", "--windowed", "--data-dir", DataDir, "--probe", ProbePath);
+    }
+
+    static bool Ready(ProbeFile p) => p.Scene == "1" && p.Frame >= 40;
+
+    /// <summary>Closes the story panel that opens a level the first time.</summary>
+    ProbeFile CloseStory(GameProcess game, string window)
+    {
+        var probe = game.WaitForProbe(ProbePath, Ready, Patience);
+        var ok = probe.Find("btnOK");
+        Assert.NotNull(ok);
+        _xdo.Click(window, ok.Screen.CenterX, ok.Screen.CenterY);
+        return game.WaitForProbe(ProbePath, p => p.Find("stroyPanel") == null && p.Frame > probe.Frame + 20, Patience);
+    }
+
+    int[] FoundInLevelOne()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "save.json")));
+        return doc.RootElement.GetProperty("dicClickedGuids").GetProperty("1").EnumerateArray().Select(e => e.GetInt32()).ToArray();
+    }
+
+    /// <summary>A window point over the picture that no collider and no UI element covers.</summary>
+    static (int x, int y) EmptyPoint(ProbeFile p)
+    {
+        for (int gy = 3; gy < 9; gy++)
+        for (int gx = 3; gx < 13; gx++)
+        {
+            float px = p.Window.Width * gx / 16f, py = p.Window.Height * gy / 12f;
+            bool covered = p.Objects.Any(o =>
+                px >= o.Screen.X - 40 && px <= o.Screen.X + o.Screen.Width + 40 &&
+                py >= o.Screen.Y - 40 && py <= o.Screen.Y + o.Screen.Height + 40);
+            if (!covered) return ((int)px, (int)py);
+        }
+        throw new InvalidOperationException("no empty spot on the picture");
+    }
+
+    [WindowFact]
+    public void AClickedCatIsFoundSavedAndStaysFoundAfterARestart()
+    {
+        string target;
+        using (var game = StartLevel())
+        {
+            string window = _xdo.WindowOf(game.Id, Patience);
+            var probe = CloseStory(game, window);
+            // a cat on screen and clear of the tool bars
+            var cat = probe.Objects.First(o => o.Kind == "collider" && o.Name.StartsWith("Cat") &&
+                o.Screen.CenterX > 450 && o.Screen.CenterX < probe.Window.Width - 100 &&
+                o.Screen.CenterY > 100 && o.Screen.CenterY < probe.Window.Height - 160);
+            target = cat.Name;
+            _xdo.Click(window, cat.Screen.CenterX, cat.Screen.CenterY);
+            game.WaitForProbe(ProbePath, p => p.Find(target) == null, Patience);
+            Assert.Equal(0, game.Stop(Patience));
+        }
+        int index = int.Parse(target["Cat".Length..]);
+        Assert.Equal([index], FoundInLevelOne());
+
+        using (var game = StartLevel())
+        {
+            var probe = game.WaitForProbe(ProbePath, Ready, Patience);
+            Assert.Null(probe.Find("stroyPanel")); // progress skips the story
+            Assert.Null(probe.Find(target));
+            Assert.NotNull(probe.Find("Cat" + (index == 0 ? 1 : 0).ToString("D3")));
+            Assert.Equal(0, game.Stop(Patience));
+        }
+        Assert.Equal([index], FoundInLevelOne());
+    }
+
+    [WindowFact]
+    public void DraggingEmptyPicturePansWithoutFindingAndTheWheelZooms()
+    {
+        using var game = StartLevel();
+        string window = _xdo.WindowOf(game.Id, Patience);
+        var before = CloseStory(game, window);
+        var cam0 = before.Camera!;
+        var (sx, sy) = EmptyPoint(before);
+
+        _xdo.Run("mousemove", "--window", window, sx.ToString(), sy.ToString());
+        Thread.Sleep(100);
+        _xdo.Run("mousedown", "1");
+        for (int i = 1; i <= 8; i++)
+        {
+            Thread.Sleep(40);
+            _xdo.Run("mousemove", "--window", window, (sx - 15 * i).ToString(), (sy - 12 * i).ToString());
+        }
+        Thread.Sleep(100);
+        _xdo.Run("mouseup", "1");
+        var dragged = game.WaitForProbe(ProbePath, p => p.Frame > before.Frame + 20, Patience);
+        // the picture follows the pointer: moving it up-left moves the view down-right
+        Assert.True(dragged.Camera!.X > cam0.X + 0.5f, $"camera x {cam0.X} -> {dragged.Camera.X}");
+        Assert.True(dragged.Camera.Y < cam0.Y - 0.5f, $"camera y {cam0.Y} -> {dragged.Camera.Y}");
+
+        _xdo.Run("mousemove", "--window", window, (dragged.Window.Width / 2).ToString(), (dragged.Window.Height / 2).ToString());
+        _xdo.Run("click", "4");
+        var zoomed = game.WaitForProbe(ProbePath, p => p.Frame > dragged.Frame + 40, Patience);
+        Assert.True(zoomed.Camera!.OrthographicSize < dragged.Camera.OrthographicSize - 1,
+            $"size {dragged.Camera.OrthographicSize} -> {zoomed.Camera.OrthographicSize}");
+        Assert.Equal(0, game.Stop(Patience));
+
+        Assert.Empty(FoundInLevelOne());
+    }
+}
