@@ -36,6 +36,7 @@ public static class DemoScenes
         var cam = go.AddComponent<Camera>();
         cam.orthographicSize = ViewHeight / 2;
         cam.backgroundColor = background;
+        go.AddComponent<DemoKeys>();
         return cam;
     }
 
