@@ -50,6 +50,9 @@ var bareTimes = new List<double>();
 var blockRatios = new List<double>();
 RunHost(warmup, null);
 RunBare(warmup, null);
+long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+RunHost(perBlock, null);
+double bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / perBlock;
 // short alternating blocks, so a busy spell on the machine hits both loops alike
 for (int b = 0; b < blocks; b++)
 {
@@ -78,6 +81,7 @@ Console.WriteLine($"engine + host    median {host:0.000} ms/frame  (p10 {Percent
 Console.WriteLine($"bare raylib      median {bareMedian:0.000} ms/frame  (p10 {Percentile(bareTimes, 0.1):0.000}, p90 {Percentile(bareTimes, 0.9):0.000})  {bare.Count} quads");
 Console.WriteLine($"ratio            {host / bareMedian:0.000} of the medians, {Median(blockRatios):0.000} median of the {blocks} block pairs  (target <= 1.10)");
 Console.WriteLine($"headless step    median {step:0.000} ms/frame  (World.Step alone, same scene)");
+Console.WriteLine($"allocations      {bytesPerFrame:0} bytes per host frame (input, step and draw)");
 Console.WriteLine($"same picture     mean channel difference {meanDiff:0.000}, largest {maxDiff}  (both loops drew one frame each)");
 return 0;
 

@@ -23,17 +23,15 @@ public sealed partial class SceneRenderer
         public SpriteRenderer Renderer;
     }
 
-    sealed class WorldOrder : IComparer<WorldItem>
+    static int DrawOrder(WorldItem a, WorldItem b)
     {
-        public int Compare(WorldItem a, WorldItem b)
-        {
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
-            return a.Index.CompareTo(b.Index);
-        }
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
+        return a.Index.CompareTo(b.Index);
     }
 
-    static readonly WorldOrder s_worldOrder = new();
+    // a cached delegate: sorting through an IComparer makes a new one on every call
+    static readonly Comparison<WorldItem> s_drawOrder = DrawOrder;
 
     readonly TextureCache _textures;
     readonly ShaderLibrary _shaders;
@@ -95,7 +93,7 @@ public sealed partial class SceneRenderer
             if (maxX < view.xMin || minX > view.xMax || maxY < view.yMin || minY > view.yMax) continue;
             _items[n++] = new WorldItem { Order = r.sortingOrder, Z = r.transform.position.Z, Index = i, Renderer = r };
         }
-        Array.Sort(_items, 0, n, s_worldOrder);
+        _items.AsSpan(0, n).Sort(s_drawOrder);
 
         for (int i = 0; i < n; i++)
         {
