@@ -7,7 +7,10 @@ public sealed class DemoItem : MonoBehaviour
 {
     public int index;
     public DemoProgress? progress;
+    public AudioSource? sound;
     public float shrinkSeconds = 0.35f;
+
+    static AudioClip? s_found;
 
     protected override void Start()
     {
@@ -18,6 +21,7 @@ public sealed class DemoItem : MonoBehaviour
     {
         if (progress == null || progress.IsFound(index)) return;
         progress.MarkFound(index);
+        sound?.PlayOneShot(s_found ??= SoundRecipes.Found());
         var collider = GetComponent<BoxCollider2D>();
         if (collider != null) collider.enabled = false;
 
