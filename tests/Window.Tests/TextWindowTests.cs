@@ -41,7 +41,7 @@ public sealed class TextWindowTests(XServer x) : IDisposable
     public void TheTitleIsDrawnInTheCellsOfItsLayout()
     {
         string shot = Path.Combine(_dir, "title.png");
-        using (var game = GameProcess.Start(x.Display, "--windowed", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--frames", "5"))
+        using (var game = GameProcess.Start(x.Display, "--scene", DemoScenes.TitleScene, "--windowed", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--frames", "5"))
         {
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not exit after its frames");
             Assert.True(game.ExitCode == 0, game.Output);

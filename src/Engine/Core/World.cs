@@ -175,11 +175,12 @@ public sealed partial class World
 
     internal void OnActiveChanged(GameObject go, bool nowActive)
     {
-        if (_deferDepth > 0) return; // woken when the scene finishes building
         var list = new List<MonoBehaviour>();
         CollectBehaviours(go, list);
         if (nowActive)
         {
+            // while a scene is being built, waking waits until it is complete
+            if (_deferDepth > 0) { _deferred.AddRange(list); return; }
             foreach (var mb in list) if (!mb.destroyed && mb.gameObject.activeInHierarchy) Wake(mb);
         }
         else
@@ -220,9 +221,19 @@ public sealed partial class World
         Transform.s_generation++;
         var all = new List<Component>();
         CollectAll(root, all);
-        BeginDeferredWake();
-        foreach (var c in all) Register(c);
-        EndDeferredWake();
+        // A copy wakes at once, even while a scene is being built: its components first all register,
+        // then each active one gets Awake and OnEnable in order.
+        int outer = _deferDepth;
+        var outerDeferred = _deferred.ToArray();
+        _deferred.Clear();
+        _deferDepth = 1;
+        try { foreach (var c in all) Register(c); }
+        finally { _deferDepth = outer; }
+        var mine = _deferred.ToArray();
+        _deferred.Clear();
+        _deferred.AddRange(outerDeferred);
+        foreach (var c in mine)
+            if (c is MonoBehaviour mb && !mb.destroyed && mb.gameObject.activeInHierarchy) Wake(mb);
     }
 
     static void SetLiveRecursive(GameObject go, Scene scene)

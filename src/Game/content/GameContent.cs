@@ -13,6 +13,7 @@ public static class GameContent
             int level = id;
             world.Scenes.Register(level.ToString(CultureInfo.InvariantCulture), _ => LevelSceneBuilder.Build(level));
         }
+        TitleScene.Register(world);
         world.Resources.Register(PersistentManagers.ResourcePath, () => PersistentManagers.CreateTemplate());
         world.Resources.Register("Materials/Ghost", () =>
         {

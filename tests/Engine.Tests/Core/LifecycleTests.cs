@@ -82,6 +82,23 @@ public class LifecycleTests
         Assert.Single(holder.list);
     }
 
+    [Fact]
+    public void ATemplateCopiedWhileASceneIsBuiltWakesAtOnce()
+    {
+        var run = new HeadlessRunner();
+        Probe.Log.Clear();
+        var template = GameObject.CreateTemplate("manager");
+        template.AddComponent<Probe>().id = "m";
+        run.World.Scenes.Register("S", _ =>
+        {
+            Make("a");
+            EngineObject.Instantiate(template);
+            Probe.Log.Add("built");
+        });
+        run.World.LoadSceneNow("S");
+        Assert.Equal(new[] { "m.Awake", "m.OnEnable", "built", "a.Awake", "a.OnEnable" }, Probe.Log);
+    }
+
     sealed class RefHolder : MonoBehaviour
     {
         public GameObject? target;

@@ -5,7 +5,8 @@ namespace Miaojing.Game.Content.Demo;
 /// <summary>The walking-skeleton scenes: a title stand-in and a small picture with things to find.</summary>
 public static class DemoScenes
 {
-    public const string TitleScene = "StartScene";
+    /// <summary>The first title stand-in, kept as a fixed text sample for the window tests.</summary>
+    public const string TitleScene = "DemoTitle";
     public const string DemoScene = "Demo";
     public const int ItemCount = 20;
 
