@@ -57,6 +57,10 @@ public sealed class ShaderWindowTests(XServer x) : IDisposable
             else Assert.True(Diff(half, bg) <= 6, $"cell ({cx},{cy}) lies beyond the fill but is drawn");
         }
 
+        // pixels changed in code after the first upload reach the screen
+        var after = DemoShaderScene.After.ToBytes();
+        Assert.True(Diff(At(DemoShaderScene.Repainted, 0.5f, 0.5f), (after.r, after.g, after.b)) <= 6, "the repainted picture still shows its first pixels");
+
         // the mask's radius is a quarter of the picture's width: its corners are cut away
         foreach (var (fx, fy) in new[] { (0.1f, 0.1f), (0.9f, 0.1f), (0.1f, 0.9f), (0.9f, 0.9f) })
         {

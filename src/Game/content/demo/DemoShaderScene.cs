@@ -12,6 +12,9 @@ public static class DemoShaderScene
     public const string Name = "DemoShaders";
     public static readonly string[] Objects = ["Plain", "Ghost", "Unknown", "Masked"];
     public const string UiWhole = "UiWhole", UiHalf = "UiHalf";
+    /// <summary>A picture painted red, then repainted blue in code on its third frame.</summary>
+    public const string Repainted = "Repainted";
+    public static readonly Color Before = new(1f, 0f, 0f), After = new(0f, 0.3f, 1f);
     public const float MaskRadius = 0.5f;
     public static readonly Color Background = new(0.1f, 0.1f, 0.12f);
 
@@ -49,6 +52,13 @@ public static class DemoShaderScene
             go.AddComponent<BoxCollider2D>().size = new Vector2(2, 2);
         }
 
+        var live = new GameObject(Repainted);
+        live.transform.localPosition = new Vector3(4.5f, -3.2f, 0);
+        var liveRenderer = live.AddComponent<SpriteRenderer>();
+        liveRenderer.sprite = Sprite.Create(Solid(Before), pixelsPerUnit: 16f);
+        live.AddComponent<BoxCollider2D>().size = new Vector2(1, 1);
+        live.AddComponent<Repaint>();
+
         var canvasGo = GameObject.CreateUI("Canvas", null);
         canvasGo.AddComponent<Canvas>();
         foreach (var (name, x) in new[] { (UiWhole, 200f), (UiHalf, 600f) })
@@ -83,4 +93,29 @@ public static class DemoShaderScene
         }
         return px;
     }, "demo-checker");
+
+    static Texture2D Solid(Color color)
+    {
+        var tex = new Texture2D(16, 16) { name = "demo-solid" };
+        tex.SetPixels(Fill(color));
+        return tex;
+    }
+
+    static byte[] Fill(Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        var px = new byte[16 * 16 * 4];
+        for (int i = 0; i < px.Length; i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a; }
+        return px;
+    }
+
+    sealed class Repaint : MonoBehaviour
+    {
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames == 3) GetComponent<SpriteRenderer>()!.sprite!.texture.SetPixels(Fill(After));
+        }
+    }
 }
