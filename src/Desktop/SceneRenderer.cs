@@ -80,11 +80,13 @@ public sealed partial class SceneRenderer
         var renderers = world.Renderers;
         if (_items.Length < renderers.Count) _items = new WorldItem[Math.Max(renderers.Count, _items.Length * 2)];
         int n = 0;
+        bool wantsMasks = false;
         Span<Vector3> c = stackalloc Vector3[4];
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.isVisible || r.color.a <= 0) continue;
+            wantsMasks |= r.maskInteraction != SpriteMaskInteraction.None;
             r.GetWorldCorners(c);
             float minX = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
             float maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
@@ -94,11 +96,13 @@ public sealed partial class SceneRenderer
             _items[n++] = new WorldItem { Order = r.sortingOrder, Z = r.transform.position.Z, Index = i, Renderer = r };
         }
         _items.AsSpan(0, n).Sort(s_drawOrder);
+        bool masked = wantsMasks && BeginMasks(world);
 
         for (int i = 0; i < n; i++)
         {
             var r = _items[i].Renderer;
             var sprite = r.sprite!;
+            if (masked) UseMaskInteraction(r.maskInteraction);
             UseMaterial(r.sharedMaterial);
             r.GetWorldCorners(c);
             var tex = sprite.texture;
@@ -110,6 +114,7 @@ public sealed partial class SceneRenderer
             Quad(_textures.Get(tex), c[0], c[1], c[2], c[3], u0, u1, v1, v0, r.color);
         }
         for (int i = 0; i < n; i++) _items[i].Renderer = null!;
+        if (masked) EndMasks();
     }
 
     void SetProjection(Matrix4x4 projection)

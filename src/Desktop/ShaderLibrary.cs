@@ -72,6 +72,14 @@ public sealed class ShaderLibrary : IDisposable
 
     public Program Default { get; }
 
+    Program? _maskWrite;
+
+    /// <summary>Draws sprite-mask shapes into the stencil buffer (alpha below "_Cutoff" is outside).</summary>
+    public Program MaskWrite => _maskWrite ??= Load("maskwrite.fs", NoDefaults)
+        ?? throw new InvalidOperationException("the sprite mask shader failed to load");
+
+    public void SetFloat(Program program, string name, float value) => SetFloatUniform(program, name, value);
+
     /// <summary>The program for a material; null material or unknown name gives the default.</summary>
     public Program For(Material? material)
     {
@@ -123,12 +131,12 @@ public sealed class ShaderLibrary : IDisposable
             if (material != null && material.HasProperty(kv.Key)) continue;
             switch (kv.Value)
             {
-                case float f: SetFloat(program, kv.Key, f); break;
+                case float f: SetFloatUniform(program, kv.Key, f); break;
                 case Vector4 v: SetVector(program, kv.Key, v); break;
             }
         }
         if (material == null) return;
-        foreach (var kv in material.Floats) SetFloat(program, kv.Key, kv.Value);
+        foreach (var kv in material.Floats) SetFloatUniform(program, kv.Key, kv.Value);
         foreach (var kv in material.Vectors) SetVector(program, kv.Key, kv.Value);
         foreach (var kv in material.Colors) SetVector(program, kv.Key, kv.Value.ToVector4());
         foreach (var kv in material.Textures)
@@ -141,7 +149,7 @@ public sealed class ShaderLibrary : IDisposable
         }
     }
 
-    void SetFloat(Program p, string name, float value)
+    void SetFloatUniform(Program p, string name, float value)
     {
         int loc = Location(p, name);
         if (loc >= 0) Raylib.SetShaderValue(p.Shader, loc, value, ShaderUniformDataType.Float);

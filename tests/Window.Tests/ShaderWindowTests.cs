@@ -61,6 +61,13 @@ public sealed class ShaderWindowTests(XServer x) : IDisposable
         var after = DemoShaderScene.After.ToBytes();
         Assert.True(Diff(At(DemoShaderScene.Repainted, 0.5f, 0.5f), (after.r, after.g, after.b)) <= 6, "the repainted picture still shows its first pixels");
 
+        // a round sprite mask: one square shows only inside it, the other only outside
+        var inside = DemoShaderScene.InsideColor.ToBytes();
+        var outside = DemoShaderScene.OutsideColor.ToBytes();
+        Assert.True(Diff(At(DemoShaderScene.InsideMask, 0.5f, 0.5f), (inside.r, inside.g, inside.b)) <= 6, "inside the sprite mask the inside-only square should show");
+        foreach (var (fx, fy) in new[] { (0.05f, 0.05f), (0.95f, 0.08f), (0.06f, 0.94f) })
+            Assert.True(Diff(At(DemoShaderScene.OutsideMask, fx, fy), (outside.r, outside.g, outside.b)) <= 6, $"outside the sprite mask the outside-only square should show at ({fx},{fy})");
+
         // the mask's radius is a quarter of the picture's width: its corners are cut away
         foreach (var (fx, fy) in new[] { (0.1f, 0.1f), (0.9f, 0.1f), (0.1f, 0.9f), (0.9f, 0.9f) })
         {

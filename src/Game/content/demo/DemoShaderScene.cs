@@ -15,6 +15,9 @@ public static class DemoShaderScene
     /// <summary>A picture painted red, then repainted blue in code on its third frame.</summary>
     public const string Repainted = "Repainted";
     public static readonly Color Before = new(1f, 0f, 0f), After = new(0f, 0.3f, 1f);
+    /// <summary>Two squares on one spot under a round sprite mask: one shows only inside it, one only outside.</summary>
+    public const string InsideMask = "InsideMask", OutsideMask = "OutsideMask";
+    public static readonly Color InsideColor = new(1f, 0.85f, 0.1f), OutsideColor = new(0.6f, 0.2f, 0.9f);
     public const float MaskRadius = 0.5f;
     public static readonly Color Background = new(0.1f, 0.1f, 0.12f);
 
@@ -58,6 +61,24 @@ public static class DemoShaderScene
         liveRenderer.sprite = Sprite.Create(Solid(Before), pixelsPerUnit: 16f);
         live.AddComponent<BoxCollider2D>().size = new Vector2(1, 1);
         live.AddComponent<Repaint>();
+
+        var hole = new GameObject("Hole");
+        hole.transform.localPosition = new Vector3(0.5f, -3.2f, 0);
+        hole.transform.localScale = new Vector3(2, 2, 1);
+        hole.AddComponent<SpriteMask>().sprite = Sprite.Create(DemoArt.Shape(0, Color.White), pixelsPerUnit: 96f);
+        foreach (var (name, color, interaction) in new[]
+        {
+            (InsideMask, InsideColor, SpriteMaskInteraction.VisibleInsideMask),
+            (OutsideMask, OutsideColor, SpriteMaskInteraction.VisibleOutsideMask),
+        })
+        {
+            var go = new GameObject(name);
+            go.transform.localPosition = new Vector3(0.5f, -3.2f, 0);
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = Sprite.Create(Solid(color), pixelsPerUnit: 8f); // 2 x 2 world units
+            sr.maskInteraction = interaction;
+            go.AddComponent<BoxCollider2D>().size = new Vector2(2, 2);
+        }
 
         var canvasGo = GameObject.CreateUI("Canvas", null);
         canvasGo.AddComponent<Canvas>();
