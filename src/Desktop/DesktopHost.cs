@@ -39,6 +39,13 @@ public sealed class DesktopHost
             return CommandLine.UsageExitCode;
         }
 
+        // raylib's X11 start-up crashes the process when there is no display to open: say so instead
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("miaojing: no display (DISPLAY is not set); the game needs an X11 display with OpenGL 3.3");
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DesktopPlatform.LandscapeWidth, DesktopPlatform.LandscapeHeight, Title);

@@ -8,7 +8,8 @@ namespace Miaojing.Desktop;
 /// <summary>
 /// Writes what a driver of the window needs to aim: the window size, the main camera, and every object that
 /// can take a click (enabled colliders, UI raycast targets) with its rectangle in window pixels from the
-/// top-left corner, as X input tools count them. The file is replaced atomically, so readers never see half.
+/// top-left corner, as X input tools count them; plus what the audio sources are doing. The file is replaced
+/// atomically, so readers never see half.
 /// </summary>
 public sealed class ProbeWriter
 {
@@ -56,6 +57,23 @@ public sealed class ProbeWriter
                 w.WriteEndObject();
             }
             else w.WriteNull("camera");
+
+            w.WriteStartObject("audio");
+            w.WriteBoolean("device", world.Audio.Available);
+            w.WriteStartArray("sources");
+            foreach (var source in world.AudioSources)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", source.gameObject.name);
+                w.WriteString("clip", source.clip?.name);
+                w.WriteBoolean("playing", source.isPlaying);
+                w.WriteNumber("time", MathF.Round(source.time, 3));
+                w.WriteBoolean("loop", source.loop);
+                w.WriteNumber("volume", source.EffectiveVolume);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
 
             w.WriteStartArray("objects");
             if (camera != null)

@@ -77,22 +77,23 @@ public sealed partial class SceneRenderer
             v0 = (sprite.rect.y + sprite.rect.height) / th; dv = -sprite.rect.height / th;
         }
         var (cr, cg, cb, ca) = color.ToBytes();
-        // rlgl's batch forgets a texture set before a change of draw mode (a new draw call keeps a stale
-        // mode and rlBegin then resets it), so triangles get a clean batch, their texture after rlBegin,
-        // and the quads drawn next start clean again.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Begin(DrawMode.Triangles);
+        // Quads only: rlgl's batch loses a draw call's texture when the primitive changes (the new call keeps a
+        // stale mode and rlBegin resets its texture), and flushing around triangles would cost a draw call each.
         Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(cr, cg, cb, ca);
-        for (int i = 0; i < _triangles.Count; i++)
+        // each triangle as a quad whose last corner repeats the third
+        for (int i = 0; i + 2 < _triangles.Count; i += 3)
         {
-            var v = _triangles[i];
-            Rlgl.TexCoord2f(u0 + v.uv.X * du, v0 + v.uv.Y * dv);
-            Rlgl.Vertex2f(v.position.X * k, v.position.Y * k);
+            for (int c = 0; c < 4; c++)
+            {
+                var v = _triangles[i + Math.Min(c, 2)];
+                Rlgl.TexCoord2f(u0 + v.uv.X * du, v0 + v.uv.Y * dv);
+                Rlgl.Vertex2f(v.position.X * k, v.position.Y * k);
+            }
         }
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        QuadCount += _triangles.Count / 6;
+        QuadCount += (_triangles.Count + 5) / 6; // in full-rectangle equivalents
     }
 
     void DrawText(Text text, Color color, float k)

@@ -10,7 +10,8 @@ namespace Miaojing.Desktop;
 /// <summary>
 /// Draws what the engine holds: world sprites through the main camera, sorted by sorting order then depth
 /// (farther z first), then the UI canvases on top. Quads go straight into raylib's batch, so runs of the same
-/// texture and material become one draw call. Nothing here allocates per frame once the lists have grown.
+/// texture and material become one draw call. Everything is submitted as quads: raylib's batch loses the
+/// texture of a draw call when the primitive changes. Nothing here allocates per frame once the lists have grown.
 /// </summary>
 public sealed partial class SceneRenderer
 {
@@ -22,17 +23,15 @@ public sealed partial class SceneRenderer
         public SpriteRenderer Renderer;
     }
 
-    sealed class WorldOrder : IComparer<WorldItem>
+    static int DrawOrder(WorldItem a, WorldItem b)
     {
-        public int Compare(WorldItem a, WorldItem b)
-        {
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
-            return a.Index.CompareTo(b.Index);
-        }
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
+        return a.Index.CompareTo(b.Index);
     }
 
-    static readonly WorldOrder s_worldOrder = new();
+    // a cached delegate: sorting through an IComparer makes a new one on every call
+    static readonly Comparison<WorldItem> s_drawOrder = DrawOrder;
 
     readonly TextureCache _textures;
     readonly ShaderLibrary _shaders;
@@ -67,7 +66,8 @@ public sealed partial class SceneRenderer
         DrawCanvases(world, width, height);
 
         EndProgram();
-        Rlgl.DrawRenderBatchActive();
+        // hand raylib back its own screen projection (top-left origin) for anything drawn after us
+        SetProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rlgl.EnableBackfaceCulling();
         _textures.EndFrame();
     }
@@ -93,7 +93,7 @@ public sealed partial class SceneRenderer
             if (maxX < view.xMin || minX > view.xMax || maxY < view.yMin || minY > view.yMax) continue;
             _items[n++] = new WorldItem { Order = r.sortingOrder, Z = r.transform.position.Z, Index = i, Renderer = r };
         }
-        Array.Sort(_items, 0, n, s_worldOrder);
+        _items.AsSpan(0, n).Sort(s_drawOrder);
 
         for (int i = 0; i < n; i++)
         {

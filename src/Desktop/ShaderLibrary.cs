@@ -17,13 +17,14 @@ public sealed class ShaderLibrary : IDisposable
     {
         internal Program(string name, Shader shader, IReadOnlyDictionary<string, object> defaults)
         {
-            Name = name; Shader = shader; Defaults = defaults;
+            Name = name; Shader = shader; Defaults = defaults.ToArray();
             TimeLocation = Raylib.GetShaderLocation(shader, "_Time");
         }
 
         public string Name { get; }
         public Shader Shader { get; }
-        internal IReadOnlyDictionary<string, object> Defaults { get; }
+        // an array, so walking it on every material switch allocates nothing
+        internal KeyValuePair<string, object>[] Defaults { get; }
         internal int TimeLocation { get; }
         internal readonly Dictionary<string, int> Locations = new(StringComparer.Ordinal);
     }

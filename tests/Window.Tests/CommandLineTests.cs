@@ -78,4 +78,18 @@ public class CommandLineTests
         Assert.Equal(exitCode, game.ExitCode);
         Assert.Contains(shown, game.Output);
     }
+
+    [Fact]
+    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing()
+    {
+        var data = Directory.CreateTempSubdirectory("miaojing-no-display-");
+        try
+        {
+            using var game = GameProcess.Start(display: null, "--scene", "Demo", "--data-dir", data.FullName);
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game kept running");
+            Assert.Equal(1, game.ExitCode);
+            Assert.Contains("no display", game.Output);
+        }
+        finally { data.Delete(recursive: true); }
+    }
 }

@@ -54,6 +54,29 @@ public sealed class DemoWindowTests(XServer x) : IDisposable
         }
     }
 
+    [WindowFact]
+    public void KeysTurnTheWindowToPortraitAndQuitTheGame()
+    {
+        using var game = StartDemo();
+        var landscape = game.WaitForProbe(ProbePath, DemoReady, Patience);
+        Assert.True(landscape.Window.Width > landscape.Window.Height);
+        string window = _xdo.WindowOf(game.Id, Patience);
+        // without a window manager the keyboard follows the pointer
+        _xdo.Run("mousemove", "--window", window, "20", "20");
+
+        _xdo.Run("key", "o");
+        var portrait = game.WaitForProbe(ProbePath, p => p.Window.Height > p.Window.Width, Patience);
+        Assert.Equal(9.0 / 16, (double)portrait.Window.Width / portrait.Window.Height, 2);
+        // the camera keeps its height in world units, so a picture keeps its height in pixels per world unit
+        var item = portrait.Objects.First(o => o.Kind == "collider");
+        Assert.Equal(portrait.Window.Height / (2 * portrait.Camera!.OrthographicSize), item.Screen.Height / item.World!.Height, 1);
+
+        _xdo.Run("mousemove", "--window", window, "20", "20");
+        _xdo.Run("key", "Escape");
+        Assert.True(game.WaitForExit(Patience), "Escape did not end the game");
+        Assert.Equal(0, game.ExitCode);
+    }
+
     int[] FoundIndices()
     {
         string save = Path.Combine(DataDir, "save.json");

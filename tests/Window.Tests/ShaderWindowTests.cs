@@ -45,6 +45,22 @@ public sealed class ShaderWindowTests(XServer x) : IDisposable
             Assert.True(ghost.R > plain.R + 30 && ghost.B > plain.B + 30, $"the ghost flash did not tint towards magenta: {ghost} vs {plain}");
             Assert.True(Diff(At("Masked", fx, fy), plain) <= 6, "inside the mask's radius the picture is unchanged");
         }
+        // UI images sample the same texture the right way up: every checker cell matches the world sprite's
+        for (int cy = 0; cy < 4; cy++)
+        for (int cx = 0; cx < 4; cx++)
+        {
+            float fx = (cx + 0.5f) / 4, fy = (cy + 0.5f) / 4;
+            var plain = At("Plain", fx, fy);
+            Assert.True(Diff(At(DemoShaderScene.UiWhole, fx, fy), plain) <= 6, $"UI image cell ({cx},{cy}) differs from the sprite's");
+            var half = At(DemoShaderScene.UiHalf, fx, fy);
+            if (cx < 2) Assert.True(Diff(half, plain) <= 6, $"the filled half lacks cell ({cx},{cy})");
+            else Assert.True(Diff(half, bg) <= 6, $"cell ({cx},{cy}) lies beyond the fill but is drawn");
+        }
+
+        // pixels changed in code after the first upload reach the screen
+        var after = DemoShaderScene.After.ToBytes();
+        Assert.True(Diff(At(DemoShaderScene.Repainted, 0.5f, 0.5f), (after.r, after.g, after.b)) <= 6, "the repainted picture still shows its first pixels");
+
         // the mask's radius is a quarter of the picture's width: its corners are cut away
         foreach (var (fx, fy) in new[] { (0.1f, 0.1f), (0.9f, 0.1f), (0.1f, 0.9f), (0.9f, 0.9f) })
         {

@@ -14,8 +14,12 @@ public sealed record ProbeCamera(float X, float Y, float OrthographicSize, float
 
 public sealed record ProbeWindow(int Width, int Height);
 
+public sealed record ProbeSource(string Name, string? Clip, bool Playing, float Time, bool Loop, float Volume);
+
+public sealed record ProbeAudio(bool Device, List<ProbeSource> Sources);
+
 /// <summary>What the game's --probe file says about one frame.</summary>
-public sealed record ProbeFile(int Frame, string Scene, ProbeWindow Window, ProbeCamera? Camera, List<ProbeObject> Objects)
+public sealed record ProbeFile(int Frame, string Scene, ProbeWindow Window, ProbeCamera? Camera, ProbeAudio Audio, List<ProbeObject> Objects)
 {
     static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
 

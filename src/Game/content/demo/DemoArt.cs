@@ -101,4 +101,17 @@ public static class DemoArt
             3 => new Color(lo, q, v), 4 => new Color(t, lo, v), _ => new Color(v, lo, q),
         };
     }
+
+    /// <summary>A soft two-note chord that loops without a click: whole cycles of both notes fit its length.</summary>
+    public static AudioClip Pad(float seconds, int rate = 44100)
+    {
+        int n = (int)(seconds * rate);
+        var samples = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float t = (float)i / rate;
+            samples[i] = 0.25f * (MathF.Sin(2 * MathF.PI * 220f * t) + 0.6f * MathF.Sin(2 * MathF.PI * 330f * t)) * (0.8f + 0.2f * MathF.Sin(2 * MathF.PI * t / seconds));
+        }
+        return AudioClip.FromSamples("demo-pad", samples, 1, rate);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Miaojing.Engine;
 
 namespace Miaojing.Game.Content.Demo;
@@ -8,7 +7,10 @@ public sealed class DemoItem : MonoBehaviour
 {
     public int index;
     public DemoProgress? progress;
+    public AudioSource? sound;
     public float shrinkSeconds = 0.35f;
+
+    static AudioClip? s_found;
 
     protected override void Start()
     {
@@ -19,23 +21,16 @@ public sealed class DemoItem : MonoBehaviour
     {
         if (progress == null || progress.IsFound(index)) return;
         progress.MarkFound(index);
+        sound?.PlayOneShot(s_found ??= SoundRecipes.Found());
         var collider = GetComponent<BoxCollider2D>();
         if (collider != null) collider.enabled = false;
-        StartCoroutine(Shrink());
-    }
 
-    IEnumerator Shrink()
-    {
-        Vector3 start = transform.localScale;
-        for (float t = 0; t < shrinkSeconds; t += Time.deltaTime)
-        {
-            float k = t / shrinkSeconds;
-            // ease-in with a small swell first, so it reads as "picked up"
-            float s = 1 + 0.25f * MathF.Sin(k * MathF.PI) - k * k;
-            transform.localScale = start * MathF.Max(0, s);
-            yield return null;
-        }
-        transform.localScale = Vector3.Zero;
-        gameObject.SetActive(false);
+        // a small swell first, so it reads as "picked up", then away
+        Vector3 size = transform.localScale;
+        Tweens.Sequence()
+            .Append(transform.TweenScale(size * 1.2f, shrinkSeconds * 0.3f).SetEase(Ease.OutQuad))
+            .Append(transform.TweenScale(Vector3.Zero, shrinkSeconds * 0.7f).SetEase(Ease.InCubic))
+            .SetTarget(this)
+            .OnComplete(() => gameObject.SetActive(false));
     }
 }

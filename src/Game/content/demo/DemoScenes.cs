@@ -37,6 +37,7 @@ public static class DemoScenes
         var cam = go.AddComponent<Camera>();
         cam.orthographicSize = ViewHeight / 2;
         cam.backgroundColor = background;
+        go.AddComponent<DemoKeys>();
         return cam;
     }
 
@@ -90,6 +91,14 @@ public static class DemoScenes
         bgr.sprite = Sprite.Create(bgTex, pixelsPerUnit: bgTex.height / ViewHeight);
         bgr.sortingOrder = -10;
 
+        // a quiet looping pad under the scene, and a sound for each find
+        var music = new GameObject("Music") { tag = "Sound" };
+        var source = music.AddComponent<AudioSource>();
+        source.clip = DemoArt.Pad(1f);
+        source.loop = true;
+        source.volume = 0.2f;
+        source.playOnAwake = true;
+
         var progress = new DemoProgress();
         var items = new GameObject("Items");
         var rng = new Random(5);
@@ -114,6 +123,7 @@ public static class DemoScenes
             var item = go.AddComponent<DemoItem>();
             item.index = i;
             item.progress = progress;
+            item.sound = source;
         }
     }
 
