@@ -53,6 +53,8 @@ public sealed class TextureCache : IDisposable
         {
             if (e.Gpu.Id != 0) return; // files do not change under us
             e.Gpu = Raylib.LoadTexture(texture.FilePath);
+            // pictures are often drawn far smaller than their pixels: mipmaps keep them from shimmering
+            if (e.Gpu.Id != 0) Raylib.GenTextureMipmaps(ref e.Gpu);
         }
         else
         {
@@ -83,7 +85,9 @@ public sealed class TextureCache : IDisposable
             Miaojing.Engine.Debug.LogError($"texture {texture.name} could not be loaded");
             return;
         }
-        Raylib.SetTextureFilter(e.Gpu, texture.filterMode == Miaojing.Engine.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        var filter = texture.filterMode == Miaojing.Engine.FilterMode.Point ? TextureFilter.Point
+            : e.Gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+        Raylib.SetTextureFilter(e.Gpu, filter);
         Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
     }
 
