@@ -119,6 +119,31 @@ internal sealed class JsonKeyValueFile
         }
     }
 
+    bool _copyKept;
+
+    /// <summary>Copies the file as it is now beside itself, once per run, before a damaged value gets replaced.</summary>
+    public void KeepCopy(string problem)
+    {
+        if (_copyKept || Path == null || !File.Exists(Path)) return;
+        _copyKept = true;
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (int n = 0; n < 1000; n++)
+        {
+            string backup = n == 0 ? $"{Path}.broken-{stamp}" : $"{Path}.broken-{stamp}-{n}";
+            if (File.Exists(backup)) continue;
+            try
+            {
+                File.Copy(Path, backup, overwrite: false);
+                Debug.LogWarning($"{Path}: {problem}; kept a copy as {backup}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"{Path}: {problem}; no copy could be kept ({e.Message})");
+            }
+            return;
+        }
+    }
+
     void MoveAside(string problem)
     {
         string path = Path!;

@@ -28,6 +28,13 @@ public sealed class SaveStore
             return defaultValue;
         if (StoredValues.TryDecode(json, out T value))
             return value;
+        // Whatever happens next may overwrite the damaged value: keep a copy of the file as it was.
+        _file.KeepCopy($"\"{key}\" has the wrong shape");
+        if (StoredValues.TrySalvage(json, out T salvaged, out int dropped))
+        {
+            Debug.LogWarning($"saved \"{key}\" had {dropped} element(s) of the wrong shape; kept the rest");
+            return salvaged;
+        }
         Debug.LogWarning($"saved \"{key}\" holds {StoredValues.Describe(json)}, not a {ShapeName(typeof(T))}; using the default");
         return defaultValue;
     }

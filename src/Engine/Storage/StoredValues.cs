@@ -116,6 +116,69 @@ internal static class StoredValues
         return true;
     }
 
+    /// <summary>
+    /// Rescues what it can of a list or map whose elements are partly of the wrong shape: list items that are
+    /// not integers are dropped, map entries keep their key with the element type's empty value. False for
+    /// other shapes, or when the value is not even an array or object.
+    /// </summary>
+    public static bool TrySalvage<T>(JsonElement json, out T value, out int dropped)
+    {
+        value = default!;
+        int bad = 0;
+        object? result = null;
+        Type type = typeof(T);
+        if (type == typeof(List<int>))
+            result = LenientList(json, ref bad);
+        else if (type == typeof(Dictionary<string, int>))
+            result = LenientMap(json, ref bad, (JsonElement v, out int x) => TryInt(v, out x), 0);
+        else if (type == typeof(Dictionary<string, bool>))
+            result = LenientMap(json, ref bad, (JsonElement v, out bool x) =>
+            {
+                x = v.ValueKind == JsonValueKind.True;
+                return v.ValueKind is JsonValueKind.True or JsonValueKind.False;
+            }, false);
+        else if (type == typeof(Dictionary<string, List<int>>))
+        {
+            if (json.ValueKind == JsonValueKind.Object)
+            {
+                var map = new Dictionary<string, List<int>>(StringComparer.Ordinal);
+                foreach (var property in json.EnumerateObject())
+                    map[property.Name] = LenientList(property.Value, ref bad) ?? Count(ref bad, new List<int>());
+                result = map;
+            }
+        }
+        dropped = bad;
+        if (result == null) return false;
+        value = (T)result;
+        return true;
+    }
+
+    static TValue Count<TValue>(ref int bad, TValue v) { bad++; return v; }
+
+    static List<int>? LenientList(JsonElement json, ref int bad)
+    {
+        if (json.ValueKind != JsonValueKind.Array) return null;
+        var list = new List<int>();
+        foreach (var item in json.EnumerateArray())
+        {
+            if (TryInt(item, out int x)) list.Add(x);
+            else bad++;
+        }
+        return list;
+    }
+
+    static Dictionary<string, TValue>? LenientMap<TValue>(JsonElement json, ref int bad, TryRead<TValue> read, TValue fallback)
+    {
+        if (json.ValueKind != JsonValueKind.Object) return null;
+        var map = new Dictionary<string, TValue>(StringComparer.Ordinal);
+        foreach (var property in json.EnumerateObject())
+        {
+            if (read(property.Value, out var x)) map[property.Name] = x;
+            else { map[property.Name] = fallback; bad++; }
+        }
+        return map;
+    }
+
     /// <summary>A short description of a stored value for the log (never the whole of a big value).</summary>
     public static string Describe(JsonElement json)
     {

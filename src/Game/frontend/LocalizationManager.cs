@@ -46,15 +46,15 @@ public class LocalizationManager : MonoBehaviour
 
     public EM_Language GetCurLang() => currentLanguage;
 
-    public string GetLocalizedText(string key)
+    public string GetLocalizedText(string? key)
     {
         if (PlayerPrefs.GetInt(LanguagePref, 0) == 1) currentLanguage = EM_Language.Chinese;
         return Lookup(currentLanguage, key);
     }
 
-    public string GetStoryText(string key) => Get(EM_Language.StoryChinese, key);
-    public string GetLevelStoryText(string key) => Get(EM_Language.LevelChinese, key);
-    public string GetLevelNameText(string key) => Get(EM_Language.LevelNameCN, key);
+    public string GetStoryText(string? key) => Get(EM_Language.StoryChinese, key);
+    public string GetLevelStoryText(string? key) => Get(EM_Language.LevelChinese, key);
+    public string GetLevelNameText(string? key) => Get(EM_Language.LevelNameCN, key);
     public string GetTaskNameText(int levelid, int taskIndex) => Get(EM_Language.TaskNameCN, TaskKey(levelid, taskIndex));
     public string GetTaskText(int levelid, int taskIndex) => Get(EM_Language.TaskMsgCN, TaskKey(levelid, taskIndex));
     public string GetTaskOverText(int levelid, int taskIndex) => Get(EM_Language.TaskOverCN, TaskKey(levelid, taskIndex));
@@ -63,7 +63,7 @@ public class LocalizationManager : MonoBehaviour
         levelid.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + taskIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // With the language preference at anything but 1 only the UI table is read.
-    string Get(EM_Language category, string key)
+    string Get(EM_Language category, string? key)
     {
         if (PlayerPrefs.GetInt(LanguagePref, 0) == 1)
         {
@@ -73,6 +73,6 @@ public class LocalizationManager : MonoBehaviour
         return Lookup(EM_Language.Chinese, key);
     }
 
-    string Lookup(EM_Language category, string key)
-        => localizedText.TryGetValue(category, out var table) && table.TryGetValue(key, out var text) ? text : "";
+    string Lookup(EM_Language category, string? key)
+        => key != null && localizedText.TryGetValue(category, out var table) && table.TryGetValue(key, out var text) ? text : "";
 }

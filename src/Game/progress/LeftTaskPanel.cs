@@ -4,24 +4,38 @@ using Miaojing.Engine;
 namespace Miaojing.Game;
 
 /// <summary>
-/// The task panel: the main line and the accepted commissions with their progress, and the hand-over to the
-/// characters when a commission's objects are all found.
+/// The task panel: the main line and the accepted commissions with their progress. Each line counts its
+/// found objects from 0 at every opening of a level (the replay of saved finds counts them again); when a
+/// commission's count reaches its size, the commission is recorded as all found and its character comes back.
 /// </summary>
 public class LeftTaskPanel : MonoBehaviour
 {
     public static LeftTaskPanel? instance;
 
     public Text? txtTasks;
+    public RectTransform? panel;
     public readonly List<EM_TaskType> shownBranches = new();
+
+    readonly Dictionary<(EM_QuestType, EM_TaskType), int> _found = new();
+    bool _dirty = true;
 
     protected override void Awake() => instance = this;
 
-    protected override void OnEnable() => Refresh();
+    protected override void LateUpdate()
+    {
+        if (_dirty) Refresh();
+    }
 
     public void SetTaskShow()
     {
         shownBranches.Clear();
-        Refresh();
+        var data = DataManager.instance;
+        // commissions accepted on an earlier visit keep their line
+        if (data.IsAlive())
+            foreach (int slot in data.GetBranchTaskList())
+                if (slot is >= 1 and <= 6 && !shownBranches.Contains((EM_TaskType)slot)) shownBranches.Add((EM_TaskType)slot);
+        shownBranches.Sort();
+        _dirty = true;
     }
 
     public void ShowTask(EM_QuestType questType, EM_TaskType slot)
@@ -31,32 +45,32 @@ public class LeftTaskPanel : MonoBehaviour
             shownBranches.Add(slot);
             shownBranches.Sort();
         }
-        Refresh();
+        _dirty = true;
     }
 
-    /// <summary>After a find: a commission whose last object this was is marked all found.</summary>
+    static (EM_QuestType, EM_TaskType) Line(EM_QuestType questType, EM_TaskType slot)
+        => questType == EM_QuestType.Main ? (EM_QuestType.Main, EM_TaskType.none) : (questType, slot);
+
+    public int Found(EM_QuestType questType, EM_TaskType slot) => _found.TryGetValue(Line(questType, slot), out int n) ? n : 0;
+
+    /// <summary>One object of a line was found (by the player or by the replay of a saved find).</summary>
     public void UpdateTaskItems(EM_QuestType questType, EM_TaskType slot)
     {
-        Refresh();
+        var line = Line(questType, slot);
+        _found[line] = Found(questType, slot) + 1;
+        _dirty = true;
         var level = GameObject.FindWithTag("LevelManager")?.GetComponent<LevelManager>();
         if (level.IsAlive()) level.UpdateScrollView();
+
         var data = DataManager.instance;
         if (!data.IsAlive() || questType != EM_QuestType.Branch) return;
-        if (Remaining(EM_QuestType.Branch, slot) > 0) return;
+        int total = Total(questType, slot);
+        if (total == 0 || _found[line] < total) return;
+        // the hand-in goes through the character: a level without characters records nothing
+        var npc = GameObject.FindWithTag("NPC");
+        if (npc == null) return;
         data.SetBranchTaskOverSave((int)slot);
-        if (data.NPCPar.IsAlive())
-            foreach (var npc in data.NPCPar.GetComponentsInChildren<ClickEvent>(true)) npc.ShowOverNPC((int)slot);
-    }
-
-    /// <summary>Objects of a line still to find among the level's clickables.</summary>
-    public static int Remaining(EM_QuestType questType, EM_TaskType slot)
-    {
-        var data = DataManager.instance;
-        if (!data.IsAlive()) return 0;
-        int n = 0;
-        foreach (var ev in data.events)
-            if (ev.IsAlive() && ev.em_questType == questType && (questType == EM_QuestType.Main || ev.em_taskType == slot) && ev.isCanClick) n++;
-        return n;
+        foreach (var ev in npc.GetComponentsInChildren<ClickEvent>(true)) ev.ShowOverNPC((int)slot);
     }
 
     static int Total(EM_QuestType questType, EM_TaskType slot)
@@ -71,33 +85,26 @@ public class LeftTaskPanel : MonoBehaviour
 
     public void Refresh()
     {
+        _dirty = false;
         if (txtTasks == null) return;
         var data = DataManager.instance;
         var loc = LocalizationManager.instance;
         if (!data.IsAlive() || !loc.IsAlive()) { txtTasks.text = ""; return; }
         int level = data.CurLevel;
         var sb = new StringBuilder();
-        int mainTotal = Total(EM_QuestType.Main, EM_TaskType.One);
-        int mainLeft = Remaining(EM_QuestType.Main, EM_TaskType.One);
+        int mainTotal = Total(EM_QuestType.Main, EM_TaskType.none);
         sb.Append(loc.GetLocalizedText("MainTask")).Append('·').Append(loc.GetTaskNameText(level, 0))
-          .Append("  ").Append(mainTotal - mainLeft).Append('/').Append(mainTotal);
+          .Append("  ").Append(Math.Min(mainTotal, Found(EM_QuestType.Main, EM_TaskType.none))).Append('/').Append(mainTotal);
         foreach (var slot in shownBranches)
         {
             int total = Total(EM_QuestType.Branch, slot);
-            int left = 0;
-            foreach (var ev in data.events)
-                if (ev.IsAlive() && ev.em_questType == EM_QuestType.Branch && ev.em_taskType == slot && ev.isCanClick) left++;
             string title = loc.GetTaskNameText(level, (int)slot);
             sb.Append("\r\n").Append(loc.GetLocalizedText("BranchTask")).Append('·').Append(title.Length > 0 ? title : ((int)slot).ToString())
-              .Append("  ").Append(total - left).Append('/').Append(total);
+              .Append("  ").Append(Math.Min(total, Found(EM_QuestType.Branch, slot))).Append('/').Append(total);
             if (data.bIsTaskEnd((int)slot)) sb.Append(' ').Append(loc.GetLocalizedText("TaskOver"));
         }
         txtTasks.text = sb.ToString();
         // the panel grows with its lines
-        if (txtTasks.transform.parent is RectTransform panel)
-        {
-            int lines = 1 + shownBranches.Count;
-            panel.sizeDelta = new Vector2(panel.sizeDelta.X, 56 + 52 * lines);
-        }
+        if (panel != null) panel.sizeDelta = new Vector2(panel.sizeDelta.X, 56 + 52 * (1 + shownBranches.Count));
     }
 }

@@ -117,55 +117,58 @@ public class SaveStoreTests
         Assert.Equal([1, 2], store.Load("list", new List<int>()));
     }
 
-    public static TheoryData<string, string> WrongShapes => new()
+    // (stored JSON, shape, what the load gives: "default", or the rescued value in a compact form)
+    public static TheoryData<string, string, string> WrongShapes => new()
     {
-        { "\"5\"", "int" },
-        { "1.5", "int" },
-        { "2147483648", "int" },
-        { "-2147483649", "int" },
-        { "1e39", "float" },
-        { "\"0.5\"", "float" },
-        { "1", "bool" },
-        { "\"true\"", "bool" },
-        { "null", "list" },
-        { "[1,\"x\"]", "list" },
-        { "[1,2.5]", "list" },
-        { "[1,[2]]", "list" },
-        { "{\"1\":[1,2]}", "list" },
-        { "[1]", "map-int" },
-        { "{\"1\":true}", "map-int" },
-        { "{\"1\":5000000000}", "map-int" },
-        { "{\"1\":1}", "map-bool" },
-        { "{\"1\":[1,\"a\"]}", "map-list" },
-        { "{\"1\":null}", "map-list" },
-        { "\"Story\"", "enum" },
+        { "\"5\"", "int", "default" },
+        { "1.5", "int", "default" },
+        { "2147483648", "int", "default" },
+        { "-2147483649", "int", "default" },
+        { "1e39", "float", "default" },
+        { "\"0.5\"", "float", "default" },
+        { "1", "bool", "default" },
+        { "\"true\"", "bool", "default" },
+        { "null", "list", "default" },
+        { "{\"1\":[1,2]}", "list", "default" },
+        { "[1]", "map-int", "default" },
+        { "\"Story\"", "enum", "default" },
+        // a list or map keeps its good elements; a bad map value becomes the empty value under its key
+        { "[1,\"x\"]", "list", "1" },
+        { "[1,2.5]", "list", "1" },
+        { "[1,[2]]", "list", "1" },
+        { "{\"1\":true}", "map-int", "1=0" },
+        { "{\"1\":5000000000}", "map-int", "1=0" },
+        { "{\"1\":1}", "map-bool", "1=False" },
+        { "{\"1\":[1,\"a\"]}", "map-list", "1=1" },
+        { "{\"1\":null}", "map-list", "1=" },
     };
 
     [Theory]
     [MemberData(nameof(WrongShapes))]
-    public void A_value_of_the_wrong_shape_reads_as_the_default_and_survives_other_saves(string badJson, string shape)
+    public void A_value_of_the_wrong_shape_is_rescued_or_defaulted_copied_aside_and_left_in_place(string badJson, string shape, string expected)
     {
         using var dir = new TempFolder();
         using var log = new LogCapture();
         string path = dir.File("save.json");
         string key = "bad-" + Guid.NewGuid().ToString("N");
-        File.WriteAllText(path, $"{{\"before\":[1,2],\"{key}\":{badJson},\"nTotalCan\":42}}");
+        string original = $"{{\"before\":[1,2],\"{key}\":{badJson},\"nTotalCan\":42}}";
+        File.WriteAllText(path, original);
         var store = new SaveStore(path);
 
-        bool gotDefault = shape switch
+        string got = shape switch
         {
-            "int" => store.Load(key, -99) == -99,
-            "float" => store.Load(key, 0.25f) == 0.25f,
-            "bool" => store.Load(key, true),
-            "list" => store.Load(key, new List<int> { -99 }) is [-99],
-            "map-int" => store.Load(key, new Dictionary<string, int> { ["d"] = 1 }).ContainsKey("d"),
-            "map-bool" => store.Load(key, new Dictionary<string, bool> { ["d"] = true }).ContainsKey("d"),
-            "map-list" => store.Load(key, new Dictionary<string, List<int>> { ["d"] = [] }).ContainsKey("d"),
-            "enum" => store.Load(key, Mode.Extra) == Mode.Extra,
+            "int" => store.Load(key, -99) == -99 ? "default" : "?",
+            "float" => store.Load(key, 0.25f) == 0.25f ? "default" : "?",
+            "bool" => store.Load(key, true) ? "default" : "?",
+            "list" => store.Load(key, new List<int> { -99 }) is [-99] ? "default" : string.Join(",", store.Load(key, new List<int>())),
+            "map-int" => Show(store.Load(key, new Dictionary<string, int> { ["d"] = 1 })),
+            "map-bool" => Show(store.Load(key, new Dictionary<string, bool> { ["d"] = true })),
+            "map-list" => Show(store.Load(key, new Dictionary<string, List<int>> { ["d"] = [] }).ToDictionary(kv => kv.Key, kv => string.Join(",", kv.Value))),
+            "enum" => store.Load(key, Mode.Extra) == Mode.Extra ? "default" : "?",
             _ => throw new ArgumentOutOfRangeException(nameof(shape)),
         };
 
-        Assert.True(gotDefault);
+        Assert.Equal(expected, got);
         Assert.True(log.Has(LogLevel.Warning, key));
         Assert.Equal([1, 2], store.Load("before", new List<int>()));
         Assert.Equal(42, store.Load("nTotalCan", 0));
@@ -173,8 +176,14 @@ public class SaveStoreTests
         store.Save("nTotalCan", 43);
         Assert.Equal(JsonSerializer.Serialize(JsonDocument.Parse(badJson).RootElement, s_compact), StoredJson(path, key));
         Assert.Equal(["before", key, "nTotalCan"], StoredKeys(path));
-        Assert.DoesNotContain(dir.Names(), n => n.Contains("broken"));
+        // the file as it was is kept once, before anything could overwrite the damaged value
+        var copies = dir.Names().Where(n => n.Contains("broken")).ToList();
+        Assert.Single(copies);
+        Assert.Equal(original, File.ReadAllText(Path.Combine(Path.GetDirectoryName(path)!, copies[0])));
     }
+
+    static string Show<TValue>(Dictionary<string, TValue> map) =>
+        map.ContainsKey("d") ? "default" : string.Join(";", map.Select(kv => $"{kv.Key}={kv.Value}"));
 
     [Fact]
     public void Keys_of_unknown_shapes_are_written_back_untouched()

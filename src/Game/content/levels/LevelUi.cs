@@ -55,7 +55,9 @@ public static class LevelUi
         // Task panel (left) and its button.
         var left = Rect("LeftUI", root, TopLeft, TopLeft, new Vector2(24, -110), new Vector2(560, 300));
         var leftPanel = Panel("Panel", left, TopLeft, TopLeft, Vector2.Zero, new Vector2(560, 300), Paper);
-        var tasks = leftPanel.gameObject.AddComponent<LeftTaskPanel>();
+        // the controller sits on the always-present container so it counts finds while the panel is closed
+        var tasks = left.gameObject.AddComponent<LeftTaskPanel>();
+        tasks.panel = leftPanel.rectTransform;
         tasks.txtTasks = Label("txtTasks", leftPanel.transform, "", 34, Ink, TextAnchor.UpperLeft);
         tasks.txtTasks.rectTransform.Stretch(28, 20, 20, 24);
         leftPanel.gameObject.SetActive(false);
@@ -133,7 +135,9 @@ public static class LevelUi
         branch.gameObject.SetActive(false);
 
         lm.Canvas = canvas.gameObject;
-        lm.lstHideUIs = new List<Transform> { left, bar.transform, next.transform, quest.transform, setting.transform };
+        lm.lstHideUIs = new List<Transform> { left, bar.transform, next.transform, setting.transform };
+        // the last level has no task list button: showing the interface must not bring it back
+        if (id != LevelCatalogue.LastLevel) lm.lstHideUIs.Add(quest.transform);
         return new Handles(bpanel);
     }
 

@@ -1,0 +1,66 @@
+using Miaojing.Engine;
+using Miaojing.Game;
+using Xunit;
+
+namespace Miaojing.Tests.Progress;
+
+public class CommissionProgressTests
+{
+    static ClickEvent Npc(int slot) => GameObject.FindWithTag("NPC")!.GetComponentsInChildren<ClickEvent>(true).First(e => (int)e.em_taskType == slot);
+
+    static List<string> KeysOf(LevelManager lm, EM_TaskType slot) =>
+        lm.TargetObjDic.Where(kv => kv.Value.GetComponent<ClickEvent>()!.em_taskType == slot).Select(kv => kv.Key).ToList();
+
+    [Fact]
+    public void AnAcceptedCommissionKeepsItsLineAndCountAcrossARestartAndOnlyItsCharacterComesBackWhenDone()
+    {
+        using var f = new GameFixture();
+        var lm = f.OpenLevel(1);
+        Npc(1).GetTask();
+        f.Run.Step();
+        var slot1 = KeysOf(lm, EM_TaskType.One);
+        int size = slot1.Count;
+        foreach (var key in slot1.Take(2))
+        {
+            lm.objs[key].HitHiddenObject();
+            lm.objs[key].GetComponent<ClickEvent>()!.ReleaseReaction();
+        }
+        f.Run.Step();
+        var panel = LeftTaskPanel.instance!;
+        Assert.Equal(2, panel.Found(EM_QuestType.Branch, EM_TaskType.One));
+        Assert.Contains($"2/{size}", panel.txtTasks!.text);
+
+        f.Restart();
+        lm = f.OpenLevel(1); // no main find yet: the saved finds come back when the story is closed
+        f.Run.Step(2);
+        panel = LeftTaskPanel.instance!;
+        Assert.Equal(new[] { EM_TaskType.One }, panel.shownBranches);
+        Assert.Contains($"2/{size}", panel.txtTasks!.text);
+        Assert.False(f.Data.bIsShowNPC(1)); // two saved finds are not the whole commission
+        Assert.False(Npc(1).gameObject.activeSelf);
+
+        foreach (var key in KeysOf(lm, EM_TaskType.One))
+        {
+            lm.objs[key].HitHiddenObject();
+            lm.objs[key].GetComponent<ClickEvent>()!.ReleaseReaction();
+        }
+        Assert.True(f.Data.bIsShowNPC(1));
+        Assert.True(Npc(1).gameObject.activeSelf);
+        Assert.True(Npc(1).bIsOverTaskNoUpgrade);
+        Assert.False(Npc(2).bIsOverTaskNoUpgrade);
+    }
+
+    [Fact]
+    public void ALevelWithoutCharactersRecordsNoFinishedCommission()
+    {
+        using var f = new GameFixture();
+        var lm = f.OpenLevel(21);
+        foreach (var key in KeysOf(lm, EM_TaskType.One))
+        {
+            lm.objs[key].HitHiddenObject();
+            lm.objs[key].GetComponent<ClickEvent>()!.ReleaseReaction();
+        }
+        Assert.False(f.Data.bIsShowNPC(1));
+        Assert.Empty(f.Data.dicLevelOverBranchTask["21"]);
+    }
+}
