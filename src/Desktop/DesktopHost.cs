@@ -33,6 +33,7 @@ public sealed class DesktopHost
         var platform = new DesktopPlatform(_options.Windowed) { UrlOpener = url => UrlOpener.Open(url) };
         world.Platform = platform;
         GameBoot.Register(world);
+        Miaojing.Game.Content.LevelSprites.Prefetching = true;
         if (!GameBoot.TryFirstScene(world, _options.Scene, _options.Level, out string first, out string? error))
         {
             Console.Error.WriteLine($"miaojing: {error}");

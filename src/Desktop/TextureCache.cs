@@ -52,9 +52,12 @@ public sealed class TextureCache : IDisposable
         if (texture.FilePath != null && !texture.HasPixels)
         {
             if (e.Gpu.Id != 0) return; // files do not change under us
-            e.Gpu = Raylib.LoadTexture(texture.FilePath);
             // pictures are often drawn far smaller than their pixels: mipmaps keep them from shimmering
-            if (e.Gpu.Id != 0) Raylib.GenTextureMipmaps(ref e.Gpu);
+            // (made on the CPU: asking the GL driver for them costs a software renderer a shader build)
+            var image = Raylib.LoadImage(texture.FilePath);
+            if (image.Width > 0) Raylib.ImageMipmaps(ref image);
+            e.Gpu = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
         }
         else
         {

@@ -46,6 +46,19 @@ public sealed class Texture2D
         return new Texture2D(w, h, path, null) { name = Path.GetFileNameWithoutExtension(path) };
     }
 
+    Task<byte[]>? _prefetch;
+
+    /// <summary>
+    /// Starts making the pixels on a worker thread, so that the first draw only waits for what is left.
+    /// The source must not touch the engine.
+    /// </summary>
+    public void Prefetch()
+    {
+        if (_pixels != null || _source == null || _prefetch != null) return;
+        var source = _source;
+        _prefetch = Task.Run(source);
+    }
+
     public bool HasPixels => _pixels != null || _source != null;
 
     /// <summary>RGBA8 pixels, width × height × 4 bytes; null for a file texture.</summary>
@@ -53,7 +66,13 @@ public sealed class Texture2D
     {
         if (_pixels == null && _source != null)
         {
-            var made = _source();
+            byte[] made;
+            if (_prefetch != null)
+            {
+                try { made = _prefetch.GetAwaiter().GetResult(); }
+                finally { _prefetch = null; }
+            }
+            else made = _source();
             if (made.Length != width * height * 4) throw new InvalidOperationException($"texture {name}: source gave {made.Length} bytes");
             _pixels = made;
             _source = null;

@@ -34,9 +34,7 @@ public static class LevelArt
     public static RgbaImage RenderProp(LevelLayout layout, int index)
     {
         var prop = layout.Props[index];
-        float density = Math.Min(layout.PixelsPerUnit * 1.5f, 512f / Math.Max(prop.Width, prop.Height));
-        int w = Math.Max(8, (int)Math.Round(prop.Width * density));
-        int h = Math.Max(8, (int)Math.Round(prop.Height * density));
+        var (w, h) = PropSize(layout, index);
         using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
@@ -50,6 +48,14 @@ public static class LevelArt
         try { bitmap.PeekPixels().ReadPixels(unpremul, handle.AddrOfPinnedObject(), w * 4); }
         finally { handle.Free(); }
         return new RgbaImage(w, h, rgba);
+    }
+
+    /// <summary>Pixel size of the texture <see cref="RenderProp"/> makes, known without drawing it.</summary>
+    public static (int Width, int Height) PropSize(LevelLayout layout, int index)
+    {
+        var prop = layout.Props[index];
+        float density = Math.Min(layout.PixelsPerUnit * 1.5f, 512f / Math.Max(prop.Width, prop.Height));
+        return (Math.Max(8, (int)Math.Round(prop.Width * density)), Math.Max(8, (int)Math.Round(prop.Height * density)));
     }
 
     /// <summary>Name of the cache file of a level's background.</summary>

@@ -5,20 +5,24 @@ namespace Miaojing.Game.Content;
 /// <summary>Textures of a level's generated art; pixels are made (or read from the cache) on first use.</summary>
 public static class LevelSprites
 {
+    /// <summary>Off in headless runs that never draw: no pixels are made there at all.</summary>
+    public static bool Prefetching { get; set; }
+
     public static Sprite Background(LevelLayout layout)
     {
         var tex = Texture2D.FromSource(layout.TextureWidth, layout.TextureHeight,
             () => LevelArt.LoadOrRender(layout, GameAssets.CacheDir).Rgba, $"level{layout.Id}");
+        // the picture is read or painted while the rest of the level is built
+        if (Prefetching) tex.Prefetch();
         return Sprite.Create(tex, layout.PixelsPerUnit);
     }
 
     public static Sprite Prop(LevelLayout layout, int index)
     {
         var p = layout.Props[index];
-        // The prop painter decides the pixel size; it is cheap, so size it here and keep the pixels.
-        var img = LevelArt.RenderProp(layout, index);
-        var tex = new Texture2D(img.Width, img.Height) { name = $"prop{layout.Id}-{index}" };
-        tex.SetPixels(img.Rgba);
-        return Sprite.Create(tex, img.Width / Math.Max(0.01f, p.Width));
+        // drawn the first time it comes into view
+        var (w, h) = LevelArt.PropSize(layout, index);
+        var tex = Texture2D.FromSource(w, h, () => LevelArt.RenderProp(layout, index).Rgba, $"prop{layout.Id}-{index}");
+        return Sprite.Create(tex, w / Math.Max(0.01f, p.Width));
     }
 }
