@@ -10,14 +10,14 @@ public class CommandLineTests
     {
         var r = CommandLine.Parse(new[]
         {
-            "--data-dir", "/tmp/d", "--scene", "Demo", "--level", "7", "--windowed",
+            "--data-dir", "saves/d", "--scene", "Demo", "--level", "7", "--windowed",
             "--screenshot", "out.png", "--frames", "12", "--probe=probe.json",
         });
 
         Assert.True(r.Ok, r.Error);
         Assert.Equal(new HostOptions
         {
-            DataDir = "/tmp/d", Scene = "Demo", Level = 7, Windowed = true,
+            DataDir = "saves/d", Scene = "Demo", Level = 7, Windowed = true,
             ScreenshotPath = "out.png", Frames = 12, ProbePath = "probe.json",
         }, r.Options);
         Assert.Equal(12, r.Options!.ExitAfterFrames);
