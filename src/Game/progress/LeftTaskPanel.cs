@@ -93,14 +93,20 @@ public class LeftTaskPanel : MonoBehaviour
         int level = data.CurLevel;
         var sb = new StringBuilder();
         int mainTotal = Total(EM_QuestType.Main, EM_TaskType.none);
-        sb.Append(loc.GetLocalizedText("MainTask")).Append('·').Append(loc.GetTaskNameText(level, 0))
-          .Append("  ").Append(Math.Min(mainTotal, Found(EM_QuestType.Main, EM_TaskType.none))).Append('/').Append(mainTotal);
+        // the last level has no task titles: its main line goes by the level's name, its commissions untitled
+        string mainTitle = loc.GetTaskNameText(level, 0);
+        if (mainTitle.Length == 0) mainTitle = data.CurLevelData?.name ?? "";
+        sb.Append(loc.GetLocalizedText("MainTask"));
+        if (mainTitle.Length > 0) sb.Append('·').Append(mainTitle);
+        sb.Append("  ").Append(Math.Min(mainTotal, Found(EM_QuestType.Main, EM_TaskType.none))).Append('/').Append(mainTotal);
         foreach (var slot in shownBranches)
         {
             int total = Total(EM_QuestType.Branch, slot);
             string title = loc.GetTaskNameText(level, (int)slot);
-            sb.Append("\r\n").Append(loc.GetLocalizedText("BranchTask")).Append('·').Append(title.Length > 0 ? title : ((int)slot).ToString())
-              .Append("  ").Append(Math.Min(total, Found(EM_QuestType.Branch, slot))).Append('/').Append(total);
+            sb.Append("\r\n").Append(loc.GetLocalizedText("BranchTask"));
+            if (title.Length > 0) sb.Append('·').Append(title);
+            else if ((int)slot is >= 1 and <= 6) sb.Append("一二三四五六"[(int)slot - 1]);
+            sb.Append("  ").Append(Math.Min(total, Found(EM_QuestType.Branch, slot))).Append('/').Append(total);
             if (data.bIsTaskEnd((int)slot)) sb.Append(' ').Append(loc.GetLocalizedText("TaskOver"));
         }
         txtTasks.text = sb.ToString();
