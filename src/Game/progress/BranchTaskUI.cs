@@ -1,3 +1,4 @@
+using System.Globalization;
 using Miaojing.Engine;
 
 namespace Miaojing.Game;
@@ -6,41 +7,78 @@ namespace Miaojing.Game;
 public class BranchTaskUI : MonoBehaviour
 {
     public Text? txtTitle;
-    public Text? txtMsg;
+    public Text? txtDescription;
+    public Text? txtNum;
+    public Button? close;
     public Button? btnOK;
     public Button? btnComplete;
-    public Button? btnClose;
+    public Action? mAction;
+    public int em_taskType;
+    public int m_TaskIndex;
+    public int m_taskObjNum;
+    public Transform? NPCs;
+    public bool isDone;
 
-    public int Slot { get; private set; }
+    static DataManager? Data => DataManager.instance.IsAlive() ? DataManager.instance : null;
 
     protected override void Awake()
     {
-        btnClose?.onClick.AddListener(() => gameObject.SetActive(false));
+        close?.onClick.AddListener(() => gameObject.SetActive(false));
+        btnOK?.onClick.AddListener(() =>
+        {
+            mAction?.Invoke();
+            gameObject.SetActive(false);
+        });
+        btnComplete?.onClick.AddListener(HandIn);
+        NPCs = GameObject.FindWithTag("NPC")?.transform;
+        gameObject.SetActive(false);
     }
 
-    public void Init(int npcIndex, int slot, int count, Action accept, bool isOver)
+    public void Init(int taskIndex, int em_tasktype, int taskObjNum, Action? action, bool isOver)
     {
-        Slot = slot;
-        var data = DataManager.instance;
-        var loc = LocalizationManager.instance;
-        int level = data.IsAlive() ? data.CurLevel : 0;
+        em_taskType = em_tasktype;
+        m_TaskIndex = taskIndex;
+        m_taskObjNum = taskObjNum;
         gameObject.SetActive(true);
-        if (txtTitle != null) txtTitle.text = loc.IsAlive() ? loc.GetTaskNameText(level, slot) : "";
-        if (txtMsg != null)
-            txtMsg.text = loc.IsAlive() ? (isOver ? loc.GetTaskOverText(level, slot) : loc.GetTaskText(level, slot)) : "";
-        btnOK?.gameObject.SetActive(!isOver);
-        btnComplete?.gameObject.SetActive(isOver);
-        btnOK?.onClick.RemoveAllListeners();
-        btnOK?.onClick.AddListener(() => { gameObject.SetActive(false); accept(); });
-        btnComplete?.onClick.RemoveAllListeners();
-        btnComplete?.onClick.AddListener(() =>
+        isDone = isOver;
+        Refresh();
+        if (action != null) mAction = action;
+        // no other character reacts while the panel is open
+        SetNpcColliders(false);
+    }
+
+    public void Refresh()
+    {
+        if (!gameObject.activeInHierarchy) return;
+        var loc = LocalizationManager.instance;
+        int level = Data?.CurLevel ?? 0;
+        if (txtTitle != null) txtTitle.text = loc.IsAlive() ? loc.GetTaskNameText(level, m_TaskIndex) : "";
+        btnOK?.gameObject.SetActive(!isDone);
+        btnComplete?.gameObject.SetActive(isDone);
+        if (txtDescription != null)
+            txtDescription.text = !loc.IsAlive() ? "" : isDone ? loc.GetTaskOverText(level, em_taskType) : loc.GetTaskText(level, em_taskType);
+        if (txtNum != null) txtNum.text = m_taskObjNum.ToString(CultureInfo.InvariantCulture);
+    }
+
+    void HandIn()
+    {
+        gameObject.SetActive(false);
+        if (AudioManager.instance.IsAlive()) AudioManager.instance.Play(AudioManager.instance.taskOver);
+        Data?.SetTaskEnd(em_taskType);
+        if (!NPCs.IsAlive()) return;
+        foreach (var ev in NPCs.GetComponentsInChildren<ClickEvent>(true))
         {
-            gameObject.SetActive(false);
-            if (!data.IsAlive()) return;
-            data.SetTaskEnd(slot);
-            if (data.NPCPar.IsAlive())
-                foreach (var npc in data.NPCPar.GetComponentsInChildren<ClickEvent>(true))
-                    if (npc.Type == AnimType.Disable && (int)npc.em_taskType == slot) npc.gameObject.SetActive(false);
-        });
+            if ((int)ev.em_taskType != em_taskType) continue;
+            ev.gameObject.SetActive(false);
+            break;
+        }
+    }
+
+    protected override void OnDisable() => SetNpcColliders(true);
+
+    void SetNpcColliders(bool on)
+    {
+        if (!NPCs.IsAlive()) return;
+        foreach (var col in NPCs.GetComponentsInChildren<BoxCollider2D>(true)) col.enabled = on;
     }
 }

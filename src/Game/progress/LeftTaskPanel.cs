@@ -1,116 +1,170 @@
-using System.Text;
+using System.Globalization;
 using Miaojing.Engine;
 
 namespace Miaojing.Game;
 
 /// <summary>
-/// The task panel: the main line and the accepted commissions with their progress. Each line counts its
-/// found objects from 0 at every opening of a level (the replay of saved finds counts them again); when a
-/// commission's count reaches its size, the commission is recorded as all found and its character comes back.
+/// The task panel: one line for the main list and one per commission, each counting its found objects from 0
+/// at every opening of a level (the replay of saved finds counts them again). Commission lines stay hidden
+/// until the commission is accepted.
 /// </summary>
 public class LeftTaskPanel : MonoBehaviour
 {
     public static LeftTaskPanel? instance;
 
-    public Text? txtTasks;
+    public Transform? MainContent;
+    public Transform? BranchContent;
+    public Text? txtMainName, txtBranchName, txtOtherName;
+    public List<TaskItem> TaskItems = new();
+    public List<VerticalLayoutGroup> lstVerticalLayoutGroup = new();
+    public LevelManager? levelManager;
+    public LevelData? levelData;
+    /// <summary>The panel whose height follows its lines (scene layout).</summary>
     public RectTransform? panel;
-    public readonly List<EM_TaskType> shownBranches = new();
 
-    readonly Dictionary<(EM_QuestType, EM_TaskType), int> _found = new();
-    bool _dirty = true;
+    static LocalizationManager? Loc => LocalizationManager.instance.IsAlive() ? LocalizationManager.instance : null;
 
-    protected override void Awake() => instance = this;
-
-    protected override void LateUpdate()
+    protected override void Awake()
     {
-        if (_dirty) Refresh();
+        instance = this;
+        if (txtMainName != null) txtMainName.text = "";
+        if (txtBranchName != null) txtBranchName.text = "";
+        if (txtOtherName != null) txtOtherName.text = "";
+        levelManager = GameObject.FindWithTag("LevelManager")?.GetComponent<LevelManager>();
     }
 
     public void SetTaskShow()
     {
-        shownBranches.Clear();
+        TaskItems.Clear();
         var data = DataManager.instance;
-        // commissions accepted on an earlier visit keep their line
-        if (data.IsAlive())
-            foreach (int slot in data.GetBranchTaskList())
-                if (slot is >= 1 and <= 6 && !shownBranches.Contains((EM_TaskType)slot)) shownBranches.Add((EM_TaskType)slot);
-        shownBranches.Sort();
-        _dirty = true;
-    }
+        levelData = data.IsAlive() ? data.CurLevelData : null;
+        if (levelData == null) return;
+        var loc = Loc;
+        var mainRecords = levelData.taskDatas.Where(t => t.em_QuestType == EM_QuestType.Main).ToList();
+        var branchRecords = levelData.taskDatas.Where(t => t.em_QuestType == EM_QuestType.Branch).ToList();
+        var mainCounts = CountBySlot(mainRecords);
+        var branchCounts = CountBySlot(branchRecords);
 
-    public void ShowTask(EM_QuestType questType, EM_TaskType slot)
-    {
-        if (questType == EM_QuestType.Branch && !shownBranches.Contains(slot))
+        foreach (var parent in new[] { MainContent, BranchContent })
+            if (parent != null)
+                foreach (var child in parent.children)
+                    if (child.gameObject.name == "0") child.gameObject.SetActive(false);
+
+        int i = 0;
+        foreach (var record in mainRecords)
         {
-            shownBranches.Add(slot);
-            shownBranches.Sort();
+            if ((int)record.em_taskNumType == i) continue;
+            var line = MainContent?.Find("0")?.GetComponent<TaskItem>();
+            if (line == null) break;
+            line.gameObject.SetActive(true);
+            int slot = (int)record.em_taskNumType;
+            line.Init((EM_TaskType)(i + 1), EM_QuestType.Main, Named(loc?.GetTaskNameText(levelData.id, 0), levelData.name), Count(mainCounts, slot));
+            i++;
+            TaskItems.Add(line);
+            if (txtMainName != null) txtMainName.text = loc?.GetLocalizedText("MainTask") ?? "";
         }
-        _dirty = true;
+
+        int j = 0, n = 0;
+        foreach (var record in branchRecords)
+        {
+            if ((int)record.em_taskNumType == j) continue;
+            if (BranchContent == null) break;
+            string name = n.ToString(CultureInfo.InvariantCulture);
+            var lineObj = BranchContent.Find(name)?.gameObject;
+            if (lineObj == null)
+            {
+                var template = BranchContent.Find("0")?.gameObject;
+                if (template == null) break;
+                lineObj = Instantiate(template, BranchContent);
+                lineObj.name = name;
+            }
+            lineObj.SetActive(true);
+            var line = lineObj.GetComponent<TaskItem>();
+            if (line == null) break;
+            int slot = (int)record.em_taskNumType;
+            line.nFinishedTaskNum = 0;
+            line.Init((EM_TaskType)(j + 1), EM_QuestType.Branch,
+                Named(loc?.GetTaskNameText(levelData.id, slot), (loc?.GetLocalizedText("BranchTask") ?? "") + Numeral(slot)), Count(branchCounts, slot));
+            j++;
+            TaskItems.Add(line);
+            if (txtBranchName != null) txtBranchName.text = loc?.GetLocalizedText("BranchTask") ?? "";
+            n++;
+        }
+
+        if (BranchContent != null)
+            foreach (var child in BranchContent.children) child.gameObject.SetActive(false);
+        Rebuild();
     }
 
-    static (EM_QuestType, EM_TaskType) Line(EM_QuestType questType, EM_TaskType slot)
-        => questType == EM_QuestType.Main ? (EM_QuestType.Main, EM_TaskType.none) : (questType, slot);
+    // The last level has no task titles: its lines go by the level's name and by number.
+    static string Named(string? title, string fallback) => string.IsNullOrEmpty(title) ? fallback : title;
 
-    public int Found(EM_QuestType questType, EM_TaskType slot) => _found.TryGetValue(Line(questType, slot), out int n) ? n : 0;
+    static string Numeral(int slot) => slot is >= 1 and <= 6 ? "一二三四五六"[slot - 1].ToString() : "";
+
+    // Records come grouped by slot in rising order: one count per slot, index slot - 1.
+    static List<int> CountBySlot(List<TaskData> records)
+    {
+        var counts = new List<int>();
+        foreach (var r in records)
+        {
+            int slot = (int)r.em_taskNumType;
+            if (slot < 1) continue;
+            while (counts.Count < slot) counts.Add(0);
+            counts[slot - 1]++;
+        }
+        return counts;
+    }
+
+    static int Count(List<int> counts, int slot) => slot >= 1 && slot <= counts.Count ? counts[slot - 1] : 0;
+
+    public void ShowTask(EM_QuestType em_questType, EM_TaskType em_taskNumIndex)
+    {
+        foreach (var line in TaskItems)
+        {
+            var parent = line.transform.parent;
+            if (parent == null) continue;
+            if (!parent.gameObject.activeSelf) parent.gameObject.SetActive(true);
+            if (parent.childCount > 0) parent.GetChild(0).gameObject.SetActive(true);
+            if (line.data.em_QuestType == em_questType && line.data.em_taskNumType == em_taskNumIndex) line.gameObject.SetActive(true);
+        }
+        Rebuild();
+    }
 
     /// <summary>One object of a line was found (by the player or by the replay of a saved find).</summary>
-    public void UpdateTaskItems(EM_QuestType questType, EM_TaskType slot)
+    public void UpdateTaskItems(EM_QuestType em_questType, EM_TaskType em_taskType)
     {
-        var line = Line(questType, slot);
-        _found[line] = Found(questType, slot) + 1;
-        _dirty = true;
-        var level = GameObject.FindWithTag("LevelManager")?.GetComponent<LevelManager>();
-        if (level.IsAlive()) level.UpdateScrollView();
-
-        var data = DataManager.instance;
-        if (!data.IsAlive() || questType != EM_QuestType.Branch) return;
-        int total = Total(questType, slot);
-        if (total == 0 || _found[line] < total) return;
-        // the hand-in goes through the character: a level without characters records nothing
-        var npc = GameObject.FindWithTag("NPC");
-        if (npc == null) return;
-        data.SetBranchTaskOverSave((int)slot);
-        foreach (var ev in npc.GetComponentsInChildren<ClickEvent>(true)) ev.ShowOverNPC((int)slot);
+        foreach (var line in TaskItems.ToArray())
+            if (line.data.em_QuestType == em_questType && line.data.em_taskNumType == em_taskType) line.UpdateTaskState();
+        if (levelManager.IsAlive()) levelManager.UpdateScrollView();
     }
 
-    static int Total(EM_QuestType questType, EM_TaskType slot)
+    public void RefreshTaskItems()
     {
-        var tasks = DataManager.instance.IsAlive() ? DataManager.instance.CurLevelData?.taskDatas : null;
-        if (tasks == null) return 0;
-        int n = 0;
-        foreach (var t in tasks)
-            if (t.em_QuestType == questType && (questType == EM_QuestType.Main || t.em_taskNumType == slot)) n++;
-        return n;
+        var loc = Loc;
+        if (txtMainName != null) txtMainName.text = loc?.GetLocalizedText("MainTask") ?? "";
+        if (txtBranchName != null) txtBranchName.text = loc?.GetLocalizedText("BranchTask") ?? "";
+        foreach (var line in TaskItems) line.SetLanguageRefresh();
     }
 
-    public void Refresh()
+    /// <summary>The line that answers to a quest type and slot, if any.</summary>
+    public TaskItem? Line(EM_QuestType questType, EM_TaskType slot)
+        => TaskItems.FirstOrDefault(l => l.data.em_QuestType == questType && l.data.em_taskNumType == slot);
+
+    bool _wasShown;
+
+    // A panel laid out while it was hidden gets its height when it is first shown again.
+    protected override void LateUpdate()
     {
-        _dirty = false;
-        if (txtTasks == null) return;
-        var data = DataManager.instance;
-        var loc = LocalizationManager.instance;
-        if (!data.IsAlive() || !loc.IsAlive()) { txtTasks.text = ""; return; }
-        int level = data.CurLevel;
-        var sb = new StringBuilder();
-        int mainTotal = Total(EM_QuestType.Main, EM_TaskType.none);
-        // the last level has no task titles: its main line goes by the level's name, its commissions untitled
-        string mainTitle = loc.GetTaskNameText(level, 0);
-        if (mainTitle.Length == 0) mainTitle = data.CurLevelData?.name ?? "";
-        sb.Append(loc.GetLocalizedText("MainTask"));
-        if (mainTitle.Length > 0) sb.Append('·').Append(mainTitle);
-        sb.Append("  ").Append(Math.Min(mainTotal, Found(EM_QuestType.Main, EM_TaskType.none))).Append('/').Append(mainTotal);
-        foreach (var slot in shownBranches)
-        {
-            int total = Total(EM_QuestType.Branch, slot);
-            string title = loc.GetTaskNameText(level, (int)slot);
-            sb.Append("\r\n").Append(loc.GetLocalizedText("BranchTask"));
-            if (title.Length > 0) sb.Append('·').Append(title);
-            else if ((int)slot is >= 1 and <= 6) sb.Append("一二三四五六"[(int)slot - 1]);
-            sb.Append("  ").Append(Math.Min(total, Found(EM_QuestType.Branch, slot))).Append('/').Append(total);
-            if (data.bIsTaskEnd((int)slot)) sb.Append(' ').Append(loc.GetLocalizedText("TaskOver"));
-        }
-        txtTasks.text = sb.ToString();
-        // the panel grows with its lines
-        if (panel != null) panel.sizeDelta = new Vector2(panel.sizeDelta.X, 56 + 52 * (1 + shownBranches.Count));
+        bool shown = panel != null && panel.gameObject.activeInHierarchy;
+        if (shown && !_wasShown) Rebuild();
+        _wasShown = shown;
+    }
+
+    void Rebuild()
+    {
+        foreach (var group in lstVerticalLayoutGroup)
+            if (group.IsAlive()) LayoutRebuilder.ForceRebuildLayoutImmediate(group.transform as RectTransform);
+        if (panel != null && lstVerticalLayoutGroup.Count > 0 && lstVerticalLayoutGroup[^1].IsAlive())
+            panel.sizeDelta = new Vector2(panel.sizeDelta.X, Math.Max(80, lstVerticalLayoutGroup[^1].preferredHeight));
     }
 }

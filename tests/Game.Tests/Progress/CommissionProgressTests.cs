@@ -26,16 +26,18 @@ public class CommissionProgressTests
             lm.objs[key].GetComponent<ClickEvent>()!.ReleaseReaction();
         }
         f.Run.Step();
-        var panel = LeftTaskPanel.instance!;
-        Assert.Equal(2, panel.Found(EM_QuestType.Branch, EM_TaskType.One));
-        Assert.Contains($"2/{size}", panel.txtTasks!.text);
+        var line = LeftTaskPanel.instance!.Line(EM_QuestType.Branch, EM_TaskType.One)!;
+        Assert.True(line.gameObject.activeSelf);
+        Assert.Equal($"2/{size}", line.txtProgress!.text);
+        Assert.False(line.gou!.gameObject.activeSelf);
 
         f.Restart();
         lm = f.OpenLevel(1); // no main find yet: the saved finds come back when the story is closed
         f.Run.Step(2);
-        panel = LeftTaskPanel.instance!;
-        Assert.Equal(new[] { EM_TaskType.One }, panel.shownBranches);
-        Assert.Contains($"2/{size}", panel.txtTasks!.text);
+        line = LeftTaskPanel.instance!.Line(EM_QuestType.Branch, EM_TaskType.One)!;
+        Assert.True(line.gameObject.activeSelf);
+        Assert.False(LeftTaskPanel.instance.Line(EM_QuestType.Branch, EM_TaskType.Two)!.gameObject.activeSelf);
+        Assert.Equal($"2/{size}", line.txtProgress!.text);
         Assert.False(f.Data.bIsShowNPC(1)); // two saved finds are not the whole commission
         Assert.False(Npc(1).gameObject.activeSelf);
 
@@ -45,6 +47,9 @@ public class CommissionProgressTests
             lm.objs[key].GetComponent<ClickEvent>()!.ReleaseReaction();
         }
         Assert.True(f.Data.bIsShowNPC(1));
+        Assert.True(line.gou!.gameObject.activeSelf);
+        Assert.Equal($"{size}/{size}", line.txtProgress.text);
+        Assert.Contains(Achievements.Sent, r => r.Id == "18" && r.IsUnlock); // 3 × 1 + 1 + 14
         Assert.True(Npc(1).gameObject.activeSelf);
         Assert.True(Npc(1).bIsOverTaskNoUpgrade);
         Assert.False(Npc(2).bIsOverTaskNoUpgrade);

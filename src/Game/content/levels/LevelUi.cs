@@ -52,14 +52,19 @@ public static class LevelUi
         entry.gameObject.SetActive(false);
         lm.TargetImageTemplate = entry.gameObject;
 
-        // Task panel (left) and its button.
-        var left = Rect("LeftUI", root, TopLeft, TopLeft, new Vector2(24, -110), new Vector2(560, 300));
-        var leftPanel = Panel("Panel", left, TopLeft, TopLeft, Vector2.Zero, new Vector2(560, 300), Paper);
+        // Task panel (left) and its button: a heading and one line per task, laid out top down.
+        var left = Rect("LeftUI", root, TopLeft, TopLeft, new Vector2(24, -110), new Vector2(600, 400));
+        var leftPanel = Panel("Panel", left, TopLeft, TopLeft, Vector2.Zero, new Vector2(600, 400), Paper);
+        var outer = leftPanel.gameObject.AddComponent<VerticalLayoutGroup>();
+        outer.padding = new RectOffset { left = 24, right = 20, top = 16, bottom = 16 };
+        outer.spacing = 6;
+        outer.childForceExpandHeight = false;
         // the controller sits on the always-present container so it counts finds while the panel is closed
         var tasks = left.gameObject.AddComponent<LeftTaskPanel>();
         tasks.panel = leftPanel.rectTransform;
-        tasks.txtTasks = Label("txtTasks", leftPanel.transform, "", 34, Ink, TextAnchor.UpperLeft);
-        tasks.txtTasks.rectTransform.Stretch(28, 20, 20, 24);
+        tasks.MainContent = TaskGroup("MainContent", leftPanel.transform, out tasks.txtMainName, tasks);
+        tasks.BranchContent = TaskGroup("BranchContent", leftPanel.transform, out tasks.txtBranchName, tasks);
+        tasks.lstVerticalLayoutGroup.Add(outer);
         leftPanel.gameObject.SetActive(false);
         lm.LeftUI = left;
         var quest = Button("QuestBtn", root, TopLeft, TopLeft, new Vector2(24, -24), new Vector2(170, 72), T("Task"), 38);
@@ -121,18 +126,20 @@ public static class LevelUi
         var bcard = Panel("Card", branch, Center, Center, Vector2.Zero, new Vector2(1000, 560), Paper);
         var bt = Label("txtTitle", bcard.transform, "", 52, Accent);
         bt.rectTransform.Place(Top, Top, new Vector2(0, -36), new Vector2(900, 80));
-        var bm = Label("txtMsg", bcard.transform, "", 36, Ink, TextAnchor.UpperLeft);
+        var bm = Label("txtDescription", bcard.transform, "", 36, Ink, TextAnchor.UpperLeft);
         bm.rectTransform.Stretch(70, 150, 70, 140);
         bm.resizeTextForBestFit = true;
         bm.resizeTextMinSize = 24;
         bm.resizeTextMaxSize = 36;
         var bpanel = branch.gameObject.AddComponent<BranchTaskUI>();
         bpanel.txtTitle = bt;
-        bpanel.txtMsg = bm;
+        bpanel.txtDescription = bm;
+        var count = Label("txtNum", bcard.transform, "", 30, Ink, TextAnchor.MiddleRight);
+        count.rectTransform.Place(TopRight, TopRight, new Vector2(-40, -40), new Vector2(160, 60));
+        bpanel.txtNum = count;
         bpanel.btnOK = Button("btnOK", bcard.transform, Bottom, Bottom, new Vector2(170, 40), new Vector2(280, 96), T("Accept"), 40);
         bpanel.btnComplete = Button("btnComplete", bcard.transform, Bottom, Bottom, new Vector2(170, 40), new Vector2(280, 96), T("TaskOver"), 40);
-        bpanel.btnClose = Button("btnClose", bcard.transform, Bottom, Bottom, new Vector2(-170, 40), new Vector2(280, 96), T("ThinkAgain"), 40);
-        branch.gameObject.SetActive(false);
+        bpanel.close = Button("btnClose", bcard.transform, Bottom, Bottom, new Vector2(-170, 40), new Vector2(280, 96), T("ThinkAgain"), 40);
 
         lm.Canvas = canvas.gameObject;
         lm.lstHideUIs = new List<Transform> { left, bar.transform, next.transform, setting.transform };
@@ -142,4 +149,27 @@ public static class LevelUi
     }
 
     static void offsetRight(this RectTransform rt, float right) => rt.Stretch(0, 0, right, 0);
+
+    /// <summary>A heading followed by the template line "0" (name, counter, tick).</summary>
+    static Transform TaskGroup(string name, Transform parent, out Text heading, LeftTaskPanel tasks)
+    {
+        var group = GameObject.CreateUI(name, parent).rectTransform!;
+        var layout = group.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.childForceExpandHeight = false;
+        layout.spacing = 2;
+        tasks.lstVerticalLayoutGroup.Insert(0, layout);
+        heading = Label("Heading", group, "", 30, Accent, TextAnchor.MiddleLeft);
+        heading.gameObject.AddComponent<LayoutElement>().preferredHeight = 44;
+        var line = GameObject.CreateUI("0", group).rectTransform!;
+        line.gameObject.AddComponent<LayoutElement>().preferredHeight = 50;
+        var item = line.gameObject.AddComponent<TaskItem>();
+        item.txtMsg = Label("txtMsg", line, "", 32, Ink, TextAnchor.MiddleLeft);
+        item.txtMsg.rectTransform.Stretch(0, 0, 150, 0);
+        item.txtProgress = Label("txtProgress", line, "", 32, Ink, TextAnchor.MiddleRight);
+        item.txtProgress.rectTransform.Stretch(380, 0, 50, 0);
+        var tick = Label("gou", line, "√", 36, Accent, TextAnchor.MiddleRight);
+        tick.rectTransform.Stretch(500, 0, 0, 0);
+        item.gou = tick.transform;
+        return group;
+    }
 }
