@@ -68,4 +68,42 @@ public class CommissionProgressTests
         Assert.False(f.Data.bIsShowNPC(1));
         Assert.Empty(f.Data.dicLevelOverBranchTask["21"]);
     }
+
+    [Fact]
+    public void WhileTheCommissionPanelIsOpenNoOtherCharacterReacts()
+    {
+        using var f = new GameFixture();
+        f.OpenLevel(1);
+        var first = Npc(1);
+        first.ReleaseReaction();
+        var panel = first.brachTaskUI!;
+        Assert.True(panel.gameObject.activeSelf);
+        Assert.Equal(LeftTaskPanelCount(1), int.Parse(panel.txtNum!.text));
+        Assert.False(Npc(2).GetComponent<BoxCollider2D>()!.enabled);
+        panel.close!.onClick.Invoke();
+        Assert.True(Npc(2).GetComponent<BoxCollider2D>()!.enabled);
+    }
+
+    static int LeftTaskPanelCount(int slot) =>
+        DataManager.instance!.CurLevelData!.taskDatas.Count(t => t.em_QuestType == EM_QuestType.Branch && (int)t.em_taskNumType == slot);
+
+    [Theory]
+    [InlineData(EM_PlayMode.Stroy, true)]
+    [InlineData(EM_PlayMode.ZMM, false)]
+    public void ACompletedMainLineReportsItsAchievementOnlyInStoryMode(EM_PlayMode mode, bool reported)
+    {
+        using var f = new GameFixture();
+        Miaojing.Game.Content.PersistentManagers.Ensure();
+        f.Data.em_playMode = mode;
+        var lm = f.OpenLevel(2);
+        foreach (var (key, obj) in lm.MainObjDic.ToList())
+        {
+            obj.HitHiddenObject();
+            obj.GetComponent<ClickEvent>()!.ReleaseReaction();
+        }
+        var line = LeftTaskPanel.instance!.Line(EM_QuestType.Main, EM_TaskType.One)!;
+        Assert.True(line.gou!.gameObject.activeSelf);
+        Assert.Equal("42/42", line.txtProgress!.text);
+        Assert.Equal(reported, Achievements.Sent.Any(r => r.Id == "8" && r.IsUnlock));
+    }
 }
