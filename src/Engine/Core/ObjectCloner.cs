@@ -82,6 +82,8 @@ internal static class ObjectCloner
         {
             case EngineObject eo:
                 return map.TryGetValue(eo, out var m) ? m : eo;
+            case Array arr when arr.Rank > 1:
+                return arr.Clone();
             case Array arr when arr.GetType().GetElementType() is { } et:
             {
                 var copy = Array.CreateInstance(et, arr.Length);
@@ -96,6 +98,14 @@ internal static class ObjectCloner
             }
             case ICloneableState cs:
                 return cs.CloneState();
+            case System.Collections.IDictionary dict when v.GetType().IsGenericType:
+            {
+                var copy = (System.Collections.IDictionary)Activator.CreateInstance(v.GetType())!;
+                foreach (System.Collections.DictionaryEntry e in dict) copy[e.Key] = e.Value is EngineObject eo ? Remap(eo, map) : e.Value;
+                return copy;
+            }
+            case var set when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(HashSet<>):
+                return Activator.CreateInstance(v.GetType(), set)!;
             default:
                 return v;
         }

@@ -8,7 +8,7 @@ public sealed class Coroutine
     internal readonly MonoBehaviour owner;
     internal readonly Stack<IEnumerator> stack = new();
     internal object? waiting;
-    internal float waitUntil;
+    internal double waitUntil;
     internal int lastStepFrame = -1;
 
     internal Coroutine(MonoBehaviour owner, IEnumerator root) { this.owner = owner; stack.Push(root); }
@@ -47,6 +47,9 @@ public sealed class WaitWhile : YieldInstruction
 /// <summary>Runs routines: the first step at once, later steps once a frame after Update.</summary>
 public sealed class RoutineRunner
 {
+    /// <summary>Frame times are floats: a wait of a whole number of frames must not slip to the next one.</summary>
+    const double TimeSlack = 1e-5;
+
     readonly World _world;
     readonly List<Coroutine> _running = new();
     readonly List<Coroutine> _snapshot = new();
@@ -107,7 +110,15 @@ public sealed class RoutineRunner
         foreach (var co in _snapshot)
         {
             if (!co.IsRunning || co.lastStepFrame == frame) continue;
-            if (!Ready(co)) continue;
+            bool ready;
+            try { ready = Ready(co); }
+            catch (Exception e)
+            {
+                Debug.LogError($"routine of {co.owner.name} failed while waiting: {e}");
+                Stop(co);
+                continue;
+            }
+            if (!ready) continue;
             co.lastStepFrame = frame;
             Advance(co);
         }
@@ -119,8 +130,8 @@ public sealed class RoutineRunner
         switch (co.waiting)
         {
             case null: return true;
-            case WaitForSeconds: return _world.Clock.Time >= co.waitUntil;
-            case WaitForSecondsRealtime: return _world.Clock.UnscaledTime >= co.waitUntil;
+            case WaitForSeconds: return _world.Clock.PreciseTime + TimeSlack >= co.waitUntil;
+            case WaitForSecondsRealtime: return _world.Clock.PreciseUnscaledTime + TimeSlack >= co.waitUntil;
             case WaitUntil wu: return wu.predicate();
             case WaitWhile ww: return !ww.predicate();
             case Coroutine inner: return !inner.IsRunning;
@@ -152,8 +163,8 @@ public sealed class RoutineRunner
             co.waiting = y;
             switch (y)
             {
-                case WaitForSeconds w: co.waitUntil = _world.Clock.Time + w.seconds; break;
-                case WaitForSecondsRealtime w: co.waitUntil = _world.Clock.UnscaledTime + w.seconds; break;
+                case WaitForSeconds w: co.waitUntil = _world.Clock.PreciseTime + w.seconds; break;
+                case WaitForSecondsRealtime w: co.waitUntil = _world.Clock.PreciseUnscaledTime + w.seconds; break;
                 case IEnumerator nested: co.stack.Push(nested); co.waiting = null; continue;
             }
             return;

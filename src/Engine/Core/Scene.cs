@@ -75,7 +75,9 @@ public sealed class SceneRegistry
     {
         if (!_builders.TryGetValue(name, out var builder)) { Debug.LogError($"scene not found: {name}"); return; }
         Scene old = ActiveScene;
-        foreach (var root in old.roots.ToArray()) _world.DestroyNow(root);
+        // OnDestroy may create objects in the scene being torn down: they go with it
+        for (int round = 0; round < 8 && old.roots.Count > 0; round++)
+            foreach (var root in old.roots.ToArray()) _world.DestroyNow(root);
         old.isLoaded = false;
         var scene = new Scene(name);
         ActiveScene = scene;
@@ -83,7 +85,12 @@ public sealed class SceneRegistry
         try { builder(scene); }
         catch (Exception e) { Debug.LogError($"building scene {name} failed: {e}"); }
         finally { _world.EndDeferredWake(); }
-        SceneLoaded?.Invoke(scene);
+        if (SceneLoaded != null)
+            foreach (var handler in SceneLoaded.GetInvocationList())
+            {
+                try { ((Action<Scene>)handler)(scene); }
+                catch (Exception e) { Debug.LogError($"scene-loaded handler failed: {e}"); }
+            }
     }
 }
 

@@ -29,14 +29,19 @@ public sealed class FrameClock
     public float UnscaledTime { get; internal set; }
     public int FrameCount { get; internal set; }
     public float TimeScale { get; set; } = 1f;
+    /// <summary>The same clocks summed in double precision, for waits that must not drift.</summary>
+    public double PreciseTime { get; private set; }
+    public double PreciseUnscaledTime { get; private set; }
 
     internal void Advance(float dt)
     {
         if (!float.IsFinite(dt) || dt < 0) dt = 0;
         UnscaledDeltaTime = dt;
         DeltaTime = dt * TimeScale;
-        Time += DeltaTime;
-        UnscaledTime += dt;
+        PreciseTime += DeltaTime;
+        PreciseUnscaledTime += dt;
+        Time = (float)PreciseTime;
+        UnscaledTime = (float)PreciseUnscaledTime;
         FrameCount++;
     }
 }

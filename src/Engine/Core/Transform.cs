@@ -61,8 +61,10 @@ public class Transform : Component, IEnumerable<Transform>
         set
         {
             if (_parent == null) { localPosition = value; return; }
-            Matrix4x4.Invert(_parent.worldMatrix, out var inv);
-            localPosition = Vector3.Transform(value, inv);
+            // a parent scaled to nothing has no inverse: place by its position alone
+            localPosition = Matrix4x4.Invert(_parent.worldMatrix, out var inv)
+                ? Vector3.Transform(value, inv)
+                : value - _parent.position;
         }
     }
 
@@ -91,7 +93,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(worldMatrix, out var inv);
+        if (!Matrix4x4.Invert(worldMatrix, out var inv)) return world - position;
         return Vector3.Transform(world, inv);
     }
 
@@ -110,12 +112,18 @@ public class Transform : Component, IEnumerable<Transform>
         if (newParent != null)
         {
             newParent._children.Add(this);
-            gameObject.scene = newParent.gameObject.scene;
+            SetSceneDown(this, newParent.gameObject.scene);
         }
         else gameObject.scene?.AddRoot(gameObject);
         Touch();
         if (worldPositionStays) position = world;
         gameObject.OnHierarchyActiveMaybeChanged(wasActive);
+    }
+
+    static void SetSceneDown(Transform t, Scene? scene)
+    {
+        t.gameObject.scene = scene;
+        foreach (var c in t._children) SetSceneDown(c, scene);
     }
 
     public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? gameObject.scene?.IndexOfRoot(gameObject) ?? 0;

@@ -81,12 +81,12 @@ public sealed partial class World
         for (int i = 0; i < n; i++)
         {
             var b = _frame[i];
-            if (!b.started && b.isActiveAndEnabled) { b.started = true; Safe(b, static x => x.Start()); }
+            if (!b.started && b.isActiveAndEnabled && !Doomed(b)) { b.started = true; Safe(b, static x => x.Start()); }
         }
         for (int i = 0; i < n; i++)
         {
             var b = _frame[i];
-            if (b.started && b.isActiveAndEnabled) Safe(b, static x => x.Update());
+            if (b.started && b.isActiveAndEnabled && !Doomed(b)) Safe(b, static x => x.Update());
         }
         Routines.Tick();
         Tweens.Manager.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
@@ -94,7 +94,7 @@ public sealed partial class World
         for (int i = 0; i < n; i++)
         {
             var b = _frame[i];
-            if (b.started && b.isActiveAndEnabled) Safe(b, static x => x.LateUpdate());
+            if (b.started && b.isActiveAndEnabled && !Doomed(b)) Safe(b, static x => x.LateUpdate());
         }
         Array.Clear(_frame, 0, n);
 
@@ -118,6 +118,15 @@ public sealed partial class World
         if (_frame.Length < n) _frame = new MonoBehaviour[Math.Max(n, _frame.Length * 2)];
         _behaviours.CopyTo(_frame);
         return n;
+    }
+
+    /// <summary>Queued for destruction, itself or through an ancestor (a singleton's duplicate, say).</summary>
+    static bool Doomed(MonoBehaviour b)
+    {
+        if (b.destroyQueued) return true;
+        for (Transform? t = b.transform; t != null; t = t._parent)
+            if (t.gameObject.destroyQueued) return true;
+        return false;
     }
 
     static void Safe(MonoBehaviour b, Action<MonoBehaviour> call)
@@ -202,9 +211,13 @@ public sealed partial class World
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
-        if (b is not MonoBehaviour mb || mb.Owner == null || mb.Owner.isTemplate || _deferDepth > 0) return;
+        if (b is not MonoBehaviour mb || mb.Owner == null || mb.Owner.isTemplate) return;
         if (!mb.gameObject.activeInHierarchy) return;
-        if (mb.enabled) Wake(mb);
+        if (mb.enabled)
+        {
+            if (_deferDepth > 0) _deferred.Add(mb); // woken with the rest of the scene
+            else Wake(mb);
+        }
         else if (mb.onEnableCalled) { mb.onEnableCalled = false; Safe(mb, static x => x.OnDisable()); }
     }
 

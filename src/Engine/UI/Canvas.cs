@@ -6,11 +6,17 @@ namespace Miaojing.Engine;
 /// </summary>
 public class Canvas : Behaviour
 {
+    Vector2 _referenceResolution = new(1920, 1080);
+    float _match = 0.5f;
+    bool _scaleWithScreen = true;
+
     public int sortingOrder;
-    public Vector2 referenceResolution = new(1920, 1080);
-    public float matchWidthOrHeight = 0.5f;
+
+    // every rectangle under the canvas depends on these
+    public Vector2 referenceResolution { get => _referenceResolution; set { _referenceResolution = value; Transform.s_generation++; } }
+    public float matchWidthOrHeight { get => _match; set { _match = value; Transform.s_generation++; } }
     /// <summary>When false, the canvas uses 1 canvas unit per pixel.</summary>
-    public bool scaleWithScreenSize = true;
+    public bool scaleWithScreenSize { get => _scaleWithScreen; set { _scaleWithScreen = value; Transform.s_generation++; } }
 
     public float scaleFactor
     {
@@ -38,7 +44,6 @@ public class Canvas : Behaviour
     public void UseReference(bool portrait)
     {
         referenceResolution = portrait ? new Vector2(1080, 1920) : new Vector2(1920, 1080);
-        Transform.s_generation++;
     }
 
     /// <summary>Active graphics of this canvas in drawing order (parents before children, siblings in order).</summary>

@@ -29,7 +29,7 @@ public abstract class Graphic : MonoBehaviour
     public Canvas? canvas => rectTransform.rootCanvas;
 
     /// <summary>Whether a screen point (origin lower-left) falls on this graphic.</summary>
-    public virtual bool Raycast(Vector2 screenPoint) => rectTransform.screenRect.Contains(screenPoint);
+    public virtual bool Raycast(Vector2 screenPoint) => transform is RectTransform rt && rt.screenRect.Contains(screenPoint);
 
     public float alpha
     {

@@ -168,7 +168,7 @@ internal sealed class PointerSystem
     {
         for (Transform? t = start.transform; t != null; t = t.parent)
             foreach (var c in t.gameObject.components)
-                if (c is T && c is Behaviour b && b.enabled && !c.destroyed) return t.gameObject;
+                if (c is T && c is Behaviour b && b.enabled && !c.destroyed && t.gameObject.activeInHierarchy) return t.gameObject;
         return null;
     }
 

@@ -107,12 +107,13 @@ public class RectTransform : Transform
     /// <summary>Accumulated scale of this rectangle relative to its canvas.</summary>
     public Vector2 canvasScale { get { _ = canvasRect; return _cachedScale; } }
 
+    /// <summary>The canvas on the topmost rect transform of this tree (which may itself sit under a plain object).</summary>
     public Canvas? rootCanvas
     {
         get
         {
-            Transform t = this;
-            while (t._parent != null) t = t._parent;
+            RectTransform t = this;
+            while (t._parent is RectTransform p) t = p;
             return t.GetComponent<Canvas>();
         }
     }

@@ -56,7 +56,8 @@ public class LifecycleTests
         Assert.True(go.IsAlive());
         run.Step();
         Assert.False(go.IsAlive());
-        Assert.Equal(new[] { "x.Start", "x.Update", "x.LateUpdate", "x.OnDisable", "x.OnDestroy" }, Probe.Log);
+        // queued for destruction, it takes no further part in frames
+        Assert.Equal(new[] { "x.OnDisable", "x.OnDestroy" }, Probe.Log);
     }
 
     [Fact]
