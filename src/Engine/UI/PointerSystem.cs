@@ -57,72 +57,79 @@ internal sealed class PointerSystem
             if (worldHit != null) SendMouse(worldHit.gameObject, static m => m.OnMouseEnter());
         }
 
-        if (input.Down(0))
-        {
-            _pressPos = pos;
-            _data.pressPosition = pos;
-            if (uiObj != null)
-            {
-                _uiPressed = true;
-                _dragging = false;
-                _uiDown = Send<IPointerDownHandler>(uiObj, h => h.OnPointerDown(_data));
-                _uiClickTarget = HandlerObject<IPointerClickHandler>(uiObj);
-                _uiDragTarget = HandlerObject<IDragHandler>(uiObj);
-                _data.pointerPress = _uiClickTarget ?? _uiDown;
-            }
-            else if (worldHit != null)
-            {
-                _pressed = worldHit;
-                SendMouse(worldHit.gameObject, static m => m.OnMouseDown());
-            }
-        }
-
-        if (input.Held(0))
-        {
-            if (_uiPressed && _uiDragTarget.IsAlive())
-            {
-                if (!_dragging && Vector2.Distance(pos, _pressPos) >= DragThreshold)
-                {
-                    _dragging = true;
-                    _data.dragging = true;
-                    Send<IBeginDragHandler>(_uiDragTarget, h => h.OnBeginDrag(_data));
-                }
-                if (_dragging && input.PointerDelta != Vector2.Zero)
-                    Send<IDragHandler>(_uiDragTarget, h => h.OnDrag(_data));
-            }
-            if (_pressed.IsAlive() && _pressed.gameObject.activeInHierarchy)
-                SendMouse(_pressed.gameObject, static m => m.OnMouseDrag());
-        }
-
-        if (input.Up(0))
-        {
-            if (_uiPressed)
-            {
-                if (_uiDown.IsAlive()) Send<IPointerUpHandler>(_uiDown, h => h.OnPointerUp(_data));
-                if (!_dragging && _uiClickTarget.IsAlive() && uiObj != null && HandlerObject<IPointerClickHandler>(uiObj) == _uiClickTarget)
-                    Send<IPointerClickHandler>(_uiClickTarget, h => h.OnPointerClick(_data));
-                if (_dragging && _uiDragTarget.IsAlive()) Send<IEndDragHandler>(_uiDragTarget, h => h.OnEndDrag(_data));
-                _uiPressed = _dragging = false;
-                _data.dragging = false;
-                _uiDown = _uiClickTarget = _uiDragTarget = null;
-                _data.pointerPress = null;
-            }
-            if (_pressed != null)
-            {
-                var p = _pressed;
-                _pressed = null;
-                if (p.IsAlive() && p.gameObject.activeInHierarchy)
-                {
-                    SendMouse(p.gameObject, static m => m.OnMouseUp());
-                    if (worldHit == p) SendMouse(p.gameObject, static m => m.OnMouseUpAsButton());
-                }
-            }
-        }
+        // a release and a new press in one frame (the button ends held) happened in that order
+        bool upFirst = input.Down(0) && input.Up(0) && input.Held(0);
+        if (upFirst) Release(uiObj, worldHit);
+        if (input.Down(0)) Press(pos, uiObj, worldHit);
+        if (input.Held(0)) Hold(input, pos);
+        if (input.Up(0) && !upFirst) Release(uiObj, worldHit);
 
         if (input.WheelNotches != 0 && uiObj != null)
         {
             _data.scrollDelta = input.WheelNotches;
             Send<IScrollHandler>(uiObj, h => h.OnScroll(_data));
+        }
+    }
+
+    void Press(Vector2 pos, GameObject? uiObj, BoxCollider2D? worldHit)
+    {
+        _pressPos = pos;
+        _data.pressPosition = pos;
+        if (uiObj != null)
+        {
+            _uiPressed = true;
+            _dragging = false;
+            _uiDown = Send<IPointerDownHandler>(uiObj, h => h.OnPointerDown(_data));
+            _uiClickTarget = HandlerObject<IPointerClickHandler>(uiObj);
+            _uiDragTarget = HandlerObject<IDragHandler>(uiObj);
+            _data.pointerPress = _uiClickTarget ?? _uiDown;
+        }
+        else if (worldHit != null)
+        {
+            _pressed = worldHit;
+            SendMouse(worldHit.gameObject, static m => m.OnMouseDown());
+        }
+    }
+
+    void Hold(InputState input, Vector2 pos)
+    {
+        if (_uiPressed && _uiDragTarget.IsAlive())
+        {
+            if (!_dragging && Vector2.Distance(pos, _pressPos) >= DragThreshold)
+            {
+                _dragging = true;
+                _data.dragging = true;
+                Send<IBeginDragHandler>(_uiDragTarget, h => h.OnBeginDrag(_data));
+            }
+            if (_dragging && input.PointerDelta != Vector2.Zero)
+                Send<IDragHandler>(_uiDragTarget, h => h.OnDrag(_data));
+        }
+        if (_pressed.IsAlive() && _pressed.gameObject.activeInHierarchy)
+            SendMouse(_pressed.gameObject, static m => m.OnMouseDrag());
+    }
+
+    void Release(GameObject? uiObj, BoxCollider2D? worldHit)
+    {
+        if (_uiPressed)
+        {
+            if (_uiDown.IsAlive()) Send<IPointerUpHandler>(_uiDown, h => h.OnPointerUp(_data));
+            if (!_dragging && _uiClickTarget.IsAlive() && uiObj != null && HandlerObject<IPointerClickHandler>(uiObj) == _uiClickTarget)
+                Send<IPointerClickHandler>(_uiClickTarget, h => h.OnPointerClick(_data));
+            if (_dragging && _uiDragTarget.IsAlive()) Send<IEndDragHandler>(_uiDragTarget, h => h.OnEndDrag(_data));
+            _uiPressed = _dragging = false;
+            _data.dragging = false;
+            _uiDown = _uiClickTarget = _uiDragTarget = null;
+            _data.pointerPress = null;
+        }
+        if (_pressed != null)
+        {
+            var p = _pressed;
+            _pressed = null;
+            if (p.IsAlive() && p.gameObject.activeInHierarchy)
+            {
+                SendMouse(p.gameObject, static m => m.OnMouseUp());
+                if (worldHit == p) SendMouse(p.gameObject, static m => m.OnMouseUpAsButton());
+            }
         }
     }
 

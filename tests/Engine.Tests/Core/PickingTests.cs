@@ -72,6 +72,24 @@ public class PickingTests
     }
 
     [Fact]
+    public void AReleaseAndANewPressInOneFrameAreSeenInThatOrder()
+    {
+        var (run, _) = Setup();
+        var box = Box("b", Vector3.Zero, 0);
+        run.Input.SetPointer(400, 300);
+        run.Input.PressButton(0);
+        run.Step();
+        box.events.Clear();
+        run.Input.ReleaseButton(0);
+        run.Input.PressButton(0);
+        run.Step();
+        Assert.Equal(new[] { "up", "click", "down", "drag" }, box.events);
+        run.Input.ReleaseButton(0);
+        run.Step();
+        Assert.Equal(new[] { "up", "click", "down", "drag", "up", "click" }, box.events);
+    }
+
+    [Fact]
     public void UiRaycastTargetBlocksTheWorldUnderIt()
     {
         var (run, _) = Setup();
