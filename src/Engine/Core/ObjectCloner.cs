@@ -18,6 +18,13 @@ internal static class ObjectCloner
         foreach (var (from, to) in map)
             if (from is Component fc && to is Component tc && fc is not Transform) RemapFields(fc, tc, map);
         foreach (var c in copy.GetComponentsInChildren<Component>(true)) c.OnCloned();
+        if (parent != null && parent.gameObject.isTemplate)
+        {
+            // a copy put inside a template becomes part of that template
+            copy.transform._parent = parent;
+            parent._children.Add(copy.transform);
+            return copy;
+        }
         World.Current.GoLive(copy, parent);
         return copy;
     }

@@ -147,4 +147,20 @@ public class EdgeCaseTests
         Assert.Single(h.set);
         Assert.Equal(2, copy.map.Count);
     }
+
+    [Fact]
+    public void ACopyPutInsideATemplateStaysPartOfTheTemplate()
+    {
+        var run = new HeadlessRunner();
+        var template = GameObject.CreateTemplate("t");
+        var item = GameObject.CreateTemplate("item");
+        var pairs = item.AddComponent<Pairs>();
+        var inside = EngineObject.Instantiate(item, template.transform);
+        run.Step(2);
+        Assert.True(inside.IsTemplate);
+        Assert.False(inside.activeInHierarchy);
+        Assert.Empty(inside.GetComponent<Pairs>()!.log);
+        var live = EngineObject.Instantiate(template);
+        Assert.Equal(new[] { "on" }, live.transform.GetChild(0).GetComponent<Pairs>()!.log);
+    }
 }
