@@ -61,6 +61,13 @@ public sealed class GameFixture : IDisposable
         if (view.IsAlive()) view.enabled = true;
     }
 
+    /// <summary>Clicks the centre of a UI element where it is drawn, then lets a frame pass.</summary>
+    public void ClickUi(Component c)
+    {
+        Run.Click(((RectTransform)c.transform).screenRect.center);
+        Run.Step();
+    }
+
     public void Dispose()
     {
         World.Current.Shutdown();

@@ -36,9 +36,6 @@ public sealed partial class World
     /// <summary>The UI graphic that caught the pointer in the last frame, if any (probes, tests).</summary>
     public Graphic? LastUIHit => Pointer.LastUIHit;
 
-    /// <summary>Raised once a frame after routines and tweens with (scaled, unscaled) seconds.</summary>
-    public event Action<float, float>? AfterRoutines;
-
     readonly List<MonoBehaviour> _behaviours = new();
     MonoBehaviour[] _frame = new MonoBehaviour[64];
     bool _behavioursDirty;
@@ -90,7 +87,6 @@ public sealed partial class World
         }
         Routines.Tick();
         Tweens.Manager.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
-        AfterRoutines?.Invoke(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         for (int i = 0; i < n; i++)
         {
             var b = _frame[i];

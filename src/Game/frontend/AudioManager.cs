@@ -7,6 +7,9 @@ public class AudioManager : MonoBehaviour
 {
     public static AudioManager? instance;
 
+    /// <summary>The instance while it is alive, else null.</summary>
+    public static AudioManager? Live => instance.IsAlive() ? instance : null;
+
     public AudioClip? clickAudio;
     public AudioClip? foundfx;
     public AudioClip? taskOver;

@@ -10,6 +10,9 @@ public class LocalizationManager : MonoBehaviour
 
     public static LocalizationManager? instance;
 
+    /// <summary>The instance while it is alive, else null.</summary>
+    public static LocalizationManager? Live => instance.IsAlive() ? instance : null;
+
     public EM_Language currentLanguage = EM_Language.Chinese;
     public Dictionary<EM_Language, Dictionary<string, string>> localizedText = new();
 

@@ -32,7 +32,7 @@ public class ClickEvent : MonoBehaviour
     public Coroutine? co_showOutline;
 
     int Slot => (int)em_taskType;
-    static DataManager? Data => DataManager.instance.IsAlive() ? DataManager.instance : null;
+    static DataManager? Data => DataManager.Live;
 
     protected override void Awake()
     {
@@ -77,7 +77,7 @@ public class ClickEvent : MonoBehaviour
     /// <summary>What a release over the object does; the level's replay of saved finds runs it directly.</summary>
     public void ReleaseReaction()
     {
-        var audio = AudioManager.instance.IsAlive() ? AudioManager.instance : null;
+        var audio = AudioManager.Live;
         switch (Type)
         {
             case AnimType.Archieve:

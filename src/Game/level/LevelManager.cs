@@ -55,8 +55,8 @@ public partial class LevelManager : MonoBehaviour
     public Material? GhostMaterial;
     public Coroutine? co_Time;
 
-    static DataManager? Data => DataManager.instance.IsAlive() ? DataManager.instance : null;
-    static AudioManager? Audio => AudioManager.instance.IsAlive() ? AudioManager.instance : null;
+    static DataManager? Data => DataManager.Live;
+    static AudioManager? Audio => AudioManager.Live;
     int CurLevel => Data?.CurLevel ?? 0;
     EM_PlayMode PlayMode => Data?.em_playMode ?? EM_PlayMode.Stroy;
 
@@ -323,9 +323,6 @@ public partial class LevelManager : MonoBehaviour
         float y = portrait ? (isOpenBottomUI ? 35 : -38) : (isOpenBottomUI ? 54 : -79);
         tweenDown = BottomUI.TweenAnchorPosY(y, 0.5f);
     }
-
-    /// <summary>The tool-bar toggle, as the settings panel runs it after an orientation change.</summary>
-    public void InvokeBottomUIToggle() => ToggleBottomUI();
 
     public void SetBottomUIScale(bool isVertical)
     {

@@ -19,7 +19,7 @@ public class BranchTaskUI : MonoBehaviour
     public Transform? NPCs;
     public bool isDone;
 
-    static DataManager? Data => DataManager.instance.IsAlive() ? DataManager.instance : null;
+    static DataManager? Data => DataManager.Live;
 
     protected override void Awake()
     {

@@ -14,7 +14,7 @@ public partial class DataManager
         var records = new List<LevelData>(LevelCatalogue.Rows.Length);
         foreach (var (id, main, quest, other) in LevelCatalogue.Rows)
         {
-            string key = id.ToString(CultureInfo.InvariantCulture);
+            string key = Key(id);
             string name = loc.IsAlive() ? loc.GetLevelNameText(key) : "";
             string story = loc.IsAlive() ? loc.GetLevelStoryText(key) : "";
             records.Add(new LevelData(id, name, story, main, quest, other));

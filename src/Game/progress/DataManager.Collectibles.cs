@@ -1,4 +1,3 @@
-using System.Globalization;
 using Miaojing.Engine;
 
 namespace Miaojing.Game;
@@ -21,21 +20,21 @@ public partial class DataManager
 
     public List<int> GetClickedCanList(int levelid)
     {
-        string key = (levelid == 0 ? CurLevel : levelid).ToString(CultureInfo.InvariantCulture);
+        string key = Key(levelid == 0 ? CurLevel : levelid);
         if (!dicClickedCan.TryGetValue(key, out var list)) dicClickedCan[key] = list = new List<int>();
         return list;
     }
 
     public void SetDuckClick()
     {
-        string key = CurLevel.ToString(CultureInfo.InvariantCulture);
+        string key = CurKey;
         if (dicClickedDuck.TryGetValue(key, out bool got) && got) return;
         dicClickedDuck[key] = true;
         SaveData.Save("dicClickedDuck", dicClickedDuck);
     }
 
     public bool IsGetDuck(int levelId)
-        => dicClickedDuck.TryGetValue(levelId.ToString(CultureInfo.InvariantCulture), out bool got) && got;
+        => dicClickedDuck.TryGetValue(Key(levelId), out bool got) && got;
 
     public bool IsOpenedBox(int index) => lstOpenedBox.Contains(index);
 

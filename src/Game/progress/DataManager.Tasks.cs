@@ -1,4 +1,3 @@
-using System.Globalization;
 using Miaojing.Engine;
 
 namespace Miaojing.Game;
@@ -38,7 +37,7 @@ public partial class DataManager
 
     public void SetClicked(int index)
     {
-        string key = CurLevel.ToString(CultureInfo.InvariantCulture);
+        string key = CurKey;
         if (!dicClickedGuids.TryGetValue(key, out var list)) dicClickedGuids[key] = list = new List<int>();
         if (!list.Contains(index)) list.Add(index);
     }
@@ -48,7 +47,7 @@ public partial class DataManager
     /// <summary>The live found-position list of a level (0 = the current one).</summary>
     public List<int> GetOverIndex(int levelid)
     {
-        string key = (levelid == 0 ? CurLevel : levelid).ToString(CultureInfo.InvariantCulture);
+        string key = Key(levelid == 0 ? CurLevel : levelid);
         if (!dicClickedGuids.TryGetValue(key, out var list)) dicClickedGuids[key] = list = new List<int>();
         return list;
     }
@@ -98,7 +97,7 @@ public partial class DataManager
 
     List<int> SlotList(Dictionary<string, List<int>> map, bool create)
     {
-        string key = CurLevel.ToString(CultureInfo.InvariantCulture);
+        string key = CurKey;
         if (map.TryGetValue(key, out var list)) return list;
         list = new List<int>();
         if (create) map[key] = list;

@@ -11,6 +11,9 @@ public partial class DataManager : MonoBehaviour
 {
     public static DataManager? instance;
 
+    /// <summary>The instance while it is alive, else null.</summary>
+    public static DataManager? Live => instance.IsAlive() ? instance : null;
+
     public int CurLevel;
     public List<LevelData> lstLevelData = new();
     public LevelData? CurLevelData;

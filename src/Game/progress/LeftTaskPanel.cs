@@ -22,7 +22,7 @@ public class LeftTaskPanel : MonoBehaviour
     /// <summary>The panel whose height follows its lines (scene layout).</summary>
     public RectTransform? panel;
 
-    static LocalizationManager? Loc => LocalizationManager.instance.IsAlive() ? LocalizationManager.instance : null;
+    static LocalizationManager? Loc => LocalizationManager.Live;
 
     protected override void Awake()
     {

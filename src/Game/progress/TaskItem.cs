@@ -13,7 +13,7 @@ public class TaskItem : MonoBehaviour
     public int nMaxNum;
     public int nFinishedTaskNum;
 
-    static DataManager? Data => DataManager.instance.IsAlive() ? DataManager.instance : null;
+    static DataManager? Data => DataManager.Live;
 
     // a copied line answers to its own quest type and slot, not to its template's
     protected override void OnCloned() => data = new TaskData

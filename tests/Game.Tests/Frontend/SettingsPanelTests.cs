@@ -6,12 +6,6 @@ namespace Miaojing.Tests.Frontend;
 
 public class SettingsPanelTests
 {
-    static void ClickUi(GameFixture f, Component c)
-    {
-        f.Run.Click(((RectTransform)c.transform).screenRect.center);
-        f.Run.Step();
-    }
-
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
@@ -20,13 +14,13 @@ public class SettingsPanelTests
         using var f = new GameFixture(width: w, height: h);
         var lm = f.OpenLevel(3);
         lm.timeSecond = 42;
-        ClickUi(f, lm.btnSetting!);
+        f.ClickUi(lm.btnSetting!);
         var panel = SettingPanel.instance!;
         Assert.True(panel.gameObject.activeSelf);
-        ClickUi(f, panel.btnClose!);
+        f.ClickUi(panel.btnClose!);
         Assert.False(panel.gameObject.activeSelf);
-        ClickUi(f, lm.btnSetting!);
-        ClickUi(f, panel.btnBackToStart!);
+        f.ClickUi(lm.btnSetting!);
+        f.ClickUi(panel.btnBackToStart!);
         f.Run.Step();
         Assert.Equal("StartScene", SceneManager.GetActiveScene().name);
         Assert.Equal(1, PlayerPrefs.GetInt("isNeedShowSelect"));

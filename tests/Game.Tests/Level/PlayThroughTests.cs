@@ -7,19 +7,12 @@ namespace Miaojing.Tests.Level;
 /// <summary>A level played the way a player does it: through clicks on the picture and the UI only.</summary>
 public class PlayThroughTests
 {
-    static void ClickUi(GameFixture f, Component c)
-    {
-        var r = ((RectTransform)c.transform).screenRect;
-        f.Run.Click(r.center);
-        f.Run.Step();
-    }
-
     [Fact]
     public void LevelOneFromStoryToTheNextLevelByClicksAlone()
     {
         using var f = new GameFixture();
         var lm = f.OpenLevel(1, closeStory: false);
-        ClickUi(f, lm.stroyPanel!.Find("btnOK")!);
+        f.ClickUi(lm.stroyPanel!.Find("btnOK")!);
         Assert.False(lm.stroyPanel.gameObject.activeSelf);
 
         var npcs = GameObject.FindWithTag("NPC")!.GetComponentsInChildren<ClickEvent>(true);
@@ -30,7 +23,7 @@ public class PlayThroughTests
             Assert.True(panel.gameObject.activeSelf);
             Assert.NotEmpty(panel.txtTitle!.text);
             Assert.Equal(LocalizationManager.instance!.GetTaskNameText(1, (int)npc.em_taskType), panel.txtTitle.text);
-            ClickUi(f, panel.btnOK!);
+            f.ClickUi(panel.btnOK!);
             Assert.False(npc.gameObject.activeSelf); // away while the player searches
         }
         Assert.Equal(new[] { 1, 2, 3 }, f.Data.GetBranchTaskList().OrderBy(s => s));
@@ -52,15 +45,15 @@ public class PlayThroughTests
             f.Tap(npc.gameObject);
             var panel = npc.brachTaskUI!;
             Assert.True(panel.btnComplete!.gameObject.activeSelf);
-            ClickUi(f, panel.btnComplete);
+            f.ClickUi(panel.btnComplete);
             Assert.False(npc.gameObject.activeSelf);
         }
         Assert.Equal(new[] { 1, 2, 3 }, f.Data.dicLevelEndBranchTask["1"].OrderBy(s => s));
 
-        ClickUi(f, lm.nextLevel);
+        f.ClickUi(lm.nextLevel);
         Assert.True(lm.GameEndUI!.activeSelf);
         f.Run.Step(30);
-        ClickUi(f, lm.EndNextBtn!);
+        f.ClickUi(lm.EndNextBtn!);
         f.Run.Step();
         Assert.Equal("2", SceneManager.GetActiveScene().name);
         Assert.Equal(2, f.Data.CurLevel);

@@ -9,7 +9,7 @@ public static class LevelSceneBuilder
     public static void Build(int id)
     {
         var layout = LevelGenerator.Build(id);
-        var loc = LocalizationManager.instance.IsAlive() ? LocalizationManager.instance : null;
+        var loc = LocalizationManager.Live;
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         camGo.transform.position = new Vector3(0, 0, -10);

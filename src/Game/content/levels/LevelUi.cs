@@ -19,9 +19,13 @@ public static class LevelUi
         var bar = Panel("BottomUI", root, Bottom, new Vector2(0.5f, 0f), new Vector2(0, -260), new Vector2(1500, 210), Paper);
         var scroll = bar.gameObject.AddComponent<HiddenScrollView>();
         var list = Stretch("List", bar.transform);
-        list.offsetRight(260);
+        list.Stretch(0, 0, 260, 0);
         var content = Stretch("Content", list);
-        content.gameObject.AddComponent<RowLayout>().cellWidth = 170;
+        var row = content.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.childAlignment = TextAnchor.MiddleCenter;
+        row.spacing = 36;
+        row.childControlWidth = row.childControlHeight = false;
+        row.childForceExpandWidth = row.childForceExpandHeight = false;
         scroll.mainPanel = list.gameObject;
         scroll.contentContainer = content;
 
@@ -147,8 +151,6 @@ public static class LevelUi
         if (id != LevelCatalogue.LastLevel) lm.lstHideUIs.Add(quest.transform);
         return new Handles(bpanel);
     }
-
-    static void offsetRight(this RectTransform rt, float right) => rt.Stretch(0, 0, right, 0);
 
     /// <summary>A heading followed by the template line "0" (name, counter, tick).</summary>
     static Transform TaskGroup(string name, Transform parent, out Text heading, LeftTaskPanel tasks)
