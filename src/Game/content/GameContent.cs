@@ -14,6 +14,7 @@ public static class GameContent
             world.Scenes.Register(level.ToString(CultureInfo.InvariantCulture), _ => LevelSceneBuilder.Build(level));
         }
         TitleScene.Register(world);
+        LevelThumbnails.Register(world);
         world.Resources.Register(PersistentManagers.ResourcePath, () => PersistentManagers.CreateTemplate());
         world.Resources.Register("Materials/Ghost", () =>
         {

@@ -36,8 +36,16 @@ public static class TitleScene
                 if (id >= 1 && id <= LevelCatalogue.LevelCount && id > newest) newest = id;
 
         var start = Button("btnStart", root, Center, Center, new Vector2(0, -10), new Vector2(360, 110), loc.IsAlive() ? loc.GetLocalizedText("Start") : "开 始", 52);
-        int continueAt = newest;
-        start.onClick.AddListener(() => Enter(continueAt));
+        SceneAudio.BuildStartVoice();
+        SettingView.Build(inLevel: false);
+        var select = SelectLevelView.Build(canvas.gameObject);
+        start.onClick.AddListener(() =>
+        {
+            select.gameObject.SetActive(true);
+            select.ResetUnlockState();
+            select.Init(EM_PlayMode.Stroy);
+            canvas.gameObject.SetActive(false);
+        });
 
         // Seven by three small buttons, one per level.
         for (int id = 1; id <= LevelCatalogue.LevelCount; id++)
