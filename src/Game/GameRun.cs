@@ -6,8 +6,8 @@ namespace Miaojing.Game;
 /// <summary>How a run of the game starts: the engine's options plus what the game layer keeps per run.</summary>
 public sealed record GameRunOptions : RunOptions
 {
-    /// <summary>The template layer's language.</summary>
-    public string Language { get; init; } = "Chinese";
+    /// <summary>The template layer's language; null keeps the one it starts with.</summary>
+    public string? Language { get; init; }
     /// <summary>Where achievement reports go once the account service is up; null keeps them local.</summary>
     public Action<Achievements.Report>? AchievementSink { get; init; }
 }
@@ -15,7 +15,6 @@ public sealed record GameRunOptions : RunOptions
 /// <summary>What the game layer keeps for one run, beside the engine's own state in the world.</summary>
 internal sealed class GameRunState
 {
-    public string Language = "Chinese";
     public Action<Achievements.Report>? AchievementSink;
     public readonly List<Achievements.Report> AchievementsSent = new();
     public int? RequestedLevel;
@@ -30,9 +29,9 @@ public static class GameRun
     {
         var world = World.Start(options);
         var state = world.Local<GameRunState>();
-        state.Language = options.Language;
         state.AchievementSink = options.AchievementSink;
         GameBoot.Register(world);
+        if (options.Language != null) GlobalSetting.ChangeCurrentLanguage(options.Language);
         return world;
     }
 }

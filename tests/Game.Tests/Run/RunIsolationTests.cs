@@ -14,7 +14,7 @@ public class RunIsolationTests
         var lm = f.OpenLevel(level);
         f.Tap(lm.TargetObjs[3]!.gameObject);
         PlayerPrefs.SetInt("isNeedShowSelect", 7);
-        GlobalSetting.CurrentLanguage = "English";
+        GlobalSetting.ChangeCurrentLanguage("Chinese");
         Application.targetFrameRate = 30;
         QualitySettings.vSyncCount = 0;
         AudioListener.volume = 0.25f;
@@ -40,7 +40,7 @@ public class RunIsolationTests
         Assert.Null(CameraView2D.instance);
         Assert.False(SaveGame.HasKey("dicClickedGuids"));
         Assert.False(PlayerPrefs.HasKey("isNeedShowSelect"));
-        Assert.Equal("Chinese", GlobalSetting.CurrentLanguage);
+        Assert.Equal(GlobalSetting.StartLanguage, GlobalSetting.CurrentLanguage);
         Assert.Equal(-1, Application.targetFrameRate);
         Assert.Equal(1, QualitySettings.vSyncCount);
         Assert.Equal(1f, AudioListener.volume);
