@@ -22,7 +22,7 @@ public static class LevelArt
             canvas.Clear(SKColors.Black);
             canvas.Scale(w / layout.WorldWidth, h / layout.WorldHeight);
             var painter = new Painter(canvas, layout.WorldWidth, layout.WorldHeight, Seeded(layout.Id, 0));
-            LevelScenes.Paint(painter, layout.Id);
+            LevelScenes.Paint(painter, LevelCatalogue.Look(layout.Id));
         }
         return new RgbaImage(w, h, bitmap.Bytes);
     }
@@ -40,7 +40,7 @@ public static class LevelArt
         {
             canvas.Clear(SKColors.Transparent);
             canvas.Scale(w / prop.Width, h / prop.Height);
-            PropPainter.Paint(canvas, prop, Seeded(layout.Id, 1 + index), LevelScenes.IsDark(layout.Id));
+            PropPainter.Paint(canvas, prop, Seeded(layout.Id, 1 + index), LevelCatalogue.Look(layout.Id).Dark);
         }
         var rgba = new byte[w * h * 4];
         var unpremul = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);

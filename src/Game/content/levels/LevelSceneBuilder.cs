@@ -1,4 +1,3 @@
-using System.Globalization;
 using Miaojing.Engine;
 
 namespace Miaojing.Game.Content;
@@ -32,8 +31,8 @@ public static class LevelSceneBuilder
         view.zoomPan = layout.ZoomPan;
         view.zoomMin = layout.ZoomMin;
         var lm = lmGo.AddComponent<LevelManager>();
-        lm.NextLevelName = (id + 1).ToString(CultureInfo.InvariantCulture);
-        if (id >= LevelCatalogue.LastLevel) lm.NextLevelName = "StartScene";
+        lm.NextLevelName = SceneNames.Level(id + 1);
+        if (id >= LevelCatalogue.LastLevel) lm.NextLevelName = SceneNames.Start;
 
         var hiddenPar = new GameObject("HiddenPar") { tag = "HiddenPar" };
         var targets = new HiddenObj?[layout.Items.Count];
