@@ -7,6 +7,9 @@ internal static class LevelScenes
 {
     internal static SKColor C(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 
+    /// <summary>Whether the level is drawn at night or dusk, as its look says.</summary>
+    public static bool IsDark(int id) => LevelCatalogue.Look(id).Dark;
+
     public static void Paint(Painter p, LevelLook look)
     {
         bool dark = look.Dark;
