@@ -24,10 +24,10 @@ public sealed class DesktopHost
     {
         using var signals = new SignalWatch(() => _signalled = true);
         var data = DataFolder.Resolve(_options.DataDir);
-        Miaojing.Engine.Debug.OpenLogFile(data.LogPath);
+        using var storage = DataFolderSession.Open(data);
+        if (storage == null) return AlreadyRunningNotice.Show(data.Root, _options);
         Application.persistentDataPath = data.Root;
-        PlayerPrefs.Use(new PrefsStore(data.PrefsPath));
-        SaveGame.Use(new SaveStore(data.SavePath));
+        storage.Use();
 
         var world = World.Reset();
         var platform = new DesktopPlatform(_options.Windowed) { UrlOpener = url => UrlOpener.Open(url) };

@@ -66,11 +66,17 @@ public sealed partial class World
     }
 
     /// <summary>Loads a scene at once, outside a frame (start of a run).</summary>
-    public void LoadSceneNow(string name) => Scenes.LoadNow(name);
+    public void LoadSceneNow(string name)
+    {
+        using var writes = StoreBatch.Begin();
+        Scenes.LoadNow(name);
+    }
 
     /// <summary>One frame: pointer dispatch, Start, Update, routines and tweens, LateUpdate, destroys, scene load.</summary>
     public void Step(float dt)
     {
+        // What this frame saves is on disk before the frame that shows it is drawn, in one write.
+        using var writes = StoreBatch.Begin();
         Clock.Advance(dt);
         Pointer.Dispatch();
 
