@@ -38,6 +38,9 @@ internal sealed class JsonKeyValueFile
     readonly OrderedDictionary<string, JsonElement> _entries = new(StringComparer.Ordinal);
     bool _writesBlocked;
     bool _copyKept;
+    string? _copyWanted; // a copy is owed before the next write may replace the file
+    StoreWriteFailure? _copyFailure;
+    byte[]? _loaded; // the file as this run found it, for the copy kept before a repair
 
     int _batchDepth;
     bool _unsaved;   // memory differs from the file
@@ -153,6 +156,15 @@ internal sealed class JsonKeyValueFile
             failure = new StoreWriteFailure(Path!, StoreWriteProblem.DamagedFileInTheWay, "the damaged file could not be moved aside");
             return false;
         }
+        if (_copyWanted != null)
+        {
+            KeepCopy(_copyWanted);
+            if (!_copyKept)
+            {
+                failure = _copyFailure ?? new StoreWriteFailure(Path!, StoreWriteProblem.Other, "no copy of the file as it was could be kept");
+                return false;
+            }
+        }
         // Encoded first: the file is only touched once the bytes are ready.
         var buffer = new ArrayBufferWriter<byte>(4096);
         using (var writer = new Utf8JsonWriter(buffer, s_writeOptions))
@@ -199,6 +211,7 @@ internal sealed class JsonKeyValueFile
             return;
         }
 
+        _loaded = bytes;
         string? problem = Parse(bytes);
         if (problem != null)
             MoveAside(problem);
@@ -283,24 +296,42 @@ internal sealed class JsonKeyValueFile
         }
     }
 
-    /// <summary>Copies the file as it is now beside itself, once per run, before a damaged value gets replaced.</summary>
+    /// <summary>
+    /// Keeps the file as it was loaded beside itself, once per run, before a damaged value gets replaced.
+    /// The loaded bytes are used, not the file as it is now: earlier writes of this run may have replaced it.
+    /// </summary>
     public void KeepCopy(string problem)
     {
-        if (_copyKept || Path == null || !File.Exists(Path)) return;
-        _copyKept = true;
+        if (_copyKept || Path == null || _loaded == null) return;
+        _copyWanted ??= problem;
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         for (int n = 0; n < 1000; n++)
         {
             string backup = n == 0 ? $"{Path}.broken-{stamp}" : $"{Path}.broken-{stamp}-{n}";
             if (File.Exists(backup)) continue;
+            bool created = false;
             try
             {
-                File.Copy(Path, backup, overwrite: false);
+                using (var copy = new FileStream(backup, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+                {
+                    created = true;
+                    copy.Write(_loaded);
+                    copy.Flush(flushToDisk: true);
+                }
+                _copyKept = true;
+                _copyWanted = null;
                 Debug.LogWarning($"{Path}: {problem}; kept a copy as {backup}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Debug.LogError($"{Path}: {problem}; no copy could be kept ({e.Message})");
+                Debug.LogError($"{Path}: {problem}; no copy could be kept ({e.Message}), so it is not replaced yet");
+                _copyFailure = StoreWriteFailure.From(Path, e);
+                // A half-written copy would pass for the real one.
+                if (created)
+                {
+                    try { File.Delete(backup); }
+                    catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+                }
             }
             return;
         }
