@@ -8,7 +8,7 @@ public class LocalizationManager : MonoBehaviour
 {
     public const string LanguagePref = "language";
 
-    public static LocalizationManager? instance;
+    public static LocalizationManager? instance { get => World.Current.Instance<LocalizationManager>(); set => World.Current.SetInstance(value); }
 
     /// <summary>The instance while it is alive, else null.</summary>
     public static LocalizationManager? Live => instance.IsAlive() ? instance : null;

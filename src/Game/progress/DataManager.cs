@@ -9,7 +9,7 @@ namespace Miaojing.Game;
 /// </summary>
 public partial class DataManager : MonoBehaviour
 {
-    public static DataManager? instance;
+    public static DataManager? instance { get => World.Current.Instance<DataManager>(); set => World.Current.SetInstance(value); }
 
     /// <summary>The instance while it is alive, else null.</summary>
     public static DataManager? Live => instance.IsAlive() ? instance : null;

@@ -3,7 +3,6 @@ using Xunit;
 
 namespace Miaojing.Tests.Storage;
 
-[Collection(SharedStateCollection.Name)]
 public class DataFolderLockTests
 {
     static Dictionary<string, (long Length, DateTime Written)> Snapshot(string folder) =>

@@ -32,15 +32,10 @@ public class StoreWriteTests
     public void A_frame_with_three_store_changes_writes_each_file_once_before_the_step_returns()
     {
         using var dir = new TempFolder();
-        var saveBefore = SaveGame.Current;
-        var prefsBefore = PlayerPrefs.Current;
-        try
         {
-            var save = new SaveStore(dir.File("save.json"));
-            var prefs = new PrefsStore(dir.File("prefs.json"));
-            SaveGame.Use(save);
-            PlayerPrefs.Use(prefs);
-            var run = new HeadlessRunner();
+            var run = new HeadlessRunner(World.Start(new RunOptions { DataDir = dir.Path }));
+            var save = SaveGame.Current;
+            var prefs = PlayerPrefs.Current;
             var saver = new GameObject("saver").AddComponent<SavesThreeThings>();
             run.Step();
             Assert.Equal(0, save.WriteCount);
@@ -58,11 +53,6 @@ public class StoreWriteTests
 
             run.Step(5);
             Assert.Equal(1, save.WriteCount); // frames without changes write nothing
-        }
-        finally
-        {
-            SaveGame.Use(saveBefore);
-            PlayerPrefs.Use(prefsBefore);
         }
     }
 

@@ -79,8 +79,8 @@ public class SaveDamageTests
 
     public static TheoryData<string> Cases => new(s_cases.Keys);
 
-    /// <summary>Writes the damage into a fresh folder and starts the game on it as the host does.</summary>
-    static (GameFixture Fixture, DataFolderSession Session) StartOn(string file, byte[]? content, out string path)
+    /// <summary>Writes the damage into a fresh folder.</summary>
+    static GameFixture Damaged(string file, byte[]? content, out string path)
     {
         var f = new GameFixture();
         path = file == "save" ? f.SavePath : f.PrefsPath;
@@ -90,10 +90,16 @@ public class SaveDamageTests
             using var mk = System.Diagnostics.Process.Start("mkfifo", [path]);
             mk.WaitForExit();
         }
+        return f;
+    }
+
+    /// <summary>Starts the game's storage and progress controller on the folder as the host does.</summary>
+    static DataFolderSession StartOn(GameFixture f)
+    {
         var session = DataFolderSession.Open(DataFolder.Resolve(f.DataDir), openLog: false)!;
         session.Use();
         PersistentManagers.Ensure();
-        return (f, session);
+        return session;
     }
 
     [Theory]
@@ -102,9 +108,10 @@ public class SaveDamageTests
     {
         var (file, content, kept) = s_cases[name];
         using var log = new Storage.LogCapture();
-        var start = Task.Run(() => StartOn(file, content, out string p));
+        var f = Damaged(file, content, out string path);
+        var start = Task.Run(() => StartOn(f));
         Assert.Same(start, await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(20)))); // a pipe never blocks the start
-        var (f, session) = await start;
+        var session = await start;
         using (f)
         using (session)
         {
@@ -112,7 +119,6 @@ public class SaveDamageTests
             var d = f.Data;
             Assert.Equal(21, d.lstLevelData.Count);
             Assert.Equal(21, d.lstUnLockMainHiddenObj.Count);
-            string path = file == "save" ? f.SavePath : f.PrefsPath;
             var copy = Assert.Single(Directory.GetFileSystemEntries(f.DataDir, Path.GetFileName(path) + ".broken-*"));
             if (content != null) Assert.Equal(content, File.ReadAllBytes(copy));
             kept(d, f);
@@ -129,7 +135,8 @@ public class SaveDamageTests
     public void After_a_value_that_is_not_text_every_find_is_kept_and_quitting_keeps_the_other_levels_times()
     {
         var (file, content, _) = s_cases["value and nested key not UTF-8"];
-        var (f, session) = StartOn(file, content, out _);
+        var f = Damaged(file, content, out _);
+        var session = StartOn(f);
         using (f)
         using (session)
         {

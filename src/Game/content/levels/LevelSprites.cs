@@ -6,12 +6,13 @@ namespace Miaojing.Game.Content;
 public static class LevelSprites
 {
     /// <summary>Off in headless runs that never draw: no pixels are made there at all.</summary>
-    public static bool Prefetching { get; set; }
+    public static bool Prefetching => World.Current.Host is { DrawsPixels: true, FetchesOnWorker: true };
 
     public static Sprite Background(LevelLayout layout)
     {
+        string cacheDir = GameAssets.CacheDir; // read here: the worker that paints it has no run of its own
         var tex = Texture2D.FromSource(layout.TextureWidth, layout.TextureHeight,
-            () => LevelArt.LoadOrRender(layout, GameAssets.CacheDir).Rgba, $"level{layout.Id}");
+            () => LevelArt.LoadOrRender(layout, cacheDir).Rgba, $"level{layout.Id}");
         // the picture is read or painted while the rest of the level is built
         if (Prefetching) tex.Prefetch();
         return Sprite.Create(tex, layout.PixelsPerUnit);
