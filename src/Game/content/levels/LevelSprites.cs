@@ -18,6 +18,31 @@ public static class LevelSprites
         return Sprite.Create(tex, layout.PixelsPerUnit);
     }
 
+    /// <summary>
+    /// The picture of a thing placed in the level (cat, commission object, character, duck), painted in
+    /// the level's style, one world unit wide (scale it to size). Objects that look alike share one texture.
+    /// </summary>
+    public static Sprite Object(LevelLayout layout, string picture, float size, int seed)
+    {
+        int px = ObjectArt.PixelSize(layout, size);
+        // cats differ one from another (eyes, patches); other pictures are the same wherever they lie
+        if (!CatLook.IsCat(picture)) seed = 0;
+        string key = $"obj{layout.Id}-{picture}-{px}-{seed}";
+        lock (s_objects)
+        {
+            if (s_objects.TryGetValue(key, out var cached)) return cached;
+            int id = layout.Id;
+            var tex = Texture2D.FromSource(px, px, () => ObjectArt.Render(picture, px, id, seed).Rgba, key);
+            var sprite = Sprite.Create(tex, px);
+            sprite.name = picture;
+            if (s_objects.Count > 4096) s_objects.Clear();
+            s_objects[key] = sprite;
+            return sprite;
+        }
+    }
+
+    static readonly Dictionary<string, Sprite> s_objects = new(StringComparer.Ordinal);
+
     public static Sprite Prop(LevelLayout layout, int index)
     {
         var p = layout.Props[index];
