@@ -71,7 +71,7 @@ public static class LevelArt
 
     /// <summary>
     /// The background from <paramref name="cacheDir"/> when a sound cached picture is there; otherwise
-    /// renders it and writes the cache (temporary file, then rename). A damaged file is rendered anew.
+    /// renders it and writes the cache (atomically, never throwing). A damaged file is rendered anew.
     /// </summary>
     public static RgbaImage LoadOrRender(LevelLayout layout, string cacheDir)
     {
@@ -79,25 +79,17 @@ public static class LevelArt
         if (File.Exists(path) && TryDecode(path, layout.TextureWidth, layout.TextureHeight) is { } cached)
             return cached;
         var image = RenderBackground(layout);
-        Directory.CreateDirectory(cacheDir);
-        string temp = path + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        // Encoded in memory: an I/O error inside the encoder's native write callback could not be caught.
+        // A full or read-only cache folder only costs the next run a render.
         try
         {
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                WritePng(image, file);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            using var png = new MemoryStream();
+            WritePng(image, png);
+            Miaojing.Engine.CacheFile.TryWrite(path, png.GetBuffer().AsMemory(0, (int)png.Length));
         }
-        catch (IOException)
+        catch (IOException e)
         {
-            // A read-only or full cache folder only costs the next run a render.
-            TryDelete(temp);
-        }
-        catch (UnauthorizedAccessException)
-        {
-            TryDelete(temp);
+            Miaojing.Engine.Debug.LogWarning($"level {layout.Id} picture not cached: {e.Message}");
         }
         return image;
     }
@@ -139,11 +131,6 @@ public static class LevelArt
         {
             return null;
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     private static Pcg32 Seeded(int id, int part) =>
