@@ -20,6 +20,7 @@ public static class PersistentManagers
         root.AddComponent<LocalizationManager>();
         var data = root.AddComponent<DataManager>();
         root.AddComponent<TapSDKBuilder>();
+        root.AddComponent<SaveProblemNotice>();
 
         var fx = new GameObject("TapEffect", root.transform);
         var ring = fx.AddComponent<SpriteRenderer>();

@@ -11,7 +11,7 @@ public class AudioManager : MonoBehaviour
     /// <summary>Tag of the object that carries a scene's music source.</summary>
     public const string MusicTag = "Sound";
 
-    public static AudioManager? instance;
+    public static AudioManager? instance { get => World.Current.Instance<AudioManager>(); set => World.Current.SetInstance(value); }
 
     /// <summary>The instance while it is alive, else null.</summary>
     public static AudioManager? Live => instance.IsAlive() ? instance : null;

@@ -11,7 +11,7 @@ public class DontDestroyAudio : MonoBehaviour
     public AudioSource? targetSceneBGM;
     public string targetSceneName = "";
     public string targetSceneName2 = "";
-    public static DontDestroyAudio? instance;
+    public static DontDestroyAudio? instance { get => World.Current.Instance<DontDestroyAudio>(); set => World.Current.SetInstance(value); }
     public AudioSource? audioSource;
 
     bool _subscribed;

@@ -9,7 +9,7 @@ namespace Miaojing.Game;
 /// </summary>
 public class SelectLevelPanel : MonoBehaviour
 {
-    public static SelectLevelPanel? instance;
+    public static SelectLevelPanel? instance { get => World.Current.Instance<SelectLevelPanel>(); set => World.Current.SetInstance(value); }
     public static SelectLevelPanel? Live => instance.IsAlive() ? instance : null;
 
     public Transform? MainTask;

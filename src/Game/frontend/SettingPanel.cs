@@ -8,7 +8,7 @@ namespace Miaojing.Game;
 /// </summary>
 public class SettingPanel : MonoBehaviour
 {
-    public static SettingPanel? instance;
+    public static SettingPanel? instance { get => World.Current.Instance<SettingPanel>(); set => World.Current.SetInstance(value); }
     public static SettingPanel? Live => instance.IsAlive() ? instance : null;
 
     public Button? btnExit;
@@ -31,7 +31,7 @@ public class SettingPanel : MonoBehaviour
     public BranchTaskUI? branchTaskUI;
     public Button? btnVerticalScreen, btnHorizonScreen;
 
-    /// <summary>Stored "FrameRate" index → target frame rate (−1: none, vertical sync on) and label.</summary>
+    /// <summary>Stored PrefKeys.FrameRate index → target frame rate (−1: none, vertical sync on) and label.</summary>
     public static readonly (int Target, string Label)[] FrameRateRows = [(30, "30"), (60, "60"), (90, "90"), (-1, "无限制")];
 
     /// <summary>The selector's values 1 .. 8 and their labels; only Simplified Chinese has text tables.</summary>
@@ -90,9 +90,9 @@ public class SettingPanel : MonoBehaviour
 
     protected override void OnEnable()
     {
-        ApplyScale(PlayerPrefs.GetInt("screenVertical", 0) == 1);
+        ApplyScale(PlayerPrefs.GetInt(PrefKeys.ScreenVertical, 0) == 1);
         QualitySettings.vSyncCount = 0;
-        int rate = PlayerPrefs.GetInt("FrameRate", 0);
+        int rate = PlayerPrefs.GetInt(PrefKeys.FrameRate, 0);
         if (rate >= 0 && rate < FrameRateRows.Length) ApplyFrameRate(rate);
     }
 
@@ -155,18 +155,18 @@ public class SettingPanel : MonoBehaviour
 
     public void OnScreenClick(bool isVertical)
     {
-        int stored = PlayerPrefs.GetInt("screenVertical", 0);
+        int stored = PlayerPrefs.GetInt(PrefKeys.ScreenVertical, 0);
         if (isVertical)
         {
             if (stored == 0) return;
             Screen.orientation = ScreenOrientation.Portrait;
-            PlayerPrefs.SetInt("screenVertical", 0);
+            PlayerPrefs.SetInt(PrefKeys.ScreenVertical, 0);
         }
         else
         {
             if (stored == 1) return;
             Screen.orientation = ScreenOrientation.LandscapeLeft;
-            PlayerPrefs.SetInt("screenVertical", 1);
+            PlayerPrefs.SetInt(PrefKeys.ScreenVertical, 1);
         }
         ApplyScale(!isVertical);
         if (levelManager.IsAlive())
@@ -178,12 +178,12 @@ public class SettingPanel : MonoBehaviour
 
     public void OnFrameRateClick(bool isLeft)
     {
-        int rate = PlayerPrefs.GetInt("FrameRate", 0);
+        int rate = PlayerPrefs.GetInt(PrefKeys.FrameRate, 0);
         // a damaged value counts as the default
         if (rate < 0 || rate >= FrameRateRows.Length) rate = 0;
         rate = isLeft ? Math.Max(0, rate - 1) : Math.Min(FrameRateRows.Length - 1, rate + 1);
         ApplyFrameRate(rate);
-        PlayerPrefs.SetInt("FrameRate", rate);
+        PlayerPrefs.SetInt(PrefKeys.FrameRate, rate);
     }
 
     /// <summary>Applies a row of the frame-rate table to the engine and the label.</summary>
@@ -295,14 +295,14 @@ public class SettingPanel : MonoBehaviour
     /// <summary>Whatever the selector shows, the game's texts stay Simplified Chinese.</summary>
     public void RegetTxt()
     {
-        PlayerPrefs.SetInt(LocalizationManager.LanguagePref, 1);
+        PlayerPrefs.SetInt(PrefKeys.Language, 1);
         Loc?.SetCurrentLang(EM_Language.Chinese);
         if (txtLanguage != null) txtLanguage.text = Loc?.GetLocalizedText("Chinese") ?? "简体中文";
     }
 
     static int ReadLanguage()
     {
-        int v = PlayerPrefs.GetInt(LocalizationManager.LanguagePref, 1);
+        int v = PlayerPrefs.GetInt(PrefKeys.Language, 1);
         return v >= 1 && v <= LanguageLabels.Length ? v : 1;
     }
 
@@ -344,10 +344,10 @@ public class SettingPanel : MonoBehaviour
         {
             if (levelManager.IsAlive()) data.SetLevelTime(levelManager!.timeSecond);
             data.SaveTime();
-            PlayerPrefs.SetInt(data.em_playMode == EM_PlayMode.Stroy ? "isNeedShowSelect" : "isZMMSelectShow", 1);
-            PlayerPrefs.SetInt("SelectLevel", data.CurLevel);
+            PlayerPrefs.SetInt(data.em_playMode == EM_PlayMode.Stroy ? PrefKeys.NeedShowSelect : "isZMMSelectShow", 1);
+            PlayerPrefs.SetInt(PrefKeys.SelectLevel, data.CurLevel);
         }
-        SceneManager.LoadScene("StartScene");
+        SceneManager.LoadScene(SceneNames.Start);
         Resources.UnloadUnusedAssets();
         GC.Collect();
     }

@@ -5,7 +5,7 @@ namespace Miaojing.Game;
 /// <summary>The front end's sound holder: the start screen's music and the sounds of its buttons.</summary>
 public class StartVoiceManager : MonoBehaviour
 {
-    public static StartVoiceManager? instance;
+    public static StartVoiceManager? instance { get => World.Current.Instance<StartVoiceManager>(); set => World.Current.SetInstance(value); }
     public static StartVoiceManager? Live => instance.IsAlive() ? instance : null;
 
     public AudioSource? musicSound;

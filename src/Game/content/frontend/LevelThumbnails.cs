@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Runtime.CompilerServices;
 using Miaojing.Engine;
 
 namespace Miaojing.Game.Content;
@@ -21,12 +20,13 @@ public sealed class LevelThumbnails
     // a painter at a time or two: paging fast through the levels must not bury the machine
     readonly SemaphoreSlim _workers = new(2);
 
-    static readonly ConditionalWeakTable<World, LevelThumbnails> s_perRun = new();
-
     public LevelThumbnails(string cacheDir) => _cacheDir = cacheDir;
 
-    /// <summary>The pictures of one run, made when level select first asks (the data folder is known by then).</summary>
-    public static LevelThumbnails Of(World world) => s_perRun.GetValue(world, _ => new LevelThumbnails(GameAssets.CacheDir));
+    /// <summary>Made when level select first asks, when the run's data folder is known.</summary>
+    public LevelThumbnails() : this(GameAssets.CacheDir) { }
+
+    /// <summary>The pictures of one run.</summary>
+    public static LevelThumbnails Of(World world) => world.Local<LevelThumbnails>();
 
     /// <summary>Registers "LevelImage/1" .. "LevelImage/21" with a world.</summary>
     public static void Register(World world)

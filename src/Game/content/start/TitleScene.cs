@@ -10,7 +10,7 @@ namespace Miaojing.Game.Content;
 /// </summary>
 public static class TitleScene
 {
-    public const string Name = "StartScene";
+    public const string Name = SceneNames.Start;
 
     public static void Register(World world) => world.Scenes.Register(Name, _ => Build());
 

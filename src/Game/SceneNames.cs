@@ -1,0 +1,13 @@
+using System.Globalization;
+
+namespace Miaojing.Game;
+
+/// <summary>Names of the game's scenes, by which they are registered and loaded.</summary>
+public static class SceneNames
+{
+    /// <summary>The title, with level select and the settings.</summary>
+    public const string Start = "StartScene";
+
+    /// <summary>A level's scene is its number.</summary>
+    public static string Level(int id) => id.ToString(CultureInfo.InvariantCulture);
+}
