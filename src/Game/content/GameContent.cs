@@ -13,7 +13,9 @@ public static class GameContent
             int level = id;
             world.Scenes.Register(level.ToString(CultureInfo.InvariantCulture), _ => LevelSceneBuilder.Build(level));
         }
-        TitleScene.Register(world);
+        StartScene.Register(world);
+        StoryScenes.Register(world);
+        world.Scenes.Fallback = StartScene.Name;
         world.Resources.Register(PersistentManagers.ResourcePath, () => PersistentManagers.CreateTemplate());
         world.Resources.Register("Materials/Ghost", () =>
         {

@@ -33,6 +33,9 @@ public static class LevelSceneBuilder
         view.zoomMin = layout.ZoomMin;
         var lm = lmGo.AddComponent<LevelManager>();
         lm.NextLevelName = (id + 1).ToString(CultureInfo.InvariantCulture);
+        // the chapter endings follow the last level of each chapter
+        if (id == 10) lm.NextLevelName = StoryScenes.FirstEnding;
+        else if (id == 20) lm.NextLevelName = StoryScenes.SecondEnding;
         if (id >= LevelCatalogue.LastLevel) lm.NextLevelName = "StartScene";
 
         var hiddenPar = new GameObject("HiddenPar") { tag = "HiddenPar" };
@@ -55,6 +58,7 @@ public static class LevelSceneBuilder
         lm.TargetObjs = targets;
 
         var ui = LevelUi.Build(lm, id);
+        ScreenMask.Add();
 
         if (layout.Npcs.Count > 0)
         {
