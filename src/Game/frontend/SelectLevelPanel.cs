@@ -9,7 +9,7 @@ namespace Miaojing.Game;
 /// </summary>
 public class SelectLevelPanel : MonoBehaviour
 {
-    public static SelectLevelPanel? instance;
+    public static SelectLevelPanel? instance { get => World.Current.Instance<SelectLevelPanel>(); set => World.Current.SetInstance(value); }
 
     public Text? txtTitle;
     public Button? btnStart, btnLeft, btnRight, btnBack;

@@ -5,7 +5,7 @@ namespace Miaojing.Game;
 /// <summary>The settings panel. This first version offers the way back to the title screen.</summary>
 public class SettingPanel : MonoBehaviour
 {
-    public static SettingPanel? instance;
+    public static SettingPanel? instance { get => World.Current.Instance<SettingPanel>(); set => World.Current.SetInstance(value); }
 
     public Button? btnBackToStart;
     public Button? btnClose;
@@ -33,10 +33,10 @@ public class SettingPanel : MonoBehaviour
         {
             data.SetLevelTime(level.timeSecond);
             data.SaveTime();
-            PlayerPrefs.SetInt("isNeedShowSelect", 1);
-            PlayerPrefs.SetInt("SelectLevel", data.CurLevel);
+            PlayerPrefs.SetInt(PrefKeys.NeedShowSelect, 1);
+            PlayerPrefs.SetInt(PrefKeys.SelectLevel, data.CurLevel);
         }
         gameObject.SetActive(false);
-        SceneManager.LoadScene("StartScene");
+        SceneManager.LoadScene(SceneNames.Start);
     }
 }

@@ -11,10 +11,10 @@ public class StartPanel : MonoBehaviour
 {
     public const string PrivacyTip = "请先阅读并同意隐私政策";
 
-    public static StartPanel? instance;
+    public static StartPanel? instance { get => World.Current.Instance<StartPanel>(); set => World.Current.SetInstance(value); }
 
     /// <summary>The privacy policy's page; a setting of the build.</summary>
-    public static string PrivacyPolicyUrl { get; set; } = GameSettings.PrivacyPolicyUrl;
+    public static string PrivacyPolicyUrl => GameSettings.PrivacyPolicyUrl;
 
     public Button? btnStory;
     public Button? btnZMM;
@@ -40,8 +40,8 @@ public class StartPanel : MonoBehaviour
     {
         if (instance.IsAlive() && instance != this) { Destroy(gameObject); return; }
         instance = this;
-        isFirstEnterGame = SaveData.Load("isFirstEnterGame", true);
-        isFirstEnterGame2 = SaveData.Load("isFirstEnterGame2", true);
+        isFirstEnterGame = SaveData.Load(SaveKeys.FirstEnterGame, true);
+        isFirstEnterGame2 = SaveData.Load(SaveKeys.FirstEnterGame2, true);
 
         btnExit?.onClick.AddListener(Application.Quit);
         btnStory?.onClick.AddListener(OnStartClick);
@@ -68,14 +68,14 @@ public class StartPanel : MonoBehaviour
         {
             if (!Application.OpenURL(PrivacyPolicyUrl)) Debug.LogError("隐私政策页面打不开: " + PrivacyPolicyUrl);
         });
-        bIsVertical = PlayerPrefs.GetInt("screenVertical", 0) == 0;
+        bIsVertical = PlayerPrefs.GetInt(PrefKeys.ScreenVertical, 0) == 0;
     }
 
     /// <summary>
-    /// The desktop's full-screen step: the player's stored display mode ("video": 1 window, anything else
+    /// The desktop's full-screen step: the player's stored display mode (PrefKeys.Video: 1 window, anything else
     /// full screen), so opening the title never overrides a choice made in the settings.
     /// </summary>
-    public static void ApplyDisplayMode() => Screen.fullScreen = PlayerPrefs.GetInt("video", 0) != 1;
+    public static void ApplyDisplayMode() => Screen.fullScreen = PlayerPrefs.GetInt(PrefKeys.Video, 0) != 1;
 
     protected override void OnEnable() => isSettingOn = false;
 
@@ -89,27 +89,27 @@ public class StartPanel : MonoBehaviour
         if (music != null && DataManager.Live is { } data) music.volume = data.fVoiceValue;
         MonoText.RefreshAll(includeInactive: false);
 
-        int show = PlayerPrefs.GetInt("isNeedShowSelect", 0);
+        int show = PlayerPrefs.GetInt(PrefKeys.NeedShowSelect, 0);
         if (show == 1)
         {
             OnStartClick();
-            PlayerPrefs.SetInt("isNeedShowSelect", 0);
+            PlayerPrefs.SetInt(PrefKeys.NeedShowSelect, 0);
         }
         else if (show == 11)
         {
             OnStartClick();
             if (SelectLevelPanel.instance.IsAlive()) SelectLevelPanel.instance.Select11();
-            PlayerPrefs.SetInt("isNeedShowSelect", 0);
+            PlayerPrefs.SetInt(PrefKeys.NeedShowSelect, 0);
         }
-        else if (show != 0) PlayerPrefs.SetInt("isNeedShowSelect", 0); // an unknown value means nothing
+        else if (show != 0) PlayerPrefs.SetInt(PrefKeys.NeedShowSelect, 0); // an unknown value means nothing
 
-        int level = PlayerPrefs.GetInt("SelectLevel", 0);
+        int level = PlayerPrefs.GetInt(PrefKeys.SelectLevel, 0);
         if (level >= 1 && level <= 20 && SelectLevelPanel.instance.IsAlive())
         {
             SelectLevelPanel.instance.SetLevelData(level);
             SelectLevelPanel.instance.RefreshShow();
         }
-        if (level != 0) PlayerPrefs.SetInt("SelectLevel", 0);
+        if (level != 0) PlayerPrefs.SetInt(PrefKeys.SelectLevel, 0);
 
         Guid?.gameObject.SetActive(isFirstEnterGame);
         privaty?.gameObject.SetActive(isFirstEnterGame);
@@ -118,13 +118,13 @@ public class StartPanel : MonoBehaviour
     /// <summary>Absent: portrait, remembered as 0. 1: landscape. Anything else is read as portrait.</summary>
     static void RestoreOrientation()
     {
-        if (!PlayerPrefs.HasKey("screenVertical"))
+        if (!PlayerPrefs.HasKey(PrefKeys.ScreenVertical))
         {
             Screen.orientation = ScreenOrientation.Portrait;
-            PlayerPrefs.SetInt("screenVertical", 0);
+            PlayerPrefs.SetInt(PrefKeys.ScreenVertical, 0);
             return;
         }
-        Screen.orientation = PlayerPrefs.GetInt("screenVertical", 0) == 1 ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+        Screen.orientation = PlayerPrefs.GetInt(PrefKeys.ScreenVertical, 0) == 1 ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
     }
 
     protected override void Update()
@@ -138,14 +138,14 @@ public class StartPanel : MonoBehaviour
 
     public void OnStartClick()
     {
-        if (PlayerPrefs.GetInt("isAgreePrivaty", 0) == 0)
+        if (PlayerPrefs.GetInt(PrefKeys.AgreePrivacy, 0) == 0)
         {
             if (togPrivaty == null || !togPrivaty.isOn)
             {
                 TipsManager.Show(PrivacyTip);
                 return;
             }
-            PlayerPrefs.SetInt("isAgreePrivaty", 1);
+            PlayerPrefs.SetInt(PrefKeys.AgreePrivacy, 1);
         }
         if (isFirstEnterGame) { SceneManager.LoadScene(StoryScenes.Opening); return; }
         if (DataManager.Live is { } data && data.IsLevelUnlock(11) && isFirstEnterGame2)
@@ -206,12 +206,12 @@ public class StartPanel : MonoBehaviour
         if (bIsVertical)
         {
             Screen.orientation = ScreenOrientation.Portrait;
-            PlayerPrefs.SetInt("screenVertical", 0);
+            PlayerPrefs.SetInt(PrefKeys.ScreenVertical, 0);
         }
         else
         {
             Screen.orientation = ScreenOrientation.LandscapeLeft;
-            PlayerPrefs.SetInt("screenVertical", 1);
+            PlayerPrefs.SetInt(PrefKeys.ScreenVertical, 1);
         }
     }
 

@@ -18,8 +18,8 @@ public class storyZero : MonoBehaviour
 
     protected override void Awake()
     {
-        isFirstEnterGame = SaveData.Load("isFirstEnterGame", true);
-        isFirstEnterGame2 = SaveData.Load("isFirstEnterGame2", true);
+        isFirstEnterGame = SaveData.Load(SaveKeys.FirstEnterGame, true);
+        isFirstEnterGame2 = SaveData.Load(SaveKeys.FirstEnterGame2, true);
     }
 
     static string SceneName => SceneManager.GetActiveScene().name;
@@ -30,7 +30,7 @@ public class storyZero : MonoBehaviour
         if ((scene == StoryScenes.Opening && !isFirstEnterGame) || (scene == StoryScenes.SecondOpening && !isFirstEnterGame2))
         {
             _ended = true;
-            SceneManager.LoadScene(GameBoot.StartSceneName);
+            SceneManager.LoadScene(SceneNames.Start);
             return;
         }
         Show(0);
@@ -69,25 +69,25 @@ public class storyZero : MonoBehaviour
         {
             case StoryScenes.Opening:
                 isFirstEnterGame = false;
-                SaveData.Save("isFirstEnterGame", false);
-                PlayerPrefs.SetInt("isNeedShowSelect", 1);
+                SaveData.Save(SaveKeys.FirstEnterGame, false);
+                PlayerPrefs.SetInt(PrefKeys.NeedShowSelect, 1);
                 break;
             case StoryScenes.SecondOpening:
                 isFirstEnterGame2 = false;
-                SaveData.Save("isFirstEnterGame2", false);
-                PlayerPrefs.SetInt("isNeedShowSelect", 11);
+                SaveData.Save(SaveKeys.FirstEnterGame2, false);
+                PlayerPrefs.SetInt(PrefKeys.NeedShowSelect, 11);
                 break;
             case StoryScenes.FirstEnding:
-                PlayerPrefs.SetInt("isNeedShowSelect", 1);
-                PlayerPrefs.SetInt("SelectLevel", 11);
+                PlayerPrefs.SetInt(PrefKeys.NeedShowSelect, 1);
+                PlayerPrefs.SetInt(PrefKeys.SelectLevel, 11);
                 break;
             case StoryScenes.SecondEnding:
-                PlayerPrefs.SetInt("isNeedShowSelect", 1);
-                PlayerPrefs.SetInt("SelectLevel", 20);
+                PlayerPrefs.SetInt(PrefKeys.NeedShowSelect, 1);
+                PlayerPrefs.SetInt(PrefKeys.SelectLevel, 20);
                 break;
         }
         // what the story changed is stored already; the fade only dresses the way back
-        if (BlackMask.Instance.IsAlive()) BlackMask.Instance.DoBlack(true, () => SceneManager.LoadScene(GameBoot.StartSceneName));
-        else SceneManager.LoadScene(GameBoot.StartSceneName);
+        if (BlackMask.Instance.IsAlive()) BlackMask.Instance.DoBlack(true, () => SceneManager.LoadScene(SceneNames.Start));
+        else SceneManager.LoadScene(SceneNames.Start);
     }
 }

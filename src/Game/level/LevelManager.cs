@@ -62,12 +62,12 @@ public partial class LevelManager : MonoBehaviour
 
     protected override void Awake()
     {
-        ApplyFrameRate(PlayerPrefs.GetInt("FrameRate", 0));
+        ApplyFrameRate(PlayerPrefs.GetInt(PrefKeys.FrameRate, 0));
         CurrentScrollView = HorizontalScrollView;
         isShowUI = true;
         isOpenBottomUI = true;
 
-        bool portrait = PlayerPrefs.GetInt("screenVertical", 0) == 0;
+        bool portrait = PlayerPrefs.GetInt(PrefKeys.ScreenVertical, 0) == 0;
         if (BottomUI != null) tweenDown = BottomUI.TweenAnchorPosY(portrait ? 35 : 54, 1f);
 
         btnBottomUI?.onClick.AddListener(ToggleBottomUI);
@@ -96,7 +96,7 @@ public partial class LevelManager : MonoBehaviour
         }
     }
 
-    protected override void OnEnable() => SetBottomUIScale(PlayerPrefs.GetInt("screenVertical", 0) == 0);
+    protected override void OnEnable() => SetBottomUIScale(PlayerPrefs.GetInt(PrefKeys.ScreenVertical, 0) == 0);
 
     protected override void Start()
     {
@@ -316,7 +316,7 @@ public partial class LevelManager : MonoBehaviour
 
     void ToggleBottomUI()
     {
-        bool portrait = PlayerPrefs.GetInt("screenVertical", 0) == 0;
+        bool portrait = PlayerPrefs.GetInt(PrefKeys.ScreenVertical, 0) == 0;
         Audio?.Play(Audio.clickAudio);
         tweenDown?.Kill(false);
         isOpenBottomUI = !isOpenBottomUI;

@@ -11,7 +11,8 @@ public class BlackMask : MonoBehaviour
     public const float Duration = 1f;
     public const string MusicTag = "Sound";
 
-    public static BlackMask? Instance;
+    /// <summary>The first mask created that is still alive.</summary>
+    public static BlackMask? Instance { get => World.Current.Instance<BlackMask>(); set => World.Current.SetInstance(value); }
 
     public AudioSource? BGM;
     public Image? img;

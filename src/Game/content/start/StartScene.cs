@@ -9,7 +9,7 @@ namespace Miaojing.Game.Content;
 /// </summary>
 public static class StartScene
 {
-    public const string Name = GameBoot.StartSceneName;
+    public const string Name = SceneNames.Start;
 
     // Texts of the title screen that are scene content rather than table rows.
     public const string GameTitle = "喵境";

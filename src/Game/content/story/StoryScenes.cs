@@ -10,10 +10,10 @@ namespace Miaojing.Game.Content;
 /// </summary>
 public static class StoryScenes
 {
-    public const string Opening = "0";
-    public const string FirstEnding = "01";
-    public const string SecondOpening = "2-0";
-    public const string SecondEnding = "2-01";
+    public const string Opening = SceneNames.Opening;
+    public const string FirstEnding = SceneNames.FirstEnding;
+    public const string SecondOpening = SceneNames.SecondOpening;
+    public const string SecondEnding = SceneNames.SecondEnding;
 
     static readonly Color PaperColor = Color.FromHex("#F6EBD6");
     static readonly Color InkColor = Color.FromHex("#3B2A22");
