@@ -4,8 +4,8 @@ using static Miaojing.Game.Content.UiFactory;
 namespace Miaojing.Game.Content;
 
 /// <summary>
-/// The template of the object that carries the long-lived managers (text tables, progress, tips, screen
-/// mask, tap effect) and survives every scene load.
+/// The template of the object that carries the long-lived managers (text tables, progress, tips, tap
+/// effect) and survives every scene load.
 /// </summary>
 public static class PersistentManagers
 {
@@ -45,12 +45,6 @@ public static class PersistentManagers
         var tm = tips.gameObject.AddComponent<TipsManager>();
         tm.label = tipLabel;
         tm.panel = tips.gameObject;
-
-        var mask = Stretch("BlackMask", canvasGo.transform);
-        var maskImg = mask.gameObject.AddComponent<Image>();
-        maskImg.color = new Color(0, 0, 0, 0);
-        maskImg.raycastTarget = false;
-        mask.gameObject.AddComponent<BlackMask>().image = maskImg;
         return root;
     }
 

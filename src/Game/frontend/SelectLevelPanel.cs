@@ -27,8 +27,6 @@ public class SelectLevelPanel : MonoBehaviour
     public LevelData? CurLevelData;
     public List<int> lstStoryLevel = new();
     public bool isUnlock;
-    /// <summary>The start panel's object, shown again by the back button; set by the scene.</summary>
-    public GameObject? startPanel;
 
     /// <summary>The picture's own material, put back when the level on show is unlocked.</summary>
     Material? _normalMat;
@@ -52,7 +50,7 @@ public class SelectLevelPanel : MonoBehaviour
         {
             PlayBtnSound();
             gameObject.SetActive(false);
-            if (startPanel.IsAlive()) startPanel!.SetActive(true);
+            if (StartPanel.instance.IsAlive()) StartPanel.instance.gameObject.SetActive(true);
         });
         btnSetting?.onClick.AddListener(() =>
         {

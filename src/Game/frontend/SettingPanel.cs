@@ -315,12 +315,9 @@ public class SettingPanel : MonoBehaviour
         }
         gameObject.SetActive(false);
         if (SelectLevelPanel.Live is { } select) select.isSettingOn = false;
-        Closed?.Invoke();
+        if (StartPanel.instance.IsAlive()) StartPanel.instance.isSettingOn = false;
         GiveCameraBack();
     }
-
-    /// <summary>Scene wiring for panels that track whether they opened the settings (the start panel).</summary>
-    public event Action? Closed;
 
     void OnExitClick()
     {

@@ -25,8 +25,8 @@ public static class SelectLevelView
         return s.Length > 0 ? s : fallback;
     }
 
-    /// <summary>Builds the panel hidden; <paramref name="startPanel"/> is what its back button shows again.</summary>
-    public static SelectLevelPanel Build(GameObject? startPanel)
+    /// <summary>Builds the panel hidden.</summary>
+    public static SelectLevelPanel Build()
     {
         var canvas = Canvas("SelectLevelCanvas", SortingOrder);
         var fit = canvas.gameObject.AddComponent<PanelFit>();
@@ -54,7 +54,6 @@ public static class SelectLevelView
         }
 
         var panel = root.gameObject.AddComponent<SelectLevelPanel>();
-        panel.startPanel = startPanel;
 
         panel.btnBack = Button("btnBack", root, TopLeft, TopLeft, new Vector2(40, -36), new Vector2(220, 96), "返 回", 44);
         panel.btnSetting = Button("btnSetting", root, TopRight, TopRight, new Vector2(-40, -36), new Vector2(220, 96), T("Setting", "设 置"), 44);
