@@ -12,7 +12,9 @@ public static class GameContent
             int level = id;
             world.Scenes.Register(SceneNames.Level(level), _ => LevelSceneBuilder.Build(level));
         }
-        TitleScene.Register(world);
+        StartScene.Register(world);
+        StoryScenes.Register(world);
+        world.Scenes.Fallback = StartScene.Name;
         world.Resources.Register(PersistentManagers.ResourcePath, () => PersistentManagers.CreateTemplate());
         world.Resources.Register("Materials/Ghost", () =>
         {

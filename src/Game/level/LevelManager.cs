@@ -140,7 +140,8 @@ public partial class LevelManager : MonoBehaviour
         timeSecond = Data?.GetLevelSeceond(CurLevel) ?? 0;
         Debug.Log("当前关卡计时:" + timeSecond.ToString(CultureInfo.InvariantCulture));
         StartTimeGo();
-        if (BlackMask.Instance.IsAlive()) BlackMask.Instance.gameObject.SetActive(false);
+        // the level opens out of black instead of appearing at once
+        CancelMask();
         RefreshNextLevelText();
     }
 
@@ -338,7 +339,7 @@ public partial class LevelManager : MonoBehaviour
 
     public void CancelMask()
     {
-        if (BlackMask.Instance.IsAlive()) BlackMask.Instance.DoBlack(false, () => { });
+        if (BlackMask.Instance.IsAlive()) BlackMask.Instance.DoBlack(false, null);
     }
 
     protected override void Update()

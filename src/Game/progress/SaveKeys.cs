@@ -24,6 +24,10 @@ public static class SaveKeys
     public const string UnlockBranchHiddenObj = "lstUnLockBranchHiddenObj";
     public const string PlayMode = "em_playMode";
     public const string TotalCan = "nTotalCan";
+    /// <summary>True until the opening story (scene "0") has been played to its end.</summary>
+    public const string FirstEnterGame = "isFirstEnterGame";
+    /// <summary>True until the second chapter's opening (scene "2-0") has been played to its end.</summary>
+    public const string FirstEnterGame2 = "isFirstEnterGame2";
 }
 
 /// <summary>The keys of prefs.json (settings and navigation flags); part of the file format like <see cref="SaveKeys"/>.</summary>
@@ -36,4 +40,8 @@ public static class PrefKeys
     public const string NeedShowSelect = "isNeedShowSelect";
     public const string SelectLevel = "SelectLevel";
     public const string Language = "language";
+    /// <summary>1 once the player agreed to the privacy policy.</summary>
+    public const string AgreePrivacy = "isAgreePrivaty";
+    /// <summary>0 full screen, 1 window.</summary>
+    public const string Video = "video";
 }

@@ -32,6 +32,9 @@ public static class LevelSceneBuilder
         view.zoomMin = layout.ZoomMin;
         var lm = lmGo.AddComponent<LevelManager>();
         lm.NextLevelName = SceneNames.Level(id + 1);
+        // the chapter endings follow the last level of each chapter
+        if (id == 10) lm.NextLevelName = SceneNames.FirstEnding;
+        else if (id == 20) lm.NextLevelName = SceneNames.SecondEnding;
         if (id >= LevelCatalogue.LastLevel) lm.NextLevelName = SceneNames.Start;
 
         var hiddenPar = new GameObject("HiddenPar") { tag = "HiddenPar" };
@@ -54,6 +57,7 @@ public static class LevelSceneBuilder
         lm.TargetObjs = targets;
 
         var ui = LevelUi.Build(lm, id);
+        ScreenMask.Add();
 
         if (layout.Npcs.Count > 0)
         {
