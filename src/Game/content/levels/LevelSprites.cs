@@ -2,27 +2,35 @@ using Miaojing.Engine;
 
 namespace Miaojing.Game.Content;
 
-/// <summary>Textures of a level's generated art; pixels are made (or read from the cache) on first use.</summary>
+/// <summary>Sprites of a level's generated art: zoomable pictures the host paints in tiles as the camera needs them.</summary>
 public static class LevelSprites
 {
-    /// <summary>Off in headless runs that never draw: no pixels are made there at all.</summary>
+    /// <summary>Off in headless runs that never draw: no painting is started there at all.</summary>
     public static bool Prefetching { get; set; }
 
-    public static Sprite Background(LevelLayout layout)
+    /// <summary>The painted scene, spanning the whole picture.</summary>
+    public static Sprite Background(LevelLayout layout) => Layer(layout, LevelPicture.Layer.Scene);
+
+    /// <summary>Every prop of the level in one transparent layer above the objects, each where the layout puts it.</summary>
+    public static Sprite Props(LevelLayout layout) => Layer(layout, LevelPicture.Layer.Props);
+
+    static Sprite Layer(LevelLayout layout, LevelPicture.Layer layer)
     {
-        var tex = Texture2D.FromSource(layout.TextureWidth, layout.TextureHeight,
-            () => LevelArt.LoadOrRender(layout, GameAssets.CacheDir).Rgba, $"level{layout.Id}");
-        // the picture is read or painted while the rest of the level is built
-        if (Prefetching) tex.Prefetch();
+        var picture = new LevelPicture(layout, layer, GameAssets.CacheDir);
+        // the painting is recorded while the rest of the level is built
+        if (Prefetching) Task.Run(picture.Prepare);
+        var tex = Texture2D.Tiled(picture.Tiled(), layout.TextureWidth, layout.TextureHeight);
         return Sprite.Create(tex, layout.PixelsPerUnit);
     }
 
-    public static Sprite Prop(LevelLayout layout, int index)
+    /// <summary>A level's picture, scene and props, at most <paramref name="longSide"/> pixels on its longer side (level select, the art export).</summary>
+    public static Texture2D Thumbnail(int id, int longSide)
     {
-        var p = layout.Props[index];
-        // drawn the first time it comes into view
-        var (w, h) = LevelArt.PropSize(layout, index);
-        var tex = Texture2D.FromSource(w, h, () => LevelArt.RenderProp(layout, index).Rgba, $"prop{layout.Id}-{index}");
-        return Sprite.Create(tex, w / Math.Max(0.01f, p.Width));
+        var layout = LevelGenerator.Build(id);
+        float s = longSide / Math.Max(layout.WorldWidth, layout.WorldHeight);
+        int w = Math.Max(1, (int)MathF.Round(layout.WorldWidth * s)), h = Math.Max(1, (int)MathF.Round(layout.WorldHeight * s));
+        var tex = Texture2D.FromSource(w, h, () => LevelArt.RenderWhole(layout, w, h).Rgba, $"thumbnail{id}");
+        if (Prefetching) tex.Prefetch();
+        return tex;
     }
 }
