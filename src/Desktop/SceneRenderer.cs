@@ -66,14 +66,16 @@ public sealed partial class SceneRenderer : IDisposable
     public int QuadCount { get; private set; }
     /// <summary>The tiles of the zoomable pictures (for the benchmark and tests).</summary>
     public TileCache Tiles => _tiles;
-    /// <summary>Pyramid level the last drawn picture aimed at, and how many of its quads were coarser stand-ins.</summary>
+    /// <summary>Pyramid level the last drawn picture aimed at.</summary>
     public int LastTileLevel { get; private set; }
-    public int LastStandIns { get; private set; }
+    /// <summary>Tiles of the zoomable pictures in the last frame that were not sharp yet (a coarser one stood in, or none).</summary>
+    public int StandIns { get; private set; }
 
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, int width, int height)
     {
         QuadCount = 0;
+        StandIns = 0;
         _height = height;
         _time = world.Clock.Time;
         var camera = Camera.main;
@@ -173,7 +175,7 @@ public sealed partial class SceneRenderer : IDisposable
             _tileDraws.Clear();
         }
         LastTileLevel = _tiles.Plan(picture, rect, view, pixelsPerUnit, _tileDraws);
-        LastStandIns = _tiles.StandIns;
+        StandIns += _tiles.StandIns;
         if (_tiles.HasFailed(picture))
         {
             Quad(_textures.Placeholder, minX, minY, maxX, maxY, 0, (maxX - minX) / 2, (maxY - minY) / 2, 0, Color.White);

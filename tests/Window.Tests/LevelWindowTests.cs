@@ -164,13 +164,23 @@ public sealed class LevelWindowTests(XServer x) : IDisposable
     {
         string shot = Path.Combine(_dir, "close.png");
         ProbeFile zoomed;
-        using (var game = StartLevel("--frames", "450", "--screenshot", shot))
+        using (var game = StartLevel("--frames", "900", "--screenshot", shot))
         {
             string window = _xdo.WindowOf(game.Id, Patience);
             var open = CloseStory(game, window);
             _xdo.Run("mousemove", "--window", window, (open.Window.Width / 2).ToString(), (open.Window.Height / 2).ToString());
             for (int i = 0; i < 40; i++) _xdo.Run("click", "4");
-            zoomed = game.WaitForProbe(ProbePath, p => p.Camera!.OrthographicSize <= 2.2f + 1e-3f, Patience);
+            // the closest zoom: the size stops shrinking well below where it opened
+            float size = open.Camera!.OrthographicSize;
+            int still = 0, frame = open.Frame;
+            zoomed = game.WaitForProbe(ProbePath, p =>
+            {
+                if (p.Frame == frame) return false;
+                still = p.Camera!.OrthographicSize == size ? still + 1 : 0;
+                size = p.Camera.OrthographicSize;
+                frame = p.Frame;
+                return still >= 3 && size < open.Camera.OrthographicSize / 2;
+            }, Patience);
             Assert.True(game.WaitForExit(Patience), "the game ends by itself after its frames");
             Assert.Equal(0, game.ExitCode);
         }

@@ -97,7 +97,7 @@ public sealed class TileCache : IDisposable
     public int ResidentCount => _resident.Count;
     public int PendingCount { get { lock (_gate) return _pending.Count + _inFlight.Count + _done.Count; } }
     public int Uploads { get; private set; }
-    /// <summary>Quads of the last <see cref="Plan"/> that a coarser tile stood in for.</summary>
+    /// <summary>Tiles of the last <see cref="Plan"/> not drawn sharp: a coarser tile stood in, or nothing yet.</summary>
     public int StandIns { get; private set; }
 
     /// <summary>
@@ -152,8 +152,8 @@ public sealed class TileCache : IDisposable
                     slot = Touch(new Id(picture, new TileKey(found, x >> shift, y >> shift)));
                     if (slot >= 0) break;
                 }
-                if (slot < 0) continue;
                 StandIns++;
+                if (slot < 0) continue;
             }
             int sh = level - found;
             int ax = x >> sh, ay = y >> sh;

@@ -13,10 +13,10 @@ public class Canvas : Behaviour
     public int sortingOrder;
 
     // every rectangle under the canvas depends on these
-    public Vector2 referenceResolution { get => _referenceResolution; set { _referenceResolution = value; Transform.s_generation++; } }
-    public float matchWidthOrHeight { get => _match; set { _match = value; Transform.s_generation++; } }
+    public Vector2 referenceResolution { get => _referenceResolution; set { _referenceResolution = value; Transform.Bump(); } }
+    public float matchWidthOrHeight { get => _match; set { _match = value; Transform.Bump(); } }
     /// <summary>When false, the canvas uses 1 canvas unit per pixel.</summary>
-    public bool scaleWithScreenSize { get => _scaleWithScreen; set { _scaleWithScreen = value; Transform.s_generation++; } }
+    public bool scaleWithScreenSize { get => _scaleWithScreen; set { _scaleWithScreen = value; Transform.Bump(); } }
 
     public float scaleFactor
     {

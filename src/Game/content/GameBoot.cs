@@ -10,7 +10,11 @@ public static class GameBoot
     public const string StartSceneName = "StartScene";
 
     /// <summary>The level asked for on the command line, or null for a normal start.</summary>
-    public static int? RequestedLevel { get; private set; }
+    public static int? RequestedLevel
+    {
+        get => GameRunState.Current.RequestedLevel;
+        private set => GameRunState.Current.RequestedLevel = value;
+    }
 
     /// <summary>Registers every scene and resource with the world. Later registrations of a name win.</summary>
     public static void Register(World world)

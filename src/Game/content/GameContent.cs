@@ -22,6 +22,8 @@ public static class GameContent
             m.SetFloat("_Strength", 0.8f);
             return m;
         });
+        // the game speaks one language: the template layer's single key is the one its content is written under
+        world.Resources.Register(GlobalSetting.GlobalGlimmoSettingPath, () => new GlimmoSetting { LanguagesKey = { GlobalSetting.StartLanguage } });
     }
 
     /// <summary>Opens a level as level select would: managers first, then the level as the current one.</summary>

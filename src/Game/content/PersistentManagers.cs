@@ -21,6 +21,7 @@ public static class PersistentManagers
         var data = root.AddComponent<DataManager>();
         root.AddComponent<AudioManager>();
         root.AddComponent<TapSDKBuilder>();
+        root.AddComponent<SaveProblemNotice>();
 
         var fx = new GameObject("TapEffect", root.transform);
         var ring = fx.AddComponent<SpriteRenderer>();

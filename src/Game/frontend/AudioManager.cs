@@ -5,7 +5,7 @@ namespace Miaojing.Game;
 /// <summary>The game's short effect sounds, played at the stored effect volume.</summary>
 public class AudioManager : MonoBehaviour
 {
-    public static AudioManager? instance;
+    public static AudioManager? instance { get => World.Current.Instance<AudioManager>(); set => World.Current.SetInstance(value); }
 
     /// <summary>The instance while it is alive, else null.</summary>
     public static AudioManager? Live => instance.IsAlive() ? instance : null;

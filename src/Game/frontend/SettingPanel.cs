@@ -5,7 +5,7 @@ namespace Miaojing.Game;
 /// <summary>The settings panel. This first version offers the way back to the title screen.</summary>
 public class SettingPanel : MonoBehaviour
 {
-    public static SettingPanel? instance;
+    public static SettingPanel? instance { get => World.Current.Instance<SettingPanel>(); set => World.Current.SetInstance(value); }
 
     public Button? btnBackToStart;
     public Button? btnClose;

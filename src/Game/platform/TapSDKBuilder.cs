@@ -5,7 +5,7 @@ namespace Miaojing.Game;
 /// <summary>Account bootstrap. The login and compliance flow arrives with the account issue; for now it logs.</summary>
 public class TapSDKBuilder : MonoBehaviour
 {
-    public static TapSDKBuilder? Instance;
+    public static TapSDKBuilder? Instance { get => World.Current.Instance<TapSDKBuilder>(); set => World.Current.SetInstance(value); }
 
     public bool LoginStarted { get; private set; }
 

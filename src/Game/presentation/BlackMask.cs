@@ -5,7 +5,7 @@ namespace Miaojing.Game;
 /// <summary>The full-screen black mask used for fades.</summary>
 public class BlackMask : MonoBehaviour
 {
-    public static BlackMask? Instance;
+    public static BlackMask? Instance { get => World.Current.Instance<BlackMask>(); set => World.Current.SetInstance(value); }
 
     public Image? image;
     public float duration = 0.5f;

@@ -9,7 +9,7 @@ namespace Miaojing.Game;
 /// </summary>
 public partial class DataManager : MonoBehaviour
 {
-    public static DataManager? instance;
+    public static DataManager? instance { get => World.Current.Instance<DataManager>(); set => World.Current.SetInstance(value); }
 
     /// <summary>The instance while it is alive, else null.</summary>
     public static DataManager? Live => instance.IsAlive() ? instance : null;
@@ -85,30 +85,30 @@ public partial class DataManager : MonoBehaviour
         for (int id = 1; id <= LevelCount; id++) lstArtPath.Add("关卡底图/" + Key(id));
 
         dicClickedGuids = SaveData.Load("dicClickedGuids", new Dictionary<string, List<int>>());
-        RepairListMap(ref dicClickedGuids);
+        RepairListMap(ref dicClickedGuids, "dicClickedGuids");
         SaveData.Save("dicClickedGuids", dicClickedGuids);
         dicClickedCan = SaveData.Load("dicClickedCan", new Dictionary<string, List<int>>());
-        RepairListMap(ref dicClickedCan);
+        RepairListMap(ref dicClickedCan, "dicClickedCan");
         dicClickedDuck = SaveData.Load("dicClickedDuck", new Dictionary<string, bool>());
-        RepairMap(ref dicClickedDuck, false);
+        RepairMap(ref dicClickedDuck, "dicClickedDuck", false);
         SaveData.Save("dicClickedDuck", dicClickedDuck);
         dicLevelSeceond = SaveData.Load("dicLevelSeceond", new Dictionary<string, int>());
-        RepairMap(ref dicLevelSeceond, 0);
+        RepairMap(ref dicLevelSeceond, "dicLevelSeceond", 0);
         SaveData.Save("dicLevelSeceond", dicLevelSeceond);
         dicLevelFasterTime = SaveData.Load("dicLevelFasterTime", new Dictionary<string, int>());
-        RepairMap(ref dicLevelFasterTime, -1);
+        RepairMap(ref dicLevelFasterTime, "dicLevelFasterTime", -1);
         SaveData.Save("dicLevelFasterTime", dicLevelFasterTime);
         dicLevelGotBranchTask = SaveData.Load("dicLevelGotBranchTask", new Dictionary<string, List<int>>());
         dicLevelOverBranchTask = SaveData.Load("dicLevelOverBranchTask", new Dictionary<string, List<int>>());
-        RepairListMap(ref dicLevelOverBranchTask);
-        RepairListMap(ref dicLevelGotBranchTask);
+        RepairListMap(ref dicLevelOverBranchTask, "dicLevelOverBranchTask");
+        RepairListMap(ref dicLevelGotBranchTask, "dicLevelGotBranchTask");
         dicLevelEndBranchTask = SaveData.Load("dicLevelEndBranchTask", new Dictionary<string, List<int>>());
-        RepairListMap(ref dicLevelEndBranchTask);
+        RepairListMap(ref dicLevelEndBranchTask, "dicLevelEndBranchTask");
 
         lstUnLockMainHiddenObj = SaveData.Load("lstUnLockMainHiddenObj", new List<int>());
         lstUnLockBranchHiddenObj = SaveData.Load("lstUnLockBranchHiddenObj", new List<int>());
-        RepairList(ref lstUnLockMainHiddenObj);
-        RepairList(ref lstUnLockBranchHiddenObj);
+        RepairList(ref lstUnLockMainHiddenObj, "lstUnLockMainHiddenObj");
+        RepairList(ref lstUnLockBranchHiddenObj, "lstUnLockBranchHiddenObj");
 
         em_playMode = SaveData.Load("em_playMode", EM_PlayMode.Stroy);
         if (!Enum.IsDefined(em_playMode)) em_playMode = EM_PlayMode.Stroy;
@@ -125,25 +125,41 @@ public partial class DataManager : MonoBehaviour
 
     protected override void OnApplicationQuit() => SaveTime();
 
-    // A per-level structure with 20 entries or fewer is rebuilt with exactly 21.
-    static void RepairListMap(ref Dictionary<string, List<int>> map)
+    // A per-level structure gets every level "1" .. "21", in that order. Levels already there keep their
+    // values (throwing a whole map away for one missing level would wipe every level's finds or times);
+    // when anything was there, the file is copied first and the repair logged.
+    static void RepairListMap(ref Dictionary<string, List<int>> map, string key) => RepairMap(ref map, key, static () => new List<int>());
+
+    static void RepairMap<T>(ref Dictionary<string, T> map, string key, T value) => RepairMap(ref map, key, () => value);
+
+    static void RepairMap<T>(ref Dictionary<string, T> map, string key, Func<T> fresh)
     {
-        if (map.Count > LevelCount - 1) return;
-        map = new Dictionary<string, List<int>>();
-        for (int id = 1; id <= LevelCount; id++) map[Key(id)] = new List<int>();
+        int missing = 0;
+        for (int id = 1; id <= LevelCount; id++) if (!map.ContainsKey(Key(id))) missing++;
+        if (missing == 0) return;
+        if (map.Count > 0)
+        {
+            string problem = $"\"{key}\" lacks {missing} of the {LevelCount} levels; kept the {LevelCount - missing} it has and filled in the rest";
+            SaveData.KeepCopy(problem);
+            Debug.LogWarning("saved " + problem);
+        }
+        var repaired = new Dictionary<string, T>(StringComparer.Ordinal);
+        for (int id = 1; id <= LevelCount; id++) repaired[Key(id)] = map.TryGetValue(Key(id), out var v) ? v : fresh();
+        foreach (var (k, v) in map) repaired.TryAdd(k, v); // keys of no level are kept, not judged
+        map = repaired;
     }
 
-    static void RepairMap<T>(ref Dictionary<string, T> map, T value)
+    static void RepairList(ref List<int> list, string key)
     {
-        if (map.Count > LevelCount - 1) return;
-        map = new Dictionary<string, T>();
-        for (int id = 1; id <= LevelCount; id++) map[Key(id)] = value;
-    }
-
-    static void RepairList(ref List<int> list)
-    {
-        if (list.Count > LevelCount - 1) return;
-        list = new List<int>(new int[LevelCount]);
+        if (list.Count >= LevelCount) return;
+        if (list.Count > 0)
+        {
+            string problem = $"\"{key}\" has {list.Count} of the {LevelCount} levels; kept them and filled in the rest with 0";
+            SaveData.KeepCopy(problem);
+            Debug.LogWarning("saved " + problem);
+        }
+        list = new List<int>(list);
+        while (list.Count < LevelCount) list.Add(0);
     }
 
     // ---- levels, times, modes, flags ----
@@ -173,9 +189,24 @@ public partial class DataManager : MonoBehaviour
 
     public int GetLevelSeceond(int levelid) => dicLevelSeceond.TryGetValue(Key(levelid), out var t) ? Math.Max(0, t) : 0;
 
-    public void SetLevelTime(int timeSecond) => dicLevelSeceond[CurKey] = timeSecond;
+    /// <summary>Seconds of play after which the running level's time is written even if nothing else is.</summary>
+    public const int TimeWriteSeconds = 30;
+    int _timeUpdatesUnwritten;
 
-    public void SaveTime() => SaveData.Save("dicLevelSeceond", dicLevelSeceond);
+    // The running time rides along with the next write of any kind, and is written on its own at least
+    // every half minute of play, so a crash costs at most that much of the timer.
+    public void SetLevelTime(int timeSecond)
+    {
+        dicLevelSeceond[CurKey] = timeSecond;
+        SaveData.Stage("dicLevelSeceond", dicLevelSeceond);
+        if (++_timeUpdatesUnwritten >= TimeWriteSeconds) SaveTime();
+    }
+
+    public void SaveTime()
+    {
+        _timeUpdatesUnwritten = 0;
+        SaveData.Save("dicLevelSeceond", dicLevelSeceond);
+    }
 
     public void RestartLevel(int levelid)
     {

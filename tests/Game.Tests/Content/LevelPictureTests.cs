@@ -70,7 +70,7 @@ public class LevelPictureTests
     {
         Id = l.Id, Landscape = l.Landscape, WorldWidth = l.WorldWidth, WorldHeight = l.WorldHeight,
         TextureWidth = l.TextureWidth, TextureHeight = l.TextureHeight, ZoomMax = l.ZoomMax, ZoomPan = l.ZoomPan, ZoomMin = l.ZoomMin,
-        Items = l.Items, Npcs = l.Npcs, Duck = l.Duck,
+        Items = l.Items, Npcs = l.Npcs, Duck = l.Duck, Decoys = l.Decoys, ArtScale = l.ArtScale,
         Props = l.Props.Select((p, i) => i == 0 ? p with { X = p.X + 1 } : p).ToList(),
     };
 

@@ -28,17 +28,21 @@ public static class LevelArt
             new LevelPicture(layout, LevelPicture.Layer.Scene, null).DrawInto(canvas);
             new LevelPicture(layout, LevelPicture.Layer.Props, null).DrawInto(canvas);
         }
-        var rgba = new byte[width * height * 4];
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try { bitmap.PeekPixels().ReadPixels(info, handle.AddrOfPinnedObject(), width * 4); }
-        finally { handle.Free(); }
-        return new RgbaImage(width, height, rgba);
+        return ObjectArt.Unpremultiplied(bitmap);
+    }
+
+    /// <summary>The whole background in painting units: the scene, what the cats sit on, the decoys, paper grain.</summary>
+    internal static void Paint(Painter painter, LevelLayout layout)
+    {
+        LevelScenes.Paint(painter, layout.Id);
+        Perches.Paint(painter, layout);
+        float ppu = layout.TextureHeight / (layout.WorldHeight / layout.ArtScale);
+        InkStyle.Grain(painter.Canvas, new SKRect(0, 0, painter.W, painter.H), ppu * 0.45f);
     }
 
     /// <summary>
     /// Texture of prop <paramref name="index"/> of <see cref="LevelLayout.Props"/>, at the background's
-    /// pixel density (at most 512 px a side); shaped like the prop's width ÷ height, transparent outside its shape.
+    /// density the closest zoom needs (at most 512 px a side); shaped like the prop's width ÷ height, transparent outside its shape.
     /// </summary>
     public static RgbaImage RenderProp(LevelLayout layout, int index)
     {
@@ -48,22 +52,20 @@ public static class LevelArt
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            canvas.Scale(w / prop.Width, h / prop.Height);
-            PropPainter.Paint(canvas, prop, Seeded(layout.Id, 1 + index), LevelScenes.IsDark(layout.Id));
+            float k = layout.ArtScale;
+            canvas.Scale(w / prop.Width * k, h / prop.Height * k);
+            PropPainter.Paint(canvas, prop with { Width = prop.Width / k, Height = prop.Height / k }, Seeded(layout.Id, 1 + index),
+                LevelScenes.IsDark(layout.Id));
         }
-        var rgba = new byte[w * h * 4];
-        var unpremul = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try { bitmap.PeekPixels().ReadPixels(unpremul, handle.AddrOfPinnedObject(), w * 4); }
-        finally { handle.Free(); }
-        return new RgbaImage(w, h, rgba);
+        return ObjectArt.Unpremultiplied(bitmap);
     }
 
     /// <summary>Pixel size of the texture <see cref="RenderProp"/> makes, known without drawing it.</summary>
     public static (int Width, int Height) PropSize(LevelLayout layout, int index)
     {
         var prop = layout.Props[index];
-        float density = Math.Min(layout.PixelsPerUnit * 1.5f, 512f / Math.Max(prop.Width, prop.Height));
+        // sharp at the closest zoom of a 720 px high window, at most 512 px a side
+        float density = Math.Min(Math.Max(layout.PixelsPerUnit * 1.5f, 360f / Math.Max(0.1f, layout.ZoomMin)), 512f / Math.Max(prop.Width, prop.Height));
         return (Math.Max(8, (int)Math.Round(prop.Width * density)), Math.Max(8, (int)Math.Round(prop.Height * density)));
     }
 

@@ -59,10 +59,13 @@ public sealed class LevelPicture : ITilePainter
         var bounds = new SKRect(0, 0, layout.WorldWidth, layout.WorldHeight);
         using var recorder = new SKPictureRecorder();
         var canvas = recorder.BeginRecording(bounds, true);
+        // the painters work in painting units, a fixed scale of the world's
+        float k = layout.ArtScale;
         if (layer == Layer.Scene)
         {
-            var painter = new Painter(canvas, layout.WorldWidth, layout.WorldHeight, LevelArt.Seeded(layout.Id, 0));
-            LevelScenes.Paint(painter, layout.Id);
+            canvas.Scale(k);
+            var painter = new Painter(canvas, layout.WorldWidth / k, layout.WorldHeight / k, LevelArt.Seeded(layout.Id, 0));
+            LevelArt.Paint(painter, layout);
         }
         else
         {
@@ -78,7 +81,8 @@ public sealed class LevelPicture : ITilePainter
                 canvas.RotateDegrees(-prop.Rotation);
                 if (prop.FlipX) canvas.Scale(-1, 1);
                 canvas.Translate(-prop.Width / 2, -prop.Height / 2);
-                PropPainter.Paint(canvas, prop, LevelArt.Seeded(layout.Id, 1 + i), dark);
+                canvas.Scale(k);
+                PropPainter.Paint(canvas, prop with { Width = prop.Width / k, Height = prop.Height / k }, LevelArt.Seeded(layout.Id, 1 + i), dark);
                 canvas.Restore();
             }
         }
@@ -186,9 +190,11 @@ public sealed class LevelPicture : ITilePainter
         ReadUnpremul(bitmap, rgba);
         if (path != null)
         {
-            var image = new RgbaImage(w, h, rgba);
+            // encoded in memory: an I/O error inside the encoder's native write callback could not be caught;
             // a cache folder that cannot be written only costs the next run this painting
-            AtomicFile.Write(path, stream => LevelArt.WritePng(image, stream, opaque: picture.Opaque));
+            using var png = new MemoryStream();
+            LevelArt.WritePng(new RgbaImage(w, h, rgba), png, opaque: picture.Opaque);
+            CacheFile.TryWrite(path, png.GetBuffer().AsMemory(0, (int)png.Length));
         }
         return rgba;
     }
