@@ -5,7 +5,7 @@ namespace Miaojing.Game.Content;
 
 /// <summary>
 /// The template of the object that carries the long-lived managers (text tables, progress, sounds, tips,
-/// settings, screen mask, tap effect) and survives every scene load.
+/// settings, tap effect) and survives every scene load.
 /// </summary>
 public static class PersistentManagers
 {
@@ -57,12 +57,6 @@ public static class PersistentManagers
         var tm = tips.gameObject.AddComponent<TipsManager>();
         tm.label = tipLabel;
         tm.panel = tips.gameObject;
-
-        var mask = Stretch("BlackMask", canvasGo.transform);
-        var maskImg = mask.gameObject.AddComponent<Image>();
-        maskImg.color = new Color(0, 0, 0, 0);
-        maskImg.raycastTarget = false;
-        mask.gameObject.AddComponent<BlackMask>().image = maskImg;
         return root;
     }
 

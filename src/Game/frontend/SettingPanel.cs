@@ -33,10 +33,10 @@ public class SettingPanel : MonoBehaviour
         {
             data.SetLevelTime(level.timeSecond);
             data.SaveTime();
-            PlayerPrefs.SetInt("isNeedShowSelect", 1);
-            PlayerPrefs.SetInt("SelectLevel", data.CurLevel);
+            PlayerPrefs.SetInt(PrefKeys.NeedShowSelect, 1);
+            PlayerPrefs.SetInt(PrefKeys.SelectLevel, data.CurLevel);
         }
         gameObject.SetActive(false);
-        SceneManager.LoadScene("StartScene");
+        SceneManager.LoadScene(SceneNames.Start);
     }
 }

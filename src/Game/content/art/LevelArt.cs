@@ -34,7 +34,7 @@ public static class LevelArt
     /// <summary>The whole background in painting units: the scene, what the cats sit on, the decoys, paper grain.</summary>
     internal static void Paint(Painter painter, LevelLayout layout)
     {
-        LevelScenes.Paint(painter, layout.Id);
+        LevelScenes.Paint(painter, LevelCatalogue.Look(layout.Id));
         Perches.Paint(painter, layout);
         float ppu = layout.TextureHeight / (layout.WorldHeight / layout.ArtScale);
         InkStyle.Grain(painter.Canvas, new SKRect(0, 0, painter.W, painter.H), ppu * 0.45f);
@@ -55,7 +55,7 @@ public static class LevelArt
             float k = layout.ArtScale;
             canvas.Scale(w / prop.Width * k, h / prop.Height * k);
             PropPainter.Paint(canvas, prop with { Width = prop.Width / k, Height = prop.Height / k }, Seeded(layout.Id, 1 + index),
-                LevelScenes.IsDark(layout.Id));
+                LevelCatalogue.Look(layout.Id).Dark);
         }
         return ObjectArt.Unpremultiplied(bitmap);
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Miaojing.Engine;
 
 namespace Miaojing.Game.Content;
@@ -32,8 +31,11 @@ public static class LevelSceneBuilder
         view.zoomPan = layout.ZoomPan;
         view.zoomMin = layout.ZoomMin;
         var lm = lmGo.AddComponent<LevelManager>();
-        lm.NextLevelName = (id + 1).ToString(CultureInfo.InvariantCulture);
-        if (id >= LevelCatalogue.LastLevel) lm.NextLevelName = "StartScene";
+        lm.NextLevelName = SceneNames.Level(id + 1);
+        // the chapter endings follow the last level of each chapter
+        if (id == 10) lm.NextLevelName = SceneNames.FirstEnding;
+        else if (id == 20) lm.NextLevelName = SceneNames.SecondEnding;
+        if (id >= LevelCatalogue.LastLevel) lm.NextLevelName = SceneNames.Start;
 
         var hiddenPar = new GameObject("HiddenPar") { tag = "HiddenPar" };
         var targets = new HiddenObj?[layout.Items.Count];
@@ -55,6 +57,7 @@ public static class LevelSceneBuilder
         lm.TargetObjs = targets;
 
         var ui = LevelUi.Build(lm, id);
+        ScreenMask.Add();
 
         if (layout.Npcs.Count > 0)
         {
