@@ -57,6 +57,8 @@ public static class LevelSceneBuilder
         lm.TargetObjs = targets;
 
         var ui = LevelUi.Build(lm, id);
+        SettingView.Build(inLevel: true, ui.BranchPanel);
+        SceneAudio.BuildAudioManager(MusicLibrary.ForLevel(id));
         ScreenMask.Add();
 
         if (layout.Npcs.Count > 0)

@@ -82,6 +82,8 @@ public static class StoryScenes
             fit.OnShape(portrait => LayOut(portrait, frame, textBox));
             story.transforms.Add(page);
         }
+        // the opening story keeps the title's music playing; the others bring their chapter's
+        SceneAudio.BuildAudioManager(scene == Opening ? null : chapterTwo || scene == SecondEnding ? MusicLibrary.ChapterTwo : MusicLibrary.ChapterOne);
         ScreenMask.Add();
     }
 
