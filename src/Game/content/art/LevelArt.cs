@@ -17,16 +17,20 @@ public static class LevelArt
     /// The whole level as the player sees it without its objects, scene and props, at <paramref name="width"/> ×
     /// <paramref name="height"/> pixels, opaque: thumbnails and the art export.
     /// </summary>
-    public static RgbaImage RenderWhole(LevelLayout layout, int width, int height)
+    public static RgbaImage RenderWhole(LevelLayout layout, int width, int height) =>
+        RenderWhole(new LevelPicture(layout, LevelPicture.Layer.Scene, null), new LevelPicture(layout, LevelPicture.Layer.Props, null), width, height);
+
+    /// <summary>The two layers of a level, already recorded, composed at <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public static RgbaImage RenderWhole(LevelPicture scene, LevelPicture props, int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "picture sizes must be positive");
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Black);
-            canvas.Scale(width / layout.WorldWidth, height / layout.WorldHeight);
-            new LevelPicture(layout, LevelPicture.Layer.Scene, null).DrawInto(canvas);
-            new LevelPicture(layout, LevelPicture.Layer.Props, null).DrawInto(canvas);
+            canvas.Scale(width / scene.WorldWidth, height / scene.WorldHeight);
+            scene.DrawInto(canvas);
+            props.DrawInto(canvas);
         }
         return ObjectArt.Unpremultiplied(bitmap);
     }

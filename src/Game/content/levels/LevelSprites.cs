@@ -27,17 +27,6 @@ public static class LevelSprites
         return Sprite.Create(tex, layout.PixelsPerUnit);
     }
 
-    /// <summary>A level's picture, scene and props, <paramref name="longSide"/> pixels on its longer side (level select, the art export).</summary>
-    public static Texture2D Thumbnail(int id, int longSide)
-    {
-        var layout = LevelGenerator.Build(id);
-        float s = longSide / Math.Max(layout.WorldWidth, layout.WorldHeight);
-        int w = Math.Max(1, (int)MathF.Round(layout.WorldWidth * s)), h = Math.Max(1, (int)MathF.Round(layout.WorldHeight * s));
-        var tex = Texture2D.FromSource(w, h, () => LevelArt.RenderWhole(layout, w, h).Rgba, $"thumbnail{id}");
-        if (Prefetching) tex.Prefetch();
-        return tex;
-    }
-
     /// <summary>
     /// The picture of a thing placed in the level (cat, commission object, character, duck), painted in
     /// the level's style, one world unit wide (scale it to size). Objects that look alike share one texture.
