@@ -30,7 +30,7 @@ Console.WriteLine($"level {level}: scene build + first frame, median {Median(bui
 // 2. One find, press to durable on disk: the frame that handles the press (the find is made in it) and ends with
 //    the store's write; against one bare write + flush + rename of a file of the same bytes in the same folder,
 //    measured between the finds. The same frames with the store in memory give the game's own share.
-(List<double> Finds, List<double> Bare, int Writes) Finds(bool memoryStore)
+(List<double> Finds, List<double> Writes, List<double> Bare, int Extra) Finds(bool memoryStore)
 {
     var w = Boot(memoryStore);
     w.LoadSceneNow(GameContent.EnterLevel(level));
@@ -41,6 +41,7 @@ Console.WriteLine($"level {level}: scene build + first frame, median {Median(bui
     var presser = new GameObject("presser").AddComponent<Presser>();
     w.Step(1f / 60);
     var times = new List<double>();
+    var storeWrites = new List<double>();
     var bare = new List<double>();
     int writesBefore = w.Save.WriteCount, finds = 0;
     string savePath = Path.Combine(dataDir, "save.json"), barePath = Path.Combine(dataDir, "bare.json");
@@ -48,15 +49,20 @@ Console.WriteLine($"level {level}: scene build + first frame, median {Median(bui
     {
         if (obj == null || !obj.bIsAddThisTask) continue;
         presser.next = obj;
-        var sw = Stopwatch.StartNew();
+        // The frame's own batch is held open one step longer, to time its write apart from the frame.
+        w.Save.BeginBatch();
+        long t0 = Stopwatch.GetTimestamp();
         w.Step(1f / 60);
-        times.Add(sw.Elapsed.TotalMilliseconds);
+        long t1 = Stopwatch.GetTimestamp();
+        w.Save.EndBatch();
+        times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        storeWrites.Add(Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
         finds++;
         if (!memoryStore) bare.Add(BareWrite(barePath, File.ReadAllBytes(savePath)));
         if (times.Count >= 250) break;
     }
     int writes = w.Save.WriteCount - writesBefore;
-    return (times.Skip(20).ToList(), bare.Skip(20).ToList(), memoryStore ? 0 : writes - finds); // first finds include JIT
+    return (times.Skip(20).ToList(), storeWrites.Skip(20).ToList(), bare.Skip(20).ToList(), memoryStore ? 0 : writes - finds); // first finds include JIT
 }
 
 static double BareWrite(string path, byte[] bytes)
@@ -72,11 +78,14 @@ static double BareWrite(string path, byte[] bytes)
     return sw.Elapsed.TotalMilliseconds;
 }
 
-var (disk, bareWrites, extraWrites) = Finds(false);
-var (mem, _, _) = Finds(true);
+var (disk, storeWrite, bareWrites, extraWrites) = Finds(false);
+var (mem, _, _, _) = Finds(true);
 Console.WriteLine($"find, press to durable on disk (its frame and one write): median {Median(disk):F3} ms, p99 {Pct(disk, 0.99):F3} ms over {disk.Count} finds");
+Console.WriteLine($"  of which the store's write: median {Median(storeWrite):F3} ms, p99 {Pct(storeWrite, 0.99):F3} ms");
 Console.WriteLine($"bare write + flush + rename of the same bytes: median {Median(bareWrites):F3} ms, p99 {Pct(bareWrites, 0.99):F3} ms");
-Console.WriteLine($"ratio find / bare write: median {Median(disk) / Median(bareWrites):F2}x, p99 {Pct(disk, 0.99) / Pct(bareWrites, 0.99):F2}x; writes per find: {(extraWrites == 0 ? "exactly 1" : $"1 and {extraWrites} more over the run")}");
+Console.WriteLine($"ratio find / bare write: median {Median(disk) / Median(bareWrites):F2}x, p99 {Pct(disk, 0.99) / Pct(bareWrites, 0.99):F2}x; " +
+    $"store's write / bare write: median {Median(storeWrite) / Median(bareWrites):F2}x, p99 {Pct(storeWrite, 0.99) / Pct(bareWrites, 0.99):F2}x");
+Console.WriteLine($"writes per find: {(extraWrites == 0 ? "exactly 1" : $"1, and {extraWrites} more over the run")}");
 Console.WriteLine($"the same frames with the store in memory: median {Median(mem):F3} ms, p99 {Pct(mem, 0.99):F3} ms");
 
 // 3. Headless frame cost of the level, idle and while dragging and wheel-zooming.
