@@ -6,7 +6,7 @@ namespace Miaojing.Game;
 /// <summary>Every on-screen text, by category and key; a missing key gives "".</summary>
 public class LocalizationManager : MonoBehaviour
 {
-    public const string LanguagePref = "language";
+    public const string LanguagePref = PrefKeys.Language;
 
     public static LocalizationManager? instance { get => World.Current.Instance<LocalizationManager>(); set => World.Current.SetInstance(value); }
 

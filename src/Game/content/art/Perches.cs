@@ -29,7 +29,7 @@ internal static class Perches
     public static void Paint(Painter p, LevelLayout layout)
     {
         var pal = PaletteOf(layout.Id);
-        var ink = InkStyle.Colour(LevelScenes.IsDark(layout.Id));
+        var ink = InkStyle.Colour(LevelCatalogue.Look(layout.Id).Dark);
         float k = layout.ArtScale;
         bool buildings = layout.Id is not (2 or 7 or 8 or 11 or 16 or 21);
         bool underwater = layout.Id is 8 or 16;
