@@ -53,7 +53,7 @@ for (int i = 0; i < cases; i++)
     Miaojing.Engine.Debug.LogReceived += OnLog;
     var clock = Stopwatch.StartNew();
     var run = Task.Run(() => RunCase(dir));
-    bool finished = run.Wait(limit);
+    bool finished = Task.WaitAny([run], limit) == 0; // a faulted case is counted below, not thrown
     double ms = clock.Elapsed.TotalMilliseconds;
     Miaojing.Engine.Debug.LogReceived -= OnLog;
     if (!finished)
@@ -73,8 +73,7 @@ for (int i = 0; i < cases; i++)
         noCopy++;
         Note($"rewritten without a copy: case {i} ({file})");
     }
-    if (i % 500 == 0) Directory.Delete(root + "/c" + i, true);
-    else TryDelete(dir);
+    TryDelete(dir);
 }
 try { Directory.Delete(root, true); } catch (IOException) { }
 
