@@ -72,7 +72,7 @@ public sealed class DesktopHost
         using (var shaders = new ShaderLibrary())
         using (var fonts = OpenFonts())
         {
-            var renderer = new SceneRenderer(textures, shaders, fonts);
+            using var renderer = new SceneRenderer(textures, shaders, fonts);
             if (fonts != null) world.Scenes.SceneLoaded += _ => RequireSceneTexts(world, fonts);
             using var input = new InputBridge();
             var pacer = new FramePacer { TargetFps = DefaultFrameRate };
