@@ -25,6 +25,9 @@ public static class CommandLine
           --frames N         run N frames, then exit (default 30 with --screenshot)
           --probe FILE       keep FILE updated with the window size and the screen
                              rectangles of the clickable objects (JSON)
+          --record-audio FILE
+                             write everything the game plays, at the volumes
+                             it plays it, to FILE (16-bit mono WAV)
           --help             show this help
         """;
 
@@ -57,6 +60,7 @@ public static class CommandLine
                 case "--scene":
                 case "--screenshot":
                 case "--probe":
+                case "--record-audio":
                 {
                     if (!TakeValue(args, ref i, name, inline, out string value, out ParseResult error)) return error;
                     o = name switch
@@ -64,6 +68,7 @@ public static class CommandLine
                         "--data-dir" => o with { DataDir = value },
                         "--scene" => o with { Scene = value },
                         "--screenshot" => o with { ScreenshotPath = value },
+                        "--record-audio" => o with { RecordAudioPath = value },
                         _ => o with { ProbePath = value },
                     };
                     break;

@@ -66,6 +66,18 @@ public sealed class DesktopHost
         var audio = RaylibAudioDevice.TryOpen();
         world.Audio = audio != null ? audio : new SilentAudioDevice();
         if (audio == null) Miaojing.Engine.Debug.Log("no audio device: running silent");
+        RecordingAudioDevice? recorder = null;
+        if (_options.RecordAudioPath != null)
+        {
+            try { world.Audio = recorder = new RecordingAudioDevice(world.Audio, _options.RecordAudioPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"miaojing: cannot record the sound to {_options.RecordAudioPath}: {e.Message}");
+                audio?.Dispose();
+                Raylib.CloseWindow();
+                return 1;
+            }
+        }
 
         int exitCode = 0;
         using (var textures = new TextureCache())
@@ -98,6 +110,7 @@ public sealed class DesktopHost
                 frameStart = now;
                 world.Step(Math.Min(dt, MaxFrameTime));
                 audio?.Update();
+                recorder?.Mix(world.Clock.UnscaledTime);
 
                 Raylib.BeginDrawing();
                 renderer.Draw(world, width, height);
@@ -123,7 +136,8 @@ public sealed class DesktopHost
             probe?.Write(world, frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.Shutdown();
         }
-        audio?.Dispose();
+        recorder?.Dispose(); // also closes the device it plays through
+        if (recorder == null) audio?.Dispose();
         Raylib.CloseWindow();
         Miaojing.Engine.Debug.CloseLogFile();
         return exitCode;

@@ -11,6 +11,8 @@ public sealed record HostOptions
     /// <summary>Frames to run before exiting (and taking the screenshot, if one was asked for).</summary>
     public int? Frames { get; init; }
     public string? ProbePath { get; init; }
+    /// <summary>A WAV file that receives everything the game plays.</summary>
+    public string? RecordAudioPath { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>Frames a screenshot run takes when <c>--frames</c> is not given: enough for a scene to settle.</summary>

@@ -45,4 +45,41 @@ public sealed class AudioWindowTests(XServer x) : IDisposable
         Assert.Equal(0, game.Stop(Patience));
         Assert.DoesNotContain("could not be loaded", game.Output);
     }
+
+    /// <summary>Root mean square of a 16-bit mono WAV's samples from <paramref name="fromSeconds"/> on.</summary>
+    static double Rms(string wav, double fromSeconds)
+    {
+        var b = File.ReadAllBytes(wav);
+        Assert.True(b.Length > 44, "the recording is empty");
+        int rate = BitConverter.ToInt32(b, 24);
+        int start = 44 + 2 * (int)(fromSeconds * rate);
+        double sum = 0;
+        int n = 0;
+        for (int i = start; i + 1 < b.Length; i += 2, n++)
+        {
+            double v = BitConverter.ToInt16(b, i) / 32767.0;
+            sum += v * v;
+        }
+        Assert.True(n > rate, "less than a second recorded after the fade");
+        return Math.Sqrt(sum / n);
+    }
+
+    [WindowTheory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void TheTitleMusicIsHeardAtFullMusicVolumeAndSilentAtZero(float music, bool audible)
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        // effects stay at full: a silent recording at music 0 is then the music alone
+        File.WriteAllText(Path.Combine(data, "save.json"), $"{{\"fVoiceValue\": {music.ToString(System.Globalization.CultureInfo.InvariantCulture)}, \"fSoundValue\": 1}}");
+        string wav = Path.Combine(_dir, "title.wav");
+        using var game = GameProcess.Start(x.Display, "--windowed", "--data-dir", data, "--record-audio", wav, "--frames", "420");
+        Assert.True(game.WaitForExit(Patience), "the game did not end by itself");
+        Assert.Equal(0, game.ExitCode);
+        // past the one-second fade from black
+        double rms = Rms(wav, 2.0);
+        if (audible) Assert.True(rms > 0.02, $"the title music is too quiet: rms {rms:F4}\n{game.Output}");
+        else Assert.True(rms < 1e-4, $"music at volume 0 is heard: rms {rms:F5}");
+    }
 }
