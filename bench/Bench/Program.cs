@@ -44,7 +44,7 @@ Raylib.SetTargetFPS(0);
 using var cache = new TextureCache();
 using var shaders = new ShaderLibrary();
 var renderer = new SceneRenderer(cache, shaders, null);
-var input = new InputBridge();
+using var input = new InputBridge();
 var bare = BareScene(world, cache);
 
 var hostTimes = new List<double>();
@@ -124,11 +124,12 @@ void RunHost(int n, List<double>? times)
     long last = Stopwatch.GetTimestamp();
     for (int i = 0; i < n; i++)
     {
-        input.Feed(world.Input, Height);
+        input.Feed(world.Input);
         world.Step(Raylib.GetFrameTime());
         Raylib.BeginDrawing();
         renderer.Draw(world, Width, Height);
         Raylib.EndDrawing();
+        input.Collect(Height);
         long now = Stopwatch.GetTimestamp();
         times?.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
         last = now;

@@ -61,7 +61,7 @@ public sealed class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        Raylib.SetTargetFPS(DefaultFrameRate);
+        Raylib.SetTargetFPS(0); // the host paces frames itself, polling input while it waits
 
         var audio = RaylibAudioDevice.TryOpen();
         world.Audio = audio != null ? audio : new SilentAudioDevice();
@@ -86,7 +86,8 @@ public sealed class DesktopHost
         {
             using var renderer = new SceneRenderer(textures, shaders, fonts);
             if (fonts != null) world.Scenes.SceneLoaded += _ => RequireSceneTexts(world, fonts);
-            var input = new InputBridge();
+            using var input = new InputBridge();
+            var pacer = new FramePacer { TargetFps = DefaultFrameRate };
             var probe = _options.ProbePath != null ? new ProbeWriter(_options.ProbePath) : null;
             int? lastFrame = _options.ExitAfterFrames;
 
@@ -95,14 +96,19 @@ public sealed class DesktopHost
             GameBoot.Start(world, first);
 
             int frame = 0;
+            long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !world.QuitRequested && !_signalled)
             {
                 platform.ApplyPending();
+                pacer.TargetFps = platform.FrameRate;
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 world.Screen.SetSize(width, height);
-                input.Feed(world.Input, height);
+                input.Feed(world.Input);
 
-                world.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                float dt = (float)System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+                frameStart = now;
+                world.Step(Math.Min(dt, MaxFrameTime));
                 audio?.Update();
                 recorder?.Mix(world.Clock.UnscaledTime);
 
@@ -111,7 +117,8 @@ public sealed class DesktopHost
                 frame++;
                 bool last = lastFrame is int n && frame >= n;
                 if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) exitCode = 1;
-                Raylib.EndDrawing();
+                Raylib.EndDrawing(); // swaps, then polls the window's events once
+                input.Collect(Raylib.GetScreenHeight());
                 if (frame == 1)
                 {
                     double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -120,6 +127,11 @@ public sealed class DesktopHost
 
                 probe?.MaybeWrite(world, frame, width, height);
                 if (last) break;
+                pacer.Wait(() =>
+                {
+                    Raylib.PollInputEvents();
+                    input.Collect(Raylib.GetScreenHeight());
+                });
             }
             probe?.Write(world, frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.Shutdown();

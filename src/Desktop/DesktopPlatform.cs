@@ -21,6 +21,8 @@ public sealed class DesktopPlatform : IPlatformServices
     public DesktopPlatform(bool forceWindowed) => _forceWindowed = forceWindowed;
 
     public bool QuitRequested { get; private set; }
+    /// <summary>The frame rate asked for, applied by the host's own pacing; 0 or less leaves it to vertical sync.</summary>
+    public int FrameRate { get; private set; } = DesktopHost.DefaultFrameRate;
     /// <summary>Opens web addresses; the host wires in the engine's checked opener.</summary>
     public Func<string, bool> UrlOpener { get; set; } = _ => false;
 
@@ -39,7 +41,7 @@ public sealed class DesktopPlatform : IPlatformServices
         if (_fps is int fps)
         {
             // the engine's -1 means "as fast as the platform likes": vsync decides then
-            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+            FrameRate = fps > 0 ? fps : 0;
             _fps = null;
         }
         if (_vsync is int vsync)

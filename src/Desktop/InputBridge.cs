@@ -4,23 +4,41 @@ using Miaojing.Engine;
 namespace Miaojing.Desktop;
 
 /// <summary>
-/// Copies raylib's input of this frame into the engine's input state. Raylib reports the pointer from the
-/// window's top-left corner; the engine wants pixels from the lower-left with y up.
-/// Touches are not forwarded: on the desktop raylib only mirrors the mouse as a touch, and the game would
-/// then see every drag twice.
+/// Carries the player's input from raylib to the engine without losing any of it. raylib keeps only the state at
+/// each poll of the window's events, so the host polls several times a frame and <see cref="Collect"/> queues
+/// every transition it sees in order (button presses and releases, wheel notches, key presses and releases), with
+/// the pointer where it was; under X11 the buttons come from the server's raw events, so even a press and release
+/// that arrive together are both kept. <see cref="Feed"/> hands the queue to the engine's frame: at most one edge
+/// per button or key each frame, so a click that fell inside one frame is a press in it and a release in the
+/// next, as the game's handlers expect. Raylib reports the pointer from the window's top-left corner; the engine
+/// wants pixels from the lower-left with y up. Touches are not forwarded: on the desktop raylib only mirrors the
+/// mouse as a touch, and the game would then see every drag twice.
 /// </summary>
-public sealed class InputBridge
+public sealed class InputBridge : IDisposable
 {
     static readonly (KeyboardKey Raylib, KeyCode Engine)[] Keys = BuildKeys();
 
+    enum Kind : byte { Press, Release, KeyPress, KeyRelease, Wheel }
+
+    readonly record struct Transition(Kind Kind, int Code, Vector2 Pointer, float Wheel = 0);
+
     readonly Dictionary<KeyboardKey, KeyCode> _byRaylib = new();
     readonly List<(KeyboardKey, KeyCode)> _held = new();
+    readonly Queue<Transition> _queue = new();
+    readonly bool[] _buttonsDown = new bool[3];
+    readonly List<(int XButton, bool Down)> _raw = new();
+    readonly XRawButtons? _xButtons;
+    Vector2 _pointer;
     bool _wasFocused;
 
     public InputBridge()
     {
         foreach (var (r, e) in Keys) _byRaylib[r] = e;
+        _xButtons = XRawButtons.TryOpen();
     }
+
+    /// <summary>Whether button presses come from the X server's raw events (false: from raylib's polled state).</summary>
+    public bool RawButtons => _xButtons != null;
 
     static (KeyboardKey, KeyCode)[] BuildKeys()
     {
@@ -43,41 +61,52 @@ public sealed class InputBridge
         return list.ToArray();
     }
 
-    /// <summary>Reads raylib's state after its input poll and writes it into <paramref name="input"/>.</summary>
-    public void Feed(InputState input, int windowHeight)
+    /// <summary>Reads what raylib's last poll of the window's events brought and queues it; call after every poll.</summary>
+    public void Collect(int windowHeight)
     {
         Vector2 mouse = Raylib.GetMousePosition();
+        _pointer = new Vector2(mouse.X, windowHeight - mouse.Y);
         // losing focus swallows the releases, so let go of everything then (only on the change: a bare
         // X server without a window manager never reports focus at all)
         bool focused = Raylib.IsWindowFocused();
-        if (_wasFocused && !focused)
-        {
-            input.ReleaseAll();
-            _held.Clear();
-        }
+        if (_wasFocused && !focused) ReleaseEverything();
         _wasFocused = focused;
-        input.PointerPresent = true;
-        var engine = new Vector2(mouse.X, windowHeight - mouse.Y);
-        input.SetPointer(engine);
 
-        for (int b = 0; b < 3; b++)
+        if (_xButtons != null)
         {
-            // engine buttons: 0 left, 1 right, 2 middle, as raylib numbers them
-            var button = (MouseButton)b;
-            if (Raylib.IsMouseButtonPressed(button)) input.PressButton(b);
-            if (Raylib.IsMouseButtonReleased(button)) input.ReleaseButton(b);
+            _raw.Clear();
+            _xButtons.Drain(_raw);
+            bool inside = Raylib.IsCursorOnScreen();
+            foreach (var (xb, down) in _raw)
+            {
+                // X numbers left 1, middle 2, right 3; the engine (like raylib) 0 left, 1 right, 2 middle
+                int b = xb switch { 1 => 0, 2 => 2, 3 => 1, _ => -1 };
+                if (b < 0) continue; // 4..7 are wheel steps, which raylib already sums
+                // raw events come whatever window is under the pointer: presses count over ours, releases of ours anywhere
+                if (down && inside) Button(b, true);
+                else if (!down) Button(b, false);
+            }
+        }
+        else
+        {
+            for (int b = 0; b < 3; b++)
+            {
+                var button = (MouseButton)b;
+                if (Raylib.IsMouseButtonPressed(button)) Button(b, true);
+                if (Raylib.IsMouseButtonReleased(button)) Button(b, false);
+            }
         }
 
         float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) input.AddWheel(wheel);
+        if (wheel != 0) _queue.Enqueue(new Transition(Kind.Wheel, 0, _pointer, wheel));
 
-        // the key queue keeps presses that were already released again within the same frame
+        // the key queue keeps presses that were already released again within the same poll
         int key;
         while ((key = Raylib.GetKeyPressed()) != 0)
         {
             var rk = (KeyboardKey)key;
             if (!_byRaylib.TryGetValue(rk, out var code)) continue;
-            input.PressKey(code);
+            if (!StillHeldByTwin(code)) _queue.Enqueue(new Transition(Kind.KeyPress, (int)code, _pointer));
             _held.Add((rk, code));
         }
         for (int i = _held.Count - 1; i >= 0; i--)
@@ -85,9 +114,71 @@ public sealed class InputBridge
             var (rk, code) = _held[i];
             if (!Raylib.IsKeyUp(rk)) continue;
             _held.RemoveAt(i);
-            if (!StillHeldByTwin(code)) input.ReleaseKey(code);
+            if (!StillHeldByTwin(code)) _queue.Enqueue(new Transition(Kind.KeyRelease, (int)code, _pointer));
         }
     }
+
+    void Button(int b, bool down)
+    {
+        if (_buttonsDown[b] == down) return;
+        _buttonsDown[b] = down;
+        _queue.Enqueue(new Transition(down ? Kind.Press : Kind.Release, b, _pointer));
+    }
+
+    void ReleaseEverything()
+    {
+        for (int b = 0; b < 3; b++) Button(b, false);
+        for (int i = _held.Count - 1; i >= 0; i--)
+        {
+            var (_, code) = _held[i];
+            _held.RemoveAt(i);
+            if (!StillHeldByTwin(code)) _queue.Enqueue(new Transition(Kind.KeyRelease, (int)code, _pointer));
+        }
+    }
+
+    /// <summary>
+    /// Writes this frame's share of the queue into <paramref name="input"/>, oldest first: up to the second edge of
+    /// any one button or key, which waits for the next frame with everything after it.
+    /// </summary>
+    public void Feed(InputState input)
+    {
+        input.PointerPresent = true;
+        Span<bool> buttonEdge = stackalloc bool[3];
+        _keyEdges.Clear();
+        while (_queue.TryPeek(out var t))
+        {
+            switch (t.Kind)
+            {
+                case Kind.Press or Kind.Release:
+                    if (buttonEdge[t.Code]) goto done;
+                    buttonEdge[t.Code] = true;
+                    input.SetPointer(t.Pointer);
+                    if (t.Kind == Kind.Press) input.PressButton(t.Code);
+                    else input.ReleaseButton(t.Code);
+                    break;
+                case Kind.KeyPress or Kind.KeyRelease:
+                    if (!_keyEdges.Add(t.Code)) goto done;
+                    if (t.Kind == Kind.KeyPress) input.PressKey((KeyCode)t.Code);
+                    else input.ReleaseKey((KeyCode)t.Code);
+                    break;
+                case Kind.Wheel:
+                    input.SetPointer(t.Pointer);
+                    input.AddWheel(t.Wheel);
+                    break;
+            }
+            _queue.Dequeue();
+        }
+        // nothing left waiting: the pointer is where it is now
+        input.SetPointer(_pointer);
+        return;
+    done:
+        // the rest belongs to later frames; the pointer stays where the last edge of this one was
+        return;
+    }
+
+    readonly HashSet<int> _keyEdges = new();
+
+    public void Dispose() => _xButtons?.Dispose();
 
     // Enter and keypad Enter both mean Return: release it only when neither is down.
     bool StillHeldByTwin(KeyCode code)

@@ -122,6 +122,31 @@ public sealed class LevelWindowTests(XServer x) : IDisposable
     }
 
     /// <summary>
+    /// A click with no hold (press and release arrive together) and a key tapped at once still reach the game at
+    /// the levels' default 30 frames a second.
+    /// </summary>
+    [WindowFact]
+    public void AnInstantClickFindsACatAndAnInstantTabTogglesTheTaskList()
+    {
+        using var game = StartLevel();
+        string window = _xdo.WindowOf(game.Id, Patience);
+        var probe = CloseStory(game, window);
+        var cat = probe.Objects.First(o => o.Kind == "collider" && o.Name.StartsWith("Cat") &&
+            o.Screen.CenterX > 450 && o.Screen.CenterX < probe.Window.Width - 100 &&
+            o.Screen.CenterY > 100 && o.Screen.CenterY < probe.Window.Height - 160);
+        _xdo.Run("mousemove", "--window", window, cat.Screen.CenterX.ToString(), cat.Screen.CenterY.ToString());
+        Thread.Sleep(150);
+        _xdo.Run("click", "1");
+        var found = game.WaitForProbe(ProbePath, p => p.Find(cat.Name) == null, Patience);
+
+        bool listShown = found.Find("Panel") != null;
+        _xdo.Run("key", "--window", window, "Tab");
+        game.WaitForProbe(ProbePath, p => (p.Find("Panel") != null) != listShown, Patience);
+        Assert.Equal(0, game.Stop(Patience));
+        Assert.Equal([int.Parse(cat.Name["Cat".Length..])], FoundInLevelOne());
+    }
+
+    /// <summary>
     /// Widths, in pixels, of the clear light-dark steps along the rows of a picture (from 10 % to 90 % of the
     /// step), away from the given rectangles: a crisp edge takes a pixel or two, a stretched picture many.
     /// </summary>

@@ -47,8 +47,8 @@ public sealed class Xdo(string display)
     }
 
     /// <summary>
-    /// A left click at window pixel (x, y). The button is held across several frames: a press and
-    /// release that fall into one frame's input poll would look like no click at all.
+    /// A left click at window pixel (x, y), the button held across several frames as a player's usually is
+    /// (an instant click is tested on its own).
     /// </summary>
     public void Click(string window, int x, int y)
     {
