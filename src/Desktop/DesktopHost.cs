@@ -72,7 +72,7 @@ public sealed class DesktopHost
         using (var shaders = new ShaderLibrary())
         using (var fonts = OpenFonts())
         {
-            var renderer = new SceneRenderer(textures, shaders, fonts);
+            using var renderer = new SceneRenderer(textures, shaders, fonts);
             if (fonts != null) world.Scenes.SceneLoaded += _ => RequireSceneTexts(world, fonts);
             var input = new InputBridge();
             var probe = _options.ProbePath != null ? new ProbeWriter(_options.ProbePath) : null;

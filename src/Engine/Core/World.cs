@@ -200,6 +200,7 @@ public sealed partial class World
 
     internal void Register(Component c)
     {
+        c.registration = ++_registrations;
         switch (c)
         {
             case BoxCollider2D col: colliders.Add(col); break;
@@ -210,7 +211,6 @@ public sealed partial class World
         }
         if (c is MonoBehaviour mb)
         {
-            mb.registration = ++_registrations;
             _behaviours.Add(mb);
             if (_deferDepth > 0) { _deferred.Add(mb); return; }
             if (mb.gameObject.activeInHierarchy) Wake(mb);

@@ -15,6 +15,7 @@ public static class GameContent
         StartScene.Register(world);
         StoryScenes.Register(world);
         world.Scenes.Fallback = StartScene.Name;
+        LevelThumbnails.Register(world);
         world.Resources.Register(PersistentManagers.ResourcePath, () => PersistentManagers.CreateTemplate());
         world.Resources.Register("Materials/Ghost", () =>
         {

@@ -218,7 +218,7 @@ public class StartPanel : MonoBehaviour
     /// <summary>The front end's button sound.</summary>
     static void PlayButtonSound()
     {
-        if (AudioManager.Live is { } audio) audio.Play(audio.clickAudio);
+        if (StartVoiceManager.Live is { } voice) voice.Play(voice.btnSound);
     }
 
     static void ShowSettings(bool on)

@@ -87,13 +87,7 @@ public partial class LevelManager : MonoBehaviour
     public static void ApplyFrameRate(int pref)
     {
         QualitySettings.vSyncCount = 0;
-        switch (pref)
-        {
-            case 0: Application.targetFrameRate = 30; break;
-            case 1: Application.targetFrameRate = 60; break;
-            case 2: Application.targetFrameRate = 90; break;
-            case 3: Application.targetFrameRate = -1; QualitySettings.vSyncCount = 1; break;
-        }
+        SettingPanel.ApplyFrameRateRow(pref);
     }
 
     protected override void OnEnable() => SetBottomUIScale(PlayerPrefs.GetInt(PrefKeys.ScreenVertical, 0) == 0);

@@ -19,7 +19,7 @@ public class SettingsPanelTests
         f.ClickUi(lm.btnSetting!);
         var panel = SettingPanel.instance!;
         Assert.True(panel.gameObject.activeSelf);
-        f.ClickUi(panel.btnClose!);
+        f.ClickUi(panel.close!);
         Assert.False(panel.gameObject.activeSelf);
         f.ClickUi(lm.btnSetting!);
         f.ClickUi(panel.btnBackToStart!);

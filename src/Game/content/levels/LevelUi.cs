@@ -204,9 +204,10 @@ public static class LevelUi
     {
         var rects = new List<(float, float, float, float)>();
         var graphics = new List<Graphic>();
-        foreach (var cv in world.Canvases)
+        var canvases = new List<Canvas>();
+        DrawOrder.Canvases(world, canvases);
+        foreach (var cv in canvases)
         {
-            if (!cv.isActiveAndEnabled || cv.transform.parent is RectTransform) continue;
             graphics.Clear();
             cv.CollectGraphics(graphics);
             foreach (var g in graphics)

@@ -152,7 +152,9 @@ public static class StartScene
             }
         });
 
-        LevelSelect(root);
+        SelectLevelView.Build();
+        SettingView.Build(inLevel: false);
+        SceneAudio.BuildStartVoice();
         ScreenMask.Add();
     }
 
@@ -188,24 +190,5 @@ public static class StartScene
         StorySprites.Dress(b.GetComponent<Image>()!, Dim);
         TextLabel("Text", b.transform, caption, fontSize, Color.White, 20);
         return b;
-    }
-
-    /// <summary>Level select: one level at a time, paged left and right, started from here.</summary>
-    static void LevelSelect(Transform root)
-    {
-        var rt = Stretch("SelectLevelPanel", root);
-        rt.gameObject.AddComponent<Image>().color = Shade;
-        var card = Panel("Card", rt, Center, Center, Vector2.Zero, new Vector2(960, 640), Cream);
-        StorySprites.Dress(card, Cream);
-        var title = TextLabel("txtTitle", card.transform, "", 64, InkColor, 30);
-        title.rectTransform.Place(Top, Top, new Vector2(0, -60), new Vector2(860, 110));
-        var panel = rt.gameObject.AddComponent<SelectLevelPanel>();
-        panel.txtTitle = title;
-        panel.btnLeft = Button("btnLeft", card.transform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(120, 120), "<", 60);
-        panel.btnRight = Button("btnRight", card.transform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(120, 120), ">", 60);
-        panel.btnStart = Button("btnStart", card.transform, Bottom, Bottom, new Vector2(160, 50), new Vector2(280, 100), "", 44);
-        TextLabel("Text", panel.btnStart.transform, LocalizationManager.Live?.GetLocalizedText("Enter") ?? "", 44, Color.White, 24, key: "Enter");
-        panel.btnBack = Button("btnBack", card.transform, Bottom, Bottom, new Vector2(-160, 50), new Vector2(280, 100), "", 44);
-        TextLabel("Text", panel.btnBack.transform, LocalizationManager.Live?.GetLocalizedText("BackMain") ?? "", 44, Color.White, 24, key: "BackMain");
     }
 }

@@ -63,47 +63,47 @@ public static class StoryArt
     {
         switch (page)
         {
-            case 0: Room(p, f, rain: true, open: false); f.Cat(15f, 15.2f, 4.4f, StoryPose.Sleep, StoryFigures.Tabby); break;
+            case 0: Room(p, f, rain: true, open: false); f.Cat(15f, 15.2f, 4.4f, StoryCatPose.Sleep, StoryFigures.Tabby); break;
             case 1:
                 Room(p, f, rain: true, open: false);
-                f.Cat(14f, 15.2f, 4.4f, StoryPose.Sleep, StoryFigures.Tabby);
+                f.Cat(14f, 15.2f, 4.4f, StoryCatPose.Sleep, StoryFigures.Tabby);
                 f.Yarn(19.6f, 13.2f, 0.8f);
                 break;
             case 2:
                 Room(p, f, rain: true, open: false);
-                f.Cat(14f, 15.2f, 4.2f, StoryPose.Startled, StoryFigures.Tabby);
+                f.Cat(14f, 15.2f, 4.2f, StoryCatPose.Startled, StoryFigures.Tabby);
                 f.Yarn(19f, 13.6f, 0.8f);
                 Marks(p, 14.6f, 8.6f);
                 break;
             case 3:
                 Room(p, f, rain: false, open: true);
-                f.Cat(11f, 15.2f, 4f, StoryPose.Sit, StoryFigures.Tabby);
+                f.Cat(11f, 15.2f, 4f, StoryCatPose.Sit, StoryFigures.Tabby);
                 f.Yarn(19.5f, 9.5f, 0.8f);
                 Trail(p, 15f, 14.6f, 19.3f, 9.8f);
                 break;
             case 4:
                 Room(p, f, rain: false, open: true);
-                f.Cat(16.5f, 14f, 4.2f, StoryPose.Run, StoryFigures.Tabby);
+                f.Cat(16.5f, 14f, 4.2f, StoryCatPose.Run, StoryFigures.Tabby);
                 f.Yarn(21.5f, 8.8f, 0.7f);
                 break;
             case 5:
                 Meadow(p, split: false);
-                f.Cat(16, 19.5f, 3f, StoryPose.Back, StoryFigures.Tabby);
+                f.Cat(16, 19.5f, 3f, StoryCatPose.Back, StoryFigures.Tabby);
                 break;
             case 6:
                 Meadow(p, split: true);
-                f.Cat(16, 19.5f, 3.2f, StoryPose.Sit, StoryFigures.Tabby, dir: -1);
+                f.Cat(16, 19.5f, 3.2f, StoryCatPose.Sit, StoryFigures.Tabby, dir: -1);
                 break;
             case 7:
                 River(p, f, boat: false);
                 f.Yarn(21f, 17.2f, 0.7f, fade: 0.35f);
-                f.Cat(12f, 21.6f, 3.6f, StoryPose.Sit, StoryFigures.Tabby);
+                f.Cat(12f, 21.6f, 3.6f, StoryCatPose.Sit, StoryFigures.Tabby);
                 break;
             default:
                 Meadow(p, split: true);
                 using (var ghost = Painter.Stroke(new SKColor(0xFF, 0xFF, 0xFF, 110), 0.25f))
                     p.Canvas.DrawRect(new SKRect(19, 8, 24, 14.5f), ghost);
-                f.Cat(13f, 19.5f, 3.2f, StoryPose.Sit, StoryFigures.Tabby, dir: 1);
+                f.Cat(13f, 19.5f, 3.2f, StoryCatPose.Sit, StoryFigures.Tabby, dir: 1);
                 break;
         }
     }
@@ -114,24 +114,24 @@ public static class StoryArt
         SkyCity(p, f, lit);
         switch (page)
         {
-            case 0: Crowd(f, 7, 19.5f, 2.0f); f.Cat(16, 20.5f, 3f, StoryPose.Sit, StoryFigures.Tabby); break;
-            case 1: f.Cat(20.5f, 13.2f, 2.6f, StoryPose.Sit, StoryFigures.Snow, dir: -1); f.Cat(11, 20.5f, 3f, StoryPose.Sit, StoryFigures.Tabby); break;
+            case 0: Crowd(f, 7, 19.5f, 2.0f); f.Cat(16, 20.5f, 3f, StoryCatPose.Sit, StoryFigures.Tabby); break;
+            case 1: f.Cat(20.5f, 13.2f, 2.6f, StoryCatPose.Sit, StoryFigures.Snow, dir: -1); f.Cat(11, 20.5f, 3f, StoryCatPose.Sit, StoryFigures.Tabby); break;
             case 2:
             case 5:
-                f.Cat(19.5f, 20.5f, 4f, StoryPose.Sit, StoryFigures.Snow, dir: -1);
-                f.Cat(11.5f, 20.5f, 3.4f, StoryPose.Sit, StoryFigures.Tabby);
+                f.Cat(19.5f, 20.5f, 4f, StoryCatPose.Sit, StoryFigures.Snow, dir: -1);
+                f.Cat(11.5f, 20.5f, 3.4f, StoryCatPose.Sit, StoryFigures.Tabby);
                 break;
             case 3:
                 Memory(p, f);
-                f.Cat(16, 20.5f, 3.6f, StoryPose.Sit, StoryFigures.Tabby);
+                f.Cat(16, 20.5f, 3.6f, StoryCatPose.Sit, StoryFigures.Tabby);
                 break;
             case 4:
-                f.Cat(19.5f, 20.5f, 4f, StoryPose.Sit, StoryFigures.Snow, dir: -1);
-                f.Cat(12, 20.5f, 3.4f, StoryPose.Sit, StoryFigures.Tabby);
+                f.Cat(19.5f, 20.5f, 4f, StoryCatPose.Sit, StoryFigures.Snow, dir: -1);
+                f.Cat(12, 20.5f, 3.4f, StoryCatPose.Sit, StoryFigures.Tabby);
                 Heart(p, 15.8f, 13.5f, 0.9f);
                 break;
             case 6:
-                f.Cat(19.5f, 20.5f, 4f, StoryPose.Sit, StoryFigures.Snow, dir: -1);
+                f.Cat(19.5f, 20.5f, 4f, StoryCatPose.Sit, StoryFigures.Snow, dir: -1);
                 Crowd(f, 5, 20f, 1.8f);
                 break;
             case 7:
@@ -140,16 +140,16 @@ public static class StoryArt
                 // the ferryman's boat comes down out of the clouds
                 p.Cloud(24.5f, 10.6f, 7, C(0xFFFFFF), C(0xDCD4EE));
                 f.Boat(24.5f, 10.2f, 6);
-                f.Cat(24.8f, 9.8f, page == 9 ? 2.6f : 2.4f, StoryPose.Sit, StoryFigures.Grey, dir: -1, hat: true);
-                f.Cat(12, 20.5f, 3.4f, StoryPose.Sit, StoryFigures.Tabby);
+                f.Cat(24.8f, 9.8f, page == 9 ? 2.6f : 2.4f, StoryCatPose.Sit, StoryFigures.Grey, dir: -1, hat: true);
+                f.Cat(12, 20.5f, 3.4f, StoryCatPose.Sit, StoryFigures.Tabby);
                 break;
             case 10:
             case 11:
                 Crowd(f, 9, 19.5f, 1.9f);
-                f.Cat(16, 20.8f, 3.2f, StoryPose.Sit, StoryFigures.Tabby);
+                f.Cat(16, 20.8f, 3.2f, StoryCatPose.Sit, StoryFigures.Tabby);
                 break;
             default:
-                f.Cat(16, 20.8f, 3.6f, page == 12 ? StoryPose.Back : StoryPose.Sit, StoryFigures.Tabby);
+                f.Cat(16, 20.8f, 3.6f, page == 12 ? StoryCatPose.Back : StoryCatPose.Sit, StoryFigures.Tabby);
                 break;
         }
     }
@@ -166,9 +166,9 @@ public static class StoryArt
         using (var ghost = Painter.Stroke(new SKColor(0xFF, 0xFF, 0xFF, 120), 0.25f))
             p.Canvas.DrawRect(new SKRect(4.5f, 9.5f, 8f, 14.3f), ghost);
         f.Boat(15.5f, 17.6f, 5.5f);
-        f.Cat(15.8f, 17.1f, 2.1f, StoryPose.Sit, StoryFigures.Grey, dir: -1, hat: true);
+        f.Cat(15.8f, 17.1f, 2.1f, StoryCatPose.Sit, StoryFigures.Grey, dir: -1, hat: true);
         f.Yarn(12f, 21.4f, 0.75f);
-        f.Cat(8.6f, 22.6f, 3.6f, StoryPose.Sit, StoryFigures.Tabby);
+        f.Cat(8.6f, 22.6f, 3.6f, StoryCatPose.Sit, StoryFigures.Tabby);
     }
 
     // ---- chapter two: the summer sea and the peach-blossom town ----
@@ -179,38 +179,38 @@ public static class StoryArt
         {
             case 0:
                 SkyCity(p, f, lit: true);
-                f.Cat(16, 20.8f, 3.4f, StoryPose.Sleep, StoryFigures.Tabby);
+                f.Cat(16, 20.8f, 3.4f, StoryCatPose.Sleep, StoryFigures.Tabby);
                 break;
             case 1:
                 Beach(p, f);
-                f.Cat(15, 19.2f, 3.4f, StoryPose.Sleep, StoryFigures.Tabby);
+                f.Cat(15, 19.2f, 3.4f, StoryCatPose.Sleep, StoryFigures.Tabby);
                 break;
             case 2:
                 Beach(p, f);
-                f.Cat(15, 19.2f, 3.6f, StoryPose.Sit, StoryFigures.Tabby);
+                f.Cat(15, 19.2f, 3.6f, StoryCatPose.Sit, StoryFigures.Tabby);
                 Foam(p, 12, 19.8f);
                 break;
             case 3:
             case 4:
             case 5:
                 Beach(p, f);
-                f.Cat(10.5f, 19.2f, 3.4f, StoryPose.Sit, StoryFigures.Tabby);
-                f.Cat(20.5f, 19.4f, page == 4 ? 4.6f : 4f, StoryPose.Sit, StoryFigures.Grey, dir: page == 5 ? 1 : -1, hat: true);
+                f.Cat(10.5f, 19.2f, 3.4f, StoryCatPose.Sit, StoryFigures.Tabby);
+                f.Cat(20.5f, 19.4f, page == 4 ? 4.6f : 4f, StoryCatPose.Sit, StoryFigures.Grey, dir: page == 5 ? 1 : -1, hat: true);
                 if (page == 4) f.Feather(21.4f, 13.4f, 1.8f);
                 break;
             case 6:
                 Horizon(p, f, town: false);
-                f.Cat(19, 20.5f, 4f, StoryPose.Sit, StoryFigures.Grey, dir: -1, hat: true);
-                f.Cat(11, 20.5f, 3.2f, StoryPose.Sit, StoryFigures.Tabby);
+                f.Cat(19, 20.5f, 4f, StoryCatPose.Sit, StoryFigures.Grey, dir: -1, hat: true);
+                f.Cat(11, 20.5f, 3.2f, StoryCatPose.Sit, StoryFigures.Tabby);
                 break;
             case 7:
                 Horizon(p, f, town: true);
-                f.Cat(13, 20.5f, 3.4f, StoryPose.Back, StoryFigures.Tabby);
+                f.Cat(13, 20.5f, 3.4f, StoryCatPose.Back, StoryFigures.Tabby);
                 break;
             default:
                 Horizon(p, f, town: true);
                 p.Canvas.DrawRect(new SKRect(0, 0, W, H), new SKPaint { Color = new SKColor(0x30, 0x2A, 0x60, 60) });
-                f.Cat(16, 20.5f, 3.2f, StoryPose.Back, StoryFigures.Tabby);
+                f.Cat(16, 20.5f, 3.2f, StoryCatPose.Back, StoryFigures.Tabby);
                 break;
         }
     }
@@ -219,23 +219,23 @@ public static class StoryArt
     {
         switch (page)
         {
-            case 0: PeachTown(p, f); f.Cat(16, 20.2f, 2.6f, StoryPose.Sit, StoryFigures.Soot); Petals(p, 40); break;
-            case 1: PeachTown(p, f); Crowd(f, 6, 20f, 1.9f); f.Cat(16, 21f, 3.2f, StoryPose.Sit, StoryFigures.Tabby, collar: true); break;
+            case 0: PeachTown(p, f); f.Cat(16, 20.2f, 2.6f, StoryCatPose.Sit, StoryFigures.Soot); Petals(p, 40); break;
+            case 1: PeachTown(p, f); Crowd(f, 6, 20f, 1.9f); f.Cat(16, 21f, 3.2f, StoryCatPose.Sit, StoryFigures.Tabby, collar: true); break;
             case 2:
             case 3:
                 PeachTown(p, f);
-                f.Cat(20, 20.6f, 4f, StoryPose.Sit, StoryFigures.Grey, dir: -1, hat: true);
-                f.Cat(11.5f, 20.6f, 3.2f, StoryPose.Sit, StoryFigures.Tabby, collar: true);
+                f.Cat(20, 20.6f, 4f, StoryCatPose.Sit, StoryFigures.Grey, dir: -1, hat: true);
+                f.Cat(11.5f, 20.6f, 3.2f, StoryCatPose.Sit, StoryFigures.Tabby, collar: true);
                 Petals(p, 30);
                 break;
-            case 4: Room(p, f, rain: true, open: true); f.Cat(10.5f, 21.5f, 3f, StoryPose.Back, StoryFigures.Tabby, collar: true); break;
+            case 4: Room(p, f, rain: true, open: true); f.Cat(10.5f, 21.5f, 3f, StoryCatPose.Back, StoryFigures.Tabby, collar: true); break;
             case 5: Room(p, f, rain: true, open: false); break;
-            case 6: PeachTown(p, f); Crowd(f, 8, 19.8f, 2f); f.Cat(16, 21.2f, 3.2f, StoryPose.Back, StoryFigures.Tabby, collar: true); break;
-            case 7: Room(p, f, rain: true, open: true); f.Cat(16, 14.2f, 4f, StoryPose.Run, StoryFigures.Tabby, dir: -1); break;
+            case 6: PeachTown(p, f); Crowd(f, 8, 19.8f, 2f); f.Cat(16, 21.2f, 3.2f, StoryCatPose.Back, StoryFigures.Tabby, collar: true); break;
+            case 7: Room(p, f, rain: true, open: true); f.Cat(16, 14.2f, 4f, StoryCatPose.Run, StoryFigures.Tabby, dir: -1); break;
             default:
                 Room(p, f, rain: true, open: false);
                 Door(p, f);
-                f.Cat(12, 21.5f, 3.4f, StoryPose.Sit, StoryFigures.Tabby, collar: true);
+                f.Cat(12, 21.5f, 3.4f, StoryCatPose.Sit, StoryFigures.Tabby, collar: true);
                 break;
         }
     }
@@ -514,7 +514,7 @@ public static class StoryArt
         for (int i = 0; i < count; i++)
         {
             float x = 3 + i * (26f / Math.Max(1, count - 1));
-            f.Cat(x, groundY - (i % 2) * 0.6f, size * (0.9f + (i % 3) * 0.08f), StoryPose.Sit, furs[i % furs.Length], dir: i < count / 2 ? 1 : -1);
+            f.Cat(x, groundY - (i % 2) * 0.6f, size * (0.9f + (i % 3) * 0.08f), StoryCatPose.Sit, furs[i % furs.Length], dir: i < count / 2 ? 1 : -1);
         }
     }
 
@@ -530,7 +530,7 @@ public static class StoryArt
         }
         f.Boat(8, 8, 3.6f);
         p.Mushroom(16, 7.2f, 1.4f, C(0xD9534F));
-        f.Cat(24.5f, 9.2f, 2.4f, StoryPose.Sit, StoryFigures.Cocoa);
+        f.Cat(24.5f, 9.2f, 2.4f, StoryCatPose.Sit, StoryFigures.Cocoa);
     }
 
     static void Marks(Painter p, float x, float y)

@@ -5,7 +5,7 @@ namespace Miaojing.Game.Content;
 /// <summary>Colours of one cat: fur, belly and muzzle, stripes, eyes.</summary>
 internal readonly record struct Fur(SKColor Coat, SKColor Belly, SKColor Stripe, SKColor Eye, bool Striped = true);
 
-internal enum StoryPose { Sit, Sleep, Run, Startled, Back }
+internal enum StoryCatPose { Sit, Sleep, Run, Startled, Back }
 
 /// <summary>
 /// The storybook's figures, drawn in ink: every part's outline is stroked first, the flat fills go on top, so
@@ -76,21 +76,21 @@ internal sealed class StoryFigures(SKCanvas canvas, float unit)
     }
 
     /// <summary>A cat standing on <paramref name="groundY"/>, about <paramref name="s"/> tall, facing right when <paramref name="dir"/> is 1.</summary>
-    public void Cat(float x, float groundY, float s, StoryPose pose, Fur fur, int dir = 1, bool hat = false, bool collar = false)
+    public void Cat(float x, float groundY, float s, StoryCatPose pose, Fur fur, int dir = 1, bool hat = false, bool collar = false)
     {
         float d = dir >= 0 ? 1 : -1;
         SKPoint head;
         float hr = s * 0.27f;
-        bool eyesOpen = pose != StoryPose.Sleep;
+        bool eyesOpen = pose != StoryCatPose.Sleep;
         switch (pose)
         {
-            case StoryPose.Sleep:
+            case StoryCatPose.Sleep:
                 Part(Tail(x - d * s * 0.5f, groundY - s * 0.1f, x, groundY + s * 0.12f, x + d * s * 0.55f, groundY - s * 0.04f, s * 0.07f), fur.Coat);
                 Part(Oval(x, groundY - s * 0.26f, s * 0.62f, s * 0.28f), fur.Coat);
                 head = new SKPoint(x + d * s * 0.5f, groundY - s * 0.26f);
                 hr = s * 0.24f;
                 break;
-            case StoryPose.Run:
+            case StoryCatPose.Run:
                 Part(Tail(x - d * s * 0.5f, groundY - s * 0.62f, x - d * s * 0.85f, groundY - s * 0.75f, x - d * s * 0.95f, groundY - s * 1.1f, s * 0.07f), fur.Coat);
                 foreach (float lx in new[] { -0.42f, -0.25f })
                     Part(Poly(new(x + d * s * lx, groundY - s * 0.5f), new(x + d * s * (lx - 0.28f), groundY - s * 0.05f), new(x + d * s * (lx - 0.18f), groundY), new(x + d * s * (lx + 0.1f), groundY - s * 0.45f)), fur.Coat);
@@ -99,7 +99,7 @@ internal sealed class StoryFigures(SKCanvas canvas, float unit)
                 Part(Oval(x, groundY - s * 0.6f, s * 0.58f, s * 0.24f), fur.Coat);
                 head = new SKPoint(x + d * s * 0.62f, groundY - s * 0.8f);
                 break;
-            case StoryPose.Startled:
+            case StoryCatPose.Startled:
                 Part(Tail(x - d * s * 0.3f, groundY - s * 0.5f, x - d * s * 0.55f, groundY - s * 1.0f, x - d * s * 0.4f, groundY - s * 1.45f, s * 0.09f), fur.Coat);
                 foreach (float lx in new[] { -0.3f, -0.15f, 0.12f, 0.27f })
                     Part(Oval(x + d * s * lx, groundY - s * 0.2f, s * 0.07f, s * 0.22f), fur.Coat);
@@ -113,7 +113,7 @@ internal sealed class StoryFigures(SKCanvas canvas, float unit)
                 }
                 head = new SKPoint(x + d * s * 0.48f, groundY - s * 0.62f);
                 break;
-            case StoryPose.Back:
+            case StoryCatPose.Back:
                 Part(Tail(x + d * s * 0.22f, groundY - s * 0.08f, x + d * s * 0.6f, groundY - s * 0.1f, x + d * s * 0.62f, groundY - s * 0.45f, s * 0.07f), fur.Coat);
                 Part(Oval(x, groundY - s * 0.42f, s * 0.36f, s * 0.42f), fur.Coat);
                 head = new SKPoint(x, groundY - s * 0.92f);
@@ -135,7 +135,7 @@ internal sealed class StoryFigures(SKCanvas canvas, float unit)
             Part(Poly(new(ex - hr * 0.38f, head.Y - hr * 0.45f), new(ex + side * hr * 0.12f, head.Y - hr * 1.35f), new(ex + hr * 0.38f, head.Y - hr * 0.5f)), fur.Coat);
         }
         Part(Oval(head.X, head.Y, hr * 1.12f, hr), fur.Coat);
-        if (pose != StoryPose.Back) Part(Oval(head.X + d * hr * 0.08f, head.Y + hr * 0.42f, hr * 0.5f, hr * 0.36f), fur.Belly);
+        if (pose != StoryCatPose.Back) Part(Oval(head.X + d * hr * 0.08f, head.Y + hr * 0.42f, hr * 0.5f, hr * 0.36f), fur.Belly);
         if (collar) Part(Oval(head.X, head.Y + hr * 0.98f, hr * 0.7f, hr * 0.14f), new SKColor(0xC8, 0x3C, 0x3C));
         Flush();
 
@@ -147,7 +147,7 @@ internal sealed class StoryFigures(SKCanvas canvas, float unit)
             for (int i = -1; i <= 1; i++)
                 _c.DrawLine(head.X + i * hr * 0.28f, head.Y - hr * 0.92f, head.X + i * hr * 0.2f, head.Y - hr * 0.62f, stripe);
         }
-        if (pose != StoryPose.Back)
+        if (pose != StoryCatPose.Back)
         {
             // inner ears
             using var pink = Painter.Fill(new SKColor(0xF4, 0xA7, 0xA3));
@@ -160,7 +160,7 @@ internal sealed class StoryFigures(SKCanvas canvas, float unit)
             float ey = head.Y - hr * 0.05f, dx = hr * 0.45f, cx = head.X + d * hr * 0.1f;
             if (eyesOpen)
             {
-                float big = pose == StoryPose.Startled ? 1.35f : 1f;
+                float big = pose == StoryCatPose.Startled ? 1.35f : 1f;
                 using var eye = Painter.Fill(fur.Eye);
                 using var shine = Painter.Fill(SKColors.White);
                 foreach (float side in new[] { -1f, 1f })
@@ -330,5 +330,5 @@ internal sealed class StoryFigures(SKCanvas canvas, float unit)
     }
 
     /// <summary>A little paw-waving cat head peeking from behind something, for crowds of found cats.</summary>
-    public void PeekingCat(float x, float y, float s, Fur fur) => Cat(x, y + s * 0.8f, s, StoryPose.Sit, fur, x % 2 < 1 ? 1 : -1);
+    public void PeekingCat(float x, float y, float s, Fur fur) => Cat(x, y + s * 0.8f, s, StoryCatPose.Sit, fur, x % 2 < 1 ? 1 : -1);
 }

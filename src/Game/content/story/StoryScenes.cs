@@ -86,6 +86,8 @@ public static class StoryScenes
             });
             story.transforms.Add(page);
         }
+        // the opening story keeps the title's music playing; the others bring their chapter's
+        SceneAudio.BuildAudioManager(scene == Opening ? null : chapterTwo || scene == SecondEnding ? MusicLibrary.ChapterTwo : MusicLibrary.ChapterOne);
         ScreenMask.Add();
     }
 
