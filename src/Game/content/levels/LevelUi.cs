@@ -13,6 +13,7 @@ public static class LevelUi
     public static Handles Build(LevelManager lm, int id)
     {
         var canvas = Canvas("LevelCanvas", 10);
+        var fit = canvas.gameObject.AddComponent<CanvasFit>();
         var root = canvas.transform;
 
         // Bottom tool bar: the to-find list and the magnifier.
@@ -37,10 +38,12 @@ public static class LevelUi
         cd.fillAmount = 1f;
         var mag = Button("btnFangDaJing", hint, Center, Center, Vector2.Zero, new Vector2(200, 170), "放大镜", 40);
         lm.btnFangDaJing = mag;
+        var magCaption = mag.GetComponentInChildren<Text>()!;
         lm.imgCD = cd;
 
         var toggle = Button("btnBottomUI", bar.transform, Top, new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(160, 56), "清单", 32);
         lm.btnBottomUI = toggle;
+        var toggleCaption = toggle.GetComponentInChildren<Text>()!;
         lm.BottomUI = bar.rectTransform;
         lm.HorizontalScrollView = scroll;
 
@@ -114,13 +117,16 @@ public static class LevelUi
         var sbg = Panel("bg", story, Center, Center, new Vector2(0, 40), new Vector2(1100, 700), Paper);
         var stitle = Panel("imgTitle", sbg.transform, Top, Center, new Vector2(0, 0), new Vector2(560, 110), Accent);
         Label("txt", stitle.transform, "", 52, Color.White);
-        var stext = Label("txtStory", sbg.transform, "", 38, Ink, TextAnchor.UpperLeft);
+        var stext = Stretch("txtStory", sbg.transform).gameObject.AddComponent<UIText>();
+        stext.color = Ink;
+        stext.alignment = TextAnchor.UpperLeft;
+        stext.raycastTarget = false;
         stext.rectTransform.Stretch(70, 60, 70, 100);
         stext.lineSpacing = 1.3f;
         stext.resizeTextForBestFit = true;
         stext.resizeTextMinSize = 24;
         stext.resizeTextMaxSize = 40;
-        Button("btnOK", story, Center, Center, new Vector2(0, -380), new Vector2(300, 100), T("OK"), 44);
+        var storyOk = Button("btnOK", story, Center, Center, new Vector2(0, -380), new Vector2(300, 100), T("OK"), 44);
         story.gameObject.SetActive(false);
         lm.stroyPanel = story;
 
@@ -144,6 +150,21 @@ public static class LevelUi
         bpanel.btnOK = Button("btnOK", bcard.transform, Bottom, Bottom, new Vector2(170, 40), new Vector2(280, 96), T("Accept"), 40);
         bpanel.btnComplete = Button("btnComplete", bcard.transform, Bottom, Bottom, new Vector2(170, 40), new Vector2(280, 96), T("TaskOver"), 40);
         bpanel.close = Button("btnClose", bcard.transform, Bottom, Bottom, new Vector2(-170, 40), new Vector2(280, 96), T("ThinkAgain"), 40);
+
+        // Portrait windows get a canvas 1080 wide: the tool bar (scaled by the level controller) spans it and
+        // the story card grows tall instead of wide; landscape keeps the wide layout.
+        fit.OnShape(portrait =>
+        {
+            bar.rectTransform.sizeDelta = new Vector2(portrait ? 1720 : 1500, 210);
+            lm.SetBottomUIScale(portrait);
+            sbg.rectTransform.sizeDelta = portrait ? new Vector2(1000, 1000) : new Vector2(1100, 700);
+            ((RectTransform)storyOk.transform).anchoredPosition = new Vector2(0, portrait ? -580 : -380);
+            stext.resizeTextMaxSize = portrait ? 52 : 40;
+            // the bar is drawn at 0.6 in portrait: its captions grow to read at the same size as elsewhere
+            magCaption.fontSize = portrait ? 60 : 40;
+            ((RectTransform)toggle.transform).sizeDelta = portrait ? new Vector2(240, 84) : new Vector2(160, 56);
+            toggleCaption.fontSize = portrait ? 50 : 32;
+        });
 
         lm.Canvas = canvas.gameObject;
         lm.lstHideUIs = new List<Transform> { left, bar.transform, next.transform, setting.transform };

@@ -25,7 +25,7 @@ public static class StoryArt
             var p = new Painter(canvas, W, H, rng);
             var f = new StoryFigures(canvas, 1f);
             Paint(p, f, scene, page);
-            Finish(p);
+            Finish(p, framed: scene != "title");
         }
         var rgba = new byte[Width * Height * 4];
         var unpremul = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
@@ -573,13 +573,22 @@ public static class StoryArt
         }
     }
 
-    /// <summary>Soft light, a little paper grain and the page's inked border.</summary>
-    static void Finish(Painter p)
+    /// <summary>Soft light, a little paper grain and, on a page, the inked border with the paper round its corners.</summary>
+    static void Finish(Painter p, bool framed)
     {
         p.Vignette(new SKColor(0x5A, 0x3A, 0x28, 70));
         using (var grain = Painter.Fill(new SKColor(0x80, 0x60, 0x40, 14)))
             for (int i = 0; i < 900; i++) p.Canvas.DrawCircle(p.R(0, W), p.R(0, H), p.R(0.02, 0.06), grain);
+        if (!framed) return;
+        var edge = new SKRoundRect(new SKRect(0.25f, 0.25f, W - 0.25f, H - 0.25f), 0.8f, 0.8f);
+        using (var paper = Painter.Fill(C(0xF6EBD6)))
+        {
+            p.Canvas.Save();
+            p.Canvas.ClipRoundRect(edge, SKClipOperation.Difference, antialias: true);
+            p.Canvas.DrawRect(new SKRect(0, 0, W, H), paper);
+            p.Canvas.Restore();
+        }
         using var border = Painter.Stroke(StoryFigures.Ink, 0.22f);
-        p.Canvas.DrawRoundRect(new SKRect(0.25f, 0.25f, W - 0.25f, H - 0.25f), 0.8f, 0.8f, border);
+        p.Canvas.DrawRoundRect(edge, border);
     }
 }

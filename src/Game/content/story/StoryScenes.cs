@@ -79,7 +79,11 @@ public static class StoryScenes
                 new Color(0.23f, 0.16f, 0.13f, 0.55f), TextAnchor.LowerRight);
             number.rectTransform.Place(BottomRight, BottomRight, new Vector2(-40, 30), new Vector2(240, 50));
 
-            fit.OnShape(portrait => LayOut(portrait, frame, textBox));
+            fit.OnShape(portrait =>
+            {
+                LayOut(portrait, frame, textBox);
+                label.alignment = portrait ? TextAnchor.UpperLeft : TextAnchor.MiddleLeft;
+            });
             story.transforms.Add(page);
         }
         // the opening story keeps the title's music playing; the others bring their chapter's
@@ -96,7 +100,8 @@ public static class StoryScenes
         if (portrait)
         {
             frame.Place(Center, Center, new Vector2(0, 400), new Vector2(1000, 750));
-            text.Place(Center, Center, new Vector2(0, -330), new Vector2(920, 560));
+            // the line starts just under the picture
+            text.Place(Center, Center, new Vector2(0, -360), new Vector2(920, 660));
         }
         else
         {

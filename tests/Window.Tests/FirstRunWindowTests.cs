@@ -1,0 +1,72 @@
+using System.Text.Json;
+using Xunit;
+
+namespace Miaojing.Tests.Window;
+
+/// <summary>A first start as a new player meets it, in a real window with real clicks.</summary>
+[Collection(XServerCollection.Name)]
+public sealed class FirstRunWindowTests(XServer x) : IDisposable
+{
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    readonly string _dir = Directory.CreateTempSubdirectory("miaojing-first-").FullName;
+    readonly Xdo _xdo = new(x.Display);
+
+    string DataDir => Path.Combine(_dir, "data");
+    string ProbePath => Path.Combine(_dir, "probe.json");
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    void Click(string window, ProbeObject o) => _xdo.Click(window, o.Screen.CenterX, o.Screen.CenterY);
+
+    JsonElement? Stored(string file, string key)
+    {
+        string path = Path.Combine(DataDir, file);
+        if (!File.Exists(path)) return null;
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.TryGetProperty(key, out var v) ? v.Clone() : null;
+    }
+
+    [WindowFact]
+    public void TheAgreementTheOpeningStoryAndLevelSelectOnLevelOne()
+    {
+        using var game = GameProcess.Start(x.Display, "--windowed", "--data-dir", DataDir, "--probe", ProbePath);
+        string window = _xdo.WindowOf(game.Id, Patience);
+        var title = game.WaitForProbe(ProbePath, p => p.Scene == "StartScene" && p.Find("btnStory") != null && p.Frame >= 30, Patience);
+        // a new player gets the portrait window
+        Assert.True(title.Window.Height > title.Window.Width, $"window {title.Window.Width}x{title.Window.Height}");
+        var story = title.Find("btnStory")!;
+        var box = title.Find("togPrivaty")!;
+        var link = title.Find("btnPrivatyLink")!;
+        // everything the player needs is on screen
+        foreach (var o in new[] { story, box, link })
+            Assert.True(o.Screen.X >= 0 && o.Screen.Y >= 0 && o.Screen.X + o.Screen.Width <= title.Window.Width && o.Screen.Y + o.Screen.Height <= title.Window.Height, o.Name);
+
+        // unticked: the reminder, and the title stays
+        Click(window, story);
+        var after = game.WaitForProbe(ProbePath, p => p.Frame > title.Frame + 30, Patience);
+        Assert.Equal("StartScene", after.Scene);
+        Assert.NotEqual(1, Stored("prefs.json", "isAgreePrivaty")?.GetInt32());
+
+        Click(window, box);
+        Thread.Sleep(200);
+        Click(window, story);
+        var opening = game.WaitForProbe(ProbePath, p => p.Scene == "0" && p.Frame > after.Frame + 10, Patience);
+        Assert.Equal(1, Stored("prefs.json", "isAgreePrivaty")?.GetInt32());
+
+        // nine pages: eight taps turn them, the ninth ends the story
+        for (int i = 0; i < 9; i++)
+        {
+            _xdo.Click(window, opening.Window.Width / 2, opening.Window.Height / 2);
+            Thread.Sleep(150);
+        }
+        var select = game.WaitForProbe(ProbePath, p => p.Scene == "StartScene" && p.Find("btnStart") != null, Patience);
+        Assert.False(Stored("save.json", "isFirstEnterGame")!.Value.GetBoolean());
+        Assert.Null(select.Find("btnStory")); // the start panel made way for level select
+
+        // level select is on level 1: starting from it opens level 1
+        Click(window, select.Find("btnStart")!);
+        game.WaitForProbe(ProbePath, p => p.Scene == "1", Patience);
+        Assert.Equal(0, game.Stop(Patience));
+    }
+}
