@@ -27,11 +27,13 @@ public sealed class DesktopHost
     {
         using var signals = new SignalWatch(() => _signalled = true);
         var data = DataFolder.Resolve(_options.DataDir);
-        Miaojing.Engine.Debug.OpenLogFile(data.LogPath);
+        using var storage = DataFolderSession.Open(data);
+        if (storage == null) return AlreadyRunningNotice.Show(data.Root, _options);
         var platform = new DesktopPlatform(_options.Windowed) { UrlOpener = url => UrlOpener.Open(url) };
         var world = GameRun.Start(new GameRunOptions
         {
             DataDir = data.Root,
+            Storage = storage,
             AssetRoot = AssetLocator.Find(AppContext.BaseDirectory, "emoji"),
             Host = HostCapabilities.Window,
             Platform = platform,
@@ -70,7 +72,7 @@ public sealed class DesktopHost
         using (var shaders = new ShaderLibrary())
         using (var fonts = OpenFonts())
         {
-            var renderer = new SceneRenderer(textures, shaders, fonts);
+            using var renderer = new SceneRenderer(textures, shaders, fonts);
             if (fonts != null) world.Scenes.SceneLoaded += _ => RequireSceneTexts(world, fonts);
             var input = new InputBridge();
             var probe = _options.ProbePath != null ? new ProbeWriter(_options.ProbePath) : null;

@@ -23,25 +23,15 @@ public sealed partial class SceneRenderer
 
     void DrawCanvases(World world, int width, int height)
     {
-        _canvases.Clear();
-        var all = world.Canvases;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i].isActiveAndEnabled && all[i].transform.parent is not RectTransform) _canvases.Add(all[i]);
+        DrawOrder.Canvases(world, _canvases);
         if (_canvases.Count == 0) return;
-        // stable by sorting order: later canvases draw over earlier ones of the same order
-        for (int i = 1; i < _canvases.Count; i++)
-        {
-            var cv = _canvases[i]; int j = i - 1;
-            while (j >= 0 && _canvases[j].sortingOrder > cv.sortingOrder) { _canvases[j + 1] = _canvases[j]; j--; }
-            _canvases[j + 1] = cv;
-        }
 
         // screen pixels with the engine's lower-left origin, so rectangles go in unconverted
         SetProjection(Raymath.MatrixOrtho(0, width, 0, height, -1, 1));
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            float k = canvas.scaleFactor;
+            float k = canvas.TreeScaleFactor;
             _graphics.Clear();
             canvas.CollectGraphics(_graphics);
             for (int g = 0; g < _graphics.Count; g++)

@@ -14,6 +14,8 @@ public record RunOptions
 {
     /// <summary>The data folder (created when missing); null keeps nothing on disk.</summary>
     public string? DataDir { get; init; }
+    /// <summary>The data folder's storage, already opened and held for this copy of the game; its stores become the run's.</summary>
+    public DataFolderSession? Storage { get; init; }
     /// <summary>The stores keep their values in memory even with a data folder.</summary>
     public bool StoresInMemory { get; init; }
     /// <summary>The folder of shipped assets; null finds it beside the binaries when first asked.</summary>

@@ -111,8 +111,8 @@ public sealed partial class World
         Data = options.DataDir != null ? DataFolder.Resolve(options.DataDir) : null;
         DataPath = Data?.Root ?? Path.Combine(Path.GetTempPath(), "miaojing");
         bool onDisk = Data != null && !options.StoresInMemory;
-        Save = onDisk ? new SaveStore(Data!.SavePath) : new SaveStore();
-        Prefs = onDisk ? new PrefsStore(Data!.PrefsPath) : new PrefsStore();
+        Save = options.Storage?.Save ?? (onDisk ? new SaveStore(Data!.SavePath) : new SaveStore());
+        Prefs = options.Storage?.Prefs ?? (onDisk ? new PrefsStore(Data!.PrefsPath) : new PrefsStore());
         AssetRoot = options.AssetRoot;
         Random = options.Seed is int seed ? new System.Random(seed) : new System.Random();
         Host = options.Host;
@@ -125,11 +125,17 @@ public sealed partial class World
     }
 
     /// <summary>Loads a scene at once, outside a frame (start of a run).</summary>
-    public void LoadSceneNow(string name) => Scenes.LoadNow(name);
+    public void LoadSceneNow(string name)
+    {
+        using var writes = new StoreBatch(Save, Prefs);
+        Scenes.LoadNow(name);
+    }
 
     /// <summary>One frame: pointer dispatch, Start, Update, routines and tweens, LateUpdate, destroys, scene load.</summary>
     public void Step(float dt)
     {
+        // What this frame saves is on disk before the frame that shows it is drawn, in one write.
+        using var writes = new StoreBatch(Save, Prefs);
         Clock.Advance(dt);
         Pointer.Dispatch();
 
@@ -194,6 +200,7 @@ public sealed partial class World
 
     internal void Register(Component c)
     {
+        c.registration = ++_registrations;
         switch (c)
         {
             case BoxCollider2D col: colliders.Add(col); break;
@@ -204,7 +211,6 @@ public sealed partial class World
         }
         if (c is MonoBehaviour mb)
         {
-            mb.registration = ++_registrations;
             _behaviours.Add(mb);
             if (_deferDepth > 0) { _deferred.Add(mb); return; }
             if (mb.gameObject.activeInHierarchy) Wake(mb);

@@ -20,4 +20,12 @@ public class TapSDKBuilder : MonoBehaviour
         LoginStarted = true;
         Debug.Log("账号服务未连接，离线游玩");
     }
+
+    /// <summary>Logs the player out of the account service and quits the game.</summary>
+    public void Logout()
+    {
+        LoginStarted = false;
+        Debug.Log("账号已登出");
+        Application.Quit();
+    }
 }

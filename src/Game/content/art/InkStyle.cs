@@ -129,15 +129,12 @@ internal static class InkStyle
         return SKImage.FromPixelCopy(info, px);
     }
 
-    /// <summary>Light paper grain over the area already painted, one grain a device pixel.</summary>
+    /// <summary>Light paper grain over the area already painted: one grain is <paramref name="cell"/> painting units, so it stays on the paper at every zoom.</summary>
     /// <remarks>On a picture with transparent parts (<paramref name="onShape"/>) the grain only tints what is painted.</remarks>
-    public static void Grain(SKCanvas c, SKRect area, bool onShape = false, byte strength = 40)
+    public static void Grain(SKCanvas c, SKRect area, bool onShape = false, byte strength = 40, float cell = 0.06f)
     {
-        var m = c.TotalMatrix;
-        if (!m.TryInvert(out var inverse)) return;
-        // the tile is laid in device pixels whatever the canvas's scale
         using var shader = s_grainTile.Value.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat,
-            new SKSamplingOptions(SKFilterMode.Nearest), SKMatrix.CreateScale(inverse.ScaleX, inverse.ScaleY));
+            new SKSamplingOptions(SKFilterMode.Linear), SKMatrix.CreateScale(cell, cell));
         using var p = new SKPaint { Shader = shader, BlendMode = onShape ? SKBlendMode.SrcATop : SKBlendMode.Overlay, Color = SKColors.White.WithAlpha(strength) };
         c.DrawRect(area, p);
     }

@@ -13,7 +13,7 @@ public static class ObjectArt
     /// <summary>Paints <paramref name="picture"/> into the square 0..size (y down) of <paramref name="canvas"/>.</summary>
     public static void Paint(SKCanvas canvas, string picture, float size, int levelId, int seed)
     {
-        bool dark = LevelScenes.IsDark(levelId);
+        bool dark = LevelCatalogue.Look(levelId).Dark;
         var ink = InkStyle.Colour(dark);
         if (CatLook.Parse(picture) is { } cat)
         {

@@ -51,7 +51,7 @@ internal static class Perches
     public static void Paint(Painter p, LevelLayout layout)
     {
         var pal = PaletteOf(layout.Id);
-        bool dark = LevelScenes.IsDark(layout.Id);
+        bool dark = LevelCatalogue.Look(layout.Id).Dark;
         var ink = InkStyle.Colour(dark);
         var kit = new SceneKit(p.Canvas, KitPalette(layout.Id, pal), ink, dark);
         var theme = ThemeOf(layout.Id);

@@ -46,8 +46,6 @@ public static class LevelGenerator
     // Pictures with writing or a clear handedness look wrong mirrored.
     private static readonly HashSet<string> NoFlip = ["black_joker", "compass", "red_envelope", "scroll", "hourglass"];
 
-    public static bool IsLandscape(int id) => id is >= 11 and <= 15;
-
     /// <summary>Every picture name any level uses: cats, commission pictures, characters, the duck.</summary>
     public static IReadOnlyList<string> AllPictures()
     {
@@ -67,7 +65,7 @@ public static class LevelGenerator
     {
         var recipe = LevelRecipe.Get(id);
         var rng = new Pcg32(0x6D69616F6A696E67UL ^ ((ulong)id * 0x9E3779B97F4A7C15UL), (ulong)id);
-        bool landscape = IsLandscape(id);
+        bool landscape = LevelCatalogue.Look(id).Landscape;
         double width = landscape ? LandscapeWidth : PortraitWidth;
         // In a portrait window the tool bar covers the foot of a landscape picture even at the closest
         // zoom, so nothing is put in that strip.

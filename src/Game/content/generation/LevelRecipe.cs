@@ -7,7 +7,7 @@ namespace Miaojing.Game.Content;
 internal sealed record LevelRecipe(
     int Id, int MainCount, int CommissionCount, string[] SlotPictures, string[] NpcPictures, PropKind[] PropKinds, double OpenSky)
 {
-    public const int LevelCount = 21;
+    public const int LevelCount = LevelCatalogue.LevelCount;
 
     public static LevelRecipe Get(int id) =>
         id is >= 1 and <= LevelCount

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Miaojing.Engine;
 
 namespace Miaojing.Game.Content;
@@ -33,8 +32,11 @@ public static class LevelSceneBuilder
         view.zoomPan = layout.ZoomPan;
         view.zoomMin = layout.ZoomMin;
         var lm = lmGo.AddComponent<LevelManager>();
-        lm.NextLevelName = (id + 1).ToString(CultureInfo.InvariantCulture);
-        if (id >= LevelCatalogue.LastLevel) lm.NextLevelName = "StartScene";
+        lm.NextLevelName = SceneNames.Level(id + 1);
+        // the chapter endings follow the last level of each chapter
+        if (id == 10) lm.NextLevelName = SceneNames.FirstEnding;
+        else if (id == 20) lm.NextLevelName = SceneNames.SecondEnding;
+        if (id >= LevelCatalogue.LastLevel) lm.NextLevelName = SceneNames.Start;
 
         var hiddenPar = new GameObject("HiddenPar") { tag = "HiddenPar" };
         var targets = new HiddenObj?[layout.Items.Count];
@@ -56,6 +58,9 @@ public static class LevelSceneBuilder
         lm.TargetObjs = targets;
 
         var ui = LevelUi.Build(lm, id);
+        SettingView.Build(inLevel: true, ui.BranchPanel);
+        SceneAudio.BuildAudioManager(MusicLibrary.ForLevel(id));
+        ScreenMask.Add();
 
         if (layout.Npcs.Count > 0)
         {
@@ -77,18 +82,11 @@ public static class LevelSceneBuilder
         var duck = Sprite2D("Duck", null, LevelSprites.Object(layout, d.Picture, d.Size, 0, pictures), d.X, d.Y, d.Size, 0, d.FlipX, d.SortOrder);
         duck.AddComponent<ClickEvent>().Type = AnimType.Archieve;
 
+        // the props are one layer of the picture, painted above the objects like the sprites they were
         var props = new GameObject("Props");
-        for (int i = 0; i < layout.Props.Count; i++)
-        {
-            var p = layout.Props[i];
-            var go = new GameObject($"Prop{i:D3}", props.transform);
-            go.transform.localPosition = new Vector3(p.X, p.Y, 0);
-            go.transform.localRotation = p.Rotation;
-            var sr = go.AddComponent<SpriteRenderer>();
-            sr.sprite = LevelSprites.Prop(layout, i);
-            sr.flipX = p.FlipX;
-            sr.sortingOrder = p.SortOrder;
-        }
+        var pr = props.AddComponent<SpriteRenderer>();
+        pr.sprite = LevelSprites.Props(layout);
+        pr.sortingOrder = LevelLayout.PropSortOrder;
     }
 
     /// <summary>A picture of side <paramref name="size"/> world units with a matching box collider.</summary>
