@@ -59,6 +59,7 @@ internal static class LayoutGeometry
         foreach (var i in l.Items) sb.Append($"{i.Kind},{i.Slot},{i.Picture},{F(i.X)},{F(i.Y)},{F(i.Size)},{F(i.Rotation)},{i.FlipX};");
         foreach (var n in l.Npcs) sb.Append($"{n.Slot},{n.Picture},{F(n.X)},{F(n.Y)},{F(n.Size)},{n.FlipX};");
         sb.Append($"{F(l.Duck.X)},{F(l.Duck.Y)},{F(l.Duck.Size)};");
+        foreach (var d in l.Decoys) sb.Append($"{d.Kind},{d.Variant},{F(d.X)},{F(d.Y)},{F(d.Size)},{d.FlipX};");
         foreach (var p in l.Props) sb.Append($"{p.Kind},{p.Variant},{F(p.X)},{F(p.Y)},{F(p.Width)},{F(p.Height)},{F(p.Rotation)},{p.FlipX};");
         ulong h = 14695981039346656037UL;
         foreach (byte b in Encoding.UTF8.GetBytes(sb.ToString())) { h ^= b; h *= 1099511628211UL; }

@@ -55,4 +55,61 @@ public class LevelArtTests
         double shapeArea = prop.IsBox ? 1 : Math.PI / 4;
         Assert.True(opaque > 0.5 * shapeArea * w * h, $"{kind}: only {opaque} of {w * h} pixels painted");
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(12)]
+    public void PaintingALevelTwiceGivesTheSamePicture(int id)
+    {
+        var a = LevelArt.RenderBackground(LevelGenerator.Build(id));
+        var b = LevelArt.RenderBackground(LevelGenerator.Build(id));
+        Assert.True(a.Rgba.AsSpan().SequenceEqual(b.Rgba));
+    }
+
+    public static TheoryData<CatPose> Poses() => new(Enum.GetValues<CatPose>());
+
+    // A cat stands, sits or lies on what is drawn under it: its body reaches the foot of its square
+    // (or, peeking and in a box, the front that hides its lower half), in every coat.
+    [Theory, MemberData(nameof(Poses))]
+    public void EveryCatPoseIsPaintedDownToWhatItIsOn(CatPose pose)
+    {
+        foreach (var fur in Enum.GetValues<CatFur>())
+        {
+            const int n = 96;
+            var (w, h, rgba) = ObjectArt.Render(new CatLook(pose, fur).Picture, n, 1, 7);
+            Assert.Equal((n, n), (w, h));
+            int Opaque(int y0, int y1)
+            {
+                int c = 0;
+                for (int y = y0; y < y1; y++) for (int x = 0; x < n; x++) if (rgba[(y * n + x) * 4 + 3] > 128) c++;
+                return c;
+            }
+            int all = Opaque(0, n);
+            Assert.InRange(all, n * n / 10, n * n * 3 / 4);
+            int foot = pose is CatPose.Peek or CatPose.Box ? (int)(n * 0.6) : (int)(n * 0.9);
+            Assert.True(Opaque(foot, Math.Min(n, foot + n / 10)) > n / 8, $"{pose} {fur} does not reach what it is on");
+        }
+    }
+
+    // Commission objects, characters and the duck are redrawn in the level's ink: a dark outline
+    // round a picture that is not blank.
+    [Fact]
+    public void OtherPicturesAreRedrawnWithAnInkOutline()
+    {
+        var names = LevelGenerator.AllPictures().Where(p => !CatLook.IsCat(p)).ToList();
+        Assert.Contains("duck", names);
+        foreach (var name in names)
+        {
+            var (w, h, rgba) = ObjectArt.Render(name, 64, 3, 0);
+            int opaque = 0, inky = 0;
+            for (int i = 0; i < w * h; i++)
+            {
+                if (rgba[i * 4 + 3] < 128) continue;
+                opaque++;
+                if (rgba[i * 4] + rgba[i * 4 + 1] + rgba[i * 4 + 2] < 200) inky++;
+            }
+            Assert.True(opaque > w * h / 12, $"{name} is nearly blank");
+            Assert.True(inky > opaque / 40, $"{name} has no ink outline");
+        }
+    }
 }

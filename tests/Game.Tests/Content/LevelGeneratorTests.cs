@@ -30,8 +30,8 @@ public class LevelGeneratorTests
     // Saved finds are indices into Items: a layout that drifts (another machine, a careless edit)
     // silently moves players' progress. Change these only together with LevelGenerator.Version.
     [Theory]
-    [InlineData(1, "9cee38d287c49d15")]
-    [InlineData(15, "b4bc9b5e4b954885")]
+    [InlineData(1, "aaa0ebc807373acf")]
+    [InlineData(15, "022559255669fd85")]
     public void LayoutsArePinned(int id, string fingerprint)
     {
         Assert.Equal(fingerprint, Fingerprint(Level(id)));

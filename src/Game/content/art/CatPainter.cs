@@ -36,7 +36,7 @@ internal static class CatPainter
         canvas.Save();
         canvas.Scale(size);
         var coat = CoatOf(look.Fur);
-        var fig = Build(look.Pose);
+        var fig = Figures.Value![(int)look.Pose];
         float w = 0.035f;
 
         // contact shadow where the cat meets what it is on
@@ -61,8 +61,6 @@ internal static class CatPainter
         canvas.Restore();
         InkStyle.Outline(canvas, fig.Body, ink, w);
         Face(canvas, fig, coat, ink, seed);
-        fig.Body.Dispose();
-        fig.Stripes?.Dispose();
         canvas.Restore();
     }
 
@@ -185,6 +183,9 @@ internal static class CatPainter
         }
         return p;
     }
+
+    // outlines are unions of several shapes: made once per pose (and per painting thread), only read afterwards
+    private static readonly ThreadLocal<Figure[]> Figures = new(() => [.. Enum.GetValues<CatPose>().Select(Build)]);
 
     private static Figure Build(CatPose pose)
     {

@@ -105,22 +105,37 @@ internal static class InkStyle
         return result;
     }
 
-    /// <summary>Light paper grain over the area already painted: fine fibres of noise, lighter and darker.</summary>
-    public static void Grain(SKCanvas c, SKRect area, float cellsPerUnit, byte strength = 26)
+    private static readonly Lazy<SKImage> s_grainTile = new(MakeGrainTile);
+
+    /// <summary>A 128 px tile of paper: fine noise with short horizontal fibres, grey around mid-grey.</summary>
+    private static SKImage MakeGrainTile()
     {
-        using var noise = SKShader.CreatePerlinNoiseFractalNoise(cellsPerUnit, cellsPerUnit, 3, 7);
-        using var p = new SKPaint
+        const int n = 128;
+        var rng = new Pcg32(0x7061706572UL, 1);
+        var v = new float[n * n];
+        for (int i = 0; i < v.Length; i++) v[i] = (float)rng.NextDouble() - 0.5f;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+        for (int x = 0; x < n; x++)
         {
-            Shader = noise,
-            BlendMode = SKBlendMode.Overlay,
-            ColorFilter = SKColorFilter.CreateColorMatrix(
-            [
-                0.33f, 0.33f, 0.33f, 0, 0,
-                0.33f, 0.33f, 0.33f, 0, 0,
-                0.33f, 0.33f, 0.33f, 0, 0,
-                0, 0, 0, 0, strength / 255f,
-            ]),
-        };
+            // fibres: each pixel leans on its neighbours along the row, wrapping so the tile repeats unseen
+            float f = v[y * n + x] * 0.5f + (v[y * n + (x + 1) % n] + v[y * n + (x + n - 1) % n]) * 0.3f + v[((y + 1) % n) * n + x] * 0.15f;
+            byte g = (byte)Math.Clamp(128 + f * 150, 0, 255);
+            int i = (y * n + x) * 4;
+            px[i] = px[i + 1] = px[i + 2] = g;
+            px[i + 3] = 255;
+        }
+        var info = new SKImageInfo(n, n, SKColorType.Rgba8888, SKAlphaType.Opaque);
+        return SKImage.FromPixelCopy(info, px);
+    }
+
+    /// <summary>Light paper grain over the area already painted: one grain is <paramref name="cell"/> painting units, so it stays on the paper at every zoom.</summary>
+    /// <remarks>On a picture with transparent parts (<paramref name="onShape"/>) the grain only tints what is painted.</remarks>
+    public static void Grain(SKCanvas c, SKRect area, bool onShape = false, byte strength = 40, float cell = 0.06f)
+    {
+        using var shader = s_grainTile.Value.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat,
+            new SKSamplingOptions(SKFilterMode.Linear), SKMatrix.CreateScale(cell, cell));
+        using var p = new SKPaint { Shader = shader, BlendMode = onShape ? SKBlendMode.SrcATop : SKBlendMode.Overlay, Color = SKColors.White.WithAlpha(strength) };
         c.DrawRect(area, p);
     }
 }

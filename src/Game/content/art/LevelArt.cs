@@ -40,8 +40,7 @@ public static class LevelArt
     {
         LevelScenes.Paint(painter, LevelCatalogue.Look(layout.Id));
         Perches.Paint(painter, layout);
-        float ppu = layout.TextureHeight / (layout.WorldHeight / layout.ArtScale);
-        InkStyle.Grain(painter.Canvas, new SKRect(0, 0, painter.W, painter.H), ppu * 0.45f);
+        InkStyle.Grain(painter.Canvas, new SKRect(0, 0, painter.W, painter.H));
     }
 
     /// <summary>

@@ -90,53 +90,79 @@ public static class ObjectArt
             using var img = SKImage.FromBitmap(src);
             c.DrawImage(img, new SKRect(pad, pad, n - pad, n - pad), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
         }
-        var px = flat.Pixels;
-        var outPx = new SKColor[px.Length];
+        var px = flat.GetPixelSpan();
         var tint = dark ? new SKColor(0x40, 0x4C, 0x80) : new SKColor(0xF4, 0xE6, 0xC8);
-        float[] lum = new float[px.Length];
-        for (int i = 0; i < px.Length; i++)
+        float mix = dark ? 0.3f : 0.16f;
+        var lum = new float[n * n];
+        for (int i = 0; i < n * n; i++)
         {
-            var c = px[i];
-            byte Step(byte v) => (byte)Math.Min(255, (int)Math.Round(v / 42.0) * 42 + 8);
-            var stepped = new SKColor(Step(c.Red), Step(c.Green), Step(c.Blue), c.Alpha);
-            var mixed = Painter.Mix(stepped, tint.WithAlpha(c.Alpha), dark ? 0.3 : 0.16);
-            outPx[i] = mixed.WithAlpha(c.Alpha < 110 ? (byte)0 : (byte)255);
-            lum[i] = 0.3f * mixed.Red + 0.59f * mixed.Green + 0.11f * mixed.Blue;
+            int o = i * 4;
+            if (px[o + 3] < 110) { px[o] = px[o + 1] = px[o + 2] = px[o + 3] = 0; continue; }
+            static float Step(byte v) => Math.Min(255, (int)Math.Round(v / 42.0) * 42 + 8);
+            float r = Step(px[o]) * (1 - mix) + tint.Red * mix, g = Step(px[o + 1]) * (1 - mix) + tint.Green * mix, b = Step(px[o + 2]) * (1 - mix) + tint.Blue * mix;
+            px[o] = (byte)r; px[o + 1] = (byte)g; px[o + 2] = (byte)b; px[o + 3] = 255;
+            lum[i] = 0.3f * r + 0.59f * g + 0.11f * b;
         }
-        // ink where the flat colours meet with a clear step, and all round the shape (heavier lower right)
-        var result = new SKColor[px.Length];
-        int rad = Math.Max(1, n / 48);
+        // ink where the flat colours meet with a clear step
+        for (int y = 0; y + 1 < n; y++)
+        for (int x = 0; x + 1 < n; x++)
+        {
+            int i = y * n + x;
+            if (px[i * 4 + 3] == 0) continue;
+            bool edge = (px[(i + 1) * 4 + 3] != 0 && Math.Abs(lum[i + 1] - lum[i]) > 70) || (px[(i + n) * 4 + 3] != 0 && Math.Abs(lum[i + n] - lum[i]) > 70);
+            if (!edge) continue;
+            int o = i * 4;
+            px[o] = (byte)(px[o] * 0.3f + ink.Red * 0.7f); px[o + 1] = (byte)(px[o + 1] * 0.3f + ink.Green * 0.7f); px[o + 2] = (byte)(px[o + 2] * 0.3f + ink.Blue * 0.7f);
+        }
+        // the outline: the shape grown by a few pixels (a square grown separably, rows then columns),
+        // shifted a little to the lower right so the line is heavier on the shadow side
+        int rad = Math.Max(1, n / 56);
+        var alpha = new byte[n * n];
+        for (int i = 0; i < n * n; i++) alpha[i] = px[i * 4 + 3];
+        var grown = Grow(Grow(alpha, n, rad, 1), n, rad, n);
+        int shift = Math.Max(1, rad / 2);
+        var outPx = new byte[n * n * 4];
         for (int y = 0; y < n; y++)
         for (int x = 0; x < n; x++)
         {
-            int i = y * n + x;
-            var c = outPx[i];
-            if (c.Alpha != 0)
-            {
-                bool edge = false;
-                if (x + 1 < n && outPx[i + 1].Alpha != 0 && Math.Abs(lum[i + 1] - lum[i]) > 70) edge = true;
-                if (y + 1 < n && outPx[i + n].Alpha != 0 && Math.Abs(lum[i + n] - lum[i]) > 70) edge = true;
-                result[i] = edge ? Painter.Mix(c, ink, 0.7) : c;
-                continue;
-            }
-            bool near = false;
-            for (int dy = -rad - 1; dy <= rad && !near; dy++)
-            for (int dx = -rad - 1; dx <= rad && !near; dx++)
-            {
-                int xx = x + dx, yy = y + dy;
-                if (xx < 0 || yy < 0 || xx >= n || yy >= n) continue;
-                // the shadow side (right, below) reaches one pixel further
-                if (dx * dx + dy * dy > (rad + 0.5) * (rad + 0.5) && (dx > 0 || dy > 0)) continue;
-                if (outPx[yy * n + xx].Alpha != 0) near = true;
-            }
-            result[i] = near ? ink : SKColors.Transparent;
+            int i = y * n + x, o = i * 4;
+            if (px[o + 3] != 0) { outPx[o] = px[o]; outPx[o + 1] = px[o + 1]; outPx[o + 2] = px[o + 2]; outPx[o + 3] = 255; continue; }
+            bool near = grown[i] != 0 || (x >= shift && y >= shift && grown[i - shift * n - shift] != 0);
+            if (!near) continue;
+            outPx[o] = ink.Red; outPx[o + 1] = ink.Green; outPx[o + 2] = ink.Blue; outPx[o + 3] = 255;
         }
-        using var inked = new SKBitmap(new SKImageInfo(n, n, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        inked.Pixels = result;
+        using var image = SKImage.FromPixelCopy(new SKImageInfo(n, n, SKColorType.Rgba8888, SKAlphaType.Unpremul), outPx);
         canvas.Save();
         canvas.Scale(size / n);
         using var draw = new SKPaint { IsAntialias = true };
-        canvas.DrawBitmap(inked, 0, 0, draw);
+        canvas.DrawImage(image, new SKRect(0, 0, n, n), new SKSamplingOptions(SKFilterMode.Linear), draw);
         canvas.Restore();
+    }
+
+    /// <summary>Alpha grown by <paramref name="rad"/> pixels along one axis (<paramref name="stride"/> 1 for rows, n for columns).</summary>
+    private static byte[] Grow(byte[] a, int n, int rad, int stride)
+    {
+        var r = new byte[a.Length];
+        int other = stride == 1 ? n : 1;
+        for (int line = 0; line < n; line++)
+        {
+            int baseIndex = line * other;
+            int last = -1000;
+            // forward then backward sweep: distance to the nearest set pixel along the line
+            var dist = new int[n];
+            for (int k = 0; k < n; k++)
+            {
+                if (a[baseIndex + k * stride] != 0) last = k;
+                dist[k] = k - last;
+            }
+            last = 1000 + n;
+            for (int k = n - 1; k >= 0; k--)
+            {
+                if (a[baseIndex + k * stride] != 0) last = k;
+                int d = Math.Min(dist[k], last - k);
+                if (d <= rad) r[baseIndex + k * stride] = 255;
+            }
+        }
+        return r;
     }
 }

@@ -26,39 +26,172 @@ internal static class Perches
         _ => new(C(0xE2C8A8), C(0x8A5E3C), C(0x9A9080), C(0xC0605A), C(0x4E8A4A), C(0x34404E)),
     };
 
+    /// <summary>What a level's places are made of.</summary>
+    private enum Theme { Town, Wild, Sea, Sky, Hall }
+
+    private static Theme ThemeOf(int id) => id switch
+    {
+        2 or 7 or 11 or 21 => Theme.Wild,
+        8 or 16 => Theme.Sea,
+        9 or 10 => Theme.Sky,
+        19 => Theme.Hall,
+        _ => Theme.Town,
+    };
+
+    private static SceneKit.Palette KitPalette(int id, Palette p)
+    {
+        bool dark = LevelScenes.IsDark(id);
+        SKColor D(SKColor c) => dark ? Painter.Mix(c, C(0x1A2040), 0.35) : c;
+        var walls = new[] { p.Wall, Painter.Mix(p.Wall, C(0xF4E6CC), 0.5), Painter.Mix(p.Wall, p.Cloth, 0.3), Painter.Mix(p.Wall, C(0xB8C8C0), 0.4), Painter.Mix(p.Wall, p.Stone, 0.5) }.Select(D).ToArray();
+        var roofs = new[] { p.Cloth, Painter.Mix(p.Cloth, C(0x3A4A6A), 0.5), Painter.Mix(p.Wood, p.Cloth, 0.4), Painter.Mix(p.Leaf, C(0x2A3A3A), 0.4) }.Select(D).ToArray();
+        var cloth = new[] { p.Cloth, C(0xE8C05A), C(0x5A8AB0), C(0xE89AA8), C(0xF2EEE0), C(0x8AB06A) }.Select(D).ToArray();
+        return new SceneKit.Palette(walls, roofs, D(p.Wood), D(p.Stone), cloth, D(p.Leaf), D(p.Window), D(p.Stone));
+    }
+
     public static void Paint(Painter p, LevelLayout layout)
     {
         var pal = PaletteOf(layout.Id);
-        var ink = InkStyle.Colour(LevelCatalogue.Look(layout.Id).Dark);
+        bool dark = LevelCatalogue.Look(layout.Id).Dark;
+        var ink = InkStyle.Colour(dark);
+        var kit = new SceneKit(p.Canvas, KitPalette(layout.Id, pal), ink, dark);
+        var theme = ThemeOf(layout.Id);
         float k = layout.ArtScale;
-        bool buildings = layout.Id is not (2 or 7 or 8 or 11 or 16 or 21);
-        bool underwater = layout.Id is 8 or 16;
+        bool buildings = theme is Theme.Town or Theme.Hall or Theme.Sky;
+        bool underwater = theme == Theme.Sea;
+        var cats = layout.Items.Select((item, i) => (Item: item, Index: i, Look: CatLook.Parse(item.Picture))).Where(c => c.Look != null).ToList();
+        float unit = cats.Count == 0 ? 1 : cats.Average(c => c.Item.Size) / k;
+
+        Fillers(kit, p, layout, theme, unit);
+
         var fronts = layout.Props.Where(pr => pr.Kind is PropKind.BasketFront or PropKind.BoxFront).ToList();
-        for (int i = 0; i < layout.Items.Count; i++)
+        // back to front, so a nearer cat's wall is drawn over a farther one's
+        foreach (var (item, i, lookOrNull) in cats.OrderByDescending(c => c.Item.Y))
         {
-            var item = layout.Items[i];
-            if (CatLook.Parse(item.Picture) is not { } look) continue;
+            var look = lookOrNull!.Value;
             float s = item.Size / k, x = item.X / k + p.W / 2, y = p.H / 2 - item.Y / k;
             float top = y - s / 2, bottom = y + s / 2;
             var rng = new Pcg32((ulong)(layout.Id * 1000 + i), 11);
             bool basket = fronts.Any(f => f.Kind == PropKind.BasketFront && Math.Abs(f.X - item.X) < 0.01f && Math.Abs(f.Y - item.Y) < item.Size);
             switch (look.Pose)
             {
-                case CatPose.Peek: Window(p.Canvas, x, top, bottom, s, pal, ink, rng); break;
+                case CatPose.Peek:
+                    kit.House(x + s * (float)rng.Range(-1.2, 1.2), bottom + s * 0.9f, s * (float)rng.Range(4.2, 5.6), s * 3.2f, rng);
+                    Window(p.Canvas, x, top, bottom, s, pal, ink, rng);
+                    break;
                 case CatPose.Box: BoxBack(p.Canvas, x, bottom, s, pal, ink); break;
-                case CatPose.Hang: Ledge(p.Canvas, x, top + s * 0.48f, s * 2.6f, s * 0.9f, buildings ? 0 : 2, pal, ink, rng); break;
+                case CatPose.Hang:
+                    if (buildings) kit.Wall(x - s * (float)rng.Range(1.2, 2.5), x + s * (float)rng.Range(1.0, 2.5), top + s * 0.49f, s * 1.1f, rng);
+                    else Ledge(p.Canvas, x, top + s * 0.48f, s * 2.6f, s * 0.9f, 2, pal, ink, rng);
+                    break;
                 case CatPose.Curl when basket: BasketBack(p.Canvas, x, bottom, s, ink); break;
+                case CatPose.Curl when buildings && rng.Chance(0.6):
+                    kit.Bench(x + s * (float)rng.Range(-0.3, 0.3), bottom + s * 0.36f, s * 1.2f, rng);
+                    Cushion(p.Canvas, x, bottom, s, pal.Cloth, ink, true);
+                    break;
                 case CatPose.Curl: Cushion(p.Canvas, x, bottom, s, buildings && !underwater ? pal.Cloth : pal.Leaf, ink, buildings && !underwater); break;
                 default:
                 {
-                    int kind = underwater ? 1 : buildings ? (rng.Chance(0.6) ? 0 : 3) : (rng.Chance(0.5) ? 1 : 2);
-                    Ledge(p.Canvas, x, bottom - s * 0.05f, s * (float)rng.Range(1.5, 2.3), s * (float)rng.Range(0.5, 1.0), Math.Min(kind, 3), pal, ink, rng);
+                    float seat = bottom - s * 0.05f;
+                    if (buildings && rng.Chance(0.55))
+                        kit.Wall(x - s * (float)rng.Range(0.9, 3.0), x + s * (float)rng.Range(0.9, 3.0), seat, s * (float)rng.Range(0.7, 1.6), rng);
+                    else if (buildings)
+                        Ledge(p.Canvas, x, seat, s * 1.8f, s, 3, pal, ink, rng);
+                    else
+                        Ledge(p.Canvas, x, seat, s * (float)rng.Range(1.5, 2.3), s * (float)rng.Range(0.5, 1.0), underwater || rng.Chance(0.5) ? 1 : 2, pal, ink, rng);
                     break;
                 }
             }
         }
         foreach (var d in layout.Decoys)
             Decoy(p.Canvas, d, d.X / k + p.W / 2, p.H / 2 - d.Y / k, d.Size / k, pal, ink);
+    }
+
+    /// <summary>
+    /// Fills the ground with the level's kind of places, so that what the cats sit on is one wall,
+    /// window or crate among many and no field is left empty.
+    /// </summary>
+    private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit)
+    {
+        var recipe = LevelRecipe.Get(layout.Id);
+        float groundTop = p.H * (float)recipe.OpenSky + unit * 2;
+        var rng = new Pcg32(0x66696C6CUL ^ (ulong)layout.Id * 0x2545F4914F6CDD1DUL, 5);
+        float stepY = unit * 3.2f, stepX = unit * 4.2f;
+        var spots = new List<(float X, float Y, float Scale)>();
+        for (float y = groundTop; y < p.H - unit * 0.5f; y += stepY * (float)rng.Range(0.8, 1.2))
+            for (float x = (float)rng.Range(0, stepX); x < p.W; x += stepX * (float)rng.Range(0.7, 1.3))
+                if (rng.Chance(0.8)) spots.Add((x + (float)rng.Range(-unit, unit), y, (float)rng.Range(0.8, 1.25)));
+        foreach (var (x, y, sc) in spots)
+        {
+            float s = unit * sc;
+            int roll = rng.Next(100);
+            switch (theme)
+            {
+                case Theme.Town:
+                    if (roll < 26) kit.House(x, y, s * (float)rng.Range(3.2, 5.2), s * (float)rng.Range(2.4, 3.6), rng);
+                    else if (roll < 38) kit.Wall(x - s * 1.5f, x + s * (float)rng.Range(1.0, 2.5), y - s, s, rng);
+                    else if (roll < 48) kit.Crates(x, y, s, rng);
+                    else if (roll < 54) kit.Barrel(x, y, s, rng);
+                    else if (roll < 64) kit.Tree(x, y, s * (float)rng.Range(3.0, 4.5), rng);
+                    else if (roll < 70) kit.Stall(x, y, s * 2.2f, rng);
+                    else if (roll < 76) kit.Cart(x, y, s * 1.2f, rng);
+                    else if (roll < 81) kit.Laundry(x - s * 1.5f, x + s * 1.5f, y, s * 2.2f, rng);
+                    else if (roll < 86) kit.Lamp(x, y, s * 2.5f, rng);
+                    else if (roll < 93) kit.Person(x, y, s * 2.0f, rng);
+                    else kit.Bench(x, y, s, rng);
+                    break;
+                case Theme.Wild:
+                    if (roll < 35) kit.Tree(x, y, s * (float)rng.Range(3.0, 5.0), rng);
+                    else if (roll < 52) kit.Bush(x, y, s * 1.4f, rng);
+                    else if (roll < 66) kit.Rocks(x, y, s * 1.2f, rng);
+                    else if (roll < 76) kit.Stump(x, y, s, rng);
+                    else if (roll < 82) kit.Wall(x - s * 1.5f, x + s * 1.5f, y - s * 0.7f, s * 0.7f, rng);
+                    else if (roll < 88) kit.Person(x, y, s * 2.0f, rng);
+                    else if (roll < 94) kit.Crates(x, y, s, rng);
+                    else kit.House(x, y, s * 3.5f, s * 2.6f, rng);
+                    break;
+                case Theme.Sea:
+                    if (roll < 35) kit.Coral(x, y, s * 1.6f, rng);
+                    else if (roll < 60) kit.Rocks(x, y, s * 1.3f, rng);
+                    else if (roll < 72) kit.Pot(x, y, s, rng);
+                    else if (roll < 84) kit.Crates(x, y, s, rng);
+                    else kit.Barrel(x, y, s, rng);
+                    break;
+                case Theme.Sky:
+                    // things stand on little islands of their own: sky levels float
+                    if (roll < 55)
+                    {
+                        Islet(kit, x, y, s * 3.5f, rng);
+                        if (rng.Chance(0.6)) kit.House(x, y, s * 2.6f, s * 2.0f, rng); else kit.Tree(x, y, s * 3f, rng);
+                    }
+                    break;
+                default:
+                    if (roll < 30) Plinth(kit, x, y, s, rng);
+                    else if (roll < 50) kit.Pot(x, y, s, rng);
+                    else if (roll < 65) kit.Crates(x, y, s, rng);
+                    else if (roll < 75) kit.Person(x, y, s * 2.0f, rng);
+                    else if (roll < 90) kit.Wall(x - s * 1.2f, x + s * 1.2f, y - s * 1.2f, s * 1.2f, rng);
+                    break;
+            }
+        }
+    }
+
+    private static void Islet(SceneKit kit, float x, float y, float w, Pcg32 r)
+    {
+        using var rock = InkStyle.Poly(x - w / 2, y, x + w / 2, y, x + w * 0.2f, y + w * 0.35f, x, y + w * 0.55f, x - w * 0.25f, y + w * 0.3f);
+        InkStyle.Shape(kit.Canvas, rock, kit.Pal.Stone, kit.InkColour, w * 0.015f, 0.35f);
+        using var grass = InkStyle.Rect(x - w / 2, y - w * 0.05f, x + w / 2, y + w * 0.04f, w * 0.03f);
+        InkStyle.Shape(kit.Canvas, grass, kit.Pal.Leaf, kit.InkColour, w * 0.015f, 0.1f);
+    }
+
+    private static void Plinth(SceneKit kit, float x, float y, float s, Pcg32 r)
+    {
+        using var p = InkStyle.Rect(x - s * 0.4f, y - s * 0.9f, x + s * 0.4f, y);
+        InkStyle.Shape(kit.Canvas, p, kit.Pal.Stone, kit.InkColour, s * 0.035f, 0.2f);
+        using var glass = InkStyle.Rect(x - s * 0.36f, y - s * 1.8f, x + s * 0.36f, y - s * 0.9f, s * 0.03f);
+        using var g = Painter.Fill(new SKColor(0xD8, 0xE8, 0xF0, 70));
+        kit.Canvas.DrawPath(glass, g);
+        InkStyle.Outline(kit.Canvas, glass, kit.InkColour, s * 0.025f);
+        if (r.Chance(0.6)) kit.Pot(x, y - s * 0.9f, s * 0.6f, r);
     }
 
     /// <summary>Something flat-topped to sit on, its top at <paramref name="topY"/>: 0 a wall top, 1 a rock, 2 a branch, 3 a crate.</summary>
@@ -112,7 +245,10 @@ internal static class Perches
             }
             default:
             {
+                // a crate or two under the cat, the lower one on the ground
                 float cw = w * 0.6f;
+                using (var lower = InkStyle.Rect(x - cw * 0.55f + cw * 0.3f, topY + cw * 0.8f, x + cw * 0.55f + cw * 0.3f, topY + cw * 1.7f))
+                    InkStyle.Shape(c, lower, Painter.Mix(pal.Wood, ink, 0.12), ink, lw);
                 using var crate = InkStyle.Rect(x - cw / 2, topY, x + cw / 2, topY + cw * 0.8f);
                 InkStyle.Shape(c, crate, pal.Wood, ink, lw);
                 using var plank = Painter.Stroke(ink.WithAlpha(120), lw * 0.6f);
@@ -123,20 +259,15 @@ internal static class Perches
         }
     }
 
+    /// <summary>The window a cat looks out of, over the house painted behind it: dark inside, curtains each side.</summary>
     private static void Window(SKCanvas c, float x, float top, float bottom, float s, Palette pal, SKColor ink, Pcg32 rng)
     {
         float lw = s * 0.04f;
-        var wallCol = Painter.Mix(pal.Wall, pal.Cloth, rng.Range(0, 0.3));
-        using var wall = InkStyle.Rect(x - s * 0.95f, top - s * 0.45f, x + s * 0.95f, bottom + s * 0.5f);
-        InkStyle.Shape(c, wall, wallCol, ink, lw, 0.15f);
-        using var roof = InkStyle.Poly(x - s * 1.15f, top - s * 0.4f, x, top - s * 1.0f, x + s * 1.15f, top - s * 0.4f);
-        InkStyle.Shape(c, roof, Painter.Mix(pal.Cloth, ink, 0.25), ink, lw);
-        using var opening = InkStyle.Rect(x - s * 0.62f, top - s * 0.02f, x + s * 0.62f, bottom - s * 0.2f, s * 0.05f);
+        using var opening = InkStyle.Rect(x - s * 0.5f, top + s * 0.04f, x + s * 0.5f, bottom - s * 0.2f, s * 0.04f);
         InkStyle.Shape(c, opening, pal.Window, ink, lw, 0.35f);
-        // a curtain each side, seen inside
-        using var curtain = Painter.Fill(Painter.Mix(pal.Cloth, SKColors.White, 0.3).WithAlpha(220));
-        c.DrawRect(new SKRect(x - s * 0.6f, top, x - s * 0.45f, bottom - s * 0.25f), curtain);
-        c.DrawRect(new SKRect(x + s * 0.45f, top, x + s * 0.6f, bottom - s * 0.25f), curtain);
+        using var curtain = Painter.Fill(Painter.Mix(pal.Cloth, SKColors.White, rng.Range(0.1, 0.4)).WithAlpha(220));
+        c.DrawRect(new SKRect(x - s * 0.48f, top + s * 0.06f, x - s * 0.36f, bottom - s * 0.25f), curtain);
+        c.DrawRect(new SKRect(x + s * 0.36f, top + s * 0.06f, x + s * 0.48f, bottom - s * 0.25f), curtain);
     }
 
     private static void BoxBack(SKCanvas c, float x, float bottom, float s, Palette pal, SKColor ink)
@@ -153,7 +284,7 @@ internal static class Perches
 
     private static void BasketBack(SKCanvas c, float x, float bottom, float s, SKColor ink)
     {
-        float lw = s * 0.035f, h = s * 0.36f * 1.08f;
+        float lw = s * 0.035f, h = s * 0.26f * 1.08f;
         using var rim = InkStyle.Oval(x, bottom - h - s * 0.02f, s * 0.58f, s * 0.12f);
         InkStyle.Shape(c, rim, C(0x9A6A38), ink, lw);
         using var handle = new SKPath();

@@ -39,7 +39,7 @@ internal static class PropPainter
             if (prop.IsBox) edge.AddRect(new SKRect(0, 0, w, h)); else edge.AddOval(new SKRect(w * 0.02f, h * 0.02f, w * 0.98f, h * 0.98f));
             InkStyle.Outline(canvas, edge, InkStyle.Colour(dark), Math.Min(w, h) * 0.035f);
         }
-        InkStyle.Grain(canvas, new SKRect(0, 0, w, h), 12f / Math.Min(w, h) * 8, 22);
+        InkStyle.Grain(canvas, new SKRect(0, 0, w, h), onShape: true, strength: 18);
         canvas.Restore();
     }
 

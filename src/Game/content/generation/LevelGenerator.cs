@@ -18,6 +18,8 @@ public static class LevelGenerator
 
     /// <summary>Findable objects are at least this far inside the picture edge.</summary>
     public const double EdgeMargin = 1.0;
+    /// <summary>Distance of findable objects from the bottom edge of a landscape picture.</summary>
+    public const double LandscapeBottomMargin = 5.0;
     /// <summary>Smallest free space between two colliders' bounds.</summary>
     public const double Gap = 0.2;
     /// <summary>Most of an object's area that props may hide.</summary>
@@ -65,7 +67,9 @@ public static class LevelGenerator
         var rng = new Pcg32(0x6D69616F6A696E67UL ^ ((ulong)id * 0x9E3779B97F4A7C15UL), (ulong)id);
         bool landscape = LevelCatalogue.Look(id).Landscape;
         double width = landscape ? LandscapeWidth : PortraitWidth;
-        var placer = new Placer(width, PictureHeight, rng);
+        // In a portrait window the tool bar covers the foot of a landscape picture even at the closest
+        // zoom, so nothing is put in that strip.
+        var placer = new Placer(width, PictureHeight, rng, landscape ? LandscapeBottomMargin : EdgeMargin);
 
         // A desktop window shows about a fifth of a portrait picture's height at the opening zoom and
         // nearly all of a landscape one, so objects are sized to look alike on screen in both.

@@ -1,7 +1,7 @@
 namespace Miaojing.Game.Content;
 
 /// <summary>Keeps the colliders placed so far and finds free spots for new ones.</summary>
-internal sealed class Placer(double width, double height, Pcg32 rng)
+internal sealed class Placer(double width, double height, Pcg32 rng, double bottomMargin = LevelGenerator.EdgeMargin)
 {
     private readonly List<(double MinX, double MinY, double MaxX, double MaxY)> _taken = [];
 
@@ -21,7 +21,7 @@ internal sealed class Placer(double width, double height, Pcg32 rng)
         double h = HalfExtent(size, degrees);
         double minX = Math.Max(x0, -Width / 2 + LevelGenerator.EdgeMargin + h);
         double maxX = Math.Min(x1, Width / 2 - LevelGenerator.EdgeMargin - h);
-        double minY = Math.Max(y0, -Height / 2 + LevelGenerator.EdgeMargin + h);
+        double minY = Math.Max(y0, -Height / 2 + bottomMargin + h);
         double maxY = Math.Min(y1, Height / 2 - LevelGenerator.EdgeMargin - h);
         if (minX > maxX || minY > maxY) return null;
         for (int t = 0; t < tries; t++)

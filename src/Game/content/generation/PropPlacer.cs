@@ -70,11 +70,18 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
                 CatPose.Sit or CatPose.Loaf when looks.Chance(0.3) => PropKind.Fence,
                 _ => null,
             };
-            if (kind is not { } k) continue;
             var item = items[i];
+            // a cat already half behind a bush gets no front as well: it would vanish
+            var self = _targets.FirstOrDefault(t => t.X == item.X && t.Y == item.Y);
+            if (self != null && _props.Any(p => Near(p, self) && Covered(self, p) > 0.04)) kind = null;
+            if (kind is not { } k)
+            {
+                if (look.NeedsFront) result[i] = item with { Picture = (look with { Pose = look.Pose == CatPose.Box ? CatPose.Loaf : CatPose.Sit }).Picture };
+                continue;
+            }
             double s = item.Size;
             // how much of the square's height the front hides, from its bottom edge
-            double cover = k switch { PropKind.Sill => 0.34, PropKind.BoxFront => 0.42, PropKind.BasketFront => 0.36, _ => 0.38 };
+            double cover = k switch { PropKind.Sill => 0.34, PropKind.BoxFront => 0.42, PropKind.BasketFront => 0.26, _ => 0.38 };
             double h = s * cover * 1.08, w = h * Aspect(k, 0);
             var prop = new LevelProp(k, looks.Next(3), item.X, (float)(item.Y - s / 2 + h / 2 - s * 0.04), (float)w, (float)h, 0,
                 looks.Chance(0.5), LevelLayout.PropSortOrder + _props.Count % 8);

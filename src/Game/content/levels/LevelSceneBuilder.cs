@@ -8,6 +8,7 @@ public static class LevelSceneBuilder
     public static void Build(int id)
     {
         var layout = LevelGenerator.Build(id);
+        var pictures = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         var loc = LocalizationManager.Live;
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -42,7 +43,7 @@ public static class LevelSceneBuilder
         for (int i = 0; i < layout.Items.Count; i++)
         {
             var item = layout.Items[i];
-            var go = Sprite2D($"{(item.Kind == ItemKind.Cat ? "Cat" : "Item")}{i:D3}", hiddenPar.transform, LevelSprites.Object(layout, item.Picture, item.Size, i),
+            var go = Sprite2D($"{(item.Kind == ItemKind.Cat ? "Cat" : "Item")}{i:D3}", hiddenPar.transform, LevelSprites.Object(layout, item.Picture, item.Size, i, pictures),
                 item.X, item.Y, item.Size, item.Rotation, item.FlipX, item.SortOrder);
             var ev = go.AddComponent<ClickEvent>();
             ev.Type = AnimType.Scale;
@@ -66,7 +67,7 @@ public static class LevelSceneBuilder
             var npcPar = new GameObject("NPC") { tag = "NPC" };
             foreach (var npc in layout.Npcs)
             {
-                var go = Sprite2D($"NPC{npc.Slot}", npcPar.transform, LevelSprites.Object(layout, npc.Picture, npc.Size, 1000 + npc.Slot), npc.X, npc.Y, npc.Size, 0, npc.FlipX, npc.SortOrder);
+                var go = Sprite2D($"NPC{npc.Slot}", npcPar.transform, LevelSprites.Object(layout, npc.Picture, npc.Size, 1000 + npc.Slot, pictures), npc.X, npc.Y, npc.Size, 0, npc.FlipX, npc.SortOrder);
                 var ev = go.AddComponent<ClickEvent>();
                 ev.Type = AnimType.Disable;
                 ev.em_questType = EM_QuestType.Branch;
@@ -78,7 +79,7 @@ public static class LevelSceneBuilder
         }
 
         var d = layout.Duck;
-        var duck = Sprite2D("Duck", null, LevelSprites.Object(layout, d.Picture, d.Size, 0), d.X, d.Y, d.Size, 0, d.FlipX, d.SortOrder);
+        var duck = Sprite2D("Duck", null, LevelSprites.Object(layout, d.Picture, d.Size, 0, pictures), d.X, d.Y, d.Size, 0, d.FlipX, d.SortOrder);
         duck.AddComponent<ClickEvent>().Type = AnimType.Archieve;
 
         // the props are one layer of the picture, painted above the objects like the sprites they were

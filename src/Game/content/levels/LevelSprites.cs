@@ -31,24 +31,21 @@ public static class LevelSprites
     /// The picture of a thing placed in the level (cat, commission object, character, duck), painted in
     /// the level's style, one world unit wide (scale it to size). Objects that look alike share one texture.
     /// </summary>
-    public static Sprite Object(LevelLayout layout, string picture, float size, int seed)
+    /// <param name="shared">Pictures already made for this scene, by key; one per scene build.</param>
+    public static Sprite Object(LevelLayout layout, string picture, float size, int seed, Dictionary<string, Sprite> shared)
     {
         int px = ObjectArt.PixelSize(layout, size);
         // cats differ one from another (eyes, patches); other pictures are the same wherever they lie
         if (!CatLook.IsCat(picture)) seed = 0;
         string key = $"obj{layout.Id}-{picture}-{px}-{seed}";
-        lock (s_objects)
-        {
-            if (s_objects.TryGetValue(key, out var cached)) return cached;
-            int id = layout.Id;
-            var tex = Texture2D.FromSource(px, px, () => ObjectArt.Render(picture, px, id, seed).Rgba, key);
-            var sprite = Sprite.Create(tex, px);
-            sprite.name = picture;
-            if (s_objects.Count > 4096) s_objects.Clear();
-            s_objects[key] = sprite;
-            return sprite;
-        }
+        if (shared.TryGetValue(key, out var cached)) return cached;
+        int id = layout.Id;
+        var tex = Texture2D.FromSource(px, px, () => ObjectArt.Render(picture, px, id, seed).Rgba, key);
+        // painted on workers while the scene is built, so the first frame finds them ready
+        if (Prefetching) tex.Prefetch();
+        var sprite = Sprite.Create(tex, px);
+        sprite.name = picture;
+        shared[key] = sprite;
+        return sprite;
     }
-
-    static readonly Dictionary<string, Sprite> s_objects = new(StringComparer.Ordinal);
 }

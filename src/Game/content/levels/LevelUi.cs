@@ -198,7 +198,7 @@ public static class LevelUi
 
     /// <summary>
     /// Window rectangles (pixels, y up) of everything the level's interface draws over the picture,
-    /// with the task panel open as the player may leave it; the story panel and end screen are left out.
+    /// with the task panel open as the player may leave it; see-through graphics and whole-window veils are left out.
     /// </summary>
     public static List<(float X0, float Y0, float X1, float Y1)> InterfaceRects(World world)
     {
@@ -212,9 +212,11 @@ public static class LevelUi
             cv.CollectGraphics(graphics);
             foreach (var g in graphics)
             {
-                if (!g.isActiveAndEnabled || !CanvasGroup.BlocksRaycasts(g.transform)) continue;
+                if (!g.isActiveAndEnabled || !CanvasGroup.BlocksRaycasts(g.transform) || g.drawColor.a < 0.05f) continue;
                 var r = g.rectTransform.screenRect;
                 if (r.width <= 0 || r.height <= 0) continue;
+                // a veil over the whole window (a fade, a spotlight mask) hides nothing for good
+                if (r.width * r.height > 0.6f * world.Screen.Width * world.Screen.Height) continue;
                 rects.Add((r.xMin, r.yMin, r.xMax, r.yMax));
             }
         }

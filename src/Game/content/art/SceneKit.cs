@@ -1,0 +1,381 @@
+using SkiaSharp;
+
+namespace Miaojing.Game.Content;
+
+/// <summary>
+/// The pieces a level's places are built from (houses, walls, crates, trees, rocks, carts, people…),
+/// each drawn in the ink style and a little different every time from its seeded stream, so no two
+/// houses or trees come out alike. Painting units, y down; every piece stands on <c>groundY</c>.
+/// </summary>
+internal sealed class SceneKit(SKCanvas canvas, SceneKit.Palette pal, SKColor ink, bool dark)
+{
+    public sealed record Palette(SKColor[] Walls, SKColor[] Roofs, SKColor Wood, SKColor Stone, SKColor[] Cloth, SKColor Leaf, SKColor Window, SKColor Ground);
+
+    private static SKColor C(uint rgb) => LevelScenes.C(rgb);
+
+    public SKCanvas Canvas => canvas;
+    public Palette Pal => pal;
+    public SKColor InkColour => ink;
+
+    private static SKColor Any(Pcg32 r, SKColor[] cs) => cs[r.Next(cs.Length)];
+    private static SKColor Vary(Pcg32 r, SKColor c, double amount = 0.12) =>
+        r.Chance(0.5) ? Painter.Mix(c, SKColors.White, r.Range(0, amount)) : Painter.Mix(c, SKColors.Black, r.Range(0, amount));
+
+    private float Lw(float s) => Math.Max(0.035f, s * 0.03f);
+
+    /// <summary>
+    /// A house <paramref name="w"/> wide, walls <paramref name="h"/> high; returns where its windows are
+    /// (centre x, sill y, half width), so a cat can be put in one.
+    /// </summary>
+    public List<(float X, float SillY, float Half)> House(float x, float groundY, float w, float h, Pcg32 r)
+    {
+        float lw = Lw(w * 0.3f);
+        var wall = Vary(r, Any(r, pal.Walls));
+        var roof = Vary(r, Any(r, pal.Roofs));
+        int roofStyle = r.Next(3);
+        float roofH = roofStyle switch { 0 => h * 0.55f, 1 => h * 0.3f, _ => h * 0.18f };
+        // chimney behind the roof
+        if (r.Chance(0.5))
+        {
+            float cx = x + w * (float)r.Range(-0.3, 0.3);
+            using var ch = InkStyle.Rect(cx - w * 0.06f, groundY - h - roofH * 0.9f, cx + w * 0.06f, groundY - h - roofH * 0.2f);
+            InkStyle.Shape(canvas, ch, Vary(r, pal.Stone), ink, lw);
+        }
+        using (var body = InkStyle.Rect(x - w / 2, groundY - h, x + w / 2, groundY))
+            InkStyle.Shape(canvas, body, wall, ink, lw, 0.18f);
+        // timber or brick texture on some walls
+        if (r.Chance(0.35))
+        {
+            using var beam = Painter.Stroke(Painter.Mix(wall, ink, 0.45), lw * 0.8f);
+            canvas.DrawLine(x - w / 2, groundY - h * 0.55f, x + w / 2, groundY - h * 0.55f, beam);
+            for (int i = 1; i < 4; i++) canvas.DrawLine(x - w / 2 + w * i / 4, groundY - h, x - w / 2 + w * i / 4, groundY - h * 0.55f, beam);
+        }
+        using (var roofPath = roofStyle switch
+        {
+            0 => InkStyle.Poly(x - w * 0.6f, groundY - h, x, groundY - h - roofH, x + w * 0.6f, groundY - h),
+            1 => InkStyle.Poly(x - w * 0.58f, groundY - h, x - w * 0.38f, groundY - h - roofH, x + w * 0.38f, groundY - h - roofH, x + w * 0.58f, groundY - h),
+            _ => InkStyle.Rect(x - w * 0.56f, groundY - h - roofH, x + w * 0.56f, groundY - h + roofH * 0.2f, roofH * 0.2f),
+        })
+        {
+            InkStyle.Shape(canvas, roofPath, roof, ink, lw, 0.25f);
+            using var tiles = Painter.Stroke(Painter.Mix(roof, ink, 0.3).WithAlpha(150), lw * 0.5f);
+            canvas.Save();
+            canvas.ClipPath(roofPath, SKClipOperation.Intersect, true);
+            for (float ty = groundY - h - roofH; ty < groundY - h; ty += roofH / 3.5f) canvas.DrawLine(x - w, ty, x + w, ty, tiles);
+            canvas.Restore();
+        }
+        // windows: a grid that fits, some lit, some with shutters, flower boxes or curtains
+        int cols = Math.Max(1, (int)(w / (h * 0.42f))), rows = h > w * 0.9f ? 2 : 1;
+        float ww = w / (cols * 1.9f + 0.6f), wh = Math.Min(ww * 1.3f, h * 0.3f);
+        var windows = new List<(float, float, float)>();
+        int doorCol = r.Next(cols);
+        for (int row = 0; row < rows; row++)
+        for (int col = 0; col < cols; col++)
+        {
+            if (row == rows - 1 && col == doorCol) continue;
+            float wx = x - w / 2 + w * (col + 0.5f) / cols;
+            float wy = groundY - h + h * (rows == 2 ? 0.14f + row * 0.45f : 0.25f);
+            using var win = InkStyle.Rect(wx - ww / 2, wy, wx + ww / 2, wy + wh, ww * 0.08f);
+            bool lit = dark ? r.Chance(0.7) : r.Chance(0.15);
+            var glass = lit ? C(0xF6D27A) : Vary(r, pal.Window, 0.15);
+            InkStyle.Shape(canvas, win, glass, ink, lw * 0.8f, 0.3f);
+            using var bar = Painter.Stroke(Painter.Mix(wall, ink, 0.3), lw * 0.5f);
+            canvas.DrawLine(wx, wy, wx, wy + wh, bar);
+            if (r.Chance(0.3))
+            {
+                using var sh = Painter.Fill(Vary(r, Any(r, pal.Roofs)));
+                canvas.DrawRect(new SKRect(wx - ww * 0.85f, wy, wx - ww * 0.55f, wy + wh), sh);
+                canvas.DrawRect(new SKRect(wx + ww * 0.55f, wy, wx + ww * 0.85f, wy + wh), sh);
+            }
+            if (r.Chance(0.3))
+            {
+                using var fb = InkStyle.Rect(wx - ww * 0.6f, wy + wh, wx + ww * 0.6f, wy + wh + wh * 0.22f);
+                InkStyle.Shape(canvas, fb, pal.Wood, ink, lw * 0.6f, 0);
+                using var fl = Painter.Fill(Any(r, pal.Cloth));
+                for (int k = 0; k < 4; k++) canvas.DrawCircle(wx - ww * 0.45f + k * ww * 0.3f, wy + wh - wh * 0.02f, wh * 0.1f, fl);
+            }
+            windows.Add((wx, wy + wh, ww / 2));
+        }
+        float dx = x - w / 2 + w * (doorCol + 0.5f) / cols, dw = Math.Min(ww * 1.1f, w * 0.2f);
+        using (var door = InkStyle.Rect(dx - dw / 2, groundY - h * 0.42f, dx + dw / 2, groundY, dw * 0.3f))
+            InkStyle.Shape(canvas, door, Vary(r, Painter.Mix(roof, ink, 0.3)), ink, lw * 0.8f);
+        if (r.Chance(0.35))
+        {
+            // a shop sign or awning over the door
+            var cloth = Any(r, pal.Cloth);
+            using var awn = InkStyle.Poly(dx - dw * 1.1f, groundY - h * 0.46f, dx + dw * 1.1f, groundY - h * 0.46f, dx + dw * 1.3f, groundY - h * 0.36f, dx - dw * 1.3f, groundY - h * 0.36f);
+            InkStyle.Shape(canvas, awn, cloth, ink, lw * 0.8f, 0.1f);
+        }
+        return windows;
+    }
+
+    /// <summary>A garden wall or low stone wall along <paramref name="topY"/>, with ivy here and there.</summary>
+    public void Wall(float x0, float x1, float topY, float h, Pcg32 r)
+    {
+        float lw = Lw(h);
+        var col = Vary(r, r.Chance(0.5) ? pal.Stone : Any(r, pal.Walls));
+        using var body = InkStyle.Rect(x0, topY, x1, topY + h);
+        InkStyle.Shape(canvas, body, col, ink, lw, 0.2f);
+        using var cap = InkStyle.Rect(x0 - h * 0.08f, topY - h * 0.14f, x1 + h * 0.08f, topY + h * 0.08f, h * 0.05f);
+        InkStyle.Shape(canvas, cap, Painter.Mix(col, SKColors.White, 0.2), ink, lw, 0.1f);
+        using var joint = Painter.Stroke(ink.WithAlpha(80), lw * 0.5f);
+        float step = h * 0.32f;
+        int row = 0;
+        for (float by = topY + step; by < topY + h; by += step, row++)
+        {
+            canvas.DrawLine(x0, by, x1, by, joint);
+            for (float bx = x0 + (row % 2) * step; bx < x1; bx += step * 2) canvas.DrawLine(bx, by - step, bx, by, joint);
+        }
+        if (r.Chance(0.5))
+        {
+            using var ivy = Painter.Fill(Vary(r, pal.Leaf).WithAlpha(230));
+            float ix = x0 + (x1 - x0) * (float)r.Range(0.1, 0.7);
+            for (int i = 0; i < 9; i++) canvas.DrawCircle(ix + (float)r.Range(0, h * 1.5), topY + (float)r.Range(0, h), h * 0.12f, ivy);
+        }
+    }
+
+    /// <summary>One to three crates stacked; returns the top of the highest.</summary>
+    public float Crates(float x, float groundY, float s, Pcg32 r)
+    {
+        float lw = Lw(s);
+        int n = 1 + r.Next(3);
+        float top = groundY;
+        for (int i = 0; i < n; i++)
+        {
+            float cw = s * (float)r.Range(0.8, 1.1), ch = cw * (float)r.Range(0.7, 0.9);
+            float cx = x + (i == 1 ? s * 0.55f : i == 2 ? s * 0.25f : 0);
+            float by = i == 2 ? top : groundY;
+            if (i == 2) { cx = x + s * 0.25f; }
+            using var crate = InkStyle.Rect(cx - cw / 2, by - ch, cx + cw / 2, by);
+            InkStyle.Shape(canvas, crate, Vary(r, pal.Wood), ink, lw, 0.25f);
+            using var plank = Painter.Stroke(ink.WithAlpha(110), lw * 0.6f);
+            canvas.DrawLine(cx - cw / 2, by - ch / 2, cx + cw / 2, by - ch / 2, plank);
+            canvas.DrawLine(cx - cw / 2, by - ch, cx + cw / 2, by, plank);
+            if (i == 0) top = by - ch;
+        }
+        return top;
+    }
+
+    public void Barrel(float x, float groundY, float s, Pcg32 r)
+    {
+        float lw = Lw(s), w = s * 0.7f, h = s;
+        using var b = InkStyle.Rect(x - w / 2, groundY - h, x + w / 2, groundY, w * 0.2f);
+        InkStyle.Shape(canvas, b, Vary(r, Painter.Mix(pal.Wood, C(0x8A5A30), 0.5)), ink, lw, 0.3f);
+        using var hoop = Painter.Stroke(Painter.Mix(pal.Stone, ink, 0.3), lw * 1.2f);
+        canvas.DrawLine(x - w / 2, groundY - h * 0.25f, x + w / 2, groundY - h * 0.25f, hoop);
+        canvas.DrawLine(x - w / 2, groundY - h * 0.75f, x + w / 2, groundY - h * 0.75f, hoop);
+    }
+
+    /// <summary>A tree of a shape picked from the stream; returns a branch (x0, x1, y) a cat can lie on.</summary>
+    public (float X0, float X1, float Y) Tree(float x, float groundY, float h, Pcg32 r)
+    {
+        float lw = Lw(h * 0.3f);
+        var trunk = Vary(r, pal.Wood);
+        float lean = (float)r.Range(-0.08, 0.08) * h;
+        using (var line = new SKPath())
+        {
+            line.MoveTo(x, groundY);
+            line.QuadTo(x + lean * 0.3f, groundY - h * 0.4f, x + lean, groundY - h * 0.62f);
+            using var t = InkStyle.Thick(line, h * (float)r.Range(0.07, 0.11));
+            InkStyle.Shape(canvas, t, trunk, ink, lw, 0.3f);
+        }
+        float by = groundY - h * (float)r.Range(0.38, 0.5);
+        int dir = r.Chance(0.5) ? 1 : -1;
+        using (var bl = new SKPath())
+        {
+            bl.MoveTo(x + lean * 0.4f, by + h * 0.04f);
+            bl.QuadTo(x + dir * h * 0.2f, by - h * 0.02f, x + dir * h * 0.38f, by - h * 0.06f);
+            using var branch = InkStyle.Thick(bl, h * 0.045f);
+            InkStyle.Shape(canvas, branch, trunk, ink, lw * 0.8f, 0.2f);
+        }
+        var leaf = Vary(r, pal.Leaf, 0.2);
+        int kind = r.Next(3);
+        float cy = groundY - h * 0.75f, cx = x + lean;
+        var crown = kind switch
+        {
+            0 => InkStyle.Union(InkStyle.Oval(cx, cy, h * 0.32f, h * 0.26f), InkStyle.Oval(cx - h * 0.2f, cy + h * 0.06f, h * 0.2f, h * 0.17f),
+                InkStyle.Oval(cx + h * 0.22f, cy + h * 0.04f, h * 0.2f, h * 0.18f), InkStyle.Oval(cx + h * 0.05f, cy - h * 0.17f, h * 0.2f, h * 0.16f)),
+            1 => InkStyle.Poly(cx, groundY - h * 1.1f, cx + h * 0.28f, groundY - h * 0.45f, cx - h * 0.28f, groundY - h * 0.45f),
+            _ => InkStyle.Union(InkStyle.Oval(cx, cy + h * 0.02f, h * 0.22f, h * 0.34f), InkStyle.Oval(cx + h * 0.1f, cy - h * 0.1f, h * 0.16f, h * 0.2f)),
+        };
+        InkStyle.Shape(canvas, crown, leaf, ink, lw, 0.3f);
+        using (var hi = Painter.Fill(Painter.Mix(leaf, SKColors.White, 0.25).WithAlpha(170)))
+            for (int i = 0; i < 5; i++)
+                canvas.DrawOval(new SKRect(0, 0, h * 0.1f, h * 0.06f).Offset2(cx - h * 0.22 + r.Range(0, h * 0.3), cy - h * 0.2 + r.Range(0, h * 0.2)), hi);
+        if (r.Chance(0.35))
+            using (var fruit = Painter.Fill(Any(r, pal.Cloth)))
+                for (int i = 0; i < 6; i++) canvas.DrawCircle(cx + (float)r.Range(-h * 0.25, h * 0.25), cy + (float)r.Range(-h * 0.15, h * 0.15), h * 0.025f, fruit);
+        crown.Dispose();
+        // the branch in front of the crown
+        using (var bl = new SKPath())
+        {
+            bl.MoveTo(x + lean * 0.4f, by + h * 0.04f);
+            bl.QuadTo(x + dir * h * 0.2f, by - h * 0.02f, x + dir * h * 0.38f, by - h * 0.06f);
+            using var branch = InkStyle.Thick(bl, h * 0.045f);
+            InkStyle.Shape(canvas, branch, trunk, ink, lw * 0.8f, 0.2f);
+        }
+        float bx0 = x + dir * h * 0.1f, bx1 = x + dir * h * 0.34f;
+        return (Math.Min(bx0, bx1), Math.Max(bx0, bx1), by - h * 0.04f);
+    }
+
+    public void Rocks(float x, float groundY, float s, Pcg32 r)
+    {
+        float lw = Lw(s);
+        int n = 1 + r.Next(3);
+        for (int i = 0; i < n; i++)
+        {
+            float rw = s * (float)r.Range(0.5, 1.1), rh = rw * (float)r.Range(0.5, 0.8), rx = x + (i - n / 2f) * s * 0.5f;
+            using var rock = new SKPath();
+            rock.MoveTo(rx - rw / 2, groundY);
+            rock.CubicTo(rx - rw / 2, groundY - rh * 0.8f, rx - rw * 0.2f, groundY - rh, rx + rw * 0.1f, groundY - rh);
+            rock.CubicTo(rx + rw * 0.4f, groundY - rh, rx + rw / 2, groundY - rh * 0.5f, rx + rw / 2, groundY);
+            rock.Close();
+            InkStyle.Shape(canvas, rock, Vary(r, pal.Stone, 0.2), ink, lw, 0.3f);
+        }
+    }
+
+    public void Bush(float x, float groundY, float s, Pcg32 r)
+    {
+        float lw = Lw(s);
+        var col = Vary(r, pal.Leaf, 0.2);
+        using var b = InkStyle.Union(InkStyle.Oval(x, groundY - s * 0.3f, s * 0.5f, s * 0.3f), InkStyle.Oval(x - s * 0.3f, groundY - s * 0.22f, s * 0.3f, s * 0.22f),
+            InkStyle.Oval(x + s * 0.32f, groundY - s * 0.2f, s * 0.28f, s * 0.2f));
+        InkStyle.Shape(canvas, b, col, ink, lw, 0.3f);
+        if (r.Chance(0.5))
+            using (var fl = Painter.Fill(Any(r, pal.Cloth)))
+                for (int i = 0; i < 5; i++) canvas.DrawCircle(x + (float)r.Range(-s * 0.5, s * 0.5), groundY - (float)r.Range(s * 0.1, s * 0.5), s * 0.05f, fl);
+    }
+
+    public void Bench(float x, float groundY, float s, Pcg32 r)
+    {
+        float lw = Lw(s);
+        var wood = Vary(r, pal.Wood);
+        using var legs = InkStyle.Union(InkStyle.Rect(x - s * 0.55f, groundY - s * 0.35f, x - s * 0.47f, groundY), InkStyle.Rect(x + s * 0.47f, groundY - s * 0.35f, x + s * 0.55f, groundY));
+        InkStyle.Shape(canvas, legs, Painter.Mix(wood, ink, 0.3), ink, lw, 0);
+        using var seat = InkStyle.Rect(x - s * 0.7f, groundY - s * 0.42f, x + s * 0.7f, groundY - s * 0.32f);
+        InkStyle.Shape(canvas, seat, wood, ink, lw, 0.1f);
+    }
+
+    public void Cart(float x, float groundY, float s, Pcg32 r)
+    {
+        float lw = Lw(s);
+        using var bed = InkStyle.Rect(x - s * 0.8f, groundY - s * 0.75f, x + s * 0.6f, groundY - s * 0.35f);
+        InkStyle.Shape(canvas, bed, Vary(r, pal.Wood), ink, lw, 0.25f);
+        using var shaft = Painter.Stroke(ink, lw * 1.6f);
+        canvas.DrawLine(x + s * 0.6f, groundY - s * 0.5f, x + s * 1.2f, groundY - s * 0.35f, shaft);
+        // a load: produce, sacks or flowers
+        using (var load = Painter.Fill(Any(r, pal.Cloth)))
+            for (int i = 0; i < 7; i++) canvas.DrawCircle(x - s * 0.65f + i * s * 0.19f, groundY - s * 0.8f - (float)r.Range(0, s * 0.1), s * 0.1f, load);
+        using var wheel = InkStyle.Oval(x - s * 0.35f, groundY - s * 0.28f, s * 0.28f, s * 0.28f);
+        InkStyle.Shape(canvas, wheel, Painter.Mix(pal.Wood, ink, 0.2), ink, lw, 0);
+        using var spoke = Painter.Stroke(ink, lw * 0.6f);
+        canvas.DrawLine(x - s * 0.6f, groundY - s * 0.28f, x - s * 0.1f, groundY - s * 0.28f, spoke);
+        canvas.DrawLine(x - s * 0.35f, groundY - s * 0.53f, x - s * 0.35f, groundY - s * 0.03f, spoke);
+    }
+
+    /// <summary>A line of washing between two poles.</summary>
+    public void Laundry(float x0, float x1, float groundY, float h, Pcg32 r)
+    {
+        float lw = Lw(h * 0.3f);
+        using var pole = Painter.Stroke(ink, lw * 1.5f);
+        canvas.DrawLine(x0, groundY, x0, groundY - h, pole);
+        canvas.DrawLine(x1, groundY, x1, groundY - h, pole);
+        using var line = new SKPath();
+        line.MoveTo(x0, groundY - h * 0.95f);
+        line.QuadTo((x0 + x1) / 2, groundY - h * 0.8f, x1, groundY - h * 0.95f);
+        InkStyle.Line(canvas, line, ink, lw * 0.6f);
+        int n = Math.Max(2, (int)((x1 - x0) / (h * 0.3f)));
+        for (int i = 0; i < n; i++)
+        {
+            float t = (i + 0.5f) / n, cx = x0 + (x1 - x0) * t;
+            float cy = groundY - h * 0.95f + 4 * t * (1 - t) * h * 0.15f;
+            float cw = h * (float)r.Range(0.12, 0.2), chh = h * (float)r.Range(0.15, 0.3);
+            using var cloth = r.Chance(0.5)
+                ? InkStyle.Rect(cx - cw / 2, cy, cx + cw / 2, cy + chh)
+                : InkStyle.Poly(cx - cw / 2, cy, cx + cw / 2, cy, cx + cw * 0.35f, cy + chh, cx - cw * 0.35f, cy + chh);
+            InkStyle.Shape(canvas, cloth, Vary(r, Any(r, pal.Cloth), 0.3), ink, lw * 0.6f, 0.15f);
+        }
+    }
+
+    public void Lamp(float x, float groundY, float h, Pcg32 r)
+    {
+        float lw = Lw(h * 0.3f);
+        using var post = Painter.Stroke(ink, h * 0.04f);
+        canvas.DrawLine(x, groundY, x, groundY - h, post);
+        using var lamp = InkStyle.Poly(x - h * 0.08f, groundY - h, x + h * 0.08f, groundY - h, x + h * 0.05f, groundY - h * 1.15f, x - h * 0.05f, groundY - h * 1.15f);
+        InkStyle.Shape(canvas, lamp, dark ? C(0xF8D77A) : C(0xE8E0C0), ink, lw, 0);
+        if (dark)
+            using (var glow = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(x, groundY - h * 1.07f), h * 0.5f, [C(0xF8D77A).WithAlpha(90), C(0xF8D77A).WithAlpha(0)], SKShaderTileMode.Clamp) })
+                canvas.DrawCircle(x, groundY - h * 1.07f, h * 0.5f, glow);
+    }
+
+    /// <summary>A market stall with a striped awning and goods on the counter.</summary>
+    public void Stall(float x, float groundY, float w, Pcg32 r)
+    {
+        float lw = Lw(w * 0.3f), h = w * 0.8f;
+        var a = Any(r, pal.Cloth);
+        using var counter = InkStyle.Rect(x - w / 2, groundY - h * 0.45f, x + w / 2, groundY);
+        InkStyle.Shape(canvas, counter, Vary(r, pal.Wood), ink, lw, 0.25f);
+        using var posts = Painter.Stroke(ink, lw * 1.4f);
+        canvas.DrawLine(x - w * 0.46f, groundY - h * 0.45f, x - w * 0.46f, groundY - h, posts);
+        canvas.DrawLine(x + w * 0.46f, groundY - h * 0.45f, x + w * 0.46f, groundY - h, posts);
+        using var awn = InkStyle.Poly(x - w * 0.6f, groundY - h * 0.85f, x - w * 0.5f, groundY - h * 1.1f, x + w * 0.5f, groundY - h * 1.1f, x + w * 0.6f, groundY - h * 0.85f);
+        InkStyle.Shape(canvas, awn, a, ink, lw, 0.1f);
+        canvas.Save();
+        canvas.ClipPath(awn, SKClipOperation.Intersect, true);
+        using var stripe = Painter.Fill(C(0xF6F0E4));
+        for (float sx = x - w * 0.6f; sx < x + w * 0.6f; sx += w * 0.2f) canvas.DrawRect(new SKRect(sx, groundY - h * 1.2f, sx + w * 0.1f, groundY - h * 0.8f), stripe);
+        canvas.Restore();
+        using var goods = Painter.Fill(Any(r, pal.Cloth));
+        for (int i = 0; i < 6; i++)
+        {
+            goods.Color = Vary(r, Any(r, pal.Cloth), 0.25);
+            canvas.DrawCircle(x - w * 0.38f + i * w * 0.15f, groundY - h * 0.5f, w * 0.06f, goods);
+        }
+    }
+
+    /// <summary>A passer-by: one of the people the game knows, at height <paramref name="h"/>.</summary>
+    public void Person(float x, float groundY, float h, Pcg32 r)
+    {
+        string[] who = ["woman", "man", "child", "girl", "boy", "older_man", "older_woman", "cook", "gentleman"];
+        canvas.Save();
+        canvas.Translate(x - h / 2, groundY - h);
+        if (r.Chance(0.5)) { canvas.Translate(h, 0); canvas.Scale(-1, 1); }
+        FigurePainter.Paint(canvas, who[r.Next(who.Length)], h, ink, (int)r.NextUInt());
+        canvas.Restore();
+    }
+
+    public void Stump(float x, float groundY, float s, Pcg32 r)
+    {
+        float lw = Lw(s);
+        using var body = InkStyle.Rect(x - s * 0.35f, groundY - s * 0.45f, x + s * 0.35f, groundY, s * 0.05f);
+        InkStyle.Shape(canvas, body, Vary(r, pal.Wood), ink, lw, 0.3f);
+        using var top = InkStyle.Oval(x, groundY - s * 0.45f, s * 0.35f, s * 0.1f);
+        InkStyle.Shape(canvas, top, Painter.Mix(pal.Wood, C(0xE8C890), 0.5), ink, lw, 0);
+    }
+
+    public void Coral(float x, float groundY, float s, Pcg32 r)
+    {
+        float lw = Lw(s);
+        int n = 3 + r.Next(3);
+        var col = Vary(r, Any(r, pal.Cloth), 0.2);
+        for (int i = 0; i < n; i++)
+        {
+            using var line = new SKPath();
+            float bx = x + (i - n / 2f) * s * 0.15f;
+            line.MoveTo(bx, groundY);
+            line.QuadTo(bx + (float)r.Range(-s * 0.3, s * 0.3), groundY - s * 0.5f, bx + (float)r.Range(-s * 0.4, s * 0.4), groundY - s * (float)r.Range(0.6, 1.0));
+            using var arm = InkStyle.Thick(line, s * 0.09f);
+            InkStyle.Shape(canvas, arm, col, ink, lw * 0.7f, 0.2f);
+        }
+    }
+
+    public void Pot(float x, float groundY, float s, Pcg32 r)
+    {
+        float lw = Lw(s);
+        using var pot = InkStyle.Union(InkStyle.Oval(x, groundY - s * 0.35f, s * 0.3f, s * 0.35f), InkStyle.Rect(x - s * 0.12f, groundY - s * 0.85f, x + s * 0.12f, groundY - s * 0.55f));
+        InkStyle.Shape(canvas, pot, Vary(r, C(0xB8683A), 0.2), ink, lw, 0.3f);
+        using var band = Painter.Stroke(Painter.Mix(C(0xB8683A), ink, 0.5), lw);
+        canvas.DrawLine(x - s * 0.28f, groundY - s * 0.4f, x + s * 0.28f, groundY - s * 0.4f, band);
+    }
+}
