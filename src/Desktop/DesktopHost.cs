@@ -77,7 +77,7 @@ public sealed class DesktopHost
             var sinceLoad = System.Diagnostics.Stopwatch.StartNew();
             GameBoot.Start(world, first);
 
-            int frame = 0;
+            int frame = 0, shots = 0;
             while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !world.QuitRequested && !_signalled)
             {
                 platform.ApplyPending();
@@ -93,6 +93,7 @@ public sealed class DesktopHost
                 frame++;
                 bool last = lastFrame is int n && frame >= n;
                 if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) exitCode = 1;
+                if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveNumberedScreenshot(data.Root, ref shots);
                 Raylib.EndDrawing();
                 if (frame == 1)
                 {
@@ -137,6 +138,15 @@ public sealed class DesktopHost
         bool added = false;
         foreach (var text in world.FindObjectsOfType<Text>(includeInactive: true)) added |= fonts.Labels.Require(text.text ?? "");
         if (added) fonts.Labels.Flush();
+    }
+
+    /// <summary>F12: the frame just drawn into the data folder's screenshots, numbered within the run.</summary>
+    static void SaveNumberedScreenshot(string dataRoot, ref int shots)
+    {
+        shots++;
+        string name = $"miaojing-{DateTime.Now:yyyyMMdd-HHmmss}-{shots:D2}.png";
+        string path = Path.Combine(dataRoot, "screenshots", name);
+        if (SaveScreenshot(path)) Miaojing.Engine.Debug.Log($"screenshot saved: screenshots/{name}");
     }
 
     /// <summary>Reads back the frame just drawn (before the buffer swap) and writes it as PNG.</summary>
