@@ -26,9 +26,11 @@ public class ObjectSpawner : MonoBehaviour
 
     public void CalculateScreenBounds()
     {
-        // viewport corners in screen pixels: the left and right edges of the window
-        screenLeftBound = 0 + EdgeMargin;
-        screenRightBound = Screen.width - EdgeMargin;
+        // viewport corners in screen pixels: the left and right edges of the window; a narrow window keeps
+        // most of its width for the drops instead of one column down the middle
+        float margin = Math.Min(EdgeMargin, Screen.width * 0.2f);
+        screenLeftBound = 0 + margin;
+        screenRightBound = Screen.width - margin;
         if (screenRightBound < screenLeftBound) screenLeftBound = screenRightBound = Screen.width / 2f;
     }
 

@@ -10,3 +10,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (WindowEnvironment.SkipReason is { } reason) Skip = reason;
     }
 }
+
+/// <summary>A table of window cases, skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowEnvironment.SkipReason is { } reason) Skip = reason;
+    }
+}

@@ -141,19 +141,30 @@ public static class LevelUi
     static void BuildEndScreen(LevelManager lm, Transform root)
     {
         var end = Stretch("GameEndUI", root);
-        end.gameObject.AddComponent<Image>().color = new Color(0.08f, 0.05f, 0.1f, 0.62f);
+        end.gameObject.AddComponent<Image>().color = new Color(0.08f, 0.05f, 0.1f, 0.72f);
         var controller = end.gameObject.AddComponent<GameEndUIControll>();
 
-        // ghosts first, so the card covers them
+        // the effects first, so the card covers them
         var drift = Stretch("DriftPar", end);
         var ghosts = drift.gameObject.AddComponent<GhostSpawner>();
-        ghosts.spawnInterval = 1.2f;
+        ghosts.spawnInterval = 0.8f;
         ghosts.floatHeight = 160f;
         ghosts.floatSpeed = 0.6f;
-        ghosts.ghostImages.Add(Picture("Ghost", drift, UiSprites.Ghost, 180, Color.White));
-        ghosts.ghostImages.Add(Picture("GhostCat", drift, GameAssets.Emoji("smile_cat"), 150, Color.White));
-        ghosts.ghostImages.Add(Picture("GhostYarn", drift, UiSprites.Ghost, 120, new Color(1f, 0.86f, 0.72f)));
+        ghosts.ghostImages.Add(Picture("Ghost", drift, UiSprites.Ghost, 260, Color.White));
+        ghosts.ghostImages.Add(Picture("GhostCat", drift, GameAssets.Emoji("smile_cat"), 200, Color.White));
+        ghosts.ghostImages.Add(Picture("GhostYarn", drift, UiSprites.Ghost, 180, new Color(1f, 0.86f, 0.72f)));
         controller.DriftPar = ghosts;
+
+        // a short shower of pictures behind the card; nothing in it catches a click
+        var drop = Stretch("DropPar", end);
+        var rain = drop.gameObject.AddComponent<ObjectSpawner>();
+        foreach (var pic in FallingPictures)
+        {
+            var img = Picture("Drop_" + pic, drop, GameAssets.Emoji(pic), 150, Color.White);
+            img.gameObject.AddComponent<Body2D>().gravity = 1400f;
+            rain.fallingObjectTemplates.Add(img.gameObject);
+        }
+        controller.DropPar = rain;
 
         var fit = Rect("Fit", end, Center, Center, Vector2.Zero, new Vector2(EndCard.X, EndCard.Y));
         var fitter = fit.gameObject.AddComponent<FitToCanvas>();
@@ -180,16 +191,6 @@ public static class LevelUi
         var stay = Button("BackBtn", card.transform, Bottom, Bottom, new Vector2(-170, 44), new Vector2(290, 100), T("Stay"), 42);
         lm.BackBtn = stay;
 
-        // falling pictures over the card: a short shower, no clicks caught
-        var drop = Stretch("DropPar", end);
-        var rain = drop.gameObject.AddComponent<ObjectSpawner>();
-        foreach (var pic in FallingPictures)
-        {
-            var img = Picture("Drop_" + pic, drop, GameAssets.Emoji(pic), 150, Color.White);
-            img.gameObject.AddComponent<Body2D>().gravity = 1400f;
-            rain.fallingObjectTemplates.Add(img.gameObject);
-        }
-        controller.DropPar = rain;
 
         end.gameObject.SetActive(false);
         lm.GameEndUI = end.gameObject;
