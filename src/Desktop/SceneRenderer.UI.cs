@@ -23,18 +23,8 @@ public sealed partial class SceneRenderer
 
     void DrawCanvases(World world, int width, int height)
     {
-        _canvases.Clear();
-        var all = world.Canvases;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i].isActiveAndEnabled && all[i].transform.parent is not RectTransform) _canvases.Add(all[i]);
+        DrawOrder.Canvases(world, _canvases);
         if (_canvases.Count == 0) return;
-        // stable by sorting order: later canvases draw over earlier ones of the same order
-        for (int i = 1; i < _canvases.Count; i++)
-        {
-            var cv = _canvases[i]; int j = i - 1;
-            while (j >= 0 && _canvases[j].sortingOrder > cv.sortingOrder) { _canvases[j + 1] = _canvases[j]; j--; }
-            _canvases[j + 1] = cv;
-        }
 
         // every graphic of every canvas first, so the characters new this frame are rasterised in one go before
         // anything is queued: an atlas page made mid-frame is fine, one made per label is not
@@ -51,7 +41,7 @@ public sealed partial class SceneRenderer
             for (int g = 0; g < _graphics.Count; g++)
             {
                 while (g >= _canvasEnds[c]) c++;
-                if (_graphics[g] is Text text && text.isActiveAndEnabled) PrepareText(text, _canvases[c].scaleFactor);
+                if (_graphics[g] is Text text && text.isActiveAndEnabled) PrepareText(text, _canvases[c].TreeScaleFactor);
             }
             _fonts.Flush();
         }
@@ -62,7 +52,7 @@ public sealed partial class SceneRenderer
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            float k = canvas.scaleFactor;
+            float k = canvas.TreeScaleFactor;
             int end = _canvasEnds[i];
             for (int g = start; g < end; g++)
             {

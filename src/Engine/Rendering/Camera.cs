@@ -1,7 +1,7 @@
 namespace Miaojing.Engine;
 
 /// <summary>An orthographic camera looking down -z at the xy plane; orthographicSize is half the view height.</summary>
-public class Camera : Behaviour
+public class Camera : Behaviour, IViewCamera
 {
     public bool orthographic = true;
     float _size = 5f;
@@ -56,6 +56,21 @@ public class Camera : Behaviour
 
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
         => ScreenToWorldPoint(new Vector3(viewport.X * pixelWidth, viewport.Y * pixelHeight, viewport.Z));
+
+    public Vector3 viewPosition => transform.position;
+    public Vector3 forward => Vector3.UnitZ;
+
+    // looking at the xy plane from −z: OpenGL's view space has x right, y up and looks down −z
+    public Matrix4x4 worldToCameraMatrix => Matrix4x4.CreateTranslation(-transform.position) * Matrix4x4.CreateScale(1, 1, -1);
+
+    public Matrix4x4 projectionMatrix
+    {
+        get
+        {
+            float hw = _size * aspect;
+            return Matrix4x4.CreateOrthographicOffCenter(-hw, hw, -_size, _size, 0.01f, 1000f);
+        }
+    }
 
     /// <summary>The world rectangle the camera shows.</summary>
     public Rect WorldView

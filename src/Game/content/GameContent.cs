@@ -1,4 +1,3 @@
-using System.Globalization;
 using Miaojing.Engine;
 
 namespace Miaojing.Game.Content;
@@ -11,9 +10,12 @@ public static class GameContent
         for (int id = 1; id <= LevelCatalogue.LevelCount; id++)
         {
             int level = id;
-            world.Scenes.Register(level.ToString(CultureInfo.InvariantCulture), _ => LevelSceneBuilder.Build(level));
+            world.Scenes.Register(SceneNames.Level(level), _ => LevelSceneBuilder.Build(level));
         }
-        TitleScene.Register(world);
+        StartScene.Register(world);
+        StoryScenes.Register(world);
+        world.Scenes.Fallback = StartScene.Name;
+        LevelThumbnails.Register(world);
         world.Resources.Register(PersistentManagers.ResourcePath, () => PersistentManagers.CreateTemplate());
         world.Resources.Register("Materials/Ghost", () =>
         {
@@ -22,6 +24,8 @@ public static class GameContent
             m.SetFloat("_Strength", 0.8f);
             return m;
         });
+        // the game speaks one language: the template layer's single key is the one its content is written under
+        world.Resources.Register(GlobalSetting.GlobalGlimmoSettingPath, () => new GlimmoSetting { LanguagesKey = { GlobalSetting.StartLanguage } });
     }
 
     /// <summary>Opens a level as level select would: managers first, then the level as the current one.</summary>
@@ -33,6 +37,6 @@ public static class GameContent
             DataManager.instance.CurLevel = level;
             DataManager.instance.SetLevelData();
         }
-        return level.ToString(CultureInfo.InvariantCulture);
+        return SceneNames.Level(level);
     }
 }

@@ -11,7 +11,7 @@ public class TipsManager : MonoBehaviour
     public const float RiseSeconds = 2f;
     public const float RiseHeight = 200f;
 
-    public static TipsManager? instance;
+    public static TipsManager? instance { get => World.Current.Instance<TipsManager>(); set => World.Current.SetInstance(value); }
 
     public Text? txtMsg;
     public Image? img;
