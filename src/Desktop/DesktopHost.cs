@@ -95,7 +95,7 @@ public sealed class DesktopHost
             var sinceLoad = System.Diagnostics.Stopwatch.StartNew();
             GameBoot.Start(world, first);
 
-            int frame = 0;
+            int frame = 0, shots = 0;
             long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !world.QuitRequested && !_signalled)
             {
@@ -104,6 +104,8 @@ public sealed class DesktopHost
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 world.Screen.SetSize(width, height);
                 input.Feed(world.Input);
+                // read from the input queue before the step clears it: a press shorter than a slow frame still counts
+                bool shotAsked = world.Input.KeyDown(KeyCode.F12);
 
                 long now = System.Diagnostics.Stopwatch.GetTimestamp();
                 float dt = (float)System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
@@ -117,6 +119,7 @@ public sealed class DesktopHost
                 frame++;
                 bool last = lastFrame is int n && frame >= n;
                 if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) exitCode = 1;
+                if (shotAsked) SaveNumberedScreenshot(data.Root, ref shots);
                 Raylib.EndDrawing(); // swaps, then polls the window's events once
                 input.Collect(Raylib.GetScreenHeight());
                 if (frame == 1)
@@ -168,6 +171,15 @@ public sealed class DesktopHost
         bool added = false;
         foreach (var text in world.FindObjectsOfType<Text>(includeInactive: true)) added |= fonts.Labels.Require(text.text ?? "");
         if (added) fonts.Labels.Flush();
+    }
+
+    /// <summary>F12: the frame just drawn into the data folder's screenshots, numbered within the run.</summary>
+    static void SaveNumberedScreenshot(string dataRoot, ref int shots)
+    {
+        shots++;
+        string name = $"miaojing-{DateTime.Now:yyyyMMdd-HHmmss}-{shots:D2}.png";
+        string path = Path.Combine(dataRoot, "screenshots", name);
+        if (SaveScreenshot(path)) Miaojing.Engine.Debug.Log($"screenshot saved: screenshots/{name}");
     }
 
     /// <summary>Reads back the frame just drawn (before the buffer swap) and writes it as PNG.</summary>

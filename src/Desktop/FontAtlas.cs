@@ -42,6 +42,7 @@ public sealed class FontAtlas : IDisposable
     readonly Dictionary<int, Glyph> _glyphs = new();
     readonly HashSet<int> _all = new();
     readonly HashSet<int> _pending = new();
+    readonly List<Font> _retired = new();
 
     public FontAtlas(FontMetrics metrics, int pixelsPerEm, IEnumerable<string> seedTexts)
     {
@@ -83,7 +84,8 @@ public sealed class FontAtlas : IDisposable
         _pending.Clear();
         if (_pages.Count >= MaxPages)
         {
-            foreach (var f in _pages) Raylib.UnloadFont(f);
+            // quads already queued this frame still sample the old pages: they go when the frame is drawn
+            _retired.AddRange(_pages);
             _pages.Clear();
             _glyphs.Clear();
             AddPage(_all.ToArray());
@@ -112,19 +114,43 @@ public sealed class FontAtlas : IDisposable
         _pages.Add(font);
 
         float tw = tex.Width, th = tex.Height;
+        var unpacked = new List<int>();
         for (int i = 0; i < font.GlyphCount; i++)
         {
             GlyphInfo info = font.Glyphs[i];
             Rectangle rec = font.Recs[i];
+            // raylib sizes a page by a guess and leaves the glyphs that did not fit with garbage rectangles
+            if (!(float.IsFinite(rec.X) && float.IsFinite(rec.Y) && rec.X >= 0 && rec.Y >= 0 && rec.Width >= 1 && rec.Height >= 1
+                  && rec.X + rec.Width <= tw && rec.Y + rec.Height <= th))
+            {
+                unpacked.Add(info.Value);
+                continue;
+            }
             _glyphs[info.Value] = new Glyph(tex.Id,
                 rec.X / tw, rec.Y / th, (rec.X + rec.Width) / tw, (rec.Y + rec.Height) / th,
                 info.OffsetX / _emPixels, (info.OffsetY - _ascentPixels) / _emPixels,
                 rec.Width / _emPixels, rec.Height / _emPixels);
         }
+        // those go into pages of their own, halved until they fit (a page of one glyph always does)
+        if (unpacked.Count == codepoints.Length && codepoints.Length == 1)
+        {
+            Miaojing.Engine.Debug.LogError($"font atlas: U+{codepoints[0]:X4} could not be packed");
+            return;
+        }
+        for (int i = 0; i < unpacked.Count; i += Math.Max(1, unpacked.Count / 2))
+            AddPage(unpacked.Skip(i).Take(Math.Max(1, unpacked.Count / 2)).ToArray());
+    }
+
+    /// <summary>Frees the pages replaced by a rebuild; call between frames, when no queued quad samples them.</summary>
+    public void ReleaseRetired()
+    {
+        foreach (var f in _retired) Raylib.UnloadFont(f);
+        _retired.Clear();
     }
 
     public void Dispose()
     {
+        ReleaseRetired();
         foreach (var f in _pages) Raylib.UnloadFont(f);
         _pages.Clear();
         _glyphs.Clear();
@@ -156,6 +182,20 @@ public sealed class FontSet : IDisposable
     public FontAtlas Titles => _titles ??= new FontAtlas(_metrics, TitleEm, []);
 
     public FontAtlas For(float screenPixelsPerEm) => screenPixelsPerEm >= TitleFrom ? Titles : Labels;
+
+    /// <summary>Rasterises what both atlases were asked for since their last flush.</summary>
+    public void Flush()
+    {
+        Labels.Flush();
+        _titles?.Flush();
+    }
+
+    /// <summary>Frees replaced pages; call between frames.</summary>
+    public void ReleaseRetired()
+    {
+        Labels.ReleaseRetired();
+        _titles?.ReleaseRetired();
+    }
 
     public void Dispose()
     {

@@ -26,15 +26,35 @@ public sealed partial class SceneRenderer
         DrawOrder.Canvases(world, _canvases);
         if (_canvases.Count == 0) return;
 
+        // every graphic of every canvas first, so the characters new this frame are rasterised in one go before
+        // anything is queued: an atlas page made mid-frame is fine, one made per label is not
+        _graphics.Clear();
+        _canvasEnds.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            _canvases[i].CollectGraphics(_graphics);
+            _canvasEnds.Add(_graphics.Count);
+        }
+        if (_fonts != null)
+        {
+            int c = 0;
+            for (int g = 0; g < _graphics.Count; g++)
+            {
+                while (g >= _canvasEnds[c]) c++;
+                if (_graphics[g] is Text text && text.isActiveAndEnabled) PrepareText(text, _canvases[c].TreeScaleFactor);
+            }
+            _fonts.Flush();
+        }
+
         // screen pixels with the engine's lower-left origin, so rectangles go in unconverted
         SetProjection(Raymath.MatrixOrtho(0, width, 0, height, -1, 1));
+        int start = 0;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
             float k = canvas.TreeScaleFactor;
-            _graphics.Clear();
-            canvas.CollectGraphics(_graphics);
-            for (int g = 0; g < _graphics.Count; g++)
+            int end = _canvasEnds[i];
+            for (int g = start; g < end; g++)
             {
                 var graphic = _graphics[g];
                 if (!graphic.isActiveAndEnabled) continue;
@@ -46,10 +66,13 @@ public sealed partial class SceneRenderer
                     case Text text: DrawText(text, color, k); break;
                 }
             }
+            start = end;
         }
         _graphics.Clear();
         _canvases.Clear();
     }
+
+    readonly List<int> _canvasEnds = new();
 
     void DrawImage(Image image, Color color, float k)
     {
@@ -86,26 +109,39 @@ public sealed partial class SceneRenderer
         QuadCount += (_triangles.Count + 5) / 6; // in full-rectangle equivalents
     }
 
-    void DrawText(Text text, Color color, float k)
+    GlyphRun RunOf(TextLayout layout)
     {
-        if (_fonts == null || string.IsNullOrEmpty(text.text)) return;
-        TextLayout layout = text.layout;
         if (!_runs.TryGetValue(layout, out var run))
         {
             run = new GlyphRun(layout.Glyphs().ToArray());
             _runs.AddOrUpdate(layout, run);
         }
+        return run;
+    }
+
+    /// <summary>Notes the characters of a label that its atlas lacks; they are rasterised before drawing starts.</summary>
+    void PrepareText(Text text, float k)
+    {
+        if (_fonts == null || string.IsNullOrEmpty(text.text)) return;
+        TextLayout layout = text.layout;
+        var run = RunOf(layout);
+        var atlas = _fonts.For(layout.FontSize * text.rectTransform.canvasScale.Y * k);
+        if (run.Checked1 == atlas || run.Checked2 == atlas) return;
+        atlas.Require(layout.Text);
+        if (run.Checked1 == null) run.Checked1 = atlas; else run.Checked2 = atlas;
+    }
+
+    void DrawText(Text text, Color color, float k)
+    {
+        if (_fonts == null || string.IsNullOrEmpty(text.text)) return;
+        TextLayout layout = text.layout;
+        var run = RunOf(layout);
         float em = layout.FontSize;
         Rect box = text.rectTransform.canvasRect;
         Vector2 scale = text.rectTransform.canvasScale;
         float sx = scale.X * k, sy = scale.Y * k;
         float left = box.x * k, top = box.yMax * k;
         var atlas = _fonts.For(em * sy);
-        if (run.Checked1 != atlas && run.Checked2 != atlas)
-        {
-            if (atlas.Require(layout.Text)) atlas.Flush();
-            if (run.Checked1 == null) run.Checked1 = atlas; else run.Checked2 = atlas;
-        }
         UseMaterial(text.material);
 
         int visible = text.maxVisibleCharacters < 0 ? int.MaxValue : text.maxVisibleCharacters;

@@ -69,6 +69,7 @@ public sealed partial class SceneRenderer : IDisposable
         StandIns = 0;
         _height = height;
         _time = world.Clock.Time;
+        _fonts?.ReleaseRetired(); // the last frame's quads are on screen: old atlas pages can go
         var camera = Camera.main;
         Raylib.ClearBackground(ToRaylib(camera?.backgroundColor ?? Color.Black));
         Rlgl.DisableBackfaceCulling(); // mirrored sprites have their winding reversed

@@ -55,6 +55,13 @@ public sealed class ShaderLibrary : IDisposable
             ["_Center"] = Vector4.Zero,
             ["_Radius"] = 1e6f,
         }),
+        ["Flashlight"] = new("flashlight.fs", new Dictionary<string, object>
+        {
+            ["_LightPos"] = Vector4.Zero,
+            ["_Cutoff"] = 0f,
+            ["_Radius"] = 3f,
+            ["_Darkness"] = 0.94f,
+        }),
         ["Grey"] = new("grey.fs", NoDefaults),
         ["Gray"] = new("grey.fs", NoDefaults),
         ["Grayscale"] = new("grey.fs", NoDefaults),

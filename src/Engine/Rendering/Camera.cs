@@ -7,6 +7,8 @@ public class Camera : Behaviour, IViewCamera
     float _size = 5f;
     public Color backgroundColor = new(0.1f, 0.1f, 0.12f, 1f);
     public int depth;
+    /// <summary>Distance in front of the camera where screen points meet the world at depth 0 of an input.</summary>
+    public float nearClipPlane = 0.3f;
 
     public float orthographicSize
     {

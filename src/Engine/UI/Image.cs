@@ -74,7 +74,12 @@ public class Image : Graphic, ILayoutElement
     {
         triangles.Clear();
         Rect r = drawRect;
-        if (type == Type.Simple || _fillAmount >= 1f) { Quad(triangles, r, 0, 0, 1, 1); return; }
+        if (type == Type.Simple || _fillAmount >= 1f)
+        {
+            Quad(triangles, r, 0, 0, 1, 1);
+            if (rectTransform.localRotation != 0) Rotate(triangles, r, rectTransform.localRotation);
+            return;
+        }
         if (_fillAmount <= 0f) return;
         float f = _fillAmount;
         switch (fillMethod)
@@ -90,6 +95,19 @@ public class Image : Graphic, ILayoutElement
             default:
                 Radial(triangles, r, f);
                 break;
+        }
+    }
+
+    /// <summary>Turns a whole image about its pivot (a spinning picture; hit tests keep the upright box).</summary>
+    void Rotate(List<UIVertex> t, Rect r, float degrees)
+    {
+        Vector2 pivot = rectTransform.pivot;
+        var c = new Vector2(r.x + pivot.X * r.width, r.y + pivot.Y * r.height);
+        float a = degrees * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        for (int i = 0; i < t.Count; i++)
+        {
+            var d = t[i].position - c;
+            t[i] = t[i] with { position = c + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos) };
         }
     }
 

@@ -37,14 +37,24 @@ public static class PersistentManagers
         canvas.referenceResolution = new Vector2(1920, 1080);
         canvas.matchWidthOrHeight = 1f;
 
-        var tips = Rect("Tips", canvasGo.transform, Center, Center, new Vector2(0, 260), new Vector2(1200, 110));
+        // the tip rises from the middle of the canvas; its band is sized to the text when shown
+        var tips = Rect("Tips", canvasGo.transform, Center, Center, Vector2.Zero, new Vector2(900, 104));
         var tipBg = tips.gameObject.AddComponent<Image>();
-        tipBg.color = Shade;
+        tipBg.color = new Color(0.16f, 0.12f, 0.1f, 0.82f);
         tipBg.raycastTarget = false;
-        var tipLabel = Label("Label", tips, "", 42, Color.White);
+        var tipLabel = Label("txtMsg", tips, "", 42, Color.White);
+        tipLabel.rectTransform.Stretch(36, 8, 36, 8);
+        tipLabel.resizeTextForBestFit = true;
+        tipLabel.resizeTextMinSize = 24;
+        tipLabel.resizeTextMaxSize = 42;
+        var tipImg = Panel("img", tips, Center, Center, Vector2.Zero, new Vector2(160, 160), Color.White);
+        tipImg.sprite = UiSprites.Star;
+        tipImg.preserveAspect = true;
+        tipImg.raycastTarget = false;
+        tipImg.gameObject.SetActive(false);
         var tm = tips.gameObject.AddComponent<TipsManager>();
-        tm.label = tipLabel;
-        tm.panel = tips.gameObject;
+        tm.txtMsg = tipLabel;
+        tm.img = tipImg;
         return root;
     }
 

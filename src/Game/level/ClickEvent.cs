@@ -74,15 +74,15 @@ public class ClickEvent : MonoBehaviour
 
     protected override void OnMouseUpAsButton() => ReleaseReaction();
 
-    /// <summary>What a release over the object does; the level's replay of saved finds runs it directly.</summary>
-    public void ReleaseReaction()
+    /// <summary>What a release over the object does; the level's replay of saved finds runs it directly, without the sparkle.</summary>
+    public void ReleaseReaction(bool byPlayer = true)
     {
         var audio = AudioManager.Live;
         switch (Type)
         {
             case AnimType.Archieve:
                 audio?.Play(audio.taskOver);
-                TipsManager.Show("测试,恭喜找到了成就物体.");
+                TipsManager.Show(Content.GameLines.DuckFound);
                 Data?.SetDuckClick();
                 OnClickEvent.Invoke();
                 return;
@@ -102,6 +102,7 @@ public class ClickEvent : MonoBehaviour
                 if (isCanClick)
                 {
                     audio?.Play(audio.foundfx);
+                    if (byPlayer) FindSparkle.Play(transform.position, SparkleSize());
                     isCanClick = false;
                     OnClickEvent.Invoke();
                     if (LeftTaskPanel.instance.IsAlive()) LeftTaskPanel.instance.UpdateTaskItems(em_questType, em_taskType);
@@ -112,6 +113,15 @@ public class ClickEvent : MonoBehaviour
                 break;
         }
         if (isAchievement && Type == AnimType.Scale) Data?.SetAchievementBySprite();
+    }
+
+    /// <summary>A sparkle a little wider than the object, and never a speck at far zoom.</summary>
+    float SparkleSize()
+    {
+        var sr = GetComponent<SpriteRenderer>();
+        float own = sr?.sprite != null ? MathF.Max(sr.sprite.bounds.size.X * MathF.Abs(transform.lossyScale.X), sr.sprite.bounds.size.Y * MathF.Abs(transform.lossyScale.Y)) : 1f;
+        float view = Camera.main?.orthographicSize ?? 5f;
+        return MathF.Max(own * 1.6f, view * 0.12f);
     }
 
     public void GetTask()

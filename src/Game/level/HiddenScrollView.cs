@@ -59,20 +59,42 @@ public class HiddenScrollView : MonoBehaviour
             obj.DragRegionAction = () => regionToggle(k);
         }
 
-        if (mainCount > 0) AddEntry(targetImageTemplate, mainPicture, mainCount);
+        _entries.Clear();
+        if (mainCount > 0) AddEntry(targetImageTemplate, mainPicture, mainCount, 0);
         for (int slot = 1; slot <= SlotCount; slot++)
-            if (counts[slot] > 0) AddEntry(targetImageTemplate, pictures[slot], counts[slot]);
+            if (counts[slot] > 0) AddEntry(targetImageTemplate, pictures[slot], counts[slot], slot);
 
         UIClickAction += uiClick;
     }
 
-    void AddEntry(GameObject? template, Sprite? picture, int count)
+    // the entries of the last rebuild by slot (0 the main list), so a find can make its count jump
+    readonly List<(int Slot, HiddenObjUI Entry)> _entries = new();
+
+    /// <summary>Seconds of the count's jump after a find.</summary>
+    public const float PulseSeconds = 0.24f;
+
+    /// <summary>Makes the count of a slot's entry jump once (after a find); a slot without an entry does nothing.</summary>
+    public void Pulse(int slot)
+    {
+        foreach (var (s, entry) in _entries)
+        {
+            if (s != slot || !entry.IsAlive() || entry.txtNum == null) continue;
+            var badge = entry.txtNum.transform.parent ?? entry.txtNum.transform;
+            var seq = Tweens.Sequence();
+            seq.Append(badge.TweenScale(1.35f, PulseSeconds / 2).SetEase(Ease.OutQuad));
+            seq.Append(badge.TweenScale(1f, PulseSeconds / 2).SetEase(Ease.InOutQuad));
+            seq.SetLink(() => badge.IsAlive());
+        }
+    }
+
+    void AddEntry(GameObject? template, Sprite? picture, int count, int slot)
     {
         if (template == null || contentContainer == null) return;
         var entry = Instantiate(template, contentContainer);
         entry.SetActive(true);
         var ui = entry.GetComponent<HiddenObjUI>();
         if (ui == null) return;
+        _entries.Add((slot, ui));
         ui.Initialize(picture);
         ui.SetNum(count);
     }

@@ -133,16 +133,50 @@ public partial class LevelManager
         }
     }
 
+    Task<(ArtExport.Outcome Outcome, string Detail)>? _export;
+
+    /// <summary>The export under way, if any (tests wait on it).</summary>
+    public Task? ArtExportTask => _export;
+
     public void DownloadArt()
     {
         Audio?.Play(Audio.foundfx);
         Data?.PlayClickFX();
         var data = Data;
         if (data?.CurLevelData == null) return;
-        int idx = data.CurLevelData.id - 1;
+        int id = data.CurLevelData.id;
+        int idx = id - 1;
         if (idx < 0 || idx >= data.lstArtPath.Count) return;
         string path = data.lstArtPath[idx];
         Debug.Log("保存画集图片：" + path);
-        ArtExport.Save(path, data.CurLevelData.id);
+        if (_export is { IsCompleted: false }) return; // one picker at a time
+        // the picker waits for the player and the picture takes a moment to paint: both off the frame
+        _export = FolderBrowserHelper.OffThread(() =>
+        {
+            string folder = FolderBrowserHelper.GetPathFromWindowsExplorer("请选择下载路径");
+            var outcome = ArtExport.Save(folder, id, out string detail);
+            return (outcome, detail);
+        });
+        StartCoroutine(FinishArtExport(_export, id));
+    }
+
+    IEnumerator FinishArtExport(Task<(ArtExport.Outcome Outcome, string Detail)> export, int id)
+    {
+        yield return new WaitUntil(() => export.IsCompleted);
+        if (export.IsFaulted)
+        {
+            Debug.LogError($"saving the picture failed: {export.Exception?.GetBaseException().Message}");
+            TipsManager.Show(Content.GameLines.ArtFolderUnwritable);
+            yield break;
+        }
+        var (outcome, detail) = export.Result;
+        string printable = FolderBrowserHelper.Printable(detail);
+        switch (outcome)
+        {
+            case ArtExport.Outcome.Saved: Debug.Log("画作已保存：" + printable); break;
+            case ArtExport.Outcome.Cancelled: Debug.Log("没有选择保存画作的文件夹"); break;
+            default: Debug.LogWarning($"画作没有保存 ({outcome}): {printable}"); break;
+        }
+        if (ArtExport.TipFor(outcome, id) is { } tip) TipsManager.Show(tip);
     }
 }

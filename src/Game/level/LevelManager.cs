@@ -166,7 +166,7 @@ public partial class LevelManager : MonoBehaviour
             {
                 ev.isCanClick = true;
                 ev.isAchievement = false;
-                ev.ReleaseReaction();
+                ev.ReleaseReaction(byPlayer: false);
             }
             if (asPlayerFind) obj.TargetClickAction?.Invoke();
             else FoundObjAction(key, false);
@@ -291,6 +291,8 @@ public partial class LevelManager : MonoBehaviour
                 Data.SaveClicked();
             }
             UpdateScrollView();
+            if (CurrentScrollView.IsAlive() && objs.TryGetValue(guid, out var found) && found.GetComponent<ClickEvent>() is { } ev)
+                CurrentScrollView.Pulse(ev.em_questType == EM_QuestType.Main ? 0 : (int)ev.em_taskType);
         }
     }
 

@@ -18,6 +18,8 @@ public class BranchTaskUI : MonoBehaviour
     public int m_taskObjNum;
     public Transform? NPCs;
     public bool isDone;
+    /// <summary>Where the character says thank you at the hand-in.</summary>
+    public DialogPanel? thanks;
 
     static DataManager? Data => DataManager.Live;
 
@@ -69,9 +71,27 @@ public class BranchTaskUI : MonoBehaviour
         foreach (var ev in NPCs.GetComponentsInChildren<ClickEvent>(true))
         {
             if ((int)ev.em_taskType != em_taskType) continue;
+            ThankYou(ev);
             ev.gameObject.SetActive(false);
             break;
         }
+    }
+
+    /// <summary>The hand-in's own moment: a burst where the character stands, then its thanks and the commission named.</summary>
+    void ThankYou(ClickEvent character)
+    {
+        var sr = character.GetComponent<SpriteRenderer>();
+        float size = sr?.sprite != null ? sr.sprite.bounds.size.X * MathF.Abs(character.transform.lossyScale.X) : 1f;
+        FindSparkle.Play(character.transform.position, size * 1.8f);
+        if (!thanks.IsAlive()) return;
+        var loc = LocalizationManager.instance;
+        int level = Data?.CurLevel ?? 0;
+        string over = loc.IsAlive() ? loc.GetTaskOverText(level, em_taskType) : "";
+        string name = loc.IsAlive() ? loc.GetTaskNameText(level, em_taskType) : "";
+        var lines = new List<DialogListModel>();
+        if (over.Length > 0) lines.Add(new DialogListModel { CharacterSprite = sr?.sprite, Value = over });
+        if (name.Length > 0) lines.Add(new DialogListModel { CharacterSprite = sr?.sprite, Value = string.Format(Content.GameLines.HandInDone, name) });
+        if (lines.Count > 0) thanks.Play(lines);
     }
 
     protected override void OnDisable() => SetNpcColliders(true);

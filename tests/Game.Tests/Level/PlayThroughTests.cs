@@ -47,6 +47,14 @@ public class PlayThroughTests
             Assert.True(panel.btnComplete!.gameObject.activeSelf);
             f.ClickUi(panel.btnComplete);
             Assert.False(npc.gameObject.activeSelf);
+            // the character's thanks, then the commission named; two taps close them
+            var thanks = panel.thanks!;
+            Assert.True(thanks.MainDialogPanel!.activeSelf);
+            Assert.Equal(LocalizationManager.instance!.GetTaskOverText(1, (int)npc.em_taskType), thanks.DialogText!.text);
+            f.ClickUi(thanks.DialogBtn!);
+            Assert.Contains(LocalizationManager.instance.GetTaskNameText(1, (int)npc.em_taskType), thanks.DialogText.text);
+            f.ClickUi(thanks.DialogBtn!);
+            Assert.False(thanks.MainDialogPanel.activeSelf);
         }
         Assert.Equal(new[] { 1, 2, 3 }, f.Data.dicLevelEndBranchTask["1"].OrderBy(s => s));
 

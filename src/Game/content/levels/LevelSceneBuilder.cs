@@ -24,6 +24,8 @@ public static class LevelSceneBuilder
         var adapter = camGo.AddComponent<CameraAspectRatioAdapter>();
         adapter.background = bg;
 
+        if (LevelEffects.IsTorchlit(id)) LevelEffects.AddTorch(cam);
+
         var lmGo = new GameObject("LevelManager") { tag = "LevelManager" };
         lmGo.AddComponent<DesktopViewControls>();
         var view = lmGo.AddComponent<CameraView2D>();

@@ -92,24 +92,7 @@ public static class LevelUi
         lm.txtNextLevel = Label("Text", next.transform, T("NextLevel"), 40, Color.White);
         lm.nextLevel = next;
 
-        var end = Stretch("GameEndUI", root);
-        end.gameObject.AddComponent<Image>().color = Shade;
-        var card = Panel("BackgroundImg", end, Center, Center, Vector2.Zero, new Vector2(900, 560), Paper);
-        var title = Label("Title", card.transform, T("Passachieved"), 64, Ink);
-        title.rectTransform.Place(Top, Top, new Vector2(0, -40), new Vector2(800, 90));
-        var sub = Label("Sub", card.transform, T("Passachieved1"), 32, Ink);
-        sub.rectTransform.Place(Top, Top, new Vector2(0, -140), new Vector2(820, 60));
-        var rec = Label("Record", card.transform, T("Record"), 40, Ink);
-        rec.rectTransform.Place(Center, Center, new Vector2(-120, 10), new Vector2(260, 70));
-        var time = Label("GameTimeText", card.transform, "--", 56, Accent);
-        time.rectTransform.Place(Center, Center, new Vector2(130, 10), new Vector2(260, 80));
-        lm.GameTimeText = time;
-        var go = Button("EndNextBtn", card.transform, Bottom, Bottom, new Vector2(170, 50), new Vector2(280, 96), T("NextLevel"), 40);
-        lm.EndNextBtn = go;
-        var stay = Button("BackBtn", card.transform, Bottom, Bottom, new Vector2(-170, 50), new Vector2(280, 96), T("Stay"), 40);
-        lm.BackBtn = stay;
-        end.gameObject.SetActive(false);
-        lm.GameEndUI = end.gameObject;
+        BuildEndScreen(lm, root);
 
         // Story panel.
         var story = Stretch("stroyPanel", root);
@@ -166,12 +149,139 @@ public static class LevelUi
             toggleCaption.fontSize = portrait ? 50 : 32;
         });
 
+        bpanel.thanks = BuildDialogPanel(root);
+
         lm.Canvas = canvas.gameObject;
         lm.lstHideUIs = new List<Transform> { left, bar.transform, next.transform, setting.transform };
         // the last level has no task list button: showing the interface must not bring it back
         if (id != LevelCatalogue.LastLevel) lm.lstHideUIs.Add(quest.transform);
         return new Handles(bpanel);
     }
+
+    /// <summary>The end screen: the card with the time and the three buttons, ghosts drifting behind it, pictures falling over it.</summary>
+    static void BuildEndScreen(LevelManager lm, Transform root)
+    {
+        var end = Stretch("GameEndUI", root);
+        end.gameObject.AddComponent<Image>().color = new Color(0.08f, 0.05f, 0.1f, 0.72f);
+        var controller = end.gameObject.AddComponent<GameEndUIControll>();
+
+        // the effects first, so the card covers them
+        var drift = Stretch("DriftPar", end);
+        var ghosts = drift.gameObject.AddComponent<GhostSpawner>();
+        ghosts.spawnInterval = 0.8f;
+        ghosts.floatHeight = 160f;
+        ghosts.floatSpeed = 0.6f;
+        ghosts.ghostImages.Add(Picture("Ghost", drift, UiSprites.Ghost, 260, Color.White));
+        ghosts.ghostImages.Add(Picture("GhostCat", drift, GameAssets.Emoji("smile_cat"), 200, Color.White));
+        ghosts.ghostImages.Add(Picture("GhostYarn", drift, UiSprites.Ghost, 180, new Color(1f, 0.86f, 0.72f)));
+        controller.DriftPar = ghosts;
+
+        // a short shower of pictures behind the card; nothing in it catches a click
+        var drop = Stretch("DropPar", end);
+        var rain = drop.gameObject.AddComponent<ObjectSpawner>();
+        foreach (var pic in FallingPictures)
+        {
+            var img = Picture("Drop_" + pic, drop, GameAssets.Emoji(pic), 150, Color.White);
+            img.gameObject.AddComponent<Body2D>().gravity = 1400f;
+            rain.fallingObjectTemplates.Add(img.gameObject);
+        }
+        controller.DropPar = rain;
+
+        var fit = Rect("Fit", end, Center, Center, Vector2.Zero, new Vector2(EndCard.X, EndCard.Y));
+        var fitter = fit.gameObject.AddComponent<FitToCanvas>();
+        fitter.designSize = EndCard + new Vector2(40, 40);
+        var card = Panel("BackgroundImg", fit, Center, Center, Vector2.Zero, EndCard, Paper);
+        var band = Panel("Band", card.transform, Top, Top, new Vector2(0, -28), new Vector2(EndCard.X - 56, 120), Accent);
+        var title = Label("Title", band.transform, T("Passachieved"), 68, Color.White);
+        title.rectTransform.Stretch(20, 0, 20, 0);
+        var sub = Label("Sub", card.transform, T("Passachieved1"), 34, Ink);
+        sub.rectTransform.Place(Top, Top, new Vector2(0, -170), new Vector2(EndCard.X - 80, 60));
+        sub.resizeTextForBestFit = true;
+        sub.resizeTextMinSize = 24;
+        sub.resizeTextMaxSize = 34;
+        var rec = Label("Record", card.transform, T("Record"), 40, Ink, TextAnchor.MiddleRight);
+        rec.rectTransform.Place(Center, Center, new Vector2(-140, 30), new Vector2(300, 80));
+        var time = Label("GameTimeText", card.transform, "--", 64, Accent, TextAnchor.MiddleLeft);
+        time.rectTransform.Place(Center, Center, new Vector2(150, 30), new Vector2(280, 90));
+        lm.GameTimeText = time;
+        var save = Button("btnDownloadArt", card.transform, Bottom, Bottom, new Vector2(0, 168), new Vector2(300, 72), Content.GameLines.SaveArt, 32);
+        save.GetComponent<Image>()!.color = new Color(0.55f, 0.42f, 0.34f);
+        save.onClick.AddListener(lm.DownloadArt);
+        var go = Button("EndNextBtn", card.transform, Bottom, Bottom, new Vector2(170, 44), new Vector2(290, 100), T("NextLevel"), 42);
+        lm.EndNextBtn = go;
+        var stay = Button("BackBtn", card.transform, Bottom, Bottom, new Vector2(-170, 44), new Vector2(290, 100), T("Stay"), 42);
+        lm.BackBtn = stay;
+
+
+        end.gameObject.SetActive(false);
+        lm.GameEndUI = end.gameObject;
+    }
+
+    static readonly Vector2 EndCard = new(880, 640);
+
+    /// <summary>What falls after the later levels; the spawner never picks the last one, so it is a spare.</summary>
+    static readonly string[] FallingPictures = ["fish", "star", "cherry_blossom", "gift", "candy", "dango", "fish"];
+
+    /// <summary>A template picture for a spawner: inactive, unclickable, centred.</summary>
+    static Image Picture(string name, Transform parent, Sprite? sprite, float size, Color color)
+    {
+        var img = Panel(name, parent, Center, Center, Vector2.Zero, new Vector2(size, size), color);
+        img.sprite = sprite ?? UiSprites.Star;
+        img.preserveAspect = true;
+        img.raycastTarget = false;
+        img.gameObject.SetActive(false);
+        return img;
+    }
+
+    /// <summary>The dialogue panel at the foot of the screen: the speaker's picture and line; a tap anywhere goes on.</summary>
+    static DialogPanel BuildDialogPanel(Transform root)
+    {
+        var holder = Stretch("DialogPanel", root);
+        var panel = holder.gameObject.AddComponent<DialogPanel>();
+        panel.IsPlayOnStart = false;
+
+        var main = Stretch("MainDialogPanel", holder);
+        var blur = main.gameObject.AddComponent<Image>();
+        blur.color = new Color(0, 0, 0, 0.35f);
+        panel.BlurBackgroundImage = blur;
+        panel.DialogBtn = main.gameObject.AddComponent<Button>();
+
+        var fit = Rect("Fit", main, Bottom, Bottom, new Vector2(0, 30), DialogCard);
+        fit.gameObject.AddComponent<FitToCanvas>().designSize = DialogCard + new Vector2(40, 60);
+        var card = Panel("Card", fit, Center, Center, Vector2.Zero, DialogCard, Paper);
+        card.raycastTarget = false;
+        var anim = card.gameObject.AddComponent<StateAnimator>();
+        var cardRt = card.rectTransform;
+        anim.AddState("Show", () =>
+        {
+            cardRt.localScale = new Vector3(0.92f, 0.92f, 1);
+            cardRt.TweenScale(1f, 0.18f).SetEase(Ease.OutBack);
+        });
+        panel.DialogAnimator = anim;
+
+        var face = Panel("Character", card.transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30, 10), new Vector2(230, 230), Color.White);
+        face.preserveAspect = true;
+        face.raycastTarget = false;
+        panel.CharacterImage = face;
+        var line = Label("DialogText", card.transform, "", 40, Ink, TextAnchor.MiddleLeft);
+        line.rectTransform.Stretch(290, 60, 50, 30);
+        line.resizeTextForBestFit = true;
+        line.resizeTextMinSize = 26;
+        line.resizeTextMaxSize = 40;
+        line.lineSpacing = 1.2f;
+        panel.DialogText = line;
+        var more = Label("TapToContinue", card.transform, Content.GameLines.TapToContinue, 28, Accent, TextAnchor.LowerRight);
+        more.rectTransform.Stretch(0, 16, 36, 0);
+
+        var voice = holder.gameObject.AddComponent<AudioSource>();
+        voice.clip = SoundRecipes.Click();
+        voice.volume = 0.5f;
+        panel.DialogAudio = voice;
+        panel.MainDialogPanel = main.gameObject;
+        return panel;
+    }
+
+    static readonly Vector2 DialogCard = new(1400, 300);
 
     /// <summary>A heading followed by the template line "0" (name, counter, tick).</summary>
     static Transform TaskGroup(string name, Transform parent, out Text heading, LeftTaskPanel tasks)

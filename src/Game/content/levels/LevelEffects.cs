@@ -1,0 +1,31 @@
+using Miaojing.Engine;
+
+namespace Miaojing.Game.Content;
+
+/// <summary>Presentation a level scene carries beyond its picture and interface.</summary>
+public static class LevelEffects
+{
+    /// <summary>The night at the travellers' inn, when the wind blew the candles out: played by torchlight.</summary>
+    public const int TorchlitLevel = 18;
+
+    public static bool IsTorchlit(int id) => id == TorchlitLevel;
+
+    /// <summary>A veil over the whole view with a torch that follows the pointer.</summary>
+    public static void AddTorch(Camera cam)
+    {
+        var material = new Material("Flashlight") { name = "Flashlight" };
+        var torch = cam.gameObject.AddComponent<FlashlightController>();
+        torch.mainCamera = cam;
+        torch.flashlightMaterial = material;
+
+        var go = new GameObject("TorchVeil");
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = UiSprites.White;
+        sr.color = new Color(0.02f, 0.02f, 0.06f, 1f);
+        sr.sharedMaterial = material;
+        sr.sortingOrder = FindSparkle.SortOrder - 10;
+        var veil = go.AddComponent<TorchVeil>();
+        veil.mainCamera = cam;
+        veil.torch = torch;
+    }
+}

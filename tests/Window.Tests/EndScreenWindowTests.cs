@@ -1,0 +1,164 @@
+using Xunit;
+
+namespace Miaojing.Tests.Window;
+
+/// <summary>The end of a level in a real window: the end screen in both shapes, a find's sparkle, the picture export.</summary>
+[Collection(XServerCollection.Name)]
+public sealed class EndScreenWindowTests(XServer x) : IDisposable
+{
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    readonly string _dir = Directory.CreateTempSubdirectory("miaojing-end-").FullName;
+    readonly Xdo _xdo = new(x.Display);
+
+    string DataDir => Path.Combine(_dir, "data");
+    string ProbePath => Path.Combine(_dir, "probe.json");
+
+    public void Dispose()
+    {
+        // a folder named here keeps the screenshots for a look by eye
+        if (Environment.GetEnvironmentVariable("MIAOJING_SHOT_DIR") is { Length: > 0 } keep && Directory.Exists(Path.Combine(DataDir, "screenshots")))
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var f in Directory.GetFiles(Path.Combine(DataDir, "screenshots")))
+                File.Copy(f, Path.Combine(keep, Path.GetFileName(_dir) + "-" + Path.GetFileName(f)), overwrite: true);
+        }
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    GameProcess Start(int level, IReadOnlyDictionary<string, string?>? env = null) =>
+        GameProcess.Start(x.Display, env, "--level", level.ToString(), "--windowed", "--data-dir", DataDir, "--probe", ProbePath);
+
+    /// <summary>Resizes the window and waits until the game has drawn at that size for a while.</summary>
+    ProbeFile Shape(GameProcess game, string window, int level, int width, int height)
+    {
+        var first = game.WaitForProbe(ProbePath, p => p.Scene == level.ToString() && p.Frame >= 30, Patience);
+        if (first.Window.Width != width || first.Window.Height != height) _xdo.Run("windowsize", window, width.ToString(), height.ToString());
+        return game.WaitForProbe(ProbePath, p => p.Window.Width == width && p.Window.Height == height && p.Frame > first.Frame + 20, Patience);
+    }
+
+    /// <summary>Presses F12 and returns the screenshot the game saved.</summary>
+    string Screenshot(GameProcess game, string window, Action? press = null)
+    {
+        string shots = Path.Combine(DataDir, "screenshots");
+        int before = Directory.Exists(shots) ? Directory.GetFiles(shots).Length : 0;
+        if (press != null) press();
+        else
+        {
+            // keys go to the window under the pointer
+            _xdo.Run("mousemove", "--window", window, "2", "2");
+            _xdo.Run("keydown", "F12");
+            Thread.Sleep(60);
+            _xdo.Run("keyup", "F12");
+        }
+        var until = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < until)
+        {
+            if (Directory.Exists(shots))
+            {
+                var files = Directory.GetFiles(shots).Order().ToArray();
+                if (files.Length > before)
+                {
+                    Thread.Sleep(200); // the PNG is written in one go; give it a moment to close
+                    return files[^1];
+                }
+            }
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException("no screenshot was saved:\n" + game.Output);
+    }
+
+    static void Inside(ProbeFile p, string name)
+    {
+        var o = p.Find(name);
+        Assert.True(o != null, $"{name} is not on screen");
+        Assert.True(o.Screen.X >= 0 && o.Screen.Y >= 0 && o.Screen.X + o.Screen.Width <= p.Window.Width && o.Screen.Y + o.Screen.Height <= p.Window.Height,
+            $"{name} at {o.Screen} runs out of the {p.Window.Width}x{p.Window.Height} window");
+    }
+
+    [WindowTheory]
+    [InlineData(3, 1280, 720)]
+    [InlineData(13, 405, 720)]
+    public void TheEndScreenOpensWithItsButtonsInsideTheWindow(int level, int width, int height)
+    {
+        LevelSeed.AllFound(DataDir, level);
+        using var game = Start(level);
+        string window = _xdo.WindowOf(game.Id, Patience);
+        var shaped = Shape(game, window, level, width, height);
+        var next = game.WaitForProbe(ProbePath, p => p.Find("nextLevel") != null, Patience);
+        Inside(next, "nextLevel");
+        var button = next.Find("nextLevel")!;
+        _xdo.Click(window, button.Screen.CenterX, button.Screen.CenterY);
+        var end = game.WaitForProbe(ProbePath, p => p.Find("EndNextBtn") != null && p.Frame > next.Frame + 45, Patience);
+        foreach (string name in new[] { "EndNextBtn", "BackBtn", "btnDownloadArt" }) Inside(end, name);
+
+        var shot = Png.Read(Screenshot(game, window));
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+        // the card's paper shows between the time and the buttons
+        var go = end.Find("EndNextBtn")!;
+        var (r, g, b, _) = shot[width / 2, go.Screen.CenterY - (int)(go.Screen.Height * 1.6f)];
+        Assert.True(r > 200 && g > 190 && b > 170, $"no card behind the buttons: {r},{g},{b}");
+        Assert.Equal(0, game.Stop(Patience));
+    }
+
+    [WindowFact]
+    public void AFoundCatSparklesWhereItWas()
+    {
+        using var game = Start(1);
+        string window = _xdo.WindowOf(game.Id, Patience);
+        var story = game.WaitForProbe(ProbePath, p => p.Scene == "1" && p.Frame >= 40 && p.Find("btnOK") != null, Patience);
+        var ok = story.Find("btnOK")!;
+        _xdo.Click(window, ok.Screen.CenterX, ok.Screen.CenterY);
+        var probe = game.WaitForProbe(ProbePath, p => p.Find("stroyPanel") == null && p.Frame > story.Frame + 20, Patience);
+        var cat = probe.Objects.First(o => o.Kind == "collider" && o.Name.StartsWith("Cat") &&
+            o.Screen.CenterX > 450 && o.Screen.CenterX < probe.Window.Width - 100 &&
+            o.Screen.CenterY > 100 && o.Screen.CenterY < probe.Window.Height - 160);
+        int half = (int)Math.Max(cat.Screen.Width, cat.Screen.Height) + 30;
+        int Bright(RgbaImage img)
+        {
+            int n = 0;
+            for (int py = Math.Max(0, cat.Screen.CenterY - half); py < Math.Min(img.Height, cat.Screen.CenterY + half); py++)
+            for (int px = Math.Max(0, cat.Screen.CenterX - half); px < Math.Min(img.Width, cat.Screen.CenterX + half); px++)
+            {
+                var (r, g, b, _) = img[px, py];
+                if (r > 245 && g > 232 && b > 160) n++;
+            }
+            return n;
+        }
+        int before = Bright(Png.Read(Screenshot(game, window)));
+        // the release and the screenshot key in one xdotool run: the sparkle lasts less than half a second
+        _xdo.Run("mousemove", "--window", window, cat.Screen.CenterX.ToString(), cat.Screen.CenterY.ToString());
+        Thread.Sleep(100);
+        int after = Bright(Png.Read(Screenshot(game, window, () =>
+            _xdo.Run("mousedown", "1", "sleep", "0.12", "mouseup", "1", "sleep", "0.1", "keydown", "F12", "sleep", "0.05", "keyup", "F12"))));
+        Assert.True(after > before + half / 2, $"{after} bright pixels around the found cat, {before} before the find");
+        Assert.Equal(0, game.Stop(Patience));
+    }
+
+    [WindowFact]
+    public void TheEndScreenSavesLevelOnesPictureIntoThePickedFolder()
+    {
+        LevelSeed.AllFound(DataDir, 1);
+        string folder = Path.Combine(_dir, "export");
+        Directory.CreateDirectory(folder);
+        using var game = Start(1, new Dictionary<string, string?> { ["MIAOJING_PICK_FOLDER"] = folder });
+        string window = _xdo.WindowOf(game.Id, Patience);
+        var next = game.WaitForProbe(ProbePath, p => p.Scene == "1" && p.Find("nextLevel") != null && p.Frame >= 30, Patience);
+        var button = next.Find("nextLevel")!;
+        _xdo.Click(window, button.Screen.CenterX, button.Screen.CenterY);
+        var end = game.WaitForProbe(ProbePath, p => p.Find("btnDownloadArt") != null && p.Frame > next.Frame + 20, Patience);
+        var save = end.Find("btnDownloadArt")!;
+        _xdo.Click(window, save.Screen.CenterX, save.Screen.CenterY);
+
+        string png = Path.Combine(folder, "1.png");
+        var until = DateTime.UtcNow + Patience;
+        while (!File.Exists(png) && DateTime.UtcNow < until) Thread.Sleep(100);
+        Assert.True(File.Exists(png), "no 1.png in the picked folder:\n" + game.Output);
+        Assert.Equal(0, game.Stop(Patience));
+
+        var layout = Miaojing.Game.Content.LevelGenerator.Build(1);
+        var image = Png.Read(png);
+        Assert.Equal((layout.TextureWidth, layout.TextureHeight), (image.Width, image.Height));
+        Assert.Equal(["1.png"], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+}
