@@ -21,12 +21,14 @@ public sealed partial class SceneRenderer
     readonly List<UIVertex> _triangles = new();
     readonly ConditionalWeakTable<TextLayout, GlyphRun> _runs = new();
 
-    void DrawCanvases(World world, int width, int height)
+    /// <summary>Draws the root canvases whose sorting order is in [<paramref name="fromOrder"/>, <paramref name="toOrder"/>).</summary>
+    void DrawCanvases(World world, int width, int height, int fromOrder = int.MinValue, int toOrder = int.MaxValue)
     {
         _canvases.Clear();
         var all = world.Canvases;
         for (int i = 0; i < all.Count; i++)
-            if (all[i].isActiveAndEnabled && all[i].transform.parent is not RectTransform) _canvases.Add(all[i]);
+            if (all[i].isActiveAndEnabled && all[i].transform.parent is not RectTransform
+                && all[i].sortingOrder >= fromOrder && (all[i].sortingOrder < toOrder || toOrder == int.MaxValue)) _canvases.Add(all[i]);
         if (_canvases.Count == 0) return;
         // stable by sorting order: later canvases draw over earlier ones of the same order
         for (int i = 1; i < _canvases.Count; i++)

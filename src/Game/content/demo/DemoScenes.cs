@@ -28,6 +28,7 @@ public static class DemoScenes
         world.Scenes.Register(TitleScene, BuildTitle);
         world.Scenes.Register(DemoScene, BuildDemo);
         world.Scenes.Register(DemoShaderScene.Name, DemoShaderScene.Build);
+        world.Scenes.Register(DemoSpotlightScene.Name, DemoSpotlightScene.Build);
     }
 
     static Camera MakeCamera(Color background)
