@@ -27,9 +27,11 @@ for (int i = 0; i + 1 < args.Length; i += 2)
 }
 int perBlock = Math.Max(1, frames / blocks);
 
-Miaojing.Engine.Debug.WriteToConsole = false;
-var world = World.Reset();
-world.Screen.SetSize(Width, Height);
+var world = World.Start(new RunOptions
+{
+    ScreenWidth = Width, ScreenHeight = Height, Host = HostCapabilities.Window, LogToConsole = false,
+    AssetRoot = AssetLocator.Find(AppContext.BaseDirectory, "shaders"),
+});
 var textures = new EngineTexture[8];
 for (int i = 0; i < textures.Length; i++) textures[i] = DemoArt.Shape(i % 5, DemoArt.Hue(i, textures.Length), 64);
 BuildScene(world, textures);

@@ -4,19 +4,12 @@ using Miaojing.Engine;
 using Miaojing.Game;
 using Miaojing.Game.Content;
 
-Miaojing.Engine.Debug.WriteToConsole = false;
 string dataDir = Directory.CreateTempSubdirectory("miaojing-bench-").FullName;
 int level = args.Length > 0 && int.TryParse(args[0], out var l) ? l : 15;
 
 World Boot(bool memoryStore = false)
 {
-    var world = World.Reset();
-    world.Screen.SetSize(1280, 720);
-    Application.persistentDataPath = dataDir;
-    SaveGame.Use(memoryStore ? new SaveStore() : new SaveStore(Path.Combine(dataDir, "save.json")));
-    PlayerPrefs.Use(new PrefsStore(Path.Combine(dataDir, "prefs.json")));
-    GameContent.Register(world);
-    return world;
+    return GameRun.Start(new GameRunOptions { DataDir = dataDir, StoresInMemory = memoryStore, LogToConsole = false });
 }
 
 static double Median(List<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }

@@ -53,13 +53,8 @@ return 0;
 
 void Measure(int w, int h, bool defaultSizes)
 {
-    var world = World.Reset();
+    var world = GameRun.Start(new GameRunOptions { DataDir = dataDir, StoresInMemory = true, LogToConsole = false, Host = HostCapabilities.Window, ScreenWidth = w, ScreenHeight = h });
     world.Screen.SetSize(w, h);
-    Application.persistentDataPath = dataDir;
-    SaveGame.Use(new SaveStore());
-    PlayerPrefs.Use(new PrefsStore(Path.Combine(dataDir, "prefs.json")));
-    GameContent.Register(world);
-    LevelSprites.Prefetching = true;
 
     using var textures = new TextureCache();
     using var shaders = new ShaderLibrary();

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Miaojing.Engine;
+using Miaojing.Game;
 using Miaojing.Game.Content;
 
 namespace Miaojing.Desktop;
@@ -14,6 +15,8 @@ public sealed class DesktopHost
     public const string Title = "喵境";
     /// <summary>Longest frame the engine is told about: a stall (dragging the window, a debugger) is not a time jump.</summary>
     public const float MaxFrameTime = 1f / 3f;
+    /// <summary>Frames a second until the game asks for another rate.</summary>
+    public const int DefaultFrameRate = 60;
 
     readonly HostOptions _options;
     volatile bool _signalled;
@@ -24,16 +27,18 @@ public sealed class DesktopHost
     {
         using var signals = new SignalWatch(() => _signalled = true);
         var data = DataFolder.Resolve(_options.DataDir);
-        Miaojing.Engine.Debug.OpenLogFile(data.LogPath);
-        Application.persistentDataPath = data.Root;
-        PlayerPrefs.Use(new PrefsStore(data.PrefsPath));
-        SaveGame.Use(new SaveStore(data.SavePath));
-
-        var world = World.Reset();
+        using var storage = DataFolderSession.Open(data);
+        if (storage == null) return AlreadyRunningNotice.Show(data.Root, _options);
         var platform = new DesktopPlatform(_options.Windowed) { UrlOpener = url => UrlOpener.Open(url) };
-        world.Platform = platform;
-        GameBoot.Register(world);
-        Miaojing.Game.Content.LevelSprites.Prefetching = true;
+        var world = GameRun.Start(new GameRunOptions
+        {
+            DataDir = data.Root,
+            Storage = storage,
+            AssetRoot = AssetLocator.Find(AppContext.BaseDirectory, "emoji"),
+            Host = HostCapabilities.Window,
+            Platform = platform,
+            TargetFrameRate = DefaultFrameRate,
+        });
         if (!GameBoot.TryFirstScene(world, _options.Scene, _options.Level, out string first, out string? error))
         {
             Console.Error.WriteLine($"miaojing: {error}");
@@ -56,7 +61,7 @@ public sealed class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(DefaultFrameRate);
 
         var audio = RaylibAudioDevice.TryOpen();
         world.Audio = audio != null ? audio : new SilentAudioDevice();

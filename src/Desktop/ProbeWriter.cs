@@ -103,9 +103,7 @@ public sealed class ProbeWriter
 
     void WriteUi(Utf8JsonWriter w, World world, int height)
     {
-        _canvases.Clear();
-        foreach (var cv in world.Canvases)
-            if (cv.isActiveAndEnabled && cv.transform.parent is not RectTransform) _canvases.Add(cv);
+        DrawOrder.Canvases(world, _canvases);
         foreach (var cv in _canvases)
         {
             _graphics.Clear();

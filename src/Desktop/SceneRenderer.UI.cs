@@ -24,26 +24,25 @@ public sealed partial class SceneRenderer
     /// <summary>Draws the root canvases whose sorting order is in [<paramref name="fromOrder"/>, <paramref name="toOrder"/>).</summary>
     void DrawCanvases(World world, int width, int height, int fromOrder = int.MinValue, int toOrder = int.MaxValue)
     {
-        _canvases.Clear();
-        var all = world.Canvases;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i].isActiveAndEnabled && all[i].transform.parent is not RectTransform
-                && all[i].sortingOrder >= fromOrder && (all[i].sortingOrder < toOrder || toOrder == int.MaxValue)) _canvases.Add(all[i]);
-        if (_canvases.Count == 0) return;
-        // stable by sorting order: later canvases draw over earlier ones of the same order
-        for (int i = 1; i < _canvases.Count; i++)
+        DrawOrder.Canvases(world, _canvases);
+        if (fromOrder != int.MinValue || toOrder != int.MaxValue)
         {
-            var cv = _canvases[i]; int j = i - 1;
-            while (j >= 0 && _canvases[j].sortingOrder > cv.sortingOrder) { _canvases[j + 1] = _canvases[j]; j--; }
-            _canvases[j + 1] = cv;
+            int kept = 0;
+            for (int i = 0; i < _canvases.Count; i++)
+            {
+                int order = _canvases[i].sortingOrder;
+                if (order >= fromOrder && (order < toOrder || toOrder == int.MaxValue)) _canvases[kept++] = _canvases[i];
+            }
+            _canvases.RemoveRange(kept, _canvases.Count - kept);
         }
+        if (_canvases.Count == 0) return;
 
         // screen pixels with the engine's lower-left origin, so rectangles go in unconverted
         SetProjection(Raymath.MatrixOrtho(0, width, 0, height, -1, 1));
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            float k = canvas.scaleFactor;
+            float k = canvas.TreeScaleFactor;
             _graphics.Clear();
             canvas.CollectGraphics(_graphics);
             for (int g = 0; g < _graphics.Count; g++)

@@ -8,8 +8,8 @@ using Rect = Miaojing.Engine.Rect;
 namespace Miaojing.Desktop;
 
 /// <summary>
-/// Draws what the engine holds: world sprites through the main camera, sorted by sorting order then depth
-/// (farther z first), then the UI canvases on top. Quads go straight into raylib's batch, so runs of the same
+/// Draws what the engine holds: world sprites through the main camera, then the UI canvases on top, both in
+/// the engine's <see cref="DrawOrder"/> (the one the pointer picks by). Quads go straight into raylib's batch, so runs of the same
 /// texture and material become one draw call. Everything is submitted as quads: raylib's batch loses the
 /// texture of a draw call when the primitive changes. Nothing here allocates per frame once the lists have grown.
 /// </summary>
@@ -17,21 +17,12 @@ public sealed partial class SceneRenderer
 {
     struct WorldItem
     {
-        public int Order;
-        public float Z;
-        public int Index;
+        public DrawOrder.SpriteKey Key;
         public SpriteRenderer Renderer;
     }
 
-    static int DrawOrder(WorldItem a, WorldItem b)
-    {
-        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-        if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
-        return a.Index.CompareTo(b.Index);
-    }
-
-    // a cached delegate: sorting through an IComparer makes a new one on every call
-    static readonly Comparison<WorldItem> s_drawOrder = DrawOrder;
+    // the engine's order, the one the pointer picks by; a cached delegate: sorting through an IComparer makes a new one on every call
+    static readonly Comparison<WorldItem> s_drawOrder = static (a, b) => DrawOrder.SpriteKey.Compare(a.Key, b.Key);
 
     readonly TextureCache _textures;
     readonly ShaderLibrary _shaders;
@@ -118,7 +109,7 @@ public sealed partial class SceneRenderer
             float minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
             float maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
             if (maxX < view.xMin || minX > view.xMax || maxY < view.yMin || minY > view.yMax) continue;
-            _items[n++] = new WorldItem { Order = r.sortingOrder, Z = r.transform.position.Z, Index = i, Renderer = r };
+            _items[n++] = new WorldItem { Key = DrawOrder.Of(r), Renderer = r };
         }
         _items.AsSpan(0, n).Sort(s_drawOrder);
         bool masked = wantsMasks && BeginMasks(world);

@@ -1,2 +1,2 @@
-// The game's managers are static singletons of one running engine, so tests run one at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Each test starts its own run of the engine (the current world flows with the test), so classes run in parallel.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = false)]

@@ -21,14 +21,15 @@ public sealed class GameFixture : IDisposable
     /// <summary>A new run of the game over the same data folder (a restart of the app).</summary>
     public void Restart(int width = 1280, int height = 720)
     {
-        Debug.WriteToConsole = Environment.GetEnvironmentVariable("MIAOJING_TEST_LOG") == "1";
-        Run = new HeadlessRunner(World.Reset(), width, height) { FrameTime = 1f / 60f };
-        Application.persistentDataPath = DataDir;
-        SaveGame.Use(new SaveStore(SavePath));
-        PlayerPrefs.Use(new PrefsStore(PrefsPath));
-        Achievements.ClearLog();
-        GameRandom.InitState(1234);
-        GameContent.Register(Run.World);
+        var world = GameRun.Start(new GameRunOptions
+        {
+            DataDir = DataDir,
+            Seed = 1234,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            LogToConsole = Environment.GetEnvironmentVariable("MIAOJING_TEST_LOG") == "1",
+        });
+        Run = new HeadlessRunner(world, width, height) { FrameTime = 1f / 60f };
     }
 
     public World World => Run.World;
@@ -70,7 +71,7 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        World.Current.Shutdown();
+        World.Shutdown();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

@@ -18,8 +18,7 @@ public sealed class TextWindowTests(XServer x) : IDisposable
     /// </summary>
     static List<(int X0, int Y0, int X1, int Y1)> HeadlessCells(string label, int width, int height)
     {
-        var world = World.Reset();
-        world.Screen.SetSize(width, height);
+        var world = World.Start(new RunOptions { ScreenWidth = width, ScreenHeight = height });
         DemoScenes.Register(world);
         world.LoadSceneNow(DemoScenes.TitleScene);
         var text = world.FindByName(label)!.GetComponent<Text>()!;

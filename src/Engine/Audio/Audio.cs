@@ -109,6 +109,9 @@ public class AudioSource : MonoBehaviour
 
 public static class AudioListener
 {
-    static float s_volume = 1f;
-    public static float volume { get => s_volume; set => s_volume = float.IsFinite(value) ? Mathf.Clamp01(value) : s_volume; }
+    public static float volume
+    {
+        get => World.Current.Volume;
+        set { if (float.IsFinite(value)) World.Current.Volume = Mathf.Clamp01(value); }
+    }
 }

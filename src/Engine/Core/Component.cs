@@ -3,6 +3,8 @@ namespace Miaojing.Engine;
 public abstract class Component : EngineObject
 {
     GameObject? _gameObject;
+    /// <summary>When the component joined its world (1, 2, ...): the last tie-break of the draw order.</summary>
+    internal int registration;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.transform;

@@ -1,17 +1,17 @@
 namespace Miaojing.Engine;
 
-/// <summary>The engine's random numbers during play; tests seed it.</summary>
+/// <summary>The engine's random numbers during play: the current run's source, which tests seed.</summary>
 public static class GameRandom
 {
-    static System.Random s_rng = new();
+    static System.Random Rng => World.Current.Random;
 
-    public static void InitState(int seed) => s_rng = new System.Random(seed);
+    public static void InitState(int seed) => World.Current.Random = new System.Random(seed);
 
     /// <summary>Integer in [min, maxExclusive); min when the range is empty.</summary>
-    public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : s_rng.Next(min, maxExclusive);
+    public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : Rng.Next(min, maxExclusive);
 
     /// <summary>Float in [min, max].</summary>
-    public static float Range(float min, float max) => min + (float)s_rng.NextDouble() * (max - min);
+    public static float Range(float min, float max) => min + (float)Rng.NextDouble() * (max - min);
 
-    public static float value => (float)s_rng.NextDouble();
+    public static float value => (float)Rng.NextDouble();
 }

@@ -8,7 +8,6 @@ public abstract class MonoBehaviour : Behaviour
     internal bool awoken;
     internal bool started;
     internal bool onEnableCalled;
-    internal int registration;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -9,7 +9,8 @@ namespace Miaojing.Engine;
 /// </summary>
 internal static class ObjectCloner
 {
-    static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+    // shared by every run of the process, which may be on other threads
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
     public static GameObject Clone(GameObject source, Transform? parent)
     {
@@ -68,7 +69,7 @@ internal static class ObjectCloner
         var list = new List<FieldInfo>();
         for (Type? x = t; x != null && x != typeof(Component) && x != typeof(object); x = x.BaseType)
             list.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-        return s_fields[t] = list.ToArray();
+        return s_fields[t] = list.ToArray(); // a race only builds the same list twice
     }
 
     static void RemapFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)

@@ -34,16 +34,18 @@ public class HeadlessPlatform : IPlatformServices
 
 public static class Application
 {
-    static int s_targetFrameRate = -1;
-
     public static int targetFrameRate
     {
-        get => s_targetFrameRate;
-        set { s_targetFrameRate = value; World.Current.Platform.SetTargetFrameRate(value); }
+        get => World.Current.TargetFrameRate;
+        set => World.Current.TargetFrameRate = value;
     }
 
     /// <summary>The per-user data folder of this run (saves, preferences, log, caches).</summary>
-    public static string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "miaojing");
+    public static string persistentDataPath
+    {
+        get => World.Current.DataPath;
+        set => World.Current.DataPath = value;
+    }
 
     public static void Quit()
     {
@@ -57,11 +59,9 @@ public static class Application
 
 public static class QualitySettings
 {
-    static int s_vSyncCount = 1;
-
     public static int vSyncCount
     {
-        get => s_vSyncCount;
-        set { s_vSyncCount = value; World.Current.Platform.SetVSync(value); }
+        get => World.Current.VSyncCount;
+        set => World.Current.VSyncCount = value;
     }
 }

@@ -38,14 +38,22 @@ public sealed class SceneRegistry
 
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Loaded instead of a name that has no builder, so a wrong name never leaves the game without a scene.</summary>
+    public string? Fallback { get; set; }
+
     public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
     public bool Has(string name) => _builders.ContainsKey(name);
     public IEnumerable<string> Names => _builders.Keys;
 
-    /// <summary>Asks for a load at the end of this frame; an unknown name is logged and ignored.</summary>
+    /// <summary>Asks for a load at the end of this frame; an unknown name is logged and the fallback scene (if any) loads.</summary>
     public void Load(string name)
     {
-        if (!_builders.ContainsKey(name)) { Debug.LogError($"scene not found: {name}"); return; }
+        if (!_builders.ContainsKey(name))
+        {
+            Debug.LogError($"scene not found: {name}");
+            if (Fallback == null || !_builders.ContainsKey(Fallback)) return;
+            name = Fallback;
+        }
         pendingLoad = name;
     }
 

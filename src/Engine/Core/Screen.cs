@@ -16,7 +16,7 @@ public sealed class ScreenState
         width = Math.Max(1, width); height = Math.Max(1, height);
         if (width == Width && height == Height) return;
         Width = width; Height = height;
-        Transform.s_generation++; // canvases depend on it
+        Transform.Bump(); // canvases depend on it
     }
 }
 

@@ -71,7 +71,10 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Approximate world scale (product of the chain's scales; exact without rotation).</summary>
     public Vector3 lossyScale => _parent == null ? _localScale : _parent.lossyScale * _localScale;
 
-    protected static void Touch() => s_generation++;
+    protected static void Touch() => Bump();
+
+    // Runs on other threads bump it too: an increment that stepped back would leave a stale cache.
+    internal static void Bump() => Interlocked.Increment(ref s_generation);
 
     public Matrix4x4 localMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateRotationZ(_localRotation * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(_localPosition);

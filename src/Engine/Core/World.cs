@@ -1,26 +1,67 @@
 namespace Miaojing.Engine;
 
 /// <summary>
-/// One running engine: scenes, components, clock, input, routines. <see cref="Current"/> is what the static
-/// facades (Time, Input, Screen, SceneManager...) read; tests make a fresh world per case.
+/// One run of the engine: scenes, components, clock, input, routines, and everything else that belongs to the
+/// run (stores, tweens, random source, data folder, asset root, frame-rate settings, what the host can do, the
+/// game's singletons). <see cref="Current"/> is what the static facades (Time, Input, SaveGame, Tweens...) read.
+/// A run begins with <see cref="Start"/>; nothing of one run is seen by the next.
 /// </summary>
 public sealed partial class World
 {
-    static World? s_current;
+    // Flows with the execution context, so runs on parallel test threads (and their workers) each see their own.
+    static readonly AsyncLocal<World?> s_current = new();
+    static World? s_fallback;
 
     public static World Current
     {
-        get => s_current ??= new World();
-        set => s_current = value;
+        get => s_current.Value ?? (s_fallback ??= new World());
+        set => s_current.Value = value;
     }
 
-    /// <summary>Replaces the current world with a fresh one (tests, restarts).</summary>
-    public static World Reset()
+    /// <summary>Starts a run: a fresh world made current, with the stores, settings and host abilities given.</summary>
+    public static World Start(RunOptions options)
     {
-        s_current?.Shutdown();
-        s_current = new World();
-        Tweens.Use(new TweenManager());
-        return s_current;
+        ArgumentNullException.ThrowIfNull(options);
+        s_current.Value?.Shutdown();
+        var world = new World(options);
+        s_current.Value = world;
+        return world;
+    }
+
+    /// <summary>Replaces the current world with a fresh one with default options (engine tests).</summary>
+    public static World Reset() => Start(new RunOptions());
+
+    /// <summary>What this run was started with.</summary>
+    public RunOptions Options { get; }
+    /// <summary>The data folder of the run (saves, preferences, log, caches); null when nothing is kept on disk.</summary>
+    public DataFolder? Data { get; }
+    /// <summary>Where the run keeps its files (<see cref="Application.persistentDataPath"/>).</summary>
+    public string DataPath { get; internal set; }
+    public SaveStore Save { get; internal set; }
+    public PrefsStore Prefs { get; internal set; }
+    public TweenManager Tweens { get; internal set; } = new();
+    /// <summary>The random source of play (<see cref="GameRandom"/>).</summary>
+    public System.Random Random { get; internal set; }
+    /// <summary>The folder of shipped assets; null until someone locates it.</summary>
+    public string? AssetRoot { get; set; }
+    /// <summary>What the host can do for this run.</summary>
+    public HostCapabilities Host { get; }
+    /// <summary>Master volume of the run's sounds (<see cref="AudioListener.volume"/>).</summary>
+    public float Volume { get; internal set; } = 1f;
+
+    int _targetFrameRate, _vSyncCount;
+
+    /// <summary>Frames a second the game asks for; -1 leaves it to the platform.</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set { _targetFrameRate = value; Platform.SetTargetFrameRate(value); }
+    }
+
+    public int VSyncCount
+    {
+        get => _vSyncCount;
+        set { _vSyncCount = value; Platform.SetVSync(value); }
     }
 
     public FrameClock Clock { get; } = new();
@@ -59,19 +100,43 @@ public sealed partial class World
 
     public bool QuitRequested { get; internal set; }
 
-    public World()
+    public World() : this(new RunOptions()) { }
+
+    public World(RunOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
         Scenes = new SceneRegistry(this);
         Routines = new RoutineRunner(this);
         Pointer = new PointerSystem(this);
+        Options = options;
+        Data = options.DataDir != null ? DataFolder.Resolve(options.DataDir) : null;
+        DataPath = Data?.Root ?? Path.Combine(Path.GetTempPath(), "miaojing");
+        bool onDisk = Data != null && !options.StoresInMemory;
+        Save = options.Storage?.Save ?? (onDisk ? new SaveStore(Data!.SavePath) : new SaveStore());
+        Prefs = options.Storage?.Prefs ?? (onDisk ? new PrefsStore(Data!.PrefsPath) : new PrefsStore());
+        AssetRoot = options.AssetRoot;
+        Random = options.Seed is int seed ? new System.Random(seed) : new System.Random();
+        Host = options.Host;
+        if (options.Platform != null) Platform = options.Platform;
+        if (options.Audio != null) Audio = options.Audio;
+        Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
+        if (options.LogToConsole is bool toConsole) Debug.WriteToConsole = toConsole;
+        _targetFrameRate = options.TargetFrameRate;
+        _vSyncCount = options.VSyncCount;
     }
 
     /// <summary>Loads a scene at once, outside a frame (start of a run).</summary>
-    public void LoadSceneNow(string name) => Scenes.LoadNow(name);
+    public void LoadSceneNow(string name)
+    {
+        using var writes = new StoreBatch(Save, Prefs);
+        Scenes.LoadNow(name);
+    }
 
     /// <summary>One frame: pointer dispatch, Start, Update, routines and tweens, LateUpdate, destroys, scene load.</summary>
     public void Step(float dt)
     {
+        // What this frame saves is on disk before the frame that shows it is drawn, in one write.
+        using var writes = new StoreBatch(Save, Prefs);
         Clock.Advance(dt);
         Pointer.Dispatch();
 
@@ -87,7 +152,7 @@ public sealed partial class World
             if (b.started && b.isActiveAndEnabled && !Doomed(b)) Safe(b, static x => x.Update());
         }
         Routines.Tick();
-        Tweens.Manager.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Tweens.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         for (int i = 0; i < n; i++)
         {
             var b = _frame[i];
@@ -136,6 +201,7 @@ public sealed partial class World
 
     internal void Register(Component c)
     {
+        c.registration = ++_registrations;
         switch (c)
         {
             case BoxCollider2D col: colliders.Add(col); break;
@@ -146,7 +212,6 @@ public sealed partial class World
         }
         if (c is MonoBehaviour mb)
         {
-            mb.registration = ++_registrations;
             _behaviours.Add(mb);
             if (_deferDepth > 0) { _deferred.Add(mb); return; }
             if (mb.gameObject.activeInHierarchy) Wake(mb);
@@ -228,7 +293,7 @@ public sealed partial class World
             parent._children.Add(root.transform);
         }
         else Scenes.ActiveScene.AddRoot(root);
-        Transform.s_generation++;
+        Transform.Bump();
         var all = new List<Component>();
         CollectAll(root, all);
         // A copy wakes at once, even while a scene is being built: its components first all register,
@@ -295,7 +360,7 @@ public sealed partial class World
         if (t._parent != null) { t._parent._children.Remove(t); t._parent = null; }
         else go.scene?.RemoveRoot(go);
         go.destroyed = true;
-        Transform.s_generation++;
+        Transform.Bump();
     }
 
     void DestroyComponent(Component c, bool detach = true)

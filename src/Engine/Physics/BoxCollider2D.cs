@@ -34,22 +34,18 @@ public class BoxCollider2D : Behaviour
 
 public static class Physics2D
 {
-    /// <summary>The topmost enabled collider at a world point: highest sorting order, then nearest z, then newest.</summary>
+    /// <summary>The enabled collider at a world point whose object is drawn topmost (<see cref="DrawOrder"/>).</summary>
     public static BoxCollider2D? OverlapPoint(Vector2 world)
     {
         BoxCollider2D? best = null;
-        int bestOrder = int.MinValue; float bestZ = float.MaxValue; int bestIndex = -1;
+        DrawOrder.SpriteKey bestKey = default;
         var list = World.Current.colliders;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (!c.isActiveForPicking || !c.OverlapPoint(world)) continue;
-            int order = c.GetComponent<SpriteRenderer>()?.sortingOrder ?? 0;
-            float z = c.transform.position.Z;
-            if (best == null || order > bestOrder || (order == bestOrder && (z < bestZ || (z == bestZ && i > bestIndex))))
-            {
-                best = c; bestOrder = order; bestZ = z; bestIndex = i;
-            }
+            var key = DrawOrder.Of(c);
+            if (best == null || DrawOrder.SpriteKey.Compare(key, bestKey) > 0) { best = c; bestKey = key; }
         }
         return best;
     }

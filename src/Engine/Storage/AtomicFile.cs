@@ -11,15 +11,24 @@ public static class AtomicFile
 {
     static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>Temporary files are named ".{target}.{random}.tmp" beside their target.</summary>
+    public const string TempSuffix = ".tmp";
+
     public static bool WriteAllText(string path, string contents) =>
         WriteAllBytes(path, s_utf8.GetBytes(contents));
 
-    public static bool WriteAllBytes(string path, byte[] bytes) =>
-        Write(path, stream => stream.Write(bytes, 0, bytes.Length));
+    public static bool WriteAllBytes(string path, byte[] bytes) => TryWrite(path, bytes, out _);
+
+    /// <summary>Writes <paramref name="bytes"/> as the new content of <paramref name="path"/>; false with the error on failure.</summary>
+    public static bool TryWrite(string path, ReadOnlyMemory<byte> bytes, out Exception? error) =>
+        Write(path, stream => stream.Write(bytes.Span), out error);
 
     /// <summary>Lets <paramref name="writeContent"/> fill the new file; if it throws, the old file stays as it was.</summary>
-    public static bool Write(string path, Action<Stream> writeContent)
+    public static bool Write(string path, Action<Stream> writeContent) => Write(path, writeContent, out _);
+
+    static bool Write(string path, Action<Stream> writeContent, out Exception? error)
     {
+        error = null;
         string? temp = null;
         try
         {
@@ -27,8 +36,8 @@ public static class AtomicFile
             string folder = Path.GetDirectoryName(target) ?? throw new IOException("the path has no folder");
             Directory.CreateDirectory(folder);
             // Same folder as the target: a rename across file systems would not be atomic.
-            temp = Path.Combine(folder, $".{Path.GetFileName(target)}.{Guid.NewGuid():N}.tmp");
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            temp = Path.Combine(folder, $".{Path.GetFileName(target)}.{Guid.NewGuid():N}{TempSuffix}");
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 writeContent(stream);
                 stream.Flush(flushToDisk: true);
@@ -38,6 +47,8 @@ public static class AtomicFile
         }
         catch (Exception e)
         {
+            // Anything at all: a failed write must never take the game down with it.
+            error = e;
             if (temp != null)
             {
                 try { File.Delete(temp); }
@@ -46,5 +57,41 @@ public static class AtomicFile
             Debug.LogError($"cannot write {path}: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// Deletes the temporary files a killed run left in <paramref name="folder"/> (not in subfolders).
+    /// Only safe while this run holds the data folder, so no other copy is writing one right now.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string folder)
+    {
+        int removed = 0;
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(folder, "*" + TempSuffix))
+            {
+                string name = Path.GetFileName(file);
+                if (!IsTemporaryName(name)) continue;
+                try
+                {
+                    File.Delete(file);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (removed > 0) Debug.Log($"removed {removed} temporary file(s) left in {folder}");
+        return removed;
+    }
+
+    // ".save.json.<32 hex>.tmp", and the cache's older "<name>.<pid>.<32 hex>.tmp"
+    static bool IsTemporaryName(string name)
+    {
+        string stem = name[..^TempSuffix.Length];
+        int dot = stem.LastIndexOf('.');
+        if (dot < 0) return false;
+        string random = stem[(dot + 1)..];
+        return random.Length == 32 && random.All(Uri.IsHexDigit);
     }
 }

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Diagnostics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -7,6 +9,11 @@ namespace Miaojing.Engine;
 /// One JSON object on disk, key → value, held in memory in file order. Values stay raw JSON so
 /// keys this program does not understand are written back untouched.
 /// </summary>
+/// <remarks>
+/// Changes made inside a batch (one engine frame) are written together when the batch ends; outside a
+/// batch each change is written at once. A write that fails keeps the change in memory: the next change,
+/// an explicit <see cref="Commit"/>, or a retry a few seconds later writes it again.
+/// </remarks>
 internal sealed class JsonKeyValueFile
 {
     static readonly JsonDocumentOptions s_readOptions = new()
@@ -22,14 +29,35 @@ internal sealed class JsonKeyValueFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>Far beyond any real store (a few kilobytes); a bigger file is damage, not progress.</summary>
+    internal const long MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>While writes keep failing, a pending change is tried again this often even without a new change.</summary>
+    internal static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(10);
+
     readonly OrderedDictionary<string, JsonElement> _entries = new(StringComparer.Ordinal);
     bool _writesBlocked;
+    bool _copyKept;
+    string? _copyWanted; // a copy is owed before the next write may replace the file
+    StoreWriteFailure? _copyFailure;
+    byte[]? _loaded; // the file as this run found it, for the copy kept before a repair
+
+    int _batchDepth;
+    bool _unsaved;   // memory differs from the file
+    bool _due;       // a change asks to be written at the end of the batch
+    long _lastAttempt;
 
     /// <summary>Null for a store that lives in memory only.</summary>
     public string? Path { get; }
 
     public int Count => _entries.Count;
     public IEnumerable<string> Keys => _entries.Keys;
+
+    /// <summary>Whole-file writes that reached the disk (benchmarks and tests count them).</summary>
+    public int WriteCount { get; private set; }
+
+    /// <summary>Why the last write failed, or null while writes succeed.</summary>
+    public StoreWriteFailure? WriteFailure { get; private set; }
 
     JsonKeyValueFile(string? path) => Path = path;
 
@@ -47,25 +75,100 @@ internal sealed class JsonKeyValueFile
 
     public bool ContainsKey(string key) => _entries.ContainsKey(key);
 
-    public void Set(string key, JsonElement value) => _entries[key] = value;
+    /// <summary>Sets a value and has it written (now, or at the end of the running batch).</summary>
+    public void Set(string key, JsonElement value)
+    {
+        _entries[key] = value;
+        Changed();
+    }
 
-    public bool Remove(string key) => _entries.Remove(key);
+    /// <summary>Sets a value in memory only: it reaches the disk with the next write of any kind.</summary>
+    public void Stage(string key, JsonElement value)
+    {
+        _entries[key] = value;
+        _unsaved = true;
+    }
 
-    public void Clear() => _entries.Clear();
+    public void Remove(string key)
+    {
+        if (_entries.Remove(key)) Changed();
+    }
 
-    /// <summary>Writes the whole document, replacing the file atomically.</summary>
-    public bool Flush()
+    public void Clear()
+    {
+        _entries.Clear();
+        Changed();
+    }
+
+    void Changed()
+    {
+        _unsaved = true;
+        _due = true;
+        if (_batchDepth == 0) Commit();
+    }
+
+    public void BeginBatch() => _batchDepth++;
+
+    /// <summary>Ends a batch; the outermost end writes what changed inside it, in one write.</summary>
+    public void EndBatch()
+    {
+        if (_batchDepth == 0 || --_batchDepth > 0) return;
+        if (_due) Commit();
+        else if (_unsaved && WriteFailure != null && Stopwatch.GetElapsedTime(_lastAttempt) >= RetryInterval) Commit();
+    }
+
+    /// <summary>Writes what is not on disk yet; true when everything is on disk (or there is no file).</summary>
+    public bool Commit()
     {
         if (Path == null)
+        {
+            _unsaved = _due = false;
             return true;
+        }
+        if (!_unsaved) return true;
+        _due = false;
+        _lastAttempt = Stopwatch.GetTimestamp();
+        if (!Write(out var failure))
+        {
+            WriteFailure = failure;
+            return false;
+        }
+        if (WriteFailure != null) Debug.Log($"{Path} is written again");
+        WriteFailure = null;
+        _unsaved = false;
+        WriteCount++;
+        return true;
+    }
+
+    /// <summary>Writes the whole document now, replacing the file atomically, even when nothing changed.</summary>
+    public bool Flush()
+    {
+        _unsaved = true;
+        return Commit();
+    }
+
+    bool Write(out StoreWriteFailure? failure)
+    {
+        failure = null;
         if (_writesBlocked)
         {
             Debug.LogError($"{Path} is not written: its damaged content could not be moved aside");
+            failure = new StoreWriteFailure(Path!, StoreWriteProblem.DamagedFileInTheWay, "the damaged file could not be moved aside");
             return false;
         }
-        return AtomicFile.Write(Path, stream =>
+        if (_copyWanted != null)
         {
-            using var writer = new Utf8JsonWriter(stream, s_writeOptions);
+            KeepCopy(_copyWanted);
+            if (!_copyKept)
+            {
+                failure = _copyFailure ?? new StoreWriteFailure(Path!, StoreWriteProblem.Other, "no copy of the file as it was could be kept");
+                return false;
+            }
+        }
+        // Encoded first: the file is only touched once the bytes are ready.
+        var buffer = new ArrayBufferWriter<byte>(4096);
+        using (var writer = new Utf8JsonWriter(buffer, s_writeOptions))
+        {
             writer.WriteStartObject();
             foreach (var (key, value) in _entries)
             {
@@ -73,19 +176,34 @@ internal sealed class JsonKeyValueFile
                 value.WriteTo(writer);
             }
             writer.WriteEndObject();
-        });
+        }
+        if (AtomicFile.TryWrite(Path!, buffer.WrittenMemory, out var error)) return true;
+        failure = StoreWriteFailure.From(Path!, error!);
+        return false;
     }
+
+    // ---- loading ----
 
     void Load()
     {
         string path = Path!;
+        if (Directory.Exists(path))
+        {
+            MoveAside("it is a folder, not a file");
+            return;
+        }
         if (!File.Exists(path))
             return;
 
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadRegularFile(path, out string? notRegular);
+            if (bytes == null)
+            {
+                MoveAside(notRegular!);
+                return;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -93,9 +211,38 @@ internal sealed class JsonKeyValueFile
             return;
         }
 
+        _loaded = bytes;
         string? problem = Parse(bytes);
         if (problem != null)
             MoveAside(problem);
+    }
+
+    /// <summary>
+    /// The file's bytes, or null with a reason when it is not an ordinary file of a sane size. Opening a
+    /// named pipe or a device blocks or never ends, so those are never opened: the system reports them with
+    /// a size of 0, which for a real store file means damage anyway.
+    /// </summary>
+    static byte[]? ReadRegularFile(string path, out string? problem)
+    {
+        problem = null;
+        FileSystemInfo info = new FileInfo(path);
+        if (info.LinkTarget != null)
+            info = info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
+        long length = info is FileInfo file && file.Exists ? file.Length : 0;
+        if (length == 0)
+        {
+            problem = "it is empty or not an ordinary file";
+            return null;
+        }
+        if (length > MaxFileBytes)
+        {
+            problem = $"it is {length} bytes long, far more than a store ever holds";
+            return null;
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var bytes = new byte[length];
+        int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        return read == bytes.Length ? bytes : bytes[..read];
     }
 
     string? Parse(byte[] bytes)
@@ -108,8 +255,24 @@ internal sealed class JsonKeyValueFile
             using var document = JsonDocument.Parse(json, s_readOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 return $"it holds a JSON {document.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object";
+            var badValues = new List<string>();
             foreach (var property in document.RootElement.EnumerateObject())
-                _entries[property.Name] = property.Value.Clone();
+            {
+                // A key that is not text cannot be matched to anything: the file as a whole is not readable.
+                if (!TryName(property, out string? name))
+                {
+                    _entries.Clear();
+                    return "one of its keys is not valid UTF-8 text";
+                }
+                var value = JsonText.Clean(property.Value, out int dropped);
+                if (dropped > 0) badValues.Add($"\"{name}\" ({dropped} part(s) not valid UTF-8 text{(value == null ? ", value dropped" : "")})");
+                if (value != null) _entries[name!] = value.Value;
+            }
+            if (badValues.Count > 0)
+            {
+                // The cleaned values are written back with the next change: keep the file as it was first.
+                KeepCopy("damaged text in " + string.Join(", ", badValues));
+            }
             return null;
         }
         catch (JsonException e)
@@ -119,26 +282,56 @@ internal sealed class JsonKeyValueFile
         }
     }
 
-    bool _copyKept;
+    static bool TryName(JsonProperty property, out string? name)
+    {
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = null;
+            return false;
+        }
+    }
 
-    /// <summary>Copies the file as it is now beside itself, once per run, before a damaged value gets replaced.</summary>
+    /// <summary>
+    /// Keeps the file as it was loaded beside itself, once per run, before a damaged value gets replaced.
+    /// The loaded bytes are used, not the file as it is now: earlier writes of this run may have replaced it.
+    /// </summary>
     public void KeepCopy(string problem)
     {
-        if (_copyKept || Path == null || !File.Exists(Path)) return;
-        _copyKept = true;
+        if (_copyKept || Path == null || _loaded == null) return;
+        _copyWanted ??= problem;
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         for (int n = 0; n < 1000; n++)
         {
             string backup = n == 0 ? $"{Path}.broken-{stamp}" : $"{Path}.broken-{stamp}-{n}";
             if (File.Exists(backup)) continue;
+            bool created = false;
             try
             {
-                File.Copy(Path, backup, overwrite: false);
+                using (var copy = new FileStream(backup, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+                {
+                    created = true;
+                    copy.Write(_loaded);
+                    copy.Flush(flushToDisk: true);
+                }
+                _copyKept = true;
+                _copyWanted = null;
                 Debug.LogWarning($"{Path}: {problem}; kept a copy as {backup}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Debug.LogError($"{Path}: {problem}; no copy could be kept ({e.Message})");
+                Debug.LogError($"{Path}: {problem}; no copy could be kept ({e.Message}), so it is not replaced yet");
+                _copyFailure = StoreWriteFailure.From(Path, e);
+                // A half-written copy would pass for the real one.
+                if (created)
+                {
+                    try { File.Delete(backup); }
+                    catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+                }
             }
             return;
         }
@@ -154,11 +347,14 @@ internal sealed class JsonKeyValueFile
             try
             {
                 // Never overwrite an earlier backup: each damaged file keeps its own copy.
-                File.Move(path, backup, overwrite: false);
+                if (File.Exists(backup) || Directory.Exists(backup)) throw new IOException("taken");
+                if (Directory.Exists(path)) Directory.Move(path, backup);
+                else File.Move(path, backup, overwrite: false);
+                _copyKept = true;
                 Debug.LogWarning($"{path} was damaged: {problem}; kept it as {backup} and started from defaults");
                 return;
             }
-            catch (IOException) when (File.Exists(backup) && n < 1000)
+            catch (IOException) when ((File.Exists(backup) || Directory.Exists(backup)) && n < 1000)
             {
                 backup = $"{path}.broken-{stamp}-{n}";
             }

@@ -1,14 +1,15 @@
 namespace Miaojing.Engine;
 
-/// <summary>The preference store the game talks to; the host points it at the data folder's prefs.json.</summary>
+/// <summary>The preference store the game talks to: the current run's, in its data folder's prefs.json.</summary>
 public static class PlayerPrefs
 {
-    public static PrefsStore Current { get; private set; } = new();
+    public static PrefsStore Current => World.Current.Prefs;
 
+    /// <summary>Points the current run at another store.</summary>
     public static void Use(PrefsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        Current = store;
+        World.Current.Prefs = store;
     }
 
     public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);

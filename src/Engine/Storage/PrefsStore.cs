@@ -3,8 +3,9 @@ using System.Text.Json;
 namespace Miaojing.Engine;
 
 /// <summary>
-/// Integers by key, kept in prefs.json as one JSON object. Every change is written at once,
-/// because the game counts on a preference surviving a crash right after it was set.
+/// Integers by key, kept in prefs.json as one JSON object. Every change is written at once (inside a
+/// frame: at the end of that frame), because the game counts on a preference surviving a crash right
+/// after it was set.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -31,24 +32,31 @@ public sealed class PrefsStore
 
     public void SetInt(string key, int value)
     {
+        if (_file.TryGet(key, out var old) && !(old.ValueKind == JsonValueKind.Number && old.TryGetInt32(out _)))
+            _file.KeepCopy($"preference \"{key}\" held {StoredValues.Describe(old)}, not an integer; it is replaced by {value}");
         _file.Set(key, StoredValues.Int(value));
-        _file.Flush();
     }
 
     public bool HasKey(string key) => _file.ContainsKey(key);
 
-    public void DeleteKey(string key)
-    {
-        if (_file.Remove(key))
-            _file.Flush();
-    }
+    public void DeleteKey(string key) => _file.Remove(key);
 
-    public void DeleteAll()
-    {
-        _file.Clear();
-        _file.Flush();
-    }
+    public void DeleteAll() => _file.Clear();
 
     /// <summary>Writes the file again; true when it is on disk (or there is no file).</summary>
     public bool Save() => _file.Flush();
+
+    /// <summary>Writes whatever is not on disk yet; true when all of it is (or there is no file).</summary>
+    public bool Commit() => _file.Commit();
+
+    public void BeginBatch() => _file.BeginBatch();
+
+    public void EndBatch() => _file.EndBatch();
+
+    /// <summary>Copies the file as it is beside itself (once per run) before a preference the player had is reset.</summary>
+    public void KeepCopy(string problem) => _file.KeepCopy(problem);
+
+    public int WriteCount => _file.WriteCount;
+
+    public StoreWriteFailure? WriteFailure => _file.WriteFailure;
 }

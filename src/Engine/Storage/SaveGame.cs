@@ -1,14 +1,15 @@
 namespace Miaojing.Engine;
 
-/// <summary>The save store the game talks to; the host points it at the data folder's save.json.</summary>
+/// <summary>The save store the game talks to: the current run's, in its data folder's save.json.</summary>
 public static class SaveGame
 {
-    public static SaveStore Current { get; private set; } = new();
+    public static SaveStore Current => World.Current.Save;
 
+    /// <summary>Points the current run at another store.</summary>
     public static void Use(SaveStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        Current = store;
+        World.Current.Save = store;
     }
 
     public static T Load<T>(string key, T defaultValue) => Current.Load(key, defaultValue);

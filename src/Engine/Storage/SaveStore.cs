@@ -3,8 +3,9 @@ namespace Miaojing.Engine;
 /// <summary>
 /// Typed values by key in save.json (one JSON object). Shapes: float, bool, int, enums (as
 /// int), List&lt;int&gt;, and string-keyed maps of int, bool or List&lt;int&gt;, in insertion order.
-/// Every save rewrites the file atomically. A hand-edited value of the wrong shape reads as the
-/// caller's default and is logged; keys of other shapes are kept and written back untouched.
+/// A save rewrites the file atomically: at once outside a frame, once at the end of the frame inside
+/// one (<see cref="BeginBatch"/>). A hand-edited value of the wrong shape reads as the caller's default
+/// and is logged; keys of other shapes are kept and written back untouched.
 /// </summary>
 public sealed class SaveStore
 {
@@ -42,31 +43,47 @@ public sealed class SaveStore
     /// <exception cref="NotSupportedException"><typeparamref name="T"/> is not one of the stored shapes.</exception>
     public void Save<T>(string key, T value)
     {
+        if (Encode(key, value) is { } json) _file.Set(key, json);
+    }
+
+    /// <summary>Keeps the value in memory; it is written with the next write of any kind (or <see cref="Commit"/>).</summary>
+    /// <exception cref="NotSupportedException"><typeparamref name="T"/> is not one of the stored shapes.</exception>
+    public void Stage<T>(string key, T value)
+    {
+        if (Encode(key, value) is { } json) _file.Stage(key, json);
+    }
+
+    static System.Text.Json.JsonElement? Encode<T>(string key, T value)
+    {
         if (!StoredValues.IsSupported(typeof(T)))
             throw StoredValues.Unsupported(typeof(T));
         var json = StoredValues.Encode(value, out string? problem);
-        if (json == null)
-        {
-            Debug.LogWarning($"\"{key}\" not saved: {problem}");
-            return;
-        }
-        _file.Set(key, json.Value);
-        _file.Flush();
+        if (json == null) Debug.LogWarning($"\"{key}\" not saved: {problem}");
+        return json;
     }
 
     public bool HasKey(string key) => _file.ContainsKey(key);
 
-    public void DeleteKey(string key)
-    {
-        if (_file.Remove(key))
-            _file.Flush();
-    }
+    public void DeleteKey(string key) => _file.Remove(key);
 
-    public void DeleteAll()
-    {
-        _file.Clear();
-        _file.Flush();
-    }
+    public void DeleteAll() => _file.Clear();
+
+    /// <summary>Changes from here to <see cref="EndBatch"/> are written together, once, when it ends.</summary>
+    public void BeginBatch() => _file.BeginBatch();
+
+    public void EndBatch() => _file.EndBatch();
+
+    /// <summary>Writes whatever is not on disk yet; true when all of it is (or there is no file).</summary>
+    public bool Commit() => _file.Commit();
+
+    /// <summary>Copies the file as it is beside itself (once per run) before a value the player had is replaced.</summary>
+    public void KeepCopy(string problem) => _file.KeepCopy(problem);
+
+    /// <summary>Whole-file writes that reached the disk.</summary>
+    public int WriteCount => _file.WriteCount;
+
+    /// <summary>Why the last write failed; null while writes succeed.</summary>
+    public StoreWriteFailure? WriteFailure => _file.WriteFailure;
 
     static string ShapeName(Type type) =>
         type == typeof(List<int>) ? "list of integers"

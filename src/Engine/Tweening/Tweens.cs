@@ -1,17 +1,17 @@
 namespace Miaojing.Engine;
 
 /// <summary>
-/// Where the game makes tweens. They go to <see cref="Manager"/>, which the engine's frame step
-/// ticks; a host or test may swap in a fresh manager with <see cref="Use"/>.
+/// Where the game makes tweens. They go to the current run's <see cref="Manager"/>, which the engine's
+/// frame step ticks.
 /// </summary>
 public static class Tweens
 {
-    public static TweenManager Manager { get; private set; } = new();
+    public static TweenManager Manager => World.Current.Tweens;
 
     public static void Use(TweenManager manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        Manager = manager;
+        World.Current.Tweens = manager;
     }
 
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>

@@ -19,10 +19,10 @@ public class Canvas : Behaviour
     public Camera? worldCamera;
 
     // every rectangle under the canvas depends on these
-    public Vector2 referenceResolution { get => _referenceResolution; set { _referenceResolution = value; Transform.s_generation++; } }
-    public float matchWidthOrHeight { get => _match; set { _match = value; Transform.s_generation++; } }
+    public Vector2 referenceResolution { get => _referenceResolution; set { _referenceResolution = value; Transform.Bump(); } }
+    public float matchWidthOrHeight { get => _match; set { _match = value; Transform.Bump(); } }
     /// <summary>When false, the canvas uses 1 canvas unit per pixel.</summary>
-    public bool scaleWithScreenSize { get => _scaleWithScreen; set { _scaleWithScreen = value; Transform.s_generation++; } }
+    public bool scaleWithScreenSize { get => _scaleWithScreen; set { _scaleWithScreen = value; Transform.Bump(); } }
 
     public float scaleFactor
     {
@@ -52,20 +52,29 @@ public class Canvas : Behaviour
         referenceResolution = portrait ? new Vector2(1080, 1920) : new Vector2(1920, 1080);
     }
 
-    /// <summary>Active graphics of this canvas in drawing order (parents before children, siblings in order).</summary>
+    /// <summary>
+    /// Active graphics of this canvas in drawing order (parents before children, siblings in order). A nested
+    /// canvas draws its own graphics in its own place of <see cref="DrawOrder"/>, so its subtree is left out.
+    /// </summary>
     public void CollectGraphics(List<Graphic> into)
     {
         if (!isActiveAndEnabled) return;
-        Walk(gameObject, into);
+        Walk(gameObject, into, root: true);
     }
 
-    static void Walk(GameObject go, List<Graphic> into)
+    static void Walk(GameObject go, List<Graphic> into, bool root)
     {
         if (!go.activeSelf) return;
         var comps = go.components;
+        if (!root)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas cv && cv.enabled && !cv.destroyed) return;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.enabled && !g.destroyed) into.Add(g);
         var kids = go.transform._children;
-        for (int i = 0; i < kids.Count; i++) Walk(kids[i].gameObject, into);
+        for (int i = 0; i < kids.Count; i++) Walk(kids[i].gameObject, into, root: false);
     }
+
+    /// <summary>The scale of the canvas tree this canvas draws in (a nested canvas takes its root's).</summary>
+    public float TreeScaleFactor => transform is RectTransform rt && rt.rootCanvas is { } root ? root.scaleFactor : scaleFactor;
 }

@@ -136,17 +136,11 @@ internal sealed class PointerSystem
     /// <summary>The topmost raycast-target graphic under a screen point.</summary>
     public Graphic? RaycastUI(Vector2 pos)
     {
-        _canvases.Clear();
-        foreach (var c in _world.canvases) if (c.isActiveAndEnabled) _canvases.Add(c);
-        // highest sorting order first; later canvases win ties (they draw on top)
-        for (int i = 1; i < _canvases.Count; i++)
+        DrawOrder.Canvases(_world, _canvases);
+        // the last drawn is on top
+        for (int k = _canvases.Count - 1; k >= 0; k--)
         {
-            var c = _canvases[i]; int j = i - 1;
-            while (j >= 0 && _canvases[j].sortingOrder <= c.sortingOrder) { _canvases[j + 1] = _canvases[j]; j--; }
-            _canvases[j + 1] = c;
-        }
-        foreach (var canvas in _canvases)
-        {
+            var canvas = _canvases[k];
             _graphics.Clear();
             canvas.CollectGraphics(_graphics);
             for (int i = _graphics.Count - 1; i >= 0; i--)
@@ -156,10 +150,12 @@ internal sealed class PointerSystem
                 if (!g.Raycast(pos)) continue;
                 if (!CanvasGroup.BlocksRaycasts(g.transform)) continue;
                 _graphics.Clear();
+                _canvases.Clear();
                 return g;
             }
         }
         _graphics.Clear();
+        _canvases.Clear();
         return null;
     }
 

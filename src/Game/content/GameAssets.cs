@@ -5,13 +5,11 @@ namespace Miaojing.Game.Content;
 /// <summary>Finds the assets folder shipped beside the binaries (or in the source tree when run from it).</summary>
 public static class GameAssets
 {
-    static string? s_root;
-
-    /// <summary>Set by the host or a test to point at a specific assets folder.</summary>
+    /// <summary>The current run's assets folder; found beside the binaries unless the run was given one.</summary>
     public static string Root
     {
-        get => s_root ??= Locate() ?? throw new DirectoryNotFoundException("assets folder not found");
-        set => s_root = value;
+        get => World.Current.AssetRoot ??= Locate() ?? throw new DirectoryNotFoundException("assets folder not found");
+        set => World.Current.AssetRoot = value;
     }
 
     static string? Locate()
@@ -26,13 +24,15 @@ public static class GameAssets
 
     public static string File(params string[] parts) => System.IO.Path.Combine([Root, .. parts]);
 
+    // by file, so runs with different asset folders never share a picture
     static readonly Dictionary<string, Sprite?> s_emoji = new(StringComparer.Ordinal);
 
     /// <summary>An emoji picture as a sprite one world unit wide (scale it to size).</summary>
     public static Sprite? Emoji(string shortName)
     {
-        if (s_emoji.TryGetValue(shortName, out var cached)) return cached;
         string file = File("emoji", shortName + ".png");
+        lock (s_emoji)
+            if (s_emoji.TryGetValue(file, out var cached)) return cached;
         var tex = Texture2D.FromFile(file);
         Sprite? sprite = null;
         if (tex != null)
@@ -41,7 +41,7 @@ public static class GameAssets
             sprite.name = shortName;
         }
         else Debug.LogWarning($"missing picture {shortName}");
-        s_emoji[shortName] = sprite;
+        lock (s_emoji) s_emoji[file] = sprite;
         return sprite;
     }
 

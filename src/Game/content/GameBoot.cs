@@ -1,4 +1,3 @@
-using System.Globalization;
 using Miaojing.Engine;
 using Miaojing.Game.Content.Demo;
 
@@ -7,10 +6,14 @@ namespace Miaojing.Game.Content;
 /// <summary>Start-up of the game: registers its scenes and resources and says where a run begins.</summary>
 public static class GameBoot
 {
-    public const string StartSceneName = "StartScene";
+    public const string StartSceneName = SceneNames.Start;
 
     /// <summary>The level asked for on the command line, or null for a normal start.</summary>
-    public static int? RequestedLevel { get; private set; }
+    public static int? RequestedLevel
+    {
+        get => GameRunState.Current.RequestedLevel;
+        private set => GameRunState.Current.RequestedLevel = value;
+    }
 
     /// <summary>Registers every scene and resource with the world. Later registrations of a name win.</summary>
     public static void Register(World world)
@@ -33,7 +36,7 @@ public static class GameBoot
         }
         else if (level is int n)
         {
-            name = n.ToString(CultureInfo.InvariantCulture);
+            name = SceneNames.Level(n);
             if (n < 1 || n > LevelCatalogue.LevelCount)
             {
                 error = $"there is no level {n}; levels are 1 to {LevelCatalogue.LevelCount}";
@@ -52,7 +55,7 @@ public static class GameBoot
     /// <summary>Loads the first scene; a requested level is entered the way level select enters one.</summary>
     public static void Start(World world, string firstScene)
     {
-        if (RequestedLevel is int n && firstScene == n.ToString(CultureInfo.InvariantCulture)) firstScene = GameContent.EnterLevel(n);
+        if (RequestedLevel is int n && firstScene == SceneNames.Level(n)) firstScene = GameContent.EnterLevel(n);
         world.LoadSceneNow(firstScene);
     }
 }

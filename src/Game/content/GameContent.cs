@@ -1,4 +1,3 @@
-using System.Globalization;
 using Miaojing.Engine;
 
 namespace Miaojing.Game.Content;
@@ -11,9 +10,12 @@ public static class GameContent
         for (int id = 1; id <= LevelCatalogue.LevelCount; id++)
         {
             int level = id;
-            world.Scenes.Register(level.ToString(CultureInfo.InvariantCulture), _ => LevelSceneBuilder.Build(level));
+            world.Scenes.Register(SceneNames.Level(level), _ => LevelSceneBuilder.Build(level));
         }
-        TitleScene.Register(world);
+        StartScene.Register(world);
+        StoryScenes.Register(world);
+        world.Scenes.Fallback = StartScene.Name;
+        LevelThumbnails.Register(world);
         world.Resources.Register(PersistentManagers.ResourcePath, () => PersistentManagers.CreateTemplate());
         world.Resources.Register("Materials/Ghost", () =>
         {
@@ -35,6 +37,6 @@ public static class GameContent
             DataManager.instance.CurLevel = level;
             DataManager.instance.SetLevelData();
         }
-        return level.ToString(CultureInfo.InvariantCulture);
+        return SceneNames.Level(level);
     }
 }

@@ -4,8 +4,8 @@ using static Miaojing.Game.Content.UiFactory;
 namespace Miaojing.Game.Content;
 
 /// <summary>
-/// The template of the object that carries the long-lived managers (text tables, progress, sounds, tips,
-/// settings, screen mask, tap effect) and survives every scene load.
+/// The template of the object that carries the long-lived managers (text tables, progress, tips, tap
+/// effect) and survives every scene load.
 /// </summary>
 public static class PersistentManagers
 {
@@ -19,8 +19,8 @@ public static class PersistentManagers
         root.AddComponent<DontDestroyManager>();
         root.AddComponent<LocalizationManager>();
         var data = root.AddComponent<DataManager>();
-        root.AddComponent<AudioManager>();
         root.AddComponent<TapSDKBuilder>();
+        root.AddComponent<SaveProblemNotice>();
 
         var fx = new GameObject("TapEffect", root.transform);
         var ring = fx.AddComponent<SpriteRenderer>();
@@ -37,17 +37,6 @@ public static class PersistentManagers
         canvas.referenceResolution = new Vector2(1920, 1080);
         canvas.matchWidthOrHeight = 1f;
 
-        // Settings: the way back to the title for now; hidden until asked for.
-        var settings = Stretch("SettingPanel", canvasGo.transform);
-        settings.gameObject.AddComponent<Image>().color = Shade;
-        var card = Panel("Card", settings, Center, Center, Vector2.Zero, new Vector2(760, 480), Paper);
-        var title = Label("Title", card.transform, "设 置", 56, Ink);
-        title.rectTransform.Place(Top, Top, new Vector2(0, -40), new Vector2(600, 80));
-        var panel = settings.gameObject.AddComponent<SettingPanel>();
-        panel.hideOnAwake = true;
-        panel.btnBackToStart = Button("btnBackToStart", card.transform, Center, Center, new Vector2(0, 10), new Vector2(420, 100), "返回主界面", 42);
-        panel.btnClose = Button("btnClose", card.transform, Bottom, Bottom, new Vector2(0, 40), new Vector2(420, 100), "返回游戏", 42);
-
         var tips = Rect("Tips", canvasGo.transform, Center, Center, new Vector2(0, 260), new Vector2(1200, 110));
         var tipBg = tips.gameObject.AddComponent<Image>();
         tipBg.color = Shade;
@@ -56,12 +45,6 @@ public static class PersistentManagers
         var tm = tips.gameObject.AddComponent<TipsManager>();
         tm.label = tipLabel;
         tm.panel = tips.gameObject;
-
-        var mask = Stretch("BlackMask", canvasGo.transform);
-        var maskImg = mask.gameObject.AddComponent<Image>();
-        maskImg.color = new Color(0, 0, 0, 0);
-        maskImg.raycastTarget = false;
-        mask.gameObject.AddComponent<BlackMask>().image = maskImg;
         return root;
     }
 

@@ -6,9 +6,9 @@ namespace Miaojing.Game;
 /// <summary>Every on-screen text, by category and key; a missing key gives "".</summary>
 public class LocalizationManager : MonoBehaviour
 {
-    public const string LanguagePref = "language";
+    public const string LanguagePref = PrefKeys.Language;
 
-    public static LocalizationManager? instance;
+    public static LocalizationManager? instance { get => World.Current.Instance<LocalizationManager>(); set => World.Current.SetInstance(value); }
 
     /// <summary>The instance while it is alive, else null.</summary>
     public static LocalizationManager? Live => instance.IsAlive() ? instance : null;
@@ -19,6 +19,8 @@ public class LocalizationManager : MonoBehaviour
     protected override void Awake()
     {
         instance = this;
+        if (PlayerPrefs.HasKey(LanguagePref) && PlayerPrefs.GetInt(LanguagePref, 0) is not (0 or 1) and int odd)
+            PlayerPrefs.Current.KeepCopy($"preference \"{LanguagePref}\" held {odd}, which is no language; it is reset to 1");
         PlayerPrefs.SetInt(LanguagePref, 1);
         InitializeLocalization();
     }

@@ -106,18 +106,18 @@ public partial class LevelManager
         Audio?.Play(Audio.foundfx);
         var data = Data;
         data?.PlayClickFX();
-        if (data == null) { SceneManager.LoadScene("StartScene"); return; }
+        if (data == null) { SceneManager.LoadScene(SceneNames.Start); return; }
         data.SaveTime();
         if (data.em_playMode == EM_PlayMode.ZMM && !data.IsLevelUnlock(10))
         {
             if (SettingPanel.instance.IsAlive()) SettingPanel.instance.btnBackToStart?.onClick.Invoke();
-            else SceneManager.LoadScene("StartScene");
+            else SceneManager.LoadScene(SceneNames.Start);
             return;
         }
         data.CurLevel += 1;
         if (data.GetLevelData(data.CurLevel) != null) data.SetLevelData();
         else Debug.Log("已经是最后一关");
-        SceneManager.LoadScene(data.IsLevelUnlock(data.CurLevel) && NextLevelName.Length > 0 ? NextLevelName : "StartScene");
+        SceneManager.LoadScene(data.IsLevelUnlock(data.CurLevel) && NextLevelName.Length > 0 ? NextLevelName : SceneNames.Start);
         Resources.UnloadUnusedAssets();
     }
 

@@ -62,12 +62,12 @@ public partial class LevelManager : MonoBehaviour
 
     protected override void Awake()
     {
-        ApplyFrameRate(PlayerPrefs.GetInt("FrameRate", 0));
+        ApplyFrameRate(PlayerPrefs.GetInt(PrefKeys.FrameRate, 0));
         CurrentScrollView = HorizontalScrollView;
         isShowUI = true;
         isOpenBottomUI = true;
 
-        bool portrait = PlayerPrefs.GetInt("screenVertical", 0) == 0;
+        bool portrait = PlayerPrefs.GetInt(PrefKeys.ScreenVertical, 0) == 0;
         if (BottomUI != null) tweenDown = BottomUI.TweenAnchorPosY(portrait ? 35 : 54, 1f);
 
         btnBottomUI?.onClick.AddListener(ToggleBottomUI);
@@ -87,16 +87,10 @@ public partial class LevelManager : MonoBehaviour
     public static void ApplyFrameRate(int pref)
     {
         QualitySettings.vSyncCount = 0;
-        switch (pref)
-        {
-            case 0: Application.targetFrameRate = 30; break;
-            case 1: Application.targetFrameRate = 60; break;
-            case 2: Application.targetFrameRate = 90; break;
-            case 3: Application.targetFrameRate = -1; QualitySettings.vSyncCount = 1; break;
-        }
+        SettingPanel.ApplyFrameRateRow(pref);
     }
 
-    protected override void OnEnable() => SetBottomUIScale(PlayerPrefs.GetInt("screenVertical", 0) == 0);
+    protected override void OnEnable() => SetBottomUIScale(PlayerPrefs.GetInt(PrefKeys.ScreenVertical, 0) == 0);
 
     protected override void Start()
     {
@@ -140,7 +134,8 @@ public partial class LevelManager : MonoBehaviour
         timeSecond = Data?.GetLevelSeceond(CurLevel) ?? 0;
         Debug.Log("当前关卡计时:" + timeSecond.ToString(CultureInfo.InvariantCulture));
         StartTimeGo();
-        if (BlackMask.Instance.IsAlive()) BlackMask.Instance.gameObject.SetActive(false);
+        // the level opens out of black instead of appearing at once
+        CancelMask();
         RefreshNextLevelText();
     }
 
@@ -315,7 +310,7 @@ public partial class LevelManager : MonoBehaviour
 
     void ToggleBottomUI()
     {
-        bool portrait = PlayerPrefs.GetInt("screenVertical", 0) == 0;
+        bool portrait = PlayerPrefs.GetInt(PrefKeys.ScreenVertical, 0) == 0;
         Audio?.Play(Audio.clickAudio);
         tweenDown?.Kill(false);
         isOpenBottomUI = !isOpenBottomUI;
@@ -338,7 +333,7 @@ public partial class LevelManager : MonoBehaviour
 
     public void CancelMask()
     {
-        if (BlackMask.Instance.IsAlive()) BlackMask.Instance.DoBlack(false, () => { });
+        if (BlackMask.Instance.IsAlive()) BlackMask.Instance.DoBlack(false, null);
     }
 
     protected override void Update()

@@ -5,7 +5,7 @@ namespace Miaojing.Game;
 /// <summary>Short messages that rise and fade. This first version shows the latest line in a label.</summary>
 public class TipsManager : MonoBehaviour
 {
-    public static TipsManager? instance;
+    public static TipsManager? instance { get => World.Current.Instance<TipsManager>(); set => World.Current.SetInstance(value); }
 
     public Text? label;
     public GameObject? panel;

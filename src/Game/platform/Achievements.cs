@@ -10,13 +10,15 @@ public static class Achievements
 {
     public readonly record struct Report(string Id, int Steps, bool IsUnlock);
 
-    static readonly List<Report> s_sent = new();
-
     /// <summary>Every report of this run, oldest first.</summary>
-    public static IReadOnlyList<Report> Sent => s_sent;
+    public static IReadOnlyList<Report> Sent => GameRunState.Current.AchievementsSent;
 
-    /// <summary>Where reports go once the account service is up; null keeps them local.</summary>
-    public static Action<Report>? Sink { get; set; }
+    /// <summary>Where this run's reports go once the account service is up; null keeps them local.</summary>
+    public static Action<Report>? Sink
+    {
+        get => GameRunState.Current.AchievementSink;
+        set => GameRunState.Current.AchievementSink = value;
+    }
 
     public static void Unlock(string id) => Send(new Report(id, 0, true));
 
@@ -24,13 +26,14 @@ public static class Achievements
 
     static void Send(Report r)
     {
-        s_sent.Add(r);
-        if (Sink != null)
+        var run = GameRunState.Current;
+        run.AchievementsSent.Add(r);
+        if (run.AchievementSink is { } sink)
         {
-            try { Sink(r); }
+            try { sink(r); }
             catch (Exception e) { Debug.LogWarning($"achievement report failed: {e.Message}"); }
         }
     }
 
-    public static void ClearLog() => s_sent.Clear();
+    public static void ClearLog() => GameRunState.Current.AchievementsSent.Clear();
 }

@@ -29,7 +29,7 @@ public class CameraView2D : MonoBehaviour
     public float TrueCameraZoomMax;
     public float oldWidth;
 
-    public static CameraView2D? instance;
+    public static CameraView2D? instance { get => World.Current.Instance<CameraView2D>(); set => World.Current.SetInstance(value); }
 
     Coroutine? _smoothZoom;
 

@@ -10,7 +10,7 @@ namespace Miaojing.Game;
 /// </summary>
 public class CameraView3D : MonoBehaviour
 {
-    public static CameraView3D? instance;
+    public static CameraView3D? instance { get => World.Current.Instance<CameraView3D>(); set => World.Current.SetInstance(value); }
 
     public float initialX;
     public float initialY;

@@ -14,8 +14,8 @@ public partial class DataManager
             list.Add(index);
             nTotalCan++;
         }
-        SaveData.Save("dicClickedCan", dicClickedCan);
-        SaveData.Save("nTotalCan", nTotalCan);
+        SaveData.Save(SaveKeys.ClickedCan, dicClickedCan);
+        SaveData.Save(SaveKeys.TotalCan, nTotalCan);
     }
 
     public List<int> GetClickedCanList(int levelid)
@@ -30,7 +30,7 @@ public partial class DataManager
         string key = CurKey;
         if (dicClickedDuck.TryGetValue(key, out bool got) && got) return;
         dicClickedDuck[key] = true;
-        SaveData.Save("dicClickedDuck", dicClickedDuck);
+        SaveData.Save(SaveKeys.ClickedDuck, dicClickedDuck);
     }
 
     public bool IsGetDuck(int levelId)
@@ -41,7 +41,7 @@ public partial class DataManager
     public void SetOpenBox(int index)
     {
         if (!lstOpenedBox.Contains(index)) lstOpenedBox.Add(index);
-        SaveData.Save("lstOpenedBox", lstOpenedBox);
+        SaveData.Save(SaveKeys.OpenedBox, lstOpenedBox);
     }
 
     public int HadOpenBoxNum() => lstOpenedBox.Count;
@@ -57,7 +57,7 @@ public partial class DataManager
         }
         nTotalCan -= PostcardPrice;
         if (!lstUnlockPostCard.Contains(index)) lstUnlockPostCard.Add(index);
-        SaveData.Save("nTotalCan", nTotalCan);
-        SaveData.Save("lstUnlockPostCard", lstUnlockPostCard);
+        SaveData.Save(SaveKeys.TotalCan, nTotalCan);
+        SaveData.Save(SaveKeys.UnlockPostCard, lstUnlockPostCard);
     }
 }

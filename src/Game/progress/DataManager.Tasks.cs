@@ -12,12 +12,12 @@ public partial class DataManager
         if (em_questType == EM_QuestType.Main)
         {
             lstUnLockMainHiddenObj[CurLevel - 1] = num;
-            SaveData.Save("lstUnLockMainHiddenObj", lstUnLockMainHiddenObj);
+            SaveData.Save(SaveKeys.UnlockMainHiddenObj, lstUnLockMainHiddenObj);
         }
         else if (em_questType == EM_QuestType.Branch)
         {
             lstUnLockBranchHiddenObj[CurLevel - 1] = num;
-            SaveData.Save("lstUnLockBranchHiddenObj", lstUnLockBranchHiddenObj);
+            SaveData.Save(SaveKeys.UnlockBranchHiddenObj, lstUnLockBranchHiddenObj);
         }
     }
 
@@ -42,7 +42,7 @@ public partial class DataManager
         if (!list.Contains(index)) list.Add(index);
     }
 
-    public void SaveClicked() => SaveData.Save("dicClickedGuids", dicClickedGuids);
+    public void SaveClicked() => SaveData.Save(SaveKeys.ClickedGuids, dicClickedGuids);
 
     /// <summary>The live found-position list of a level (0 = the current one).</summary>
     public List<int> GetOverIndex(int levelid)
@@ -108,14 +108,14 @@ public partial class DataManager
     {
         var list = SlotList(dicLevelGotBranchTask, create: true);
         if (!list.Contains(NPCindex)) list.Add(NPCindex);
-        SaveData.Save("dicLevelGotBranchTask", dicLevelGotBranchTask);
+        SaveData.Save(SaveKeys.LevelGotBranchTask, dicLevelGotBranchTask);
     }
 
     public void SetBranchTaskOverSave(int NPCindex)
     {
         var list = SlotList(dicLevelOverBranchTask, create: true);
         if (!list.Contains(NPCindex)) list.Add(NPCindex);
-        SaveData.Save("dicLevelOverBranchTask", dicLevelOverBranchTask);
+        SaveData.Save(SaveKeys.LevelOverBranchTask, dicLevelOverBranchTask);
     }
 
     public void SetTaskEnd(int NPCindex)
@@ -123,7 +123,7 @@ public partial class DataManager
         // The entry always exists after start-up repair; a hand-edited file may lack it.
         var list = SlotList(dicLevelEndBranchTask, create: true);
         if (!list.Contains(NPCindex)) list.Add(NPCindex);
-        SaveData.Save("dicLevelEndBranchTask", dicLevelEndBranchTask);
+        SaveData.Save(SaveKeys.LevelEndBranchTask, dicLevelEndBranchTask);
     }
 
     public bool bIsGotTask(int NPCindex) => SlotList(dicLevelGotBranchTask, create: false).Contains(NPCindex);

@@ -9,7 +9,7 @@ namespace Miaojing.Game;
 /// </summary>
 public partial class DataManager : MonoBehaviour
 {
-    public static DataManager? instance;
+    public static DataManager? instance { get => World.Current.Instance<DataManager>(); set => World.Current.SetInstance(value); }
 
     /// <summary>The instance while it is alive, else null.</summary>
     public static DataManager? Live => instance.IsAlive() ? instance : null;
@@ -52,13 +52,13 @@ public partial class DataManager : MonoBehaviour
     public float VoiceValue
     {
         get => fVoiceValue;
-        set { fVoiceValue = Clamp01(value); SaveData.Save("fVoiceValue", fVoiceValue); }
+        set { fVoiceValue = Clamp01(value); SaveData.Save(SaveKeys.VoiceValue, fVoiceValue); }
     }
 
     public float SoundValue
     {
         get => fSoundValue;
-        set { fSoundValue = Clamp01(value); SaveData.Save("fSoundValue", fSoundValue); }
+        set { fSoundValue = Clamp01(value); SaveData.Save(SaveKeys.SoundValue, fSoundValue); }
     }
 
     static float Clamp01(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
@@ -72,48 +72,48 @@ public partial class DataManager : MonoBehaviour
         }
         instance = this;
 
-        VoiceValue = SaveData.Load("fVoiceValue", 1f);
-        SoundValue = SaveData.Load("fSoundValue", 1f);
+        VoiceValue = SaveData.Load(SaveKeys.VoiceValue, 1f);
+        SoundValue = SaveData.Load(SaveKeys.SoundValue, 1f);
         SetLevelDataList();
 
-        lstUnlockLevel = SaveData.Load("lstUnlockLevel", new List<int>());
-        lstUnlockPostCard = SaveData.Load("lstUnlockPostCard", new List<int>());
+        lstUnlockLevel = SaveData.Load(SaveKeys.UnlockLevel, new List<int>());
+        lstUnlockPostCard = SaveData.Load(SaveKeys.UnlockPostCard, new List<int>());
         if (lstUnlockLevel.Count == 0) UnlockLevel(1);
-        lstOpenedBox = SaveData.Load("lstOpenedBox", new List<int>());
-        bIsUnlockSectet = SaveData.Load("bIsUnlockSectet", false);
+        lstOpenedBox = SaveData.Load(SaveKeys.OpenedBox, new List<int>());
+        bIsUnlockSectet = SaveData.Load(SaveKeys.UnlockSecret, false);
 
         for (int id = 1; id <= LevelCount; id++) lstArtPath.Add("关卡底图/" + Key(id));
 
-        dicClickedGuids = SaveData.Load("dicClickedGuids", new Dictionary<string, List<int>>());
-        RepairListMap(ref dicClickedGuids);
-        SaveData.Save("dicClickedGuids", dicClickedGuids);
-        dicClickedCan = SaveData.Load("dicClickedCan", new Dictionary<string, List<int>>());
-        RepairListMap(ref dicClickedCan);
-        dicClickedDuck = SaveData.Load("dicClickedDuck", new Dictionary<string, bool>());
-        RepairMap(ref dicClickedDuck, false);
-        SaveData.Save("dicClickedDuck", dicClickedDuck);
-        dicLevelSeceond = SaveData.Load("dicLevelSeceond", new Dictionary<string, int>());
-        RepairMap(ref dicLevelSeceond, 0);
-        SaveData.Save("dicLevelSeceond", dicLevelSeceond);
-        dicLevelFasterTime = SaveData.Load("dicLevelFasterTime", new Dictionary<string, int>());
-        RepairMap(ref dicLevelFasterTime, -1);
-        SaveData.Save("dicLevelFasterTime", dicLevelFasterTime);
-        dicLevelGotBranchTask = SaveData.Load("dicLevelGotBranchTask", new Dictionary<string, List<int>>());
-        dicLevelOverBranchTask = SaveData.Load("dicLevelOverBranchTask", new Dictionary<string, List<int>>());
-        RepairListMap(ref dicLevelOverBranchTask);
-        RepairListMap(ref dicLevelGotBranchTask);
-        dicLevelEndBranchTask = SaveData.Load("dicLevelEndBranchTask", new Dictionary<string, List<int>>());
-        RepairListMap(ref dicLevelEndBranchTask);
+        dicClickedGuids = SaveData.Load(SaveKeys.ClickedGuids, new Dictionary<string, List<int>>());
+        RepairListMap(ref dicClickedGuids, SaveKeys.ClickedGuids);
+        SaveData.Save(SaveKeys.ClickedGuids, dicClickedGuids);
+        dicClickedCan = SaveData.Load(SaveKeys.ClickedCan, new Dictionary<string, List<int>>());
+        RepairListMap(ref dicClickedCan, SaveKeys.ClickedCan);
+        dicClickedDuck = SaveData.Load(SaveKeys.ClickedDuck, new Dictionary<string, bool>());
+        RepairMap(ref dicClickedDuck, SaveKeys.ClickedDuck, false);
+        SaveData.Save(SaveKeys.ClickedDuck, dicClickedDuck);
+        dicLevelSeceond = SaveData.Load(SaveKeys.LevelSeconds, new Dictionary<string, int>());
+        RepairMap(ref dicLevelSeceond, SaveKeys.LevelSeconds, 0);
+        SaveData.Save(SaveKeys.LevelSeconds, dicLevelSeceond);
+        dicLevelFasterTime = SaveData.Load(SaveKeys.LevelFasterTime, new Dictionary<string, int>());
+        RepairMap(ref dicLevelFasterTime, SaveKeys.LevelFasterTime, -1);
+        SaveData.Save(SaveKeys.LevelFasterTime, dicLevelFasterTime);
+        dicLevelGotBranchTask = SaveData.Load(SaveKeys.LevelGotBranchTask, new Dictionary<string, List<int>>());
+        dicLevelOverBranchTask = SaveData.Load(SaveKeys.LevelOverBranchTask, new Dictionary<string, List<int>>());
+        RepairListMap(ref dicLevelOverBranchTask, SaveKeys.LevelOverBranchTask);
+        RepairListMap(ref dicLevelGotBranchTask, SaveKeys.LevelGotBranchTask);
+        dicLevelEndBranchTask = SaveData.Load(SaveKeys.LevelEndBranchTask, new Dictionary<string, List<int>>());
+        RepairListMap(ref dicLevelEndBranchTask, SaveKeys.LevelEndBranchTask);
 
-        lstUnLockMainHiddenObj = SaveData.Load("lstUnLockMainHiddenObj", new List<int>());
-        lstUnLockBranchHiddenObj = SaveData.Load("lstUnLockBranchHiddenObj", new List<int>());
-        RepairList(ref lstUnLockMainHiddenObj);
-        RepairList(ref lstUnLockBranchHiddenObj);
+        lstUnLockMainHiddenObj = SaveData.Load(SaveKeys.UnlockMainHiddenObj, new List<int>());
+        lstUnLockBranchHiddenObj = SaveData.Load(SaveKeys.UnlockBranchHiddenObj, new List<int>());
+        RepairList(ref lstUnLockMainHiddenObj, SaveKeys.UnlockMainHiddenObj);
+        RepairList(ref lstUnLockBranchHiddenObj, SaveKeys.UnlockBranchHiddenObj);
 
-        em_playMode = SaveData.Load("em_playMode", EM_PlayMode.Stroy);
+        em_playMode = SaveData.Load(SaveKeys.PlayMode, EM_PlayMode.Stroy);
         if (!Enum.IsDefined(em_playMode)) em_playMode = EM_PlayMode.Stroy;
         // The balance is restored from the store; cans are earned in play.
-        nTotalCan = Math.Max(0, SaveData.Load("nTotalCan", 0));
+        nTotalCan = Math.Max(0, SaveData.Load(SaveKeys.TotalCan, 0));
 
         BuildAchievementList();
     }
@@ -125,25 +125,41 @@ public partial class DataManager : MonoBehaviour
 
     protected override void OnApplicationQuit() => SaveTime();
 
-    // A per-level structure with 20 entries or fewer is rebuilt with exactly 21.
-    static void RepairListMap(ref Dictionary<string, List<int>> map)
+    // A per-level structure gets every level "1" .. "21", in that order. Levels already there keep their
+    // values (throwing a whole map away for one missing level would wipe every level's finds or times);
+    // when anything was there, the file is copied first and the repair logged.
+    static void RepairListMap(ref Dictionary<string, List<int>> map, string key) => RepairMap(ref map, key, static () => new List<int>());
+
+    static void RepairMap<T>(ref Dictionary<string, T> map, string key, T value) => RepairMap(ref map, key, () => value);
+
+    static void RepairMap<T>(ref Dictionary<string, T> map, string key, Func<T> fresh)
     {
-        if (map.Count > LevelCount - 1) return;
-        map = new Dictionary<string, List<int>>();
-        for (int id = 1; id <= LevelCount; id++) map[Key(id)] = new List<int>();
+        int missing = 0;
+        for (int id = 1; id <= LevelCount; id++) if (!map.ContainsKey(Key(id))) missing++;
+        if (missing == 0) return;
+        if (map.Count > 0)
+        {
+            string problem = $"\"{key}\" lacks {missing} of the {LevelCount} levels; kept the {LevelCount - missing} it has and filled in the rest";
+            SaveData.KeepCopy(problem);
+            Debug.LogWarning("saved " + problem);
+        }
+        var repaired = new Dictionary<string, T>(StringComparer.Ordinal);
+        for (int id = 1; id <= LevelCount; id++) repaired[Key(id)] = map.TryGetValue(Key(id), out var v) ? v : fresh();
+        foreach (var (k, v) in map) repaired.TryAdd(k, v); // keys of no level are kept, not judged
+        map = repaired;
     }
 
-    static void RepairMap<T>(ref Dictionary<string, T> map, T value)
+    static void RepairList(ref List<int> list, string key)
     {
-        if (map.Count > LevelCount - 1) return;
-        map = new Dictionary<string, T>();
-        for (int id = 1; id <= LevelCount; id++) map[Key(id)] = value;
-    }
-
-    static void RepairList(ref List<int> list)
-    {
-        if (list.Count > LevelCount - 1) return;
-        list = new List<int>(new int[LevelCount]);
+        if (list.Count >= LevelCount) return;
+        if (list.Count > 0)
+        {
+            string problem = $"\"{key}\" has {list.Count} of the {LevelCount} levels; kept them and filled in the rest with 0";
+            SaveData.KeepCopy(problem);
+            Debug.LogWarning("saved " + problem);
+        }
+        list = new List<int>(list);
+        while (list.Count < LevelCount) list.Add(0);
     }
 
     // ---- levels, times, modes, flags ----
@@ -151,7 +167,7 @@ public partial class DataManager : MonoBehaviour
     public void UnlockLevel(int levelid)
     {
         if (!lstUnlockLevel.Contains(levelid)) lstUnlockLevel.Add(levelid);
-        SaveData.Save("lstUnlockLevel", lstUnlockLevel);
+        SaveData.Save(SaveKeys.UnlockLevel, lstUnlockLevel);
     }
 
     public bool IsLevelUnlock(int levelId) => lstUnlockLevel.Contains(levelId);
@@ -161,11 +177,11 @@ public partial class DataManager : MonoBehaviour
         if (second <= 0) return;
         int best = dicLevelFasterTime.TryGetValue(CurKey, out var b) ? b : -1;
         dicLevelFasterTime[CurKey] = best >= 1 && best <= second ? best : second;
-        SaveData.Save("dicLevelFasterTime", dicLevelFasterTime);
+        SaveData.Save(SaveKeys.LevelFasterTime, dicLevelFasterTime);
         if (!lstUnlockLevel.Contains(CurLevel + 1))
         {
             lstUnlockLevel.Add(CurLevel + 1);
-            SaveData.Save("lstUnlockLevel", lstUnlockLevel);
+            SaveData.Save(SaveKeys.UnlockLevel, lstUnlockLevel);
         }
     }
 
@@ -173,9 +189,24 @@ public partial class DataManager : MonoBehaviour
 
     public int GetLevelSeceond(int levelid) => dicLevelSeceond.TryGetValue(Key(levelid), out var t) ? Math.Max(0, t) : 0;
 
-    public void SetLevelTime(int timeSecond) => dicLevelSeceond[CurKey] = timeSecond;
+    /// <summary>Seconds of play after which the running level's time is written even if nothing else is.</summary>
+    public const int TimeWriteSeconds = 30;
+    int _timeUpdatesUnwritten;
 
-    public void SaveTime() => SaveData.Save("dicLevelSeceond", dicLevelSeceond);
+    // The running time rides along with the next write of any kind, and is written on its own at least
+    // every half minute of play, so a crash costs at most that much of the timer.
+    public void SetLevelTime(int timeSecond)
+    {
+        dicLevelSeceond[CurKey] = timeSecond;
+        SaveData.Stage(SaveKeys.LevelSeconds, dicLevelSeceond);
+        if (++_timeUpdatesUnwritten >= TimeWriteSeconds) SaveTime();
+    }
+
+    public void SaveTime()
+    {
+        _timeUpdatesUnwritten = 0;
+        SaveData.Save(SaveKeys.LevelSeconds, dicLevelSeceond);
+    }
 
     public void RestartLevel(int levelid)
     {
@@ -193,34 +224,34 @@ public partial class DataManager : MonoBehaviour
         if (dicLevelSeceond.ContainsKey(key))
         {
             dicLevelSeceond[key] = 0;
-            SaveData.Save("dicLevelSeceond", dicLevelSeceond);
+            SaveData.Save(SaveKeys.LevelSeconds, dicLevelSeceond);
         }
-        SaveData.Save("dicClickedGuids", dicClickedGuids);
-        SaveData.Save("lstUnLockMainHiddenObj", lstUnLockMainHiddenObj);
-        SaveData.Save("lstUnLockBranchHiddenObj", lstUnLockBranchHiddenObj);
-        SaveData.Save("dicLevelGotBranchTask", dicLevelGotBranchTask);
-        SaveData.Save("dicLevelOverBranchTask", dicLevelOverBranchTask);
-        SaveData.Save("dicLevelEndBranchTask", dicLevelEndBranchTask);
+        SaveData.Save(SaveKeys.ClickedGuids, dicClickedGuids);
+        SaveData.Save(SaveKeys.UnlockMainHiddenObj, lstUnLockMainHiddenObj);
+        SaveData.Save(SaveKeys.UnlockBranchHiddenObj, lstUnLockBranchHiddenObj);
+        SaveData.Save(SaveKeys.LevelGotBranchTask, dicLevelGotBranchTask);
+        SaveData.Save(SaveKeys.LevelOverBranchTask, dicLevelOverBranchTask);
+        SaveData.Save(SaveKeys.LevelEndBranchTask, dicLevelEndBranchTask);
     }
 
     public void SetPlayMode(EM_PlayMode playmode)
     {
         em_playMode = playmode;
-        SaveData.Save("em_playMode", em_playMode);
+        SaveData.Save(SaveKeys.PlayMode, em_playMode);
     }
 
     public void SetUnlockSecret()
     {
         bIsUnlockSectet = true;
-        SaveData.Save("bIsUnlockSectet", true);
+        SaveData.Save(SaveKeys.UnlockSecret, true);
     }
 
     public bool IsUnlockSectet() => bIsUnlockSectet;
 
     public void SaveProgressData()
     {
-        SaveData.Save("lstUnLockMainHiddenObj", lstUnLockMainHiddenObj);
-        SaveData.Save("lstUnLockBranchHiddenObj", lstUnLockBranchHiddenObj);
+        SaveData.Save(SaveKeys.UnlockMainHiddenObj, lstUnLockMainHiddenObj);
+        SaveData.Save(SaveKeys.UnlockBranchHiddenObj, lstUnLockBranchHiddenObj);
     }
 
     /// <summary>Tap particle at the world point under the pointer.</summary>

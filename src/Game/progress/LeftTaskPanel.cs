@@ -10,7 +10,7 @@ namespace Miaojing.Game;
 /// </summary>
 public class LeftTaskPanel : MonoBehaviour
 {
-    public static LeftTaskPanel? instance;
+    public static LeftTaskPanel? instance { get => World.Current.Instance<LeftTaskPanel>(); set => World.Current.SetInstance(value); }
 
     public Transform? MainContent;
     public Transform? BranchContent;

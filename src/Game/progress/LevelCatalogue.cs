@@ -16,6 +16,36 @@ public static class LevelCatalogue
         (21, 54, 202, 0),
     };
 
-    /// <summary>Levels whose picture is landscape (16:9); the others are portrait (9:16).</summary>
-    public static bool IsLandscape(int id) => id is >= 11 and <= 15;
+    static readonly LevelLook[] Looks =
+    [
+        new(1, false, false, LevelPainting.Dusk),
+        new(2, false, false, LevelPainting.MistyForest),
+        new(3, false, false, LevelPainting.DreamTown),
+        new(4, false, false, LevelPainting.RainyDreamTown),
+        new(5, false, false, LevelPainting.Harbour),
+        new(6, false, true, LevelPainting.Harbour),
+        new(7, false, false, LevelPainting.Island),
+        new(8, false, false, LevelPainting.Sea),
+        new(9, false, false, LevelPainting.FloatingTowers),
+        new(10, false, false, LevelPainting.SkyCity),
+        new(11, true, false, LevelPainting.DreamIslands),
+        new(12, true, false, LevelPainting.MechanicalIsland),
+        new(13, true, true, LevelPainting.Market),
+        new(14, true, false, LevelPainting.Market),
+        new(15, true, false, LevelPainting.DragonAvenue),
+        new(16, false, true, LevelPainting.Sea),
+        new(17, false, false, LevelPainting.Inn),
+        new(18, false, true, LevelPainting.Inn),
+        new(19, false, false, LevelPainting.Museum),
+        new(20, false, false, LevelPainting.PeachTown),
+        new(21, false, false, LevelPainting.ForestParty),
+    ];
+
+    /// <summary>How level <paramref name="id"/> looks (1..21).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">For an id outside 1..21.</exception>
+    public static LevelLook Look(int id) =>
+        id is >= 1 and <= LevelCount ? Looks[id - 1] : throw new ArgumentOutOfRangeException(nameof(id), id, "level id must be 1..21");
+
+    /// <summary>Levels whose picture is landscape (16:9); the others, and anything that is no level, are portrait (9:16).</summary>
+    public static bool IsLandscape(int id) => id is >= 1 and <= LevelCount && Looks[id - 1].Landscape;
 }

@@ -3,57 +3,39 @@ using Miaojing.Engine;
 
 namespace Miaojing.Tests.Storage;
 
-[Collection(SharedStateCollection.Name)]
 public class StoreFacadeTests
 {
     [Fact]
-    public void The_facades_forward_to_the_store_in_use()
+    public void The_facades_forward_to_the_stores_of_the_current_run()
     {
         using var dir = new TempFolder();
-        var prefsBefore = PlayerPrefs.Current;
-        var saveBefore = SaveGame.Current;
-        try
-        {
-            PlayerPrefs.Use(new PrefsStore(dir.File("prefs.json")));
-            SaveGame.Use(new SaveStore(dir.File("save.json")));
+        World.Start(new RunOptions { DataDir = dir.Path });
 
-            PlayerPrefs.SetInt("isNeedShowSelect", 1);
-            SaveGame.Save("bIsUnlockSectet", true);
+        PlayerPrefs.SetInt("isNeedShowSelect", 1);
+        SaveGame.Save("bIsUnlockSectet", true);
 
-            Assert.Equal(1, new PrefsStore(dir.File("prefs.json")).GetInt("isNeedShowSelect"));
-            Assert.True(new SaveStore(dir.File("save.json")).Load("bIsUnlockSectet", false));
-            Assert.True(PlayerPrefs.HasKey("isNeedShowSelect"));
-            Assert.True(SaveGame.Load("bIsUnlockSectet", false));
-        }
-        finally
-        {
-            PlayerPrefs.Use(prefsBefore);
-            SaveGame.Use(saveBefore);
-        }
+        Assert.Equal(1, new PrefsStore(dir.File("prefs.json")).GetInt("isNeedShowSelect"));
+        Assert.True(new SaveStore(dir.File("save.json")).Load("bIsUnlockSectet", false));
+        Assert.True(PlayerPrefs.HasKey("isNeedShowSelect"));
+        Assert.True(SaveGame.Load("bIsUnlockSectet", false));
+        Assert.Equal(dir.Path, Application.persistentDataPath);
     }
 
-    [Fact]
-    public void Without_a_store_in_use_the_facades_keep_values_in_memory()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_data_folder_or_asked_to_the_stores_keep_values_in_memory(bool withFolder)
     {
-        var prefsBefore = PlayerPrefs.Current;
-        var saveBefore = SaveGame.Current;
-        try
-        {
-            PlayerPrefs.Use(new PrefsStore());
-            SaveGame.Use(new SaveStore());
+        using var dir = new TempFolder();
+        World.Start(withFolder ? new RunOptions { DataDir = dir.Path, StoresInMemory = true } : new RunOptions());
 
-            PlayerPrefs.SetInt("k", 3);
-            SaveGame.Save("k", new List<int> { 1 });
+        PlayerPrefs.SetInt("k", 3);
+        SaveGame.Save("k", new List<int> { 1 });
 
-            Assert.Equal(3, PlayerPrefs.GetInt("k"));
-            Assert.Equal([1], SaveGame.Load("k", new List<int>()));
-            Assert.Null(PlayerPrefs.Current.FilePath);
-            Assert.Null(SaveGame.Current.FilePath);
-        }
-        finally
-        {
-            PlayerPrefs.Use(prefsBefore);
-            SaveGame.Use(saveBefore);
-        }
+        Assert.Equal(3, PlayerPrefs.GetInt("k"));
+        Assert.Equal([1], SaveGame.Load("k", new List<int>()));
+        Assert.Null(PlayerPrefs.Current.FilePath);
+        Assert.Null(SaveGame.Current.FilePath);
+        Assert.Empty(Directory.GetFiles(dir.Path));
     }
 }

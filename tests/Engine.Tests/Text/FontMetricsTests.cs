@@ -4,6 +4,8 @@ using Miaojing.Engine;
 
 namespace Miaojing.Tests.Text;
 
+// one test swaps the process-wide default font
+[Collection(Miaojing.Tests.Storage.SharedStateCollection.Name)]
 public class FontMetricsTests
 {
     static readonly FontMetrics Font = TestFonts.Bundled;

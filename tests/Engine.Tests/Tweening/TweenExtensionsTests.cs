@@ -1,10 +1,8 @@
 using Miaojing.Engine;
-using Miaojing.Tests.Storage;
 using Xunit;
 
 namespace Miaojing.Tests.Tweening;
 
-[Collection(SharedStateCollection.Name)]
 public class TweenExtensionsTests
 {
     sealed class Swatch : Graphic { }

@@ -16,8 +16,7 @@ public class CameraViewTests
 
         public Rig(float w, float h, float zoomMax, float zoomPan = 1f, float zoomMin = 2f, int screenW = 1280, int screenH = 720, bool start = true)
         {
-            Debug.WriteToConsole = false;
-            Run = new HeadlessRunner(World.Reset(), screenW, screenH) { FrameTime = 0.1f };
+            Run = new HeadlessRunner(World.Start(new RunOptions { LogToConsole = false }), screenW, screenH) { FrameTime = 0.1f };
             var camGo = new GameObject("cam") { tag = "MainCamera" };
             camGo.transform.position = new Vector3(0, 0, -10);
             Cam = camGo.AddComponent<Miaojing.Engine.Camera>();

@@ -12,19 +12,23 @@ public class SettingsPanelTests
     public void TheSettingsButtonsAnswerWhereTheyAreDrawnAndLeadBackToTheTitle(int w, int h)
     {
         using var f = new GameFixture(width: w, height: h);
+        PlayerPrefs.SetInt("isAgreePrivaty", 1);
+        SaveData.Save("isFirstEnterGame", false);
         var lm = f.OpenLevel(3);
         lm.timeSecond = 42;
         f.ClickUi(lm.btnSetting!);
         var panel = SettingPanel.instance!;
         Assert.True(panel.gameObject.activeSelf);
-        f.ClickUi(panel.btnClose!);
+        f.ClickUi(panel.close!);
         Assert.False(panel.gameObject.activeSelf);
         f.ClickUi(lm.btnSetting!);
         f.ClickUi(panel.btnBackToStart!);
         f.Run.Step();
         Assert.Equal("StartScene", SceneManager.GetActiveScene().name);
-        Assert.Equal(1, PlayerPrefs.GetInt("isNeedShowSelect"));
-        Assert.Equal(3, PlayerPrefs.GetInt("SelectLevel"));
+        // the title read what the level left and opened level select on it
+        Assert.Equal(3, SelectLevelPanel.instance!.CurLevelData!.id);
+        Assert.True(SelectLevelPanel.instance!.gameObject.activeInHierarchy);
+        Assert.Equal(0, PlayerPrefs.GetInt("isNeedShowSelect"));
         Assert.Equal(42, f.Data.GetLevelSeceond(3));
     }
 }

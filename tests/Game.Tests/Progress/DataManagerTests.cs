@@ -136,7 +136,13 @@ public class DataManagerTests
         Assert.Equal(0, d.GetProgress(EM_QuestType.Main, 1));
         Assert.Equal(0, d.GetLevelSeceond(1));
         Assert.NotNull(d.GetOverIndex(1));
-        if (name == "short map") Assert.All(Enumerable.Range(1, 21), id => Assert.Equal(-1, d.GetLevelTimeLog(id)));
+        if (name == "short map")
+        {
+            // the levels present keep their best times; only the missing one gets "no record"
+            Assert.Equal(5, d.GetLevelTimeLog(1));
+            Assert.Equal(1, d.GetLevelTimeLog(20));
+            Assert.Equal(-1, d.GetLevelTimeLog(21));
+        }
         var save = ReadSave(f);
         if (content.Contains("keepme")) Assert.Equal(42, (int)save["keepme"]!);
         else Assert.NotEmpty(Directory.GetFiles(f.DataDir, "save.json.*"));

@@ -10,7 +10,7 @@ namespace Miaojing.Game.Content;
 public static class LevelArt
 {
     /// <summary>Raised whenever the painting changes, so stale cache files are not used.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>Background of the level: <see cref="LevelLayout.TextureWidth"/> × <see cref="LevelLayout.TextureHeight"/>, opaque.</summary>
     public static RgbaImage RenderBackground(LevelLayout layout)
@@ -20,16 +20,26 @@ public static class LevelArt
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Black);
-            canvas.Scale(w / layout.WorldWidth, h / layout.WorldHeight);
-            var painter = new Painter(canvas, layout.WorldWidth, layout.WorldHeight, Seeded(layout.Id, 0));
-            LevelScenes.Paint(painter, layout.Id);
+            float k = layout.ArtScale;
+            canvas.Scale(w / layout.WorldWidth * k, h / layout.WorldHeight * k);
+            var painter = new Painter(canvas, layout.WorldWidth / k, layout.WorldHeight / k, Seeded(layout.Id, 0));
+            Paint(painter, layout);
         }
         return new RgbaImage(w, h, bitmap.Bytes);
     }
 
+    /// <summary>The whole background in painting units: the scene, what the cats sit on, the decoys, paper grain.</summary>
+    internal static void Paint(Painter painter, LevelLayout layout)
+    {
+        LevelScenes.Paint(painter, LevelCatalogue.Look(layout.Id));
+        Perches.Paint(painter, layout);
+        float ppu = layout.TextureHeight / (layout.WorldHeight / layout.ArtScale);
+        InkStyle.Grain(painter.Canvas, new SKRect(0, 0, painter.W, painter.H), ppu * 0.45f);
+    }
+
     /// <summary>
     /// Texture of prop <paramref name="index"/> of <see cref="LevelLayout.Props"/>, at the background's
-    /// pixel density (at most 512 px a side); shaped like the prop's width ÷ height, transparent outside its shape.
+    /// density the closest zoom needs (at most 512 px a side); shaped like the prop's width ÷ height, transparent outside its shape.
     /// </summary>
     public static RgbaImage RenderProp(LevelLayout layout, int index)
     {
@@ -39,22 +49,20 @@ public static class LevelArt
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            canvas.Scale(w / prop.Width, h / prop.Height);
-            PropPainter.Paint(canvas, prop, Seeded(layout.Id, 1 + index), LevelScenes.IsDark(layout.Id));
+            float k = layout.ArtScale;
+            canvas.Scale(w / prop.Width * k, h / prop.Height * k);
+            PropPainter.Paint(canvas, prop with { Width = prop.Width / k, Height = prop.Height / k }, Seeded(layout.Id, 1 + index),
+                LevelCatalogue.Look(layout.Id).Dark);
         }
-        var rgba = new byte[w * h * 4];
-        var unpremul = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try { bitmap.PeekPixels().ReadPixels(unpremul, handle.AddrOfPinnedObject(), w * 4); }
-        finally { handle.Free(); }
-        return new RgbaImage(w, h, rgba);
+        return ObjectArt.Unpremultiplied(bitmap);
     }
 
     /// <summary>Pixel size of the texture <see cref="RenderProp"/> makes, known without drawing it.</summary>
     public static (int Width, int Height) PropSize(LevelLayout layout, int index)
     {
         var prop = layout.Props[index];
-        float density = Math.Min(layout.PixelsPerUnit * 1.5f, 512f / Math.Max(prop.Width, prop.Height));
+        // sharp at the closest zoom of a 720 px high window, at most 512 px a side
+        float density = Math.Min(Math.Max(layout.PixelsPerUnit * 1.5f, 360f / Math.Max(0.1f, layout.ZoomMin)), 512f / Math.Max(prop.Width, prop.Height));
         return (Math.Max(8, (int)Math.Round(prop.Width * density)), Math.Max(8, (int)Math.Round(prop.Height * density)));
     }
 
@@ -63,7 +71,7 @@ public static class LevelArt
 
     /// <summary>
     /// The background from <paramref name="cacheDir"/> when a sound cached picture is there; otherwise
-    /// renders it and writes the cache (temporary file, then rename). A damaged file is rendered anew.
+    /// renders it and writes the cache (atomically, never throwing). A damaged file is rendered anew.
     /// </summary>
     public static RgbaImage LoadOrRender(LevelLayout layout, string cacheDir)
     {
@@ -71,25 +79,17 @@ public static class LevelArt
         if (File.Exists(path) && TryDecode(path, layout.TextureWidth, layout.TextureHeight) is { } cached)
             return cached;
         var image = RenderBackground(layout);
-        Directory.CreateDirectory(cacheDir);
-        string temp = path + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        // Encoded in memory: an I/O error inside the encoder's native write callback could not be caught.
+        // A full or read-only cache folder only costs the next run a render.
         try
         {
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                WritePng(image, file);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            using var png = new MemoryStream();
+            WritePng(image, png);
+            Miaojing.Engine.CacheFile.TryWrite(path, png.GetBuffer().AsMemory(0, (int)png.Length));
         }
-        catch (IOException)
+        catch (IOException e)
         {
-            // A read-only or full cache folder only costs the next run a render.
-            TryDelete(temp);
-        }
-        catch (UnauthorizedAccessException)
-        {
-            TryDelete(temp);
+            Miaojing.Engine.Debug.LogWarning($"level {layout.Id} picture not cached: {e.Message}");
         }
         return image;
     }
@@ -131,11 +131,6 @@ public static class LevelArt
         {
             return null;
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     private static Pcg32 Seeded(int id, int part) =>

@@ -7,33 +7,30 @@ internal static class LevelScenes
 {
     internal static SKColor C(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 
-    /// <summary>True for the levels drawn at night or dusk: lit windows, glows, stars.</summary>
-    public static bool IsDark(int id) => id is 6 or 13 or 18 or 16;
+    /// <summary>Whether the level is drawn at night or dusk, as its look says.</summary>
+    public static bool IsDark(int id) => LevelCatalogue.Look(id).Dark;
 
-    public static void Paint(Painter p, int id)
+    public static void Paint(Painter p, LevelLook look)
     {
-        switch (id)
+        bool dark = look.Dark;
+        switch (look.Painting)
         {
-            case 1: Dusk(p); break;
-            case 2: MistyForest(p); break;
-            case 3: DreamTown(p, rainy: false); break;
-            case 4: DreamTown(p, rainy: true); break;
-            case 5: Harbour(p, dusk: false); break;
-            case 6: Harbour(p, dusk: true); break;
-            case 7: Island(p); break;
-            case 8: DeepSea(p, deep: false); break;
-            case 9: FloatingTowers(p); break;
-            case 10: SkyCity(p); break;
-            case 11: DreamIslands(p); break;
-            case 12: MechanicalIsland(p); break;
-            case 13: Market(p, night: true); break;
-            case 14: Market(p, night: false); break;
-            case 15: DragonAvenue(p); break;
-            case 16: DeepSea(p, deep: true); break;
-            case 17: Inn(p, night: false); break;
-            case 18: Inn(p, night: true); break;
-            case 19: Museum(p); break;
-            case 20: PeachTown(p); break;
+            case LevelPainting.Dusk: Dusk(p); break;
+            case LevelPainting.MistyForest: MistyForest(p); break;
+            case LevelPainting.DreamTown: DreamTown(p, rainy: false); break;
+            case LevelPainting.RainyDreamTown: DreamTown(p, rainy: true); break;
+            case LevelPainting.Harbour: Harbour(p, dusk: dark); break;
+            case LevelPainting.Island: Island(p); break;
+            case LevelPainting.Sea: DeepSea(p, deep: dark); break;
+            case LevelPainting.FloatingTowers: FloatingTowers(p); break;
+            case LevelPainting.SkyCity: SkyCity(p); break;
+            case LevelPainting.DreamIslands: DreamIslands(p); break;
+            case LevelPainting.MechanicalIsland: MechanicalIsland(p); break;
+            case LevelPainting.Market: Market(p, night: dark); break;
+            case LevelPainting.DragonAvenue: DragonAvenue(p); break;
+            case LevelPainting.Inn: Inn(p, night: dark); break;
+            case LevelPainting.Museum: Museum(p); break;
+            case LevelPainting.PeachTown: PeachTown(p); break;
             default: ForestParty(p); break;
         }
     }

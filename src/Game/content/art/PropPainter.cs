@@ -27,8 +27,97 @@ internal static class PropPainter
             case PropKind.Leaves: Leaves(p, w, h, T(0x2E7D32), T(0x66BB6A)); break;
             case PropKind.Crate: Crate(p, w, h, T(0xB07D4F), T(0x7A5230)); break;
             case PropKind.Barrel: Barrel(p, w, h, T(0x9C6B3E), T(0x5B5B5B)); break;
+            case PropKind.BoxFront: BoxFront(p, w, h, T(0xC89A5A), InkStyle.Colour(dark), prop.Variant); break;
+            case PropKind.BasketFront: BasketFront(p, w, h, T(0xB07A40), InkStyle.Colour(dark)); break;
+            case PropKind.Sill: Sill(p, w, h, T(prop.Variant switch { 0 => 0xE8DCC8, 1 => 0x8A5E3C, _ => 0x6A8AA0 }), InkStyle.Colour(dark), prop.Variant); break;
+            case PropKind.Fence: Fence(p, w, h, T(prop.Variant == 1 ? 0x9A9080u : 0xA8784Cu), InkStyle.Colour(dark), prop.Variant); break;
         }
+        if (!prop.IsBox || prop.Kind is PropKind.Crate or PropKind.Barrel)
+        {
+            // the same ink round the foreground pieces as round everything else
+            using var edge = new SKPath();
+            if (prop.IsBox) edge.AddRect(new SKRect(0, 0, w, h)); else edge.AddOval(new SKRect(w * 0.02f, h * 0.02f, w * 0.98f, h * 0.98f));
+            InkStyle.Outline(canvas, edge, InkStyle.Colour(dark), Math.Min(w, h) * 0.035f);
+        }
+        InkStyle.Grain(canvas, new SKRect(0, 0, w, h), 12f / Math.Min(w, h) * 8, 22);
         canvas.Restore();
+    }
+
+    private static void BoxFront(Painter p, float w, float h, SKColor card, SKColor ink, int variant)
+    {
+        float lw = h * 0.07f;
+        using var face = InkStyle.Rect(lw / 2, lw / 2, w - lw / 2, h - lw / 2);
+        InkStyle.Shape(p.Canvas, face, card, ink, lw, 0.28f);
+        using var tape = Painter.Fill(Painter.Mix(card, SKColors.White, 0.35));
+        p.Canvas.DrawRect(new SKRect(w * 0.44f, lw, w * 0.56f, h * 0.55f), tape);
+        using var mark = Painter.Stroke(ink.WithAlpha(150), lw * 0.5f);
+        if (variant == 1) { p.Canvas.DrawLine(w * 0.12f, h * 0.7f, w * 0.3f, h * 0.7f, mark); p.Canvas.DrawLine(w * 0.12f, h * 0.82f, w * 0.24f, h * 0.82f, mark); }
+        else p.Canvas.DrawCircle(w * 0.78f, h * 0.62f, h * 0.14f, mark);
+    }
+
+    private static void BasketFront(Painter p, float w, float h, SKColor wicker, SKColor ink)
+    {
+        float lw = h * 0.07f;
+        using var body = new SKPath();
+        body.MoveTo(lw, lw);
+        body.LineTo(w - lw, lw);
+        body.LineTo(w * 0.88f, h - lw);
+        body.LineTo(w * 0.12f, h - lw);
+        body.Close();
+        InkStyle.Shape(p.Canvas, body, wicker, ink, lw, 0.3f);
+        p.Canvas.Save();
+        p.Canvas.ClipPath(body, SKClipOperation.Intersect, true);
+        using var weave = Painter.Stroke(Painter.Mix(wicker, ink, 0.4), lw * 0.5f);
+        for (float y = h * 0.3f; y < h; y += h * 0.22f) p.Canvas.DrawLine(0, y, w, y, weave);
+        for (float x = w * 0.06f; x < w; x += w * 0.08f) p.Canvas.DrawLine(x, 0, x + w * 0.02f, h, weave);
+        p.Canvas.Restore();
+        using var rim = InkStyle.Rect(0, 0, w, h * 0.22f, h * 0.1f);
+        InkStyle.Shape(p.Canvas, rim, Painter.Mix(wicker, SKColors.White, 0.15), ink, lw * 0.8f, 0.1f);
+    }
+
+    private static void Sill(Painter p, float w, float h, SKColor wall, SKColor ink, int variant)
+    {
+        float lw = h * 0.07f;
+        using var below = InkStyle.Rect(w * 0.06f, h * 0.3f, w * 0.94f, h - lw / 2);
+        InkStyle.Shape(p.Canvas, below, wall, ink, lw, 0.2f);
+        using var ledge = InkStyle.Rect(lw / 2, lw / 2, w - lw / 2, h * 0.34f, h * 0.05f);
+        InkStyle.Shape(p.Canvas, ledge, Painter.Mix(wall, SKColors.White, 0.3), ink, lw, 0.15f);
+        if (variant != 1)
+        {
+            // a flower box under the sill
+            using var box = InkStyle.Rect(w * 0.16f, h * 0.5f, w * 0.84f, h * 0.86f);
+            InkStyle.Shape(p.Canvas, box, new SKColor(0x9A, 0x5A, 0x3A), ink, lw * 0.8f, 0.2f);
+            using var fl = Painter.Fill(variant == 0 ? new SKColor(0xE0, 0x5A, 0x6A) : new SKColor(0xF2, 0xC8, 0x4A));
+            for (int i = 0; i < 6; i++) p.Canvas.DrawCircle(w * (0.22f + i * 0.11f), h * 0.48f, h * 0.08f, fl);
+        }
+    }
+
+    private static void Fence(Painter p, float w, float h, SKColor wood, SKColor ink, int variant)
+    {
+        float lw = h * 0.06f;
+        if (variant == 1)
+        {
+            // a low stone wall
+            using var wall = InkStyle.Rect(lw / 2, h * 0.1f, w - lw / 2, h - lw / 2, h * 0.08f);
+            InkStyle.Shape(p.Canvas, wall, wood, ink, lw, 0.25f);
+            using var joints = Painter.Stroke(ink.WithAlpha(120), lw * 0.5f);
+            p.Canvas.DrawLine(0, h * 0.55f, w, h * 0.55f, joints);
+            for (float x = w * 0.12f; x < w; x += w * 0.18f)
+            {
+                p.Canvas.DrawLine(x, h * 0.1f, x, h * 0.55f, joints);
+                p.Canvas.DrawLine(x + w * 0.09f, h * 0.55f, x + w * 0.09f, h, joints);
+            }
+            return;
+        }
+        using var rail = InkStyle.Rect(0, h * 0.35f, w, h * 0.5f);
+        InkStyle.Shape(p.Canvas, rail, Painter.Mix(wood, ink, 0.15), ink, lw * 0.8f, 0);
+        int n = 6;
+        for (int i = 0; i < n; i++)
+        {
+            float x0 = w * (i + 0.12f) / n, x1 = w * (i + 0.88f) / n;
+            using var picket = InkStyle.Poly(x0, h * 0.2f, (x0 + x1) / 2, lw / 2, x1, h * 0.2f, x1, h - lw / 2, x0, h - lw / 2);
+            InkStyle.Shape(p.Canvas, picket, Painter.Mix(wood, SKColors.White, (i % 3) * 0.06), ink, lw * 0.8f, 0.2f);
+        }
     }
 
     private static void Blobs(Painter p, float w, float h, SKColor dark, SKColor mid, SKColor light, SKColor dot)

@@ -10,7 +10,7 @@ public static class LevelGenerator
     public const int LevelCount = LevelRecipe.LevelCount;
 
     /// <summary>Raised whenever the layouts change; anything cached from a layout keys on it.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     public const float PortraitWidth = 60.75f;
     public const float LandscapeWidth = 192f;
@@ -27,21 +27,27 @@ public static class LevelGenerator
     public const double PortraitObjectScale = 0.5;
     public const double LandscapeObjectScale = 1.5;
 
+    /// <summary>
+    /// World units per painting unit. Portrait pictures are painted 60.75 × 108 and laid out 2.5 times
+    /// larger, so that in a landscape window going from the widest view to the closest takes six wheel
+    /// notches (the camera's notch is a fixed 7 units); landscape pictures already take seven.
+    /// </summary>
+    public const float PortraitArtScale = 2.5f;
+
+    /// <summary>Every cat look a level may use.</summary>
     public static IReadOnlyList<string> CatPictures { get; } =
-    [
-        "cat", "cat2", "smiley_cat", "smile_cat", "joy_cat", "heart_eyes_cat", "smirk_cat",
-        "kissing_cat", "scream_cat", "crying_cat_face", "pouting_cat", "black_cat",
-    ];
+        [.. Enum.GetValues<CatPose>().SelectMany(p => Enum.GetValues<CatFur>().Select(f => new CatLook(p, f).Picture))];
+
+    // Streets, harbours and towns have windows and roofs; the wild ones have none.
+    private static bool HasBuildings(int id) => id is not (2 or 7 or 8 or 11 or 16 or 21);
 
     // Pictures with writing or a clear handedness look wrong mirrored.
     private static readonly HashSet<string> NoFlip = ["black_joker", "compass", "red_envelope", "scroll", "hourglass"];
 
-    public static bool IsLandscape(int id) => id is >= 11 and <= 15;
-
     /// <summary>Every picture name any level uses: cats, commission pictures, characters, the duck.</summary>
     public static IReadOnlyList<string> AllPictures()
     {
-        var names = new SortedSet<string>(CatPictures, StringComparer.Ordinal) { LevelDuck.DuckPicture };
+        var names = new SortedSet<string>(StringComparer.Ordinal) { LevelDuck.DuckPicture };
         for (int id = 1; id <= LevelCount; id++)
         {
             var r = LevelRecipe.Get(id);
@@ -57,7 +63,7 @@ public static class LevelGenerator
     {
         var recipe = LevelRecipe.Get(id);
         var rng = new Pcg32(0x6D69616F6A696E67UL ^ ((ulong)id * 0x9E3779B97F4A7C15UL), (ulong)id);
-        bool landscape = IsLandscape(id);
+        bool landscape = LevelCatalogue.Look(id).Landscape;
         double width = landscape ? LandscapeWidth : PortraitWidth;
         var placer = new Placer(width, PictureHeight, rng);
 
@@ -67,27 +73,84 @@ public static class LevelGenerator
         var npcs = PlaceNpcs(recipe, placer, rng, scale * 1.6);
         var duck = PlaceDuck(placer, rng, scale);
         var items = PlaceItems(recipe, placer, rng, scale);
-        var props = new PropPlacer(placer, rng, recipe.PropKinds, PictureHeight / 2 - PictureHeight * recipe.OpenSky).Place(items, npcs, duck);
+        // Looks, the fronts cats hide behind and the decoys come from their own stream, after the
+        // placement stream: what they add never moves an object.
+        var looks = new Pcg32(0x6C6F6F6B73UL ^ ((ulong)id * 0xD6E8FEB86659FD93UL), (ulong)id + 100);
+        items = DressCats(items, looks, HasBuildings(id));
+        double skyLine = PictureHeight / 2 - PictureHeight * recipe.OpenSky;
+        var propPlacer = new PropPlacer(placer, rng, recipe.PropKinds, skyLine);
+        var props = propPlacer.Place(items, npcs, duck);
+        items = propPlacer.PlaceFronts(items, looks);
+        var decoys = PlaceDecoys(recipe, placer, looks, scale, skyLine);
 
-        double minSize = items.Min(i => (double)i.Size);
+        float k = landscape ? 1f : PortraitArtScale;
+        double minSize = items.Min(i => (double)i.Size) * k;
         return new LevelLayout
         {
             Id = id,
             Landscape = landscape,
-            WorldWidth = (float)width,
-            WorldHeight = PictureHeight,
+            WorldWidth = (float)width * k,
+            WorldHeight = PictureHeight * k,
             TextureWidth = landscape ? 3840 : 1620,
             TextureHeight = landscape ? 2160 : 2880,
-            ZoomMax = PictureHeight / 2,
+            ZoomMax = PictureHeight * k / 2,
             ZoomPan = 1f,
             // At size z a 720 px window shows 2z units, so an object of side s spans 360 s / z px:
             // the smallest object is about 80 px across at the closest zoom.
             ZoomMin = (float)(Math.Floor(360.0 / 80.0 * minSize * 10) / 10),
-            Items = items,
-            Npcs = npcs,
-            Duck = duck,
-            Props = props,
+            Items = [.. items.Select(i => i with { X = i.X * k, Y = i.Y * k, Size = i.Size * k })],
+            Npcs = [.. npcs.Select(n => n with { X = n.X * k, Y = n.Y * k, Size = n.Size * k })],
+            Duck = duck with { X = duck.X * k, Y = duck.Y * k, Size = duck.Size * k },
+            Props = [.. props.Select(p => p with { X = p.X * k, Y = p.Y * k, Width = p.Width * k, Height = p.Height * k })],
+            Decoys = [.. decoys.Select(d => d with { X = d.X * k, Y = d.Y * k, Size = d.Size * k })],
+            ArtScale = k,
         };
+    }
+
+    /// <summary>Gives every cat a pose that suits the place and a fur; cats sit upright, never tilted like a sticker.</summary>
+    private static List<LevelItem> DressCats(List<LevelItem> items, Pcg32 looks, bool buildings)
+    {
+        (CatPose Pose, int Weight)[] poses = buildings
+            ? [(CatPose.Sit, 16), (CatPose.Curl, 12), (CatPose.Loaf, 10), (CatPose.Stretch, 7), (CatPose.Wash, 9), (CatPose.Walk, 7),
+               (CatPose.Peek, 14), (CatPose.Hang, 8), (CatPose.Box, 12)]
+            : [(CatPose.Sit, 18), (CatPose.Curl, 16), (CatPose.Loaf, 12), (CatPose.Stretch, 9), (CatPose.Wash, 10), (CatPose.Walk, 8),
+               (CatPose.Hang, 7), (CatPose.Box, 14)];
+        (CatFur Fur, int Weight)[] furs =
+            [(CatFur.Ginger, 14), (CatFur.Grey, 12), (CatFur.Black, 10), (CatFur.White, 6), (CatFur.Tabby, 16), (CatFur.Calico, 9),
+             (CatFur.Bicolour, 11), (CatFur.Cream, 7), (CatFur.SilverTabby, 8), (CatFur.Tortoiseshell, 7)];
+        int poseTotal = poses.Sum(p => p.Weight), furTotal = furs.Sum(f => f.Weight);
+        return items.Select(i =>
+        {
+            if (i.Kind != ItemKind.Cat) return i;
+            var pose = Pick(poses, looks.Next(poseTotal));
+            var fur = Pick(furs, looks.Next(furTotal));
+            return i with { Picture = new CatLook(pose, fur).Picture, Rotation = 0 };
+        }).ToList();
+    }
+
+    private static T Pick<T>((T Value, int Weight)[] table, int roll)
+    {
+        foreach (var (value, weight) in table)
+        {
+            if (roll < weight) return value;
+            roll -= weight;
+        }
+        return table[^1].Value;
+    }
+
+    private static List<LevelDecoy> PlaceDecoys(LevelRecipe recipe, Placer placer, Pcg32 looks, double scale, double skyLine)
+    {
+        var kinds = Enum.GetValues<DecoyKind>();
+        var decoys = new List<LevelDecoy>();
+        int wanted = Math.Max(8, recipe.MainCount / 5);
+        double top = Math.Min(skyLine, placer.Height / 2);
+        for (int n = 0; n < wanted * 3 && decoys.Count < wanted; n++)
+        {
+            double size = 0.05 * looks.Between(26, 46) * scale;
+            if (placer.PlaceInRect(size, 0, -placer.Width / 2, -placer.Height / 2, placer.Width / 2, top, 40) is not { } at) continue;
+            decoys.Add(new LevelDecoy(kinds[looks.Next(kinds.Length)], looks.Next(3), (float)at.X, (float)at.Y, (float)size, looks.Chance(0.5)));
+        }
+        return decoys;
     }
 
     private static List<LevelNpc> PlaceNpcs(LevelRecipe recipe, Placer placer, Pcg32 rng, double scale)
@@ -122,8 +185,9 @@ public static class LevelGenerator
         var plans = new List<(ItemKind Kind, int Slot, string Picture, double Size, int Rotation, bool Flip)>();
         for (int i = 0; i < recipe.MainCount; i++)
         {
-            string picture = CatPictures[rng.Next(CatPictures.Count)];
-            plans.Add((ItemKind.Cat, 1, picture, 0.05 * rng.Between(24, 50) * scale, rng.Between(-15, 15), rng.Chance(0.5)));
+            // the draw is kept so the placement stream stays as it was; the look is chosen later
+            _ = rng.Next(12);
+            plans.Add((ItemKind.Cat, 1, "cat", 0.05 * rng.Between(24, 50) * scale, rng.Between(-15, 15), rng.Chance(0.5)));
         }
         var slotCounts = recipe.SlotCounts();
         for (int s = 0; s < slotCounts.Length; s++)
@@ -148,6 +212,14 @@ public static class LevelGenerator
             cells = Enumerable.Range(0, rows * cols).Where(c => rows - 1 - c / cols >= skyRows || rng.Chance(0.33)).ToList();
         }
         rng.Shuffle(cells);
+        // cats take the cells below the open sky first: a cat sits on something, it does not hang in the air
+        var skyRowsFinal = rows * recipe.OpenSky;
+        bool Ground(int c) => rows - 1 - c / cols >= skyRowsFinal;
+        int cats = plans.Count(p => p.Kind == ItemKind.Cat);
+        var ground = cells.Where(Ground).ToList();
+        var catCells = ground.Take(cats).ToList();
+        var rest = cells.Where(c => !catCells.Contains(c)).ToList();
+        cells = [.. catCells, .. rest];
         var order = Enumerable.Range(0, n).OrderByDescending(i => plans[i].Size).ThenBy(i => i).ToList();
 
         var placed = new (double X, double Y)[n];

@@ -36,6 +36,10 @@ public sealed class LevelLayout
     public required LevelDuck Duck { get; init; }
     /// <summary>Decorative foreground pieces without collider, drawn above the objects.</summary>
     public required IReadOnlyList<LevelProp> Props { get; init; }
+    /// <summary>Things painted into the picture that look like a cat at a glance; not findable.</summary>
+    public required IReadOnlyList<LevelDecoy> Decoys { get; init; }
+    /// <summary>World units per unit of the level painting (the scene is painted at a fixed 108-unit height).</summary>
+    public required float ArtScale { get; init; }
 
     /// <summary>World units per background texture pixel along either axis.</summary>
     public float PixelsPerUnit => TextureHeight / WorldHeight;
@@ -77,6 +81,14 @@ public enum PropKind
     Barrel,
     Blossom,
     Leaves,
+    /// <summary>The front of a box or crate a cat sits in.</summary>
+    BoxFront,
+    /// <summary>The front of a wicker basket a cat sleeps in.</summary>
+    BasketFront,
+    /// <summary>A window sill and the lower frame a cat looks out over.</summary>
+    Sill,
+    /// <summary>A stretch of fence or low wall a cat sits behind.</summary>
+    Fence,
 }
 
 /// <summary>
@@ -87,8 +99,8 @@ public enum PropKind
 public sealed record LevelProp(
     PropKind Kind, int Variant, float X, float Y, float Width, float Height, float Rotation, bool FlipX, int SortOrder)
 {
-    /// <summary>Crates and barrels fill their box; every other kind stays inside the inscribed ellipse.</summary>
-    public bool IsBox => Kind is PropKind.Crate or PropKind.Barrel;
+    /// <summary>Crates, barrels and the fronts cats hide behind fill their box; every other kind stays inside the inscribed ellipse.</summary>
+    public bool IsBox => Kind is PropKind.Crate or PropKind.Barrel or PropKind.BoxFront or PropKind.BasketFront or PropKind.Sill or PropKind.Fence;
 
     /// <summary>True when the world point lies inside the prop's shape.</summary>
     public bool Covers(double x, double y)
@@ -100,3 +112,19 @@ public sealed record LevelProp(
         return IsBox ? Math.Abs(u) <= 1 && Math.Abs(v) <= 1 : u * u + v * v <= 1;
     }
 }
+
+/// <summary>What a decoy is: shaped or coloured like a cat at a glance.</summary>
+public enum DecoyKind
+{
+    Cushion,
+    Bag,
+    Pumpkin,
+    Fox,
+    CatSign,
+    Statue,
+    Hat,
+    Loaf,
+}
+
+/// <summary>A decoy of <paramref name="Size"/> world units centred on (<paramref name="X"/>, <paramref name="Y"/>), painted into the background.</summary>
+public sealed record LevelDecoy(DecoyKind Kind, int Variant, float X, float Y, float Size, bool FlipX);

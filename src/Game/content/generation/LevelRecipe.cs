@@ -7,7 +7,7 @@ namespace Miaojing.Game.Content;
 internal sealed record LevelRecipe(
     int Id, int MainCount, int CommissionCount, string[] SlotPictures, string[] NpcPictures, PropKind[] PropKinds, double OpenSky)
 {
-    public const int LevelCount = 21;
+    public const int LevelCount = LevelCatalogue.LevelCount;
 
     public static LevelRecipe Get(int id) =>
         id is >= 1 and <= LevelCount
@@ -32,11 +32,11 @@ internal sealed record LevelRecipe(
 
     private static readonly LevelRecipe[] All =
     [
-        new(1, 36, 26, ["eyeglasses", "fish", "black_joker"], ["older_woman", "penguin", "mage"], Wild, 0.3),
+        new(1, 36, 26, ["eyeglasses", "fish", "black_joker"], ["gentleman", "penguin", "mage"], Wild, 0.3),
         new(2, 42, 25, ["mushroom", "maple_leaf", "chestnut"], ["hedgehog", "deer", "chipmunk"], [PropKind.Bush, PropKind.Leaves, PropKind.Rock], 0.2),
-        new(3, 44, 22, ["balloon", "lollipop", "key"], ["child", "girl", "older_man"], [PropKind.Bush, PropKind.Crate, PropKind.Blossom], 0.25),
+        new(3, 44, 22, ["balloon", "lollipop", "key"], ["child", "girl", "clockmaker"], [PropKind.Bush, PropKind.Crate, PropKind.Blossom], 0.25),
         new(4, 44, 33, ["umbrella", "candy", "bell"], ["woman", "boy", "mouse"], [PropKind.Bush, PropKind.Crate, PropKind.Barrel], 0.25),
-        new(5, 56, 22, ["anchor", "shell", "crab"], ["older_man", "turtle", "seal"], Dock, 0.27),
+        new(5, 56, 22, ["anchor", "shell", "crab"], ["captain", "turtle", "seal"], Dock, 0.27),
         new(6, 45, 26, ["izakaya_lantern", "tropical_fish", "rose"], ["cook", "flamingo", "woman"], Dock, 0.27),
         new(7, 54, 28, ["coconut", "pineapple", "sunflower"], ["monkey", "parrot", "bee"], Wild, 0.27),
         new(8, 44, 31, ["octopus", "blowfish", "gem"], ["merperson", "turtle", "shark"], Sea, 0),

@@ -16,6 +16,7 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
     }
 
     private readonly List<LevelProp> _props = [];
+    private List<Target> _targets = [];
 
     /// <summary>Width ÷ height of each kind's looks; the art draws each variant in that shape.</summary>
     public static double Aspect(PropKind kind, int variant) => kind switch
@@ -28,6 +29,10 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
         PropKind.Barrel => 0.75 + 0.05 * variant,
         PropKind.Blossom => 1.2 + 0.2 * variant,
         PropKind.Leaves => 1.4 + 0.3 * variant,
+        PropKind.BoxFront => 2.2,
+        PropKind.BasketFront => 2.6,
+        PropKind.Sill => 3.0,
+        PropKind.Fence => 3.8,
         _ => 1,
     };
 
@@ -36,6 +41,7 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
         var targets = items.Select(i => new Target(i.X, i.Y, i.Size, i.Rotation, LevelGenerator.MaxCovered)).ToList();
         targets.AddRange(npcs.Select(n => new Target(n.X, n.Y, n.Size, 0, NpcMaxCovered)));
         targets.Add(new Target(duck.X, duck.Y, duck.Size, 0, LevelGenerator.MaxCovered));
+        _targets = targets;
 
         var chosen = Enumerable.Range(0, items.Count).ToList();
         rng.Shuffle(chosen);
@@ -45,9 +51,62 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
         return _props;
     }
 
+    /// <summary>
+    /// Puts the front of what a cat is in or behind over its lower part: a sill for a peeking cat,
+    /// a box front, a basket, a fence. A cat whose front does not fit (it would hide a neighbour)
+    /// takes a pose that needs none. Returns the items with their final looks.
+    /// </summary>
+    public List<LevelItem> PlaceFronts(List<LevelItem> items, Pcg32 looks)
+    {
+        var result = new List<LevelItem>(items);
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (CatLook.Parse(items[i].Picture) is not { } look) continue;
+            PropKind? kind = look.Pose switch
+            {
+                CatPose.Peek => PropKind.Sill,
+                CatPose.Box => PropKind.BoxFront,
+                CatPose.Curl when looks.Chance(0.45) => PropKind.BasketFront,
+                CatPose.Sit or CatPose.Loaf when looks.Chance(0.3) => PropKind.Fence,
+                _ => null,
+            };
+            if (kind is not { } k) continue;
+            var item = items[i];
+            double s = item.Size;
+            // how much of the square's height the front hides, from its bottom edge
+            double cover = k switch { PropKind.Sill => 0.34, PropKind.BoxFront => 0.42, PropKind.BasketFront => 0.36, _ => 0.38 };
+            double h = s * cover * 1.08, w = h * Aspect(k, 0);
+            var prop = new LevelProp(k, looks.Next(3), item.X, (float)(item.Y - s / 2 + h / 2 - s * 0.04), (float)w, (float)h, 0,
+                looks.Chance(0.5), LevelLayout.PropSortOrder + _props.Count % 8);
+            bool ok = Inside(prop);
+            foreach (var other in _targets)
+            {
+                if (!ok) break;
+                double r = Math.Sqrt(w * w + h * h) / 2;
+                if (Math.Abs(other.X - prop.X) > r + other.Half || Math.Abs(other.Y - prop.Y) > r + other.Half) continue;
+                bool own = other.X == item.X && other.Y == item.Y;
+                if (Covered(other, prop) > (own ? FrontMaxCovered : other.Limit)) ok = false;
+            }
+            if (ok) { _props.Add(prop); continue; }
+            if (look.NeedsFront)
+                result[i] = item with { Picture = (look with { Pose = look.Pose == CatPose.Box ? CatPose.Loaf : CatPose.Sit }).Picture };
+        }
+        return result;
+    }
+
+    /// <summary>Most of a cat's square its own front may hide (the cat's head stays in view above it).</summary>
+    public const double FrontMaxCovered = 0.5;
+
+    private bool Inside(LevelProp p)
+    {
+        double r = Math.Sqrt((double)p.Width * p.Width + (double)p.Height * p.Height) / 2;
+        return p.X - r >= -placer.Width / 2 && p.X + r <= placer.Width / 2 && p.Y - r >= -placer.Height / 2 && p.Y + r <= placer.Height / 2;
+    }
+
     private void TryCover(Target target, List<Target> all)
     {
-        var usable = target.Y > skyLine ? kinds.Where(k => k is PropKind.Cloud or PropKind.Leaves).ToArray() : kinds;
+        // near and above the sky line only things that may hang there
+            var usable = target.Y > skyLine - target.Size * 2 ? kinds.Where(k => k is PropKind.Cloud or PropKind.Leaves or PropKind.Blossom).ToArray() : kinds;
         if (usable.Length == 0) return;
         for (int attempt = 0; attempt < 24; attempt++)
         {
@@ -56,6 +115,8 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
             double w = target.Size * rng.Range(1.4, 2.8);
             double h = w / Aspect(kind, variant);
             int rotation = rng.Between(-10, 10);
+            // boxes and barrels stand upright on the ground
+            if (kind is PropKind.Crate or PropKind.Barrel) rotation = 0;
 
             // A direction without trigonometry: a point of the unit disc, normalised.
             double dx, dy, len2;

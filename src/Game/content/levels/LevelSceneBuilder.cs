@@ -1,4 +1,3 @@
-using System.Globalization;
 using Miaojing.Engine;
 
 namespace Miaojing.Game.Content;
@@ -32,15 +31,18 @@ public static class LevelSceneBuilder
         view.zoomPan = layout.ZoomPan;
         view.zoomMin = layout.ZoomMin;
         var lm = lmGo.AddComponent<LevelManager>();
-        lm.NextLevelName = (id + 1).ToString(CultureInfo.InvariantCulture);
-        if (id >= LevelCatalogue.LastLevel) lm.NextLevelName = "StartScene";
+        lm.NextLevelName = SceneNames.Level(id + 1);
+        // the chapter endings follow the last level of each chapter
+        if (id == 10) lm.NextLevelName = SceneNames.FirstEnding;
+        else if (id == 20) lm.NextLevelName = SceneNames.SecondEnding;
+        if (id >= LevelCatalogue.LastLevel) lm.NextLevelName = SceneNames.Start;
 
         var hiddenPar = new GameObject("HiddenPar") { tag = "HiddenPar" };
         var targets = new HiddenObj?[layout.Items.Count];
         for (int i = 0; i < layout.Items.Count; i++)
         {
             var item = layout.Items[i];
-            var go = Sprite2D($"{(item.Kind == ItemKind.Cat ? "Cat" : "Item")}{i:D3}", hiddenPar.transform, item.Picture,
+            var go = Sprite2D($"{(item.Kind == ItemKind.Cat ? "Cat" : "Item")}{i:D3}", hiddenPar.transform, LevelSprites.Object(layout, item.Picture, item.Size, i),
                 item.X, item.Y, item.Size, item.Rotation, item.FlipX, item.SortOrder);
             var ev = go.AddComponent<ClickEvent>();
             ev.Type = AnimType.Scale;
@@ -55,13 +57,16 @@ public static class LevelSceneBuilder
         lm.TargetObjs = targets;
 
         var ui = LevelUi.Build(lm, id);
+        SettingView.Build(inLevel: true, ui.BranchPanel);
+        SceneAudio.BuildAudioManager(MusicLibrary.ForLevel(id));
+        ScreenMask.Add();
 
         if (layout.Npcs.Count > 0)
         {
             var npcPar = new GameObject("NPC") { tag = "NPC" };
             foreach (var npc in layout.Npcs)
             {
-                var go = Sprite2D($"NPC{npc.Slot}", npcPar.transform, npc.Picture, npc.X, npc.Y, npc.Size, 0, npc.FlipX, npc.SortOrder);
+                var go = Sprite2D($"NPC{npc.Slot}", npcPar.transform, LevelSprites.Object(layout, npc.Picture, npc.Size, 1000 + npc.Slot), npc.X, npc.Y, npc.Size, 0, npc.FlipX, npc.SortOrder);
                 var ev = go.AddComponent<ClickEvent>();
                 ev.Type = AnimType.Disable;
                 ev.em_questType = EM_QuestType.Branch;
@@ -73,7 +78,7 @@ public static class LevelSceneBuilder
         }
 
         var d = layout.Duck;
-        var duck = Sprite2D("Duck", null, d.Picture, d.X, d.Y, d.Size, 0, d.FlipX, d.SortOrder);
+        var duck = Sprite2D("Duck", null, LevelSprites.Object(layout, d.Picture, d.Size, 0), d.X, d.Y, d.Size, 0, d.FlipX, d.SortOrder);
         duck.AddComponent<ClickEvent>().Type = AnimType.Archieve;
 
         var props = new GameObject("Props");
@@ -91,14 +96,14 @@ public static class LevelSceneBuilder
     }
 
     /// <summary>A picture of side <paramref name="size"/> world units with a matching box collider.</summary>
-    static GameObject Sprite2D(string name, Transform? parent, string picture, float x, float y, float size, float rotation, bool flip, int order)
+    static GameObject Sprite2D(string name, Transform? parent, Sprite picture, float x, float y, float size, float rotation, bool flip, int order)
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = new Vector3(x, y, 0);
         go.transform.localRotation = rotation;
         go.transform.localScale = new Vector3(size, size, 1);
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = GameAssets.Emoji(picture);
+        sr.sprite = picture;
         sr.flipX = flip;
         sr.sortingOrder = order;
         go.AddComponent<BoxCollider2D>().size = Vector2.One;

@@ -174,4 +174,29 @@ public static class LevelUi
         item.gou = tick.transform;
         return group;
     }
+
+    /// <summary>
+    /// Window rectangles (pixels, y up) of everything the level's interface draws over the picture,
+    /// with the task panel open as the player may leave it; the story panel and end screen are left out.
+    /// </summary>
+    public static List<(float X0, float Y0, float X1, float Y1)> InterfaceRects(World world)
+    {
+        var rects = new List<(float, float, float, float)>();
+        var graphics = new List<Graphic>();
+        var canvases = new List<Canvas>();
+        DrawOrder.Canvases(world, canvases);
+        foreach (var cv in canvases)
+        {
+            graphics.Clear();
+            cv.CollectGraphics(graphics);
+            foreach (var g in graphics)
+            {
+                if (!g.isActiveAndEnabled || !CanvasGroup.BlocksRaycasts(g.transform)) continue;
+                var r = g.rectTransform.screenRect;
+                if (r.width <= 0 || r.height <= 0) continue;
+                rects.Add((r.xMin, r.yMin, r.xMax, r.yMax));
+            }
+        }
+        return rects;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Miaojing.Engine;
 
 namespace Miaojing.Game;
@@ -16,8 +15,7 @@ public sealed class Buffer
         public Buffer? bindedBuffer;
     }
 
-    static readonly ConditionalWeakTable<World, Registry> s_registries = new();
-    static Registry R => s_registries.GetValue(World.Current, static _ => new Registry());
+    static Registry R => World.Current.Local<Registry>();
 
     public static uint bufferCount => R.bufferCount;
     public static IReadOnlyDictionary<uint, Buffer> bufferMap => R.bufferMap;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Miaojing.Engine;
 
 namespace Miaojing.Game;
@@ -9,8 +8,7 @@ public static class Graphics
     public const string ShaderName = "Highlighter/Main";
 
     sealed class State { public Material? material; }
-    static readonly ConditionalWeakTable<World, State> s_states = new();
-    static State S => s_states.GetValue(World.Current, static _ => new State());
+    static State S => World.Current.Local<State>();
 
     public static bool IsInitialized => S.material != null;
     public static Material? material => S.material;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Miaojing.Engine;
 
 namespace Miaojing.Game;
@@ -92,8 +91,7 @@ public class HighlighterManager : MonoBehaviour
         public readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     }
 
-    static readonly ConditionalWeakTable<World, State> s_states = new();
-    static State S => s_states.GetValue(World.Current, static _ => new State());
+    static State S => World.Current.Local<State>();
 
     public static HighlighterManager? instance => S.instance;
     public static IReadOnlyDictionary<Type, IDataPacket> dataMap => S.dataMap;

@@ -1,0 +1,140 @@
+using System.Collections.Concurrent;
+using Miaojing.Engine;
+
+namespace Miaojing.Game.Content;
+
+/// <summary>
+/// Level-select pictures ("LevelImage/&lt;id&gt;"): each level's generated picture scaled down, made once per run
+/// on a worker and kept, and cached on disk beside the level pictures so later runs only decode a small file.
+/// Until a picture is ready its texture shows a plain card, so opening level select never waits for a painter.
+/// </summary>
+public sealed class LevelThumbnails
+{
+    public const string ResourcePrefix = "LevelImage/";
+    /// <summary>Long side of a thumbnail in pixels: sharp in the picture frame up to a 4K window.</summary>
+    public const int LongSide = 1280;
+
+    readonly Dictionary<int, Sprite> _sprites = new();
+    readonly ConcurrentQueue<(Texture2D Texture, byte[] Rgba)> _done = new();
+    readonly string _cacheDir;
+    // a painter at a time or two: paging fast through the levels must not bury the machine
+    readonly SemaphoreSlim _workers = new(2);
+
+    public LevelThumbnails(string cacheDir) => _cacheDir = cacheDir;
+
+    /// <summary>Made when level select first asks, when the run's data folder is known.</summary>
+    public LevelThumbnails() : this(GameAssets.CacheDir) { }
+
+    /// <summary>The pictures of one run.</summary>
+    public static LevelThumbnails Of(World world) => world.Local<LevelThumbnails>();
+
+    /// <summary>Registers "LevelImage/1" .. "LevelImage/21" with a world.</summary>
+    public static void Register(World world)
+    {
+        for (int id = 1; id <= LevelCatalogue.LevelCount; id++)
+        {
+            int level = id;
+            world.Resources.Register(ResourcePrefix + level, () => Of(world).Get(level));
+        }
+    }
+
+    public Sprite Get(int id)
+    {
+        if (_sprites.TryGetValue(id, out var s)) return s;
+        var layout = LevelGenerator.Build(id);
+        var (w, h) = Size(layout.TextureWidth, layout.TextureHeight);
+        var tex = new Texture2D(w, h) { name = "thumb" + id, filterMode = FilterMode.Bilinear };
+        tex.SetPixels(Placeholder(w, h));
+        s = Sprite.Create(tex, w / Math.Max(0.01f, layout.WorldWidth));
+        s.name = ResourcePrefix + id;
+        _sprites[id] = s;
+        string cache = Path.Combine(_cacheDir, "thumb-" + LevelArt.CacheFileName(id));
+        Task.Run(async () =>
+        {
+            await _workers.WaitAsync().ConfigureAwait(false);
+            try { _done.Enqueue((tex, Make(layout, cache, w, h))); }
+            catch (Exception e) { Debug.LogError($"level picture {id} for level select failed: {e.Message}"); }
+            finally { _workers.Release(); }
+        });
+        return s;
+    }
+
+    /// <summary>Gives finished pictures to their textures; returns how many arrived.</summary>
+    public int Pump()
+    {
+        int n = 0;
+        while (_done.TryDequeue(out var item)) { item.Texture.SetPixels(item.Rgba); n++; }
+        return n;
+    }
+
+    public static (int W, int H) Size(int width, int height)
+    {
+        float k = (float)LongSide / Math.Max(width, height);
+        return (Math.Max(1, (int)MathF.Round(width * k)), Math.Max(1, (int)MathF.Round(height * k)));
+    }
+
+    static byte[] Make(LevelLayout layout, string cachePath, int w, int h)
+    {
+        if (File.Exists(cachePath) && LevelArt.TryDecode(cachePath, w, h) is { } cached) return cached.Rgba;
+        var full = LevelArt.LoadOrRender(layout, Path.GetDirectoryName(cachePath)!);
+        var small = new RgbaImage(w, h, Downscale(full.Rgba, full.Width, full.Height, w, h));
+        TryWriteCache(small, cachePath);
+        return small.Rgba;
+    }
+
+    /// <summary>Area average: each small pixel is the mean of the big pixels it covers.</summary>
+    public static byte[] Downscale(byte[] src, int sw, int sh, int dw, int dh)
+    {
+        var dst = new byte[dw * dh * 4];
+        for (int y = 0; y < dh; y++)
+        {
+            int y0 = y * sh / dh, y1 = Math.Max(y0 + 1, (y + 1) * sh / dh);
+            for (int x = 0; x < dw; x++)
+            {
+                int x0 = x * sw / dw, x1 = Math.Max(x0 + 1, (x + 1) * sw / dw);
+                int r = 0, g = 0, b = 0, a = 0;
+                for (int yy = y0; yy < y1; yy++)
+                {
+                    int i = (yy * sw + x0) * 4;
+                    for (int xx = x0; xx < x1; xx++, i += 4) { r += src[i]; g += src[i + 1]; b += src[i + 2]; a += src[i + 3]; }
+                }
+                int count = (y1 - y0) * (x1 - x0), o = (y * dw + x) * 4;
+                dst[o] = (byte)(r / count); dst[o + 1] = (byte)(g / count); dst[o + 2] = (byte)(b / count); dst[o + 3] = (byte)(a / count);
+            }
+        }
+        return dst;
+    }
+
+    /// <summary>Soft paper colour, a touch darker at the bottom: what the frame shows while the picture is made.</summary>
+    static byte[] Placeholder(int w, int h)
+    {
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            float t = (float)y / h;
+            byte r = (byte)(236 - 30 * t), g = (byte)(222 - 32 * t), b = (byte)(200 - 34 * t);
+            for (int x = 0, i = y * w * 4; x < w; x++, i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = 255; }
+        }
+        return px;
+    }
+
+    static void TryWriteCache(RgbaImage image, string path)
+    {
+        string temp = path + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            {
+                LevelArt.WritePng(image, file);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a read-only or full cache folder only costs the next run a render
+            try { File.Delete(temp); } catch (Exception) { }
+        }
+    }
+}
