@@ -62,7 +62,7 @@ void Measure(int w, int h, bool defaultSizes)
     using var pass = new SpotlightPass(shaders);
     world.Graphics = device;
     device.PassRunner = (m, d) => pass.Run(m, d, w, h);
-    var renderer = new SceneRenderer(textures, shaders, null) { Spotlight = pass };
+    using var renderer = new SceneRenderer(textures, shaders, null) { Spotlight = pass };
 
     world.LoadSceneNow(GameContent.EnterLevel(1));
     world.Step(1f / 60);

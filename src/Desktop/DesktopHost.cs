@@ -76,7 +76,7 @@ public sealed class DesktopHost
         {
             world.Graphics = graphics;
             graphics.PassRunner = (material, device) => spotlight.Run(material, device, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var renderer = new SceneRenderer(textures, shaders, fonts) { Spotlight = spotlight };
+            using var renderer = new SceneRenderer(textures, shaders, fonts) { Spotlight = spotlight };
             if (fonts != null) world.Scenes.SceneLoaded += _ => RequireSceneTexts(world, fonts);
             var input = new InputBridge();
             var probe = _options.ProbePath != null ? new ProbeWriter(_options.ProbePath) : null;

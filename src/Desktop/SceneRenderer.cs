@@ -13,7 +13,7 @@ namespace Miaojing.Desktop;
 /// texture and material become one draw call. Everything is submitted as quads: raylib's batch loses the
 /// texture of a draw call when the primitive changes. Nothing here allocates per frame once the lists have grown.
 /// </summary>
-public sealed partial class SceneRenderer
+public sealed partial class SceneRenderer : IDisposable
 {
     struct WorldItem
     {
@@ -25,6 +25,10 @@ public sealed partial class SceneRenderer
     static readonly Comparison<WorldItem> s_drawOrder = static (a, b) => DrawOrder.SpriteKey.Compare(a.Key, b.Key);
 
     readonly TextureCache _textures;
+    readonly TilePages _pages;
+    readonly TileCache _tiles;
+    readonly HashSet<TiledPicture> _picturesSeen = new(ReferenceEqualityComparer.Instance);
+    readonly List<TileDraw> _tileDraws = new();
     readonly ShaderLibrary _shaders;
     readonly FontSet? _fonts;
     WorldItem[] _items = new WorldItem[256];
@@ -33,10 +37,18 @@ public sealed partial class SceneRenderer
     Material? _material;
     int _materialVersion;
     float _time;
+    int _height = 1;
 
-    public SceneRenderer(TextureCache textures, ShaderLibrary shaders, FontSet? fonts)
+    /// <summary>Longest a picture's first frame waits for its coarse tiles (the opening view); sharp tiles never hold a frame.</summary>
+    public static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(3);
+    /// <summary>GPU memory for picture tiles, MiB.</summary>
+    public const int TileMemory = 48;
+
+    public SceneRenderer(TextureCache textures, ShaderLibrary shaders, FontSet? fonts, int tileMemory = TileMemory, int? tileWorkers = null)
     {
         _textures = textures;
+        _pages = new TilePages(TilePages.PagesFor(tileMemory));
+        _tiles = new TileCache(_pages, tileWorkers ?? TileCache.DefaultWorkers);
         _shaders = shaders;
         _fonts = fonts;
     }
@@ -46,11 +58,19 @@ public sealed partial class SceneRenderer
 
     /// <summary>Quads submitted in the last frame (for the benchmark and the log).</summary>
     public int QuadCount { get; private set; }
+    /// <summary>The tiles of the zoomable pictures (for the benchmark and tests).</summary>
+    public TileCache Tiles => _tiles;
+    /// <summary>Pyramid level the last drawn picture aimed at.</summary>
+    public int LastTileLevel { get; private set; }
+    /// <summary>Tiles of the zoomable pictures in the last frame that were not sharp yet (a coarser one stood in, or none).</summary>
+    public int StandIns { get; private set; }
 
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, int width, int height)
     {
         QuadCount = 0;
+        StandIns = 0;
+        _height = height;
         _time = world.Clock.Time;
         var camera = Camera.main;
         // a screen effect prepares its overlay before the frame and lays it over the world and the canvases below its order
@@ -80,6 +100,19 @@ public sealed partial class SceneRenderer
         SetProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rlgl.EnableBackfaceCulling();
         _textures.EndFrame();
+        _tiles.EndFrame();
+        if (world.Clock.FrameCount % 120 == 0)
+            foreach (var gone in _tiles.IdlePictures(300))
+            {
+                _tiles.Forget(gone);
+                _picturesSeen.Remove(gone);
+            }
+    }
+
+    public void Dispose()
+    {
+        _tiles.Dispose();
+        _pages.Dispose();
     }
 
     static IImageEffect? ImageEffectOf(Camera camera)
@@ -122,6 +155,11 @@ public sealed partial class SceneRenderer
             UseMaterial(r.sharedMaterial);
             r.GetWorldCorners(c);
             var tex = sprite.texture;
+            if (tex.Tiles != null)
+            {
+                DrawTiled(tex.Tiles, c, view, r.color);
+                continue;
+            }
             float u0 = sprite.rect.x / tex.width, u1 = (sprite.rect.x + sprite.rect.width) / tex.width;
             float v0 = sprite.rect.y / tex.height, v1 = (sprite.rect.y + sprite.rect.height) / tex.height;
             if (r.flipX) (u0, u1) = (u1, u0);
@@ -131,6 +169,41 @@ public sealed partial class SceneRenderer
         }
         for (int i = 0; i < n; i++) _items[i].Renderer = null!;
         if (masked) EndMasks();
+    }
+
+    static readonly Comparison<TileDraw> s_bySlot = (a, b) => a.Slot.CompareTo(b.Slot);
+
+    /// <summary>A zoomable picture: the tiles its view needs, coarser ones standing in, grouped by texture page.</summary>
+    void DrawTiled(TiledPicture picture, Span<Vector3> c, Rect view, Color color)
+    {
+        float minX = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
+        float maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
+        float minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+        float maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+        var rect = Rect.MinMax(minX, minY, maxX, maxY);
+        float pixelsPerUnit = _height / MathF.Max(1e-6f, view.height);
+        _tileDraws.Clear();
+        if (_picturesSeen.Add(picture))
+        {
+            // a picture's first frame shows its opening view from the coarse levels
+            _tiles.Plan(picture, rect, view, pixelsPerUnit, _tileDraws);
+            _tiles.FinishCoarse(FirstFrameWait);
+            _tileDraws.Clear();
+        }
+        LastTileLevel = _tiles.Plan(picture, rect, view, pixelsPerUnit, _tileDraws);
+        StandIns += _tiles.StandIns;
+        if (_tiles.HasFailed(picture))
+        {
+            Quad(_textures.Placeholder, minX, minY, maxX, maxY, 0, (maxX - minX) / 2, (maxY - minY) / 2, 0, Color.White);
+            return;
+        }
+        _tileDraws.Sort(s_bySlot);
+        foreach (var d in _tileDraws)
+        {
+            var (u0, v0) = TilePages.OnPage(d.Slot, d.U0, d.V0);
+            var (u1, v1) = TilePages.OnPage(d.Slot, d.U1, d.V1);
+            Quad(_pages.PageOf(d.Slot), d.X0, d.Y0, d.X1, d.Y1, u0, u1, v1, v0, color);
+        }
     }
 
     void SetProjection(Matrix4x4 projection)

@@ -5,9 +5,11 @@ using GpuTexture = Raylib_cs.Texture2D;
 namespace Miaojing.Desktop;
 
 /// <summary>
-/// GPU copies of engine textures: uploaded on first use, updated when the texture's version moves, unloaded
-/// after a stretch of frames unused (the engine has no "texture destroyed" signal, and the pixels stay on
-/// the CPU side, so a texture that comes back is simply uploaded again).
+/// GPU copies of engine textures: uploaded on first use with their mipmaps, updated when the texture's version
+/// moves, unloaded after a stretch of frames unused (the engine has no "texture destroyed" signal). The CPU copy
+/// of a texture that has a source is let go once uploaded; if it comes back it is made again. Pixels still being
+/// made on a worker draw as nothing for those frames, and a texture that cannot be made or decoded draws as a
+/// visible placeholder, logged once: no frame waits for a painter and none ends the game.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -23,75 +25,131 @@ public sealed class TextureCache : IDisposable
 
     readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     readonly List<EngineTexture> _sweep = new();
+    GpuTexture _placeholder, _clear;
     int _frame;
 
     public int Count => _entries.Count;
     public int Uploads { get; private set; }
 
-    /// <summary>The GL id to draw the texture with; the default white texture when it cannot be loaded.</summary>
+    /// <summary>The grey and magenta checkerboard drawn for a picture that could not be made.</summary>
+    public uint Placeholder => Ensure(ref _placeholder, Checker);
+    uint Clear => Ensure(ref _clear, () => Raylib.GenImageColor(1, 1, new Raylib_cs.Color(0, 0, 0, 0)));
+
+    static Image Checker()
+    {
+        var image = Raylib.GenImageChecked(16, 16, 4, 4, new Raylib_cs.Color(255, 0, 200, 255), new Raylib_cs.Color(90, 90, 90, 255));
+        return image;
+    }
+
+    static uint Ensure(ref GpuTexture texture, Func<Image> make)
+    {
+        if (texture.Id == 0)
+        {
+            var image = make();
+            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Point);
+            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        }
+        return texture.Id;
+    }
+
+    /// <summary>The GL id to draw the texture with: nothing visible while its pixels are being made, the placeholder when they cannot be.</summary>
     public uint Get(EngineTexture texture)
     {
         if (!_entries.TryGetValue(texture, out var e))
         {
+            if (texture.IsPending) return Clear;
             e = new Entry();
             _entries.Add(texture, e);
             Upload(texture, e);
         }
         else if (e.Version != texture.Version && !e.Failed)
         {
+            if (texture.IsPending) { e.LastUsed = _frame; return e.Gpu.Id != 0 ? e.Gpu.Id : Clear; }
             Upload(texture, e);
         }
         e.LastUsed = _frame;
-        return e.Failed ? Rlgl.GetTextureIdDefault() : e.Gpu.Id;
+        if (e.Failed) return Placeholder;
+        return e.Gpu.Id != 0 ? e.Gpu.Id : Clear;
     }
 
-    unsafe void Upload(EngineTexture texture, Entry e)
+    void Upload(EngineTexture texture, Entry e)
     {
-        e.Version = texture.Version;
-        Uploads++;
+        try
+        {
+            UploadUnguarded(texture, e);
+        }
+        catch (Exception ex)
+        {
+            // a painter that throws or a picture that does not decode: logged once, drawn as the placeholder
+            e.Failed = true;
+            Miaojing.Engine.Debug.LogError($"texture {texture.name} could not be made: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    unsafe void UploadUnguarded(EngineTexture texture, Entry e)
+    {
         if (texture.FilePath != null && !texture.HasPixels)
         {
+            e.Version = texture.Version;
             if (e.Gpu.Id != 0) return; // files do not change under us
+            Uploads++;
+            var image = Raylib.LoadImage(texture.FilePath);
+            if (image.Width <= 0) { Fail(texture, e, "it does not decode"); return; }
             // pictures are often drawn far smaller than their pixels: mipmaps keep them from shimmering
             // (made on the CPU: asking the GL driver for them costs a software renderer a shader build)
-            var image = Raylib.LoadImage(texture.FilePath);
-            if (image.Width > 0) Raylib.ImageMipmaps(ref image);
+            Raylib.ImageMipmaps(ref image);
             e.Gpu = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
         }
         else
         {
-            byte[]? pixels = texture.GetPixels();
-            if (pixels == null) { e.Failed = true; return; }
-            fixed (byte* p = pixels)
+            if (!texture.HasPixels && texture.Tiles == null) { Fail(texture, e, "it has no pixels"); return; }
+            if (texture.CanRemake && !texture.IsReady)
             {
-                if (e.Gpu.Id != 0 && e.Gpu.Width == texture.width && e.Gpu.Height == texture.height)
+                // made on a worker so that this frame does not wait; drawn once it is there
+                texture.Prefetch();
+                if (texture.IsPending)
                 {
-                    Raylib.UpdateTexture(e.Gpu, p);
+                    if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
+                    _entries.Remove(texture);
                     return;
                 }
-                if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
-                var image = new Image
-                {
-                    Data = p,
-                    Width = texture.width,
-                    Height = texture.height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                e.Gpu = Raylib.LoadTextureFromImage(image);
             }
+            byte[]? pixels = texture.GetPixels();
+            e.Version = texture.Version;
+            if (pixels == null) { Fail(texture, e, "it has no pixels"); return; }
+            Uploads++;
+            if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
+            fixed (byte* p = pixels)
+            {
+                var view = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                if (texture.filterMode == Miaojing.Engine.FilterMode.Point)
+                {
+                    e.Gpu = Raylib.LoadTextureFromImage(view);
+                }
+                else
+                {
+                    var image = Raylib.ImageCopy(view);
+                    Raylib.ImageMipmaps(ref image);
+                    e.Gpu = Raylib.LoadTextureFromImage(image);
+                    Raylib.UnloadImage(image);
+                }
+            }
+            texture.ReleasePixels();
         }
-        if (e.Gpu.Id == 0)
-        {
-            e.Failed = true;
-            Miaojing.Engine.Debug.LogError($"texture {texture.name} could not be loaded");
-            return;
-        }
+        if (e.Gpu.Id == 0) { Fail(texture, e, "the GL driver refused it"); return; }
         var filter = texture.filterMode == Miaojing.Engine.FilterMode.Point ? TextureFilter.Point
             : e.Gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
         Raylib.SetTextureFilter(e.Gpu, filter);
         Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
+    }
+
+    static void Fail(EngineTexture texture, Entry e, string why)
+    {
+        e.Failed = true;
+        Miaojing.Engine.Debug.LogError($"texture {texture.name} could not be loaded: {why}");
     }
 
     /// <summary>Called once a frame after drawing.</summary>
@@ -104,6 +162,8 @@ public sealed class TextureCache : IDisposable
         foreach (var t in _sweep)
         {
             var e = _entries[t];
+            // pixels set in code exist only on the GPU now: they stay
+            if (!t.CanRemake && t.FilePath == null && !e.Failed) continue;
             if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
             _entries.Remove(t);
         }
@@ -115,5 +175,7 @@ public sealed class TextureCache : IDisposable
         foreach (var e in _entries.Values)
             if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
         _entries.Clear();
+        if (_placeholder.Id != 0) Raylib.UnloadTexture(_placeholder);
+        if (_clear.Id != 0) Raylib.UnloadTexture(_clear);
     }
 }

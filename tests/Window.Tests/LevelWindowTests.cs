@@ -17,10 +17,10 @@ public sealed class LevelWindowTests(XServer x) : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    GameProcess StartLevel()
+    GameProcess StartLevel(params string[] more)
     {
         File.Delete(ProbePath);
-        return GameProcess.Start(x.Display, "--level", "1", "--windowed", "--data-dir", DataDir, "--probe", ProbePath);
+        return GameProcess.Start(x.Display, ["--level", "1", "--windowed", "--data-dir", DataDir, "--probe", ProbePath, .. more]);
     }
 
     static bool Ready(ProbeFile p) => p.Scene == "1" && p.Frame >= 40;
@@ -119,5 +119,75 @@ public sealed class LevelWindowTests(XServer x) : IDisposable
         Assert.Equal(0, game.Stop(Patience));
 
         Assert.Empty(FoundInLevelOne());
+    }
+
+    /// <summary>
+    /// Widths, in pixels, of the clear light-dark steps along the rows of a picture (from 10 % to 90 % of the
+    /// step), away from the given rectangles: a crisp edge takes a pixel or two, a stretched picture many.
+    /// </summary>
+    static List<int> EdgeWidths(RgbaImage image, IEnumerable<ProbeRect> skip)
+    {
+        var masks = skip.ToList();
+        var widths = new List<int>();
+        var luma = new double[image.Width];
+        for (int y = image.Height / 5; y < image.Height * 3 / 4; y += 2)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                luma[x] = 0.3 * r + 0.59 * g + 0.11 * b;
+            }
+            for (int i = 1; i < image.Width - 1;)
+            {
+                int dir = Math.Sign(luma[i] - luma[i - 1]);
+                if (dir == 0) { i++; continue; }
+                int s = i - 1, e = i;
+                while (e + 1 < image.Width && Math.Sign(luma[e + 1] - luma[e]) == dir) e++;
+                bool masked = masks.Any(m => y >= m.Y - 4 && y <= m.Y + m.Height + 4 && e >= m.X - 4 && s <= m.X + m.Width + 4);
+                if (!masked && Math.Abs(luma[e] - luma[s]) >= 40)
+                {
+                    double lo = luma[s] + (luma[e] - luma[s]) * 0.1, hi = luma[s] + (luma[e] - luma[s]) * 0.9;
+                    int n = 0;
+                    for (int k = s; k <= e; k++)
+                        if (dir > 0 ? luma[k] > lo && luma[k] < hi : luma[k] < lo && luma[k] > hi) n++;
+                    widths.Add(n);
+                }
+                i = e + 1;
+            }
+        }
+        widths.Sort();
+        return widths;
+    }
+
+    [WindowFact]
+    public void ZoomedAllTheWayInThePictureStaysSharp()
+    {
+        string shot = Path.Combine(_dir, "close.png");
+        ProbeFile zoomed;
+        using (var game = StartLevel("--frames", "900", "--screenshot", shot))
+        {
+            string window = _xdo.WindowOf(game.Id, Patience);
+            var open = CloseStory(game, window);
+            _xdo.Run("mousemove", "--window", window, (open.Window.Width / 2).ToString(), (open.Window.Height / 2).ToString());
+            for (int i = 0; i < 40; i++) _xdo.Run("click", "4");
+            // the closest zoom: the size stops shrinking well below where it opened
+            float size = open.Camera!.OrthographicSize;
+            int still = 0, frame = open.Frame;
+            zoomed = game.WaitForProbe(ProbePath, p =>
+            {
+                if (p.Frame == frame) return false;
+                still = p.Camera!.OrthographicSize == size ? still + 1 : 0;
+                size = p.Camera.OrthographicSize;
+                frame = p.Frame;
+                return still >= 3 && size < open.Camera.OrthographicSize / 2;
+            }, Patience);
+            Assert.True(game.WaitForExit(Patience), "the game ends by itself after its frames");
+            Assert.Equal(0, game.ExitCode);
+        }
+        // the picture has its fill of detail here: zoomed ten times past its old bitmap, edges stay a pixel or two wide
+        var widths = EdgeWidths(Png.Read(shot), zoomed.Objects.Select(o => o.Screen));
+        Assert.True(widths.Count >= 30, $"only {widths.Count} edges in the picture");
+        int median = widths[widths.Count / 2];
+        Assert.True(median <= 3, $"edges are {median} px wide (median of {widths.Count})");
     }
 }

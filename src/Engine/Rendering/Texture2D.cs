@@ -31,7 +31,14 @@ public sealed class Texture2D
         _source = source;
     }
 
-    /// <summary>A texture whose pixels are made the first time someone asks for them.</summary>
+    /// <summary>A picture painted in tiles at the detail the camera needs; it has no pixels of its own.</summary>
+    public TiledPicture? Tiles { get; private init; }
+
+    /// <summary>A zoomable picture; <paramref name="width"/> × <paramref name="height"/> only give its shape and nominal size.</summary>
+    public static Texture2D Tiled(TiledPicture picture, int width, int height)
+        => new(width, height) { Tiles = picture, name = picture.Name };
+
+    /// <summary>A texture whose pixels are made the first time someone asks for them, and again after a release.</summary>
     public static Texture2D FromSource(int width, int height, Func<byte[]> source, string name = "")
         => new(width, height, null, source) { name = name };
 
@@ -61,6 +68,12 @@ public sealed class Texture2D
 
     public bool HasPixels => _pixels != null || _source != null;
 
+    /// <summary>True while the pixels are being made on a worker: asking for them now would wait.</summary>
+    public bool IsPending => _pixels == null && _prefetch is { IsCompleted: false };
+
+    /// <summary>True when the pixels can be had without waiting: made, or finished on a worker.</summary>
+    public bool IsReady => _pixels != null || _prefetch is { IsCompleted: true } || (_source == null && FilePath == null);
+
     /// <summary>RGBA8 pixels, width × height × 4 bytes; null for a file texture.</summary>
     public byte[]? GetPixels()
     {
@@ -75,7 +88,6 @@ public sealed class Texture2D
             else made = _source();
             if (made.Length != width * height * 4) throw new InvalidOperationException($"texture {name}: source gave {made.Length} bytes");
             _pixels = made;
-            _source = null;
         }
         return _pixels;
     }
@@ -88,8 +100,14 @@ public sealed class Texture2D
         Version++;
     }
 
-    /// <summary>Frees the CPU copy after the host uploaded it (the source, if any, is gone too).</summary>
-    public void ReleasePixels() { if (FilePath == null) _pixels = null; }
+    /// <summary>True when a released CPU copy can be made again (the texture has a source).</summary>
+    public bool CanRemake => _source != null;
+
+    /// <summary>
+    /// Frees the CPU copy after the host uploaded it. Only a texture with a source lets go: its pixels are
+    /// made again if the host ever needs them back; pixels set in code have nowhere else to come from.
+    /// </summary>
+    public void ReleasePixels() { if (_source != null) _pixels = null; }
 
     public void Apply() => Version++;
 }

@@ -26,4 +26,22 @@ public class TextureTests
         tex.Prefetch();
         Assert.Throws<InvalidOperationException>(() => tex.GetPixels());
     }
+
+    [Fact]
+    public void AReleasedCopyIsMadeAgainFromItsSourceWhilePixelsSetInCodeStay()
+    {
+        int runs = 0;
+        var made = Texture2D.FromSource(1, 1, () => { runs++; return new byte[] { 9, 9, 9, 9 }; });
+        made.GetPixels();
+        made.ReleasePixels();
+        Assert.False(made.IsReady);
+        Assert.Equal(new byte[] { 9, 9, 9, 9 }, made.GetPixels());
+        Assert.Equal(2, runs);
+
+        var set = new Texture2D(1, 1);
+        set.SetPixels([1, 2, 3, 4]);
+        set.ReleasePixels();
+        Assert.False(set.CanRemake);
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, set.GetPixels());
+    }
 }

@@ -55,41 +55,4 @@ public class LevelArtTests
         double shapeArea = prop.IsBox ? 1 : Math.PI / 4;
         Assert.True(opaque > 0.5 * shapeArea * w * h, $"{kind}: only {opaque} of {w * h} pixels painted");
     }
-
-    [Fact]
-    public void CacheIsWrittenOnceDecodedLaterAndRenderedAgainWhenDamaged()
-    {
-        var layout = LevelGenerator.Build(1);
-        string dir = Path.Combine(Path.GetTempPath(), "miaojing-art-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var rendered = LevelArt.LoadOrRender(layout, dir);
-            string file = Path.Combine(dir, LevelArt.CacheFileName(1));
-            Assert.Equal([file], Directory.GetFiles(dir));
-            var written = File.GetLastWriteTimeUtc(file);
-
-            var cached = LevelArt.LoadOrRender(layout, dir);
-            Assert.Equal(written, File.GetLastWriteTimeUtc(file));
-            Assert.Equal((rendered.Width, rendered.Height), (cached.Width, cached.Height));
-            Assert.True(rendered.Rgba.AsSpan().SequenceEqual(cached.Rgba));
-
-            foreach (var damage in new Action[]
-            {
-                () => File.WriteAllBytes(file, File.ReadAllBytes(file)[..4000]),
-                () => File.WriteAllText(file, "not a picture"),
-            })
-            {
-                damage();
-                Assert.Null(LevelArt.TryDecode(file, layout.TextureWidth, layout.TextureHeight));
-                var again = LevelArt.LoadOrRender(layout, dir);
-                Assert.True(rendered.Rgba.AsSpan().SequenceEqual(again.Rgba));
-                Assert.NotNull(LevelArt.TryDecode(file, layout.TextureWidth, layout.TextureHeight));
-            }
-            Assert.Single(Directory.GetFiles(dir));
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
-    }
 }

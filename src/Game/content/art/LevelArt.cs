@@ -4,28 +4,35 @@ using SkiaSharp;
 namespace Miaojing.Game.Content;
 
 /// <summary>
-/// Paints a level's background picture and its props from the level's layout; the same layout
-/// always gives the same picture. Cached pictures are PNG files keyed by level and version.
+/// A level's pictures from its layout; the same layout always gives the same picture. The scene and its
+/// props are recorded once (<see cref="LevelPicture"/>) and replayed at whatever size is asked for.
 /// </summary>
 public static class LevelArt
 {
-    /// <summary>Raised whenever the painting changes, so stale cache files are not used.</summary>
-    public const int Version = 2;
-
     /// <summary>Background of the level: <see cref="LevelLayout.TextureWidth"/> × <see cref="LevelLayout.TextureHeight"/>, opaque.</summary>
-    public static RgbaImage RenderBackground(LevelLayout layout)
+    public static RgbaImage RenderBackground(LevelLayout layout) =>
+        new LevelPicture(layout, LevelPicture.Layer.Scene, null).Render(layout.TextureWidth, layout.TextureHeight);
+
+    /// <summary>
+    /// The whole level as the player sees it without its objects, scene and props, at <paramref name="width"/> ×
+    /// <paramref name="height"/> pixels, opaque: thumbnails and the art export.
+    /// </summary>
+    public static RgbaImage RenderWhole(LevelLayout layout, int width, int height) =>
+        RenderWhole(new LevelPicture(layout, LevelPicture.Layer.Scene, null), new LevelPicture(layout, LevelPicture.Layer.Props, null), width, height);
+
+    /// <summary>The two layers of a level, already recorded, composed at <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public static RgbaImage RenderWhole(LevelPicture scene, LevelPicture props, int width, int height)
     {
-        int w = layout.TextureWidth, h = layout.TextureHeight;
-        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "picture sizes must be positive");
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Black);
-            float k = layout.ArtScale;
-            canvas.Scale(w / layout.WorldWidth * k, h / layout.WorldHeight * k);
-            var painter = new Painter(canvas, layout.WorldWidth / k, layout.WorldHeight / k, Seeded(layout.Id, 0));
-            Paint(painter, layout);
+            canvas.Scale(width / scene.WorldWidth, height / scene.WorldHeight);
+            scene.DrawInto(canvas);
+            props.DrawInto(canvas);
         }
-        return new RgbaImage(w, h, bitmap.Bytes);
+        return ObjectArt.Unpremultiplied(bitmap);
     }
 
     /// <summary>The whole background in painting units: the scene, what the cats sit on, the decoys, paper grain.</summary>
@@ -66,38 +73,10 @@ public static class LevelArt
         return (Math.Max(8, (int)Math.Round(prop.Width * density)), Math.Max(8, (int)Math.Round(prop.Height * density)));
     }
 
-    /// <summary>Name of the cache file of a level's background.</summary>
-    public static string CacheFileName(int id) => $"level{id:D2}-g{LevelGenerator.Version}-a{Version}.png";
-
-    /// <summary>
-    /// The background from <paramref name="cacheDir"/> when a sound cached picture is there; otherwise
-    /// renders it and writes the cache (atomically, never throwing). A damaged file is rendered anew.
-    /// </summary>
-    public static RgbaImage LoadOrRender(LevelLayout layout, string cacheDir)
+    /// <summary>Encodes a picture as PNG (fast compression: decode time is what matters).</summary>
+    public static void WritePng(RgbaImage image, Stream output, bool opaque = true)
     {
-        string path = Path.Combine(cacheDir, CacheFileName(layout.Id));
-        if (File.Exists(path) && TryDecode(path, layout.TextureWidth, layout.TextureHeight) is { } cached)
-            return cached;
-        var image = RenderBackground(layout);
-        // Encoded in memory: an I/O error inside the encoder's native write callback could not be caught.
-        // A full or read-only cache folder only costs the next run a render.
-        try
-        {
-            using var png = new MemoryStream();
-            WritePng(image, png);
-            Miaojing.Engine.CacheFile.TryWrite(path, png.GetBuffer().AsMemory(0, (int)png.Length));
-        }
-        catch (IOException e)
-        {
-            Miaojing.Engine.Debug.LogWarning($"level {layout.Id} picture not cached: {e.Message}");
-        }
-        return image;
-    }
-
-    /// <summary>Encodes an opaque picture as an RGB PNG (fast compression: decode time is what matters).</summary>
-    public static void WritePng(RgbaImage image, Stream output)
-    {
-        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Opaque);
+        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, opaque ? SKAlphaType.Opaque : SKAlphaType.Unpremul);
         var handle = GCHandle.Alloc(image.Rgba, GCHandleType.Pinned);
         try
         {
@@ -127,12 +106,12 @@ public static class LevelArt
             }
             finally { handle.Free(); }
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
     }
 
-    private static Pcg32 Seeded(int id, int part) =>
+    internal static Pcg32 Seeded(int id, int part) =>
         new(0x617274UL ^ ((ulong)id * 0xBF58476D1CE4E5B9UL) ^ ((ulong)part * 0x94D049BB133111EBUL), 7);
 }

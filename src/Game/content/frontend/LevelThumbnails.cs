@@ -48,11 +48,11 @@ public sealed class LevelThumbnails
         s = Sprite.Create(tex, w / Math.Max(0.01f, layout.WorldWidth));
         s.name = ResourcePrefix + id;
         _sprites[id] = s;
-        string cache = Path.Combine(_cacheDir, "thumb-" + LevelArt.CacheFileName(id));
+        string cacheDir = _cacheDir;
         Task.Run(async () =>
         {
             await _workers.WaitAsync().ConfigureAwait(false);
-            try { _done.Enqueue((tex, Make(layout, cache, w, h))); }
+            try { _done.Enqueue((tex, Make(layout, cacheDir, w, h))); }
             catch (Exception e) { Debug.LogError($"level picture {id} for level select failed: {e.Message}"); }
             finally { _workers.Release(); }
         });
@@ -73,11 +73,17 @@ public sealed class LevelThumbnails
         return (Math.Max(1, (int)MathF.Round(width * k)), Math.Max(1, (int)MathF.Round(height * k)));
     }
 
-    static byte[] Make(LevelLayout layout, string cachePath, int w, int h)
+    /// <summary>
+    /// The level's recorded painting, scene and props, replayed at the thumbnail's own size; the cache file is named
+    /// by the digests of both recordings, so an edited painting never shows an old thumbnail.
+    /// </summary>
+    static byte[] Make(LevelLayout layout, string cacheDir, int w, int h)
     {
+        var scene = new LevelPicture(layout, LevelPicture.Layer.Scene, null);
+        var props = new LevelPicture(layout, LevelPicture.Layer.Props, null);
+        string cachePath = Path.Combine(cacheDir, $"thumb-level{layout.Id:D2}-{scene.Key}-{props.Key}-{w}x{h}.png");
         if (File.Exists(cachePath) && LevelArt.TryDecode(cachePath, w, h) is { } cached) return cached.Rgba;
-        var full = LevelArt.LoadOrRender(layout, Path.GetDirectoryName(cachePath)!);
-        var small = new RgbaImage(w, h, Downscale(full.Rgba, full.Width, full.Height, w, h));
+        var small = LevelArt.RenderWhole(scene, props, w, h);
         TryWriteCache(small, cachePath);
         return small.Rgba;
     }
@@ -120,21 +126,10 @@ public sealed class LevelThumbnails
 
     static void TryWriteCache(RgbaImage image, string path)
     {
-        string temp = path + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                LevelArt.WritePng(image, file);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // a read-only or full cache folder only costs the next run a render
-            try { File.Delete(temp); } catch (Exception) { }
-        }
+        // encoded in memory: an I/O error inside the encoder's native write callback could not be caught;
+        // a read-only or full cache folder only costs the next run a render
+        using var png = new MemoryStream();
+        LevelArt.WritePng(image, png);
+        CacheFile.TryWrite(path, png.GetBuffer().AsMemory(0, (int)png.Length));
     }
 }

@@ -81,18 +81,11 @@ public static class LevelSceneBuilder
         var duck = Sprite2D("Duck", null, LevelSprites.Object(layout, d.Picture, d.Size, 0), d.X, d.Y, d.Size, 0, d.FlipX, d.SortOrder);
         duck.AddComponent<ClickEvent>().Type = AnimType.Archieve;
 
+        // the props are one layer of the picture, painted above the objects like the sprites they were
         var props = new GameObject("Props");
-        for (int i = 0; i < layout.Props.Count; i++)
-        {
-            var p = layout.Props[i];
-            var go = new GameObject($"Prop{i:D3}", props.transform);
-            go.transform.localPosition = new Vector3(p.X, p.Y, 0);
-            go.transform.localRotation = p.Rotation;
-            var sr = go.AddComponent<SpriteRenderer>();
-            sr.sprite = LevelSprites.Prop(layout, i);
-            sr.flipX = p.FlipX;
-            sr.sortingOrder = p.SortOrder;
-        }
+        var pr = props.AddComponent<SpriteRenderer>();
+        pr.sprite = LevelSprites.Props(layout);
+        pr.sortingOrder = LevelLayout.PropSortOrder;
     }
 
     /// <summary>A picture of side <paramref name="size"/> world units with a matching box collider.</summary>

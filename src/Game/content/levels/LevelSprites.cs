@@ -2,19 +2,28 @@ using Miaojing.Engine;
 
 namespace Miaojing.Game.Content;
 
-/// <summary>Textures of a level's generated art; pixels are made (or read from the cache) on first use.</summary>
+/// <summary>
+/// Sprites of a level's generated art. The scene and its props are zoomable pictures the host paints in tiles
+/// as the camera needs them; the objects are small pictures made on first use.
+/// </summary>
 public static class LevelSprites
 {
-    /// <summary>Off in headless runs that never draw: no pixels are made there at all.</summary>
+    /// <summary>Off in headless runs that never draw: no painting is started there at all.</summary>
     public static bool Prefetching => World.Current.Host is { DrawsPixels: true, FetchesOnWorker: true };
 
-    public static Sprite Background(LevelLayout layout)
+    /// <summary>The painted scene, spanning the whole picture.</summary>
+    public static Sprite Background(LevelLayout layout) => Layer(layout, LevelPicture.Layer.Scene);
+
+    /// <summary>Every prop of the level in one transparent layer above the objects, each where the layout puts it.</summary>
+    public static Sprite Props(LevelLayout layout) => Layer(layout, LevelPicture.Layer.Props);
+
+    static Sprite Layer(LevelLayout layout, LevelPicture.Layer layer)
     {
-        string cacheDir = GameAssets.CacheDir; // read here: the worker that paints it has no run of its own
-        var tex = Texture2D.FromSource(layout.TextureWidth, layout.TextureHeight,
-            () => LevelArt.LoadOrRender(layout, cacheDir).Rgba, $"level{layout.Id}");
-        // the picture is read or painted while the rest of the level is built
-        if (Prefetching) tex.Prefetch();
+        // read here: the workers that paint it have no run of their own
+        var picture = new LevelPicture(layout, layer, GameAssets.CacheDir);
+        // the painting is recorded while the rest of the level is built
+        if (Prefetching) Task.Run(picture.Prepare);
+        var tex = Texture2D.Tiled(picture.Tiled(), layout.TextureWidth, layout.TextureHeight);
         return Sprite.Create(tex, layout.PixelsPerUnit);
     }
 
@@ -42,13 +51,4 @@ public static class LevelSprites
     }
 
     static readonly Dictionary<string, Sprite> s_objects = new(StringComparer.Ordinal);
-
-    public static Sprite Prop(LevelLayout layout, int index)
-    {
-        var p = layout.Props[index];
-        // drawn the first time it comes into view
-        var (w, h) = LevelArt.PropSize(layout, index);
-        var tex = Texture2D.FromSource(w, h, () => LevelArt.RenderProp(layout, index).Rgba, $"prop{layout.Id}-{index}");
-        return Sprite.Create(tex, w / Math.Max(0.01f, p.Width));
-    }
 }

@@ -1,0 +1,279 @@
+// Picture benchmark, in a window (vsync off, no frame cap): the levels' zoomable pictures against plain
+// picture decoding and a bare raylib loop, each figure a ratio to a baseline measured in the same run.
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Miaojing.Desktop;
+using Miaojing.Engine;
+using Miaojing.Game;
+using Miaojing.Game.Content;
+using Camera = Miaojing.Engine.Camera;
+using Color = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
+
+const int Width = 1280, Height = 720;
+string root = Directory.CreateTempSubdirectory("miaojing-picture-bench-").FullName;
+try
+{
+    if (args.Length == 2 && args[0] == "--child") return Child(args[1]);
+    return Parent();
+}
+finally
+{
+    try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+}
+
+int Parent()
+{
+    if (!OpenWindow()) return 1;
+    string png = WindowPicture();
+
+    // 1. first frame: load start to the end of the first drawn frame
+    var baseline = new List<double>();
+    var first = new Dictionary<(int, bool), List<double>>();
+    foreach (int level in new[] { 15, 1 }) foreach (bool cached in new[] { false, true }) first[(level, cached)] = new();
+    FirstFrame(15, Path.Combine(root, "warm")); DecodeAndUpload(png); // JIT
+    for (int rep = 0; rep < 7; rep++)
+    {
+        baseline.Add(DecodeAndUpload(png));
+        foreach (int level in new[] { 15, 1 })
+        {
+            string dir = Path.Combine(root, $"run{rep}-{level}");
+            first[(level, false)].Add(FirstFrame(level, dir)); // empty cache folder: everything painted
+            first[(level, true)].Add(FirstFrame(level, dir));  // the same folder again: coarse levels from disk
+        }
+        baseline.Add(DecodeAndUpload(png));
+    }
+    double b = Median(baseline);
+    Console.WriteLine($"baseline: decode + upload + draw one {Width}x{Height} picture   median {b:F1} ms");
+    foreach (var ((level, cached), times) in first)
+        Console.WriteLine($"first frame, level {level,2}, {(cached ? "cached   " : "first run")}: median {Median(times):F1} ms  ratio {Median(times) / b:F2}  (target <= {(cached ? 1.5 : 2.5)})");
+
+    // 2, 3, 5: level 15 played
+    using var run = new Level(15, Path.Combine(root, "play"));
+    var lm = run.Layout;
+    float zmin = lm.ZoomMin;
+    run.Settle(new Vector2(0, 0), zmin);
+
+    var idle = new List<double>();
+    var moving = new List<double>();
+    int t = 0;
+    for (int block = 0; block < 12; block++)
+    {
+        run.Settle(new Vector2(0, -10), zmin);
+        for (int i = 0; i < 150; i++) idle.Add(run.Frame(null, null));
+        for (int i = 0; i < 150; i++, t++)
+        {
+            // continuous pan over the whole picture and a slow breathing zoom, both at the closest end
+            float s = t / 60f;
+            var at = new Vector2(MathF.Sin(s * 0.37f) * (lm.WorldWidth / 2 - 20), MathF.Sin(s * 0.53f + 1) * (lm.WorldHeight / 2 - 10));
+            moving.Add(run.Frame(at, zmin * (1.15f + 0.15f * MathF.Sin(s * 2.1f))));
+        }
+    }
+    double mi = Median(idle), mm = Median(moving);
+    Console.WriteLine($"level 15 at the closest zoom: idle median {mi:F2} ms, panning+zooming median {mm:F2} ms  ratio {mm / mi:F3}  (target <= 1.10)");
+    Console.WriteLine($"  panning+zooming: p99 {Pct(moving, 0.99):F2} ms, worst {moving.Max():F2} ms = {moving.Max() / mm:F2}x the median  (target <= 2)");
+
+    var sharp = new List<double>();
+    var rng = new Random(5);
+    for (int trial = 0; trial < 30; trial++)
+    {
+        var from = new Vector2((float)(rng.NextDouble() - 0.5) * (lm.WorldWidth - 30), (float)(rng.NextDouble() - 0.5) * (lm.WorldHeight - 15));
+        var to = from + new Vector2(zmin * 16 / 9f * 3 * (rng.Next(2) * 2 - 1), zmin * (float)(rng.NextDouble() - 0.5));
+        run.Settle(from, zmin);
+        for (int i = 1; i <= 20; i++) run.Frame(Vector2.Lerp(from, to, i / 20f), zmin); // a quick pan, then rest
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 5)
+        {
+            run.Frame(to, zmin);
+            if (run.Renderer.StandIns == 0) break;
+        }
+        sharp.Add(clock.Elapsed.TotalMilliseconds);
+    }
+    Console.WriteLine($"camera at rest to every visible tile sharp: median {Median(sharp):F0} ms, p90 {Pct(sharp, 0.9):F0} ms  (aim < 150 ms)");
+
+    // 5. level 15's frame at the opening view against a bare loop drawing as many quads
+    var opening = run.Layout.ZoomMax - 7;
+    run.Settle(new Vector2(0, 0), Math.Max(zmin, Camera.main!.orthographicSize));
+    int quads = run.Renderer.QuadCount;
+    var bareTex = Raylib.LoadTexture(png);
+    var host = new List<double>();
+    var bare = new List<double>();
+    for (int block = 0; block < 12; block++)
+    {
+        for (int i = 0; i < 150; i++) host.Add(run.Frame(null, null));
+        for (int i = 0; i < 150; i++) bare.Add(BareFrame(bareTex, quads));
+    }
+    Raylib.UnloadTexture(bareTex);
+    Console.WriteLine($"level 15 frame at {Width}x{Height}: median {Median(host):F2} ms ({quads} quads), bare raylib {Median(bare):F2} ms  ratio {Median(host) / Median(bare):F2}  (target <= 1.3)");
+    run.Dispose();
+    Raylib.CloseWindow();
+
+    // 4. peak memory, each in a process of its own
+    long sweepKb = RunChild("sweep"), baseKb = RunChild("baseline");
+    Console.WriteLine($"peak resident memory: sweep of level 15 at the closest zoom {sweepKb / 1024} MiB, decode + upload one picture {baseKb / 1024} MiB  ratio {(double)sweepKb / baseKb:F2}  (target <= 1.3)");
+    return 0;
+}
+
+int Child(string what)
+{
+    if (!OpenWindow()) return 1;
+    if (what == "baseline")
+    {
+        string png = WindowPicture();
+        var tex = Raylib.LoadTexture(png);
+        for (int i = 0; i < 120; i++) { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); Raylib.DrawTexture(tex, 0, 0, Color.White); Raylib.EndDrawing(); }
+    }
+    else
+    {
+        using var run = new Level(15, Path.Combine(root, "sweep"));
+        var l = run.Layout;
+        float half = l.ZoomMin, w = half * 16 / 9f;
+        bool right = true;
+        for (float y = l.WorldHeight / 2 - half; y >= -l.WorldHeight / 2 + half; y -= 1.6f * half, right = !right)
+            for (float x = 0; x <= l.WorldWidth - 2 * w; x += w / 20)
+                run.Frame(new Vector2(right ? -l.WorldWidth / 2 + w + x : l.WorldWidth / 2 - w - x, y), half);
+    }
+    Console.WriteLine($"VmHWM {PeakKb()}");
+    return 0;
+}
+
+long RunChild(string what)
+{
+    string self = Environment.ProcessPath!;
+    var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+    if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(Level).Assembly.Location);
+    psi.ArgumentList.Add("--child");
+    psi.ArgumentList.Add(what);
+    using var p = Process.Start(psi)!;
+    string output = p.StandardOutput.ReadToEnd();
+    p.WaitForExit();
+    var line = output.Split('\n').FirstOrDefault(s => s.StartsWith("VmHWM ")) ?? throw new InvalidOperationException($"child {what} said: {output}");
+    return long.Parse(line[6..].Trim(), CultureInfo.InvariantCulture);
+}
+
+static long PeakKb()
+{
+    foreach (var line in File.ReadLines("/proc/self/status"))
+        if (line.StartsWith("VmHWM:")) return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+    return 0;
+}
+
+static bool OpenWindow()
+{
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.InitWindow(Width, Height, "picture bench");
+    if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (is DISPLAY set?)"); return false; }
+    Raylib.SetTargetFPS(0);
+    return true;
+}
+
+// level 15's own picture at the window's size, as a PNG file
+string WindowPicture()
+{
+    string path = Path.Combine(root, "window.png");
+    if (File.Exists(path)) return path;
+    GameRun.Start(new GameRunOptions { LogToConsole = false });
+    var image = LevelArt.RenderWhole(LevelGenerator.Build(15), Width, Height);
+    using var f = File.Create(path);
+    LevelArt.WritePng(image, f);
+    return path;
+}
+
+static double DecodeAndUpload(string png)
+{
+    var clock = Stopwatch.StartNew();
+    var image = Raylib.LoadImage(png);
+    var tex = Raylib.LoadTextureFromImage(image);
+    Raylib.UnloadImage(image);
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Color.Black);
+    Raylib.DrawTexture(tex, 0, 0, Color.White);
+    Raylib.EndDrawing();
+    double ms = clock.Elapsed.TotalMilliseconds;
+    Raylib.UnloadTexture(tex);
+    return ms;
+}
+
+static double FirstFrame(int level, string dataDir)
+{
+    GC.Collect();
+    var clock = Stopwatch.StartNew();
+    using var run = new Level(level, dataDir, firstFrameOnly: true);
+    return run.FirstFrameMs;
+}
+
+static double BareFrame(Raylib_cs.Texture2D tex, int quads)
+{
+    var clock = Stopwatch.StartNew();
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Color.Black);
+    int cols = 16, rows = Math.Max(1, (quads + cols - 1) / cols);
+    for (int i = 0; i < quads; i++)
+    {
+        float w = Width / (float)cols, h = Height / (float)rows;
+        var dest = new Rectangle(i % cols * w, i / cols * h, w, h);
+        var src = new Rectangle(i % cols * tex.Width / (float)cols, i / cols * tex.Height / (float)rows, tex.Width / (float)cols, tex.Height / (float)rows);
+        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0, Color.White);
+    }
+    Raylib.EndDrawing();
+    return clock.Elapsed.TotalMilliseconds;
+}
+
+static double Median(List<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
+static double Pct(List<double> xs, double p) { var s = xs.OrderBy(x => x).ToList(); return s[Math.Min(s.Count - 1, (int)(p * s.Count))]; }
+
+/// <summary>One level played in the bench's window: a run of its own, the host's renderer, the camera set by hand.</summary>
+sealed class Level : IDisposable
+{
+    public readonly World World;
+    public readonly LevelLayout Layout;
+    public readonly SceneRenderer Renderer;
+    readonly TextureCache _textures = new();
+    readonly ShaderLibrary _shaders = new();
+    public double FirstFrameMs;
+
+    public Level(int id, string dataDir, bool firstFrameOnly = false)
+    {
+        var clock = Stopwatch.StartNew();
+        World = GameRun.Start(new GameRunOptions { DataDir = dataDir, Host = HostCapabilities.Window, LogToConsole = false, ScreenWidth = 1280, ScreenHeight = 720 });
+        Renderer = new SceneRenderer(_textures, _shaders, null);
+        World.LoadSceneNow(GameContent.EnterLevel(id));
+        Layout = LevelGenerator.Build(id);
+        Frame(null, null);
+        FirstFrameMs = clock.Elapsed.TotalMilliseconds;
+        if (firstFrameOnly) return;
+        var lm = GameObject.FindWithTag("LevelManager")!.GetComponent<LevelManager>()!;
+        lm.stroyPanel?.Find("btnOK")?.GetComponent<Button>()?.onClick.Invoke();
+        for (int i = 0; i < 30; i++) Frame(null, null);
+    }
+
+    /// <summary>One frame with the camera at <paramref name="at"/> and half-height <paramref name="size"/> (null: where it is).</summary>
+    public double Frame(Vector2? at, float? size)
+    {
+        var clock = Stopwatch.StartNew();
+        var cam = Camera.main!;
+        if (size is float s) cam.orthographicSize = s;
+        if (at is Vector2 p) cam.transform.position = new Vector3(p, cam.transform.position.Z);
+        World.Step(1f / 60);
+        Raylib.BeginDrawing();
+        Renderer.Draw(World, 1280, 720);
+        Raylib.EndDrawing();
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Puts the camera somewhere and waits for every visible tile to be sharp.</summary>
+    public void Settle(Vector2 at, float size)
+    {
+        var clock = Stopwatch.StartNew();
+        do Frame(at, size); while (Renderer.StandIns > 0 && clock.Elapsed.TotalSeconds < 10);
+        for (int i = 0; i < 5; i++) Frame(at, size);
+    }
+
+    public void Dispose()
+    {
+        Renderer.Dispose();
+        _shaders.Dispose();
+        _textures.Dispose();
+    }
+}

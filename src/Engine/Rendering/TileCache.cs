@@ -1,0 +1,417 @@
+using System.Diagnostics;
+
+namespace Miaojing.Engine;
+
+/// <summary>Where uploaded tiles live: a fixed number of slots, each one tile (the host's texture pages).</summary>
+public interface ITileStore
+{
+    int Slots { get; }
+    /// <summary>Copies a painted tile into a slot; main thread only.</summary>
+    void Upload(int slot, byte[] rgba);
+}
+
+/// <summary>One quad of a tiled picture to draw: a world rectangle and the part of a slot's tile it shows (v from the top).</summary>
+public struct TileDraw
+{
+    public int Slot;
+    public float X0, Y0, X1, Y1;
+    public float U0, V0, U1, V1;
+    /// <summary>True when a coarser tile stands in for one that is not painted yet.</summary>
+    public bool StandIn;
+}
+
+/// <summary>
+/// The tiles of the pictures on screen: which ones a view needs, painted on worker threads, uploaded on the
+/// main thread within a per-frame budget, kept in a bounded set of slots with the least recently used out.
+/// A tile not ready yet is drawn from the nearest coarser one that is, so the view is never blank and a
+/// frame never waits for a painter. Everything but the workers runs on the main thread.
+/// </summary>
+public sealed class TileCache : IDisposable
+{
+    /// <summary>Tiles uploaded per frame at most, and the time that may take.</summary>
+    public const int UploadsPerFrame = 8;
+    public static readonly TimeSpan UploadTime = TimeSpan.FromMilliseconds(4);
+    /// <summary>Frames a picture may go undrawn before its coarse tiles may be evicted too.</summary>
+    const int PictureIdleFrames = 120;
+
+    readonly record struct Id(TiledPicture Picture, TileKey Key);
+
+    sealed class Job
+    {
+        public Id Id;
+        public int Frame;
+        public float Priority;
+    }
+
+    readonly record struct Done(Id Id, byte[]? Pixels, Exception? Error);
+
+    struct Slot
+    {
+        public TiledPicture? Picture;
+        public TileKey Key;
+        public int LastUsed;
+    }
+
+    readonly ITileStore _store;
+    readonly Slot[] _slots;
+    readonly Dictionary<Id, int> _resident = new();
+    readonly Stack<int> _free = new();
+    readonly HashSet<Id> _failed = new();
+    readonly HashSet<TiledPicture> _reported = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<TiledPicture, int> _lastDrawn = new(ReferenceEqualityComparer.Instance);
+
+    // shared with the workers, under _gate
+    readonly object _gate = new();
+    readonly Dictionary<Id, Job> _pending = new();
+    readonly HashSet<Id> _inFlight = new();
+    readonly Queue<Done> _done = new();
+    readonly Stack<byte[]> _buffers = new();
+    readonly Thread[] _workers;
+    int _sharedFrame;
+    bool _stopping;
+    int _buffersMade;
+
+    int _frame;
+
+    /// <param name="workers">Painting threads; 0 paints nothing until <see cref="PaintPendingNow"/> (tests).</param>
+    public TileCache(ITileStore store, int workers)
+    {
+        _store = store;
+        _slots = new Slot[store.Slots];
+        for (int i = _slots.Length - 1; i >= 0; i--) _free.Push(i);
+        MaxBuffers = Math.Max(2, workers) + 2 * UploadsPerFrame;
+        _workers = new Thread[workers];
+        for (int i = 0; i < workers; i++)
+        {
+            _workers[i] = new Thread(WorkerLoop) { IsBackground = true, Name = $"tile painter {i}", Priority = ThreadPriority.BelowNormal };
+            _workers[i].Start();
+        }
+    }
+
+    /// <summary>Painting threads that suit this machine: half its cores, at least one, at most four.</summary>
+    public static int DefaultWorkers => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
+    /// <summary>Tile buffers that may exist at once (being painted or waiting for upload): the CPU side's bound.</summary>
+    public int MaxBuffers { get; }
+    public int BuffersMade { get { lock (_gate) return _buffersMade; } }
+    public int ResidentCount => _resident.Count;
+    public int PendingCount { get { lock (_gate) return _pending.Count + _inFlight.Count + _done.Count; } }
+    public int Uploads { get; private set; }
+    /// <summary>Tiles of the last <see cref="Plan"/> not drawn sharp: a coarser tile stood in, or nothing yet.</summary>
+    public int StandIns { get; private set; }
+
+    /// <summary>
+    /// The quads that draw <paramref name="picture"/>, placed at <paramref name="world"/> (x, y the lower-left
+    /// corner, y up), as seen through <paramref name="view"/> at <paramref name="pixelsPerUnit"/> screen
+    /// pixels per world unit; asks for the tiles it lacks. Returns the pyramid level it aimed at.
+    /// </summary>
+    public int Plan(TiledPicture picture, Rect world, Rect view, float pixelsPerUnit, List<TileDraw> output)
+    {
+        StandIns = 0;
+        _lastDrawn[picture] = _frame;
+        float sx = world.width / picture.WorldWidth, sy = world.height / picture.WorldHeight;
+        if (!(sx > 0) || !(sy > 0)) return 0;
+        // the view in picture units: from the picture's top-left corner, y down
+        float left = (view.xMin - world.xMin) / sx, right = (view.xMax - world.xMin) / sx;
+        float top = (world.yMax - view.yMax) / sy, bottom = (world.yMax - view.yMin) / sy;
+
+        int level = picture.LevelFor(pixelsPerUnit / sy);
+        // a huge window at a close zoom would need more tiles than there are slots: settle for less detail
+        int room = Math.Max(1, _slots.Length / 2 - CoarseTiles(picture));
+        while (level > 0 && picture.Visible(level, left, top, right, bottom).Count > room) level--;
+        var range = picture.Visible(level, left, top, right, bottom);
+        if (range.IsEmpty) return level;
+
+        float cx = (left + right) / 2, cy = (top + bottom) / 2;
+        float reach = MathF.Max(right - left, bottom - top) + 1e-3f;
+        for (int l = 0; l < Math.Min(level, picture.CoarseLevels); l++)
+        {
+            var r = picture.Visible(l, left, top, right, bottom);
+            for (int y = r.Y0; y <= r.Y1; y++)
+            for (int x = r.X0; x <= r.X1; x++)
+                Want(new Id(picture, new TileKey(l, x, y)), l);
+        }
+
+        float t = picture.TileWorld(level);
+        for (int y = range.Y0; y <= range.Y1; y++)
+        for (int x = range.X0; x <= range.X1; x++)
+        {
+            var id = new Id(picture, new TileKey(level, x, y));
+            float x0 = x * t, y0 = y * t;
+            float x1 = MathF.Min(x0 + t, picture.WorldWidth), y1 = MathF.Min(y0 + t, picture.WorldHeight);
+            int found = level;
+            int slot = Touch(id);
+            if (slot < 0)
+            {
+                float d = MathF.Max(MathF.Abs(x0 + t / 2 - cx), MathF.Abs(y0 + t / 2 - cy)) / reach;
+                if (level >= picture.CoarseLevels) Want(id, picture.CoarseLevels + d);
+                else Want(id, level);
+                for (found = level - 1; found >= 0 && slot < 0; found--)
+                {
+                    int shift = level - found;
+                    slot = Touch(new Id(picture, new TileKey(found, x >> shift, y >> shift)));
+                    if (slot >= 0) break;
+                }
+                StandIns++;
+                if (slot < 0) continue;
+            }
+            int sh = level - found;
+            int ax = x >> sh, ay = y >> sh;
+            float at = t * (1 << sh);
+            var draw = new TileDraw
+            {
+                Slot = slot,
+                X0 = world.xMin + x0 * sx, X1 = world.xMin + x1 * sx,
+                Y0 = world.yMax - y1 * sy, Y1 = world.yMax - y0 * sy,
+                U0 = Texel((x0 - ax * at) / at), U1 = Texel((x1 - ax * at) / at),
+                V0 = Texel((y0 - ay * at) / at), V1 = Texel((y1 - ay * at) / at),
+                StandIn = sh > 0,
+            };
+            output.Add(draw);
+        }
+        return level;
+    }
+
+    static float Texel(float fraction) => (TiledPicture.Gutter + fraction * TiledPicture.Content) / TiledPicture.TileSize;
+
+    /// <summary>True when the picture's coarsest tile could not be painted: draw a placeholder instead.</summary>
+    public bool HasFailed(TiledPicture picture) => _failed.Contains(new Id(picture, new TileKey(0, 0, 0)));
+
+    /// <summary>True when the tile is uploaded and can be drawn as it is.</summary>
+    public bool IsResident(TiledPicture picture, TileKey key) => _resident.ContainsKey(new Id(picture, key));
+
+    static int CoarseTiles(TiledPicture p)
+    {
+        int n = 0;
+        for (int l = 0; l < p.CoarseLevels; l++) n += p.TileCount(l);
+        return n;
+    }
+
+    int Touch(Id id)
+    {
+        if (!_resident.TryGetValue(id, out int slot)) return -1;
+        _slots[slot].LastUsed = _frame;
+        return slot;
+    }
+
+    void Want(Id id, float priority)
+    {
+        if (_resident.ContainsKey(id) || _failed.Contains(id)) return;
+        lock (_gate)
+        {
+            if (_inFlight.Contains(id)) return;
+            if (_pending.TryGetValue(id, out var job))
+            {
+                job.Frame = _frame;
+                job.Priority = priority;
+                return;
+            }
+            foreach (var d in _done) if (d.Id == id) return;
+            _pending.Add(id, new Job { Id = id, Frame = _frame, Priority = priority });
+            Monitor.Pulse(_gate);
+        }
+    }
+
+    /// <summary>Uploads what the workers finished, within the budget; call once a frame after drawing.</summary>
+    public void EndFrame()
+    {
+        UploadFinished(UploadsPerFrame, UploadTime);
+        _frame++;
+        lock (_gate)
+        {
+            _sharedFrame = _frame;
+            DropStale();
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    void UploadFinished(int most, TimeSpan time)
+    {
+        long start = Stopwatch.GetTimestamp();
+        for (int n = 0; n < most && Stopwatch.GetElapsedTime(start) < time; n++)
+        {
+            Done done;
+            lock (_gate)
+            {
+                if (!_done.TryDequeue(out done)) break;
+                Monitor.PulseAll(_gate);
+            }
+            if (done.Pixels == null)
+            {
+                _failed.Add(done.Id);
+                if (_reported.Add(done.Id.Picture))
+                    Debug.LogError($"picture {done.Id.Picture.Name}: {done.Id.Key} could not be painted, a coarser level stands in ({done.Error?.GetType().Name}: {done.Error?.Message})");
+                continue;
+            }
+            int slot = FreeSlot();
+            if (slot >= 0)
+            {
+                _store.Upload(slot, done.Pixels);
+                _slots[slot] = new Slot { Picture = done.Id.Picture, Key = done.Id.Key, LastUsed = _frame };
+                _resident[done.Id] = slot;
+                Uploads++;
+            }
+            lock (_gate) _buffers.Push(done.Pixels);
+        }
+    }
+
+    /// <summary>A free slot, or the least recently used one that this frame does not draw; -1 when all are in use.</summary>
+    int FreeSlot()
+    {
+        if (_free.Count > 0) return _free.Pop();
+        int best = -1;
+        long bestAge = long.MinValue;
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            ref var s = ref _slots[i];
+            if (s.LastUsed >= _frame) continue;
+            bool coarse = s.Picture != null && s.Key.Level < s.Picture.CoarseLevels
+                && _lastDrawn.TryGetValue(s.Picture, out int drawn) && _frame - drawn < PictureIdleFrames;
+            // coarse tiles of a picture on screen go last: they stand in for everything else
+            long age = (long)(_frame - s.LastUsed) - (coarse ? 1L << 40 : 0);
+            if (age > bestAge) { bestAge = age; best = i; }
+        }
+        if (best < 0) return -1;
+        ref var old = ref _slots[best];
+        if (old.Picture != null) _resident.Remove(new Id(old.Picture, old.Key));
+        old = default;
+        return best;
+    }
+
+    /// <summary>Drops every tile of a picture that is gone (its scene was left).</summary>
+    public void Forget(TiledPicture picture)
+    {
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            if (!ReferenceEquals(_slots[i].Picture, picture)) continue;
+            _resident.Remove(new Id(picture, _slots[i].Key));
+            _slots[i] = default;
+            _free.Push(i);
+        }
+        _lastDrawn.Remove(picture);
+        _failed.RemoveWhere(id => ReferenceEquals(id.Picture, picture));
+        _reported.Remove(picture);
+        lock (_gate)
+        {
+            foreach (var id in _pending.Keys.Where(id => ReferenceEquals(id.Picture, picture)).ToList()) _pending.Remove(id);
+        }
+    }
+
+    /// <summary>Pictures drawn at some point and not drawn for <paramref name="frames"/> frames.</summary>
+    public IEnumerable<TiledPicture> IdlePictures(int frames) =>
+        _lastDrawn.Where(kv => _frame - kv.Value > frames).Select(kv => kv.Key).ToList();
+
+    /// <summary>
+    /// For a picture's first frame: waits (at most <paramref name="timeout"/>) until the coarse tiles asked for
+    /// are painted, then uploads them all. Sharp tiles still follow within the budget.
+    /// </summary>
+    public void FinishCoarse(TimeSpan timeout)
+    {
+        var until = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+        while (true)
+        {
+            // uploading as tiles arrive keeps room for the workers: a full queue of sharp tiles would stall them
+            UploadFinished(int.MaxValue, TimeSpan.MaxValue);
+            lock (_gate)
+            {
+                if (!HasCoarseWork() || _workers.Length == 0 || Stopwatch.GetTimestamp() >= until) break;
+                Monitor.Wait(_gate, 2);
+            }
+        }
+        UploadFinished(int.MaxValue, TimeSpan.MaxValue);
+    }
+
+    bool HasCoarseWork()
+    {
+        foreach (var j in _pending.Values) if (j.Id.Key.Level < j.Id.Picture.CoarseLevels) return true;
+        foreach (var id in _inFlight) if (id.Key.Level < id.Picture.CoarseLevels) return true;
+        return false;
+    }
+
+    /// <summary>Paints every tile asked for on the calling thread (tests without workers).</summary>
+    public void PaintPendingNow()
+    {
+        bool any = true;
+        while (any)
+        {
+            any = false;
+            while (TakeJob(wait: false) is { } job) { Run(job); any = true; }
+            UploadFinished(int.MaxValue, TimeSpan.MaxValue);
+        }
+    }
+
+    void DropStale()
+    {
+        List<Id>? stale = null;
+        foreach (var (id, job) in _pending)
+            if (job.Frame < _sharedFrame - 1) (stale ??= new()).Add(id);
+        if (stale != null) foreach (var id in stale) _pending.Remove(id);
+    }
+
+    /// <summary>The most wanted job: asked for most recently, then coarse and central first.</summary>
+    Job? TakeJob(bool wait)
+    {
+        lock (_gate)
+        {
+            while (true)
+            {
+                if (_stopping) return null;
+                bool room = _inFlight.Count + _done.Count < MaxBuffers;
+                Job? best = null;
+                if (room)
+                    foreach (var j in _pending.Values)
+                        if (j.Frame >= _sharedFrame - 1 && (best == null || j.Frame > best.Frame || j.Frame == best.Frame && j.Priority < best.Priority))
+                            best = j;
+                if (best != null)
+                {
+                    _pending.Remove(best.Id);
+                    _inFlight.Add(best.Id);
+                    return best;
+                }
+                if (!wait) return null;
+                Monitor.Wait(_gate);
+            }
+        }
+    }
+
+    void WorkerLoop()
+    {
+        while (TakeJob(wait: true) is { } job) Run(job);
+    }
+
+    void Run(Job job)
+    {
+        byte[] buffer;
+        lock (_gate)
+        {
+            if (!_buffers.TryPop(out buffer!)) { buffer = new byte[TiledPicture.TileBytes]; _buffersMade++; }
+        }
+        Done done;
+        try
+        {
+            job.Id.Picture.Painter.Paint(job.Id.Picture, job.Id.Key, buffer);
+            done = new Done(job.Id, buffer, null);
+        }
+        catch (Exception e)
+        {
+            lock (_gate) _buffers.Push(buffer);
+            done = new Done(job.Id, null, e);
+        }
+        lock (_gate)
+        {
+            _inFlight.Remove(job.Id);
+            _done.Enqueue(done);
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+        }
+        foreach (var w in _workers) w.Join(TimeSpan.FromSeconds(5));
+    }
+}

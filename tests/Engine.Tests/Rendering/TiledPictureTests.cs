@@ -1,0 +1,196 @@
+using Miaojing.Engine;
+using Miaojing.Tests.Storage;
+using Xunit;
+
+namespace Miaojing.Tests.Rendering;
+
+public class TiledPictureTests
+{
+    sealed class Flat : ITilePainter
+    {
+        public Func<TileKey, bool> Throws = _ => false;
+        public int Painted;
+        public void Paint(TiledPicture picture, TileKey key, byte[] rgba)
+        {
+            if (Throws(key)) throw new InvalidOperationException($"no paint for {key}");
+            Interlocked.Increment(ref Painted);
+            rgba.AsSpan().Fill((byte)(key.Level * 10 + 1));
+        }
+    }
+
+    sealed class Store(int n) : ITileStore
+    {
+        public int Slots => n;
+        public readonly HashSet<int> Used = new();
+        public void Upload(int slot, byte[] rgba) => Used.Add(slot);
+    }
+
+    // both picture shapes of the game: portrait 60.75 × 108 and landscape 192 × 108
+    static TiledPicture Portrait(ITilePainter? p = null) => new("portrait", 60.75f, 108, 600, true, p ?? new Flat());
+    static TiledPicture Landscape(ITilePainter? p = null) => new("landscape", 192, 108, 170, true, p ?? new Flat());
+
+    [Fact]
+    public void ThePyramidStartsWithTheWholePictureInOneTileAndDoublesTheDetailEachLevel()
+    {
+        foreach (var p in new[] { Portrait(), Landscape() })
+        {
+            Assert.Equal((1, 1), (p.Columns(0), p.Rows(0)));
+            for (int l = 1; l < p.Levels; l++) Assert.Equal(2 * p.Density(l - 1), p.Density(l), 3);
+            // the finest level reaches the asked detail and no level beyond it is made
+            Assert.True(p.Density(p.Levels - 1) >= (p.Name == "portrait" ? 600 : 170));
+            Assert.True(p.Density(p.Levels - 2) < (p.Name == "portrait" ? 600 : 170));
+            // every level's grid covers the picture, the last column and row only in part
+            for (int l = 0; l < p.Levels; l++)
+            {
+                Assert.InRange(p.WorldWidth - (p.Columns(l) - 1) * p.TileWorld(l), 1e-3f, p.TileWorld(l) + 1e-3f);
+                Assert.InRange(p.WorldHeight - (p.Rows(l) - 1) * p.TileWorld(l), 1e-3f, p.TileWorld(l) + 1e-3f);
+            }
+        }
+        Assert.Equal((2, 2), (Landscape().Columns(1), Landscape().Rows(1)));
+        Assert.Equal((16, 9), (Landscape().Columns(4), Landscape().Rows(4)));
+        Assert.Equal((9, 16), (Portrait().Columns(4), Portrait().Rows(4)));
+    }
+
+    public static TheoryData<string, float, float, float, float, float, TileRange> Views() => new()
+    {
+        // shape, screen px per unit, view left, top, right, bottom (picture units) -> tiles
+        { "landscape", 7.66f, -40, -20, 232, 128, new TileRange(3, 0, 0, 7, 4) },           // wider than the picture: all of level 3
+        { "landscape", 0.5f, 0, 0, 192, 108, new TileRange(0, 0, 0, 0, 0) },                 // a 1×1 window: level 0
+        { "landscape", 120f, -5, -5, 5.5f, 1, new TileRange(7, 0, 0, 3, 0) },                // top-left corner, half outside
+        { "landscape", 120f, 186, 102, 200, 120, new TileRange(7, 124, 68, 127, 71) },       // bottom-right corner, half outside
+        { "landscape", 1e9f, 100, 50, 100.01f, 50.01f, new TileRange(8, 133, 66, 133, 66) }, // past the finest level
+        { "portrait", 35.6f, 20, 40, 40, 60, new TileRange(4, 2, 5, 5, 8) },
+        { "portrait", 160f, 60, 107, 70, 120, new TileRange(6, 35, 63, 35, 63) },            // the bottom-right tile
+    };
+
+    [Theory, MemberData(nameof(Views))]
+    public void AViewNeedsTheTilesOfTheLevelNearestItsDetail(string shape, float pixelsPerUnit, float left, float top, float right, float bottom, TileRange expected)
+    {
+        var p = shape == "portrait" ? Portrait() : Landscape();
+        int level = p.LevelFor(pixelsPerUnit);
+        Assert.Equal(expected.Level, level);
+        Assert.Equal(expected, p.Visible(level, left, top, right, bottom));
+        if (level > 0 && level < p.Levels - 1)
+            Assert.InRange(p.Density(level) / pixelsPerUnit, 0.70f, 1.42f);
+    }
+
+    [Fact]
+    public void AViewBesideThePictureNeedsNoTile()
+    {
+        var p = Portrait();
+        Assert.True(p.Visible(3, 61, 0, 80, 10).IsEmpty);
+        Assert.True(p.Visible(3, -20, -10, -1, -2).IsEmpty);
+        Assert.True(p.Visible(3, 10, 10, 10, 20).IsEmpty); // no width
+    }
+
+    /// <summary>Every point of the view that shows the picture lies in exactly one quad: no hole, no overlap.</summary>
+    static void AssertCovers(List<TileDraw> draws, Rect view, Rect world)
+    {
+        float x0 = MathF.Max(view.xMin, world.xMin), x1 = MathF.Min(view.xMax, world.xMax);
+        float y0 = MathF.Max(view.yMin, world.yMin), y1 = MathF.Min(view.yMax, world.yMax);
+        for (int i = 0; i < 40; i++)
+        for (int j = 0; j < 20; j++)
+        {
+            float x = x0 + (x1 - x0) * (i + 0.5f) / 40, y = y0 + (y1 - y0) * (j + 0.5f) / 20;
+            int n = draws.Count(d => x >= d.X0 && x < d.X1 && y >= d.Y0 && y < d.Y1);
+            Assert.True(n == 1, $"point ({x}, {y}) lies in {n} quads");
+        }
+        Assert.All(draws, d => Assert.True(d.X0 >= world.xMin - 1e-3f && d.X1 <= world.xMax + 1e-3f && d.Y0 >= world.yMin - 1e-3f && d.Y1 <= world.yMax + 1e-3f));
+        Assert.All(draws, d => Assert.True(d.U0 >= 0 && d.U1 <= 1 && d.V0 >= 0 && d.V1 <= 1 && d.U1 > d.U0 && d.V1 > d.V0));
+    }
+
+    [Fact]
+    public void UntilASharpTileIsPaintedACoarserOneStandsInAndTheViewIsNeverBlank()
+    {
+        var painter = new Flat();
+        var p = Landscape(painter);
+        var store = new Store(256);
+        using var cache = new TileCache(store, workers: 0);
+        var world = new Rect(-96, -54, 192, 108);
+        var view = new Rect(-10, -5, 20, 10); // 20 × 10 units at 64 px per unit: level 6
+        var draws = new List<TileDraw>();
+
+        Assert.Equal(6, cache.Plan(p, world, view, 64, draws));
+        Assert.Empty(draws); // nothing painted yet: nothing to draw, and every wanted tile asked for
+        cache.PaintPendingNow();
+        cache.EndFrame();
+
+        draws.Clear();
+        cache.Plan(p, world, view, 64, draws);
+        AssertCovers(draws, view, world);
+        Assert.All(draws, d => Assert.False(d.StandIn));
+        Assert.Equal(0, cache.StandIns);
+
+        // a pan to a part not painted yet: coarse tiles stand in at once, sharp ones follow
+        draws.Clear();
+        var moved = new Rect(40, 20, 20, 10);
+        cache.Plan(p, world, moved, 64, draws);
+        AssertCovers(draws, moved, world);
+        Assert.True(cache.StandIns > 0);
+        Assert.All(draws.Where(d => d.StandIn), d => Assert.True(d.U1 - d.U0 < 0.5f)); // a part of the coarse tile
+        cache.PaintPendingNow();
+        cache.EndFrame();
+        draws.Clear();
+        cache.Plan(p, world, moved, 64, draws);
+        Assert.Equal(0, cache.StandIns);
+        AssertCovers(draws, moved, world);
+    }
+
+    [Fact]
+    public void ATileWhosePaintingThrowsIsLoggedOnceAndDrawnFromTheCoarserLevel()
+    {
+        using var log = new LogCapture();
+        var painter = new Flat { Throws = k => k.Level >= 4 };
+        var p = Landscape(painter);
+        using var cache = new TileCache(new Store(256), workers: 0);
+        var world = new Rect(-96, -54, 192, 108);
+        var draws = new List<TileDraw>();
+        for (int frame = 0; frame < 4; frame++)
+        {
+            draws.Clear();
+            var view = new Rect(-10 + frame * 20, -5, 20, 10);
+            cache.Plan(p, world, view, 64, draws);
+            cache.PaintPendingNow();
+            cache.EndFrame();
+        }
+        draws.Clear();
+        cache.Plan(p, world, new Rect(-10, -5, 20, 10), 64, draws);
+        AssertCovers(draws, new Rect(-10, -5, 20, 10), world);
+        Assert.All(draws, d => Assert.True(d.StandIn));
+        Assert.Single(log.Lines(LogLevel.Error, "picture landscape:"));
+        Assert.False(cache.HasFailed(p));
+
+        // when even the coarsest tile fails the host draws a placeholder instead
+        var broken = Portrait(new Flat { Throws = _ => true });
+        cache.Plan(broken, new Rect(-30, -54, 60.75f, 108), new Rect(-5, -5, 10, 10), 64, draws);
+        cache.PaintPendingNow();
+        Assert.True(cache.HasFailed(broken));
+    }
+
+    public static TheoryData<int, int> Windows() => new() { { 8000, 8000 }, { 1, 1 }, { 1280, 720 } };
+
+    [Theory, MemberData(nameof(Windows))]
+    public void AnyWindowSizeStaysWithinTheSlots(int width, int height)
+    {
+        var p = Portrait();
+        var store = new Store(192);
+        using var cache = new TileCache(store, workers: 0);
+        var world = new Rect(-30.375f, -54, 60.75f, 108);
+        // the closest zoom of level 1 (half-height 2.2), the window's own shape
+        var view = new Rect(-2.2f * width / height, -2.2f, 4.4f * width / height, 4.4f);
+        var draws = new List<TileDraw>();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            draws.Clear();
+            cache.Plan(p, world, view, height / 4.4f, draws);
+            cache.PaintPendingNow();
+            cache.EndFrame();
+        }
+        draws.Clear();
+        int level = cache.Plan(p, world, view, height / 4.4f, draws);
+        Assert.InRange(cache.ResidentCount, 1, 192);
+        Assert.Equal(0, cache.StandIns);
+        AssertCovers(draws, view, world);
+        if (width == 8000) Assert.True(level < p.LevelFor(height / 4.4f), "an 8000 px window settles for less detail");
+    }
+}
