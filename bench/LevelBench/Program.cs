@@ -27,8 +27,10 @@ for (int i = 0; i < 7; i++)
 }
 Console.WriteLine($"level {level}: scene build + first frame, median {Median(builds):F1} ms (7 runs, first {builds[0]:F1} ms)");
 
-// 2. One find from the press to both store writes: on disk, and with the store in memory (the game's own share).
-List<double> Finds(bool memoryStore)
+// 2. One find, press to durable on disk: the frame that handles the press (the find is made in it) and ends with
+//    the store's write; against one bare write + flush + rename of a file of the same bytes in the same folder,
+//    measured between the finds. The same frames with the store in memory give the game's own share.
+(List<double> Finds, List<double> Writes, List<double> Bare, int Extra) Finds(bool memoryStore)
 {
     var w = Boot(memoryStore);
     w.LoadSceneNow(GameContent.EnterLevel(level));
@@ -36,22 +38,55 @@ List<double> Finds(bool memoryStore)
     var lm = GameObject.FindWithTag("LevelManager")!.GetComponent<LevelManager>()!;
     lm.stroyPanel?.Find("btnOK")?.GetComponent<Button>()?.onClick.Invoke();
     foreach (var slot in new[] { EM_TaskType.One, EM_TaskType.Two, EM_TaskType.Three }) lm.GetTask(slot);
+    var presser = new GameObject("presser").AddComponent<Presser>();
     w.Step(1f / 60);
     var times = new List<double>();
+    var storeWrites = new List<double>();
+    var bare = new List<double>();
+    int writesBefore = w.Save.WriteCount, finds = 0;
+    string savePath = Path.Combine(dataDir, "save.json"), barePath = Path.Combine(dataDir, "bare.json");
     foreach (var obj in lm.TargetObjs.ToArray())
     {
         if (obj == null || !obj.bIsAddThisTask) continue;
-        var sw = Stopwatch.StartNew();
-        obj.HitHiddenObject();
-        times.Add(sw.Elapsed.TotalMilliseconds);
+        presser.next = obj;
+        // The frame's own batch is held open one step longer, to time its write apart from the frame.
+        w.Save.BeginBatch();
+        long t0 = Stopwatch.GetTimestamp();
+        w.Step(1f / 60);
+        long t1 = Stopwatch.GetTimestamp();
+        w.Save.EndBatch();
+        times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        storeWrites.Add(Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
+        finds++;
+        if (!memoryStore) bare.Add(BareWrite(barePath, File.ReadAllBytes(savePath)));
         if (times.Count >= 250) break;
     }
-    return times.Skip(20).ToList(); // first finds include JIT
+    int writes = w.Save.WriteCount - writesBefore;
+    return (times.Skip(20).ToList(), storeWrites.Skip(20).ToList(), bare.Skip(20).ToList(), memoryStore ? 0 : writes - finds); // first finds include JIT
 }
-var disk = Finds(false);
-var mem = Finds(true);
-Console.WriteLine($"find, press to both writes on disk: median {Median(disk):F3} ms, p99 {Pct(disk, 0.99):F3} ms over {disk.Count} finds");
-Console.WriteLine($"find, same path with the store in memory: median {Median(mem):F3} ms, p99 {Pct(mem, 0.99):F3} ms");
+
+static double BareWrite(string path, byte[] bytes)
+{
+    var sw = Stopwatch.StartNew();
+    string temp = path + ".tmp";
+    using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+    {
+        f.Write(bytes);
+        f.Flush(flushToDisk: true);
+    }
+    File.Move(temp, path, overwrite: true);
+    return sw.Elapsed.TotalMilliseconds;
+}
+
+var (disk, storeWrite, bareWrites, extraWrites) = Finds(false);
+var (mem, _, _, _) = Finds(true);
+Console.WriteLine($"find, press to durable on disk (its frame and one write): median {Median(disk):F3} ms, p99 {Pct(disk, 0.99):F3} ms over {disk.Count} finds");
+Console.WriteLine($"  of which the store's write: median {Median(storeWrite):F3} ms, p99 {Pct(storeWrite, 0.99):F3} ms");
+Console.WriteLine($"bare write + flush + rename of the same bytes: median {Median(bareWrites):F3} ms, p99 {Pct(bareWrites, 0.99):F3} ms");
+Console.WriteLine($"ratio find / bare write: median {Median(disk) / Median(bareWrites):F2}x, p99 {Pct(disk, 0.99) / Pct(bareWrites, 0.99):F2}x; " +
+    $"store's write / bare write: median {Median(storeWrite) / Median(bareWrites):F2}x, p99 {Pct(storeWrite, 0.99) / Pct(bareWrites, 0.99):F2}x");
+Console.WriteLine($"writes per find: {(extraWrites == 0 ? "exactly 1" : $"1, and {extraWrites} more over the run")}");
+Console.WriteLine($"the same frames with the store in memory: median {Median(mem):F3} ms, p99 {Pct(mem, 0.99):F3} ms");
 
 // 3. Headless frame cost of the level, idle and while dragging and wheel-zooming.
 var world = Boot();
@@ -110,3 +145,15 @@ before = GC.GetAllocatedBytesForCurrentThread();
 for (int i = 1; i <= 600; i++) { input.AddWheel(i % 2 == 0 ? 1 : -1); view.ZoomCamera(); input.EndFrame(); }
 Console.WriteLine($"wheel steps (one eased zoom routine each): {(GC.GetAllocatedBytesForCurrentThread() - before) / 600} bytes per step");
 try { Directory.Delete(dataDir, true); } catch (IOException) { }
+
+/// <summary>Makes a find inside the next frame, as a press over the object does.</summary>
+sealed class Presser : MonoBehaviour
+{
+    public HiddenObj? next;
+
+    protected override void Update()
+    {
+        next?.HitHiddenObject();
+        next = null;
+    }
+}

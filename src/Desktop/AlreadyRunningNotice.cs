@@ -13,7 +13,7 @@ public static class AlreadyRunningNotice
     const int Width = 960, Height = 300, FontSize = 30;
 
     public static string Message(string folder) =>
-        $"喵境已经在运行，正在使用这个存档文件夹：\n{folder}\n请回到已经打开的游戏窗口。";
+        $"喵境已经在运行，正在使用这个存档文件夹：\n{folder}\n请回到已经打开的游戏窗口。\n（按任意键关闭）";
 
     /// <summary>Tells the player (standard error, and a small window when there is a display) and gives the exit code.</summary>
     public static int Show(string folder, HostOptions options)

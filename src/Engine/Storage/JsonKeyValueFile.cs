@@ -265,13 +265,15 @@ internal sealed class JsonKeyValueFile
                     return "one of its keys is not valid UTF-8 text";
                 }
                 var value = JsonText.Clean(property.Value, out int dropped);
-                if (dropped > 0) badValues.Add($"\"{name}\" ({dropped} part(s) not valid UTF-8 text{(value == null ? ", value dropped" : "")})");
+                if (dropped > 0) badValues.Add($"\"{name}\" has {dropped} part(s) that are not UTF-8 text{(value == null ? " (value dropped)" : "")}");
                 if (value != null) _entries[name!] = value.Value;
             }
+            if (JsonText.HasRepeatedName(document.RootElement))
+                badValues.Add("a name repeated in one object (only its last value is kept)");
             if (badValues.Count > 0)
             {
                 // The cleaned values are written back with the next change: keep the file as it was first.
-                KeepCopy("damaged text in " + string.Join(", ", badValues));
+                KeepCopy("damaged: " + string.Join(", ", badValues));
             }
             return null;
         }

@@ -76,6 +76,30 @@ internal static class JsonText
         }
     }
 
+    /// <summary>Whether some object in <paramref name="value"/> names a member twice (one of its values is lost on the next write).</summary>
+    public static bool HasRepeatedName(JsonElement value)
+    {
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Array:
+                foreach (var item in value.EnumerateArray()) if (HasRepeatedName(item)) return true;
+                return false;
+            case JsonValueKind.Object:
+            {
+                HashSet<string>? names = null;
+                foreach (var property in value.EnumerateObject())
+                {
+                    if (!HasTextName(property)) continue;
+                    names ??= new HashSet<string>(StringComparer.Ordinal);
+                    if (!names.Add(property.Name) || HasRepeatedName(property.Value)) return true;
+                }
+                return false;
+            }
+            default:
+                return false;
+        }
+    }
+
     static bool IsText(JsonElement s)
     {
         try { s.GetString(); return true; }

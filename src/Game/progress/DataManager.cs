@@ -63,6 +63,14 @@ public partial class DataManager : MonoBehaviour
 
     static float Clamp01(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
 
+    // The setter clamps and writes the volume back: one out of range is kept in a copy of the file first.
+    static float LoadVolume(string key)
+    {
+        float v = SaveData.Load(key, 1f);
+        if (Clamp01(v) != v) SaveData.KeepCopy($"\"{key}\" held {v}, outside 0 .. 1");
+        return v;
+    }
+
     protected override void Awake()
     {
         if (instance.IsAlive() && instance != this)
@@ -72,8 +80,8 @@ public partial class DataManager : MonoBehaviour
         }
         instance = this;
 
-        VoiceValue = SaveData.Load(SaveKeys.VoiceValue, 1f);
-        SoundValue = SaveData.Load(SaveKeys.SoundValue, 1f);
+        VoiceValue = LoadVolume(SaveKeys.VoiceValue);
+        SoundValue = LoadVolume(SaveKeys.SoundValue);
         SetLevelDataList();
 
         lstUnlockLevel = SaveData.Load(SaveKeys.UnlockLevel, new List<int>());

@@ -17,7 +17,9 @@ public class SaveProblemNotice : MonoBehaviour
         var failure = SaveGame.Current.WriteFailure ?? PlayerPrefs.Current.WriteFailure;
         if (failure == null || !TipsManager.instance.IsAlive()) return;
         told = true;
-        TipsManager.Show(Text(failure));
+        string text = Text(failure);
+        Debug.LogWarning("told the player: " + text.Replace('\n', ' '));
+        TipsManager.Show(text);
     }
 
     public static string Text(StoreWriteFailure failure)

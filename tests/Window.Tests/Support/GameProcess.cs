@@ -47,12 +47,16 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(string? display, params string[] args) => Start(display, null, args);
 
     /// <summary>Starts the game with some environment variables changed (a value of null removes one).</summary>
-    public static GameProcess Start(string? display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static GameProcess Start(string? display, IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        StartUnder([], display, environment, args);
+
+    /// <summary>Starts the game as the last arguments of <paramref name="wrapper"/> (a command that ends by running it).</summary>
+    public static GameProcess StartUnder(IReadOnlyList<string> wrapper, string? display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)
             ? host
             : "dotnet";
-        var psi = new ProcessStartInfo(dotnet)
+        var psi = new ProcessStartInfo(wrapper.Count > 0 ? wrapper[0] : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -66,6 +70,11 @@ public sealed class GameProcess : IDisposable
         {
             if (value == null) psi.Environment.Remove(key);
             else psi.Environment[key] = value;
+        }
+        if (wrapper.Count > 0)
+        {
+            foreach (string w in wrapper.Skip(1)) psi.ArgumentList.Add(w);
+            psi.ArgumentList.Add(dotnet);
         }
         psi.ArgumentList.Add(GameDll);
         foreach (string a in args) psi.ArgumentList.Add(a);
