@@ -82,9 +82,13 @@ public sealed class DesktopHost
         int exitCode = 0;
         using (var textures = new TextureCache())
         using (var shaders = new ShaderLibrary())
+        using (var graphics = new DesktopGraphicsDevice())
+        using (var spotlight = new SpotlightPass(shaders))
         using (var fonts = OpenFonts())
         {
-            using var renderer = new SceneRenderer(textures, shaders, fonts);
+            world.Graphics = graphics;
+            graphics.PassRunner = (material, device) => spotlight.Run(material, device, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            using var renderer = new SceneRenderer(textures, shaders, fonts) { Spotlight = spotlight };
             if (fonts != null) world.Scenes.SceneLoaded += _ => RequireSceneTexts(world, fonts);
             using var input = new InputBridge();
             var pacer = new FramePacer { TargetFps = DefaultFrameRate };

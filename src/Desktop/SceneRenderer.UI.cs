@@ -21,9 +21,20 @@ public sealed partial class SceneRenderer
     readonly List<UIVertex> _triangles = new();
     readonly ConditionalWeakTable<TextLayout, GlyphRun> _runs = new();
 
-    void DrawCanvases(World world, int width, int height)
+    /// <summary>Draws the root canvases whose sorting order is in [<paramref name="fromOrder"/>, <paramref name="toOrder"/>).</summary>
+    void DrawCanvases(World world, int width, int height, int fromOrder = int.MinValue, int toOrder = int.MaxValue)
     {
         DrawOrder.Canvases(world, _canvases);
+        if (fromOrder != int.MinValue || toOrder != int.MaxValue)
+        {
+            int kept = 0;
+            for (int i = 0; i < _canvases.Count; i++)
+            {
+                int order = _canvases[i].sortingOrder;
+                if (order >= fromOrder && (order < toOrder || toOrder == int.MaxValue)) _canvases[kept++] = _canvases[i];
+            }
+            _canvases.RemoveRange(kept, _canvases.Count - kept);
+        }
         if (_canvases.Count == 0) return;
 
         // every graphic of every canvas first, so the characters new this frame are rasterised in one go before

@@ -53,6 +53,9 @@ public sealed partial class SceneRenderer : IDisposable
         _fonts = fonts;
     }
 
+    /// <summary>The spotlight pass whose overlay is laid over the frame after a screen effect ran; none draws nothing.</summary>
+    public SpotlightPass? Spotlight { get; set; }
+
     /// <summary>Quads submitted in the last frame (for the benchmark and the log).</summary>
     public int QuadCount { get; private set; }
     /// <summary>The tiles of the zoomable pictures (for the benchmark and tests).</summary>
@@ -71,11 +74,27 @@ public sealed partial class SceneRenderer : IDisposable
         _time = world.Clock.Time;
         _fonts?.ReleaseRetired(); // the last frame's quads are on screen: old atlas pages can go
         var camera = Camera.main;
+        // a screen effect prepares its overlay before the frame and lays it over the world and the canvases below its order
+        var effect = camera != null ? ImageEffectOf(camera) : null;
+        if (effect != null)
+        {
+            try { effect.OnRenderImage(RenderImage.Screen, RenderImage.Screen); }
+            catch (Exception e) { effect = null; Miaojing.Engine.Debug.LogError($"screen effect failed: {e.Message}"); }
+            Rlgl.DrawRenderBatchActive();
+        }
         Raylib.ClearBackground(ToRaylib(camera?.backgroundColor ?? Color.Black));
         Rlgl.DisableBackfaceCulling(); // mirrored sprites have their winding reversed
 
         if (camera != null) DrawWorld(world, camera);
-        DrawCanvases(world, width, height);
+        if (effect != null)
+        {
+            int split = effect.coversCanvasesBelow;
+            DrawCanvases(world, width, height, int.MinValue, split);
+            EndProgram();
+            Spotlight?.Composite(width, height);
+            DrawCanvases(world, width, height, split, int.MaxValue);
+        }
+        else DrawCanvases(world, width, height);
 
         EndProgram();
         // hand raylib back its own screen projection (top-left origin) for anything drawn after us
@@ -95,6 +114,12 @@ public sealed partial class SceneRenderer : IDisposable
     {
         _tiles.Dispose();
         _pages.Dispose();
+    }
+
+    static IImageEffect? ImageEffectOf(Camera camera)
+    {
+        var e = camera.GetComponent<IImageEffect>();
+        return e is Behaviour { isActiveAndEnabled: true } ? e : null;
     }
 
     void DrawWorld(World world, Camera camera)

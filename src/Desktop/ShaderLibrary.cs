@@ -9,7 +9,7 @@ namespace Miaojing.Desktop;
 /// <summary>
 /// Maps material shader names to GLSL 330 programs under assets/shaders, loaded at run time. A name is looked up
 /// whole, then by its last path segment ("Custom/Ghost" finds "Ghost"), then as a file "&lt;segment&gt;.fs";
-/// anything else draws with the default sprite shader. Every program shares sprite.vs.
+/// anything else draws with the default sprite shader. Every program shares sprite.vs but the spotlight's.
 /// </summary>
 public sealed class ShaderLibrary : IDisposable
 {
@@ -29,7 +29,7 @@ public sealed class ShaderLibrary : IDisposable
         internal readonly Dictionary<string, int> Locations = new(StringComparer.Ordinal);
     }
 
-    sealed record Definition(string File, IReadOnlyDictionary<string, object> Defaults);
+    sealed record Definition(string File, IReadOnlyDictionary<string, object> Defaults, string Vertex = "sprite.vs");
 
     static readonly IReadOnlyDictionary<string, object> NoDefaults = new Dictionary<string, object>();
 
@@ -65,6 +65,8 @@ public sealed class ShaderLibrary : IDisposable
         ["Grey"] = new("grey.fs", NoDefaults),
         ["Gray"] = new("grey.fs", NoDefaults),
         ["Grayscale"] = new("grey.fs", NoDefaults),
+        // the spotlight overlay: a full-screen pass reading its spots from integer data textures
+        ["Highlighter/Main"] = new("highlighter.fs", NoDefaults, "highlighter.vs"),
     };
 
     readonly Dictionary<string, Program> _byName = new(StringComparer.Ordinal);
@@ -112,13 +114,13 @@ public sealed class ShaderLibrary : IDisposable
             if (name.Length > 0) Debug.LogWarning($"no shader for '{name}', drawing with the default");
             return Default;
         }
-        return Load(def.File, def.Defaults) ?? Default;
+        return Load(def.File, def.Defaults, def.Vertex) ?? Default;
     }
 
-    Program? Load(string file, IReadOnlyDictionary<string, object> defaults)
+    Program? Load(string file, IReadOnlyDictionary<string, object> defaults, string vertex = "sprite.vs")
     {
         if (_byFile.TryGetValue(file, out var p)) return p;
-        Shader shader = Raylib.LoadShader(_vertexPath, AssetLocator.Shader(file));
+        Shader shader = Raylib.LoadShader(vertex == "sprite.vs" ? _vertexPath : AssetLocator.Shader(vertex), AssetLocator.Shader(file));
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Debug.LogError($"shader {file} failed to compile or link");
@@ -130,7 +132,7 @@ public sealed class ShaderLibrary : IDisposable
     }
 
     /// <summary>Uploads the material's properties (over the shader's defaults) into its program.</summary>
-    public void Apply(Program program, Material? material, TextureCache textures, float time)
+    public void Apply(Program program, Material? material, TextureCache? textures, float time)
     {
         if (program.TimeLocation >= 0) Raylib.SetShaderValue(program.Shader, program.TimeLocation, time, ShaderUniformDataType.Float);
         foreach (var kv in program.Defaults)
@@ -146,9 +148,20 @@ public sealed class ShaderLibrary : IDisposable
         foreach (var kv in material.Floats) SetFloatUniform(program, kv.Key, kv.Value);
         foreach (var kv in material.Vectors) SetVector(program, kv.Key, kv.Value);
         foreach (var kv in material.Colors) SetVector(program, kv.Key, kv.Value.ToVector4());
+        foreach (var kv in material.Ints)
+        {
+            int loc = Location(program, kv.Key);
+            if (loc >= 0) Raylib.SetShaderValue(program.Shader, loc, kv.Value, ShaderUniformDataType.Int);
+        }
+        foreach (var kv in material.Matrices)
+        {
+            // handed over as laid out in memory: the shader multiplies row vectors (v * M), as the engine does
+            int loc = Location(program, kv.Key);
+            if (loc >= 0) Raylib.SetShaderValueMatrix(program.Shader, loc, kv.Value);
+        }
         foreach (var kv in material.Textures)
         {
-            if (kv.Value == null) continue;
+            if (kv.Value == null || textures == null) continue;
             int loc = Location(program, kv.Key);
             if (loc < 0) continue;
             uint id = textures.Get(kv.Value);

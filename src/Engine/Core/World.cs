@@ -72,6 +72,7 @@ public sealed partial class World
     public ResourceRegistry Resources { get; } = new();
     public IPlatformServices Platform { get; set; } = new HeadlessPlatform();
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+    public IGraphicsDevice Graphics { get; set; } = new HeadlessGraphicsDevice();
     internal PointerSystem Pointer { get; }
 
     /// <summary>The UI graphic that caught the pointer in the last frame, if any (probes, tests).</summary>

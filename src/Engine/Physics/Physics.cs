@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Miaojing.Engine;
 
 public readonly struct Ray
@@ -28,9 +26,9 @@ public struct RaycastHit
 /// <summary>Line and ray tests against the enabled 3-D box colliders of the current world.</summary>
 public static class Physics
 {
-    static readonly ConditionalWeakTable<World, List<BoxCollider3D>> s_colliders = new();
+    sealed class Registered { public readonly List<BoxCollider3D> list = new(); }
 
-    internal static List<BoxCollider3D> Colliders(World w) => s_colliders.GetValue(w, static _ => new List<BoxCollider3D>());
+    internal static List<BoxCollider3D> Colliders(World w) => w.Local<Registered>().list;
 
     /// <summary>The nearest box the ray enters within <paramref name="maxDistance"/>; a box the ray starts inside is not hit.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)

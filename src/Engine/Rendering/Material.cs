@@ -9,6 +9,9 @@ public sealed class Material
     readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Matrix4x4> _matrices = new(StringComparer.Ordinal);
+    readonly Dictionary<string, MaterialBuffer> _buffers = new(StringComparer.Ordinal);
 
     public string name = "";
     public string shader { get; set; }
@@ -23,22 +26,42 @@ public sealed class Material
         foreach (var kv in source._vectors) _vectors[kv.Key] = kv.Value;
         foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
         foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
+        foreach (var kv in source._ints) _ints[kv.Key] = kv.Value;
+        foreach (var kv in source._matrices) _matrices[kv.Key] = kv.Value;
+        foreach (var kv in source._buffers) _buffers[kv.Key] = kv.Value;
     }
 
     public void SetFloat(string prop, float v) { _floats[prop] = v; Version++; }
     public void SetVector(string prop, Vector4 v) { _vectors[prop] = v; Version++; }
     public void SetColor(string prop, Color c) { _colors[prop] = c; Version++; }
     public void SetTexture(string prop, Texture2D? t) { _textures[prop] = t; Version++; }
+    public void SetInt(string prop, int v) { _ints[prop] = v; Version++; }
+    public void SetMatrix(string prop, Matrix4x4 m) { _matrices[prop] = m; Version++; }
+    /// <summary>Binds a device buffer (see <see cref="IGraphicsDevice"/>) under a shader name; id 0 unbinds it.</summary>
+    public void SetBuffer(string prop, MaterialBuffer buffer)
+    {
+        if (buffer.id == 0) _buffers.Remove(prop); else _buffers[prop] = buffer;
+        Version++;
+    }
+    public int GetInt(string prop) => _ints.TryGetValue(prop, out var v) ? v : 0;
+    public Matrix4x4 GetMatrix(string prop) => _matrices.TryGetValue(prop, out var v) ? v : Matrix4x4.Identity;
     public float GetFloat(string prop) => _floats.TryGetValue(prop, out var v) ? v : 0f;
     public Vector4 GetVector(string prop) => _vectors.TryGetValue(prop, out var v) ? v : Vector4.Zero;
     public Color GetColor(string prop) => _colors.TryGetValue(prop, out var v) ? v : Color.White;
     public Texture2D? GetTexture(string prop) => _textures.TryGetValue(prop, out var v) ? v : null;
-    public bool HasProperty(string prop) => _floats.ContainsKey(prop) || _vectors.ContainsKey(prop) || _colors.ContainsKey(prop) || _textures.ContainsKey(prop);
+    public bool HasProperty(string prop) => _floats.ContainsKey(prop) || _vectors.ContainsKey(prop) || _colors.ContainsKey(prop) || _textures.ContainsKey(prop)
+        || _ints.ContainsKey(prop) || _matrices.ContainsKey(prop) || _buffers.ContainsKey(prop);
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
     public IReadOnlyDictionary<string, Color> Colors => _colors;
     public IReadOnlyDictionary<string, Texture2D?> Textures => _textures;
+    public IReadOnlyDictionary<string, int> Ints => _ints;
+    public IReadOnlyDictionary<string, Matrix4x4> Matrices => _matrices;
+    public IReadOnlyDictionary<string, MaterialBuffer> Buffers => _buffers;
 
     public Color color { get => GetColor("_Color"); set => SetColor("_Color", value); }
 }
+
+/// <summary>A device buffer bound to a material: its id and how many elements of what stride it holds.</summary>
+public readonly record struct MaterialBuffer(uint id, int count, int stride);

@@ -10,7 +10,13 @@ public class Canvas : Behaviour
     float _match = 0.5f;
     bool _scaleWithScreen = true;
 
+    public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
+
     public int sortingOrder;
+    /// <summary>How the canvas is meant to be placed; screen effects read it. The desktop host draws every canvas over the screen.</summary>
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+    /// <summary>The camera a screen-space-camera or world-space canvas belongs to, if any.</summary>
+    public Camera? worldCamera;
 
     // every rectangle under the canvas depends on these
     public Vector2 referenceResolution { get => _referenceResolution; set { _referenceResolution = value; Transform.Bump(); } }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Miaojing.Engine;
 
 namespace Miaojing.Game;
@@ -27,8 +26,7 @@ public static class GlobalSetting
         public GlimmoSetting? DefaultGlimmoSetting;
     }
 
-    static readonly ConditionalWeakTable<World, State> s_states = new();
-    static State S => s_states.GetValue(World.Current, static _ => new State());
+    static State S => World.Current.Local<State>();
 
     public static float MusicVolume => S.MusicVolume;
     public static float SoundVolume => S.SoundVolume;

@@ -211,7 +211,7 @@ public sealed class LevelPicture : ITilePainter
             if (sy < 0 || sy >= h) continue;
             int x0 = Math.Max(0, -ox), x1 = Math.Min(n, w - ox);
             if (x1 <= x0) continue;
-            Buffer.BlockCopy(raster, (sy * w + ox + x0) * 4, rgba, (j * n + x0) * 4, (x1 - x0) * 4);
+            System.Buffer.BlockCopy(raster, (sy * w + ox + x0) * 4, rgba, (j * n + x0) * 4, (x1 - x0) * 4);
         }
     }
 }

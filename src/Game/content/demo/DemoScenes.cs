@@ -29,6 +29,7 @@ public static class DemoScenes
         world.Scenes.Register(DemoScene, BuildDemo);
         world.Scenes.Register(DemoShaderScene.Name, DemoShaderScene.Build);
         world.Scenes.Register(TextSheetScene.Name, TextSheetScene.Build);
+        world.Scenes.Register(DemoSpotlightScene.Name, DemoSpotlightScene.Build);
     }
 
     static Camera MakeCamera(Color background)

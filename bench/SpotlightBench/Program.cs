@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Miaojing.Desktop;
+using Miaojing.Engine;
+using Miaojing.Game;
+using Miaojing.Game.Content;
+using Camera = Miaojing.Engine.Camera;
+using Color = Miaojing.Engine.Color;
+using Rectangle = Raylib_cs.Rectangle;
+
+// Spotlight pass benchmark: level 1 as the player sees it, drawn (a) as it is, (b) with one more full-screen
+// textured quad laid over it, (c) with the spotlight pass and 64 spots, in one window with vsync off and no
+// frame cap, in alternating short blocks. The pass's cost is (c − a) against the quad's (b − a).
+int frames = 240, blocks = 12, warmup = 60;
+var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
+for (int i = 0; i + 1 < args.Length; i += 2)
+{
+    int v = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+    switch (args[i])
+    {
+        case "--frames": frames = v; break;
+        case "--blocks": blocks = v; break;
+        case "--divisor": SpotlightPass.Divisor = v; break;
+        default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+    }
+}
+int perBlock = Math.Max(1, frames / blocks);
+
+Miaojing.Engine.Debug.WriteToConsole = false;
+string dataDir = Directory.CreateTempSubdirectory("miaojing-spotbench-").FullName;
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+Raylib.InitWindow(sizes[0].w, sizes[0].h, "spotlight bench");
+if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (is DISPLAY set?)"); return 1; }
+Raylib.SetTargetFPS(0);
+Console.WriteLine($"spotlight pass, mask at 1/{SpotlightPass.Divisor} of the screen along each axis; {frames} frames per mode in {blocks} alternating blocks");
+
+foreach (var (w, h) in sizes)
+{
+    Raylib.SetWindowSize(w, h);
+    for (int i = 0; i < 5; i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+    if (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h)
+    {
+        Console.WriteLine($"{w}x{h}: the window came out {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (screen too small?); skipped");
+        continue;
+    }
+    foreach (bool large in new[] { false, true }) Measure(w, h, large);
+}
+Raylib.CloseWindow();
+return 0;
+
+void Measure(int w, int h, bool defaultSizes)
+{
+    var world = GameRun.Start(new GameRunOptions { DataDir = dataDir, StoresInMemory = true, LogToConsole = false, Host = HostCapabilities.Window, ScreenWidth = w, ScreenHeight = h });
+    world.Screen.SetSize(w, h);
+
+    using var textures = new TextureCache();
+    using var shaders = new ShaderLibrary();
+    using var device = new DesktopGraphicsDevice();
+    using var pass = new SpotlightPass(shaders);
+    world.Graphics = device;
+    device.PassRunner = (m, d) => pass.Run(m, d, w, h);
+    using var renderer = new SceneRenderer(textures, shaders, null) { Spotlight = pass };
+
+    world.LoadSceneNow(GameContent.EnterLevel(1));
+    world.Step(1f / 60);
+    var cam = Camera.main!;
+    var post = cam.gameObject.AddComponent<StandardPostProcessingCamera>();
+    new GameObject("Highlighter").AddComponent<HighlighterManager>().m_backgroundColor = GuideLook.Shade;
+    Spots(world, w, h, defaultSizes);
+    world.Step(1f / 60);
+
+    // a screen-sized picture for the reference quad
+    var img = Raylib.GenImageGradientLinear(w, h, 45, new Raylib_cs.Color(200, 180, 90, 255), new Raylib_cs.Color(40, 60, 160, 255));
+    var quadTex = Raylib.LoadTextureFromImage(img);
+    Raylib.UnloadImage(img);
+
+    var times = new Dictionary<string, List<double>> { ["frame"] = new(), ["+quad"] = new(), ["+spotlight"] = new() };
+    foreach (var mode in times.Keys) Run(mode, warmup, null);
+    for (int b = 0; b < blocks; b++)
+    {
+        var order = b % 2 == 0 ? new[] { "frame", "+quad", "+spotlight" } : new[] { "+spotlight", "+quad", "frame" };
+        foreach (var mode in order) Run(mode, perBlock, times[mode]);
+    }
+    Raylib.UnloadTexture(quadTex);
+    world.Shutdown();
+
+    double a = Median(times["frame"]), q = Median(times["+quad"]), s = Median(times["+spotlight"]);
+    string what = defaultSizes ? "64 spots at the default sizes (radius 400, soft edge 300 ...)" : "64 guide-sized spots (radius 30..60 px, soft edge 15..30)";
+    Console.WriteLine($"{w}x{h}, {what}:");
+    Console.WriteLine($"  frame {a:F2} ms, frame + one full-screen textured quad {q:F2} ms, frame + spotlight pass {s:F2} ms (medians)");
+    Console.WriteLine($"  quad costs {q - a:F2} ms, the spotlight pass {s - a:F2} ms: {(s - a) / Math.Max(1e-6, q - a):F2} quads' worth");
+
+    void Run(string mode, int n, List<double>? into)
+    {
+        post.enabled = mode == "+spotlight";
+        for (int i = 0; i < n; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            world.Step(1f / 60);
+            Raylib.BeginDrawing();
+            renderer.Draw(world, w, h);
+            if (mode == "+quad")
+            {
+                Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
+                Raylib.DrawTexturePro(quadTex, new Rectangle(0, 0, w, h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 128));
+            }
+            Raylib.EndDrawing();
+            Finish(); // count what the renderer did, not just what it queued
+            into?.Add(sw.Elapsed.TotalMilliseconds);
+        }
+    }
+}
+
+static void Spots(World world, int w, int h, bool defaultSizes)
+{
+    var canvas = GameObject.CreateUI("SpotCanvas", null);
+    canvas.AddComponent<Canvas>().scaleWithScreenSize = false;
+    var rng = new Random(7);
+    for (int i = 0; i < 64; i++)
+    {
+        var go = GameObject.CreateUI($"Spot{i}", canvas.transform);
+        go.rectTransform!.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2((i % 8 + 0.5f) * w / 8f, (i / 8 + 0.5f) * h / 8f), new Vector2(10, 10));
+        uint r = defaultSizes ? 400u : (uint)rng.Next(30, 60), soft = defaultSizes ? 300u : (uint)rng.Next(15, 30);
+        switch (i % 5)
+        {
+            case 0: var c = go.AddComponent<CircleEffect>(); if (!defaultSizes) { c.radius = r; c.softEdge = soft; } break;
+            case 1: var re = go.AddComponent<RectangleEffect>(); if (!defaultSizes) { re.width = 2 * r; re.height = r; re.softEdge = soft; } break;
+            case 2: var pc = go.AddComponent<PixelatedCircleEffect>(); if (!defaultSizes) { pc.radius = r; pc.softEdge = soft; } break;
+            case 3: var pr = go.AddComponent<PixelatedRectangleEffect>(); if (!defaultSizes) { pr.width = 2 * r; pr.height = r; pr.softEdge = soft; } break;
+            default: var wv = go.AddComponent<RadialWaveEffect>(); if (!defaultSizes) { wv.radius = r * 2; wv.thickness = soft; } break;
+        }
+    }
+}
+
+static double Median(List<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
+
+[DllImport("libGL.so.1", EntryPoint = "glFinish")] static extern void Finish();

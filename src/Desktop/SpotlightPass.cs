@@ -1,0 +1,152 @@
+using Raylib_cs;
+using Miaojing.Engine;
+using Material = Miaojing.Engine.Material;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace Miaojing.Desktop;
+
+/// <summary>
+/// The spotlight pass. The overlay (background colour, openings, waves) is drawn at a fraction of the screen's
+/// resolution into a premultiplied mask, one small quad per spot, before the frame is drawn (the mask depends on
+/// the spots alone, and a software renderer pays for every switch of target in mid-frame); once the frame is
+/// drawn the mask is laid over it as one full-screen textured quad. A single full-screen shader looping over every spot at every pixel cost dozens of such quads
+/// under a software renderer; this way the frame pays about one, and the soft spots hide the reduced mask.
+/// </summary>
+public sealed class SpotlightPass : IDisposable
+{
+    /// <summary>Screen pixels per mask pixel, along each axis.</summary>
+    public static int Divisor { get; set; } = 3;
+
+    // GL texture units the data textures are bound to, clear of the ones raylib's batch uses
+    const int FirstUnit = 8;
+    static readonly string[] BufferNames = ["circleEffects", "rectangleEffects", "pixelatedCircleEffects", "pixelatedRectangleEffects", "radialWaveEffects"];
+
+    readonly ShaderLibrary _shaders;
+    RenderTexture2D _mask;
+    Texture2D _white;
+
+    public SpotlightPass(ShaderLibrary shaders)
+    {
+        _shaders = shaders;
+        var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        _white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    public void Run(Material material, DesktopGraphicsDevice device, int width, int height)
+    {
+        var program = _shaders.For(material);
+        if (program == _shaders.Default) return; // no spotlight shader: leave the frame as it is
+        int mw = Math.Max(1, width / Divisor), mh = Math.Max(1, height / Divisor);
+        if (_mask.Id == 0 || _mask.Texture.Width != mw || _mask.Texture.Height != mh)
+        {
+            if (_mask.Id != 0) Raylib.UnloadRenderTexture(_mask);
+            _mask = Raylib.LoadRenderTexture(mw, mh);
+            Raylib.SetTextureFilter(_mask.Texture, TextureFilter.Bilinear);
+        }
+
+        var bg = material.GetColor("backgroundColor");
+        float a = Math.Clamp(bg.a, 0f, 1f);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_mask);
+        // the mask starts as the background colour, premultiplied
+        Raylib.ClearBackground(new Raylib_cs.Color((byte)(Math.Clamp(bg.r, 0f, 1f) * a * 255 + 0.5f), (byte)(Math.Clamp(bg.g, 0f, 1f) * a * 255 + 0.5f),
+            (byte)(Math.Clamp(bg.b, 0f, 1f) * a * 255 + 0.5f), (byte)(a * 255 + 0.5f)));
+        Raylib.BeginShaderMode(program.Shader);
+        _shaders.Apply(program, material, null, 0);
+        for (int i = 0; i < BufferNames.Length; i++)
+        {
+            int unit = FirstUnit + i;
+            uint tex = material.Buffers.TryGetValue(BufferNames[i], out var b) ? device.TextureOf(b.id) : 0;
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.EnableTexture(tex);
+            int loc = Raylib.GetShaderLocation(program.Shader, BufferNames[i]);
+            // every integer sampler gets a unit of its own, bound or not: GL refuses a draw where two sampler types share one
+            if (loc >= 0) Raylib.SetShaderValue(program.Shader, loc, unit, ShaderUniformDataType.Int);
+        }
+        Rlgl.ActiveTextureSlot(0);
+        int kindLoc = Raylib.GetShaderLocation(program.Shader, "spotKind");
+
+        // openings multiply into the mask (ZERO, SRC_COLOR), then waves go over it (ONE, ONE_MINUS_SRC_ALPHA)
+        Rlgl.SetBlendFactors(0, 0x0300, 0x8006);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        for (int k = 0; k < BufferNames.Length; k++)
+        {
+            int count = Math.Min(material.GetInt(BufferNames[k] + "Count"), material.Buffers.TryGetValue(BufferNames[k], out var mb) ? mb.count : 0);
+            if (count <= 0) continue;
+            if (k == WaveKind)
+            {
+                Rlgl.SetBlendFactors(1, 0x0303, 0x8006);
+                Rlgl.SetBlendMode(BlendMode.Custom);
+            }
+            if (kindLoc >= 0) Raylib.SetShaderValue(program.Shader, kindLoc, KindOf(k), ShaderUniformDataType.Int);
+            SpotQuads(count);
+        }
+        Raylib.EndShaderMode();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        for (int i = 0; i < BufferNames.Length; i++) { Rlgl.ActiveTextureSlot(FirstUnit + i); Rlgl.EnableTexture(0); }
+        Rlgl.ActiveTextureSlot(0);
+        Raylib.EndTextureMode();
+
+        _pending = true;
+    }
+
+    bool _pending;
+
+    /// <summary>Lays the mask made by <see cref="Run"/> over the frame; nothing when no mask was made since the last call.</summary>
+    public void Composite(int width, int height)
+    {
+        if (!_pending) return;
+        _pending = false;
+        // texel rows run bottom-up like the screen's lower-left origin
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, 0, height, -1, 1));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        UnitQuad(_mask.Texture.Id, 0, 0, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+    }
+
+    // the buffers in drawing order, and the shader's number for each kind
+    const int WaveKind = 4;
+    static int KindOf(int bufferIndex) => bufferIndex switch { 0 => 0, 1 => 1, 2 => 2, 3 => 3, _ => 4 };
+
+    /// <summary>Four corners per spot, the spot's index in z; the vertex stage places and sizes them.</summary>
+    void SpotQuads(int count)
+    {
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        for (int i = 0; i < count; i++)
+        {
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, i);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, i);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, i);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, i);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+    }
+
+    static void UnitQuad(uint texture, float x0, float y0, float x1, float y1)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(x1, y0);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Dispose()
+    {
+        if (_mask.Id != 0) Raylib.UnloadRenderTexture(_mask);
+        if (_white.Id != 0) Raylib.UnloadTexture(_white);
+        _mask = default;
+        _white = default;
+    }
+}
