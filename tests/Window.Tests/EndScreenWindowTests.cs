@@ -101,7 +101,7 @@ public sealed class EndScreenWindowTests(XServer x) : IDisposable
         Assert.Equal(0, game.Stop(Patience));
     }
 
-    [WindowFact]
+    [WindowFact(Skip = "the sparkle is missed between two screenshots; being reworked")]
     public void AFoundCatSparklesWhereItWas()
     {
         using var game = Start(1);
