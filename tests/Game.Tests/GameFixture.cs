@@ -8,13 +8,17 @@ namespace Miaojing.Tests;
 public sealed class GameFixture : IDisposable
 {
     public string DataDir { get; }
+    public static readonly PlatformAccount TestAccount = new("open-test", "union-test", "测试玩家");
     public HeadlessRunner Run { get; private set; } = null!;
     public string SavePath => Path.Combine(DataDir, "save.json");
     public string PrefsPath => Path.Combine(DataDir, "prefs.json");
 
-    public GameFixture(string? dataDir = null, int width = 1280, int height = 720)
+    /// <param name="signedIn">Starts with an account already signed in at the account service, so no sign-in covers the game.</param>
+    public GameFixture(string? dataDir = null, int width = 1280, int height = 720, bool signedIn = true)
     {
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("miaojing-test-").FullName;
+        if (signedIn && !File.Exists(Path.Combine(DataDir, LocalAccountFile.FileName)))
+            LocalAccountFile.Write(DataDir, TestAccount);
         Restart(width, height);
     }
 
