@@ -61,6 +61,7 @@ public sealed class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        SetWindowIcon();
         Raylib.SetTargetFPS(0); // the host paces frames itself, polling input while it waits
 
         var audio = RaylibAudioDevice.TryOpen();
@@ -175,6 +176,18 @@ public sealed class DesktopHost
         bool added = false;
         foreach (var text in world.FindObjectsOfType<Text>(includeInactive: true)) added |= fonts.Labels.Require(text.text ?? "");
         if (added) fonts.Labels.Flush();
+    }
+
+    /// <summary>The task bar and window switcher show the game's own cat.</summary>
+    static void SetWindowIcon()
+    {
+        try
+        {
+            var image = Raylib.LoadImageFromMemory(".png", GameIcon.Png(64));
+            Raylib.SetWindowIcon(image);
+            Raylib.UnloadImage(image);
+        }
+        catch (Exception e) { Miaojing.Engine.Debug.Log($"no window icon: {e.Message}"); }
     }
 
     /// <summary>F12: the frame just drawn into the data folder's screenshots, numbered within the run.</summary>
