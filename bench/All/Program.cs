@@ -180,6 +180,12 @@ static class Benchmarks
             new("spotlight pass, 64 spots, 1280x720", $@"^1280x720[\s\S]*?quad costs {L} ms, the spotlight pass {F} ms", "ms", "one full-screen textured quad", "<= 1"),
             new("spotlight pass, 64 spots, 1920x1080", $@"^1920x1080[\s\S]*?quad costs {L} ms, the spotlight pass {F} ms", "ms", "one full-screen textured quad", "<= 1"),
         ]);
+        yield return new("monkey", "Monkey", [quick ? "100000" : "1000000", "1"], false, TimeSpan.FromMinutes(60),
+        [
+            new("random input events over every scene", @"^monkey: (?<fig>[0-9]+) events", "events", "", ""),
+            new("scenes seen", @" (?<fig>[0-9]+) scenes seen", "", "", "every scene"),
+            new("failures (exception, logged error, checker, save.json)", @"^failures: (?<fig>[0-9]+)", "", "", "0"),
+        ]);
         yield return new("store-fuzz", "StoreFuzz", [quick ? "1000" : "10000", "1"], false, TimeSpan.FromMinutes(20),
         [
             new("mutated store files: crashes", @" (?<fig>[0-9]+) crashes,", "", "", "0"),
