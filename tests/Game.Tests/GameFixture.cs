@@ -50,8 +50,19 @@ public sealed class GameFixture : IDisposable
         {
             lm.stroyPanel.Find("btnOK")!.GetComponent<Button>()!.onClick.Invoke();
             Run.Step();
+            SkipGuide();
         }
         return lm;
+    }
+
+    /// <summary>Skips the first-level guide if it is showing, as a player pressing Escape would.</summary>
+    public void SkipGuide()
+    {
+        if (FirstLevelGuide.Live is not { IsShowing: true }) return;
+        Run.Input.PressKey(KeyCode.Escape);
+        Run.Step();
+        Run.Input.ReleaseKey(KeyCode.Escape);
+        Run.Step();
     }
 
     /// <summary>Taps a findable object where the player would see it: zoomed onto it, pressed and released.</summary>
