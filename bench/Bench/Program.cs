@@ -41,16 +41,16 @@ Raylib.InitWindow(Width, Height, "bench");
 if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (is DISPLAY set?)"); return 1; }
 Raylib.SetTargetFPS(0);
 
-using var cache = new TextureCache();
-using var shaders = new ShaderLibrary();
+var cache = new TextureCache();
+var shaders = new ShaderLibrary();
 var renderer = new SceneRenderer(cache, shaders, null);
 using var input = new InputBridge();
-var bare = BareScene(world, cache);
-
 var hostTimes = new List<double>();
 var bareTimes = new List<double>();
 var blockRatios = new List<double>();
+// the host paints pictures on workers: the bare loop takes their GL ids once all are up
 RunHost(warmup, null);
+var bare = BareScene(world, cache);
 RunBare(warmup, null);
 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 RunHost(perBlock, null);
@@ -65,6 +65,9 @@ for (int b = 0; b < blocks; b++)
 }
 int quads = renderer.QuadCount;
 var (meanDiff, maxDiff) = ComparePictures();
+// GL objects go before the context does
+cache.Dispose();
+shaders.Dispose();
 Raylib.CloseWindow();
 
 // headless: the same world stepped with nothing drawn
