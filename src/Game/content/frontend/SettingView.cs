@@ -75,6 +75,7 @@ public static class SettingView
         exits.Add(panel.close);
         panel.btnExit = Button("btnExit", card.transform, Bottom, Bottom, Vector2.Zero, new Vector2(380, 110), T("Exitgame", "退出游戏"), 44);
         exits.Add(panel.btnExit);
+        if (inLevel) FirstLevelGuide.AddReplayButton(card.transform, panel);
 
         fit.Use(portrait =>
         {
