@@ -60,6 +60,7 @@ public static class LevelSceneBuilder
         lm.TargetObjs = targets;
 
         var ui = LevelUi.Build(lm, id);
+        FirstLevelGuide.Build(lm, firstLevel: id == 1);
         SettingView.Build(inLevel: true, ui.BranchPanel);
         SceneAudio.BuildAudioManager(MusicLibrary.ForLevel(id));
         ScreenMask.Add();
