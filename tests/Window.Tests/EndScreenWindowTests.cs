@@ -128,7 +128,9 @@ public sealed class EndScreenWindowTests(XServer x) : IDisposable
         var story = game.WaitForProbe(ProbePath, p => p.Scene == "1" && p.Frame >= 40 && p.Find("btnOK") != null, Patience);
         var ok = story.Find("btnOK")!;
         _xdo.Click(window, ok.Screen.CenterX, ok.Screen.CenterY);
-        var probe = game.WaitForProbe(ProbePath, p => p.Find("stroyPanel") == null && p.Frame > story.Frame + 20, Patience);
+        game.WaitForProbe(ProbePath, p => p.Find("stroyPanel") == null, Patience);
+        var skipped = GuideSkip.Skip(game, _xdo, window, ProbePath, Patience);
+        var probe = game.WaitForProbe(ProbePath, p => p.Frame > skipped.Frame + 15, Patience);
         var cat = probe.Objects.First(o => o.Kind == "collider" && o.Name.StartsWith("Cat") &&
             o.Screen.CenterX > 450 && o.Screen.CenterX < probe.Window.Width - 100 &&
             o.Screen.CenterY > 100 && o.Screen.CenterY < probe.Window.Height - 160);
