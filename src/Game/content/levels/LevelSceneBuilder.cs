@@ -53,7 +53,7 @@ public static class LevelSceneBuilder
             ev.em_questType = main ? EM_QuestType.Main : EM_QuestType.Branch;
             ev.em_taskType = (EM_TaskType)item.Slot;
             int textSlot = main ? 0 : item.Slot;
-            ev.TaskName = loc?.GetTaskNameText(id, textSlot) ?? "";
+            ev.TaskName = main ? loc?.GetTaskNameText(id, 0) ?? "" : CommissionTitles.For(id, textSlot, loc?.GetTaskNameText(id, textSlot));
             ev.TaskMsg = loc?.GetTaskText(id, textSlot) ?? "";
             targets[i] = go.AddComponent<HiddenObj>();
         }
