@@ -84,6 +84,7 @@ public static class LevelSceneBuilder
         var d = layout.Duck;
         var duck = Sprite2D("Duck", null, LevelSprites.Object(layout, d.Picture, d.Size, 0, pictures), d.X, d.Y, d.Size, 0, d.FlipX, d.SortOrder);
         duck.AddComponent<ClickEvent>().Type = AnimType.Archieve;
+        LevelCans.Add(layout);
 
         // the props are one layer of the picture, painted above the objects like the sprites they were
         var props = new GameObject("Props");
