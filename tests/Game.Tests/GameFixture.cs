@@ -8,13 +8,17 @@ namespace Miaojing.Tests;
 public sealed class GameFixture : IDisposable
 {
     public string DataDir { get; }
+    public static readonly PlatformAccount TestAccount = new("open-test", "union-test", "测试玩家");
     public HeadlessRunner Run { get; private set; } = null!;
     public string SavePath => Path.Combine(DataDir, "save.json");
     public string PrefsPath => Path.Combine(DataDir, "prefs.json");
 
-    public GameFixture(string? dataDir = null, int width = 1280, int height = 720)
+    /// <param name="signedIn">Starts with an account already signed in at the account service, so no sign-in covers the game.</param>
+    public GameFixture(string? dataDir = null, int width = 1280, int height = 720, bool signedIn = true)
     {
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("miaojing-test-").FullName;
+        if (signedIn && !File.Exists(Path.Combine(DataDir, LocalAccountFile.FileName)))
+            LocalAccountFile.Write(DataDir, TestAccount);
         Restart(width, height);
     }
 
@@ -46,8 +50,19 @@ public sealed class GameFixture : IDisposable
         {
             lm.stroyPanel.Find("btnOK")!.GetComponent<Button>()!.onClick.Invoke();
             Run.Step();
+            SkipGuide();
         }
         return lm;
+    }
+
+    /// <summary>Skips the first-level guide if it is showing, as a player pressing Escape would.</summary>
+    public void SkipGuide()
+    {
+        if (FirstLevelGuide.Live is not { IsShowing: true }) return;
+        Run.Input.PressKey(KeyCode.Escape);
+        Run.Step();
+        Run.Input.ReleaseKey(KeyCode.Escape);
+        Run.Step();
     }
 
     /// <summary>Taps a findable object where the player would see it: zoomed onto it, pressed and released.</summary>

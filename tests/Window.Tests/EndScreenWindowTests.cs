@@ -68,6 +68,25 @@ public sealed class EndScreenWindowTests(XServer x) : IDisposable
         throw new TimeoutException("no screenshot was saved:\n" + game.Output);
     }
 
+    /// <summary>Runs <paramref name="press"/> and waits for <paramref name="count"/> new screenshots (one per frame at most).</summary>
+    List<string> Screenshots(GameProcess game, int count, Action press)
+    {
+        string shots = Path.Combine(DataDir, "screenshots");
+        var old = Directory.Exists(shots) ? Directory.GetFiles(shots).ToHashSet() : [];
+        press();
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        List<string> fresh = [];
+        while (DateTime.UtcNow < until)
+        {
+            fresh = Directory.Exists(shots) ? Directory.GetFiles(shots).Where(f => !old.Contains(f)).Order().ToList() : [];
+            if (fresh.Count >= count) break;
+            Thread.Sleep(50);
+        }
+        Assert.True(fresh.Count > 0, "no screenshot was saved:\n" + game.Output);
+        Thread.Sleep(200); // each PNG is written in one go; give the last a moment to close
+        return fresh;
+    }
+
     static void Inside(ProbeFile p, string name)
     {
         var o = p.Find(name);
@@ -101,7 +120,7 @@ public sealed class EndScreenWindowTests(XServer x) : IDisposable
         Assert.Equal(0, game.Stop(Patience));
     }
 
-    [WindowFact(Skip = "the sparkle is missed between two screenshots; being reworked")]
+    [WindowFact]
     public void AFoundCatSparklesWhereItWas()
     {
         using var game = Start(1);
@@ -109,29 +128,37 @@ public sealed class EndScreenWindowTests(XServer x) : IDisposable
         var story = game.WaitForProbe(ProbePath, p => p.Scene == "1" && p.Frame >= 40 && p.Find("btnOK") != null, Patience);
         var ok = story.Find("btnOK")!;
         _xdo.Click(window, ok.Screen.CenterX, ok.Screen.CenterY);
-        var probe = game.WaitForProbe(ProbePath, p => p.Find("stroyPanel") == null && p.Frame > story.Frame + 20, Patience);
+        game.WaitForProbe(ProbePath, p => p.Find("stroyPanel") == null, Patience);
+        var skipped = GuideSkip.Skip(game, _xdo, window, ProbePath, Patience);
+        var probe = game.WaitForProbe(ProbePath, p => p.Frame > skipped.Frame + 15, Patience);
         var cat = probe.Objects.First(o => o.Kind == "collider" && o.Name.StartsWith("Cat") &&
             o.Screen.CenterX > 450 && o.Screen.CenterX < probe.Window.Width - 100 &&
             o.Screen.CenterY > 100 && o.Screen.CenterY < probe.Window.Height - 160);
         int half = (int)Math.Max(cat.Screen.Width, cat.Screen.Height) + 30;
-        int Bright(RgbaImage img)
+        // near-white light, which neither the painted cat nor the grass around it has
+        static bool Lit((byte R, byte G, byte B, byte A) c) => c.R > 245 && c.G > 232 && c.B > 160;
+        int NewlyLit(RgbaImage before, RgbaImage after)
         {
             int n = 0;
-            for (int py = Math.Max(0, cat.Screen.CenterY - half); py < Math.Min(img.Height, cat.Screen.CenterY + half); py++)
-            for (int px = Math.Max(0, cat.Screen.CenterX - half); px < Math.Min(img.Width, cat.Screen.CenterX + half); px++)
-            {
-                var (r, g, b, _) = img[px, py];
-                if (r > 245 && g > 232 && b > 160) n++;
-            }
+            for (int py = Math.Max(0, cat.Screen.CenterY - half); py < Math.Min(after.Height, cat.Screen.CenterY + half); py++)
+            for (int px = Math.Max(0, cat.Screen.CenterX - half); px < Math.Min(after.Width, cat.Screen.CenterX + half); px++)
+                if (Lit(after[px, py]) && !Lit(before[px, py])) n++;
             return n;
         }
-        int before = Bright(Png.Read(Screenshot(game, window)));
-        // the release and the screenshot key in one xdotool run: the sparkle lasts less than half a second
+        var before = Png.Read(Screenshot(game, window));
         _xdo.Run("mousemove", "--window", window, cat.Screen.CenterX.ToString(), cat.Screen.CenterY.ToString());
         Thread.Sleep(100);
-        int after = Bright(Png.Read(Screenshot(game, window, () =>
-            _xdo.Run("mousedown", "1", "sleep", "0.12", "mouseup", "1", "sleep", "0.1", "keydown", "F12", "sleep", "0.05", "keyup", "F12"))));
-        Assert.True(after > before + half / 2, $"{after} bright pixels around the found cat, {before} before the find");
+        // the release and two screenshot keys in one xdotool run, so a slow frame on a busy machine cannot slip
+        // the whole burst (under half a second) between the find and the pictures
+        var shots = Screenshots(game, 2, () => _xdo.Run("mousedown", "1", "sleep", "0.1", "mouseup", "1",
+            "sleep", "0.06", "key", "F12", "sleep", "0.12", "key", "F12"));
+        var lit = shots.Select(s => NewlyLit(before, Png.Read(s))).ToArray();
+        Assert.True(lit.Max() > half / 2, $"{string.Join(", ", lit)} newly lit pixels around the found cat (want more than {half / 2})");
+        // and it is gone again a moment later
+        int found = game.WaitForProbe(ProbePath, _ => true, Patience).Frame;
+        game.WaitForProbe(ProbePath, p => p.Frame > found + 60, Patience);
+        int later = NewlyLit(before, Png.Read(Screenshot(game, window)));
+        Assert.True(later < half / 4, $"{later} pixels still lit around the cat a second after the find");
         Assert.Equal(0, game.Stop(Patience));
     }
 

@@ -25,14 +25,16 @@ public sealed class LevelWindowTests(XServer x) : IDisposable
 
     static bool Ready(ProbeFile p) => p.Scene == "1" && p.Frame >= 40;
 
-    /// <summary>Closes the story panel that opens a level the first time.</summary>
+    /// <summary>Closes the story panel that opens a level the first time, and skips the guide that follows it.</summary>
     ProbeFile CloseStory(GameProcess game, string window)
     {
         var probe = game.WaitForProbe(ProbePath, Ready, Patience);
         var ok = probe.Find("btnOK");
         Assert.NotNull(ok);
         _xdo.Click(window, ok.Screen.CenterX, ok.Screen.CenterY);
-        return game.WaitForProbe(ProbePath, p => p.Find("stroyPanel") == null && p.Frame > probe.Frame + 20, Patience);
+        game.WaitForProbe(ProbePath, p => p.Find("stroyPanel") == null, Patience);
+        var skipped = GuideSkip.Skip(game, _xdo, window, ProbePath, Patience);
+        return game.WaitForProbe(ProbePath, p => p.Frame > skipped.Frame + 15, Patience);
     }
 
     int[] FoundInLevelOne()

@@ -58,7 +58,9 @@ public sealed class StorageWindowTests(XServer x) : IDisposable
         if (probe.Find("btnOK") is { } ok)
         {
             _xdo.Click(window, ok.Screen.CenterX, ok.Screen.CenterY);
-            probe = game.WaitForProbe(ProbePath, p => p.Find("stroyPanel") == null && p.Frame > probe.Frame + 20, Patience);
+            game.WaitForProbe(ProbePath, p => p.Find("stroyPanel") == null, Patience);
+            var skipped = GuideSkip.Skip(game, _xdo, window, ProbePath, Patience);
+            probe = game.WaitForProbe(ProbePath, p => p.Frame > skipped.Frame + 15, Patience);
         }
         var cats = probe.Objects.Where(o => o.Kind == "collider" && o.Name.StartsWith("Cat") &&
             o.Screen.CenterX > 450 && o.Screen.CenterX < probe.Window.Width - 100 &&

@@ -115,13 +115,13 @@ public class ClickEvent : MonoBehaviour
         if (isAchievement && Type == AnimType.Scale) Data?.SetAchievementBySprite();
     }
 
-    /// <summary>A sparkle a little wider than the object, and never a speck at far zoom.</summary>
+    /// <summary>A sparkle well wider than the object, and never a speck at far zoom (a tenth of the view's height at least).</summary>
     float SparkleSize()
     {
         var sr = GetComponent<SpriteRenderer>();
         float own = sr?.sprite != null ? MathF.Max(sr.sprite.bounds.size.X * MathF.Abs(transform.lossyScale.X), sr.sprite.bounds.size.Y * MathF.Abs(transform.lossyScale.Y)) : 1f;
         float view = Camera.main?.orthographicSize ?? 5f;
-        return MathF.Max(own * 1.6f, view * 0.12f);
+        return MathF.Max(own * 2.2f, view * 0.2f);
     }
 
     public void GetTask()

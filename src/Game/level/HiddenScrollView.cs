@@ -44,6 +44,7 @@ public class HiddenScrollView : MonoBehaviour
             if (ev.em_questType == EM_QuestType.Branch && ev.isCanClick)
             {
                 int slot = (int)ev.em_taskType;
+                // "Check!" is the scene-error line this test has always logged; the object is skipped, not mended
                 if (slot <= 0) { Debug.LogError("Check!"); continue; }
                 if (slot > SlotCount) continue;
                 pictures[slot] = obj.UISprite;
@@ -64,6 +65,8 @@ public class HiddenScrollView : MonoBehaviour
         for (int slot = 1; slot <= SlotCount; slot++)
             if (counts[slot] > 0) AddEntry(targetImageTemplate, pictures[slot], counts[slot], slot);
 
+        // Added again at every rebuild and never removed, as levels always have: the entries built here get no
+        // tooltips, so it never runs in a level, and handlers the scene put on it must stay.
         UIClickAction += uiClick;
     }
 

@@ -193,6 +193,7 @@ public partial class LevelManager : MonoBehaviour
         {
             int c = TargetObjDic.Count;
             var picked = new HashSet<int>();
+            // Drawn from 0 .. c - 2 on purpose: the last object is never trimmed, so at least one always stays.
             while (picked.Count < c - MaxRandomItem) picked.Add(GameRandom.Range(0, c - 1));
             var keys = new List<string>();
             foreach (int pos in picked) keys.Add(TargetObjDic.GetAt(pos).Key);
@@ -203,7 +204,7 @@ public partial class LevelManager : MonoBehaviour
     public void AddHiddenObject(HiddenObj hiddenObj)
     {
         string key = Guid.NewGuid().ToString();
-        Debug.Log("time");
+        Debug.Log("time"); // the bare trace this call has always written; kept word for word so old and new logs read alike
         TargetObjDic.Add(key, hiddenObj);
         ScrollViewTrigger();
     }

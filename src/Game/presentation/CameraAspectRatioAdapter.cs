@@ -5,6 +5,7 @@ namespace Miaojing.Game;
 /// <summary>Turns the configured largest zoom into the effective one for the shape of the window.</summary>
 public class CameraAspectRatioAdapter : MonoBehaviour
 {
+    // 9:16, the portrait phone the pictures were framed for; the landscape levels swap it in AdjustCameraSize.
     public float baseWidth = 9f;
     public float baseHeight = 16f;
     public SpriteRenderer? background;

@@ -218,6 +218,7 @@ public class CameraView2D : MonoBehaviour
     {
         if (!_camera.IsAlive()) return;
         var tex = backgroundSprite.IsAlive() ? backgroundSprite.sprite?.texture : null;
+        // The game's own tuning, not 16:9 worked out: no widening at aspect 1.7, one more unit for every 0.4375 narrower.
         if (tex != null && tex.width < _camera.pixelWidth)
             TrueCameraZoomMax = Math.Max(zoomMin, TrueCameraZoomMax + (_camera.aspect - 1.7f) / -0.4375f);
     }

@@ -4,38 +4,47 @@ using Miaojing.Game.Content;
 namespace Miaojing.Game;
 
 /// <summary>
-/// The little burst where a found object was: a sparkle that turns and grows over a soft glow, both fading,
-/// gone in <see cref="Seconds"/>. Drawn above the picture, under the interface.
+/// The little burst where a found object was: a sparkle that turns and grows over a white core and a warm glow,
+/// at full light from its first frame, then fading; gone in <see cref="Seconds"/>. Drawn above the picture,
+/// under the interface.
 /// </summary>
 public class FindSparkle : MonoBehaviour
 {
     public const float Seconds = 0.4f;
+    /// <summary>Share of the life spent at full light before the fade begins.</summary>
+    public const float Hold = 0.4f;
     public const int SortOrder = 900;
 
-    public SpriteRenderer? star, glow;
+    public SpriteRenderer? star, core, glow;
     public float size = 1f;
     float _t;
 
     /// <summary>Starts a sparkle at a world point, <paramref name="size"/> world units across at its widest.</summary>
     public static FindSparkle? Play(Vector3 at, float size)
     {
-        if (!(size > 0) || !float.IsFinite(size)) return null;
+        if (!(size > 0) || !float.IsFinite(size))
+        {
+            Debug.LogWarning($"sparkle of size {size} not shown");
+            return null;
+        }
         var go = new GameObject("FindSparkle");
         go.transform.position = new Vector3(at.X, at.Y, 0);
         var fx = go.AddComponent<FindSparkle>();
         fx.size = size;
-        var g = new GameObject("Glow", go.transform);
-        fx.glow = g.AddComponent<SpriteRenderer>();
-        fx.glow.sprite = UiSprites.Glow;
-        fx.glow.color = new Color(1f, 0.93f, 0.6f, 0.85f);
-        fx.glow.sortingOrder = SortOrder;
-        var s = new GameObject("Star", go.transform);
-        fx.star = s.AddComponent<SpriteRenderer>();
-        fx.star.sprite = UiSprites.Star;
-        fx.star.color = new Color(1f, 1f, 0.92f, 1f);
-        fx.star.sortingOrder = SortOrder + 1;
+        fx.glow = Layer(go, "Glow", UiSprites.Glow, new Color(1f, 0.9f, 0.55f, 0.8f), SortOrder);
+        fx.core = Layer(go, "Core", UiSprites.Glow, new Color(1f, 1f, 0.95f, 1f), SortOrder + 1);
+        fx.star = Layer(go, "Star", UiSprites.Star, new Color(1f, 1f, 0.95f, 1f), SortOrder + 2);
         fx.Apply(0);
         return fx;
+    }
+
+    static SpriteRenderer Layer(GameObject parent, string name, Sprite sprite, Color color, int order)
+    {
+        var sr = new GameObject(name, parent.transform).AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.color = color;
+        sr.sortingOrder = order;
+        return sr;
     }
 
     protected override void Update()
@@ -46,23 +55,38 @@ public class FindSparkle : MonoBehaviour
         if (k >= 1f) Destroy(gameObject);
     }
 
+    /// <summary>Light of the burst at a share <paramref name="k"/> of its life: full at once, held, then eased out.</summary>
+    public static float Light(float k)
+    {
+        if (!(k > Hold)) return 1f;
+        if (k >= 1f) return 0f;
+        float f = (k - Hold) / (1f - Hold);
+        return 1f - f * f;
+    }
+
     void Apply(float k)
     {
-        // out-quad growth, a quick flash in the first fifth, then a fade
+        // a pop: it opens fast (out-quad) and is bright from the first frame, so even a quick glance catches it
         float grow = 1f - (1f - k) * (1f - k);
-        float alpha = k < 0.2f ? k / 0.2f : 1f - (k - 0.2f) / 0.8f;
+        float light = Light(k);
         if (star != null)
         {
-            float s = size * (0.35f + 0.75f * grow);
+            float s = size * (0.55f + 0.55f * grow);
             star.transform.localScale = new Vector3(s, s, 1);
-            star.transform.localRotation = 60f * grow;
-            star.color = star.color.WithAlpha(alpha);
+            star.transform.localRotation = 45f * grow;
+            star.color = star.color.WithAlpha(light);
+        }
+        if (core != null)
+        {
+            float s = size * (0.45f - 0.15f * grow);
+            core.transform.localScale = new Vector3(s, s, 1);
+            core.color = core.color.WithAlpha(light);
         }
         if (glow != null)
         {
-            float s = size * (0.5f + 0.9f * grow);
+            float s = size * (0.7f + 0.7f * grow);
             glow.transform.localScale = new Vector3(s, s, 1);
-            glow.color = glow.color.WithAlpha(0.85f * alpha);
+            glow.color = glow.color.WithAlpha(0.8f * light);
         }
     }
 }

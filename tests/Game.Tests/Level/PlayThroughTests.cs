@@ -1,5 +1,6 @@
 using Miaojing.Engine;
 using Miaojing.Game;
+using Miaojing.Game.Content;
 using Xunit;
 
 namespace Miaojing.Tests.Level;
@@ -14,6 +15,10 @@ public class PlayThroughTests
         var lm = f.OpenLevel(1, closeStory: false);
         f.ClickUi(lm.stroyPanel!.Find("btnOK")!);
         Assert.False(lm.stroyPanel.gameObject.activeSelf);
+        // the first visit's guide: tapped through, a tap a step
+        var guide = FirstLevelGuide.Live!;
+        for (int i = 0; i < 10 && guide.IsShowing; i++) f.Run.Click(new Vector2(640, 360));
+        Assert.False(guide.IsShowing);
 
         var npcs = GameObject.FindWithTag("NPC")!.GetComponentsInChildren<ClickEvent>(true);
         foreach (var npc in npcs)

@@ -35,6 +35,25 @@ internal static class LevelScenes
         }
     }
 
+    /// <summary>
+    /// The stretches of open water in a level's painting (painting units, y down): the harbour's bay, the sea
+    /// between the island's hills and its beach, the sea round the dream islands, the peach town's river.
+    /// Whatever stands there needs a pier, a boat or an island under it.
+    /// </summary>
+    public static IReadOnlyList<(float Top, float Bottom)> WaterBands(LevelLook look, float w, float h) => look.Painting switch
+    {
+        LevelPainting.Harbour => [(HarbourSeaTop, h * HarbourSeaBottom)],
+        LevelPainting.Island => [(IslandSeaTop, IslandBeachTop)],
+        LevelPainting.DreamIslands => [(DreamHorizon, h)],
+        LevelPainting.PeachTown => [(h * PeachRiver - 3, h * PeachRiver + 3)],
+        _ => [],
+    };
+
+    private const float HarbourHorizon = 30, HarbourSeaTop = HarbourHorizon + 14, HarbourSeaBottom = 0.74f;
+    private const float IslandHorizon = 30, IslandSeaTop = IslandHorizon + 6, IslandBeachTop = IslandHorizon + 24;
+    private const float DreamHorizon = 34;
+    private const float PeachRiver = 0.55f;
+
     /// <summary>Ground lines from just below the horizon to the bottom, with a scale that grows toward the viewer.</summary>
     private static IEnumerable<(float Y, float Scale)> Rows(Painter p, float horizon, int count)
     {
@@ -158,7 +177,7 @@ internal static class LevelScenes
 
     private static void Harbour(Painter p, bool dusk)
     {
-        float horizon = 30;
+        float horizon = HarbourHorizon;
         if (dusk) Sky(p, horizon, C(0x2E2A5C), C(0xB35E72), C(0xF4A261));
         else Sky(p, horizon, C(0x8ECAE6), C(0xCDE9F2), C(0xFCE8C8));
         if (dusk) { p.Stars(40, 12, C(0xFFF1D0)); p.Sun(p.W * 0.3f, horizon + 2, 3.5f, C(0xFFD08A), C(0xF28C5A).WithAlpha(120)); }
@@ -174,7 +193,7 @@ internal static class LevelScenes
                 dusk ? C(0x6C3B4A) : C(0xC8553D), window);
         }
         p.Lighthouse(p.W * 0.12f, horizon + 14, 16, C(0xF2F2F2), C(0xC0392B), C(0xFFF1A8));
-        float seaTop = horizon + 14, seaBottom = p.H * 0.74f;
+        float seaTop = HarbourSeaTop, seaBottom = p.H * HarbourSeaBottom;
         p.Water(seaTop, seaBottom, dusk ? C(0x3E4F7A) : C(0x3F8FB5), dusk ? C(0x9C6A86) : C(0x8FD0E6), dusk ? C(0xF5B38A) : C(0xE8F6FB));
         for (int i = 0; i < Across(p, 9); i++)
         {
@@ -202,13 +221,13 @@ internal static class LevelScenes
 
     private static void Island(Painter p)
     {
-        float horizon = 30;
+        float horizon = IslandHorizon;
         Sky(p, horizon, C(0x3FA7D6), C(0x8FD3EE), C(0xE0F6FB));
         p.Sun(p.W * 0.2f, 9, 3, C(0xFFFBE0), C(0xFFF3B0).WithAlpha(130));
         Clouds(p, 5, 4, 22, C(0xFFFFFF), C(0xD6EDF5));
         p.Ridge(horizon - 1, 9, 40, C(0x4E8A5E), C(0x3B6E4A), horizon + 12, 0.6f);
-        p.Water(horizon + 6, horizon + 26, C(0x1F9EA8), C(0x7FD8D8), C(0xE9FBFA));
-        p.VerticalGradient(horizon + 24, p.H, [C(0xF2DFA7), C(0xE3C07F)]);
+        p.Water(IslandSeaTop, IslandBeachTop + 2, C(0x1F9EA8), C(0x7FD8D8), C(0xE9FBFA));
+        p.VerticalGradient(IslandBeachTop, p.H, [C(0xF2DFA7), C(0xE3C07F)]);
         var canopy = new[] { (C(0xE63946), C(0xFFFFFF)), (C(0x2A9D8F), C(0xFFE8A3)), (C(0xF4A261), C(0xFFFFFF)) };
         foreach (var (y, s) in Rows(p, horizon + 24, 7))
         {
@@ -356,7 +375,7 @@ internal static class LevelScenes
 
     private static void DreamIslands(Painter p)
     {
-        float horizon = 34;
+        float horizon = DreamHorizon;
         Sky(p, horizon, C(0xF7A8C4), C(0xFFD3B6), C(0xFFF1C9));
         p.Sun(p.W * 0.6f, horizon - 4, 6, C(0xFFF7D6), C(0xFFC4A3).WithAlpha(120));
         Clouds(p, 14, 4, 26, C(0xFFF3F8), C(0xF2C4D8));
@@ -629,7 +648,7 @@ internal static class LevelScenes
         Clouds(p, 5, 4, 20, C(0xFFFFFF), C(0xF4D7E0));
         p.Ridge(horizon, 8, 28, C(0x9CC5A1), C(0x7FAE8C), p.H, 0.5f);
         p.Mist(horizon - 2, horizon + 8, C(0xFFFFFF).WithAlpha(150));
-        float riverY = p.H * 0.55f;
+        float riverY = p.H * PeachRiver;
         p.Water(riverY - 3, riverY + 3, C(0x7FB8C9), C(0xB8DCE3), C(0xFFFFFF));
         foreach (var (y, s) in Rows(p, horizon + 2, 6))
         {

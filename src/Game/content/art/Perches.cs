@@ -61,7 +61,16 @@ internal static class Perches
         var cats = layout.Items.Select((item, i) => (Item: item, Index: i, Look: CatLook.Parse(item.Picture))).Where(c => c.Look != null).ToList();
         float unit = cats.Count == 0 ? 1 : cats.Average(c => c.Item.Size) / k;
 
-        Fillers(kit, p, layout, theme, unit);
+        var water = LevelScenes.WaterBands(LevelCatalogue.Look(layout.Id), p.W, p.H);
+        bool Wet(float y) => water.Any(b => y > b.Top && y < b.Bottom);
+        // a pier under whatever stands in open water, its foot inside the deck
+        void Footing(float cx, float half, float foot, float s)
+        {
+            if (!Wet(foot)) return;
+            kit.Pier(cx - half, cx + half, foot - s * 0.3f, foot + s * 0.22f, new Pcg32((ulong)(uint)(int)(cx * 97 + foot * 13), 29));
+        }
+
+        Fillers(kit, p, layout, theme, unit, Wet);
 
         var fronts = layout.Props.Where(pr => pr.Kind is PropKind.BasketFront or PropKind.BoxFront).ToList();
         // back to front, so a nearer cat's wall is drawn over a farther one's
@@ -75,32 +84,92 @@ internal static class Perches
             switch (look.Pose)
             {
                 case CatPose.Peek:
-                    kit.House(x + s * (float)rng.Range(-1.2, 1.2), bottom + s * 0.9f, s * (float)rng.Range(4.2, 5.6), s * 3.2f, rng);
+                {
+                    float hx = x + s * (float)rng.Range(-1.2, 1.2), hw = s * (float)rng.Range(4.2, 5.6);
+                    Footing(hx, hw * 0.62f, bottom + s * 0.9f, s);
+                    kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng);
                     Window(p.Canvas, x, top, bottom, s, pal, ink, rng);
                     break;
-                case CatPose.Box: BoxBack(p.Canvas, x, bottom, s, pal, ink); break;
+                }
+                case CatPose.Box: Footing(x, s * 0.75f, bottom, s); BoxBack(p.Canvas, x, bottom, s, pal, ink); break;
                 case CatPose.Hang:
-                    if (buildings) kit.Wall(x - s * (float)rng.Range(1.2, 2.5), x + s * (float)rng.Range(1.0, 2.5), top + s * 0.49f, s * 1.1f, rng);
-                    else Ledge(p.Canvas, x, top + s * 0.48f, s * 2.6f, s * 0.9f, 2, pal, ink, rng);
+                    if (buildings)
+                    {
+                        float x0 = x - s * (float)rng.Range(1.2, 2.5), x1 = x + s * (float)rng.Range(1.0, 2.5);
+                        Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, top + s * 1.59f, s);
+                        kit.Wall(x0, x1, top + s * 0.49f, s * 1.1f, rng);
+                    }
+                    else
+                    {
+                        Footing(x, s * 1.4f, top + s * 1.38f, s);
+                        Ledge(p.Canvas, x, top + s * 0.48f, s * 2.6f, s * 0.9f, 2, pal, ink, rng);
+                    }
                     break;
-                case CatPose.Curl when basket: BasketBack(p.Canvas, x, bottom, s, ink); break;
+                case CatPose.Curl when basket: Footing(x, s * 0.75f, bottom, s); BasketBack(p.Canvas, x, bottom, s, ink); break;
                 case CatPose.Curl when buildings && rng.Chance(0.6):
-                    kit.Bench(x + s * (float)rng.Range(-0.3, 0.3), bottom + s * 0.36f, s * 1.2f, rng);
+                {
+                    float bx = x + s * (float)rng.Range(-0.3, 0.3);
+                    Footing(bx, s * 0.95f, bottom + s * 0.36f, s);
+                    kit.Bench(bx, bottom + s * 0.36f, s * 1.2f, rng);
                     Cushion(p.Canvas, x, bottom, s, pal.Cloth, ink, true);
                     break;
-                case CatPose.Curl: Cushion(p.Canvas, x, bottom, s, buildings && !underwater ? pal.Cloth : pal.Leaf, ink, buildings && !underwater); break;
+                }
+                case CatPose.Curl:
+                    Footing(x, s * 0.8f, bottom, s);
+                    Cushion(p.Canvas, x, bottom, s, buildings && !underwater ? pal.Cloth : pal.Leaf, ink, buildings && !underwater);
+                    break;
                 default:
                 {
                     float seat = bottom - s * 0.05f;
                     if (buildings && rng.Chance(0.55))
-                        kit.Wall(x - s * (float)rng.Range(0.9, 3.0), x + s * (float)rng.Range(0.9, 3.0), seat, s * (float)rng.Range(0.7, 1.6), rng);
+                    {
+                        float x0 = x - s * (float)rng.Range(0.9, 3.0), x1 = x + s * (float)rng.Range(0.9, 3.0), h = s * (float)rng.Range(0.7, 1.6);
+                        Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, seat + h, s);
+                        kit.Wall(x0, x1, seat, h, rng);
+                    }
                     else if (buildings)
+                    {
+                        Footing(x, s * 1.1f, seat + s, s);
                         Ledge(p.Canvas, x, seat, s * 1.8f, s, 3, pal, ink, rng);
+                    }
                     else
-                        Ledge(p.Canvas, x, seat, s * (float)rng.Range(1.5, 2.3), s * (float)rng.Range(0.5, 1.0), underwater || rng.Chance(0.5) ? 1 : 2, pal, ink, rng);
+                    {
+                        float w = s * (float)rng.Range(1.5, 2.3), h = s * (float)rng.Range(0.5, 1.0);
+                        int kind = underwater || rng.Chance(0.5) ? 1 : 2;
+                        Footing(x, w * 0.6f, seat + h, s);
+                        Ledge(p.Canvas, x, seat, w, h, kind, pal, ink, rng);
+                    }
                     break;
                 }
             }
+        }
+        // crates and barrels in front of the cats stand on a pier too, a bush grows on a sandbar
+        foreach (var prop in layout.Props)
+        {
+            float pw = prop.Width / k, ph = prop.Height / k, x = prop.X / k + p.W / 2, foot = p.H / 2 - prop.Y / k + ph / 2;
+            if (!Wet(foot)) continue;
+            var pr = new Pcg32((ulong)(uint)(int)(x * 131 + foot * 17), 37);
+            switch (prop.Kind)
+            {
+                case PropKind.Crate or PropKind.Barrel: kit.Pier(x - pw * 0.75f, x + pw * 0.75f, foot - ph * 0.25f, foot + ph * 0.2f, pr); break;
+                case PropKind.Bush: kit.Sandbar(x, foot - ph * 0.05f, pw * 1.3f, pr); break;
+                case PropKind.Rock: kit.Ripples(x, foot - ph * 0.1f, pw * 1.1f); break;
+            }
+        }
+        // the characters in open water stand in a boat; what floats gets a ripple
+        foreach (var npc in layout.Npcs)
+        {
+            float s = npc.Size / k, x = npc.X / k + p.W / 2, feet = p.H / 2 - npc.Y / k + s / 2;
+            if (Wet(feet)) kit.Boat(x, feet + s * 0.08f, s * 1.5f, new Pcg32((ulong)npc.Slot * 7919 + (ulong)layout.Id, 31), sail: false);
+        }
+        foreach (var item in layout.Items.Where(it => it.Kind == ItemKind.Commission))
+        {
+            float s = item.Size / k, x = item.X / k + p.W / 2, foot = p.H / 2 - item.Y / k + s * 0.42f;
+            if (Wet(foot)) kit.Ripples(x, foot, s * 0.9f);
+        }
+        {
+            float s = layout.Duck.Size / k, foot = p.H / 2 - layout.Duck.Y / k + s * 0.4f;
+            if (Wet(foot)) kit.Ripples(layout.Duck.X / k + p.W / 2, foot, s);
         }
         foreach (var d in layout.Decoys)
             Decoy(p.Canvas, d, d.X / k + p.W / 2, p.H / 2 - d.Y / k, d.Size / k, pal, ink);
@@ -110,7 +179,7 @@ internal static class Perches
     /// Fills the ground with the level's kind of places, so that what the cats sit on is one wall,
     /// window or crate among many and no field is left empty.
     /// </summary>
-    private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit)
+    private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit, Func<float, bool> wet)
     {
         var recipe = LevelRecipe.Get(layout.Id);
         float groundTop = p.H * (float)recipe.OpenSky + unit * 2;
@@ -124,6 +193,11 @@ internal static class Perches
         {
             float s = unit * sc;
             int roll = rng.Next(100);
+            if (wet(y))
+            {
+                WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng);
+                continue;
+            }
             switch (theme)
             {
                 case Theme.Town:
@@ -172,6 +246,42 @@ internal static class Perches
                     else if (roll < 90) kit.Wall(x - s * 1.2f, x + s * 1.2f, y - s * 1.2f, s * 1.2f, rng);
                     break;
             }
+        }
+    }
+
+    /// <summary>What a bay, a river or the sea between islands holds: boats, piers with their loads, buoys, rocks, sandbars.</summary>
+    private static void WaterFiller(SceneKit kit, float x, float y, float s, int roll, LevelPainting painting, Pcg32 rng)
+    {
+        bool islands = painting == LevelPainting.DreamIslands, river = painting == LevelPainting.PeachTown;
+        if (islands && roll < 40)
+        {
+            float w = s * (float)rng.Range(4, 7);
+            kit.Sandbar(x, y, w, rng);
+            if (rng.Chance(0.5)) kit.Tree(x + w * (float)rng.Range(-0.2, 0.2), y, s * (float)rng.Range(2.5, 3.5), rng);
+            else if (rng.Chance(0.6)) kit.House(x, y, s * 2.6f, s * 2.0f, rng);
+            else kit.Person(x, y, s * 2f, rng);
+            return;
+        }
+        if (roll < 26) kit.Boat(x, y, s * (float)rng.Range(2.2, 3.4), rng, sail: !river && rng.Chance(0.5));
+        else if (roll < 50 && !river)
+        {
+            // a short pier with its load
+            float half = s * (float)rng.Range(1.5, 2.6);
+            kit.Pier(x - half, x + half, y - s * 0.3f, y + s * 0.22f, rng);
+            switch (rng.Next(5))
+            {
+                case 0: kit.Crates(x - half * 0.4f, y, s, rng); break;
+                case 1: kit.Barrel(x + half * 0.3f, y, s, rng); kit.Barrel(x - half * 0.2f, y, s * 0.9f, rng); break;
+                case 2: kit.Person(x, y, s * 2f, rng); break;
+                case 3: kit.Lamp(x + half * 0.6f, y, s * 2.3f, rng); kit.Crates(x - half * 0.3f, y, s * 0.8f, rng); break;
+                default: break;
+            }
+        }
+        else if (roll < 62) kit.Buoy(x, y, s * 0.8f, rng);
+        else if (roll < 76)
+        {
+            kit.Rocks(x, y, s * 1.1f, rng);
+            kit.Ripples(x, y, s * 1.6f);
         }
     }
 

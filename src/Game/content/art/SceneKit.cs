@@ -7,7 +7,7 @@ namespace Miaojing.Game.Content;
 /// each drawn in the ink style and a little different every time from its seeded stream, so no two
 /// houses or trees come out alike. Painting units, y down; every piece stands on <c>groundY</c>.
 /// </summary>
-internal sealed class SceneKit(SKCanvas canvas, SceneKit.Palette pal, SKColor ink, bool dark)
+internal sealed partial class SceneKit(SKCanvas canvas, SceneKit.Palette pal, SKColor ink, bool dark)
 {
     public sealed record Palette(SKColor[] Walls, SKColor[] Roofs, SKColor Wood, SKColor Stone, SKColor[] Cloth, SKColor Leaf, SKColor Window, SKColor Ground);
 

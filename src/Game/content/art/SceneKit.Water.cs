@@ -1,0 +1,87 @@
+using SkiaSharp;
+
+namespace Miaojing.Game.Content;
+
+// What stands in open water: piers on posts, boats, buoys and sandbars, so nothing in a bay or a river
+// stands on the water itself.
+internal sealed partial class SceneKit
+{
+    /// <summary>Light lines where something meets the water at <paramref name="waterY"/>, <paramref name="w"/> wide.</summary>
+    public void Ripples(float x, float waterY, float w)
+    {
+        using var foam = Painter.Stroke((dark ? C(0xC8C8E8) : C(0xF4FBFF)).WithAlpha(170), Math.Max(0.05f, w * 0.03f));
+        foam.StrokeCap = SKStrokeCap.Round;
+        canvas.DrawLine(x - w * 0.5f, waterY, x + w * 0.5f, waterY, foam);
+        foam.Color = foam.Color.WithAlpha(100);
+        canvas.DrawLine(x - w * 0.35f, waterY + w * 0.08f, x + w * 0.3f, waterY + w * 0.08f, foam);
+    }
+
+    /// <summary>
+    /// A wooden pier: a planked deck from <paramref name="deckTop"/> to <paramref name="deckBottom"/> (what stands on
+    /// it has its foot inside that band) on posts going down into the water.
+    /// </summary>
+    public void Pier(float x0, float x1, float deckTop, float deckBottom, Pcg32 r)
+    {
+        float d = deckBottom - deckTop, lw = Lw(d);
+        var wood = Vary(r, pal.Wood);
+        float postFoot = deckBottom + d * 0.9f;
+        int posts = Math.Max(2, (int)((x1 - x0) / (d * 1.6f)) + 1);
+        for (int i = 0; i < posts; i++)
+        {
+            float px = x0 + d * 0.3f + (x1 - x0 - d * 0.6f) * i / (posts - 1);
+            using var post = InkStyle.Rect(px - d * 0.12f, deckBottom - d * 0.1f, px + d * 0.12f, postFoot);
+            InkStyle.Shape(canvas, post, Painter.Mix(wood, ink, 0.35), ink, lw * 0.8f, 0.2f);
+            Ripples(px, postFoot, d * 0.7f);
+        }
+        using var deck = InkStyle.Rect(x0, deckTop, x1, deckBottom, d * 0.06f);
+        InkStyle.Shape(canvas, deck, wood, ink, lw, 0.15f);
+        using var board = Painter.Stroke(ink.WithAlpha(90), lw * 0.5f);
+        for (float bx = x0 + d * (float)r.Range(0.3, 0.6); bx < x1; bx += d * (float)r.Range(0.5, 0.8))
+            canvas.DrawLine(bx, deckTop, bx, deckBottom, board);
+        // the deck's front edge, a shade darker
+        using var edge = Painter.Fill(Painter.Mix(wood, ink, 0.3));
+        canvas.DrawRect(new SKRect(x0, deckBottom - d * 0.18f, x1, deckBottom), edge);
+    }
+
+    /// <summary>A rowing or sailing boat <paramref name="w"/> long afloat at <paramref name="waterY"/>; returns the top of its gunwale.</summary>
+    public float Boat(float x, float waterY, float w, Pcg32 r, bool sail)
+    {
+        float lw = Lw(w * 0.4f), hh = w * 0.2f;
+        var hull = Vary(r, r.Chance(0.5) ? pal.Wood : Any(r, pal.Roofs));
+        if (sail)
+        {
+            using var mast = Painter.Stroke(ink, lw * 1.3f);
+            canvas.DrawLine(x, waterY - hh, x, waterY - w * 0.95f, mast);
+            using var cloth = InkStyle.Poly(x + w * 0.04f, waterY - w * 0.92f, x + w * 0.4f, waterY - hh * 1.3f, x + w * 0.04f, waterY - hh * 1.3f);
+            InkStyle.Shape(canvas, cloth, Vary(r, Any(r, pal.Cloth), 0.1), ink, lw, 0.15f);
+        }
+        using var body = InkStyle.Poly(x - w / 2, waterY - hh, x + w / 2, waterY - hh * 1.15f, x + w * 0.36f, waterY, x - w * 0.38f, waterY);
+        InkStyle.Shape(canvas, body, hull, ink, lw, 0.25f);
+        using var stripe = Painter.Stroke(Painter.Mix(hull, SKColors.White, 0.45), lw * 1.2f);
+        canvas.DrawLine(x - w * 0.46f, waterY - hh * 0.7f, x + w * 0.45f, waterY - hh * 0.78f, stripe);
+        Ripples(x, waterY, w * 0.9f);
+        return waterY - hh;
+    }
+
+    /// <summary>A bobbing buoy or float, <paramref name="s"/> high.</summary>
+    public void Buoy(float x, float waterY, float s, Pcg32 r)
+    {
+        float lw = Lw(s);
+        using var b = InkStyle.Union(InkStyle.Oval(x, waterY - s * 0.25f, s * 0.28f, s * 0.25f), InkStyle.Poly(x - s * 0.08f, waterY - s * 0.4f, x, waterY - s * 0.8f, x + s * 0.08f, waterY - s * 0.4f));
+        InkStyle.Shape(canvas, b, r.Chance(0.6) ? C(0xD9483B) : C(0xE8C040), ink, lw, 0.3f);
+        using var band = Painter.Stroke(C(0xF6F0E4), lw * 1.5f);
+        canvas.DrawLine(x - s * 0.26f, waterY - s * 0.28f, x + s * 0.26f, waterY - s * 0.28f, band);
+        Ripples(x, waterY, s * 0.8f);
+    }
+
+    /// <summary>A low sandbar <paramref name="w"/> wide whose flat top is at <paramref name="topY"/>, grass on its crown.</summary>
+    public void Sandbar(float x, float topY, float w, Pcg32 r)
+    {
+        float lw = Lw(w * 0.2f);
+        using var sand = InkStyle.Oval(x, topY + w * 0.05f, w / 2, w * 0.13f);
+        InkStyle.Shape(canvas, sand, Vary(r, C(0xF2DFA7), 0.08), ink, lw, 0.2f);
+        using var grass = InkStyle.Oval(x + w * (float)r.Range(-0.05, 0.05), topY, w * 0.38f, w * 0.07f);
+        InkStyle.Shape(canvas, grass, Vary(r, Painter.Mix(pal.Leaf, C(0x9AD88A), 0.4), 0.1), ink, lw * 0.7f, 0.1f);
+        Ripples(x, topY + w * 0.18f, w * 1.05f);
+    }
+}
