@@ -58,6 +58,7 @@ public static class LevelSceneBuilder
             targets[i] = go.AddComponent<HiddenObj>();
         }
         lm.TargetObjs = targets;
+        LevelProps.Build(layout, lm, targets);
 
         var ui = LevelUi.Build(lm, id);
         FirstLevelGuide.Build(lm, firstLevel: id == 1);
