@@ -23,14 +23,20 @@ var rows = new List<Row>();
 var failures = new List<string>();
 try
 {
-    Run("build", "dotnet", ["build", Path.Combine(repo, "Miaojing.slnx"), "-c", "Release", "-v", "q", "-nologo"], null, TimeSpan.FromMinutes(10), out _);
+    Run("build", "dotnet", ["build", Path.Combine(repo, "Miaojing.slnx"), "-c", "Release", "-v", "q", "-nologo"], null, null, TimeSpan.FromMinutes(10), out _);
     foreach (var b in benches)
     {
         Console.Error.WriteLine($"running {b.Name} ...");
-        var argv = new List<string> { "run", "--project", Path.Combine(repo, "bench", b.Project), "-c", "Release", "--no-build", "--" };
+        var argv = b.TestFilter != null
+            ? new List<string> { "test", Path.Combine(repo, "tests", b.Project), "-c", "Release", "--no-build", "--filter", b.TestFilter }
+            : new List<string> { "run", "--project", Path.Combine(repo, "bench", b.Project), "-c", "Release", "--no-build", "--" };
         argv.AddRange(b.Args);
+        string report = Path.Combine(outDir, b.Name + ".report");
+        File.Delete(report);
+        var env = new Dictionary<string, string>(b.Env ?? new()) { ["MIAOJING_BENCH_REPORT"] = report };
         var sw = Stopwatch.StartNew();
-        int code = Run(b.Name, "dotnet", argv, b.NeedsWindow ? display : null, b.Limit, out string output);
+        int code = Run(b.Name, "dotnet", argv, b.NeedsWindow ? display : null, env, b.Limit, out string output);
+        if (File.Exists(report)) output += File.ReadAllText(report);
         File.WriteAllText(Path.Combine(outDir, b.Name + ".txt"), output);
         var found = b.Read(output).ToList();
         if (code != 0) failures.Add($"{b.Name} exited with code {code}");
@@ -81,10 +87,11 @@ static (Process, string) StartXvfb()
     throw new InvalidOperationException("could not start Xvfb (is it installed?)");
 }
 
-static int Run(string name, string file, IEnumerable<string> argv, string? display, TimeSpan limit, out string output)
+static int Run(string name, string file, IEnumerable<string> argv, string? display, Dictionary<string, string>? env, TimeSpan limit, out string output)
 {
     var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
     foreach (var a in argv) psi.ArgumentList.Add(a);
+    foreach (var (k, v) in env ?? new()) psi.Environment[k] = v;
     if (display != null) psi.Environment["DISPLAY"] = display;
     var text = new StringBuilder();
     using var p = new Process { StartInfo = psi };
@@ -113,6 +120,10 @@ record Row(string Bench, string Measure, string Figure, string Limit, string Rat
 /// <summary>A benchmark program and how to read its figures from what it prints.</summary>
 sealed record Benchmark(string Name, string Project, string[] Args, bool NeedsWindow, TimeSpan Limit, Reader[] Readers)
 {
+    /// <summary>Set for a harness that lives in a test project: the test to run there.</summary>
+    public string? TestFilter { get; init; }
+    public Dictionary<string, string>? Env { get; init; }
+
     public IEnumerable<string> Expected => Readers.Select(r => r.Measure);
 
     public IEnumerable<Row> Read(string output) =>
@@ -186,6 +197,16 @@ static class Benchmarks
             new("scenes seen", @" (?<fig>[0-9]+) scenes seen", "", "", "every scene"),
             new("failures (exception, logged error, checker, save.json)", @"^failures: (?<fig>[0-9]+)", "", "", "0"),
         ]);
+        yield return new("kills", "Window.Tests", [], true, TimeSpan.FromMinutes(40),
+        [
+            new("SIGKILLs in the middle of play in the real window", @"^kills: (?<fig>[0-9]+),", "", "", quick ? "" : "100"),
+            new("finds the screen showed before a kill", @"showed before a kill: (?<fig>[0-9]+),", "", "", ""),
+            new("of those, lost after the restart", @" lost: (?<fig>[0-9]+),", "", "", "0"),
+        ])
+        {
+            TestFilter = "FullyQualifiedName~KillHarnessWindowTests",
+            Env = new() { ["MIAOJING_KILLS"] = quick ? "12" : "100", ["MIAOJING_WINDOW_TESTS"] = "1" },
+        };
         yield return new("store-fuzz", "StoreFuzz", [quick ? "1000" : "10000", "1"], false, TimeSpan.FromMinutes(20),
         [
             new("mutated store files: crashes", @" (?<fig>[0-9]+) crashes,", "", "", "0"),

@@ -109,6 +109,9 @@ public sealed class InputBridge : IDisposable
             if (!StillHeldByTwin(code)) _queue.Enqueue(new Transition(Kind.KeyPress, (int)code, _pointer));
             _held.Add((rk, code));
         }
+        int ch;
+        while ((ch = Raylib.GetCharPressed()) != 0)
+            if (ch is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) _typed.Append(char.ConvertFromUtf32(ch));
         for (int i = _held.Count - 1; i >= 0; i--)
         {
             var (rk, code) = _held[i];
@@ -143,6 +146,8 @@ public sealed class InputBridge : IDisposable
     public void Feed(InputState input)
     {
         input.PointerPresent = true;
+        // typed text has no edges to keep apart: all of it goes to this frame
+        if (_typed.Length > 0) { input.AddText(_typed.ToString()); _typed.Clear(); }
         Span<bool> buttonEdge = stackalloc bool[3];
         _keyEdges.Clear();
         while (_queue.TryPeek(out var t))
@@ -177,6 +182,7 @@ public sealed class InputBridge : IDisposable
     }
 
     readonly HashSet<int> _keyEdges = new();
+    readonly System.Text.StringBuilder _typed = new();
 
     public void Dispose() => _xButtons?.Dispose();
 

@@ -146,6 +146,7 @@ public sealed partial class SceneRenderer : IDisposable
             _items[n++] = new WorldItem { Key = DrawOrder.Of(r), Renderer = r };
         }
         _items.AsSpan(0, n).Sort(s_drawOrder);
+        OpenNewPictures(n, view, c);
         bool masked = wantsMasks && BeginMasks(world);
 
         for (int i = 0; i < n; i++)
@@ -172,25 +173,39 @@ public sealed partial class SceneRenderer : IDisposable
         if (masked) EndMasks();
     }
 
+    static Rect Bounds(Span<Vector3> c) => Rect.MinMax(
+        MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)),
+        MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X)), MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y)));
+
+    /// <summary>
+    /// A picture's first frame shows its opening view from the coarse levels: every new picture of the frame asks
+    /// for its tiles first, so the workers paint them all side by side, and the frame waits for them once.
+    /// </summary>
+    void OpenNewPictures(int count, Rect view, Span<Vector3> c)
+    {
+        bool any = false;
+        float pixelsPerUnit = _height / MathF.Max(1e-6f, view.height);
+        for (int i = 0; i < count; i++)
+        {
+            var r = _items[i].Renderer;
+            if (r.sprite!.texture.Tiles is not { } picture || !_picturesSeen.Add(picture)) continue;
+            r.GetWorldCorners(c);
+            _tileDraws.Clear();
+            _tiles.Plan(picture, Bounds(c), view, pixelsPerUnit, _tileDraws);
+            any = true;
+        }
+        if (any) _tiles.FinishCoarse(FirstFrameWait);
+    }
+
     static readonly Comparison<TileDraw> s_bySlot = (a, b) => a.Slot.CompareTo(b.Slot);
 
     /// <summary>A zoomable picture: the tiles its view needs, coarser ones standing in, grouped by texture page.</summary>
     void DrawTiled(TiledPicture picture, Span<Vector3> c, Rect view, Color color)
     {
-        float minX = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
-        float maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
-        float minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
-        float maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
-        var rect = Rect.MinMax(minX, minY, maxX, maxY);
+        var rect = Bounds(c);
+        float minX = rect.xMin, minY = rect.yMin, maxX = rect.xMax, maxY = rect.yMax;
         float pixelsPerUnit = _height / MathF.Max(1e-6f, view.height);
         _tileDraws.Clear();
-        if (_picturesSeen.Add(picture))
-        {
-            // a picture's first frame shows its opening view from the coarse levels
-            _tiles.Plan(picture, rect, view, pixelsPerUnit, _tileDraws);
-            _tiles.FinishCoarse(FirstFrameWait);
-            _tileDraws.Clear();
-        }
         LastTileLevel = _tiles.Plan(picture, rect, view, pixelsPerUnit, _tileDraws);
         StandIns += _tiles.StandIns;
         if (_tiles.HasFailed(picture))

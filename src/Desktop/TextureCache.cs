@@ -14,6 +14,11 @@ namespace Miaojing.Desktop;
 public sealed class TextureCache : IDisposable
 {
     public const int UnusedFramesBeforeUnload = 600;
+    /// <summary>
+    /// Time a frame may spend uploading textures; what is left draws as nothing and goes up in the next
+    /// frames, so a scene full of new pictures does not hold its first frame.
+    /// </summary>
+    public static readonly TimeSpan UploadTime = TimeSpan.FromMilliseconds(3);
 
     sealed class Entry
     {
@@ -27,6 +32,7 @@ public sealed class TextureCache : IDisposable
     readonly List<EngineTexture> _sweep = new();
     GpuTexture _placeholder, _clear;
     int _frame;
+    long _uploadTicks;
 
     public int Count => _entries.Count;
     public int Uploads { get; private set; }
@@ -59,19 +65,28 @@ public sealed class TextureCache : IDisposable
     {
         if (!_entries.TryGetValue(texture, out var e))
         {
-            if (texture.IsPending) return Clear;
+            if (texture.IsPending || OverBudget) return Clear;
             e = new Entry();
             _entries.Add(texture, e);
-            Upload(texture, e);
+            TimedUpload(texture, e);
         }
         else if (e.Version != texture.Version && !e.Failed)
         {
-            if (texture.IsPending) { e.LastUsed = _frame; return e.Gpu.Id != 0 ? e.Gpu.Id : Clear; }
-            Upload(texture, e);
+            if (texture.IsPending || OverBudget) { e.LastUsed = _frame; return e.Gpu.Id != 0 ? e.Gpu.Id : Clear; }
+            TimedUpload(texture, e);
         }
         e.LastUsed = _frame;
         if (e.Failed) return Placeholder;
         return e.Gpu.Id != 0 ? e.Gpu.Id : Clear;
+    }
+
+    bool OverBudget => _uploadTicks >= UploadTime.Ticks * System.Diagnostics.Stopwatch.Frequency / TimeSpan.TicksPerSecond;
+
+    void TimedUpload(EngineTexture texture, Entry e)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Upload(texture, e);
+        _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     void Upload(EngineTexture texture, Entry e)
@@ -156,6 +171,7 @@ public sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         _frame++;
+        _uploadTicks = 0;
         if (_frame % 120 != 0) return;
         foreach (var kv in _entries)
             if (_frame - kv.Value.LastUsed > UnusedFramesBeforeUnload) _sweep.Add(kv.Key);

@@ -8,14 +8,14 @@ public sealed record GameRunOptions : RunOptions
 {
     /// <summary>The template layer's language; null keeps the one it starts with.</summary>
     public string? Language { get; init; }
-    /// <summary>Where achievement reports go once the account service is up; null keeps them local.</summary>
-    public Action<Achievements.Report>? AchievementSink { get; init; }
+    /// <summary>The account platform (sign-in, compliance, achievements); null uses the local stand-in over the data folder.</summary>
+    public IAccountPlatform? Account { get; init; }
 }
 
 /// <summary>What the game layer keeps for one run, beside the engine's own state in the world.</summary>
 internal sealed class GameRunState
 {
-    public Action<Achievements.Report>? AchievementSink;
+    public IAccountPlatform? Account;
     public readonly List<Achievements.Report> AchievementsSent = new();
     public int? RequestedLevel;
 
@@ -29,7 +29,7 @@ public static class GameRun
     {
         var world = World.Start(options);
         var state = world.Local<GameRunState>();
-        state.AchievementSink = options.AchievementSink;
+        state.Account = options.Account;
         GameBoot.Register(world);
         if (options.Language != null) GlobalSetting.ChangeCurrentLanguage(options.Language);
         return world;

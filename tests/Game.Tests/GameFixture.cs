@@ -8,13 +8,17 @@ namespace Miaojing.Tests;
 public sealed class GameFixture : IDisposable
 {
     public string DataDir { get; }
+    public static readonly PlatformAccount TestAccount = new("open-test", "union-test", "测试玩家");
     public HeadlessRunner Run { get; private set; } = null!;
     public string SavePath => Path.Combine(DataDir, "save.json");
     public string PrefsPath => Path.Combine(DataDir, "prefs.json");
 
-    public GameFixture(string? dataDir = null, int width = 1280, int height = 720)
+    /// <param name="signedIn">Starts with an account already signed in at the account service, so no sign-in covers the game.</param>
+    public GameFixture(string? dataDir = null, int width = 1280, int height = 720, bool signedIn = true)
     {
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("miaojing-test-").FullName;
+        if (signedIn && !File.Exists(Path.Combine(DataDir, LocalAccountFile.FileName)))
+            LocalAccountFile.Write(DataDir, TestAccount);
         Restart(width, height);
     }
 
@@ -70,6 +74,29 @@ public sealed class GameFixture : IDisposable
         var view = CameraView2D.instance;
         if (view.IsAlive()) { view.StopAllCoroutines(); view.enabled = false; } // keep the view where the test put it
         Run.ClickWorld(target.transform.position);
+        if (view.IsAlive()) view.enabled = true;
+    }
+
+    /// <summary>Presses at one world point, drags in steps to another and releases there, both in the middle of the view (clear of the panels).</summary>
+    public void Drag(Vector3 from, Vector3 to)
+    {
+        var cam = Camera.main!;
+        var mid = (from + to) / 2;
+        cam.transform.position = new Vector3(mid.X, mid.Y, cam.transform.position.Z);
+        cam.orthographicSize = MathF.Max(6, MathF.Max(MathF.Abs(to.Y - from.Y), MathF.Abs(to.X - from.X) / cam.aspect) * 1.2f + 3);
+        var view = CameraView2D.instance;
+        if (view.IsAlive()) { view.StopAllCoroutines(); view.enabled = false; }
+        Vector2 S(Vector3 w) { var s = cam.WorldToScreenPoint(w); return new Vector2(s.X, s.Y); }
+        Run.Input.SetPointer(S(from));
+        Run.Input.PressButton(0);
+        Run.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            Run.Input.SetPointer(S(from + (to - from) * (i / 10f)));
+            Run.Step();
+        }
+        Run.Input.ReleaseButton(0);
+        Run.Step();
         if (view.IsAlive()) view.enabled = true;
     }
 

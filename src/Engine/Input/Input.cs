@@ -27,6 +27,7 @@ public sealed class InputState
     readonly HashSet<KeyCode> _keysDown = new();
     readonly HashSet<KeyCode> _keysUp = new();
     readonly List<Touch> _touches = new();
+    readonly System.Text.StringBuilder _typed = new();
 
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
@@ -58,6 +59,10 @@ public sealed class InputState
     public void AddWheel(float notches) { if (float.IsFinite(notches)) WheelNotches += notches; }
 
     public void PressKey(KeyCode key) { if (_keysHeld.Add(key)) _keysDown.Add(key); }
+
+    /// <summary>Characters typed this frame (text entry), in the order they came.</summary>
+    public void AddText(string text) => _typed.Append(text);
+    public string TypedText => _typed.Length == 0 ? "" : _typed.ToString();
     public void ReleaseKey(KeyCode key) { if (_keysHeld.Remove(key)) _keysUp.Add(key); }
 
     /// <summary>Replaces the touch list for this frame.</summary>
@@ -79,6 +84,7 @@ public sealed class InputState
     {
         Array.Clear(_down); Array.Clear(_up);
         _keysDown.Clear(); _keysUp.Clear();
+        _typed.Clear();
         WheelNotches = 0;
         PointerDelta = Vector2.Zero;
         for (int i = _touches.Count - 1; i >= 0; i--)
@@ -120,6 +126,8 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => S.KeyDown(key);
     public static bool GetKeyUp(KeyCode key) => S.KeyUp(key);
     public static bool anyKeyDown => S.AnyKeyDown;
+    /// <summary>The characters typed this frame.</summary>
+    public static string inputString => S.TypedText;
     public static int touchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);
 

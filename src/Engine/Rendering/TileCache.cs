@@ -302,8 +302,8 @@ public sealed class TileCache : IDisposable
         _lastDrawn.Where(kv => _frame - kv.Value > frames).Select(kv => kv.Key).ToList();
 
     /// <summary>
-    /// For a picture's first frame: waits (at most <paramref name="timeout"/>) until the coarse tiles asked for
-    /// are painted, then uploads them all. Sharp tiles still follow within the budget.
+    /// For a picture's first frame: waits (at most <paramref name="timeout"/>) until the tiles of its opening
+    /// levels asked for are painted, then uploads them all. Sharper tiles follow within the budget.
     /// </summary>
     public void FinishCoarse(TimeSpan timeout)
     {
@@ -323,8 +323,8 @@ public sealed class TileCache : IDisposable
 
     bool HasCoarseWork()
     {
-        foreach (var j in _pending.Values) if (j.Id.Key.Level < j.Id.Picture.CoarseLevels) return true;
-        foreach (var id in _inFlight) if (id.Key.Level < id.Picture.CoarseLevels) return true;
+        foreach (var j in _pending.Values) if (j.Id.Key.Level < j.Id.Picture.OpeningLevels) return true;
+        foreach (var id in _inFlight) if (id.Key.Level < id.Picture.OpeningLevels) return true;
         return false;
     }
 

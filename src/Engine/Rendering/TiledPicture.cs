@@ -46,6 +46,11 @@ public sealed class TiledPicture
     /// for any sharper tile that is not ready yet.
     /// </summary>
     public int CoarseLevels { get; }
+    /// <summary>
+    /// Levels a picture's first frame waits for: the two smallest, quick to paint or read back. The rest of the
+    /// coarse levels and the sharp tiles follow within the upload budget.
+    /// </summary>
+    public int OpeningLevels => Math.Min(CoarseLevels, 2);
 
     /// <param name="maxPixelsPerUnit">The finest detail worth painting; the finest level reaches at least this.</param>
     public TiledPicture(string name, float worldWidth, float worldHeight, float maxPixelsPerUnit, bool opaque, ITilePainter painter)

@@ -3,8 +3,8 @@ using Miaojing.Engine;
 namespace Miaojing.Game;
 
 /// <summary>
-/// Reports achievements to the account service. Until a service is connected the reports are kept in order
-/// (and logged), so the rest of the game behaves the same either way.
+/// Reports achievements to the run's account platform (<see cref="AccountPlatform.Current"/>). Every report
+/// of the run is also kept here in order, for the log and the tests.
 /// </summary>
 public static class Achievements
 {
@@ -13,27 +13,37 @@ public static class Achievements
     /// <summary>Every report of this run, oldest first.</summary>
     public static IReadOnlyList<Report> Sent => GameRunState.Current.AchievementsSent;
 
-    /// <summary>Where this run's reports go once the account service is up; null keeps them local.</summary>
-    public static Action<Report>? Sink
-    {
-        get => GameRunState.Current.AchievementSink;
-        set => GameRunState.Current.AchievementSink = value;
-    }
-
     public static void Unlock(string id) => Send(new Report(id, 0, true));
 
     public static void AddSteps(string id, int steps) => Send(new Report(id, steps, false));
 
     static void Send(Report r)
     {
-        var run = GameRunState.Current;
-        run.AchievementsSent.Add(r);
-        if (run.AchievementSink is { } sink)
+        GameRunState.Current.AchievementsSent.Add(r);
+        try
         {
-            try { sink(r); }
-            catch (Exception e) { Debug.LogWarning($"achievement report failed: {e.Message}"); }
+            var platform = AccountPlatform.Current;
+            if (r.IsUnlock) platform.UnlockAchievement(r.Id);
+            else platform.IncrementAchievement(r.Id, r.Steps);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
+        {
+            Debug.LogWarning($"achievement report failed: {e.Message}");
         }
     }
 
     public static void ClearLog() => GameRunState.Current.AchievementsSent.Clear();
+}
+
+/// <summary>The account platform of the current run.</summary>
+public static class AccountPlatform
+{
+    public static IAccountPlatform Current => GameRunState.Current.Account ??= CreateLocal(World.Current);
+
+    /// <summary>The local stand-in over the run's data folder (in memory when the run keeps nothing on disk).</summary>
+    public static LocalAccountService CreateLocal(World world)
+    {
+        string? folder = world.Data != null && !world.Options.StoresInMemory ? world.Data.Root : null;
+        return new LocalAccountService(folder, AccountSettings.Load(world.Data?.Root));
+    }
 }

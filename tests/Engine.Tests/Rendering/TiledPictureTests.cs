@@ -167,6 +167,40 @@ public class TiledPictureTests
         Assert.True(cache.HasFailed(broken));
     }
 
+    sealed class Slow : ITilePainter
+    {
+        public void Paint(TiledPicture picture, TileKey key, byte[] rgba)
+        {
+            if (key.Level >= picture.OpeningLevels) Thread.Sleep(3000);
+            rgba.AsSpan().Fill(1);
+        }
+    }
+
+    [Fact]
+    public void AFirstFrameWaitsForTheOpeningLevelsOnlyAndTheSharpTilesFollow()
+    {
+        var p = Landscape(new Slow());
+        using var cache = new TileCache(new Store(256), workers: 4);
+        var world = new Rect(-96, -54, 192, 108);
+        var view = new Rect(-60, -34, 120, 68); // level 2, one of the coarse levels, but not an opening one
+        var draws = new List<TileDraw>();
+        Assert.True(cache.Plan(p, world, view, 720 / 68f, draws) >= p.OpeningLevels);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        cache.FinishCoarse(TimeSpan.FromSeconds(10));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"the first frame waited {clock.Elapsed.TotalMilliseconds:F0} ms");
+        for (int l = 0; l < p.OpeningLevels; l++)
+        {
+            var r = p.Visible(l, 36, 20, 156, 88); // the view in picture units
+            for (int y = r.Y0; y <= r.Y1; y++)
+            for (int x = r.X0; x <= r.X1; x++)
+                Assert.True(cache.IsResident(p, new TileKey(l, x, y)), $"level {l} tile {x},{y}");
+        }
+        draws.Clear();
+        cache.Plan(p, world, view, 720 / 68f, draws);
+        AssertCovers(draws, view, world);
+        Assert.All(draws, d => Assert.True(d.StandIn));
+    }
+
     public static TheoryData<int, int> Windows() => new() { { 8000, 8000 }, { 1, 1 }, { 1280, 720 } };
 
     [Theory, MemberData(nameof(Windows))]

@@ -228,7 +228,7 @@ public class StartFlowTests
         var panel = StartPanel.instance!;
         var platform = (HeadlessPlatform)f.World.Platform;
 
-        Assert.False(panel.btnPostCard!.interactable);
+        Assert.True(panel.btnPostCard!.interactable); // it leads to the postcard screen
         f.ClickUi(panel.btnAge!);
         Assert.True(panel.AgePanel!.gameObject.activeSelf);
         f.ClickUi(panel.AgeClose!);

@@ -53,6 +53,7 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game as the last arguments of <paramref name="wrapper"/> (a command that ends by running it).</summary>
     public static GameProcess StartUnder(IReadOnlyList<string> wrapper, string? display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
+        SignIn(args);
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)
             ? host
             : "dotnet";
@@ -79,6 +80,25 @@ public sealed class GameProcess : IDisposable
         psi.ArgumentList.Add(GameDll);
         foreach (string a in args) psi.ArgumentList.Add(a);
         return new GameProcess(Process.Start(psi) ?? throw new InvalidOperationException("the game did not start"));
+    }
+
+    /// <summary>
+    /// The game opens with its account sign-in when no account is remembered; the tests play as a player who
+    /// signed in before, unless the data folder already says otherwise.
+    /// </summary>
+    static void SignIn(string[] args)
+    {
+        int i = Array.IndexOf(args, "--data-dir");
+        if (i < 0 || i + 1 >= args.Length) return;
+        string dir = args[i + 1];
+        string path = Path.Combine(dir, "account.json");
+        if (File.Exists(path)) return;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(path, "{\"openid\": \"open-test\", \"unionid\": \"union-test\", \"name\": \"测试玩家\"}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // a folder the test keeps unwritable
     }
 
     public bool WaitForExit(TimeSpan timeout)

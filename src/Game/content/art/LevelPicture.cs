@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Miaojing.Engine;
@@ -14,12 +15,13 @@ public sealed class LevelPicture : ITilePainter
 {
     public enum Layer { Scene, Props }
 
-    sealed record Recording(SKPicture Picture, string Key);
-
     readonly LevelLayout _layout;
-    readonly Lazy<Recording> _recording;
+    readonly Lazy<SKPicture> _recording;
+    readonly Lazy<string> _key;
     readonly string? _cacheDir;
-    readonly Lazy<byte[]?>[] _coarse = new Lazy<byte[]?>[16];
+    // the opening levels' whole rasters while their tiles are cut: null (not made yet), Making, Cut (gone) or the raster
+    static readonly byte[] Making = [], Cut = [];
+    readonly byte[]?[] _coarse = new byte[]?[16];
     readonly int[] _coarseLeft = new int[16];
     readonly object _gate = new();
 
@@ -30,7 +32,8 @@ public sealed class LevelPicture : ITilePainter
         _layout = layout;
         Which = layer;
         _cacheDir = cacheDir;
-        _recording = new Lazy<Recording>(() => Record(layout, layer), LazyThreadSafetyMode.ExecutionAndPublication);
+        _recording = new Lazy<SKPicture>(() => Record(layout, layer), LazyThreadSafetyMode.ExecutionAndPublication);
+        _key = new Lazy<string>(() => Digest(layout, layer), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public Layer Which { get; }
@@ -42,10 +45,11 @@ public sealed class LevelPicture : ITilePainter
     public float MaxPixelsPerUnit => 1440f / (2 * Math.Max(0.5f, _layout.ZoomMin));
 
     /// <summary>
-    /// A digest of the recorded painting itself: whatever changes what is painted (a painter, the layout,
-    /// a colour) changes it, so a cached picture is never taken for another.
+    /// A digest of everything the painting is made from: the layout, the layer and the code that paints it
+    /// (the build of the painters and of the drawing library). Whatever changes what is painted changes it, so
+    /// a cached picture is never taken for another, and a cached level is found without recording anything.
     /// </summary>
-    public string Key => _recording.Value.Key;
+    public string Key => _key.Value;
 
     /// <summary>Records the painting now (call on a worker ahead of the first tile).</summary>
     public void Prepare() => _ = _recording.Value;
@@ -54,47 +58,83 @@ public sealed class LevelPicture : ITilePainter
         new($"level{_layout.Id}-{Which.ToString().ToLowerInvariant()}", _layout.WorldWidth, _layout.WorldHeight, MaxPixelsPerUnit,
             opaque: Which == Layer.Scene, this);
 
-    static Recording Record(LevelLayout layout, Layer layer)
+    static SKPicture Record(LevelLayout layout, Layer layer)
     {
         var bounds = new SKRect(0, 0, layout.WorldWidth, layout.WorldHeight);
         using var recorder = new SKPictureRecorder();
         var canvas = recorder.BeginRecording(bounds, true);
-        // the painters work in painting units, a fixed scale of the world's
-        float k = layout.ArtScale;
         if (layer == Layer.Scene)
         {
-            canvas.Scale(k);
-            var painter = new Painter(canvas, layout.WorldWidth / k, layout.WorldHeight / k, LevelArt.Seeded(layout.Id, 0));
+            // the painters work in painting units, a fixed scale of the world's
+            canvas.Scale(layout.ArtScale);
+            var painter = new Painter(canvas, layout.WorldWidth / layout.ArtScale, layout.WorldHeight / layout.ArtScale, LevelArt.Seeded(layout.Id, 0));
             LevelArt.Paint(painter, layout);
         }
         else
         {
-            bool dark = LevelScenes.IsDark(layout.Id);
             // the order the sprites of the props would draw in: sorting order, then placement
-            var order = Enumerable.Range(0, layout.Props.Count).OrderBy(i => layout.Props[i].SortOrder).ThenBy(i => i);
-            foreach (int i in order)
+            var order = Enumerable.Range(0, layout.Props.Count).OrderBy(i => layout.Props[i].SortOrder).ThenBy(i => i).ToArray();
+            // hundreds of props: recorded in runs side by side, then played back in order as one painting
+            int runs = Math.Clamp(order.Length / 24, 1, Math.Max(1, Environment.ProcessorCount / 2));
+            var parts = new SKPicture[runs];
+            Parallel.For(0, runs, r => parts[r] = RecordProps(layout, bounds, order[(order.Length * r / runs)..(order.Length * (r + 1) / runs)]));
+            foreach (var part in parts)
             {
-                var prop = layout.Props[i];
-                canvas.Save();
-                canvas.Translate(prop.X + layout.WorldWidth / 2, layout.WorldHeight / 2 - prop.Y);
-                // counter-clockwise in the world (y up) is clockwise on a y-down canvas
-                canvas.RotateDegrees(-prop.Rotation);
-                if (prop.FlipX) canvas.Scale(-1, 1);
-                canvas.Translate(-prop.Width / 2, -prop.Height / 2);
-                canvas.Scale(k);
-                PropPainter.Paint(canvas, prop with { Width = prop.Width / k, Height = prop.Height / k }, LevelArt.Seeded(layout.Id, 1 + i), dark);
-                canvas.Restore();
+                canvas.DrawPicture(part);
+                part.Dispose();
             }
         }
-        var picture = recorder.EndRecording();
-        using var data = picture.Serialize();
-        string key = Convert.ToHexString(SHA256.HashData(data.AsSpan()))[..16].ToLowerInvariant();
-        return new Recording(picture, key);
+        return recorder.EndRecording();
+    }
+
+    static SKPicture RecordProps(LevelLayout layout, SKRect bounds, int[] props)
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(bounds, true);
+        bool dark = LevelScenes.IsDark(layout.Id);
+        float k = layout.ArtScale;
+        foreach (int i in props)
+        {
+            var prop = layout.Props[i];
+            canvas.Save();
+            canvas.Translate(prop.X + layout.WorldWidth / 2, layout.WorldHeight / 2 - prop.Y);
+            // counter-clockwise in the world (y up) is clockwise on a y-down canvas
+            canvas.RotateDegrees(-prop.Rotation);
+            if (prop.FlipX) canvas.Scale(-1, 1);
+            canvas.Translate(-prop.Width / 2, -prop.Height / 2);
+            canvas.Scale(k);
+            PropPainter.Paint(canvas, prop with { Width = prop.Width / k, Height = prop.Height / k }, LevelArt.Seeded(layout.Id, 1 + i), dark);
+            canvas.Restore();
+        }
+        return recorder.EndRecording();
+    }
+
+    static string Digest(LevelLayout layout, Layer layer)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append(layer).Append('|').Append(layout.Id).Append('|').Append(layout.Landscape).Append('|')
+            .Append(layout.WorldWidth.ToString("R", CultureInfo.InvariantCulture)).Append('|')
+            .Append(layout.WorldHeight.ToString("R", CultureInfo.InvariantCulture)).Append('|')
+            .Append(layout.ArtScale.ToString("R", CultureInfo.InvariantCulture)).Append('|')
+            .Append(layout.TextureWidth).Append('x').Append(layout.TextureHeight).Append('|')
+            .Append(layout.Duck).Append('|');
+        // records print every one of their values
+        foreach (var item in layout.Items) text.Append(item).Append('|');
+        foreach (var npc in layout.Npcs) text.Append(npc).Append('|');
+        foreach (var prop in layout.Props) text.Append(prop).Append('|');
+        foreach (var decoy in layout.Decoys) text.Append(decoy).Append('|');
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+        // a rebuilt painter (or drawing library) may paint differently: its build is part of the key
+        foreach (var assembly in new[] { typeof(LevelPicture).Assembly, typeof(TiledPicture).Assembly, typeof(SKCanvas).Assembly })
+            hash.AppendData(assembly.ManifestModule.ModuleVersionId.ToByteArray());
+        return Convert.ToHexString(hash.GetHashAndReset())[..16].ToLowerInvariant();
     }
 
     public void Paint(TiledPicture picture, TileKey key, byte[] rgba)
     {
-        if (key.Level < picture.CoarseLevels && key.Level < _coarse.Length)
+        bool opening = key.Level < picture.OpeningLevels && key.Level < _coarse.Length;
+        if (opening)
         {
             var raster = CoarseRaster(picture, key.Level);
             if (raster != null)
@@ -104,14 +144,18 @@ public sealed class LevelPicture : ITilePainter
                 return;
             }
         }
+        PaintAlone(key, picture.Density(key.Level), rgba);
+    }
+
+    void PaintAlone(TileKey key, float density, byte[] rgba)
+    {
         var bitmap = t_tile ??= new SKBitmap(new SKImageInfo(TiledPicture.TileSize, TiledPicture.TileSize, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            float d = picture.Density(key.Level);
             canvas.Translate(TiledPicture.Gutter - key.X * TiledPicture.Content, TiledPicture.Gutter - key.Y * TiledPicture.Content);
-            canvas.Scale(d);
-            canvas.DrawPicture(_recording.Value.Picture);
+            canvas.Scale(density);
+            canvas.DrawPicture(_recording.Value);
         }
         ReadUnpremul(bitmap, rgba);
     }
@@ -125,7 +169,7 @@ public sealed class LevelPicture : ITilePainter
         {
             canvas.Clear(SKColors.Transparent);
             canvas.Scale(width / _layout.WorldWidth, height / _layout.WorldHeight);
-            canvas.DrawPicture(_recording.Value.Picture);
+            canvas.DrawPicture(_recording.Value);
         }
         var rgba = new byte[width * height * 4];
         ReadUnpremul(bitmap, rgba);
@@ -133,7 +177,7 @@ public sealed class LevelPicture : ITilePainter
     }
 
     /// <summary>Draws the layer into a canvas already scaled to world units.</summary>
-    public void DrawInto(SKCanvas canvas) => canvas.DrawPicture(_recording.Value.Picture);
+    public void DrawInto(SKCanvas canvas) => canvas.DrawPicture(_recording.Value);
 
     static void ReadUnpremul(SKBitmap bitmap, byte[] rgba)
     {
@@ -143,34 +187,44 @@ public sealed class LevelPicture : ITilePainter
         finally { handle.Free(); }
     }
 
-    // ---- coarse levels: painted (or read from the cache folder) whole, then cut into tiles
+    // ---- opening levels: painted (or read from the cache folder) whole, then cut into tiles; the levels
+    // below them are painted tile by tile, side by side on the workers
 
     static (int W, int H) RasterSize(TiledPicture p, int level) =>
         (Math.Max(1, (int)MathF.Ceiling(p.WorldWidth * p.Density(level) - 1e-3f)), Math.Max(1, (int)MathF.Ceiling(p.WorldHeight * p.Density(level) - 1e-3f)));
 
-    /// <summary>Name of the cache file of one coarse level: what painted it, and which level.</summary>
+    /// <summary>Name of the cache file of one opening level: what painted it, and which level.</summary>
     public string CacheFileName(int level) => $"level{_layout.Id:D2}-{Which.ToString().ToLowerInvariant()}-{Key}-l{level}.png";
 
+    /// <summary>The level's whole raster, made by the first worker that asks while the others wait for it; null once its tiles are cut.</summary>
     byte[]? CoarseRaster(TiledPicture picture, int level)
     {
-        Lazy<byte[]?> lazy;
         lock (_gate)
         {
-            if (_coarse[level] == null)
-            {
-                _coarse[level] = new Lazy<byte[]?>(() => LoadOrPaintRaster(picture, level), LazyThreadSafetyMode.ExecutionAndPublication);
-                _coarseLeft[level] = picture.TileCount(level);
-            }
-            lazy = _coarse[level];
+            while (ReferenceEquals(_coarse[level], Making)) Monitor.Wait(_gate);
+            var have = _coarse[level];
+            if (have != null) return ReferenceEquals(have, Cut) ? null : have;
+            _coarse[level] = Making;
+            _coarseLeft[level] = picture.TileCount(level);
         }
-        return lazy.Value;
+        byte[]? raster = null;
+        try { raster = LoadOrPaintRaster(picture, level); }
+        finally
+        {
+            lock (_gate)
+            {
+                _coarse[level] = raster;
+                Monitor.PulseAll(_gate);
+            }
+        }
+        return raster;
     }
 
     void ReleaseCoarseTile(int level)
     {
         // once every tile of the level is cut, the whole raster goes; a tile asked for again is painted alone
         lock (_gate)
-            if (--_coarseLeft[level] <= 0) _coarse[level] = new Lazy<byte[]?>(() => null);
+            if (--_coarseLeft[level] <= 0) _coarse[level] = Cut;
     }
 
     byte[]? LoadOrPaintRaster(TiledPicture picture, int level)
@@ -184,7 +238,7 @@ public sealed class LevelPicture : ITilePainter
         {
             canvas.Clear(SKColors.Transparent);
             canvas.Scale(picture.Density(level));
-            canvas.DrawPicture(_recording.Value.Picture);
+            canvas.DrawPicture(_recording.Value);
         }
         var rgba = new byte[w * h * 4];
         ReadUnpremul(bitmap, rgba);

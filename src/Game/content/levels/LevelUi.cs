@@ -110,6 +110,8 @@ public static class LevelUi
         stext.resizeTextMinSize = 24;
         stext.resizeTextMaxSize = 40;
         var storyOk = Button("btnOK", story, Center, Center, new Vector2(0, -380), new Vector2(300, 100), T("OK"), 44);
+        // the task list opens with the level; it waits until the story has been read
+        story.gameObject.AddComponent<HideWhileShown>().others.Add(leftPanel.gameObject);
         story.gameObject.SetActive(false);
         lm.stroyPanel = story;
 

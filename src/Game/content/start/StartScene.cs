@@ -154,6 +154,7 @@ public static class StartScene
 
         SelectLevelView.Build();
         SettingView.Build(inLevel: false);
+        CollectView.Build(panel);
         SceneAudio.BuildStartVoice();
         ScreenMask.Add();
     }
