@@ -12,9 +12,10 @@ public class PictureViewerTests
     {
         using var f = new GameFixture();
         var lm = f.OpenLevel(1);
-        foreach (string key in lm.objs.Keys.ToArray()) lm.TargetClick(key);
+        foreach (string key in lm.objs.Keys.ToArray()) lm.FoundObjAction(key, true);
         f.Run.Step();
-        f.ClickUi(lm.nextLevel!);
+        Assert.True(lm.nextLevel!.gameObject.activeSelf);
+        f.ClickUi(lm.nextLevel);
         f.Run.Step(30);
         f.ClickUi(lm.GameEndUI!.transform.Find("Fit/BackgroundImg/btnViewArt")!);
 
