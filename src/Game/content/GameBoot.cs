@@ -56,6 +56,18 @@ public static class GameBoot
     public static void Start(World world, string firstScene)
     {
         if (RequestedLevel is int n && firstScene == SceneNames.Level(n)) firstScene = GameContent.EnterLevel(n);
+        RestoreWindowShape(firstScene);
         world.LoadSceneNow(firstScene);
+    }
+
+    /// <summary>
+    /// The title turns the window to the remembered shape; a run that starts straight in a story or a level
+    /// (from the command line) gets the same shape, when one has been chosen.
+    /// </summary>
+    static void RestoreWindowShape(string firstScene)
+    {
+        bool gameScene = StoryScenes.Names.Contains(firstScene) || int.TryParse(firstScene, out _);
+        if (!gameScene || !PlayerPrefs.HasKey(PrefKeys.ScreenVertical)) return;
+        Screen.orientation = PlayerPrefs.GetInt(PrefKeys.ScreenVertical, 0) == 1 ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
     }
 }

@@ -76,11 +76,9 @@ public class SettingPanel : MonoBehaviour
         if (Live is { } panel) panel.gameObject.SetActive(show);
     }
 
-    bool InStartScene => !levelManager.IsAlive();
-
     protected override void Start()
     {
-        videoType = PlayerPrefs.GetInt("video", 0);
+        videoType = PlayerPrefs.GetInt(PrefKeys.Video, 0);
         RefreshVideoText();
         languageType = ReadLanguage();
         if (txtLanguage != null) txtLanguage.text = LanguageLabels[languageType - 1];
@@ -88,9 +86,10 @@ public class SettingPanel : MonoBehaviour
         UpdateImgForSound();
     }
 
+    // The panel is laid out for the window's shape by its view, so it is never scaled here: the fixed
+    // per-scene scales of a phone's canvas (2 on a landscape title) would push it off a desktop window.
     protected override void OnEnable()
     {
-        ApplyScale(PlayerPrefs.GetInt(PrefKeys.ScreenVertical, 0) == 1);
         QualitySettings.vSyncCount = 0;
         int rate = PlayerPrefs.GetInt(PrefKeys.FrameRate, 0);
         if (rate >= 0 && rate < FrameRateRows.Length) ApplyFrameRate(rate);
@@ -102,12 +101,6 @@ public class SettingPanel : MonoBehaviour
         // in the start scene the start panel and level select toggle the panel themselves
         if (!SelectLevelPanel.Live.IsAlive()) gameObject.SetActive(false);
         GiveCameraBack();
-    }
-
-    void ApplyScale(bool landscape)
-    {
-        float s = InStartScene ? (landscape ? 2f : 1.2f) : (landscape ? 1f : 0.75f);
-        transform.localScale = new Vector3(s, s, s);
     }
 
     void GiveCameraBack()
@@ -128,16 +121,16 @@ public class SettingPanel : MonoBehaviour
     {
         Feedback();
         string key;
-        if (PlayerPrefs.GetInt("video", 0) != 0)
+        if (PlayerPrefs.GetInt(PrefKeys.Video, 0) != 0)
         {
-            PlayerPrefs.SetInt("video", 0);
+            PlayerPrefs.SetInt(PrefKeys.Video, 0);
             videoType = 0;
             Screen.fullScreen = true;
             key = "FullScreen";
         }
         else
         {
-            PlayerPrefs.SetInt("video", 1);
+            PlayerPrefs.SetInt(PrefKeys.Video, 1);
             videoType = 1;
             Screen.fullScreen = false;
             key = "WindowScreen";
@@ -168,7 +161,6 @@ public class SettingPanel : MonoBehaviour
             Screen.orientation = ScreenOrientation.LandscapeLeft;
             PlayerPrefs.SetInt(PrefKeys.ScreenVertical, 1);
         }
-        ApplyScale(!isVertical);
         if (levelManager.IsAlive())
         {
             levelManager!.SetBottomUIScale(isVertical);
@@ -341,7 +333,7 @@ public class SettingPanel : MonoBehaviour
         {
             if (levelManager.IsAlive()) data.SetLevelTime(levelManager!.timeSecond);
             data.SaveTime();
-            PlayerPrefs.SetInt(data.em_playMode == EM_PlayMode.Stroy ? PrefKeys.NeedShowSelect : "isZMMSelectShow", 1);
+            PlayerPrefs.SetInt(data.em_playMode == EM_PlayMode.Stroy ? PrefKeys.NeedShowSelect : PrefKeys.ZmmSelectShow, 1);
             PlayerPrefs.SetInt(PrefKeys.SelectLevel, data.CurLevel);
         }
         SceneManager.LoadScene(SceneNames.Start);

@@ -9,7 +9,7 @@ namespace Miaojing.Game;
 /// </summary>
 public static class ArtExport
 {
-    public enum Outcome { Saved, Cancelled, FolderMissing, FolderUnwritable, NoPicture }
+    public enum Outcome { Saved, Cancelled, NoPicker, FolderMissing, FolderUnwritable, NoPicture }
 
     /// <summary>The level's picture as PNG bytes; the picture pipeline may swap it for its own.</summary>
     public static Func<int, byte[]?> RenderPng { get; set; } = DefaultRenderPng;
@@ -76,6 +76,7 @@ public static class ArtExport
         Outcome.FolderMissing => GameLines.ArtFolderMissing,
         Outcome.FolderUnwritable => GameLines.ArtFolderUnwritable,
         Outcome.NoPicture => GameLines.ArtNoPicture,
+        Outcome.NoPicker => GameLines.ArtNoPicker,
         _ => null,
     };
 }

@@ -89,12 +89,82 @@ public class ScreenFitTests
         AssertOnScreen(story.Find("bg")!, "story card");
         AssertOnScreen(story.Find("btnOK")!, "story OK");
         AssertTextsFit(story.gameObject);
+        // the task list waits behind the story card instead of showing under it
+        Assert.False(LeftTaskPanel.instance!.panel!.gameObject.activeInHierarchy, "the task panel is drawn under the story card");
         story.Find("btnOK")!.GetComponent<Button>()!.onClick.Invoke();
         f.Run.Run(1.2f); // the tool bar slides in
 
         foreach (var c in new Component[] { lm.QuestBtn!, lm.btnSetting!, lm.btnFangDaJing!, lm.btnBottomUI!, lm.BottomUI!, LeftTaskPanel.instance!.panel! })
             AssertOnScreen(c, c.name);
         Assert.True(LeftTaskPanel.instance!.panel!.gameObject.activeInHierarchy);
+    }
+
+    static void AssertApart(params Component[] parts)
+    {
+        for (int i = 0; i < parts.Length; i++)
+        for (int j = i + 1; j < parts.Length; j++)
+            Assert.False(((RectTransform)parts[i].transform).screenRect.Overlaps(((RectTransform)parts[j].transform).screenRect),
+                $"{parts[i].name} overlaps {parts[j].name}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void LevelSelectFitsForPortraitAndLandscapePictures(int w, int h)
+    {
+        using var f = new GameFixture(width: w, height: h);
+        PlayerPrefs.SetInt(PrefKeys.AgreePrivacy, 1);
+        SaveGame.Save(SaveKeys.FirstEnterGame, false);
+        f.World.LoadSceneNow(StartScene.Name);
+        f.Run.Step();
+        StartPanel.instance!.OnStartClick();
+        var select = SelectLevelPanel.instance!;
+        // level 1 has a tall picture, level 12 a wide one; 12 is still locked and wears the padlock
+        foreach (int id in new[] { 1, 12 })
+        {
+            select.SetLevelData(id);
+            select.RefreshShow();
+            f.Run.Step();
+            var frame = select.LevelImg!.transform.parent!;
+            var tex = select.LevelImg.sprite!.texture;
+            Rect pic = select.LevelImg.rectTransform.screenRect;
+            Assert.Equal((float)tex.width / tex.height, pic.width / pic.height, 2);
+            foreach (var c in new Component[] { select.btnLeft!, select.btnRight!, select.btnStart!, select.btnRestart!, select.btnBack!, select.btnSetting!, frame, select.StoryShow! })
+                AssertOnScreen(c, $"level {id}: {c.name}");
+            AssertApart(frame, select.StoryShow!, select.btnStart!, select.btnRestart!, select.btnBack!, select.btnSetting!);
+            AssertApart(select.btnRight!, select.StoryShow!);
+            AssertTextsFit(select.gameObject);
+            Assert.Equal(id == 12, frame.Find("Lock")!.gameObject.activeSelf);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheSettingsPanelFitsOnTheTitleAndInALevel(int w, int h)
+    {
+        using var f = new GameFixture(width: w, height: h);
+        f.World.LoadSceneNow(StartScene.Name);
+        f.Run.Step();
+        StartPanel.instance!.OnSettingClick();
+        f.Run.Step();
+        AssertSettingsFit(SettingPanel.instance!);
+
+        var lm = f.OpenLevel(4);
+        f.ClickUi(lm.btnSetting!);
+        AssertSettingsFit(SettingPanel.instance!);
+    }
+
+    static void AssertSettingsFit(SettingPanel panel)
+    {
+        Assert.True(panel.gameObject.activeInHierarchy);
+        var controls = new Component?[]
+        {
+            panel.btnVideo1, panel.btnVideo2, panel.btnVerticalScreen, panel.btnHorizonScreen, panel.btnWindowResolution1, panel.btnWindowResolution2,
+            panel.btnFrameRateLeft, panel.btnFrameRateRight, panel.btnMusic1, panel.btnMusic2, panel.btnSound1, panel.btnSound2,
+            panel.btnLanguage1, panel.btnLanguage2, panel.close, panel.btnExit, panel.btnBackToStart,
+        };
+        foreach (var c in controls)
+            if (c != null) AssertOnScreen(c, c.name);
+        AssertTextsFit(panel.gameObject);
     }
 
     [Fact]

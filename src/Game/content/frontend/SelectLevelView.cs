@@ -18,6 +18,21 @@ public static class SelectLevelView
     static readonly Vector2 Frame = new(1120, 640);
     static readonly Color Backdrop = Color.FromHex("#F3DDBA");
     static readonly Color Wood = Color.FromHex("#6B4A3A");
+    static readonly Color Arrow = Color.FromHex("#E9A86A");
+    const float MatBorder = 28;
+
+    /// <summary>Icons and where they drift (anchors as fractions of the canvas): landscape, and portrait (none: hidden).</summary>
+    static readonly (string Name, Vector2 Landscape, Vector2? Portrait)[] DecoIcons =
+    [
+        ("cat", new(0.19f, 0.91f), new(0.11f, 0.875f)),
+        ("feather", new(0.81f, 0.91f), null),
+        ("cat2", new(0.045f, 0.06f), new(0.11f, 0.135f)),
+        ("smile_cat", new(0.16f, 0.06f), new(0.89f, 0.875f)),
+        ("black_cat", new(0.97f, 0.055f), new(0.89f, 0.135f)),
+    ];
+
+    /// <summary>Largest picture frame (with its border) in a landscape and a portrait window; it takes the picture's shape.</summary>
+    static readonly Vector2 LandscapeFrameBox = new(1000, 780), PortraitFrameBox = new(860, 720);
 
     static string T(string key, string fallback)
     {
@@ -38,25 +53,26 @@ public static class SelectLevelView
         var bg = root.gameObject.AddComponent<Image>();
         bg.color = Backdrop;
 
+        // drifting icons in the corners the layout leaves free, behind everything else
         var deco = Stretch("Deco", root);
-        var icons = new List<RectTransform>();
-        foreach (var (name, x, y) in new[] { ("cat", -0.42f, 0.36f), ("black_cat", 0.40f, -0.38f), ("smile_cat", 0.38f, 0.40f), ("cat2", -0.40f, -0.40f), ("feather", 0.05f, 0.44f) })
+        var icons = new List<(RectTransform Rt, Vector2 Landscape, Vector2? Portrait)>();
+        foreach (var (name, land, port) in DecoIcons)
         {
-            var icon = Rect("Icon_" + name, deco, new Vector2(0.5f + x, 0.5f + y), Center, Vector2.Zero, new Vector2(130, 130));
+            var icon = Rect("Icon_" + name, deco, Center, Center, Vector2.Zero, new Vector2(100, 100));
             var img = icon.gameObject.AddComponent<Image>();
             img.sprite = GameAssets.Emoji(name);
             img.preserveAspect = true;
             img.color = Color.White.WithAlpha(0.55f);
             img.raycastTarget = false;
             var pop = icon.gameObject.AddComponent<LevelIconPopMove>();
-            pop.bounceAreaSize = new Vector2(160, 110);
-            icons.Add(icon);
+            pop.bounceAreaSize = new Vector2(50, 40);
+            icons.Add((icon, land, port));
         }
 
         var panel = root.gameObject.AddComponent<SelectLevelPanel>();
 
-        panel.btnBack = Button("btnBack", root, TopLeft, TopLeft, new Vector2(40, -36), new Vector2(220, 96), "返 回", 44);
-        panel.btnSetting = Button("btnSetting", root, TopRight, TopRight, new Vector2(-40, -36), new Vector2(220, 96), T("Setting", "设 置"), 44);
+        panel.btnBack = Dressed(Button("btnBack", root, TopLeft, TopLeft, new Vector2(40, -36), new Vector2(220, 96), "返 回", 44), Accent);
+        panel.btnSetting = Dressed(Button("btnSetting", root, TopRight, TopRight, new Vector2(-40, -36), new Vector2(220, 96), T("Setting", "设 置"), 44), Accent);
 
         var header = Rect("Header", root, Top, Top, new Vector2(0, -40), new Vector2(1000, 150));
         var number = Label("Number", header, "", 40, Wood);
@@ -70,18 +86,23 @@ public static class SelectLevelView
 
         var frame = Panel("Frame", root, Center, Center, Vector2.Zero, Frame, Wood);
         frame.raycastTarget = false;
-        var mat = Panel("Mat", frame.transform, Center, Center, Vector2.Zero, Frame - new Vector2(28, 28), Color.FromHex("#2A2230"));
+        var mat = Panel("Mat", frame.transform, Center, Center, Vector2.Zero, Frame - new Vector2(MatBorder, MatBorder), Color.FromHex("#2A2230"));
         mat.raycastTarget = false;
-        var pic = Rect("LevelImg", frame.transform, Center, Center, Vector2.Zero, Frame - new Vector2(28, 28)).gameObject.AddComponent<Image>();
+        var pic = Rect("LevelImg", frame.transform, Center, Center, Vector2.Zero, Frame - new Vector2(MatBorder, MatBorder)).gameObject.AddComponent<Image>();
         pic.preserveAspect = true;
         pic.raycastTarget = false;
         panel.LevelImg = pic;
+        // a locked level's grey picture carries a padlock, so the greyed buttons need no explaining
+        var padlock = Rect("Lock", frame.transform, Center, Center, Vector2.Zero, new Vector2(170, 170)).gameObject.AddComponent<Image>();
+        padlock.sprite = FrontSprites.Lock;
+        padlock.raycastTarget = false;
+        padlock.gameObject.SetActive(false);
         panel.GrayMat = new Material("Grey") { name = "GrayMat" };
 
-        panel.btnLeft = Button("btnLeft", frame.transform, new Vector2(0, 0.5f), Center, new Vector2(-10, 0), new Vector2(120, 170), "");
-        FrontSprites.AddArrow(panel.btnLeft, false, 76);
-        panel.btnRight = Button("btnRight", frame.transform, new Vector2(1, 0.5f), Center, new Vector2(10, 0), new Vector2(120, 170), "");
-        FrontSprites.AddArrow(panel.btnRight, true, 76);
+        panel.btnLeft = Dressed(Button("btnLeft", frame.transform, new Vector2(0, 0.5f), Center, new Vector2(-10, 0), new Vector2(110, 160), ""), Arrow);
+        FrontSprites.AddArrow(panel.btnLeft, false, 64);
+        panel.btnRight = Dressed(Button("btnRight", frame.transform, new Vector2(1, 0.5f), Center, new Vector2(10, 0), new Vector2(110, 160), ""), Arrow);
+        FrontSprites.AddArrow(panel.btnRight, true, 64);
 
         var info = Rect("Info", root, Center, Center, Vector2.Zero, new Vector2(620, 460));
         var story = Panel("StoryShow", info, Center, Center, Vector2.Zero, new Vector2(620, 460), Paper);
@@ -109,51 +130,81 @@ public static class SelectLevelView
         speed.gameObject.SetActive(false);
         panel.SpeedShow = speed.transform;
 
-        panel.btnStart = Button("btnStart", root, Center, Center, Vector2.Zero, new Vector2(440, 130), T("Start", "开 始"), 56);
-        panel.btnRestart = Button("btnRestart", root, Center, Center, Vector2.Zero, new Vector2(440, 100), T("Restart", "重 开"), 44);
-        panel.btnRestart.GetComponent<Image>()!.color = Wood;
+        panel.btnStart = Dressed(Button("btnStart", root, Center, Center, Vector2.Zero, new Vector2(440, 130), T("Start", "开 始"), 56), Accent);
+        panel.btnRestart = Dressed(Button("btnRestart", root, Center, Center, Vector2.Zero, new Vector2(440, 100), T("Restart", "重 开"), 44), Wood);
 
         panel.OKPanel = BuildConfirm(root, out panel.btnOK, out panel.btnCancel);
+
+        var frameRt = frame.rectTransform;
+        var startRt = (RectTransform)panel.btnStart.transform;
+        var restartRt = (RectTransform)panel.btnRestart.transform;
+        bool portraitWindow = false;
+        float shownAspect = 0;
+
+        // the frame takes the shape of the level's picture inside the room the window's layout gives it
+        void PlaceFrame()
+        {
+            var tex = pic.sprite?.texture;
+            float aspect = tex != null && tex.height > 0 ? (float)tex.width / tex.height : 16f / 9f;
+            shownAspect = aspect;
+            var box = (portraitWindow ? PortraitFrameBox : LandscapeFrameBox) - new Vector2(MatBorder, MatBorder);
+            var inner = box.X / box.Y > aspect ? new Vector2(box.Y * aspect, box.Y) : new Vector2(box.X, box.X / aspect);
+            frameRt.sizeDelta = inner + new Vector2(MatBorder, MatBorder);
+            mat.rectTransform.sizeDelta = inner;
+            pic.rectTransform.sizeDelta = inner;
+            if (portraitWindow) return;
+            // landscape: picture (with its arrows) and the records column centred together as one group
+            float w = frameRt.sizeDelta.X, arrow = 70, gap = 60, column = 620;
+            float left = -(arrow + w + arrow + gap + column) / 2;
+            float frameX = left + arrow + w / 2, columnX = left + arrow + w + arrow + gap + column / 2;
+            frameRt.anchoredPosition = new Vector2(frameX, -60);
+            info.anchoredPosition = new Vector2(columnX, 110);
+            startRt.anchoredPosition = new Vector2(columnX, -235);
+            restartRt.anchoredPosition = new Vector2(columnX, -370);
+        }
 
         var hook = canvas.gameObject.AddComponent<FrameHook>();
         int shown = -1;
         hook.onUpdate = () =>
         {
             LevelThumbnails.Of(World.Current).Pump();
+            bool locked = panel.CurLevelData != null && !panel.isUnlock;
+            if (padlock.gameObject.activeSelf != locked) padlock.gameObject.SetActive(locked);
+            var tex = pic.sprite?.texture;
+            if (tex != null && tex.height > 0 && Math.Abs((float)tex.width / tex.height - shownAspect) > 0.001f) PlaceFrame();
             int id = panel.CurLevelData?.id ?? 0;
             if (id == shown) return;
             shown = id;
             number.text = id > 0 ? string.Format(CultureInfo.InvariantCulture, "第 {0} 关 · 共 {1} 关", id, LevelCatalogue.LevelCount) : "";
         };
 
-        var frameRt = frame.rectTransform;
-        var startRt = (RectTransform)panel.btnStart.transform;
-        var restartRt = (RectTransform)panel.btnRestart.transform;
         fit.Use(portrait =>
         {
+            portraitWindow = portrait;
             if (portrait)
             {
                 header.anchoredPosition = new Vector2(0, -150);
-                frameRt.sizeDelta = new Vector2(1000, 571);
-                frameRt.anchoredPosition = new Vector2(0, 330);
-                info.anchoredPosition = new Vector2(0, -220);
-                startRt.anchoredPosition = new Vector2(0, -600);
-                restartRt.anchoredPosition = new Vector2(0, -750);
+                frameRt.anchoredPosition = new Vector2(0, 280);
+                info.anchoredPosition = new Vector2(0, -320);
+                startRt.anchoredPosition = new Vector2(0, -680);
+                restartRt.anchoredPosition = new Vector2(0, -830);
             }
-            else
+            else header.anchoredPosition = new Vector2(0, -40);
+            foreach (var (rt, land, port) in icons)
             {
-                header.anchoredPosition = new Vector2(0, -40);
-                frameRt.sizeDelta = Frame;
-                frameRt.anchoredPosition = new Vector2(-330, -10);
-                info.anchoredPosition = new Vector2(560, 110);
-                startRt.anchoredPosition = new Vector2(560, -235);
-                restartRt.anchoredPosition = new Vector2(560, -370);
+                rt.gameObject.SetActive(!portrait || port != null);
+                var at = portrait ? port ?? land : land;
+                rt.anchorMin = rt.anchorMax = at;
             }
-            var inner = frameRt.sizeDelta - new Vector2(28, 28);
-            mat.rectTransform.sizeDelta = inner;
-            pic.rectTransform.sizeDelta = inner;
+            PlaceFrame();
         });
         return panel;
+    }
+
+    static Button Dressed(Button b, Color fill)
+    {
+        StorySprites.Dress(b.GetComponent<Image>()!, fill);
+        return b;
     }
 
     /// <summary>A row "caption  found/total ★": the Part's "icon" (complete mark) and "txt" children.</summary>
@@ -181,9 +232,8 @@ public static class SelectLevelView
         tip.resizeTextForBestFit = true;
         tip.resizeTextMinSize = 28;
         tip.resizeTextMaxSize = 48;
-        ok = Button("btnOK", card.transform, Bottom, Bottom, new Vector2(-210, 50), new Vector2(360, 110), T("OK", "确定"), 48);
-        cancel = Button("btnCancel", card.transform, Bottom, Bottom, new Vector2(210, 50), new Vector2(360, 110), T("ThinkAgain", "再想想"), 48);
-        cancel.GetComponent<Image>()!.color = Wood;
+        ok = Dressed(Button("btnOK", card.transform, Bottom, Bottom, new Vector2(-210, 50), new Vector2(360, 110), T("OK", "确定"), 48), Accent);
+        cancel = Dressed(Button("btnCancel", card.transform, Bottom, Bottom, new Vector2(210, 50), new Vector2(360, 110), T("ThinkAgain", "再想想"), 48), Wood);
         shade.gameObject.SetActive(false);
         return shade;
     }

@@ -33,7 +33,8 @@ public static class SettingView
         var root = Stretch("SettingPanel", canvas.transform);
         var shade = root.gameObject.AddComponent<Image>();
         shade.color = Shade; // also keeps taps off the picture and the panels below
-        var card = Panel("Card", root, Center, Center, Vector2.Zero, LandscapeCard, Paper);
+        // opaque: the title's labels must not show through the rows
+        var card = Panel("Card", root, Center, Center, Vector2.Zero, LandscapeCard, Paper.WithAlpha(1f));
         var title = Label("Title", card.transform, T("Setting", "设 置"), 64, Ink);
 
         var rows = new List<RectTransform>();
@@ -52,8 +53,8 @@ public static class SettingView
         var video = Row("Video", "显示模式");
         Stepper(video, out panel.btnVideo1, out panel.txtVideo, out panel.btnVideo2, T("FullScreen", "全屏"));
         var orient = Row("Orientation", "屏幕方向");
-        panel.btnVerticalScreen = Button("btnVerticalScreen", orient, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-290, 0), new Vector2(250, 100), "竖 屏", 42);
-        panel.btnHorizonScreen = Button("btnHorizonScreen", orient, new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(250, 100), "横 屏", 42);
+        panel.btnVerticalScreen = Dressed(Button("btnVerticalScreen", orient, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-300, 0), new Vector2(260, 100), "竖 屏", 42));
+        panel.btnHorizonScreen = Dressed(Button("btnHorizonScreen", orient, new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(260, 100), "横 屏", 42));
         var res = Row("Resolution", T("Resolution", "分辨率"));
         Stepper(res, out panel.btnWindowResolution1, out panel.txtWindowResolution, out panel.btnWindowResolution2, "随窗口");
         var rate = Row("FrameRate", "帧    率");
@@ -110,15 +111,23 @@ public static class SettingView
                     rt.anchoredPosition = new Vector2(-span / 2 + w / 2 + i * (w + gap), 50);
                 }
             }
+            // the ways out change size with the shape: their plates are painted for the size they have now
+            foreach (var b in exits) Dressed(b);
         });
         return panel;
+    }
+
+    static Button Dressed(Button b)
+    {
+        StorySprites.Dress(b.GetComponent<Image>()!, Accent);
+        return b;
     }
 
     /// <summary>A value between a left and a right button.</summary>
     static void Stepper(RectTransform row, out Button? left, out Text? value, out Button? right, string initial)
     {
         var r = new Vector2(1, 0.5f);
-        right = Button("Right", row, r, r, Vector2.Zero, new Vector2(100, 100), "");
+        right = Dressed(Button("Right", row, r, r, Vector2.Zero, new Vector2(100, 100), ""));
         FrontSprites.AddArrow(right, true, 56);
         var box = Panel("Value", row, r, r, new Vector2(-110, 0), new Vector2(340, 100), Color.White.WithAlpha(0.7f));
         box.raycastTarget = false;
@@ -126,7 +135,7 @@ public static class SettingView
         value.resizeTextForBestFit = true;
         value.resizeTextMinSize = 24;
         value.resizeTextMaxSize = 42;
-        left = Button("Left", row, r, r, new Vector2(-460, 0), new Vector2(100, 100), "");
+        left = Dressed(Button("Left", row, r, r, new Vector2(-460, 0), new Vector2(100, 100), ""));
         FrontSprites.AddArrow(left, false, 56);
     }
 
@@ -134,7 +143,7 @@ public static class SettingView
     static Image Gauge(RectTransform row, out Button? down, out Button? up)
     {
         var r = new Vector2(1, 0.5f);
-        up = Button("Up", row, r, r, Vector2.Zero, new Vector2(100, 100), "＋", 48);
+        up = Dressed(Button("Up", row, r, r, Vector2.Zero, new Vector2(100, 100), "＋", 48));
         var track = Panel("Track", row, r, r, new Vector2(-120, 0), new Vector2(320, 44), Ink.WithAlpha(0.25f));
         track.raycastTarget = false;
         var fill = Panel("Fill", track.transform, Center, Center, Vector2.Zero, new Vector2(320, 44), Accent);
@@ -143,7 +152,7 @@ public static class SettingView
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 1f;
         fill.raycastTarget = false;
-        down = Button("Down", row, r, r, new Vector2(-460, 0), new Vector2(100, 100), "－", 48);
+        down = Dressed(Button("Down", row, r, r, new Vector2(-460, 0), new Vector2(100, 100), "－", 48));
         return fill;
     }
 }

@@ -35,7 +35,7 @@ public static class StoryArt
         return new RgbaImage(Width, Height, rgba);
     }
 
-    /// <summary>The title picture: the hero on the meadow of dawn and dusk, the glowing yarn, the window fading in the air.</summary>
+    /// <summary>The title picture: the hero on the meadow of dawn and dusk, the glowing yarn, the ferryman on the river.</summary>
     public static RgbaImage RenderTitle() => Render("title", 0);
 
     static ulong Seed(string scene)
@@ -161,10 +161,9 @@ public static class StoryArt
     {
         // the title and the menu go over the sky and the right-hand side: the figures keep to the lower left
         River(p, f, boat: false, clouds: false);
-        p.Cloud(3, 3, 5, new SKColor(0xFF, 0xFF, 0xFF, 220), new SKColor(0xF0, 0xD8, 0xD0, 200));
-        p.Cloud(29, 11, 4, new SKColor(0xFF, 0xFF, 0xFF, 200), new SKColor(0xF0, 0xD8, 0xD0, 180));
-        using (var ghost = Painter.Stroke(new SKColor(0xFF, 0xFF, 0xFF, 120), 0.25f))
-            p.Canvas.DrawRect(new SKRect(4.5f, 9.5f, 8f, 14.3f), ghost);
+        // one cloud beside the menu of a portrait window, one under the corner buttons of a landscape one
+        SoftCloud(p, 17f, 13.5f, 2.6f, C(0xFFFFFF), C(0xF0D8D0), 220);
+        SoftCloud(p, 29, 11, 4, C(0xFFFFFF), C(0xF0D8D0), 200);
         f.Boat(15.5f, 17.6f, 5.5f);
         f.Cat(15.8f, 17.1f, 2.1f, StoryCatPose.Sit, StoryFigures.Grey, dir: -1, hat: true);
         f.Yarn(12f, 21.4f, 0.75f);
@@ -375,14 +374,23 @@ public static class StoryArt
         }
         if (clouds)
         {
-            p.Cloud(9, 4, 5, new SKColor(0xFF, 0xFF, 0xFF, 220), new SKColor(0xF0, 0xD8, 0xD0, 200));
-            p.Cloud(19, 7, 4, new SKColor(0xFF, 0xFF, 0xFF, 200), new SKColor(0xF0, 0xD8, 0xD0, 180));
+            SoftCloud(p, 9, 4, 5, C(0xFFFFFF), C(0xF0D8D0), 220);
+            SoftCloud(p, 19, 7, 4, C(0xFFFFFF), C(0xF0D8D0), 200);
         }
         p.Ridge(14.5f, 0.9f, 14, C(0xD9B25F), C(0xC99A48), H);
         p.Ridge(17f, 0.7f, 10, C(0xE8C26A), C(0xD6A650), H);
         p.VerticalGradient(18.5f, H, [C(0xF0CD72), C(0xDDB055)]);
         p.Tufts(18.5f, H, 90, C(0xC79A3E));
         p.Flowers(19, H, 30, [C(0xFFFFFF), C(0xF6A5B5), C(0xFFE08A)]);
+    }
+
+    /// <summary>A see-through cloud, composed whole first: its puffs overlap without showing their seams.</summary>
+    static void SoftCloud(Painter p, float x, float y, float w, SKColor c, SKColor shade, byte alpha)
+    {
+        using var layer = new SKPaint { Color = SKColors.White.WithAlpha(alpha) };
+        p.Canvas.SaveLayer(layer);
+        p.Cloud(x, y, w, c, shade);
+        p.Canvas.Restore();
     }
 
     static void River(Painter p, StoryFigures f, bool boat, bool clouds = true)
@@ -404,8 +412,8 @@ public static class StoryArt
     {
         p.VerticalGradient(0, H, lit ? [C(0x3E3A78), C(0x8A6FB8), C(0xF2B8A6)] : [C(0x8EC5EC), C(0xC9DDF2), C(0xFBE5D0)]);
         if (lit) p.Stars(60, 12, SKColors.White);
-        p.Cloud(5, 6, 6, new SKColor(0xFF, 0xFF, 0xFF, 230), new SKColor(0xE0, 0xD6, 0xF0, 210));
-        p.Cloud(27, 4.5f, 7, new SKColor(0xFF, 0xFF, 0xFF, 230), new SKColor(0xE0, 0xD6, 0xF0, 210));
+        SoftCloud(p, 5, 6, 6, C(0xFFFFFF), C(0xE0D6F0), 230);
+        SoftCloud(p, 27, 4.5f, 7, C(0xFFFFFF), C(0xE0D6F0), 230);
         p.FloatingIsland(5, 15, 5, C(0x9CCB7E), C(0xB89E86), C(0x7C6658));
         p.FloatingIsland(28, 12, 4, C(0x9CCB7E), C(0xB89E86), C(0x7C6658));
         f.ClockTower(16, 15, 3.6f, 9, lit);
