@@ -67,17 +67,20 @@ public class BoxFigureTween : MonoBehaviour, IExhibitionFigure
         Played = true;
         if (lid != null)
         {
-            lid.TweenAnchorPosY(lid.anchoredPosition.Y + 70, seconds * 0.5f);
-            lid.transform.TweenScale(new Vector3(1.1f, 0.8f, 1f), seconds * 0.5f);
+            // the lid hops off to the side and stays there, the open box beside it
+            lid.TweenAnchorPos(lid.anchoredPosition + new Vector2(-52, 18), seconds * 0.5f);
+            lid.transform.TweenScale(new Vector3(0.7f, 0.7f, 1f), seconds * 0.5f);
         }
         if (figure != null)
         {
+            // in front of the box, springing up out of it with a little overshoot
             figure.gameObject.SetActive(true);
+            figure.SetAsLastSibling();
             figure.localScale = new Vector3(0.2f, 0.2f, 1f);
             var seq = Tweens.Sequence();
-            seq.Append(figure.TweenAnchorPosY(figure.anchoredPosition.Y + 110, seconds));
-            seq.Join(figure.transform.TweenScale(1.15f, seconds));
-            seq.Append(figure.transform.TweenScale(1f, seconds * 0.3f));
+            seq.Append(figure.TweenAnchorPosY(figure.anchoredPosition.Y + 34, seconds));
+            seq.Join(figure.transform.TweenScale(1.25f, seconds));
+            seq.Append(figure.transform.TweenScale(1.1f, seconds * 0.3f));
             seq.SetLink(() => this.IsAlive());
         }
     }

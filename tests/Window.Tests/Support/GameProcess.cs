@@ -53,7 +53,7 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game as the last arguments of <paramref name="wrapper"/> (a command that ends by running it).</summary>
     public static GameProcess StartUnder(IReadOnlyList<string> wrapper, string? display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        SignIn(args);
+        if (environment == null || !environment.ContainsKey(SignedOutVariable)) SignIn(args);
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)
             ? host
             : "dotnet";
@@ -81,6 +81,9 @@ public sealed class GameProcess : IDisposable
         foreach (string a in args) psi.ArgumentList.Add(a);
         return new GameProcess(Process.Start(psi) ?? throw new InvalidOperationException("the game did not start"));
     }
+
+    /// <summary>Named in a test's environment (any value), the game starts signed out and shows its sign-in.</summary>
+    public const string SignedOutVariable = "MIAOJING_TEST_SIGNED_OUT";
 
     /// <summary>
     /// The game opens with its account sign-in when no account is remembered; the tests play as a player who

@@ -25,6 +25,11 @@ public static class ObjectArt
             Washed(canvas, size, AmbientWash(levelId), () => FigurePainter.Paint(canvas, picture, size, ink, seed));
             return;
         }
+        if (CreaturePainter.Knows(picture))
+        {
+            Washed(canvas, size, AmbientWash(levelId), () => CreaturePainter.Paint(canvas, picture, size, ink, side => Redrawn(canvas, picture, side, ink, dark)));
+            return;
+        }
         Redrawn(canvas, picture, size, ink, dark);
     }
 

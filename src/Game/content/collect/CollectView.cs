@@ -46,7 +46,7 @@ public static class CollectView
         fit.portraitSize = PortraitCard + new Vector2(60, 120);
         var root = Stretch("PostcardPanel", canvas.transform);
         root.gameObject.AddComponent<Image>().color = Shade;
-        var card = Panel("Card", root, Center, Center, Vector2.Zero, LandscapeCard, Paper);
+        var card = Panel("Card", root, Center, Center, Vector2.Zero, LandscapeCard, Paper.WithAlpha(1f));
         var title = Label("Title", card.transform, T("PostCard", "明信片"), 64, Ink);
         var cans = Label("txtCans", card.transform, "", 44, Ink);
         var achieve = Button("btnAchievements", card.transform, Top, Top, Vector2.Zero, new Vector2(260, 100), AchievementPanel.Title, 42);
@@ -215,7 +215,7 @@ public static class CollectView
         fit.portraitSize = port + new Vector2(60, 120);
         var root = Stretch("AchievementPanel", canvas.transform);
         root.gameObject.AddComponent<Image>().color = Shade;
-        var card = Panel("Card", root, Center, Center, Vector2.Zero, land, Paper);
+        var card = Panel("Card", root, Center, Center, Vector2.Zero, land, Paper.WithAlpha(1f));
         var title = Label("Title", card.transform, AchievementPanel.Title, 64, Ink);
         var count = Label("txtCount", card.transform, "", 40, Ink.WithAlpha(0.8f), TextAnchor.MiddleRight);
         var rows = new List<(RectTransform Row, Text Name, Text State)>();
@@ -256,9 +256,9 @@ public static class CollectView
             title.rectTransform.Place(TopLeft, TopLeft, new Vector2(60, -30), new Vector2(400, 100));
             title.alignment = TextAnchor.MiddleLeft;
             count.rectTransform.Place(TopRight, TopRight, new Vector2(-60, -30), new Vector2(420, 100));
-            float rowH = portrait ? 140 : 84, rowW = size.X - 120;
+            float rowH = portrait ? 128 : 76, rowW = size.X - 120;
             for (int i = 0; i < rows.Count; i++)
-                rows[i].Row.Place(Top, Top, new Vector2(0, -150 - i * (rowH + 8)), new Vector2(rowW, rowH));
+                rows[i].Row.Place(Top, Top, new Vector2(0, -150 - i * (rowH + 6)), new Vector2(rowW, rowH));
             float y = 40;
             if (portrait)
             {

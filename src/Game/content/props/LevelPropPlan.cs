@@ -37,7 +37,9 @@ public static class LevelPropPlan
         foreach (var p in layout.Props) taken.Add((p.X, p.Y, Math.Max(p.Width, p.Height) * 0.5));
 
         double gap = 0.4 * layout.ArtScale;
-        bool Free(double x, double y, double r) => taken.TrueForAll(t => Math.Sqrt((x - t.X) * (x - t.X) + (y - t.Y) * (y - t.Y)) > r + t.R + gap);
+        // clear by distance, and by the bounding boxes along the diagonals, where a distance alone lets corners meet
+        bool Free(double x, double y, double r) => taken.TrueForAll(t => Math.Sqrt((x - t.X) * (x - t.X) + (y - t.Y) * (y - t.Y)) > r + t.R + gap
+            && (Math.Abs(x - t.X) >= (r + t.R) * 0.82 || Math.Abs(y - t.Y) >= (r + t.R) * 0.82));
 
         var drags = new List<DragFind>();
         foreach (var (level, slot, region) in DragSlots)
