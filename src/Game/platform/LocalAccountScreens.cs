@@ -221,9 +221,9 @@ public class LocalAccountScreens : MonoBehaviour
         badge.preserveAspect = true;
         badge.raycastTarget = false;
         var head = Label("Title", pop, AchievedTitle, 34, Color.FromHex("#FFD27A"), TextAnchor.MiddleLeft);
-        head.rectTransform.Stretch(150, 20, 30, 85);
+        head.rectTransform.Stretch(150, 88, 30, 16);
         var popName = Label("Name", pop, "", 44, Color.White, TextAnchor.MiddleLeft);
-        popName.rectTransform.Stretch(150, 65, 30, 15);
+        popName.rectTransform.Stretch(150, 16, 30, 60);
         popName.resizeTextForBestFit = true;
         popName.resizeTextMinSize = 24;
         popName.resizeTextMaxSize = 44;
@@ -233,7 +233,7 @@ public class LocalAccountScreens : MonoBehaviour
         {
             card.rectTransform.sizeDelta = portrait ? new Vector2(960, 680) : new Vector2(900, 640);
             StorySprites.Dress(card, Paper.WithAlpha(1f)); // the plate is painted for its size
-            pop.Place(Top, Top, new Vector2(0, portrait ? -60 : -30), new Vector2(portrait ? 900 : 760, 150));
+            pop.Place(Top, Top, new Vector2(0, portrait ? -250 : -30), new Vector2(portrait ? 900 : 760, 150));
         });
 
         var screens = canvas.gameObject.AddComponent<LocalAccountScreens>();
