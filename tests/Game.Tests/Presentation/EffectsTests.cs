@@ -510,4 +510,45 @@ public class EffectsTests
         Assert.True(widest > 2.3f, $"the overshoot was clamped: {widest}");
         Assert.Equal(2f, card.localScale.X, 1);
     }
+
+    [Fact]
+    public void TheEndScreenRestsTheSceneCameraWhileItIsOpen()
+    {
+        using var game = new GameFixture();
+        var lm = game.OpenLevel(3);
+        var cam = Camera.main!;
+        foreach (string key in lm.objs.Keys.ToArray()) lm.TargetClick(key);
+        game.Run.Step();
+        lm.nextLevel!.onClick.Invoke();
+        game.Run.Step();
+        Assert.True(lm.GameEndUI!.activeSelf);
+        Assert.False(cam.enabled); // the opaque page covers the level: it is not drawn
+        Assert.True(lm.GameEndUI.GetComponent<GameEndUIControll>()!.DriftPar!.gameObject.activeSelf);
+        lm.BackBtn!.onClick.Invoke();
+        game.Run.Step();
+        Assert.False(lm.GameEndUI.activeSelf);
+        Assert.True(cam.enabled);
+    }
+
+    [Fact]
+    public void TheTorchlitLevelDrawsTheWorldOnlyUnderTheBeam()
+    {
+        using var game = new GameFixture();
+        game.OpenLevel(Miaojing.Game.Content.LevelEffects.TorchlitLevel);
+        var cam = Camera.main!;
+        var veil = GameObject.Find("TorchVeil")!.GetComponent<TorchVeil>()!;
+        var pointer = new Vector2(900, 300);
+        game.Run.Input.SetPointer(pointer);
+        game.Run.Step(2);
+        var clip = Assert.NotNull(cam.worldClip);
+        Assert.True(clip.Contains(pointer), $"{clip} misses the pointer");
+        float beam = 720 * veil.beamShare * TorchVeil.RimMargin; // the beam's reach in pixels
+        Assert.Equal(2 * beam, clip.width, 0);
+        Assert.Equal(2 * beam, clip.height, 0);
+        Assert.Equal(1f, veil.GetComponent<SpriteRenderer>()!.sharedMaterial!.GetFloat("_Darkness"));
+
+        cam.GetComponent<FlashlightController>()!.enabled = false;
+        game.Run.Step();
+        Assert.Null(cam.worldClip); // without the torch the whole view is drawn
+    }
 }

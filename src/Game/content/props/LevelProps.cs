@@ -42,6 +42,11 @@ public static class LevelProps
             }
         }
 
+        // the characters breathe, each at its own pace
+        if (GameObject.FindWithTag("NPC") is { } npcs)
+            for (int i = 0; i < npcs.transform.childCount; i++)
+                CatFigure.Breathe(npcs.transform.GetChild(i).gameObject, 2.6f + 0.45f * i);
+
         foreach (var d in plan.DragFinds)
         {
             var region = Piece(root, $"Drop{d.RegionName[4..]}", Pic(d.RegionPicture), d.X, d.Y, d.Size, collider: true);
