@@ -517,7 +517,8 @@ public class EffectsTests
         using var game = new GameFixture();
         var lm = game.OpenLevel(3);
         var cam = Camera.main!;
-        foreach (string key in lm.objs.Keys.ToArray()) lm.TargetClick(key);
+        for (int round = 0; round < 3 && lm.MainObjDic.Count + lm.TargetObjDic.Count > 0; round++)
+            foreach (string key in lm.MainObjDic.Keys.Concat(lm.TargetObjDic.Keys).ToArray()) { lm.TargetClick(key); lm.RegionToggle(key); }
         game.Run.Step();
         lm.nextLevel!.onClick.Invoke();
         game.Run.Step();
@@ -550,5 +551,29 @@ public class EffectsTests
         cam.GetComponent<FlashlightController>()!.enabled = false;
         game.Run.Step();
         Assert.Null(cam.worldClip); // without the torch the whole view is drawn
+    }
+
+    [Fact]
+    public void FinishingALevelPopsAStampOnceAndAReturnToTheDoneLevelDoesNot()
+    {
+        using var game = new GameFixture();
+        var lm = game.OpenLevel(3);
+        for (int round = 0; round < 3 && lm.MainObjDic.Count + lm.TargetObjDic.Count > 0; round++)
+            foreach (string key in lm.MainObjDic.Keys.Concat(lm.TargetObjDic.Keys).ToArray()) { lm.TargetClick(key); lm.RegionToggle(key); }
+        Assert.True(lm.nextLevel!.gameObject.activeSelf, $"{lm.MainObjDic.Count} {lm.TargetObjDic.Count} left");
+        var stamp = GameObject.Find("CompletionStamp");
+        Assert.NotNull(stamp);
+        Assert.True(stamp.activeInHierarchy);
+        Assert.False(stamp.GetComponent<Image>()!.raycastTarget); // never in the way of a tap
+        var scales = new List<float>();
+        for (int i = 0; i < 30; i++) { game.Run.Step(); scales.Add(stamp.transform.localScale.X); }
+        Assert.True(scales.Max() > 1.05f, "no overshoot in the pop: " + string.Join(" ", scales));
+        game.Run.Run(CompletionStamp.PopSeconds + CompletionStamp.HoldSeconds);
+        Assert.False(stamp.IsAlive());
+
+        game.Restart();
+        var again = game.OpenLevel(3);
+        Assert.True(again.nextLevel!.gameObject.activeSelf);
+        Assert.Null(GameObject.Find("CompletionStamp"));
     }
 }
