@@ -7,9 +7,9 @@ using Miaojing.Game.Content;
 string dataDir = Directory.CreateTempSubdirectory("miaojing-bench-").FullName;
 int level = args.Length > 0 && int.TryParse(args[0], out var l) ? l : 15;
 
-World Boot(bool memoryStore = false)
+World Boot(bool memoryStore = false, string? folder = null)
 {
-    return GameRun.Start(new GameRunOptions { DataDir = dataDir, StoresInMemory = memoryStore, LogToConsole = false });
+    return GameRun.Start(new GameRunOptions { DataDir = folder ?? dataDir, StoresInMemory = memoryStore, LogToConsole = false });
 }
 
 static double Median(List<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
@@ -29,10 +29,14 @@ Console.WriteLine($"level {level}: scene build + first frame, median {Median(bui
 
 // 2. One find, press to durable on disk: the frame that handles the press (the find is made in it) and ends with
 //    the store's write; against one bare write + flush + rename of a file of the same bytes in the same folder,
-//    measured between the finds. The same frames with the store in memory give the game's own share.
-(List<double> Finds, List<double> Writes, List<double> Bare, int Extra) Finds(bool memoryStore)
+//    measured between the finds. The same frames with the store in memory give the game's own share. Finds come
+//    a second apart, as a player's do; back to back, every frame also carries the shrink and sparkle of the
+//    twenty finds before it, which no player can make.
+(List<double> Finds, List<double> Writes, List<double> Bare, int Extra) Finds(bool memoryStore, int framesBetween)
 {
-    var w = Boot(memoryStore);
+    // a fresh folder each time: the finds of an earlier pass would be found already
+    string folder = Directory.CreateTempSubdirectory("miaojing-bench-").FullName;
+    var w = Boot(memoryStore, folder);
     w.LoadSceneNow(GameContent.EnterLevel(level));
     w.Step(1f / 60);
     var lm = GameObject.FindWithTag("LevelManager")!.GetComponent<LevelManager>()!;
@@ -43,26 +47,31 @@ Console.WriteLine($"level {level}: scene build + first frame, median {Median(bui
     var times = new List<double>();
     var storeWrites = new List<double>();
     var bare = new List<double>();
-    int writesBefore = w.Save.WriteCount, finds = 0;
-    string savePath = Path.Combine(dataDir, "save.json"), barePath = Path.Combine(dataDir, "bare.json");
+    int findWrites = 0, finds = 0;
+    string savePath = Path.Combine(folder, "save.json"), barePath = Path.Combine(folder, "bare.json");
     foreach (var obj in lm.TargetObjs.ToArray())
     {
         if (obj == null || !obj.bIsAddThisTask) continue;
+        for (int k = 0; k < framesBetween; k++) w.Step(1f / 60);
         presser.next = obj;
         // The frame's own batch is held open one step longer, to time its write apart from the frame.
+        int writesBefore = w.Save.WriteCount + w.Prefs.WriteCount;
         w.Save.BeginBatch();
         long t0 = Stopwatch.GetTimestamp();
         w.Step(1f / 60);
         long t1 = Stopwatch.GetTimestamp();
         w.Save.EndBatch();
+        findWrites += w.Save.WriteCount + w.Prefs.WriteCount - writesBefore;
         times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         storeWrites.Add(Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
         finds++;
         if (!memoryStore) bare.Add(BareWrite(barePath, File.ReadAllBytes(savePath)));
         if (times.Count >= 250) break;
     }
-    int writes = w.Save.WriteCount - writesBefore;
-    return (times.Skip(20).ToList(), storeWrites.Skip(20).ToList(), bare.Skip(20).ToList(), memoryStore ? 0 : writes - finds); // first finds include JIT
+    w.Shutdown();
+    try { Directory.Delete(folder, true); } catch (IOException) { }
+    // writes made in the finds' own frames; the level timer's half-minute writes fall between them
+    return (times.Skip(20).ToList(), storeWrites.Skip(20).ToList(), bare.Skip(20).ToList(), memoryStore ? 0 : findWrites - finds); // first finds include JIT
 }
 
 static double BareWrite(string path, byte[] bytes)
@@ -78,15 +87,18 @@ static double BareWrite(string path, byte[] bytes)
     return sw.Elapsed.TotalMilliseconds;
 }
 
-var (disk, storeWrite, bareWrites, extraWrites) = Finds(false);
-var (mem, _, _, _) = Finds(true);
-Console.WriteLine($"find, press to durable on disk (its frame and one write): median {Median(disk):F3} ms, p99 {Pct(disk, 0.99):F3} ms over {disk.Count} finds");
+var (disk, storeWrite, bareWrites, extraWrites) = Finds(false, 60);
+var (mem, _, _, _) = Finds(true, 60);
+var (burst, _, burstBare, _) = Finds(false, 0);
+Console.WriteLine($"find a second after the last, press to durable on disk (its frame and one write): median {Median(disk):F3} ms, p99 {Pct(disk, 0.99):F3} ms over {disk.Count} finds");
 Console.WriteLine($"  of which the store's write: median {Median(storeWrite):F3} ms, p99 {Pct(storeWrite, 0.99):F3} ms");
 Console.WriteLine($"bare write + flush + rename of the same bytes: median {Median(bareWrites):F3} ms, p99 {Pct(bareWrites, 0.99):F3} ms");
 Console.WriteLine($"ratio find / bare write: median {Median(disk) / Median(bareWrites):F2}x, p99 {Pct(disk, 0.99) / Pct(bareWrites, 0.99):F2}x; " +
     $"store's write / bare write: median {Median(storeWrite) / Median(bareWrites):F2}x, p99 {Pct(storeWrite, 0.99) / Pct(bareWrites, 0.99):F2}x");
 Console.WriteLine($"writes per find: {(extraWrites == 0 ? "exactly 1" : $"1, and {extraWrites} more over the run")}");
 Console.WriteLine($"the same frames with the store in memory: median {Median(mem):F3} ms, p99 {Pct(mem, 0.99):F3} ms");
+Console.WriteLine($"back to back (a find every frame): median {Median(burst):F3} ms, p99 {Pct(burst, 0.99):F3} ms; " +
+    $"ratio to the bare write median {Median(burst) / Median(burstBare):F2}x, p99 {Pct(burst, 0.99) / Pct(burstBare, 0.99):F2}x");
 
 // 3. Headless frame cost of the level, idle and while dragging and wheel-zooming.
 var world = Boot();

@@ -77,6 +77,29 @@ public sealed class GameFixture : IDisposable
         if (view.IsAlive()) view.enabled = true;
     }
 
+    /// <summary>Presses at one world point, drags in steps to another and releases there, both in the middle of the view (clear of the panels).</summary>
+    public void Drag(Vector3 from, Vector3 to)
+    {
+        var cam = Camera.main!;
+        var mid = (from + to) / 2;
+        cam.transform.position = new Vector3(mid.X, mid.Y, cam.transform.position.Z);
+        cam.orthographicSize = MathF.Max(6, MathF.Max(MathF.Abs(to.Y - from.Y), MathF.Abs(to.X - from.X) / cam.aspect) * 1.2f + 3);
+        var view = CameraView2D.instance;
+        if (view.IsAlive()) { view.StopAllCoroutines(); view.enabled = false; }
+        Vector2 S(Vector3 w) { var s = cam.WorldToScreenPoint(w); return new Vector2(s.X, s.Y); }
+        Run.Input.SetPointer(S(from));
+        Run.Input.PressButton(0);
+        Run.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            Run.Input.SetPointer(S(from + (to - from) * (i / 10f)));
+            Run.Step();
+        }
+        Run.Input.ReleaseButton(0);
+        Run.Step();
+        if (view.IsAlive()) view.enabled = true;
+    }
+
     /// <summary>Clicks the centre of a UI element where it is drawn, then lets a frame pass.</summary>
     public void ClickUi(Component c)
     {

@@ -77,17 +77,9 @@ public sealed class FirstRunWindowTests(XServer x) : IDisposable
         Directory.CreateDirectory(DataDir);
         File.WriteAllText(Path.Combine(DataDir, "prefs.json"), """{ "isAgreePrivaty": 1, "screenVertical": 1 }""");
         File.WriteAllText(Path.Combine(DataDir, "save.json"), """{ "isFirstEnterGame": false, "lstUnlockLevel": [1, 2, 3, 4, 5, 6, 7] }""");
-        using var game = GameProcess.Start(x.Display, "--windowed", "--data-dir", DataDir, "--probe", ProbePath);
+        // level 7 entered the way level select enters it
+        using var game = GameProcess.Start(x.Display, "--windowed", "--data-dir", DataDir, "--probe", ProbePath, "--level", "7");
         string window = _xdo.WindowOf(game.Id, Patience);
-        var title = game.WaitForProbe(ProbePath, p => p.Scene == "StartScene" && p.Find("btnStory") != null && p.Frame >= 30, Patience);
-        Click(window, title.Find("btnStory")!);
-        var select = game.WaitForProbe(ProbePath, p => p.Find("btnRight") != null && p.Frame > title.Frame + 5, Patience);
-        for (int i = 0; i < 6; i++)
-        {
-            Click(window, select.Find("btnRight")!);
-            select = game.WaitForProbe(ProbePath, p => p.Frame > select.Frame + 6, Patience);
-        }
-        Click(window, select.Find("btnStart")!);
         var level = game.WaitForProbe(ProbePath, p => p.Scene == "7" && p.Find("btnOK") != null && p.Frame >= 20, Patience);
 
         Click(window, level.Find("btnOK")!); // the level's story

@@ -10,6 +10,7 @@ namespace Miaojing.Game;
 public class PostcardPanel : MonoBehaviour
 {
     public const int PostcardCount = 6;
+    public const int BoxCount = 3;
 
     public static PostcardPanel? instance { get => World.Current.Instance<PostcardPanel>(); set => World.Current.SetInstance(value); }
 
@@ -17,6 +18,7 @@ public class PostcardPanel : MonoBehaviour
     public Button? btnAchievements;
     public Button? btnClose;
     public readonly List<PostcardTile> tiles = new();
+    public readonly List<BoxItem> boxes = new();
 
     /// <summary>The title's panel, shown again when this screen closes.</summary>
     public StartPanel? startPanel;
@@ -69,6 +71,15 @@ public class PostcardPanel : MonoBehaviour
         Refresh();
     }
 
+    /// <summary>Box 1 from the start, box 2 once the first chapter is done (level 11 open), box 3 after the second (level 21).</summary>
+    public static bool BoxReached(int index, DataManager? data) => index switch
+    {
+        1 => true,
+        2 => data?.IsLevelUnlock(11) ?? false,
+        3 => data?.IsLevelUnlock(21) ?? false,
+        _ => false,
+    };
+
     public void Refresh()
     {
         var data = DataManager.Live;
@@ -76,6 +87,9 @@ public class PostcardPanel : MonoBehaviour
         if (txtCans != null) txtCans.text = "罐头  " + (data?.nTotalCan ?? 0).ToString(CultureInfo.InvariantCulture);
         foreach (var tile in tiles)
             tile.Show(data?.IsPostcardUnlock(tile.index) ?? false, loc);
+        // the first box waits here from the start, one more after each chapter; an opened one hides itself when shown
+        foreach (var box in boxes)
+            box.gameObject.SetActive(BoxReached(box.index, data));
     }
 }
 
@@ -112,6 +126,6 @@ public class PostcardTile : MonoBehaviour
         }
         btnUnlock?.gameObject.SetActive(!unlocked);
         imgLock?.gameObject.SetActive(!unlocked);
-        if (imgFace != null) imgFace.color = unlocked ? face : Color.Lerp(face, new Color(0.35f, 0.3f, 0.3f, 1f), 0.65f);
+        if (imgFace != null) imgFace.color = unlocked ? face : Color.Lerp(face, new Color(0.35f, 0.3f, 0.3f, 1f), 0.45f);
     }
 }

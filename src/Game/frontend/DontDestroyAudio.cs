@@ -18,8 +18,8 @@ public class DontDestroyAudio : MonoBehaviour
 
     protected override void Awake()
     {
-        targetSceneName = "0";
-        targetSceneName2 = "StartScene";
+        targetSceneName = SceneNames.Opening;
+        targetSceneName2 = SceneNames.Start;
         if (!instance.IsAlive())
         {
             instance = this;

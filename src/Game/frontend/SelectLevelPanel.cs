@@ -186,8 +186,8 @@ public class SelectLevelPanel : MonoBehaviour
         if (CurLevelData == null || CurLevelData.id != 10 || data == null) return;
         var ten = data.GetLevelData(10);
         if (ten == null) return;
-        if (data.IsLevelUnlock(10) && PlayerPrefs.GetInt("IsEnding", 0) != 1 && data.GetProgress(EM_QuestType.Main, 10) == ten.MainTaskNum)
-            PlayerPrefs.SetInt("IsEnding", 1);
+        if (data.IsLevelUnlock(10) && PlayerPrefs.GetInt(PrefKeys.IsEnding, 0) != 1 && data.GetProgress(EM_QuestType.Main, 10) == ten.MainTaskNum)
+            PlayerPrefs.SetInt(PrefKeys.IsEnding, 1);
     }
 
     public void ResetUnlockState()

@@ -78,7 +78,7 @@ public class SettingPanel : MonoBehaviour
 
     protected override void Start()
     {
-        videoType = PlayerPrefs.GetInt("video", 0);
+        videoType = PlayerPrefs.GetInt(PrefKeys.Video, 0);
         RefreshVideoText();
         languageType = ReadLanguage();
         if (txtLanguage != null) txtLanguage.text = LanguageLabels[languageType - 1];
@@ -121,16 +121,16 @@ public class SettingPanel : MonoBehaviour
     {
         Feedback();
         string key;
-        if (PlayerPrefs.GetInt("video", 0) != 0)
+        if (PlayerPrefs.GetInt(PrefKeys.Video, 0) != 0)
         {
-            PlayerPrefs.SetInt("video", 0);
+            PlayerPrefs.SetInt(PrefKeys.Video, 0);
             videoType = 0;
             Screen.fullScreen = true;
             key = "FullScreen";
         }
         else
         {
-            PlayerPrefs.SetInt("video", 1);
+            PlayerPrefs.SetInt(PrefKeys.Video, 1);
             videoType = 1;
             Screen.fullScreen = false;
             key = "WindowScreen";
@@ -333,7 +333,7 @@ public class SettingPanel : MonoBehaviour
         {
             if (levelManager.IsAlive()) data.SetLevelTime(levelManager!.timeSecond);
             data.SaveTime();
-            PlayerPrefs.SetInt(data.em_playMode == EM_PlayMode.Stroy ? PrefKeys.NeedShowSelect : "isZMMSelectShow", 1);
+            PlayerPrefs.SetInt(data.em_playMode == EM_PlayMode.Stroy ? PrefKeys.NeedShowSelect : PrefKeys.ZmmSelectShow, 1);
             PlayerPrefs.SetInt(PrefKeys.SelectLevel, data.CurLevel);
         }
         SceneManager.LoadScene(SceneNames.Start);

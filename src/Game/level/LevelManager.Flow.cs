@@ -154,6 +154,8 @@ public partial class LevelManager
         _export = FolderBrowserHelper.OffThread(() =>
         {
             string folder = FolderBrowserHelper.GetPathFromWindowsExplorer("请选择下载路径");
+            // a desktop without any picker is told so, rather than left wondering why nothing happened
+            if (folder.Length == 0 && FolderBrowserHelper.PickerMissing) return (ArtExport.Outcome.NoPicker, "no folder picker");
             var outcome = ArtExport.Save(folder, id, out string detail);
             return (outcome, detail);
         });

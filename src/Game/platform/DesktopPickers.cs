@@ -20,6 +20,10 @@ public static partial class DesktopPickers
     /// <summary>How long the portal may keep its dialog open before we stop waiting.</summary>
     public static TimeSpan PortalPatience { get; set; } = TimeSpan.FromMinutes(15);
 
+    /// <summary>Whether the last pick on this thread found no picker to show (as opposed to a cancel).</summary>
+    [ThreadStatic] static bool t_lastPickFailed;
+    public static bool LastPickFailed => t_lastPickFailed;
+
     public static string PickFolder(string title) => Pick(title, directory: true, []);
 
     public static string PickFile(string title, List<(string Name, string[] Patterns)> filters) => Pick(title, directory: false, filters);
@@ -27,6 +31,7 @@ public static partial class DesktopPickers
     static string Pick(string title, bool directory, List<(string Name, string[] Patterns)> filters)
     {
         var tried = new List<string>();
+        t_lastPickFailed = false;
         if (FindTool("gdbus") is { } gdbus && Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS") is { Length: > 0 })
         {
             tried.Add("the desktop portal");
@@ -52,6 +57,7 @@ public static partial class DesktopPickers
         Debug.LogWarning(tried.Count == 0
             ? "no folder or file picker on this desktop (neither the desktop portal, zenity nor kdialog)"
             : $"no picker could be shown (tried {string.Join(", ", tried)})");
+        t_lastPickFailed = true;
         return "";
     }
 

@@ -20,20 +20,32 @@ public static partial class FolderBrowserHelper
     /// <summary>A file to answer every file question with.</summary>
     public const string StandInFileVariable = "MIAOJING_PICK_FILE";
 
+    [ThreadStatic] static bool t_pickerMissing;
+
+    /// <summary>Whether the last folder question on this thread got "" because no picker could be shown at all.</summary>
+    public static bool PickerMissing => t_pickerMissing;
+
     /// <summary>Asks for a folder; its full path, or "" when cancelled or when no picker could be shown.</summary>
     public static string GetPathFromWindowsExplorer(string dialogtitle)
     {
+        t_pickerMissing = false;
         try
         {
             string? standIn = Environment.GetEnvironmentVariable(StandInFolderVariable);
-            string raw = standIn != null ? standIn
-                : OperatingSystem.IsWindows() ? BrowseForFolderWindows(dialogtitle)
-                : DesktopPickers.PickFolder(dialogtitle);
+            string raw;
+            if (standIn != null) raw = standIn;
+            else if (OperatingSystem.IsWindows()) raw = BrowseForFolderWindows(dialogtitle);
+            else
+            {
+                raw = DesktopPickers.PickFolder(dialogtitle);
+                t_pickerMissing = DesktopPickers.LastPickFailed;
+            }
             return CleanPath(raw);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Debug.LogError($"folder picker failed: {e.Message}");
+            t_pickerMissing = true;
             return "";
         }
     }

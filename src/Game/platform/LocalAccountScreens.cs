@@ -122,7 +122,7 @@ public class LocalAccountScreens : MonoBehaviour
     {
         if (txtName == null) return;
         bool empty = _name.Length == 0;
-        txtName.text = empty ? NamePlaceholder : _name.ToString();
+        txtName.text = empty ? NamePlaceholder : _name + "|";
         txtName.color = empty ? Ink.WithAlpha(0.35f) : Ink;
     }
 
@@ -190,8 +190,8 @@ public class LocalAccountScreens : MonoBehaviour
 
         var login = Stretch("LoginPanel", root);
         login.gameObject.AddComponent<Image>().color = new Color(0.1f, 0.07f, 0.06f, 0.72f); // keeps taps off the game
-        var card = Panel("Card", login, Center, Center, Vector2.Zero, new Vector2(900, 640), Paper);
-        StorySprites.Dress(card, Paper);
+        var card = Panel("Card", login, Center, Center, Vector2.Zero, new Vector2(900, 640), Paper.WithAlpha(1f));
+        StorySprites.Dress(card, Paper.WithAlpha(1f));
         var title = Label("Title", card.transform, LoginTitle, 60, Ink);
         title.rectTransform.Place(Top, Top, new Vector2(0, -40), new Vector2(800, 90));
         var tip = Label("Tip", card.transform, LoginHint, 34, Ink.WithAlpha(0.75f));
@@ -221,9 +221,9 @@ public class LocalAccountScreens : MonoBehaviour
         badge.preserveAspect = true;
         badge.raycastTarget = false;
         var head = Label("Title", pop, AchievedTitle, 34, Color.FromHex("#FFD27A"), TextAnchor.MiddleLeft);
-        head.rectTransform.Stretch(150, 20, 30, 85);
+        head.rectTransform.Stretch(150, 88, 30, 16);
         var popName = Label("Name", pop, "", 44, Color.White, TextAnchor.MiddleLeft);
-        popName.rectTransform.Stretch(150, 65, 30, 15);
+        popName.rectTransform.Stretch(150, 16, 30, 60);
         popName.resizeTextForBestFit = true;
         popName.resizeTextMinSize = 24;
         popName.resizeTextMaxSize = 44;
@@ -232,7 +232,8 @@ public class LocalAccountScreens : MonoBehaviour
         fit.Use(portrait =>
         {
             card.rectTransform.sizeDelta = portrait ? new Vector2(960, 680) : new Vector2(900, 640);
-            pop.Place(Top, Top, new Vector2(0, portrait ? -60 : -30), new Vector2(portrait ? 900 : 760, 150));
+            StorySprites.Dress(card, Paper.WithAlpha(1f)); // the plate is painted for its size
+            pop.Place(Top, Top, new Vector2(0, portrait ? -250 : -30), new Vector2(portrait ? 900 : 760, 150));
         });
 
         var screens = canvas.gameObject.AddComponent<LocalAccountScreens>();

@@ -33,6 +33,7 @@ public class TapSDKBuilder : MonoBehaviour
     public int InitCount { get; private set; }
 
     Coroutine? _co;
+    bool _complianceListening;
 
     protected override void Awake()
     {
@@ -85,7 +86,7 @@ public class TapSDKBuilder : MonoBehaviour
             unionid = found.UnionId;
             openid = found.OpenId;
             Sdk.StartCompliance(unionid);
-            if (!bIsReLog) AgeLogin();
+            if (!bIsReLog) ListenOnce();
             yield break;
         }
 
@@ -97,7 +98,16 @@ public class TapSDKBuilder : MonoBehaviour
         Sdk.StartCompliance(account.UnionId);
         unionid = account.UnionId;
         openid = account.OpenId;
-        if (!bIsReLog) AgeLogin();
+        if (!bIsReLog) ListenOnce();
+    }
+
+    // A re-login that is cancelled starts over as a first bootstrap; without this its success would add a
+    // second compliance listener and every later result would be handled twice.
+    void ListenOnce()
+    {
+        if (_complianceListening) return;
+        _complianceListening = true;
+        AgeLogin();
     }
 
     IEnumerator Retry(string error)

@@ -9,20 +9,12 @@ namespace Miaojing.Game;
 /// </summary>
 public static class ArtExport
 {
-    public enum Outcome { Saved, Cancelled, FolderMissing, FolderUnwritable, NoPicture }
+    public enum Outcome { Saved, Cancelled, NoPicker, FolderMissing, FolderUnwritable, NoPicture }
 
     /// <summary>The level's picture as PNG bytes; the picture pipeline may swap it for its own.</summary>
     public static Func<int, byte[]?> RenderPng { get; set; } = DefaultRenderPng;
 
-    static byte[]? DefaultRenderPng(int id)
-    {
-        if (id < 1 || id > LevelCatalogue.LevelCount) return null;
-        var layout = LevelGenerator.Build(id);
-        var image = LevelArt.RenderBackground(layout);
-        using var png = new MemoryStream();
-        LevelArt.WritePng(image, png);
-        return png.ToArray();
-    }
+    static byte[]? DefaultRenderPng(int id) => LevelArt.ExportPng(id);
 
     /// <summary>The file the export writes for a level in a folder.</summary>
     public static string FileName(int levelId) => levelId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
@@ -84,6 +76,7 @@ public static class ArtExport
         Outcome.FolderMissing => GameLines.ArtFolderMissing,
         Outcome.FolderUnwritable => GameLines.ArtFolderUnwritable,
         Outcome.NoPicture => GameLines.ArtNoPicture,
+        Outcome.NoPicker => GameLines.ArtNoPicker,
         _ => null,
     };
 }

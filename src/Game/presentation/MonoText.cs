@@ -20,10 +20,10 @@ public class MonoText : MonoBehaviour
     /// <summary>Story scenes and the offset each adds to its labels' line numbers.</summary>
     public static int? StoryOffset(string sceneName) => sceneName switch
     {
-        "0" => 0,
-        "01" => 9,
-        "2-0" => 30,
-        "2-01" => 39,
+        SceneNames.Opening => 0,
+        SceneNames.FirstEnding => 9,
+        SceneNames.SecondOpening => 30,
+        SceneNames.SecondEnding => 39,
         _ => null,
     };
 

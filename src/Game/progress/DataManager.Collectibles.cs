@@ -6,8 +6,18 @@ public partial class DataManager
 {
     public const int PostcardPrice = 12;
 
+    /// <summary>Cans in level <paramref name="levelId"/>: its further objects in the catalogue, 0 for levels without cans.</summary>
+    public static int CanCount(int levelId) =>
+        levelId >= 1 && levelId <= LevelCount ? LevelCatalogue.Rows[levelId - 1].other : 0;
+
     public void GetCan(int index)
     {
+        // a can the level does not have would raise the balance for nothing and could never be shown
+        if (index < 0 || index >= CanCount(CurLevel))
+        {
+            Debug.LogWarning($"level {CurLevel} has no can {index}; nothing taken");
+            return;
+        }
         var list = GetClickedCanList(0);
         if (!list.Contains(index))
         {

@@ -84,7 +84,7 @@ public class LeftTaskPanel : MonoBehaviour
             int slot = (int)record.em_taskNumType;
             line.nFinishedTaskNum = 0;
             line.Init((EM_TaskType)(j + 1), EM_QuestType.Branch,
-                Named(loc?.GetTaskNameText(levelData.id, slot), (loc?.GetLocalizedText("BranchTask") ?? "") + Numeral(slot)), Count(branchCounts, slot));
+                Named(Content.CommissionTitles.For(levelData.id, slot, loc?.GetTaskNameText(levelData.id, slot)), (loc?.GetLocalizedText("BranchTask") ?? "") + Numeral(slot)), Count(branchCounts, slot));
             j++;
             TaskItems.Add(line);
             if (txtBranchName != null) txtBranchName.text = loc?.GetLocalizedText("BranchTask") ?? "";

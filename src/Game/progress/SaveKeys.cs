@@ -44,4 +44,8 @@ public static class PrefKeys
     public const string AgreePrivacy = "isAgreePrivaty";
     /// <summary>0 full screen, 1 window.</summary>
     public const string Video = "video";
+    /// <summary>1 once the first chapter's last level was shown complete in level select.</summary>
+    public const string IsEnding = "IsEnding";
+    /// <summary>1 when the title should open level select in the hide-and-seek mode.</summary>
+    public const string ZmmSelectShow = "isZMMSelectShow";
 }

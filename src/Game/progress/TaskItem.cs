@@ -75,7 +75,10 @@ public class TaskItem : MonoBehaviour
         var data = Data;
         if (!loc.IsAlive() || data == null || txtMsg == null) return;
         int slot = this.data.em_QuestType == EM_QuestType.Main ? 0 : (int)this.data.em_taskNumType;
-        txtMsg.text = loc.GetTaskNameText(data.CurLevel, slot);
+        string written = loc.GetTaskNameText(data.CurLevel, slot);
+        string title = slot == 0 ? written : Content.CommissionTitles.For(data.CurLevel, slot, written);
+        // a level without task texts keeps the title it was given
+        if (title.Length > 0) txtMsg.text = title;
     }
 
     /// <summary>Commission lines of the first ten levels report 3 × level + slot + 14.</summary>

@@ -112,4 +112,22 @@ public class LevelArtTests
             Assert.True(inky > opaque / 40, $"{name} has no ink outline");
         }
     }
+
+    // A character whose shape source is only a face stands on its feet like the people: its picture
+    // reaches the bottom of its square and is wider at the shoulders than the face alone would be low down.
+    [Theory]
+    [InlineData("fox_face")]
+    [InlineData("robot_face")]
+    [InlineData("dragon_face")]
+    [InlineData("chicken")]
+    [InlineData("polar_bear")]
+    [InlineData("gentleman")]
+    public void FaceOnlyCharactersStandOnTheirFeet(string picture)
+    {
+        const int n = 96;
+        var (_, _, rgba) = ObjectArt.Render(picture, n, 14, 0);
+        int Row(int y) => Enumerable.Range(0, n).Count(x => rgba[(y * n + x) * 4 + 3] > 128);
+        Assert.True(Enumerable.Range(n * 9 / 10, n / 10).Sum(Row) > n / 6, $"{picture} does not reach the ground");
+        Assert.True(Row(n * 3 / 4) > n / 8, $"{picture} has no body under its head");
+    }
 }

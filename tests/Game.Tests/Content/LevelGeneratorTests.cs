@@ -30,8 +30,8 @@ public class LevelGeneratorTests
     // Saved finds are indices into Items: a layout that drifts (another machine, a careless edit)
     // silently moves players' progress. Change these only together with LevelGenerator.Version.
     [Theory]
-    [InlineData(1, "aaa0ebc807373acf")]
-    [InlineData(15, "022559255669fd85")]
+    [InlineData(1, "bf9aa77aeab46806")]
+    [InlineData(15, "081e27b41d8e49ff")]
     public void LayoutsArePinned(int id, string fingerprint)
     {
         Assert.Equal(fingerprint, Fingerprint(Level(id)));

@@ -138,6 +138,33 @@ public class LevelPictureTests
         finally { File.Delete(blocker); }
     }
 
+    [Fact]
+    public void TheArtExportIsTheWholeLevelReplayedAtItsFullSize()
+    {
+        Assert.Null(LevelArt.ExportPng(0));
+        Assert.Null(LevelArt.ExportPng(Miaojing.Game.LevelCatalogue.LevelCount + 1));
+
+        var layout = LevelGenerator.Build(1);
+        var png = LevelArt.ExportPng(1)!;
+        string file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(file, png);
+            var decoded = LevelArt.TryDecode(file, layout.TextureWidth, layout.TextureHeight);
+            Assert.NotNull(decoded);
+            var export = decoded.Value;
+            // the same picture as the scene and props composed small: shrunk, it matches within rounding
+            int w = layout.TextureWidth / 10, h = layout.TextureHeight / 10;
+            var small = LevelThumbnails.Downscale(export.Rgba, export.Width, export.Height, w, h);
+            var whole = LevelArt.RenderWhole(layout, w, h).Rgba;
+            long sum = 0;
+            for (int i = 0; i < small.Length; i++) sum += Math.Abs(small[i] - whole[i]);
+            Assert.True(sum / (double)small.Length < 4, $"mean difference {sum / (double)small.Length:F2}");
+            Assert.All(Enumerable.Range(0, w * h), i => Assert.Equal(255, export.Rgba[i * 4 * 10 + 3]));
+        }
+        finally { File.Delete(file); }
+    }
+
     public static TheoryData<int, int> Thumbnails() => new() { { 1, 240 }, { 15, 320 } };
 
     [Theory, MemberData(nameof(Thumbnails))]

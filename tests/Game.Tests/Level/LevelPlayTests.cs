@@ -89,7 +89,10 @@ public class LevelPlayTests
         Assert.False(lm.nextLevel!.gameObject.activeSelf);
         Assert.True(lm.isTimeGo);
         foreach (var slot in new[] { EM_TaskType.One, EM_TaskType.Two, EM_TaskType.Three }) lm.GetTask(slot);
-        foreach (var key in lm.TargetObjDic.Keys.ToList()) lm.TargetClick(key);
+        // each by its own road: a tap, or the drop of a dragged one on its region
+        foreach (var (key, obj) in lm.TargetObjDic.ToList())
+            if (obj.hiddenObjFoundType == HiddenObjFoundType.Drag) lm.RegionToggle(key);
+            else lm.TargetClick(key);
         Assert.True(lm.nextLevel.gameObject.activeSelf);
         Assert.False(lm.isTimeGo);
         Assert.Equal(100, f.Data.GetLevelTimeLog(3));

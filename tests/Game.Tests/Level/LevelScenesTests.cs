@@ -30,5 +30,15 @@ public class LevelScenesTests
         else Assert.Equal(new[] { 1, 2, 3 }, npc!.GetComponentsInChildren<ClickEvent>(true).Select(e => (int)e.em_taskType).OrderBy(s => s));
         Assert.Equal(row.main + row.quest, f.Data.CurLevelData!.taskDatas.Count);
         Assert.NotNull(GameObject.Find("Duck"));
+
+        // drag finds are commission objects like the rest of their slot, so the slot's count includes them
+        var drags = lm.TargetObjs.Where(o => o!.hiddenObjFoundType == HiddenObjFoundType.Drag).ToList();
+        Assert.Equal(LevelPropPlan.DragLevels.Contains(id) ? 1 : 0, drags.Count);
+        foreach (var d in drags)
+        {
+            Assert.Equal(EM_QuestType.Branch, d!.GetComponent<ClickEvent>()!.em_questType);
+            var name = d.GetComponent<DragObj>()!.DropRegionName;
+            Assert.Single(EngineObject.FindObjectsOfType<DropRegion>(), r => r.RegionName == name);
+        }
     }
 }

@@ -35,7 +35,10 @@ public class PlayThroughTests
 
         foreach (var obj in lm.TargetObjs.ToArray())
         {
-            f.Tap(obj!.gameObject);
+            // the fish for the penguin's bowl is carried there; everything else is tapped
+            if (obj!.GetComponent<DragObj>() is { } drag)
+                f.Drag(obj.transform.position, EngineObject.FindObjectsOfType<DropRegion>().Single(r => r.RegionName == drag.DropRegionName).transform.position);
+            else f.Tap(obj.gameObject);
             f.Run.Step(40);
         }
         Assert.Empty(lm.MainObjDic);

@@ -93,14 +93,45 @@ public class AccountBootstrapTests
         var screens = LocalAccountScreens.instance!;
         Assert.True(screens.LoginShown); // the re-login ignores the account that was signed in
 
-        screens.Type("阿花");
-        f.ClickUi(screens.btnLogin!);
+        // cancelling the re-login starts the bootstrap over; it still ends with one listener
+        f.ClickUi(screens.btnCancel!);
+        f.Run.Run(TapSDKBuilder.RetrySeconds + 0.1f);
+        Assert.Equal(2, log.Lines.Count(l => l == "用户已登录"));
         f.Run.Run(LocalAccountService.ComplianceSeconds + 0.1f);
         Assert.True(builder.isLogin);
+        Assert.False(LocalAccountScreens.instance!.LoginShown);
         Assert.Single(log.Lines, l => l == "实名返回:500"); // handled once: one listener
         Assert.Equal(1, Service.ComplianceListenerCount);
         Assert.Equal(1, Service.AchievementListenerCount);
-        Assert.Equal(2, builder.InitCount);
+        Assert.Equal(3, builder.InitCount);
+    }
+
+    [Fact]
+    public void A_refusal_then_a_new_name_at_the_re_login_passes()
+    {
+        using var f = Start(signedIn: true, codes: "401,500");
+        f.Run.Run(LocalAccountService.ComplianceSeconds + 0.1f);
+        var screens = LocalAccountScreens.instance!;
+        Assert.True(screens.LoginShown);
+        screens.Type("阿花");
+        f.ClickUi(screens.btnLogin!);
+        f.Run.Run(LocalAccountService.ComplianceSeconds + 0.1f);
+        Assert.True(TapSDKBuilder.Instance!.isLogin);
+        Assert.Equal("阿花", TapSDKBuilder.Instance.account!.Name);
+        Assert.Equal(1, Service.ComplianceListenerCount);
+    }
+
+    [Fact]
+    public void A_tester_named_account_starts_signed_in_without_writing_anything()
+    {
+        string dir = Directory.CreateTempSubdirectory("miaojing-account-").FullName;
+        File.WriteAllText(Path.Combine(dir, AccountSettings.FileName), "{\"localAccount\": \"小黑\\u0007\"}");
+        using var f = new GameFixture(dir, signedIn: false);
+        f.World.LoadSceneNow(StartScene.Name);
+        f.Run.Step(3);
+        Assert.False(LocalAccountScreens.instance!.LoginShown);
+        Assert.Equal("小黑", TapSDKBuilder.Instance!.account!.Name);
+        Assert.False(File.Exists(Path.Combine(dir, LocalAccountFile.FileName)));
     }
 
     [Fact]

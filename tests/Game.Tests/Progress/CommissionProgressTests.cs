@@ -106,4 +106,24 @@ public class CommissionProgressTests
         Assert.Equal("42/42", line.txtProgress!.text);
         Assert.Equal(reported, Achievements.Sent.Any(r => r.Id == "8" && r.IsUnlock));
     }
+
+    // The last level's commissions come with no texts: their lines name what they ask for, and keep
+    // that name through a language refresh, as do the objects handed their title.
+    [Fact]
+    public void TheLastLevelsCommissionsAreTitledByWhatTheyAskFor()
+    {
+        using var f = new GameFixture();
+        var lm = f.OpenLevel(21);
+        f.Run.Step(2);
+        var panel = LeftTaskPanel.instance!;
+        var lines = new[] { panel.Line(EM_QuestType.Branch, EM_TaskType.One)!, panel.Line(EM_QuestType.Branch, EM_TaskType.Two)! };
+        foreach (var line in lines) line.SetLanguageRefresh();
+        Assert.Equal(["寻找生日蛋糕", "寻找礼物"], lines.Select(l => l.txtMsg!.text));
+        var titles = lm.TargetObjDic.Values.Select(o => o.GetComponent<ClickEvent>()!)
+            .Where(e => e.em_questType == EM_QuestType.Branch).Select(e => e.TaskName).ToHashSet();
+        Assert.True(titles.SetEquals(["寻找生日蛋糕", "寻找礼物"]), string.Join(", ", titles));
+        var main = panel.Line(EM_QuestType.Main, EM_TaskType.One)!;
+        main.SetLanguageRefresh();
+        Assert.Equal("林中派对", main.txtMsg!.text);
+    }
 }

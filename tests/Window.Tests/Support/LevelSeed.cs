@@ -10,7 +10,16 @@ public static class LevelSeed
     /// <summary>Every object of a level found (the level opens complete); its picture lands in the cache.</summary>
     public static void AllFound(string dataDir, int level) => Seed(dataDir, level, lm =>
     {
-        foreach (string key in lm.objs.Keys.ToArray()) lm.TargetClick(key);
+        foreach (var (key, obj) in lm.objs.ToArray())
+            if (obj.hiddenObjFoundType == HiddenObjFoundType.Drag) lm.RegionToggle(key);
+            else lm.TargetClick(key);
+    });
+
+    /// <summary>The commission of <paramref name="slot"/> taken, nothing found yet.</summary>
+    public static void CommissionTaken(string dataDir, int level, int slot) => Seed(dataDir, level, lm =>
+    {
+        lm.GetTask((EM_TaskType)slot);
+        DataManager.instance!.GetBranchTaskSave(slot);
     });
 
     static void Seed(string dataDir, int level, Action<LevelManager> play)

@@ -18,11 +18,15 @@ public static class SmallDisk
     public static string? SkipReason =>
         s_namespace.Value == null ? "no mount namespace can be made here (util-linux unshare, user namespaces or root are needed)" : null;
 
-    /// <summary>The command that runs the rest of its arguments with a full tmpfs of <paramref name="kib"/> KiB on <paramref name="folder"/>.</summary>
+    /// <summary>
+    /// The command that runs the rest of its arguments with a full tmpfs of <paramref name="kib"/> KiB on
+    /// <paramref name="folder"/>; what the folder held before (a remembered account, say) is copied onto it first.
+    /// </summary>
     public static string[] Wrapper(string folder, int kib)
     {
         var ns = s_namespace.Value ?? throw new InvalidOperationException(SkipReason);
-        const string script = "mount -t tmpfs -o size=\"$1\"k tmpfs \"$0\" && (head -c 64M /dev/zero > \"$0/filler\" 2>/dev/null; true) && shift && exec \"$@\"";
+        const string script = "kept=$(mktemp -d) && cp -a \"$0/.\" \"$kept\" && mount -t tmpfs -o size=\"$1\"k tmpfs \"$0\" && " +
+            "cp -a \"$kept/.\" \"$0\" && rm -rf \"$kept\" && (head -c 64M /dev/zero > \"$0/filler\" 2>/dev/null; true) && shift && exec \"$@\"";
         return [.. ns, "--", "sh", "-c", script, folder, kib.ToString()];
     }
 

@@ -20,6 +20,21 @@ public static class LevelArt
     public static RgbaImage RenderWhole(LevelLayout layout, int width, int height) =>
         RenderWhole(new LevelPicture(layout, LevelPicture.Layer.Scene, null), new LevelPicture(layout, LevelPicture.Layer.Props, null), width, height);
 
+    /// <summary>
+    /// The level's picture as the art export saves it, PNG bytes: the scene and its props replayed from their
+    /// recordings at the export's own size (the level's full texture size); null for a level that does not exist.
+    /// Slow (a large painting): call it off the main thread.
+    /// </summary>
+    public static byte[]? ExportPng(int id)
+    {
+        if (id < 1 || id > LevelCatalogue.LevelCount) return null;
+        var layout = LevelGenerator.Build(id);
+        var image = RenderWhole(layout, layout.TextureWidth, layout.TextureHeight);
+        using var png = new MemoryStream();
+        WritePng(image, png);
+        return png.ToArray();
+    }
+
     /// <summary>The two layers of a level, already recorded, composed at <paramref name="width"/> × <paramref name="height"/>.</summary>
     public static RgbaImage RenderWhole(LevelPicture scene, LevelPicture props, int width, int height)
     {

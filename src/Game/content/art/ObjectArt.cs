@@ -17,15 +17,46 @@ public static class ObjectArt
         var ink = InkStyle.Colour(dark);
         if (CatLook.Parse(picture) is { } cat)
         {
-            CatPainter.Paint(canvas, cat, size, ink, seed);
+            Washed(canvas, size, AmbientWash(levelId), () => CatPainter.Paint(canvas, cat, size, ink, seed));
             return;
         }
         if (FigurePainter.Knows(picture))
         {
-            FigurePainter.Paint(canvas, picture, size, ink, seed);
+            Washed(canvas, size, AmbientWash(levelId), () => FigurePainter.Paint(canvas, picture, size, ink, seed));
+            return;
+        }
+        if (CreaturePainter.Knows(picture))
+        {
+            Washed(canvas, size, AmbientWash(levelId), () => CreaturePainter.Paint(canvas, picture, size, ink, side => Redrawn(canvas, picture, side, ink, dark)));
             return;
         }
         Redrawn(canvas, picture, size, ink, dark);
+    }
+
+    /// <summary>
+    /// The light of a level's scene laid over its cats and people (alpha is the strength; 0 for none): night
+    /// blue after dark, the sea's blue-green under water, and the green dusk of the forest party. A white cat is not left shining out of a dark or strongly coloured picture.
+    /// </summary>
+    public static SKColor AmbientWash(int levelId)
+    {
+        var look = LevelCatalogue.Look(levelId);
+        if (look.Dark) return new SKColor(0x2C, 0x30, 0x62, 0x5C);
+        return look.Painting switch
+        {
+            LevelPainting.Sea => new SKColor(0x1C, 0x6E, 0x8C, 0x48),
+            LevelPainting.ForestParty => new SKColor(0x3A, 0x4A, 0x3A, 0x48),
+            _ => SKColors.Transparent,
+        };
+    }
+
+    private static void Washed(SKCanvas canvas, float size, SKColor wash, Action paint)
+    {
+        if (wash.Alpha == 0) { paint(); return; }
+        canvas.SaveLayer();
+        paint();
+        using var over = new SKPaint { Color = wash, BlendMode = SKBlendMode.SrcATop };
+        canvas.DrawRect(new SKRect(0, 0, size, size), over);
+        canvas.Restore();
     }
 
     /// <summary>True for pictures painted outright (cats, people); the others are redrawn from a shape file.</summary>

@@ -66,6 +66,12 @@ internal static class Perches
         // a pier under whatever stands in open water, its foot inside the deck
         void Footing(float cx, float half, float foot, float s)
         {
+            // beside the mechanical island's hull there is only sky: the perch rides a little floating islet
+            if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, cx, foot))
+            {
+                Islet(kit, cx, foot, half * 2.2f, new Pcg32((ulong)(uint)(int)(cx * 89 + foot * 7), 41));
+                return;
+            }
             if (!Wet(foot)) return;
             kit.Pier(cx - half, cx + half, foot - s * 0.3f, foot + s * 0.22f, new Pcg32((ulong)(uint)(int)(cx * 97 + foot * 13), 29));
         }
@@ -156,11 +162,14 @@ internal static class Perches
                 case PropKind.Rock: kit.Ripples(x, foot - ph * 0.1f, pw * 1.1f); break;
             }
         }
-        // the characters in open water stand in a boat; what floats gets a ripple
+        // the characters in open water stand in a boat, in the sky on an islet; what floats gets a ripple
         foreach (var npc in layout.Npcs)
         {
             float s = npc.Size / k, x = npc.X / k + p.W / 2, feet = p.H / 2 - npc.Y / k + s / 2;
-            if (Wet(feet)) kit.Boat(x, feet + s * 0.08f, s * 1.5f, new Pcg32((ulong)npc.Slot * 7919 + (ulong)layout.Id, 31), sail: false);
+            var nr = new Pcg32((ulong)npc.Slot * 7919 + (ulong)layout.Id, 31);
+            if (Wet(feet)) kit.Boat(x, feet + s * 0.08f, s * 1.5f, nr, sail: false);
+            // in the sky levels a character stands on an islet of its own, as the houses do
+            else if (theme == Theme.Sky) Islet(kit, x, feet - s * 0.02f, s * 1.4f, nr);
         }
         foreach (var item in layout.Items.Where(it => it.Kind == ItemKind.Commission))
         {
@@ -193,6 +202,7 @@ internal static class Perches
         {
             float s = unit * sc;
             int roll = rng.Next(100);
+            if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y)) continue;
             if (wet(y))
             {
                 WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng);

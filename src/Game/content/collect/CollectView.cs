@@ -46,15 +46,16 @@ public static class CollectView
         fit.portraitSize = PortraitCard + new Vector2(60, 120);
         var root = Stretch("PostcardPanel", canvas.transform);
         root.gameObject.AddComponent<Image>().color = Shade;
-        var card = Panel("Card", root, Center, Center, Vector2.Zero, LandscapeCard, Paper);
-        StorySprites.Dress(card, Paper);
+        var card = Panel("Card", root, Center, Center, Vector2.Zero, LandscapeCard, Paper.WithAlpha(1f));
         var title = Label("Title", card.transform, T("PostCard", "明信片"), 64, Ink);
         var cans = Label("txtCans", card.transform, "", 44, Ink);
         var achieve = Button("btnAchievements", card.transform, Top, Top, Vector2.Zero, new Vector2(260, 100), AchievementPanel.Title, 42);
         StorySprites.Dress(achieve.GetComponent<Image>()!, Color.FromHex("#E9A86A"));
         var close = Button("btnClose", card.transform, Top, Top, Vector2.Zero, new Vector2(260, 100), "返 回", 42);
         StorySprites.Dress(close.GetComponent<Image>()!, Accent);
-        var boxSlot = Rect("BoxSlot", card.transform, Top, Top, Vector2.Zero, new Vector2(150, 150));
+        var boxRow = Rect("Boxes", card.transform, Top, Top, Vector2.Zero, new Vector2(480, 150));
+        var boxes = new List<BoxItem>();
+        for (int b = 1; b <= PostcardPanel.BoxCount; b++) boxes.Add(Box(boxRow, b));
 
         var tiles = new List<PostcardTile>();
         for (int i = 1; i <= PostcardPanel.PostcardCount; i++) tiles.Add(Tile(card.transform, i));
@@ -65,6 +66,7 @@ public static class CollectView
         panel.btnAchievements = achieve;
         panel.btnClose = close;
         panel.tiles.AddRange(tiles);
+        panel.boxes.AddRange(boxes);
 
         fit.Use(portrait =>
         {
@@ -76,7 +78,7 @@ public static class CollectView
             cans.alignment = TextAnchor.MiddleLeft;
             ((RectTransform)close.transform).Place(TopRight, TopRight, new Vector2(-50, -30), new Vector2(240, 100));
             ((RectTransform)achieve.transform).Place(TopRight, TopRight, new Vector2(-310, -30), new Vector2(240, 100));
-            boxSlot.Place(TopRight, TopRight, portrait ? new Vector2(-60, -125) : new Vector2(-580, -5), new Vector2(150, 150));
+            boxRow.Place(TopRight, TopRight, portrait ? new Vector2(-50, -130) : new Vector2(-580, -5), new Vector2(480, 150));
             int cols = portrait ? 2 : 3;
             var tileSize = portrait ? new Vector2(440, 470) : new Vector2(520, 360);
             float gapX = portrait ? 40 : 45, gapY = portrait ? 40 : 40;
@@ -87,9 +89,72 @@ public static class CollectView
                 int c = k % cols, r = k / cols;
                 var rt = (RectTransform)tiles[k].transform;
                 rt.Place(Top, Top, new Vector2(-span / 2 + tileSize.X / 2 + c * (tileSize.X + gapX), top - r * (tileSize.Y + gapY)), tileSize);
+                // the plate is painted for its size: again for the new shape, or its corners would stretch
+                var img = tiles[k].imgFace!;
+                var tint = img.color;
+                StorySprites.Dress(img, Color.White);
+                img.color = tint;
             }
         });
         return panel;
+    }
+
+    /// <summary>A gift box: body, ribbon and lid over a painted cat that springs out when it opens.</summary>
+    static BoxItem Box(RectTransform row, int index)
+    {
+        var rt = Rect("Box" + index, row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2((index - 1) * 165, 0), new Vector2(150, 150));
+        var hit = rt.gameObject.AddComponent<Image>();
+        hit.color = new Color(1, 1, 1, 0.001f); // the whole square takes the tap
+        var figure = Panel("Figure", rt, Bottom, Bottom, new Vector2(0, 20), new Vector2(110, 110), Color.White);
+        figure.sprite = BoxFigureSprite(index);
+        figure.preserveAspect = true;
+        figure.raycastTarget = false;
+        figure.gameObject.SetActive(false);
+        var bodyColour = BoxColours[(index - 1) % BoxColours.Length];
+        var body = Panel("Body", rt, Bottom, Bottom, new Vector2(0, 8), new Vector2(120, 84), bodyColour);
+        StorySprites.Dress(body, bodyColour);
+        body.raycastTarget = false;
+        var ribbon = Panel("Ribbon", body.transform, Center, Center, Vector2.Zero, new Vector2(22, 84), Color.FromHex("#FFE08A"));
+        ribbon.raycastTarget = false;
+        var lidColour = Color.Lerp(bodyColour, Ink, 0.25f);
+        var lid = Panel("Lid", rt, Bottom, Bottom, new Vector2(0, 86), new Vector2(136, 34), lidColour);
+        StorySprites.Dress(lid, lidColour);
+        lid.raycastTarget = false;
+        var bow = Panel("Bow", lid.transform, Top, Bottom, new Vector2(0, -4), new Vector2(44, 30), Color.FromHex("#FFE08A"));
+        bow.sprite = UiSprites.Star;
+        bow.preserveAspect = true;
+        bow.raycastTarget = false;
+
+        var fx = Rect("eff", rt, Center, Center, new Vector2(0, 30), new Vector2(10, 10));
+        var sparkle = fx.gameObject.AddComponent<BoxSparkle>();
+        for (int i = 0; i < 10; i++)
+        {
+            var star = Panel("Star" + i, fx, Center, Center, Vector2.Zero, new Vector2(34, 34), i % 2 == 0 ? Color.FromHex("#FFD27A") : Color.White);
+            star.sprite = UiSprites.Star;
+            star.raycastTarget = false;
+            sparkle.stars.Add(star);
+        }
+
+        rt.gameObject.AddComponent<Button>();
+        var tween = rt.gameObject.AddComponent<BoxFigureTween>();
+        tween.lid = lid.rectTransform;
+        tween.figure = figure.rectTransform;
+        var box = rt.gameObject.AddComponent<BoxItem>();
+        box.index = index;
+        box.eff = sparkle;
+        return box;
+    }
+
+    static readonly Color[] BoxColours = { Color.FromHex("#D9695F"), Color.FromHex("#5F8FD9"), Color.FromHex("#6FB07A") };
+
+    static Sprite BoxFigureSprite(int index)
+    {
+        string[] cats = { "cat-sit-ginger", "cat-wash-calico", "cat-loaf-tabby" };
+        string picture = cats[(index - 1) % cats.Length];
+        const int px = 160;
+        var tex = Texture2D.FromSource(px, px, () => ObjectArt.Render(picture, px, 1, index).Rgba, "box-figure-" + index);
+        if (LevelSprites.Prefetching) tex.Prefetch();
+        return Sprite.Create(tex, px);
     }
 
     static PostcardTile Tile(Transform parent, int index)
@@ -97,8 +162,8 @@ public static class CollectView
         var rt = Rect("Postcard" + index, parent, Top, Top, Vector2.Zero, new Vector2(520, 360));
         var faceImg = rt.gameObject.AddComponent<Image>();
         var face = Faces[(index - 1) % Faces.Length];
+        StorySprites.Dress(faceImg, Color.White); // a white plate, tinted by the postcard's colour
         faceImg.color = face;
-        StorySprites.Dress(faceImg, face);
         faceImg.raycastTarget = false;
         var stamp = Panel("Stamp", rt, TopRight, TopRight, new Vector2(-18, -18), new Vector2(70, 70), Color.FromHex("#E07A5F"));
         stamp.sprite = UiSprites.Star;
@@ -111,8 +176,8 @@ public static class CollectView
         msg.resizeTextForBestFit = true;
         msg.resizeTextMinSize = 20;
         msg.resizeTextMaxSize = 32;
-        var verse = Label("Verse", rt, "", 30, Ink, TextAnchor.UpperLeft);
-        verse.rectTransform.Stretch(30, 170, 30, 24);
+        var verse = Label("Verse", rt, "", 30, Ink, TextAnchor.UpperCenter);
+        verse.rectTransform.Stretch(46, 24, 46, 165);
         verse.resizeTextForBestFit = true;
         verse.resizeTextMinSize = 18;
         verse.resizeTextMaxSize = 30;
@@ -150,8 +215,7 @@ public static class CollectView
         fit.portraitSize = port + new Vector2(60, 120);
         var root = Stretch("AchievementPanel", canvas.transform);
         root.gameObject.AddComponent<Image>().color = Shade;
-        var card = Panel("Card", root, Center, Center, Vector2.Zero, land, Paper);
-        StorySprites.Dress(card, Paper);
+        var card = Panel("Card", root, Center, Center, Vector2.Zero, land, Paper.WithAlpha(1f));
         var title = Label("Title", card.transform, AchievementPanel.Title, 64, Ink);
         var count = Label("txtCount", card.transform, "", 40, Ink.WithAlpha(0.8f), TextAnchor.MiddleRight);
         var rows = new List<(RectTransform Row, Text Name, Text State)>();
@@ -192,9 +256,9 @@ public static class CollectView
             title.rectTransform.Place(TopLeft, TopLeft, new Vector2(60, -30), new Vector2(400, 100));
             title.alignment = TextAnchor.MiddleLeft;
             count.rectTransform.Place(TopRight, TopRight, new Vector2(-60, -30), new Vector2(420, 100));
-            float rowH = portrait ? 140 : 84, rowW = size.X - 120;
+            float rowH = portrait ? 128 : 76, rowW = size.X - 120;
             for (int i = 0; i < rows.Count; i++)
-                rows[i].Row.Place(Top, Top, new Vector2(0, -150 - i * (rowH + 8)), new Vector2(rowW, rowH));
+                rows[i].Row.Place(Top, Top, new Vector2(0, -150 - i * (rowH + 6)), new Vector2(rowW, rowH));
             float y = 40;
             if (portrait)
             {

@@ -30,6 +30,8 @@ public static class DemoScenes
         world.Scenes.Register(DemoShaderScene.Name, DemoShaderScene.Build);
         world.Scenes.Register(TextSheetScene.Name, TextSheetScene.Build);
         world.Scenes.Register(DemoSpotlightScene.Name, DemoSpotlightScene.Build);
+        world.Scenes.Register(BrokenPicturesScene.Name, BrokenPicturesScene.Build);
+        world.Scenes.Register(FigureScene.Name, FigureScene.Build);
     }
 
     static Camera MakeCamera(Color background)

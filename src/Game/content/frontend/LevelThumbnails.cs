@@ -15,7 +15,7 @@ public sealed class LevelThumbnails
     public const int LongSide = 1280;
 
     readonly Dictionary<int, Sprite> _sprites = new();
-    readonly ConcurrentQueue<(Texture2D Texture, byte[] Rgba)> _done = new();
+    readonly ConcurrentQueue<(Texture2D Texture, byte[] Rgba, Func<byte[]> Remake)> _done = new();
     readonly string _cacheDir;
     // a painter at a time or two: paging fast through the levels must not bury the machine
     readonly SemaphoreSlim _workers = new(2);
@@ -54,7 +54,12 @@ public sealed class LevelThumbnails
         Task.Run(async () =>
         {
             await _workers.WaitAsync().ConfigureAwait(false);
-            try { _done.Enqueue((tex, Make(LevelGenerator.Build(id), cacheDir, w, h))); }
+            // once uploaded the host lets the pixels go; they come back from the cache file (or a new painting)
+            try
+            {
+                var layout = LevelGenerator.Build(id);
+                _done.Enqueue((tex, Make(layout, cacheDir, w, h), () => Make(layout, cacheDir, w, h)));
+            }
             catch (Exception e) { Debug.LogError($"level picture {id} for level select failed: {e.Message}"); }
             finally { _workers.Release(); }
         });
@@ -65,7 +70,7 @@ public sealed class LevelThumbnails
     public int Pump()
     {
         int n = 0;
-        while (_done.TryDequeue(out var item)) { item.Texture.SetPixels(item.Rgba); n++; }
+        while (_done.TryDequeue(out var item)) { item.Texture.SetPixels(item.Rgba, item.Remake); n++; }
         return n;
     }
 

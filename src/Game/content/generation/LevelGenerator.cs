@@ -10,7 +10,7 @@ public static class LevelGenerator
     public const int LevelCount = LevelRecipe.LevelCount;
 
     /// <summary>Raised whenever the layouts change; anything cached from a layout keys on it.</summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
     public const float PortraitWidth = 60.75f;
     public const float LandscapeWidth = 192f;
@@ -77,7 +77,9 @@ public static class LevelGenerator
         // A desktop window shows about a fifth of a portrait picture's height at the opening zoom and
         // nearly all of a landscape one, so objects are sized to look alike on screen in both.
         double scale = landscape ? LandscapeObjectScale : PortraitObjectScale;
-        var npcs = PlaceNpcs(recipe, placer, rng, scale * 1.6);
+        // characters about two and a half cats tall, as the people painted in the streets: larger ones stood
+        // over the roofs like giants
+        var npcs = PlaceNpcs(recipe, placer, rng, scale);
         var duck = PlaceDuck(placer, rng, scale);
         var items = PlaceItems(recipe, placer, rng, scale);
         // Looks, the fronts cats hide behind and the decoys come from their own stream, after the

@@ -53,7 +53,7 @@ public static class LevelSceneBuilder
             ev.em_questType = main ? EM_QuestType.Main : EM_QuestType.Branch;
             ev.em_taskType = (EM_TaskType)item.Slot;
             int textSlot = main ? 0 : item.Slot;
-            ev.TaskName = loc?.GetTaskNameText(id, textSlot) ?? "";
+            ev.TaskName = main ? loc?.GetTaskNameText(id, 0) ?? "" : CommissionTitles.For(id, textSlot, loc?.GetTaskNameText(id, textSlot));
             ev.TaskMsg = loc?.GetTaskText(id, textSlot) ?? "";
             targets[i] = go.AddComponent<HiddenObj>();
         }
@@ -84,12 +84,15 @@ public static class LevelSceneBuilder
         var d = layout.Duck;
         var duck = Sprite2D("Duck", null, LevelSprites.Object(layout, d.Picture, d.Size, 0, pictures), d.X, d.Y, d.Size, 0, d.FlipX, d.SortOrder);
         duck.AddComponent<ClickEvent>().Type = AnimType.Archieve;
+        LevelCans.Add(layout);
 
         // the props are one layer of the picture, painted above the objects like the sprites they were
         var props = new GameObject("Props");
         var pr = props.AddComponent<SpriteRenderer>();
         pr.sprite = LevelSprites.Props(layout);
         pr.sortingOrder = LevelLayout.PropSortOrder;
+
+        LevelProps.Build(layout, lm, targets);
     }
 
     /// <summary>A picture of side <paramref name="size"/> world units with a matching box collider.</summary>

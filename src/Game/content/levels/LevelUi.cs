@@ -91,8 +91,9 @@ public static class LevelUi
         var next = Button("nextLevel", root, BottomRight, BottomRight, new Vector2(-30, 250), new Vector2(220, 90), "", 40);
         lm.txtNextLevel = Label("Text", next.transform, T("NextLevel"), 40, Color.White);
         lm.nextLevel = next;
+        next.gameObject.AddComponent<LogoMove>(); // a slow pulse that invites the tap once the level is done
 
-        BuildEndScreen(lm, root);
+        BuildEndScreen(lm, root, id);
 
         // Story panel.
         var story = Stretch("stroyPanel", root);
@@ -161,10 +162,11 @@ public static class LevelUi
     }
 
     /// <summary>The end screen: the card with the time and the three buttons, ghosts drifting behind it, pictures falling over it.</summary>
-    static void BuildEndScreen(LevelManager lm, Transform root)
+    static void BuildEndScreen(LevelManager lm, Transform root, int id)
     {
         var end = Stretch("GameEndUI", root);
-        end.gameObject.AddComponent<Image>().color = new Color(0.08f, 0.05f, 0.1f, 0.72f);
+        // an opaque page: the scene rests beneath it (see GameEndUIControll)
+        end.gameObject.AddComponent<Image>().color = new Color(0.12f, 0.09f, 0.16f, 1f);
         var controller = end.gameObject.AddComponent<GameEndUIControll>();
 
         // the effects first, so the card covers them
@@ -192,7 +194,8 @@ public static class LevelUi
         var fit = Rect("Fit", end, Center, Center, Vector2.Zero, new Vector2(EndCard.X, EndCard.Y));
         var fitter = fit.gameObject.AddComponent<FitToCanvas>();
         fitter.designSize = EndCard + new Vector2(40, 40);
-        var card = Panel("BackgroundImg", fit, Center, Center, Vector2.Zero, EndCard, Paper);
+        // solid paper: the falling pictures pass behind it, not through it
+        var card = Panel("BackgroundImg", fit, Center, Center, Vector2.Zero, EndCard, Paper.WithAlpha(1f));
         var band = Panel("Band", card.transform, Top, Top, new Vector2(0, -28), new Vector2(EndCard.X - 56, 120), Accent);
         var title = Label("Title", band.transform, T("Passachieved"), 68, Color.White);
         title.rectTransform.Stretch(20, 0, 20, 0);
@@ -206,9 +209,13 @@ public static class LevelUi
         var time = Label("GameTimeText", card.transform, "--", 64, Accent, TextAnchor.MiddleLeft);
         time.rectTransform.Place(Center, Center, new Vector2(150, 30), new Vector2(280, 90));
         lm.GameTimeText = time;
-        var save = Button("btnDownloadArt", card.transform, Bottom, Bottom, new Vector2(0, 168), new Vector2(300, 72), Content.GameLines.SaveArt, 32);
+        var save = Button("btnDownloadArt", card.transform, Bottom, Bottom, new Vector2(-170, 168), new Vector2(300, 72), Content.GameLines.SaveArt, 32);
         save.GetComponent<Image>()!.color = new Color(0.55f, 0.42f, 0.34f);
         save.onClick.AddListener(lm.DownloadArt);
+        var view = Button("btnViewArt", card.transform, Bottom, Bottom, new Vector2(170, 168), new Vector2(300, 72), Content.GameLines.ViewArt, 32);
+        view.GetComponent<Image>()!.color = new Color(0.55f, 0.42f, 0.34f);
+        view.onClick.AddListener(() => PictureViewer.Open(Resources.Load<Sprite>(LevelThumbnails.ResourcePrefix + id),
+            () => LevelThumbnails.Of(World.Current).Pump()));
         var go = Button("EndNextBtn", card.transform, Bottom, Bottom, new Vector2(170, 44), new Vector2(290, 100), T("NextLevel"), 42);
         lm.EndNextBtn = go;
         var stay = Button("BackBtn", card.transform, Bottom, Bottom, new Vector2(-170, 44), new Vector2(290, 100), T("Stay"), 42);

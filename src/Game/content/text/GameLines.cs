@@ -9,6 +9,7 @@ public static class GameLines
     public const string DuckFound = "恭喜找到了藏起来的小鸭子！";
     public const string HandInDone = "委托「{0}」完成！";
     public const string SaveArt = "保存画作";
+    public const string ViewArt = "查看画作";
     public const string ArtSaved = "画作已保存为 {0}";
     public const string ArtFolderMissing = "找不到这个文件夹，画作没有保存";
     public const string ArtFolderUnwritable = "这个文件夹不能写入，画作没有保存";
@@ -19,6 +20,6 @@ public static class GameLines
     /// <summary>Every line above, for the font atlas and the text checks.</summary>
     public static IEnumerable<string> All =>
     [
-        DuckFound, HandInDone, SaveArt, ArtSaved, ArtFolderMissing, ArtFolderUnwritable, ArtNoPicker, ArtNoPicture, TapToContinue,
+        DuckFound, HandInDone, SaveArt, ViewArt, ArtSaved, ArtFolderMissing, ArtFolderUnwritable, ArtNoPicker, ArtNoPicture, TapToContinue,
     ];
 }
