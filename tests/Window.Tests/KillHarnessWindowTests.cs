@@ -71,6 +71,12 @@ public sealed class KillHarnessWindowTests(XServer x) : IDisposable
                 _xdo.Click(window, ok.Screen.CenterX, ok.Screen.CenterY);
                 probe = game.WaitForProbe(ProbePath, p => p.Find("stroyPanel") == null && p.Frame > probe.Frame + 10, Patience);
             }
+            // the first visit's guide: skipped, as a player who knows the game would
+            for (int i = 0; i < 5 && (probe.Find("Guide") ?? probe.Find("GuideCatcher")) != null; i++)
+            {
+                _xdo.Run("key", "--window", window, "Escape");
+                probe = game.WaitForProbe(ProbePath, p => p.Frame > probe.Frame + 10, Patience);
+            }
             var universe = probe.Objects.Where(IsCat).Select(o => o.Name).ToHashSet();
             if (universe.Count < 4)
             {
