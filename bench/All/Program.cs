@@ -191,6 +191,12 @@ static class Benchmarks
             new("spotlight pass, 64 spots, 1280x720", $@"^1280x720[\s\S]*?quad costs {L} ms, the spotlight pass {F} ms", "ms", "one full-screen textured quad", "<= 1"),
             new("spotlight pass, 64 spots, 1920x1080", $@"^1920x1080[\s\S]*?quad costs {L} ms, the spotlight pass {F} ms", "ms", "one full-screen textured quad", "<= 1"),
         ]);
+        yield return new("effects", "EffectsBench", quick ? ["--frames", "120"] : [], true, TimeSpan.FromMinutes(10),
+        [
+            new("level 3 end screen with its ghosts vs idle frame", $@"^level 3, .*idle median {L} ms, effect median {F} ms", "ms", "idle frame of the same level", "<= 1.10"),
+            new("level 13 end screen with its drops vs idle frame", $@"^level 13, .*idle median {L} ms, effect median {F} ms", "ms", "idle frame of the same level", "<= 1.10"),
+            new("level 18 torchlight vs idle frame", $@"^level 18, .*idle median {L} ms, effect median {F} ms", "ms", "idle frame of the same level", "<= 1.10"),
+        ]);
         yield return new("monkey", "Monkey", [quick ? "100000" : "1000000", "1"], false, TimeSpan.FromMinutes(60),
         [
             new("random input events over every scene", @"^monkey: (?<fig>[0-9]+) events", "events", "", ""),

@@ -85,7 +85,7 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(camera?.backgroundColor ?? Color.Black));
         Rlgl.DisableBackfaceCulling(); // mirrored sprites have their winding reversed
 
-        if (camera != null) DrawWorld(world, camera);
+        if (camera != null) DrawClippedWorld(world, camera, width, height);
         if (effect != null)
         {
             int split = effect.coversCanvasesBelow;
@@ -120,6 +120,24 @@ public sealed partial class SceneRenderer : IDisposable
     {
         var e = camera.GetComponent<IImageEffect>();
         return e is Behaviour { isActiveAndEnabled: true } ? e : null;
+    }
+
+    /// <summary>The world, kept inside the camera's clip rectangle when it has one.</summary>
+    void DrawClippedWorld(World world, Camera camera, int width, int height)
+    {
+        if (camera.worldClip is not Rect clip)
+        {
+            DrawWorld(world, camera);
+            return;
+        }
+        int x0 = Math.Clamp((int)MathF.Floor(clip.xMin), 0, width), x1 = Math.Clamp((int)MathF.Ceiling(clip.xMax), 0, width);
+        int y0 = Math.Clamp((int)MathF.Floor(clip.yMin), 0, height), y1 = Math.Clamp((int)MathF.Ceiling(clip.yMax), 0, height);
+        if (x1 <= x0 || y1 <= y0) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(x0, height - y1, x1 - x0, y1 - y0); // raylib counts rows from the top
+        DrawWorld(world, camera);
+        EndProgram();
+        Raylib.EndScissorMode();
     }
 
     void DrawWorld(World world, Camera camera)

@@ -6,6 +6,11 @@ public class Camera : Behaviour, IViewCamera
     public bool orthographic = true;
     float _size = 5f;
     public Color backgroundColor = new(0.1f, 0.1f, 0.12f, 1f);
+    /// <summary>
+    /// When set, the world is drawn only inside this screen rectangle (pixels, origin lower-left) and the rest
+    /// keeps the background colour: a scene that is dark outside a torch's beam need not draw what nobody sees.
+    /// </summary>
+    public Rect? worldClip;
     public int depth;
     /// <summary>Distance in front of the camera where screen points meet the world at depth 0 of an input.</summary>
     public float nearClipPlane = 0.3f;

@@ -82,7 +82,8 @@ public class BranchTaskUI : MonoBehaviour
     {
         var sr = character.GetComponent<SpriteRenderer>();
         float size = sr?.sprite != null ? sr.sprite.bounds.size.X * MathF.Abs(character.transform.lossyScale.X) : 1f;
-        FindSparkle.Play(character.transform.position, size * 1.8f);
+        // as wide as a find's burst at least, so the moment shows at any zoom
+        FindSparkle.Play(character.transform.position, MathF.Max(size * 1.8f, (Camera.main?.orthographicSize ?? 5f) * 0.25f));
         if (!thanks.IsAlive()) return;
         var loc = LocalizationManager.instance;
         int level = Data?.CurLevel ?? 0;

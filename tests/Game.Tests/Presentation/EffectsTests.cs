@@ -510,4 +510,102 @@ public class EffectsTests
         Assert.True(widest > 2.3f, $"the overshoot was clamped: {widest}");
         Assert.Equal(2f, card.localScale.X, 1);
     }
+
+    [Fact]
+    public void TheEndScreenRestsTheSceneCameraWhileItIsOpen()
+    {
+        using var game = new GameFixture();
+        var lm = game.OpenLevel(3);
+        var cam = Camera.main!;
+        for (int round = 0; round < 3 && lm.MainObjDic.Count + lm.TargetObjDic.Count > 0; round++)
+            foreach (string key in lm.MainObjDic.Keys.Concat(lm.TargetObjDic.Keys).ToArray()) { lm.TargetClick(key); lm.RegionToggle(key); }
+        game.Run.Step();
+        lm.nextLevel!.onClick.Invoke();
+        game.Run.Step();
+        Assert.True(lm.GameEndUI!.activeSelf);
+        Assert.False(cam.enabled); // the opaque page covers the level: it is not drawn
+        Assert.True(lm.GameEndUI.GetComponent<GameEndUIControll>()!.DriftPar!.gameObject.activeSelf);
+        lm.BackBtn!.onClick.Invoke();
+        game.Run.Step();
+        Assert.False(lm.GameEndUI.activeSelf);
+        Assert.True(cam.enabled);
+    }
+
+    [Fact]
+    public void TheTorchlitLevelDrawsTheWorldOnlyUnderTheBeam()
+    {
+        using var game = new GameFixture();
+        game.OpenLevel(Miaojing.Game.Content.LevelEffects.TorchlitLevel);
+        var cam = Camera.main!;
+        var veil = GameObject.Find("TorchVeil")!.GetComponent<TorchVeil>()!;
+        var pointer = new Vector2(900, 300);
+        game.Run.Input.SetPointer(pointer);
+        game.Run.Step(2);
+        var clip = Assert.NotNull(cam.worldClip);
+        Assert.True(clip.Contains(pointer), $"{clip} misses the pointer");
+        float beam = 720 * veil.beamShare * TorchVeil.RimMargin; // the beam's reach in pixels
+        Assert.Equal(2 * beam, clip.width, 0);
+        Assert.Equal(2 * beam, clip.height, 0);
+        Assert.Equal(1f, veil.GetComponent<SpriteRenderer>()!.sharedMaterial!.GetFloat("_Darkness"));
+
+        cam.GetComponent<FlashlightController>()!.enabled = false;
+        game.Run.Step();
+        Assert.Null(cam.worldClip); // without the torch the whole view is drawn
+    }
+
+    [Fact]
+    public void FinishingALevelPopsAStampOnceAndAReturnToTheDoneLevelDoesNot()
+    {
+        using var game = new GameFixture();
+        var lm = game.OpenLevel(3);
+        for (int round = 0; round < 3 && lm.MainObjDic.Count + lm.TargetObjDic.Count > 0; round++)
+            foreach (string key in lm.MainObjDic.Keys.Concat(lm.TargetObjDic.Keys).ToArray()) { lm.TargetClick(key); lm.RegionToggle(key); }
+        Assert.True(lm.nextLevel!.gameObject.activeSelf, $"{lm.MainObjDic.Count} {lm.TargetObjDic.Count} left");
+        var stamp = GameObject.Find("CompletionStamp");
+        Assert.NotNull(stamp);
+        Assert.True(stamp.activeInHierarchy);
+        Assert.False(stamp.GetComponent<Image>()!.raycastTarget); // never in the way of a tap
+        var scales = new List<float>();
+        for (int i = 0; i < 30; i++) { game.Run.Step(); scales.Add(stamp.transform.localScale.X); }
+        Assert.True(scales.Max() > 1.05f, "no overshoot in the pop: " + string.Join(" ", scales));
+        game.Run.Run(CompletionStamp.PopSeconds + CompletionStamp.HoldSeconds);
+        Assert.False(stamp.IsAlive());
+
+        game.Restart();
+        var again = game.OpenLevel(3);
+        Assert.True(again.nextLevel!.gameObject.activeSelf);
+        Assert.Null(GameObject.Find("CompletionStamp"));
+    }
+
+    [Fact]
+    public void ATooltipSitsBesideItsEntryInTheEntrysFrameAndATapClosesIt()
+    {
+        using var s = new Stage();
+        // the list is offset and scaled, the bubble's home is not: one frame's numbers would land wrong in the other
+        var list = s.Ui("List", size: new Vector2(600, 200));
+        list.anchoredPosition = new Vector2(-200, -250);
+        list.localScale = new Vector3(0.5f, 0.5f, 1);
+        var entry = s.Ui("Entry", list, new Vector2(100, 100));
+        entry.anchoredPosition = new Vector2(150, 0);
+        var home = s.Ui("Home", size: new Vector2(1280, 720));
+        var bubbleRt = s.Ui("Bubble", home, new Vector2(200, 80));
+        bubbleRt.gameObject.AddComponent<Button>();
+        var bubble = bubbleRt.gameObject.AddComponent<DialogToast>();
+        bubble.dialogText = s.Ui("Text", bubbleRt).gameObject.AddComponent<Text>();
+        bubble.AnchorPosition = new Vector2(0, 120);
+        s.Run.Step();
+
+        bubble.Initialize("在这里", entry);
+        Assert.Same(home, bubbleRt.parent);
+        Assert.Equal("在这里", bubble.dialogText.text);
+        Vector2 Centre(Rect r) => new(r.x + r.width / 2, r.y + r.height / 2);
+        var e = Centre(entry.screenRect);
+        var b = Centre(bubbleRt.screenRect);
+        // 120 units above the entry in the entry's own frame: 60 pixels at the list's half scale
+        Assert.Equal(e.X, b.X, 1);
+        Assert.Equal(60f, MathF.Abs(b.Y - e.Y), 1);
+
+        bubbleRt.GetComponent<Button>()!.onClick.Invoke();
+        Assert.False(bubbleRt.gameObject.activeSelf);
+    }
 }

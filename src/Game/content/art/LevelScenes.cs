@@ -46,6 +46,7 @@ internal static class LevelScenes
         LevelPainting.Island => [(IslandSeaTop, IslandBeachTop)],
         LevelPainting.DreamIslands => [(DreamHorizon, h)],
         LevelPainting.PeachTown => [(h * PeachRiver - 3, h * PeachRiver + 3)],
+        LevelPainting.Dusk => [(DuskRiverTop, DuskRiverBottom)],
         _ => [],
     };
 
@@ -53,6 +54,35 @@ internal static class LevelScenes
     private const float IslandHorizon = 30, IslandSeaTop = IslandHorizon + 6, IslandBeachTop = IslandHorizon + 24;
     private const float DreamHorizon = 34;
     private const float PeachRiver = 0.55f;
+    // the river of the dusk level runs between its second and third rows of fields
+    private const float DuskRiverTop = 60.5f, DuskRiverBottom = 66.5f;
+
+    /// <summary>
+    /// False where a level's painting has nothing to stand on though it is below its open sky: the sky
+    /// each side of the mechanical island's hull.
+    /// </summary>
+    public static bool HasGround(LevelLook look, float w, float h, float x, float y)
+    {
+        if (look.Painting != LevelPainting.MechanicalIsland || y <= MechTop) return true;
+        var hull = MechHull(w, h);
+        // inside the convex hull: on the inner side of every edge
+        for (int i = 0; i < hull.Length; i++)
+        {
+            var (x0, y0) = hull[i];
+            var (x1, y1) = hull[(i + 1) % hull.Length];
+            if ((x1 - x0) * (y - y0) - (y1 - y0) * (x - x0) < 0) return false;
+        }
+        return true;
+    }
+
+    private const float MechTop = 40;
+
+    private static (float X, float Y)[] MechHull(float w, float h)
+    {
+        float depth = h - MechTop - 4;
+        return [(w * 0.02f, MechTop), (w * 0.98f, MechTop), (w * 0.78f, MechTop + depth * 0.7f), (w * 0.6f, MechTop + depth),
+            (w * 0.4f, MechTop + depth), (w * 0.22f, MechTop + depth * 0.7f)];
+    }
 
     /// <summary>Ground lines from just below the horizon to the bottom, with a scale that grows toward the viewer.</summary>
     private static IEnumerable<(float Y, float Scale)> Rows(Painter p, float horizon, int count)
@@ -89,8 +119,18 @@ internal static class LevelScenes
         Clouds(p, 5, 6, 24, C(0xE7A3B4), C(0xB07394));
         p.Ridge(horizon - 2, 5, 30, C(0x7B5C8E), C(0x9C6F8E), p.H, 0.4f);
         p.Ridge(horizon + 4, 3, 22, C(0x6E7B6A), C(0x55704F), p.H);
+        bool river = false;
         foreach (var (y, s) in Rows(p, horizon + 4, 6))
         {
+            if (!river && y > DuskRiverBottom)
+            {
+                // the river the ferryman will not cross, lit by the dawn on one side and the dusk on the other
+                river = true;
+                p.Water(DuskRiverTop, DuskRiverBottom + 2, C(0x3E5E8E), C(0x8E86B4), C(0xFFE8C8));
+                using var bank = Painter.Stroke(C(0x3A5232), 0.35f);
+                p.Canvas.DrawLine(0, DuskRiverTop, p.W, DuskRiverTop, bank);
+                p.Boat(p.W * 0.3f, DuskRiverTop + 3.5f, 7, C(0x6B4E3D), C(0xF2E6D0));
+            }
             p.Ridge(y - 3 * s, 1.6f * s, 18 * s, Painter.Mix(C(0x6A8A4F), C(0x3E5A36), s / 1.6), C(0x3A5232), p.H);
             p.Tufts(y - 4 * s, y, (int)(p.W * 1.2f), C(0x2E4A2A));
             for (int i = 0; i < Across(p, 14); i++)
@@ -408,15 +448,12 @@ internal static class LevelScenes
         var brass = C(0xC9A227);
         var steel = C(0x8D99AE);
         var plate = C(0x5C5F6E);
-        float top = 40, depth = p.H - top - 4;
+        float top = MechTop, depth = p.H - top - 4;
         // the hull under the island: riveted plates, pipes, gears and lit portholes
         using var hull = new SKPath();
-        hull.MoveTo(p.W * 0.02f, top);
-        hull.LineTo(p.W * 0.98f, top);
-        hull.LineTo(p.W * 0.78f, top + depth * 0.7f);
-        hull.LineTo(p.W * 0.6f, top + depth);
-        hull.LineTo(p.W * 0.4f, top + depth);
-        hull.LineTo(p.W * 0.22f, top + depth * 0.7f);
+        var corners = MechHull(p.W, p.H);
+        hull.MoveTo(corners[0].X, corners[0].Y);
+        foreach (var (cx, cy) in corners.Skip(1)) hull.LineTo(cx, cy);
         hull.Close();
         using (var hp = new SKPaint
         {

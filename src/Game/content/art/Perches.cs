@@ -66,6 +66,12 @@ internal static class Perches
         // a pier under whatever stands in open water, its foot inside the deck
         void Footing(float cx, float half, float foot, float s)
         {
+            // beside the mechanical island's hull there is only sky: the perch rides a little floating islet
+            if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, cx, foot))
+            {
+                Islet(kit, cx, foot, half * 2.2f, new Pcg32((ulong)(uint)(int)(cx * 89 + foot * 7), 41));
+                return;
+            }
             if (!Wet(foot)) return;
             kit.Pier(cx - half, cx + half, foot - s * 0.3f, foot + s * 0.22f, new Pcg32((ulong)(uint)(int)(cx * 97 + foot * 13), 29));
         }
@@ -196,6 +202,7 @@ internal static class Perches
         {
             float s = unit * sc;
             int roll = rng.Next(100);
+            if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y)) continue;
             if (wet(y))
             {
                 WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng);

@@ -31,6 +31,7 @@ public static class DemoScenes
         world.Scenes.Register(TextSheetScene.Name, TextSheetScene.Build);
         world.Scenes.Register(DemoSpotlightScene.Name, DemoSpotlightScene.Build);
         world.Scenes.Register(BrokenPicturesScene.Name, BrokenPicturesScene.Build);
+        world.Scenes.Register(FigureScene.Name, FigureScene.Build);
     }
 
     static Camera MakeCamera(Color background)

@@ -58,7 +58,6 @@ public static class LevelSceneBuilder
             targets[i] = go.AddComponent<HiddenObj>();
         }
         lm.TargetObjs = targets;
-        LevelProps.Build(layout, lm, targets);
 
         var ui = LevelUi.Build(lm, id);
         FirstLevelGuide.Build(lm, firstLevel: id == 1);
@@ -92,6 +91,8 @@ public static class LevelSceneBuilder
         var pr = props.AddComponent<SpriteRenderer>();
         pr.sprite = LevelSprites.Props(layout);
         pr.sortingOrder = LevelLayout.PropSortOrder;
+
+        LevelProps.Build(layout, lm, targets);
     }
 
     /// <summary>A picture of side <paramref name="size"/> world units with a matching box collider.</summary>

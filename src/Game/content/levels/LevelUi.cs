@@ -91,6 +91,7 @@ public static class LevelUi
         var next = Button("nextLevel", root, BottomRight, BottomRight, new Vector2(-30, 250), new Vector2(220, 90), "", 40);
         lm.txtNextLevel = Label("Text", next.transform, T("NextLevel"), 40, Color.White);
         lm.nextLevel = next;
+        next.gameObject.AddComponent<LogoMove>(); // a slow pulse that invites the tap once the level is done
 
         BuildEndScreen(lm, root, id);
 
@@ -164,7 +165,8 @@ public static class LevelUi
     static void BuildEndScreen(LevelManager lm, Transform root, int id)
     {
         var end = Stretch("GameEndUI", root);
-        end.gameObject.AddComponent<Image>().color = new Color(0.08f, 0.05f, 0.1f, 0.72f);
+        // an opaque page: the scene rests beneath it (see GameEndUIControll)
+        end.gameObject.AddComponent<Image>().color = new Color(0.12f, 0.09f, 0.16f, 1f);
         var controller = end.gameObject.AddComponent<GameEndUIControll>();
 
         // the effects first, so the card covers them
@@ -192,7 +194,8 @@ public static class LevelUi
         var fit = Rect("Fit", end, Center, Center, Vector2.Zero, new Vector2(EndCard.X, EndCard.Y));
         var fitter = fit.gameObject.AddComponent<FitToCanvas>();
         fitter.designSize = EndCard + new Vector2(40, 40);
-        var card = Panel("BackgroundImg", fit, Center, Center, Vector2.Zero, EndCard, Paper);
+        // solid paper: the falling pictures pass behind it, not through it
+        var card = Panel("BackgroundImg", fit, Center, Center, Vector2.Zero, EndCard, Paper.WithAlpha(1f));
         var band = Panel("Band", card.transform, Top, Top, new Vector2(0, -28), new Vector2(EndCard.X - 56, 120), Accent);
         var title = Label("Title", band.transform, T("Passachieved"), 68, Color.White);
         title.rectTransform.Stretch(20, 0, 20, 0);

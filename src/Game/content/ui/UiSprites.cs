@@ -65,8 +65,10 @@ public static class UiSprites
             float a;
             float head = MathF.Sqrt(x * x + (y - 0.2f) * (y - 0.2f)) - 0.62f;
             float hem = -0.75f + 0.12f * MathF.Sin((x + 1f) * MathF.PI * 3f);
-            float body = MathF.Abs(x) < 0.62f && y <= 0.2f && y >= hem ? -1f : 1f;
-            a = head < 0 || body < 0 ? Math.Clamp(MathF.Min(-head, 0.62f - MathF.Abs(x)) * 24f, 0f, 1f) : 0f;
+            // depth inside the round head or inside the body under it, whichever is deeper: a soft edge on both
+            float inHead = -head;
+            float inBody = MathF.Abs(x) < 0.62f && y <= 0.2f && y >= hem ? MathF.Min(0.62f - MathF.Abs(x), y - hem) : -1f;
+            a = Math.Clamp(MathF.Max(inHead, inBody) * 24f, 0f, 1f);
             float eye = MathF.Min(Dist(x + 0.22f, y - 0.22f), Dist(x - 0.22f, y - 0.22f));
             bool dark = eye < 0.1f;
             int i = (py * n + pxl) * 4;

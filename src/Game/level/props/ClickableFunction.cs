@@ -13,6 +13,7 @@ public class ClickableFunction : MonoBehaviour
     public void DisableAnimator()
     {
         if (GetComponent<StateAnimator>() is { } animator) animator.enabled = false;
+        if (GetComponent<SkeletonView>() is { } figure) figure.enabled = false;
     }
 
     public void DebugText(string text) => Debug.Log(text);
