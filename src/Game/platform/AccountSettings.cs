@@ -16,6 +16,7 @@ public sealed partial class AccountSettings
     public const string ClientIdVar = "MIAOJING_CLIENT_ID";
     public const string ClientTokenVar = "MIAOJING_CLIENT_TOKEN";
     public const string ComplianceVar = "MIAOJING_COMPLIANCE_CODES";
+    public const string LocalAccountVar = "MIAOJING_LOCAL_ACCOUNT";
 
     /// <summary>The code the service answers for a player who passes the check.</summary>
     public const int CompliancePassed = 500;
@@ -28,6 +29,12 @@ public sealed partial class AccountSettings
     /// "401,500" to see a refusal and then a pass. Empty means every check passes.
     /// </summary>
     public IReadOnlyList<int> ComplianceCodes { get; init; } = Array.Empty<int>();
+
+    /// <summary>
+    /// For testers: a name the local service takes as already signed in when it remembers no account, so a run
+    /// (even on a folder that cannot be written) starts without the sign-in. Empty: none.
+    /// </summary>
+    public string LocalAccount { get; init; } = "";
 
     [GeneratedRegex("^[a-z0-9]{18}$")] private static partial Regex ClientIdShape();
     [GeneratedRegex("^[A-Za-z0-9]{40}$")] private static partial Regex ClientTokenShape();
@@ -53,12 +60,16 @@ public sealed partial class AccountSettings
 
     public static AccountSettings Load(string? folder, Func<string, string?> environment)
     {
-        string id = "", token = "", codes = "";
-        if (folder != null) ReadFile(Path.Combine(folder, FileName), ref id, ref token, ref codes);
+        string id = "", token = "", codes = "", local = "";
+        if (folder != null) ReadFile(Path.Combine(folder, FileName), ref id, ref token, ref codes, ref local);
         id = NonEmpty(environment(ClientIdVar)) ?? id;
         token = NonEmpty(environment(ClientTokenVar)) ?? token;
         codes = NonEmpty(environment(ComplianceVar)) ?? codes;
-        return new AccountSettings { ClientId = id.Trim(), ClientToken = token.Trim(), ComplianceCodes = ParseCodes(codes) };
+        local = NonEmpty(environment(LocalAccountVar)) ?? local;
+        return new AccountSettings
+        {
+            ClientId = id.Trim(), ClientToken = token.Trim(), ComplianceCodes = ParseCodes(codes), LocalAccount = LoginName.Clean(local),
+        };
     }
 
     static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
@@ -75,7 +86,7 @@ public sealed partial class AccountSettings
     }
 
     // The file is the player's (or tester's) own: a bad one is reported and ignored, never rewritten.
-    static void ReadFile(string path, ref string id, ref string token, ref string codes)
+    static void ReadFile(string path, ref string id, ref string token, ref string codes, ref string local)
     {
         if (!File.Exists(path)) return;
         try
@@ -89,6 +100,7 @@ public sealed partial class AccountSettings
                     case "clientID" when p.Value.ValueKind == JsonValueKind.String: id = p.Value.GetString() ?? ""; break;
                     case "clientToken" when p.Value.ValueKind == JsonValueKind.String: token = p.Value.GetString() ?? ""; break;
                     case "complianceCodes" when p.Value.ValueKind == JsonValueKind.String: codes = p.Value.GetString() ?? ""; break;
+                    case "localAccount" when p.Value.ValueKind == JsonValueKind.String: local = p.Value.GetString() ?? ""; break;
                     case "complianceCodes" when p.Value.ValueKind == JsonValueKind.Number: codes = p.Value.GetRawText(); break;
                     case "complianceCodes" when p.Value.ValueKind == JsonValueKind.Array:
                         codes = string.Join(',', p.Value.EnumerateArray().Select(v => v.GetRawText()));

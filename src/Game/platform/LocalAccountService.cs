@@ -39,6 +39,8 @@ public sealed class LocalAccountService : IAccountPlatform
         _settings = settings;
         Store = AchievementStore.Open(folder);
         if (folder != null) Account = LocalAccountFile.Read(folder);
+        if (Account == null && settings.LocalAccount.Length > 0)
+            Account = new PlatformAccount("open-local", "union-local", settings.LocalAccount);
     }
 
     public void Init(PlatformInitOptions options)

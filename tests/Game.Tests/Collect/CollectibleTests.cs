@@ -180,4 +180,19 @@ public class CollectibleTests
         panel.Refresh();
         Assert.True(panel.boxes[1].gameObject.activeSelf);
     }
+
+    [Fact]
+    public void A_box_that_carries_a_skeleton_figure_plays_its_display_clip()
+    {
+        using var f = new GameFixture();
+        f.World.LoadSceneNow(StartScene.Name);
+        f.Run.Step();
+        var figure = CatFigure.Create("BoxFigure", null, Vector3.Zero, 2f, 5);
+        var box = figure.gameObject.AddComponent<BoxItem>();
+        box.index = 7;
+        f.Run.Step();
+        box.Open();
+        Assert.Equal(figure.exhibitionAnimationName, figure.animationState!.GetCurrent(0)!.Animation.Name);
+        Assert.True(f.Data.IsOpenedBox(7));
+    }
 }

@@ -23,14 +23,16 @@ public class LivingPropsTests
         var targets = layout.Items.Select(i => (i.X, i.Y, R: i.Size * 0.71f))
             .Concat(layout.Npcs.Select(n => (n.X, n.Y, R: n.Size * 0.71f)))
             .Append((layout.Duck.X, layout.Duck.Y, R: layout.Duck.Size * 0.71f)).ToList();
-        var pieces = plan.Props.Select(p => (p.X, p.Y, p.Size)).Concat(plan.DragFinds.Select(d => (d.X, d.Y, d.Size)));
-        foreach (var (x, y, size) in pieces)
+        // a row of bells spreads one and a half sizes to each side
+        var pieces = plan.Props.Select(p => (p.X, p.Y, W: p.Kind == LivingPropKind.BellRow ? p.Size * 3 : p.Size, H: p.Size))
+            .Concat(plan.DragFinds.Select(d => (d.X, d.Y, W: d.Size, H: d.Size)));
+        foreach (var (x, y, w, h) in pieces)
         {
-            Assert.True(Math.Abs(x) + size / 2 <= layout.WorldWidth / 2 && Math.Abs(y) + size / 2 <= layout.WorldHeight / 2);
+            Assert.True(Math.Abs(x) + w / 2 <= layout.WorldWidth / 2 && Math.Abs(y) + h / 2 <= layout.WorldHeight / 2);
             foreach (var t in targets)
             {
-                float half = size / 2 + t.R;
-                Assert.False(Math.Abs(x - t.X) < half * 0.8f && Math.Abs(y - t.Y) < half * 0.8f, $"level {id}: a prop at ({x}, {y}) lies over a tap target at ({t.X}, {t.Y})");
+                bool over = Math.Abs(x - t.X) < (w / 2 + t.R) * 0.8f && Math.Abs(y - t.Y) < (h / 2 + t.R) * 0.8f;
+                Assert.False(over, $"level {id}: a prop at ({x}, {y}) lies over a tap target at ({t.X}, {t.Y})");
             }
         }
         Assert.Equal(LevelPropPlan.DragLevels.Contains(id) ? 1 : 0, plan.DragFinds.Count);
@@ -146,6 +148,34 @@ public class LivingPropsTests
         d.Drag(start, d.Region.transform.position, carried: false);
         Assert.Equal(start, d.Start);
         Assert.Empty(d.Found());
+    }
+
+    [Fact]
+    public void BellsRungInOrderAllRingAndOneOutOfTurnStartsThemOver()
+    {
+        using var f = new GameFixture();
+        f.OpenLevel(5);
+        var row = EngineObject.FindObjectsOfType<MultipleClickEvent>().First(m => m.name.StartsWith("Bells"));
+        var bells = Enumerable.Range(0, 3).Select(b => row.transform.Find($"Bell{b}")!.GetComponent<ToggleSprite>()!).ToArray();
+        int[] Lit() => bells.Select(b => b.currentIndex).ToArray();
+
+        f.Tap(bells[0].gameObject);
+        f.Tap(bells[1].gameObject);
+        Assert.Equal(new[] { 1, 1, 0 }, Lit());
+        f.Tap(bells[0].gameObject); // out of turn
+        Assert.Equal(new[] { 0, 0, 0 }, Lit());
+        Assert.Equal(0, row.CurrentClickCount);
+        f.Tap(bells[2].gameObject); // a wrong first bell rings nothing
+        Assert.Equal(new[] { 0, 0, 0 }, Lit());
+
+        foreach (var b in bells) f.Tap(b.gameObject);
+        Assert.Equal(new[] { 1, 1, 1 }, Lit());
+        f.Tap(bells[0].gameObject); // ringing: taps wait until they fall quiet
+        Assert.Equal(new[] { 1, 1, 1 }, Lit());
+        f.Run.Run(2.6f);
+        Assert.Equal(new[] { 0, 0, 0 }, Lit());
+        f.Tap(bells[0].gameObject);
+        Assert.Equal(new[] { 1, 0, 0 }, Lit());
     }
 
     [Fact]

@@ -122,6 +122,19 @@ public class AccountBootstrapTests
     }
 
     [Fact]
+    public void A_tester_named_account_starts_signed_in_without_writing_anything()
+    {
+        string dir = Directory.CreateTempSubdirectory("miaojing-account-").FullName;
+        File.WriteAllText(Path.Combine(dir, AccountSettings.FileName), "{\"localAccount\": \"小黑\\u0007\"}");
+        using var f = new GameFixture(dir, signedIn: false);
+        f.World.LoadSceneNow(StartScene.Name);
+        f.Run.Step(3);
+        Assert.False(LocalAccountScreens.instance!.LoginShown);
+        Assert.Equal("小黑", TapSDKBuilder.Instance!.account!.Name);
+        Assert.False(File.Exists(Path.Combine(dir, LocalAccountFile.FileName)));
+    }
+
+    [Fact]
     public void Logout_drops_the_listener_and_the_account_and_quits()
     {
         using var f = Start(signedIn: true);

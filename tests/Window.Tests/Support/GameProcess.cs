@@ -53,7 +53,6 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game as the last arguments of <paramref name="wrapper"/> (a command that ends by running it).</summary>
     public static GameProcess StartUnder(IReadOnlyList<string> wrapper, string? display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        if (environment == null || !environment.ContainsKey(SignedOutVariable)) SignIn(args);
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)
             ? host
             : "dotnet";
@@ -65,6 +64,8 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = Path.GetDirectoryName(GameDll)!,
         };
+        // the tests play as a player who signed in before, unless they ask for the sign-in
+        if (environment == null || !environment.ContainsKey(SignedOutVariable)) psi.Environment["MIAOJING_LOCAL_ACCOUNT"] = "测试玩家";
         if (display != null) psi.Environment["DISPLAY"] = display;
         else psi.Environment.Remove("DISPLAY");
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
@@ -84,25 +85,6 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Named in a test's environment (any value), the game starts signed out and shows its sign-in.</summary>
     public const string SignedOutVariable = "MIAOJING_TEST_SIGNED_OUT";
-
-    /// <summary>
-    /// The game opens with its account sign-in when no account is remembered; the tests play as a player who
-    /// signed in before, unless the data folder already says otherwise.
-    /// </summary>
-    static void SignIn(string[] args)
-    {
-        int i = Array.IndexOf(args, "--data-dir");
-        if (i < 0 || i + 1 >= args.Length) return;
-        string dir = args[i + 1];
-        string path = Path.Combine(dir, "account.json");
-        if (File.Exists(path)) return;
-        try
-        {
-            Directory.CreateDirectory(dir);
-            File.WriteAllText(path, "{\"openid\": \"open-test\", \"unionid\": \"union-test\", \"name\": \"测试玩家\"}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // a folder the test keeps unwritable
-    }
 
     public bool WaitForExit(TimeSpan timeout)
     {

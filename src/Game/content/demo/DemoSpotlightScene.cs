@@ -28,22 +28,24 @@ public static class DemoSpotlightScene
         var manager = new GameObject("Highlighter").AddComponent<HighlighterManager>();
         manager.m_backgroundColor = GuideLook.Shade;
 
-        float s = layout.WorldHeight / 10f;
-        var circle = WorldSpot<CircleEffect>("Circle", new Vector3(-3.2f * s, 1.2f * s, 0));
-        var rect = WorldSpot<RectangleEffect>("Rectangle", new Vector3(0.2f * s, 1.6f * s, 0));
-        var pixCircle = WorldSpot<PixelatedCircleEffect>("PixelatedCircle", new Vector3(2.8f * s, -0.6f * s, 0));
+        // places as fractions of the picture, so every world spot lies on it whatever its shape
+        float w = layout.WorldWidth, h = layout.WorldHeight;
+        var circle = WorldSpot<CircleEffect>("Circle", new Vector3(-0.26f * w, 0.1f * h, 0));
+        var rect = WorldSpot<RectangleEffect>("Rectangle", new Vector3(0.02f * w, 0.17f * h, 0));
+        var pixCircle = WorldSpot<PixelatedCircleEffect>("PixelatedCircle", new Vector3(0.24f * w, -0.08f * h, 0));
         var path = new GameObject("Path").AddComponent<SimplePath>();
-        path.node = new[] { new Vector3(2.8f, -0.6f, 0), new Vector3(3.6f, 0.6f, 0), new Vector3(1.8f, 0.2f, 0) }
-            .Select((p, i) => { var t = new GameObject($"Node{i}", path.transform).transform; t.position = p * s; return (Transform?)t; }).ToArray();
+        path.node = new[] { new Vector3(0.24f, -0.08f, 0), new Vector3(0.3f, 0.04f, 0), new Vector3(0.12f, 0f, 0) }
+            .Select((p, i) => { var t = new GameObject($"Node{i}", path.transform).transform; t.position = new Vector3(p.X * w, p.Y * h, 0); return (Transform?)t; }).ToArray();
         var follower = pixCircle.gameObject.AddComponent<SimplePathFollower>();
         follower.path = path;
         follower.useLoop = true;
-        follower.moveSpeed = 0.6f * s;
+        follower.moveSpeed = 0.06f * h;
 
         var canvas = Canvas("DemoCanvas", 10);
-        var button = Button("Button", canvas.transform, BottomLeft, BottomLeft, new Vector2(120, 120), new Vector2(300, 110), "按钮", 44);
+        var button = Button("Button", canvas.transform, BottomLeft, BottomLeft, new Vector2(60, 120), new Vector2(300, 110), "按钮", 44);
         var pixRect = UiSpot<PixelatedRectangleEffect>("PixelatedRectangle", button.transform);
-        var badge = Panel("Badge", canvas.transform, BottomRight, BottomRight, new Vector2(-200, 140), new Vector2(120, 120), Accent);
+        // near the corners, so a narrow window keeps them apart
+        var badge = Panel("Badge", canvas.transform, BottomRight, BottomRight, new Vector2(-60, 140), new Vector2(120, 120), Accent);
         var wave = UiSpot<RadialWaveEffect>("Wave", badge.transform);
         wave.color = new Color(1f, 0.75f, 0.3f, 1f);
 

@@ -63,7 +63,7 @@ public static class LevelPropPlan
             if (drags.Count == 0) throw new InvalidOperationException($"no room for the drop region of level {layout.Id}");
         }
 
-        var kinds = new List<LivingPropKind> { LivingPropKind.Peeper, LivingPropKind.Lamp, LivingPropKind.Chest, LivingPropKind.Chime, LivingPropKind.Floater, LivingPropKind.Firefly };
+        var kinds = new List<LivingPropKind> { LivingPropKind.Peeper, LivingPropKind.Lamp, LivingPropKind.Chest, LivingPropKind.Chime, LivingPropKind.Floater, LivingPropKind.Firefly, LivingPropKind.BellRow };
         if (HasWindows(layout.Id)) kinds.Add(LivingPropKind.Shutter);
         // busy scenes get more of each
         int each = 1 + layout.Items.Count / 120;
@@ -74,13 +74,15 @@ public static class LevelPropPlan
         foreach (var kind in kinds)
         {
             double size = typical * (kind == LivingPropKind.Firefly ? 0.7 : 1.5 + 0.1 * rng.Next(4));
+            // a row of three bells takes the room of three
+            double room = kind == LivingPropKind.BellRow ? size * 1.7 : size * 0.5;
             // things that stand or hang on something stay below the open sky
             double top = kind is LivingPropKind.Floater or LivingPropKind.Firefly ? layout.WorldHeight / 2 : skyLine;
             for (int tries = 0; tries < 600; tries++)
             {
                 double x = (rng.NextDouble() - 0.5) * layout.WorldWidth, y = (rng.NextDouble() - 0.5) * layout.WorldHeight;
-                if (y + size / 2 > top || !Inside(layout, x, y, size) || !Free(x, y, size * 0.5)) continue;
-                taken.Add((x, y, size * 0.5));
+                if (y + size / 2 > top || !Inside(layout, x, y, room * 2) || !Free(x, y, room)) continue;
+                taken.Add((x, y, room));
                 props.Add(new LivingProp(kind, (float)x, (float)y, (float)size));
                 break;
             }

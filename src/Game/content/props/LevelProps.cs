@@ -39,6 +39,7 @@ public static class LevelProps
                 case LivingPropKind.Chime: Chime(root, p, i, Pic); break;
                 case LivingPropKind.Floater: Floater(root, p, i, Pic(LevelPropPlan.IsBubble(layout.Id) ? PropArt.Bubble : PropArt.Balloon)); break;
                 case LivingPropKind.Firefly: Firefly(root, p, i, Pic); break;
+                case LivingPropKind.BellRow: BellRow(root, p, i, Pic); break;
             }
         }
 
@@ -194,6 +195,64 @@ public static class LevelProps
         var swing = new UIEvent();
         swing.AddListener(() => Wobble(go.transform, 12f, settle));
         tap.OnClickEventList = [swing];
+    }
+
+    /// <summary>
+    /// Three bells rung left to right: the row's own <see cref="MultipleClickEvent"/> counts the bells rung in
+    /// order, a bell out of turn silences the row and starts it over, and the third rings all three together.
+    /// </summary>
+    static void BellRow(GameObject root, LivingProp p, int i, Func<string, Sprite> pic)
+    {
+        var row = new GameObject($"Bells{i}", root.transform);
+        row.transform.localPosition = new Vector3(p.X, p.Y, 0);
+        float step = p.Size * 1.05f;
+        var bells = new ToggleSprite[3];
+        for (int b = 0; b < 3; b++)
+        {
+            var go = Piece(row, $"Bell{b}", pic(PropArt.BellOff), (b - 1) * step, 0, p.Size * 0.9f, collider: true);
+            bells[b] = go.AddComponent<ToggleSprite>();
+            bells[b].LoopSprite = true;
+            bells[b].SpriteList = [pic(PropArt.BellOff), pic(PropArt.BellOn)];
+        }
+        var sequence = row.AddComponent<MultipleClickEvent>();
+        sequence.EnableClickLoop = false;
+        var quiet = row.AddComponent<CoroutineFunction>();
+        quiet.Duration = 2.5f;
+        void Silence()
+        {
+            foreach (var bell in bells) if (bell.currentIndex == 1) bell.ToggleNextSprite();
+            sequence.ResetCount();
+        }
+        quiet.CoroutineEvent.AddListener(Silence);
+        UIEvent Ring(int b)
+        {
+            var e = new UIEvent();
+            e.AddListener(() =>
+            {
+                bells[b].ToggleNextSprite();
+                PlayEffect(b < 2 ? SoundRecipes.Target() : SoundRecipes.Chime());
+                if (b == 2) quiet.StartCountdown();
+            });
+            return e;
+        }
+        sequence.OnClickEventList = [Ring(0), Ring(1), Ring(2)];
+        for (int b = 0; b < 3; b++)
+        {
+            int me = b;
+            var tap = bells[b].gameObject.AddComponent<MultipleClickEvent>();
+            var ev = new UIEvent();
+            ev.AddListener(() =>
+            {
+                if (sequence.CurrentClickCount >= bells.Length) return; // all ringing: wait for them to fall quiet
+                if (sequence.CurrentClickCount == me) sequence.Click();
+                else
+                {
+                    Silence();
+                    PlayEffect(SoundRecipes.Locked());
+                }
+            });
+            tap.OnClickEventList = [ev];
+        }
     }
 
     static void Floater(GameObject root, LivingProp p, int i, Sprite picture)

@@ -15,6 +15,8 @@ public enum LivingPropKind
     Chime,
     /// <summary>A balloon (a bubble under the sea) that bobs and pops when tapped.</summary>
     Floater,
+    /// <summary>Three bells in a row that ring in turn when tapped from left to right; a wrong one silences them all.</summary>
+    BellRow,
     /// <summary>A firefly (a glint of plankton under the sea) that glows on and off.</summary>
     Firefly,
 }

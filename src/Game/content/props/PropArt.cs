@@ -13,6 +13,7 @@ internal static class PropArt
     public const string LampOff = "lamp_off", LampOn = "lamp_on";
     public const string ShutterShut = "shutter_shut", ShutterOpen = "shutter_open";
     public const string ChestShut = "chest_shut", ChestOpen = "chest_open";
+    public const string BellOff = "bell_off", BellOn = "bell_on";
     public const string Chime = "chime", Bubble = "bubble", Balloon = "balloon", Firefly = "firefly";
     public const string Bowl = "bowl", Door = "door", Bucket = "bucket", Toolbox = "toolbox", Basket = "basket";
 
@@ -56,6 +57,10 @@ internal static class PropArt
             case ChestShut:
             case ChestOpen:
                 Chest(c, ink, Lit, picture == ChestOpen);
+                break;
+            case BellOff:
+            case BellOn:
+                Bell(c, ink, Lit, picture == BellOn);
                 break;
             case Chime:
                 using (var bar = InkStyle.Rect(18, 10, 82, 18, 3)) InkStyle.Shape(c, bar, Lit(0x8A5A3A), ink, 2.5f);
@@ -147,6 +152,26 @@ internal static class PropArt
             default:
                 throw new ArgumentException($"no prop picture named '{picture}'", nameof(picture));
         }
+    }
+
+    static void Bell(SKCanvas c, SKColor ink, Func<uint, SKColor> lit, bool ringing)
+    {
+        if (ringing)
+            using (var g = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(50, 56), 46,
+                [new SKColor(0xFF, 0xE8, 0x80, 0xA0), new SKColor(0xFF, 0xD0, 0x50, 0)], SKShaderTileMode.Clamp) })
+                c.DrawCircle(50, 56, 46, g);
+        using (var cord = new SKPath()) { cord.MoveTo(50, 4); cord.LineTo(50, 22); InkStyle.Line(c, cord, ink, 2.5f); }
+        using var bell = new SKPath();
+        bell.MoveTo(22, 76); bell.CubicTo(28, 70, 26, 26, 50, 22); bell.CubicTo(74, 26, 72, 70, 78, 76); bell.Close();
+        InkStyle.Shape(c, bell, ringing ? new SKColor(0xF6, 0xC8, 0x3C) : lit(0xB08A3C), ink, 3);
+        using (var rim = InkStyle.Rect(18, 74, 82, 82, 3)) InkStyle.Shape(c, rim, ringing ? new SKColor(0xE0, 0xA8, 0x28) : lit(0x8E6C2C), ink, 2.5f);
+        using (var clapper = InkStyle.Oval(50, 88, 6, 6)) InkStyle.Shape(c, clapper, lit(0x5A4A3A), ink, 2);
+        if (ringing)
+            using (var waves = new SKPath())
+            {
+                waves.MoveTo(10, 40); waves.QuadTo(4, 52, 10, 64); waves.MoveTo(90, 40); waves.QuadTo(96, 52, 90, 64);
+                InkStyle.Line(c, waves, ink, 2f);
+            }
     }
 
     static void Eyes(SKCanvas c, SKColor ink, bool open)
