@@ -86,8 +86,6 @@ public static class SelectLevelView
 
         var frame = Panel("Frame", root, Center, Center, Vector2.Zero, Frame, Wood);
         frame.raycastTarget = false;
-        var mat = Panel("Mat", frame.transform, Center, Center, Vector2.Zero, Frame - new Vector2(MatBorder, MatBorder), Color.FromHex("#2A2230"));
-        mat.raycastTarget = false;
         var pic = Rect("LevelImg", frame.transform, Center, Center, Vector2.Zero, Frame - new Vector2(MatBorder, MatBorder)).gameObject.AddComponent<Image>();
         pic.preserveAspect = true;
         pic.raycastTarget = false;
@@ -150,7 +148,6 @@ public static class SelectLevelView
             var box = (portraitWindow ? PortraitFrameBox : LandscapeFrameBox) - new Vector2(MatBorder, MatBorder);
             var inner = box.X / box.Y > aspect ? new Vector2(box.Y * aspect, box.Y) : new Vector2(box.X, box.X / aspect);
             frameRt.sizeDelta = inner + new Vector2(MatBorder, MatBorder);
-            mat.rectTransform.sizeDelta = inner;
             pic.rectTransform.sizeDelta = inner;
             if (portraitWindow) return;
             // landscape: picture (with its arrows) and the records column centred together as one group
