@@ -576,4 +576,36 @@ public class EffectsTests
         Assert.True(again.nextLevel!.gameObject.activeSelf);
         Assert.Null(GameObject.Find("CompletionStamp"));
     }
+
+    [Fact]
+    public void ATooltipSitsBesideItsEntryInTheEntrysFrameAndATapClosesIt()
+    {
+        using var s = new Stage();
+        // the list is offset and scaled, the bubble's home is not: one frame's numbers would land wrong in the other
+        var list = s.Ui("List", size: new Vector2(600, 200));
+        list.anchoredPosition = new Vector2(-200, -250);
+        list.localScale = new Vector3(0.5f, 0.5f, 1);
+        var entry = s.Ui("Entry", list, new Vector2(100, 100));
+        entry.anchoredPosition = new Vector2(150, 0);
+        var home = s.Ui("Home", size: new Vector2(1280, 720));
+        var bubbleRt = s.Ui("Bubble", home, new Vector2(200, 80));
+        bubbleRt.gameObject.AddComponent<Button>();
+        var bubble = bubbleRt.gameObject.AddComponent<DialogToast>();
+        bubble.dialogText = s.Ui("Text", bubbleRt).gameObject.AddComponent<Text>();
+        bubble.AnchorPosition = new Vector2(0, 120);
+        s.Run.Step();
+
+        bubble.Initialize("在这里", entry);
+        Assert.Same(home, bubbleRt.parent);
+        Assert.Equal("在这里", bubble.dialogText.text);
+        Vector2 Centre(Rect r) => new(r.x + r.width / 2, r.y + r.height / 2);
+        var e = Centre(entry.screenRect);
+        var b = Centre(bubbleRt.screenRect);
+        // 120 units above the entry in the entry's own frame: 60 pixels at the list's half scale
+        Assert.Equal(e.X, b.X, 1);
+        Assert.Equal(60f, MathF.Abs(b.Y - e.Y), 1);
+
+        bubbleRt.GetComponent<Button>()!.onClick.Invoke();
+        Assert.False(bubbleRt.gameObject.activeSelf);
+    }
 }
