@@ -1,5 +1,6 @@
 using System.Text;
 using Miaojing.Engine;
+using Miaojing.Game;
 using Miaojing.Game.Content;
 using Miaojing.Game.Content.Demo;
 using Xunit;
@@ -34,6 +35,8 @@ public sealed class FontInkWindowTests(XServer x) : IDisposable
         foreach (var table in new[] { TextTables.Ui, TextTables.Story, TextTables.LevelStory, TextTables.LevelName, TextTables.TaskName, TextTables.TaskMsg, TextTables.TaskOver })
             texts.AddRange(table.Select(r => r.Value));
         texts.AddRange(GameLines.All);
+        texts.AddRange(GuideLines.All);
+        texts.AddRange([PictureViewer.Hint, PictureViewer.Close]);
         texts.Add("0123456789:--/");
 
         var run = new HeadlessRunner(World.Reset(), 1280, 720);

@@ -70,6 +70,8 @@ public sealed class KillHarnessWindowTests(XServer x) : IDisposable
             {
                 _xdo.Click(window, ok.Screen.CenterX, ok.Screen.CenterY);
                 probe = game.WaitForProbe(ProbePath, p => p.Find("stroyPanel") == null && p.Frame > probe.Frame + 10, Patience);
+                // the first-level guide follows the first story until it has been seen: skip it as a player can
+                if (probe.Find(GuideSkip.Catcher) != null) probe = GuideSkip.Skip(game, _xdo, window, ProbePath, Patience);
             }
             var universe = probe.Objects.Where(IsCat).Select(o => o.Name).ToHashSet();
             if (universe.Count < 4)

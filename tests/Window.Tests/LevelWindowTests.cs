@@ -217,4 +217,31 @@ public sealed class LevelWindowTests(XServer x) : IDisposable
         int median = widths[widths.Count / 2];
         Assert.True(median <= 3, $"edges are {median} px wide (median of {widths.Count})");
     }
+
+    /// <summary>
+    /// The window shrunk to one pixel, then grown to 8000 × 8000, from the closest zoom and with the view panning:
+    /// frames keep coming, nothing is logged as broken, and the game ends as usual.
+    /// </summary>
+    [WindowFact]
+    public void AOnePixelOrAHugeWindowKeepsDrawingThePicture()
+    {
+        using var game = StartLevel();
+        string window = _xdo.WindowOf(game.Id, Patience);
+        var open = CloseStory(game, window);
+        _xdo.Run("mousemove", "--window", window, (open.Window.Width / 2).ToString(), (open.Window.Height / 2).ToString());
+        for (int i = 0; i < 20; i++) _xdo.Run("click", "4");
+        foreach (var (w, h) in new[] { (1, 1), (8000, 8000), (1280, 720) })
+        {
+            _xdo.Run("windowsize", window, w.ToString(), h.ToString());
+            var resized = game.WaitForProbe(ProbePath, p => p.Window.Width == w && p.Window.Height == h, Patience);
+            // a fast pan at the closest zoom, the arrow key held
+            _xdo.Run("keydown", "--window", window, "Right");
+            game.WaitForProbe(ProbePath, p => p.Frame >= resized.Frame + 10, Patience);
+            _xdo.Run("keyup", "--window", window, "Right");
+        }
+        Assert.Equal(0, game.Stop(Patience));
+        string log = File.ReadAllText(Path.Combine(DataDir, "log.txt"));
+        Assert.DoesNotContain("could not be", log);
+        Assert.DoesNotContain("[error]", log);
+    }
 }

@@ -31,7 +31,10 @@ public class BoxItem : MonoBehaviour
     {
         if (isOpen) return;
         if (StartVoiceManager.Live is { } voice) voice.Play(voice.OpenBox);
-        GetComponent<IExhibitionFigure>()?.PlayExhibitionAnim();
+        // a skeletal figure when the box has one; the UI boxes of the postcard screen use the tweened stand-in,
+        // since skeleton figures are drawn with the scene's sprites, under every canvas
+        if (GetComponent<RoleSkeletonMgr>() is { } skeleton) skeleton.PlayExhibitionAnim();
+        else GetComponent<IExhibitionFigure>()?.PlayExhibitionAnim();
         if (eff != null)
         {
             eff.gameObject.SetActive(true);
@@ -44,8 +47,8 @@ public class BoxItem : MonoBehaviour
 }
 
 /// <summary>
-/// What a box asks of the figure that lives in it: play its display clip once. A skeletal figure's
-/// controller can take this over; <see cref="BoxFigureTween"/> stands in with tweens.
+/// What a box asks of a figure that is not a skeleton: play its display clip once.
+/// <see cref="BoxFigureTween"/> does it with tweens.
 /// </summary>
 public interface IExhibitionFigure
 {

@@ -14,6 +14,7 @@ public static class GameContent
         }
         StartScene.Register(world);
         StoryScenes.Register(world);
+        TemplateScenes.Register(world);
         world.Scenes.Fallback = StartScene.Name;
         LevelThumbnails.Register(world);
         world.Resources.Register(PersistentManagers.ResourcePath, () => PersistentManagers.CreateTemplate());

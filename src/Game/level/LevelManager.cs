@@ -156,6 +156,16 @@ public partial class LevelManager : MonoBehaviour
         if (Data == null) return;
         // A hand-edited save may hold a huge list; look positions up in a set.
         var found = new HashSet<int>(Data.GetOverIndex(0));
+        _replaying = true;
+        try { Replay(found, asPlayerFind); }
+        finally { _replaying = false; }
+    }
+
+    /// <summary>Set while saved finds are replayed: a level that was already complete does not celebrate again.</summary>
+    bool _replaying;
+
+    void Replay(HashSet<int> found, bool asPlayerFind)
+    {
         for (int i = 0; i < TargetObjs.Length; i++)
         {
             if (!found.Contains(i) || i >= objs.Count) continue;
@@ -304,6 +314,7 @@ public partial class LevelManager : MonoBehaviour
         Data?.SetLevelTimeLog(timeSecond);
         if (GameTimeText != null) GameTimeText.text = GetTimeString();
         nextLevel?.gameObject.SetActive(true);
+        if (!_replaying && LocalizationManager.instance.IsAlive()) CompletionStamp.Show(nextLevel?.transform.parent, LocalizationManager.instance.GetLocalizedText("Passachieved"));
         int level = CurLevel;
         if (level >= 1 && level <= 10) Data?.SetAchievementHandle((level + 6).ToString(CultureInfo.InvariantCulture));
         else if (level >= 11 && level <= 20) Data?.SetAchievementHandle((level + 152).ToString(CultureInfo.InvariantCulture));

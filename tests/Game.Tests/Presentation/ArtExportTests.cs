@@ -8,6 +8,7 @@ using Xunit;
 namespace Miaojing.Tests.Presentation;
 
 /// <summary>The desktop pickers, the folder copy, and saving a level's picture into the picked folder.</summary>
+[Collection(ProcessSeamsCollection.Name)]
 public sealed class ArtExportTests : IDisposable
 {
     static readonly byte[] FakePng = [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3];

@@ -517,7 +517,8 @@ public class EffectsTests
         using var game = new GameFixture();
         var lm = game.OpenLevel(3);
         var cam = Camera.main!;
-        foreach (string key in lm.objs.Keys.ToArray()) lm.TargetClick(key);
+        for (int round = 0; round < 3 && lm.MainObjDic.Count + lm.TargetObjDic.Count > 0; round++)
+            foreach (string key in lm.MainObjDic.Keys.Concat(lm.TargetObjDic.Keys).ToArray()) { lm.TargetClick(key); lm.RegionToggle(key); }
         game.Run.Step();
         lm.nextLevel!.onClick.Invoke();
         game.Run.Step();
@@ -550,5 +551,61 @@ public class EffectsTests
         cam.GetComponent<FlashlightController>()!.enabled = false;
         game.Run.Step();
         Assert.Null(cam.worldClip); // without the torch the whole view is drawn
+    }
+
+    [Fact]
+    public void FinishingALevelPopsAStampOnceAndAReturnToTheDoneLevelDoesNot()
+    {
+        using var game = new GameFixture();
+        var lm = game.OpenLevel(3);
+        for (int round = 0; round < 3 && lm.MainObjDic.Count + lm.TargetObjDic.Count > 0; round++)
+            foreach (string key in lm.MainObjDic.Keys.Concat(lm.TargetObjDic.Keys).ToArray()) { lm.TargetClick(key); lm.RegionToggle(key); }
+        Assert.True(lm.nextLevel!.gameObject.activeSelf, $"{lm.MainObjDic.Count} {lm.TargetObjDic.Count} left");
+        var stamp = GameObject.Find("CompletionStamp");
+        Assert.NotNull(stamp);
+        Assert.True(stamp.activeInHierarchy);
+        Assert.False(stamp.GetComponent<Image>()!.raycastTarget); // never in the way of a tap
+        var scales = new List<float>();
+        for (int i = 0; i < 30; i++) { game.Run.Step(); scales.Add(stamp.transform.localScale.X); }
+        Assert.True(scales.Max() > 1.05f, "no overshoot in the pop: " + string.Join(" ", scales));
+        game.Run.Run(CompletionStamp.PopSeconds + CompletionStamp.HoldSeconds);
+        Assert.False(stamp.IsAlive());
+
+        game.Restart();
+        var again = game.OpenLevel(3);
+        Assert.True(again.nextLevel!.gameObject.activeSelf);
+        Assert.Null(GameObject.Find("CompletionStamp"));
+    }
+
+    [Fact]
+    public void ATooltipSitsBesideItsEntryInTheEntrysFrameAndATapClosesIt()
+    {
+        using var s = new Stage();
+        // the list is offset and scaled, the bubble's home is not: one frame's numbers would land wrong in the other
+        var list = s.Ui("List", size: new Vector2(600, 200));
+        list.anchoredPosition = new Vector2(-200, -250);
+        list.localScale = new Vector3(0.5f, 0.5f, 1);
+        var entry = s.Ui("Entry", list, new Vector2(100, 100));
+        entry.anchoredPosition = new Vector2(150, 0);
+        var home = s.Ui("Home", size: new Vector2(1280, 720));
+        var bubbleRt = s.Ui("Bubble", home, new Vector2(200, 80));
+        bubbleRt.gameObject.AddComponent<Button>();
+        var bubble = bubbleRt.gameObject.AddComponent<DialogToast>();
+        bubble.dialogText = s.Ui("Text", bubbleRt).gameObject.AddComponent<Text>();
+        bubble.AnchorPosition = new Vector2(0, 120);
+        s.Run.Step();
+
+        bubble.Initialize("在这里", entry);
+        Assert.Same(home, bubbleRt.parent);
+        Assert.Equal("在这里", bubble.dialogText.text);
+        Vector2 Centre(Rect r) => new(r.x + r.width / 2, r.y + r.height / 2);
+        var e = Centre(entry.screenRect);
+        var b = Centre(bubbleRt.screenRect);
+        // 120 units above the entry in the entry's own frame: 60 pixels at the list's half scale
+        Assert.Equal(e.X, b.X, 1);
+        Assert.Equal(60f, MathF.Abs(b.Y - e.Y), 1);
+
+        bubbleRt.GetComponent<Button>()!.onClick.Invoke();
+        Assert.False(bubbleRt.gameObject.activeSelf);
     }
 }

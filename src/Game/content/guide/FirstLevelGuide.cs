@@ -190,6 +190,7 @@ public class FirstLevelGuide : MonoBehaviour
     public void Next()
     {
         if (!IsShowing) return;
+        if (AudioManager.Live is { } audio) audio.Play(audio.clickAudio);
         if (++_index >= _steps.Count) Finish();
         else ShowStep();
     }

@@ -91,6 +91,7 @@ public static class LevelUi
         var next = Button("nextLevel", root, BottomRight, BottomRight, new Vector2(-30, 250), new Vector2(220, 90), "", 40);
         lm.txtNextLevel = Label("Text", next.transform, T("NextLevel"), 40, Color.White);
         lm.nextLevel = next;
+        next.gameObject.AddComponent<LogoMove>(); // a slow pulse that invites the tap once the level is done
 
         BuildEndScreen(lm, root, id);
 
