@@ -69,4 +69,32 @@ public sealed class FirstRunWindowTests(XServer x) : IDisposable
         game.WaitForProbe(ProbePath, p => p.Scene == "1", Patience);
         Assert.Equal(0, game.Stop(Patience));
     }
+
+    [WindowFact]
+    public void LeavingLevelSevenThroughTheSettingsReopensLevelSelectOnLevelSeven()
+    {
+        // a returning player: the agreement given, the opening seen, levels 1 .. 7 open
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "prefs.json"), """{ "isAgreePrivaty": 1, "screenVertical": 1 }""");
+        File.WriteAllText(Path.Combine(DataDir, "save.json"), """{ "isFirstEnterGame": false, "lstUnlockLevel": [1, 2, 3, 4, 5, 6, 7] }""");
+        // level 7 entered the way level select enters it
+        using var game = GameProcess.Start(x.Display, "--windowed", "--data-dir", DataDir, "--probe", ProbePath, "--level", "7");
+        string window = _xdo.WindowOf(game.Id, Patience);
+        var level = game.WaitForProbe(ProbePath, p => p.Scene == "7" && p.Find("btnOK") != null && p.Frame >= 20, Patience);
+
+        Click(window, level.Find("btnOK")!); // the level's story
+        level = game.WaitForProbe(ProbePath, p => p.Scene == "7" && p.Find("stroyPanel") == null && p.Find("btnSetting") != null, Patience);
+        Click(window, level.Find("btnSetting")!);
+        var settings = game.WaitForProbe(ProbePath, p => p.Find("btnBackToStart") != null, Patience);
+        Click(window, settings.Find("btnBackToStart")!);
+
+        var back = game.WaitForProbe(ProbePath, p => p.Scene == "StartScene" && p.Find("btnStart") != null && p.Frame >= 20, Patience);
+        Assert.Null(back.Find("btnStory")); // level select, not the title menu
+        Assert.Equal(0, Stored("prefs.json", "isNeedShowSelect")?.GetInt32());
+        Assert.True(Stored("save.json", "dicLevelSeceond")?.TryGetProperty("7", out _), "the level's seconds were kept");
+        // the level on show is 7: its start button leads back into level 7
+        Click(window, back.Find("btnStart")!);
+        game.WaitForProbe(ProbePath, p => p.Scene == "7", Patience);
+        Assert.Equal(0, game.Stop(Patience));
+    }
 }

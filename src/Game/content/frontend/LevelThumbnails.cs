@@ -41,11 +41,13 @@ public sealed class LevelThumbnails
     public Sprite Get(int id)
     {
         if (_sprites.TryGetValue(id, out var s)) return s;
-        var layout = LevelGenerator.Build(id);
-        var (w, h) = Size(layout.TextureWidth, layout.TextureHeight);
+        // the shape alone gives the size: building the level's layout is left to the worker, so a page turn
+        // to a level not shown before costs no more than any other
+        var (fullW, fullH) = LevelGenerator.TextureSize(LevelCatalogue.IsLandscape(id));
+        var (w, h) = Size(fullW, fullH);
         var tex = new Texture2D(w, h) { name = "thumb" + id, filterMode = FilterMode.Bilinear };
         tex.SetPixels(Placeholder(w, h));
-        s = Sprite.Create(tex, w / Math.Max(0.01f, layout.WorldWidth));
+        s = Sprite.Create(tex, 100);
         s.name = ResourcePrefix + id;
         _sprites[id] = s;
         string cacheDir = _cacheDir;
@@ -53,7 +55,11 @@ public sealed class LevelThumbnails
         {
             await _workers.WaitAsync().ConfigureAwait(false);
             // once uploaded the host lets the pixels go; they come back from the cache file (or a new painting)
-            try { _done.Enqueue((tex, Make(layout, cacheDir, w, h), () => Make(layout, cacheDir, w, h))); }
+            try
+            {
+                var layout = LevelGenerator.Build(id);
+                _done.Enqueue((tex, Make(layout, cacheDir, w, h), () => Make(layout, cacheDir, w, h)));
+            }
             catch (Exception e) { Debug.LogError($"level picture {id} for level select failed: {e.Message}"); }
             finally { _workers.Release(); }
         });

@@ -34,6 +34,13 @@ public static class SelectLevelView
     /// <summary>Largest picture frame (with its border) in a landscape and a portrait window; it takes the picture's shape.</summary>
     static readonly Vector2 LandscapeFrameBox = new(1000, 780), PortraitFrameBox = new(860, 720);
 
+    // every label here keeps to its box and refills on a language switch
+    static UIText Label(string name, Transform parent, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter) =>
+        FrontText.Label(name, parent, text, size, color, align);
+
+    static Button Button(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, string caption, int fontSize = 40) =>
+        FrontText.Button(name, parent, anchor, pivot, pos, size, caption, fontSize);
+
     static string T(string key, string fallback)
     {
         string s = LocalizationManager.Live?.GetLocalizedText(key) ?? "";
@@ -86,8 +93,6 @@ public static class SelectLevelView
 
         var frame = Panel("Frame", root, Center, Center, Vector2.Zero, Frame, Wood);
         frame.raycastTarget = false;
-        var mat = Panel("Mat", frame.transform, Center, Center, Vector2.Zero, Frame - new Vector2(MatBorder, MatBorder), Color.FromHex("#2A2230"));
-        mat.raycastTarget = false;
         var pic = Rect("LevelImg", frame.transform, Center, Center, Vector2.Zero, Frame - new Vector2(MatBorder, MatBorder)).gameObject.AddComponent<Image>();
         pic.preserveAspect = true;
         pic.raycastTarget = false;
@@ -150,7 +155,6 @@ public static class SelectLevelView
             var box = (portraitWindow ? PortraitFrameBox : LandscapeFrameBox) - new Vector2(MatBorder, MatBorder);
             var inner = box.X / box.Y > aspect ? new Vector2(box.Y * aspect, box.Y) : new Vector2(box.X, box.X / aspect);
             frameRt.sizeDelta = inner + new Vector2(MatBorder, MatBorder);
-            mat.rectTransform.sizeDelta = inner;
             pic.rectTransform.sizeDelta = inner;
             if (portraitWindow) return;
             // landscape: picture (with its arrows) and the records column centred together as one group

@@ -59,6 +59,9 @@ public static class LevelGenerator
         return [.. names];
     }
 
+    /// <summary>The size of a level's whole picture in pixels, known from its shape before it is built.</summary>
+    public static (int Width, int Height) TextureSize(bool landscape) => landscape ? (3840, 2160) : (1620, 2880);
+
     /// <summary>The layout of level <paramref name="id"/> (1..21).</summary>
     /// <exception cref="ArgumentOutOfRangeException">For an id outside 1..21.</exception>
     public static LevelLayout Build(int id)
@@ -97,8 +100,8 @@ public static class LevelGenerator
             Landscape = landscape,
             WorldWidth = (float)width * k,
             WorldHeight = PictureHeight * k,
-            TextureWidth = landscape ? 3840 : 1620,
-            TextureHeight = landscape ? 2160 : 2880,
+            TextureWidth = TextureSize(landscape).Width,
+            TextureHeight = TextureSize(landscape).Height,
             ZoomMax = PictureHeight * k / 2,
             ZoomPan = 1f,
             // At size z a 720 px window shows 2z units, so an object of side s spans 360 s / z px:

@@ -152,7 +152,22 @@ public static class StartScene
             }
         });
 
-        SelectLevelView.Build();
+        var select = SelectLevelView.Build();
+        // level select covers the whole window: the title picture under it would only be drawn to be hidden, and
+        // its backdrop is cheaper as the camera's clear colour than as a window-sized picture
+        var backdrop = select.GetComponent<Image>();
+        var titleColour = cam.backgroundColor;
+        var cover = canvas.gameObject.AddComponent<FrameHook>();
+        cover.onUpdate = () =>
+        {
+            bool selecting = select.IsAlive() && select.gameObject.activeInHierarchy;
+            if (art.gameObject.activeSelf != !selecting) art.gameObject.SetActive(!selecting);
+            if (backdrop != null && backdrop.enabled == selecting)
+            {
+                backdrop.enabled = !selecting;
+                cam.backgroundColor = selecting ? backdrop.color : titleColour;
+            }
+        };
         SettingView.Build(inLevel: false);
         CollectView.Build(panel);
         SceneAudio.BuildStartVoice();
