@@ -273,10 +273,10 @@ internal static class Perches
             return;
         }
         if (roll < 26) kit.Boat(x, y, s * (float)rng.Range(2.2, 3.4), rng, sail: !river && rng.Chance(0.5));
-        else if (roll < 50 && !river)
+        else if (roll < 44 && !river)
         {
-            // a short pier with its load
-            float half = s * (float)rng.Range(1.5, 2.6);
+            // a jetty with its load: fewer and longer ones read as a harbour, many stubs as litter
+            float half = s * (float)rng.Range(2.6, 4.2);
             kit.Pier(x - half, x + half, y - s * 0.3f, y + s * 0.22f, rng);
             switch (rng.Next(5))
             {
@@ -287,8 +287,8 @@ internal static class Perches
                 default: break;
             }
         }
-        else if (roll < 62) kit.Buoy(x, y, s * 0.8f, rng);
-        else if (roll < 76)
+        else if (roll < 56) kit.Buoy(x, y, s * 0.8f, rng);
+        else if (roll < 70)
         {
             kit.Rocks(x, y, s * 1.1f, rng);
             kit.Ripples(x, y, s * 1.6f);
