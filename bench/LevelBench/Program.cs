@@ -28,10 +28,13 @@ for (int i = 0; i < 7; i++)
 Console.WriteLine($"level {level}: scene build + first frame, median {Median(builds):F1} ms (7 runs, first {builds[0]:F1} ms)");
 
 // 2. One find, press to durable on disk: the frame that handles the press (the find is made in it) and ends with
-//    the store's write; against one bare write + flush + rename of a file of the same bytes in the same folder,
-//    measured between the finds. The same frames with the store in memory give the game's own share. Finds come
-//    a second apart, as a player's do; back to back, every frame also carries the shrink and sparkle of the
-//    twenty finds before it, which no player can make.
+//    the store's write; against one bare write + flush + rename of a file of the same bytes in the same folder.
+//    The bare writes are interleaved with the finds, one per find, alternately just before and just after it,
+//    so both see the same disk at the same moment. Each block is a fresh level in a fresh folder; medians and
+//    p99 are given per block and over all blocks pooled. The same frames with the store in memory give the
+//    game's own share. Finds come a second apart, as a player's do; back to back, every frame also carries the
+//    shrink and sparkle of the twenty finds before it, which no player can make.
+const int Blocks = 8;
 (List<double> Finds, List<double> Writes, List<double> Bare, int Extra) Finds(bool memoryStore, int framesBetween)
 {
     // a fresh folder each time: the finds of an earlier pass would be found already
@@ -53,6 +56,8 @@ Console.WriteLine($"level {level}: scene build + first frame, median {Median(bui
     {
         if (obj == null || !obj.bIsAddThisTask) continue;
         for (int k = 0; k < framesBetween; k++) w.Step(1f / 60);
+        bool bareFirst = finds % 2 == 1 && File.Exists(savePath);
+        if (!memoryStore && bareFirst) bare.Add(BareWrite(barePath, File.ReadAllBytes(savePath)));
         presser.next = obj;
         // The frame's own batch is held open one step longer, to time its write apart from the frame.
         int writesBefore = w.Save.WriteCount + w.Prefs.WriteCount;
@@ -65,13 +70,14 @@ Console.WriteLine($"level {level}: scene build + first frame, median {Median(bui
         times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         storeWrites.Add(Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
         finds++;
-        if (!memoryStore) bare.Add(BareWrite(barePath, File.ReadAllBytes(savePath)));
+        if (!memoryStore && !bareFirst) bare.Add(BareWrite(barePath, File.ReadAllBytes(savePath)));
         if (times.Count >= 250) break;
     }
     w.Shutdown();
     try { Directory.Delete(folder, true); } catch (IOException) { }
     // writes made in the finds' own frames; the level timer's half-minute writes fall between them
-    return (times.Skip(20).ToList(), storeWrites.Skip(20).ToList(), bare.Skip(20).ToList(), memoryStore ? 0 : findWrites - finds); // first finds include JIT
+    int skip = Math.Min(20, times.Count / 4); // the first finds include JIT
+    return (times.Skip(skip).ToList(), storeWrites.Skip(skip).ToList(), memoryStore ? [] : bare.Skip(skip).ToList(), memoryStore ? 0 : findWrites - finds);
 }
 
 static double BareWrite(string path, byte[] bytes)
@@ -87,14 +93,26 @@ static double BareWrite(string path, byte[] bytes)
     return sw.Elapsed.TotalMilliseconds;
 }
 
-var (disk, storeWrite, bareWrites, extraWrites) = Finds(false, 60);
-var (mem, _, _, _) = Finds(true, 60);
+var disk = new List<double>(); var storeWrite = new List<double>(); var bareWrites = new List<double>();
+var mem = new List<double>();
+var blockMedian = new List<double>(); var blockP99 = new List<double>();
+int extraWrites = 0;
+for (int b = 0; b < Blocks; b++)
+{
+    var (d, s, bw, extra) = Finds(false, 60);
+    disk.AddRange(d); storeWrite.AddRange(s); bareWrites.AddRange(bw); extraWrites += extra;
+    blockMedian.Add(Median(d) / Median(bw));
+    blockP99.Add(Pct(d, 0.99) / Pct(bw, 0.99));
+    mem.AddRange(Finds(true, 60).Finds);
+}
 var (burst, _, burstBare, _) = Finds(false, 0);
-Console.WriteLine($"find a second after the last, press to durable on disk (its frame and one write): median {Median(disk):F3} ms, p99 {Pct(disk, 0.99):F3} ms over {disk.Count} finds");
+static string Spread(List<double> xs) => $"median {Median(xs):F2}x (blocks {xs.Min():F2}x..{xs.Max():F2}x)";
+Console.WriteLine($"find a second after the last, press to durable on disk (its frame and one write): median {Median(disk):F3} ms, p99 {Pct(disk, 0.99):F3} ms over {disk.Count} finds in {Blocks} blocks");
 Console.WriteLine($"  of which the store's write: median {Median(storeWrite):F3} ms, p99 {Pct(storeWrite, 0.99):F3} ms");
-Console.WriteLine($"bare write + flush + rename of the same bytes: median {Median(bareWrites):F3} ms, p99 {Pct(bareWrites, 0.99):F3} ms");
-Console.WriteLine($"ratio find / bare write: median {Median(disk) / Median(bareWrites):F2}x, p99 {Pct(disk, 0.99) / Pct(bareWrites, 0.99):F2}x; " +
+Console.WriteLine($"bare write + flush + rename of the same bytes, interleaved: median {Median(bareWrites):F3} ms, p99 {Pct(bareWrites, 0.99):F3} ms");
+Console.WriteLine($"ratio find / bare write, pooled: median {Median(disk) / Median(bareWrites):F2}x, p99 {Pct(disk, 0.99) / Pct(bareWrites, 0.99):F2}x; " +
     $"store's write / bare write: median {Median(storeWrite) / Median(bareWrites):F2}x, p99 {Pct(storeWrite, 0.99) / Pct(bareWrites, 0.99):F2}x");
+Console.WriteLine($"ratio per block: {Spread(blockMedian)}; p99 {Spread(blockP99)}");
 Console.WriteLine($"writes per find: {(extraWrites == 0 ? "exactly 1" : $"1, and {extraWrites} more over the run")}");
 Console.WriteLine($"the same frames with the store in memory: median {Median(mem):F3} ms, p99 {Pct(mem, 0.99):F3} ms");
 Console.WriteLine($"back to back (a find every frame): median {Median(burst):F3} ms, p99 {Pct(burst, 0.99):F3} ms; " +

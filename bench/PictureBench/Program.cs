@@ -20,7 +20,12 @@ try
 }
 finally
 {
-    try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+    // painters may still be writing their cache files for a moment
+    for (int i = 0; i < 5 && Directory.Exists(root); i++)
+    {
+        try { Directory.Delete(root, recursive: true); }
+        catch (IOException) { Thread.Sleep(200); }
+    }
 }
 
 int Parent()

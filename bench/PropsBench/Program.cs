@@ -47,10 +47,14 @@ var moving = new List<double>();
 for (int round = 0; round < 5; round++) moving.AddRange(Frames(600));
 long movingBytes = Allocated(600);
 
-// still: the figures stop posing, the blinks and timers stop, the floaters stop bobbing
+// held still step by step, so each kind's share of the allocations shows
 foreach (var f in figures) f.enabled = false;
+Frames(60);
+long noFigures = Allocated(600);
 foreach (var b in blinks) b.StopAllCoroutines();
 foreach (var t in timers) t.StopAllCoroutines();
+Frames(60);
+long noRoutines = Allocated(600);
 foreach (var f in floaters) Tweens.Kill(f.transform);
 Frames(600);
 var still = new List<double>();
@@ -58,6 +62,6 @@ for (int round = 0; round < 5; round++) still.AddRange(Frames(600));
 long stillBytes = Allocated(600);
 
 Console.WriteLine($"headless frame: moving median {Median(moving) * 1000:F1} us, still median {Median(still) * 1000:F1} us, ratio {Median(moving) / Median(still):F3}");
-Console.WriteLine($"allocated over 600 frames: moving {movingBytes} bytes, still {stillBytes} bytes, difference {movingBytes - stillBytes} bytes");
+Console.WriteLine($"allocated over 600 frames: everything moving {movingBytes} bytes; figures stopped {noFigures}; blinks and timers stopped too {noRoutines}; floaters stopped too (all still) {stillBytes}");
 world.Shutdown();
 try { Directory.Delete(dataDir, true); } catch (IOException) { }

@@ -46,12 +46,14 @@ foreach (var (w, h) in sizes)
         Console.WriteLine($"{w}x{h}: the window came out {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (screen too small?); skipped");
         continue;
     }
-    foreach (bool large in new[] { false, true }) Measure(w, h, large);
+    foreach (bool large in new[] { false, true }) Measure(w, h, large, waves: true);
+    // without waves nothing moves by itself: the mask made once is laid again each frame
+    Measure(w, h, false, waves: false);
 }
 Raylib.CloseWindow();
 return 0;
 
-void Measure(int w, int h, bool defaultSizes)
+void Measure(int w, int h, bool defaultSizes, bool waves)
 {
     var world = GameRun.Start(new GameRunOptions { DataDir = dataDir, StoresInMemory = true, LogToConsole = false, Host = HostCapabilities.Window, ScreenWidth = w, ScreenHeight = h });
     world.Screen.SetSize(w, h);
@@ -69,7 +71,7 @@ void Measure(int w, int h, bool defaultSizes)
     var cam = Camera.main!;
     var post = cam.gameObject.AddComponent<StandardPostProcessingCamera>();
     new GameObject("Highlighter").AddComponent<HighlighterManager>().m_backgroundColor = GuideLook.Shade;
-    Spots(world, w, h, defaultSizes);
+    Spots(world, w, h, defaultSizes, waves);
     world.Step(1f / 60);
 
     // a screen-sized picture for the reference quad
@@ -78,20 +80,24 @@ void Measure(int w, int h, bool defaultSizes)
     Raylib.UnloadImage(img);
 
     var times = new Dictionary<string, List<double>> { ["frame"] = new(), ["+quad"] = new(), ["+spotlight"] = new() };
+    int runs = 0;
     foreach (var mode in times.Keys) Run(mode, warmup, null);
+    int reusedBefore = pass.Reused;
     for (int b = 0; b < blocks; b++)
     {
         var order = b % 2 == 0 ? new[] { "frame", "+quad", "+spotlight" } : new[] { "+spotlight", "+quad", "frame" };
         foreach (var mode in order) Run(mode, perBlock, times[mode]);
     }
+    int made = runs - (pass.Reused - reusedBefore);
     Raylib.UnloadTexture(quadTex);
     world.Shutdown();
 
     double a = Median(times["frame"]), q = Median(times["+quad"]), s = Median(times["+spotlight"]);
-    string what = defaultSizes ? "64 spots at the default sizes (radius 400, soft edge 300 ...)" : "64 guide-sized spots (radius 30..60 px, soft edge 15..30)";
+    string what = (defaultSizes ? "64 spots at the default sizes (radius 400, soft edge 300 ...)" : "64 guide-sized spots (radius 30..60 px, soft edge 15..30)")
+        + (waves ? "" : ", still (no waves)");
     Console.WriteLine($"{w}x{h}, {what}:");
     Console.WriteLine($"  frame {a:F2} ms, frame + one full-screen textured quad {q:F2} ms, frame + spotlight pass {s:F2} ms (medians)");
-    Console.WriteLine($"  quad costs {q - a:F2} ms, the spotlight pass {s - a:F2} ms: {(s - a) / Math.Max(1e-6, q - a):F2} quads' worth");
+    Console.WriteLine($"  quad costs {q - a:F2} ms, the spotlight pass {s - a:F2} ms: {(s - a) / Math.Max(1e-6, q - a):F2} quads' worth; mask made again in {made} of {runs} pass frames");
 
     void Run(string mode, int n, List<double>? into)
     {
@@ -110,11 +116,12 @@ void Measure(int w, int h, bool defaultSizes)
             Raylib.EndDrawing();
             Finish(); // count what the renderer did, not just what it queued
             into?.Add(sw.Elapsed.TotalMilliseconds);
+            if (into != null && mode == "+spotlight") runs++;
         }
     }
 }
 
-static void Spots(World world, int w, int h, bool defaultSizes)
+static void Spots(World world, int w, int h, bool defaultSizes, bool waves)
 {
     var canvas = GameObject.CreateUI("SpotCanvas", null);
     canvas.AddComponent<Canvas>().scaleWithScreenSize = false;
@@ -124,7 +131,7 @@ static void Spots(World world, int w, int h, bool defaultSizes)
         var go = GameObject.CreateUI($"Spot{i}", canvas.transform);
         go.rectTransform!.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2((i % 8 + 0.5f) * w / 8f, (i / 8 + 0.5f) * h / 8f), new Vector2(10, 10));
         uint r = defaultSizes ? 400u : (uint)rng.Next(30, 60), soft = defaultSizes ? 300u : (uint)rng.Next(15, 30);
-        switch (i % 5)
+        switch (waves ? i % 5 : i % 4)
         {
             case 0: var c = go.AddComponent<CircleEffect>(); if (!defaultSizes) { c.radius = r; c.softEdge = soft; } break;
             case 1: var re = go.AddComponent<RectangleEffect>(); if (!defaultSizes) { re.width = 2 * r; re.height = r; re.softEdge = soft; } break;

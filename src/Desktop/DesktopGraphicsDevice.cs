@@ -74,6 +74,9 @@ public sealed class DesktopGraphicsDevice : IGraphicsDevice, IDisposable
     /// <summary>The GL texture behind a device buffer, 0 when there is none.</summary>
     public uint TextureOf(uint id) => _buffers.TryGetValue(id, out var d) ? d.Texture : 0;
 
+    /// <summary>The words last uploaded to a buffer; empty for an unknown one.</summary>
+    public ReadOnlySpan<uint> ContentsOf(uint id) => _buffers.TryGetValue(id, out var d) ? d.Staging : ReadOnlySpan<uint>.Empty;
+
     public void Blit(Material material, RenderImage source, RenderImage destination, int pass) => PassRunner?.Invoke(material, this);
 
     public void Dispose()

@@ -93,13 +93,24 @@ public sealed class ProbeWriter
         }
 
         string tmp = _path + ".tmp";
-        using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write))
+        try
         {
-            _buffer.Position = 0;
-            _buffer.CopyTo(f);
+            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write))
+            {
+                _buffer.Position = 0;
+                _buffer.CopyTo(f);
+            }
+            File.Move(tmp, _path, overwrite: true);
         }
-        File.Move(tmp, _path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the probe watches the game; a full disk under it must not end the game
+            if (!_failed) Miaojing.Engine.Debug.LogWarning($"probe {_path} not written: {e.Message}");
+            _failed = true;
+        }
     }
+
+    bool _failed;
 
     void WriteUi(Utf8JsonWriter w, World world, int height)
     {

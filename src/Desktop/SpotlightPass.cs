@@ -43,7 +43,20 @@ public sealed class SpotlightPass : IDisposable
             if (_mask.Id != 0) Raylib.UnloadRenderTexture(_mask);
             _mask = Raylib.LoadRenderTexture(mw, mh);
             Raylib.SetTextureFilter(_mask.Texture, TextureFilter.Bilinear);
+            _maskValid = false;
         }
+
+        // the mask depends on the spots alone: when nothing it is made of changed, the last one is laid again
+        MaskKey(material, device, mw, mh);
+        if (_maskValid && _key.Count == _lastKey.Count && System.Linq.Enumerable.SequenceEqual(_key, _lastKey))
+        {
+            _pending = true;
+            Reused++;
+            return;
+        }
+        _lastKey.Clear();
+        _lastKey.AddRange(_key);
+        _maskValid = true;
 
         var bg = material.GetColor("backgroundColor");
         float a = Math.Clamp(bg.a, 0f, 1f);
@@ -92,6 +105,43 @@ public sealed class SpotlightPass : IDisposable
     }
 
     bool _pending;
+    bool _maskValid;
+
+    /// <summary>Frames whose mask was the one made before (the benchmark counts them).</summary>
+    public int Reused { get; private set; }
+
+    readonly List<uint> _key = new(), _lastKey = new();
+
+    /// <summary>
+    /// Everything the mask is drawn from, word for word, into <see cref="_key"/>: its size, the background, the
+    /// camera, every spot record and count, and the clock while a wave (the one kind that moves by itself) is lit.
+    /// </summary>
+    void MaskKey(Material material, DesktopGraphicsDevice device, int mw, int mh)
+    {
+        var k = _key;
+        k.Clear();
+        k.Add((uint)mw); k.Add((uint)mh);
+        var bg = material.GetColor("backgroundColor");
+        foreach (float f in new[] { bg.r, bg.g, bg.b, bg.a }) k.Add(BitConverter.SingleToUInt32Bits(f));
+        foreach (string m in new[] { "worldToCameraMatrix", "projectionMatrix" })
+        {
+            var x = material.GetMatrix(m);
+            foreach (float f in new[] { x.M11, x.M12, x.M13, x.M14, x.M21, x.M22, x.M23, x.M24, x.M31, x.M32, x.M33, x.M34, x.M41, x.M42, x.M43, x.M44 })
+                k.Add(BitConverter.SingleToUInt32Bits(f));
+        }
+        k.Add((uint)material.GetInt("screenWidth")); k.Add((uint)material.GetInt("screenHeight"));
+        for (int i = 0; i < BufferNames.Length; i++)
+        {
+            int count = material.GetInt(BufferNames[i] + "Count");
+            k.Add((uint)count);
+            if (!material.Buffers.TryGetValue(BufferNames[i], out var b)) { k.Add(0); continue; }
+            k.Add(b.id); k.Add((uint)b.count);
+            var words = device.ContentsOf(b.id);
+            k.Add((uint)words.Length);
+            foreach (uint w in words) k.Add(w);
+            if (i == WaveKind && count > 0) k.Add(BitConverter.SingleToUInt32Bits(material.GetFloat("time")));
+        }
+    }
 
     /// <summary>Lays the mask made by <see cref="Run"/> over the frame; nothing when no mask was made since the last call.</summary>
     public void Composite(int width, int height)

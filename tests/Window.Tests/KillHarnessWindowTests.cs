@@ -73,12 +73,6 @@ public sealed class KillHarnessWindowTests(XServer x) : IDisposable
                 // the first-level guide follows the first story until it has been seen: skip it as a player can
                 if (probe.Find(GuideSkip.Catcher) != null) probe = GuideSkip.Skip(game, _xdo, window, ProbePath, Patience);
             }
-            // the first visit's guide: skipped, as a player who knows the game would
-            for (int i = 0; i < 5 && (probe.Find("Guide") ?? probe.Find("GuideCatcher")) != null; i++)
-            {
-                _xdo.Run("key", "--window", window, "Escape");
-                probe = game.WaitForProbe(ProbePath, p => p.Frame > probe.Frame + 10, Patience);
-            }
             var universe = probe.Objects.Where(IsCat).Select(o => o.Name).ToHashSet();
             if (universe.Count < 4)
             {

@@ -28,6 +28,10 @@ public sealed class InputState
     readonly HashSet<KeyCode> _keysUp = new();
     readonly List<Touch> _touches = new();
     readonly System.Text.StringBuilder _typed = new();
+    // keys whose press went to a text field: their hold and release stay the field's, even after it lets go
+    readonly HashSet<KeyCode> _consumed = new();
+    readonly HashSet<KeyCode> _consumedReleased = new();
+    Component? _textFocus;
 
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
@@ -58,12 +62,59 @@ public sealed class InputState
 
     public void AddWheel(float notches) { if (float.IsFinite(notches)) WheelNotches += notches; }
 
-    public void PressKey(KeyCode key) { if (_keysHeld.Add(key)) _keysDown.Add(key); }
+    public void PressKey(KeyCode key)
+    {
+        if (!_keysHeld.Add(key)) return;
+        _keysDown.Add(key);
+        if (TextFocus != null) _consumed.Add(key);
+    }
+
+    /// <summary>
+    /// The text field that has the keyboard: while it is alive and shown, the keys and typed text are its
+    /// alone, and the game's own key handlers see none of them. Null when no field has it.
+    /// </summary>
+    public Component? TextFocus
+    {
+        get
+        {
+            if (_textFocus == null) return null;
+            if (_textFocus.IsAlive() && _textFocus.gameObject.activeInHierarchy) return _textFocus;
+            _textFocus = null;
+            return null;
+        }
+    }
+
+    /// <summary>Gives the keyboard to <paramref name="field"/>; keys already held stay away from the game until released.</summary>
+    public void FocusText(Component field)
+    {
+        _textFocus = field;
+        _consumed.UnionWith(_keysHeld);
+    }
+
+    /// <summary>Takes the keyboard back from <paramref name="field"/> (nothing happens if another field has it).</summary>
+    public void ReleaseText(Component field)
+    {
+        if (_textFocus == field) _textFocus = null;
+    }
+
+    bool ForGame(KeyCode k) => TextFocus == null && !_consumed.Contains(k) && !_consumedReleased.Contains(k);
+
+    /// <summary>What the game's key handlers see: nothing that a text field took.</summary>
+    public bool GameKeyHeld(KeyCode k) => KeyHeld(k) && ForGame(k);
+    public bool GameKeyDown(KeyCode k) => KeyDown(k) && ForGame(k);
+    public bool GameKeyUp(KeyCode k) => KeyUp(k) && ForGame(k);
+    public bool GameAnyKeyDown => _down[0] || _down[1] || _down[2] || _keysDown.Any(ForGame);
+    public string GameTypedText => TextFocus == null ? TypedText : "";
 
     /// <summary>Characters typed this frame (text entry), in the order they came.</summary>
     public void AddText(string text) => _typed.Append(text);
     public string TypedText => _typed.Length == 0 ? "" : _typed.ToString();
-    public void ReleaseKey(KeyCode key) { if (_keysHeld.Remove(key)) _keysUp.Add(key); }
+    public void ReleaseKey(KeyCode key)
+    {
+        if (!_keysHeld.Remove(key)) return;
+        _keysUp.Add(key);
+        if (_consumed.Remove(key)) _consumedReleased.Add(key);
+    }
 
     /// <summary>Replaces the touch list for this frame.</summary>
     public void SetTouches(IEnumerable<Touch> touches) { _touches.Clear(); _touches.AddRange(touches); }
@@ -84,6 +135,7 @@ public sealed class InputState
     {
         Array.Clear(_down); Array.Clear(_up);
         _keysDown.Clear(); _keysUp.Clear();
+        _consumedReleased.Clear();
         _typed.Clear();
         WheelNotches = 0;
         PointerDelta = Vector2.Zero;
@@ -122,12 +174,22 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => S.Down(button);
     public static bool GetMouseButtonUp(int button) => S.Up(button);
     public static Vector2 mouseScrollDelta => new(0, S.WheelNotches);
-    public static bool GetKey(KeyCode key) => S.KeyHeld(key);
-    public static bool GetKeyDown(KeyCode key) => S.KeyDown(key);
-    public static bool GetKeyUp(KeyCode key) => S.KeyUp(key);
-    public static bool anyKeyDown => S.AnyKeyDown;
-    /// <summary>The characters typed this frame.</summary>
-    public static string inputString => S.TypedText;
+    // While a text field has the keyboard these see none of its keys: typing a name must not pan or quit.
+    public static bool GetKey(KeyCode key) => S.GameKeyHeld(key);
+    public static bool GetKeyDown(KeyCode key) => S.GameKeyDown(key);
+    public static bool GetKeyUp(KeyCode key) => S.GameKeyUp(key);
+    public static bool anyKeyDown => S.GameAnyKeyDown;
+    /// <summary>The characters typed this frame (none while a text field has the keyboard).</summary>
+    public static string inputString => S.GameTypedText;
+
+    /// <summary>Gives the keyboard to a text field until <see cref="ReleaseText"/>, or until it is hidden or destroyed.</summary>
+    public static void FocusText(Component field) => S.FocusText(field);
+    public static void ReleaseText(Component field) => S.ReleaseText(field);
+    public static bool HasTextFocus(Component field) => S.TextFocus == field;
+    /// <summary>A key pressed this frame, as the focused <paramref name="field"/> reads it; false for any other caller.</summary>
+    public static bool GetTextKeyDown(Component field, KeyCode key) => S.TextFocus == field && S.KeyDown(key);
+    /// <summary>The characters typed this frame, for the focused <paramref name="field"/> only.</summary>
+    public static string TextTyped(Component field) => S.TextFocus == field ? S.TypedText : "";
     public static int touchCount => S.TouchCount;
     public static Touch GetTouch(int index) => S.GetTouch(index);
 
@@ -136,8 +198,8 @@ public static class Input
         "Mouse ScrollWheel" => S.WheelNotches * WheelAxisPerNotch,
         "Mouse X" => S.PointerDelta.X * MouseAxisPerPixel,
         "Mouse Y" => S.PointerDelta.Y * MouseAxisPerPixel,
-        "Horizontal" => (S.KeyHeld(KeyCode.RightArrow) || S.KeyHeld(KeyCode.D) ? 1 : 0) - (S.KeyHeld(KeyCode.LeftArrow) || S.KeyHeld(KeyCode.A) ? 1 : 0),
-        "Vertical" => (S.KeyHeld(KeyCode.UpArrow) || S.KeyHeld(KeyCode.W) ? 1 : 0) - (S.KeyHeld(KeyCode.DownArrow) || S.KeyHeld(KeyCode.S) ? 1 : 0),
+        "Horizontal" => (GetKey(KeyCode.RightArrow) || GetKey(KeyCode.D) ? 1 : 0) - (GetKey(KeyCode.LeftArrow) || GetKey(KeyCode.A) ? 1 : 0),
+        "Vertical" => (GetKey(KeyCode.UpArrow) || GetKey(KeyCode.W) ? 1 : 0) - (GetKey(KeyCode.DownArrow) || GetKey(KeyCode.S) ? 1 : 0),
         _ => 0f,
     };
 }

@@ -34,10 +34,20 @@ public static class AtomicFile
         {
             string target = Path.GetFullPath(path);
             string folder = Path.GetDirectoryName(target) ?? throw new IOException("the path has no folder");
-            Directory.CreateDirectory(folder);
             // Same folder as the target: a rename across file systems would not be atomic.
             temp = Path.Combine(folder, $".{Path.GetFileName(target)}.{Guid.NewGuid():N}{TempSuffix}");
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+            FileStream stream;
+            try
+            {
+                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                // Made only when missing: a removed data folder comes back, and no write pays for the check.
+                Directory.CreateDirectory(folder);
+                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
+            }
+            using (stream)
             {
                 writeContent(stream);
                 stream.Flush(flushToDisk: true);

@@ -35,7 +35,7 @@ internal sealed class JsonKeyValueFile
     /// <summary>While writes keep failing, a pending change is tried again this often even without a new change.</summary>
     internal static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(10);
 
-    readonly OrderedDictionary<string, JsonElement> _entries = new(StringComparer.Ordinal);
+    readonly OrderedDictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     bool _writesBlocked;
     bool _copyKept;
     string? _copyWanted; // a copy is owed before the next write may replace the file
@@ -71,21 +71,48 @@ internal sealed class JsonKeyValueFile
         return file;
     }
 
-    public bool TryGet(string key, out JsonElement value) => _entries.TryGetValue(key, out value);
+    public bool TryGet(string key, out JsonElement value)
+    {
+        if (!_entries.TryGetValue(key, out var entry))
+        {
+            value = default;
+            return false;
+        }
+        if (entry.Value is { } known)
+        {
+            value = known;
+            return true;
+        }
+        // Saved by the game and not read back since: parsed only now, most values never are.
+        using (var document = JsonDocument.Parse(entry.Segment.AsMemory(entry.ValueStart), s_readOptions))
+            value = document.RootElement.Clone();
+        _entries[key] = entry with { Value = value };
+        return true;
+    }
 
     public bool ContainsKey(string key) => _entries.ContainsKey(key);
 
     /// <summary>Sets a value and has it written (now, or at the end of the running batch).</summary>
     public void Set(string key, JsonElement value)
     {
-        _entries[key] = value;
+        _entries[key] = new Entry(value, null, 0);
+        Changed();
+    }
+
+    /// <summary>
+    /// Sets the value <paramref name="write"/> writes. It is encoded once, in the file's own form, here: a
+    /// write of the file then only copies it, and it is parsed again only if it is read back.
+    /// </summary>
+    public void Set<TState>(string key, TState state, Action<Utf8JsonWriter, TState> write)
+    {
+        _entries[key] = Encode(key, state, write);
         Changed();
     }
 
     /// <summary>Sets a value in memory only: it reaches the disk with the next write of any kind.</summary>
-    public void Stage(string key, JsonElement value)
+    public void Stage<TState>(string key, TState state, Action<Utf8JsonWriter, TState> write)
     {
-        _entries[key] = value;
+        _entries[key] = Encode(key, state, write);
         _unsaved = true;
     }
 
@@ -166,20 +193,86 @@ internal sealed class JsonKeyValueFile
             }
         }
         // Encoded first: the file is only touched once the bytes are ready.
-        var buffer = new ArrayBufferWriter<byte>(4096);
-        using (var writer = new Utf8JsonWriter(buffer, s_writeOptions))
-        {
-            writer.WriteStartObject();
-            foreach (var (key, value) in _entries)
-            {
-                writer.WritePropertyName(key);
-                value.WriteTo(writer);
-            }
-            writer.WriteEndObject();
-        }
-        if (AtomicFile.TryWrite(Path!, buffer.WrittenMemory, out var error)) return true;
+        if (AtomicFile.TryWrite(Path!, Document(), out var error)) return true;
         failure = StoreWriteFailure.From(Path!, error!);
         return false;
+    }
+
+    // ---- encoding ----
+
+    /// <summary>
+    /// One member of the document: <see cref="Segment"/> is its text as it stands in the file (indented,
+    /// without the separator), <see cref="Value"/> the parsed value once something has needed it.
+    /// </summary>
+    readonly record struct Entry(JsonElement? Value, byte[]? Segment, int ValueStart);
+
+    static readonly byte[] s_newLine = System.Text.Encoding.UTF8.GetBytes(s_writeOptions.NewLine);
+    static readonly byte[] s_empty = "{}"u8.ToArray();
+
+    readonly ArrayBufferWriter<byte> _scratch = new(256);
+    Utf8JsonWriter? _scratchWriter;
+    byte[] _document = new byte[4096];
+
+    /// <summary>
+    /// The whole file. Members sit one to a line in an indented object, so the file is "{", each member's
+    /// segment (separated by "," and a line break) and "}" on lines of their own: the same bytes a writer of
+    /// the whole object makes, without encoding the members that did not change.
+    /// </summary>
+    ReadOnlyMemory<byte> Document()
+    {
+        if (_entries.Count == 0) return s_empty;
+        int length = 1 + s_newLine.Length;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var (key, entry) = _entries.GetAt(i);
+            if (entry.Segment == null)
+            {
+                entry = Encode(key, entry.Value!.Value, static (w, v) => v.WriteTo(w)) with { Value = entry.Value };
+                _entries.SetAt(i, entry);
+            }
+            length += entry.Segment!.Length + (i > 0 ? 1 + s_newLine.Length : 0);
+        }
+        length += s_newLine.Length + 1;
+        if (_document.Length < length) _document = new byte[Math.Max(length, _document.Length * 2)];
+        var span = _document.AsSpan();
+        int at = 0;
+        span[at++] = (byte)'{';
+        s_newLine.CopyTo(span[at..]);
+        at += s_newLine.Length;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            if (i > 0)
+            {
+                span[at++] = (byte)',';
+                s_newLine.CopyTo(span[at..]);
+                at += s_newLine.Length;
+            }
+            byte[] segment = _entries.GetAt(i).Value.Segment!;
+            segment.CopyTo(span[at..]);
+            at += segment.Length;
+        }
+        s_newLine.CopyTo(span[at..]);
+        at += s_newLine.Length;
+        span[at++] = (byte)'}';
+        return _document.AsMemory(0, at);
+    }
+
+    /// <summary>The member's segment: written as the only member of an indented object, then cut out of it.</summary>
+    Entry Encode<TState>(string key, TState state, Action<Utf8JsonWriter, TState> write)
+    {
+        _scratch.ResetWrittenCount();
+        var writer = _scratchWriter ??= new Utf8JsonWriter(_scratch, s_writeOptions);
+        writer.Reset(_scratch);
+        writer.WriteStartObject();
+        writer.WritePropertyName(key);
+        writer.Flush();
+        int valueStart = _scratch.WrittenCount;
+        write(writer, state);
+        writer.WriteEndObject();
+        writer.Flush();
+        int head = 1 + s_newLine.Length, tail = s_newLine.Length + 1;
+        var segment = _scratch.WrittenSpan[head..^tail].ToArray();
+        return new Entry(null, segment, valueStart - head);
     }
 
     // ---- loading ----
@@ -266,7 +359,7 @@ internal sealed class JsonKeyValueFile
                 }
                 var value = JsonText.Clean(property.Value, out int dropped);
                 if (dropped > 0) badValues.Add($"\"{name}\" has {dropped} part(s) that are not UTF-8 text{(value == null ? " (value dropped)" : "")}");
-                if (value != null) _entries[name!] = value.Value;
+                if (value != null) _entries[name!] = new Entry(value.Value, null, 0);
             }
             if (JsonText.HasRepeatedName(document.RootElement))
                 badValues.Add("a name repeated in one object (only its last value is kept)");

@@ -43,23 +43,23 @@ public sealed class SaveStore
     /// <exception cref="NotSupportedException"><typeparamref name="T"/> is not one of the stored shapes.</exception>
     public void Save<T>(string key, T value)
     {
-        if (Encode(key, value) is { } json) _file.Set(key, json);
+        if (CanStore(key, value)) _file.Set(key, value, static (w, v) => StoredValues.Write(w, v));
     }
 
     /// <summary>Keeps the value in memory; it is written with the next write of any kind (or <see cref="Commit"/>).</summary>
     /// <exception cref="NotSupportedException"><typeparamref name="T"/> is not one of the stored shapes.</exception>
     public void Stage<T>(string key, T value)
     {
-        if (Encode(key, value) is { } json) _file.Stage(key, json);
+        if (CanStore(key, value)) _file.Stage(key, value, static (w, v) => StoredValues.Write(w, v));
     }
 
-    static System.Text.Json.JsonElement? Encode<T>(string key, T value)
+    static bool CanStore<T>(string key, T value)
     {
         if (!StoredValues.IsSupported(typeof(T)))
             throw StoredValues.Unsupported(typeof(T));
-        var json = StoredValues.Encode(value, out string? problem);
-        if (json == null) Debug.LogWarning($"\"{key}\" not saved: {problem}");
-        return json;
+        if (StoredValues.CanStore(value, out string? problem)) return true;
+        Debug.LogWarning($"\"{key}\" not saved: {problem}");
+        return false;
     }
 
     public bool HasKey(string key) => _file.ContainsKey(key);

@@ -13,69 +13,82 @@ internal static class StoredValues
 
     public static JsonElement Int(int value) => Build(w => w.WriteNumberValue(value));
 
-    /// <summary>The JSON form of <paramref name="value"/>, or null with a reason when it has none.</summary>
-    public static JsonElement? Encode<T>(T value, out string? problem)
+    /// <summary>Whether <paramref name="value"/> has a JSON form; the reason when it has none.</summary>
+    public static bool CanStore<T>(T value, out string? problem)
     {
         problem = null;
         switch (value)
         {
             case null:
                 problem = "null cannot be stored";
-                return null;
-            case float f:
-                if (!float.IsFinite(f))
-                {
-                    problem = $"{f} has no JSON form";
-                    return null;
-                }
-                return Build(w => w.WriteNumberValue(f));
-            case bool b:
-                return Build(w => w.WriteBooleanValue(b));
-            case int i:
-                return Int(i);
+                return false;
+            case float f when !float.IsFinite(f):
+                problem = $"{f} has no JSON form";
+                return false;
             case Enum e:
                 long raw = Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture);
                 if (raw is < int.MinValue or > int.MaxValue)
                 {
                     problem = $"{typeof(T).Name}.{e} does not fit in 32 bits";
-                    return null;
+                    return false;
                 }
-                return Int((int)raw);
-            case List<int> list:
-                return Build(w => WriteList(w, list));
-            case Dictionary<string, int> map:
-                return Build(w =>
-                {
-                    w.WriteStartObject();
-                    foreach (var (k, v) in map) w.WriteNumber(k, v);
-                    w.WriteEndObject();
-                });
-            case Dictionary<string, bool> map:
-                return Build(w =>
-                {
-                    w.WriteStartObject();
-                    foreach (var (k, v) in map) w.WriteBoolean(k, v);
-                    w.WriteEndObject();
-                });
+                return true;
             case Dictionary<string, List<int>> map:
                 foreach (var (k, v) in map)
                 {
                     if (v == null)
                     {
                         problem = $"the list under \"{k}\" is null";
-                        return null;
+                        return false;
                     }
                 }
-                return Build(w =>
+                return true;
+            case float or bool or int or List<int> or Dictionary<string, int> or Dictionary<string, bool>:
+                return true;
+            default:
+                throw Unsupported(typeof(T));
+        }
+    }
+
+    /// <summary>Writes a value that <see cref="CanStore"/> accepted.</summary>
+    public static void Write<T>(Utf8JsonWriter w, T value)
+    {
+        switch (value)
+        {
+            case float f:
+                w.WriteNumberValue(f);
+                break;
+            case bool b:
+                w.WriteBooleanValue(b);
+                break;
+            case int i:
+                w.WriteNumberValue(i);
+                break;
+            case Enum e:
+                w.WriteNumberValue((int)Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case List<int> list:
+                WriteList(w, list);
+                break;
+            case Dictionary<string, int> map:
+                w.WriteStartObject();
+                foreach (var (k, v) in map) w.WriteNumber(k, v);
+                w.WriteEndObject();
+                break;
+            case Dictionary<string, bool> map:
+                w.WriteStartObject();
+                foreach (var (k, v) in map) w.WriteBoolean(k, v);
+                w.WriteEndObject();
+                break;
+            case Dictionary<string, List<int>> map:
+                w.WriteStartObject();
+                foreach (var (k, v) in map)
                 {
-                    w.WriteStartObject();
-                    foreach (var (k, v) in map)
-                    {
-                        w.WritePropertyName(k);
-                        WriteList(w, v);
-                    }
-                    w.WriteEndObject();
-                });
+                    w.WritePropertyName(k);
+                    WriteList(w, v);
+                }
+                w.WriteEndObject();
+                break;
             default:
                 throw Unsupported(typeof(T));
         }

@@ -42,7 +42,20 @@ public abstract class HorizontalOrVerticalLayoutGroup : MonoBehaviour, ILayoutEl
 
     // ---- sizes this group asks of its own parent ----
 
+    long _widthPass, _heightPass;
+    (float, float, float) _widths, _heights;
+
     (float min, float preferred, float flexible) Totals(int axis)
+    {
+        long pass = LayoutRebuilder.CurrentPass;
+        if (pass != 0 && (axis == 0 ? _widthPass : _heightPass) == pass) return axis == 0 ? _widths : _heights;
+        var totals = SumChildren(axis);
+        if (axis == 0) (_widthPass, _widths) = (pass, totals);
+        else (_heightPass, _heights) = (pass, totals);
+        return totals;
+    }
+
+    (float min, float preferred, float flexible) SumChildren(int axis)
     {
         float pad = axis == 0 ? padding.horizontal : padding.vertical;
         bool control = axis == 0 ? childControlWidth : childControlHeight;

@@ -11,9 +11,29 @@ public static class LayoutRebuilder
         if (!rect.IsAlive()) return;
         var groups = new List<HorizontalOrVerticalLayoutGroup>();
         Collect(rect, groups);
-        foreach (var g in groups) g.SetLayoutAlongAxis(0);
-        foreach (var g in groups) g.SetLayoutAlongAxis(1);
+        long outer = s_pass;
+        try
+        {
+            // Within one axis a group's sizes do not change while its ancestors place it, so each is summed
+            // once per axis: asking every ancestor's totals again made nested lists cost powers of their depth.
+            s_pass = Interlocked.Increment(ref s_passes);
+            foreach (var g in groups) g.SetLayoutAlongAxis(0);
+            // heights are summed anew: a wrapped text's height follows the width it just got
+            s_pass = Interlocked.Increment(ref s_passes);
+            foreach (var g in groups) g.SetLayoutAlongAxis(1);
+        }
+        finally
+        {
+            s_pass = outer;
+        }
     }
+
+    static long s_passes;
+
+    /// <summary>The layout pass running on this thread, 0 outside one: sizes asked outside a pass are summed afresh.</summary>
+    [ThreadStatic] static long s_pass;
+
+    internal static long CurrentPass => s_pass;
 
     /// <summary>Layout runs every frame anyway; kept for callers that ask for the next one.</summary>
     public static void MarkLayoutForRebuild(RectTransform? rect) { }

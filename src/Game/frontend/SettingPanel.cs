@@ -78,7 +78,7 @@ public class SettingPanel : MonoBehaviour
 
     protected override void Start()
     {
-        videoType = PlayerPrefs.GetInt(PrefKeys.Video, 0);
+        videoType = StoredVideo();
         RefreshVideoText();
         languageType = ReadLanguage();
         if (txtLanguage != null) txtLanguage.text = LanguageLabels[languageType - 1];
@@ -121,7 +121,7 @@ public class SettingPanel : MonoBehaviour
     {
         Feedback();
         string key;
-        if (PlayerPrefs.GetInt(PrefKeys.Video, 0) != 0)
+        if (StoredVideo() != 0)
         {
             PlayerPrefs.SetInt(PrefKeys.Video, 0);
             videoType = 0;
@@ -137,6 +137,9 @@ public class SettingPanel : MonoBehaviour
         }
         if (txtVideo != null) txtVideo.text = Loc?.GetLocalizedText(key) ?? "";
     }
+
+    /// <summary>"video" as the title applies it: 1 a window, anything else (a damaged value too) full screen.</summary>
+    static int StoredVideo() => PlayerPrefs.GetInt(PrefKeys.Video, 0) == 1 ? 1 : 0;
 
     void RefreshVideoText()
     {

@@ -178,7 +178,8 @@ public partial class LevelManager : MonoBehaviour
                 ev.isAchievement = false;
                 ev.ReleaseReaction(byPlayer: false);
             }
-            if (asPlayerFind) obj.TargetClickAction?.Invoke();
+            // a carried object is counted by its region action: its tap action ignores it, and the find would be lost
+            if (asPlayerFind) (obj.hiddenObjFoundType == HiddenObjFoundType.Drag ? obj.DragRegionAction : obj.TargetClickAction)?.Invoke();
             else FoundObjAction(key, false);
         }
     }

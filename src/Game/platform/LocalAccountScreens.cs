@@ -60,10 +60,18 @@ public class LocalAccountScreens : MonoBehaviour
         _name.Clear();
         RefreshName();
         if (txtLoginTip != null) txtLoginTip.text = LoginHint;
-        loginPanel?.gameObject.SetActive(true);
+        if (loginPanel == null) return;
+        loginPanel.gameObject.SetActive(true);
+        // the name box takes the keyboard: what is typed in it must not also pan the level or open a menu
+        Input.FocusText(loginPanel);
     }
 
-    public void HideLogin() => loginPanel?.gameObject.SetActive(false);
+    public void HideLogin()
+    {
+        if (loginPanel == null) return;
+        Input.ReleaseText(loginPanel);
+        loginPanel.gameObject.SetActive(false);
+    }
 
     public void ShowAchieved(string name)
     {
@@ -151,10 +159,10 @@ public class LocalAccountScreens : MonoBehaviour
     {
         if (LoginShown)
         {
-            string typed = Input.inputString;
+            string typed = Input.TextTyped(loginPanel!);
             if (typed.Length > 0) Type(typed);
-            if (Input.GetKeyDown(KeyCode.Backspace)) Backspace();
-            if (Input.GetKeyDown(KeyCode.Return)) Submit();
+            if (Input.GetTextKeyDown(loginPanel!, KeyCode.Backspace)) Backspace();
+            if (Input.GetTextKeyDown(loginPanel!, KeyCode.Return)) Submit();
         }
         if (PopupShown)
         {

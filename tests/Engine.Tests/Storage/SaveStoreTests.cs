@@ -199,6 +199,44 @@ public class SaveStoreTests
         Assert.Contains("喵", File.ReadAllText(path));
     }
 
+    /// <summary>The whole object written at once, indented, as every earlier version of the game wrote the file.</summary>
+    static string Canonical(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            doc.RootElement.WriteTo(w);
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    [Fact]
+    public void The_file_keeps_its_byte_layout_while_only_changed_values_are_encoded_again()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("save.json");
+        File.WriteAllText(path, "{\"old\":{\"s\":\"\\u00e9 \\\"q\\\" </b>\",\"x\":[1,[2,{}]]},\"喵\":1}");
+        var store = new SaveStore(path);
+
+        store.Save("n", 2);
+        Assert.Equal("{\n  \"old\": {\n    \"s\": \"é \\\"q\\\" </b>\",\n    \"x\": [\n      1,\n      [\n        2,\n        {}\n      ]\n    ]\n  },\n  \"喵\": 1,\n  \"n\": 2\n}",
+            File.ReadAllText(path).ReplaceLineEndings("\n"));
+
+        var map = new Dictionary<string, List<int>> { ["关卡\"1\""] = [4, 0], ["2"] = [] };
+        store.Save("dic", map);
+        store.Save("f", 0.7f);
+        store.Save("n", 3);
+        store.DeleteKey("喵");
+        Assert.Equal(Canonical(path), File.ReadAllText(path));
+        Assert.Equal(["old", "n", "dic", "f"], StoredKeys(path));
+        // read back from what was encoded for the file, before and after a reopen
+        Assert.Equal(JsonSerializer.Serialize(map), JsonSerializer.Serialize(store.Load("dic", new Dictionary<string, List<int>>())));
+        Assert.Equal(JsonSerializer.Serialize(map), JsonSerializer.Serialize(new SaveStore(path).Load("dic", new Dictionary<string, List<int>>())));
+        Assert.Equal(0.7f, store.Load("f", 0f));
+
+        store.DeleteAll();
+        Assert.Equal("{}", File.ReadAllText(path));
+    }
+
     [Fact]
     public void A_hand_edited_file_with_bom_comment_and_trailing_comma_still_loads()
     {

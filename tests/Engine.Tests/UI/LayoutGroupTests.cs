@@ -121,6 +121,33 @@ public class LayoutGroupTests
     }
 
     [Fact]
+    public void Nested_groups_follow_a_grandchild_that_changes_between_rebuilds()
+    {
+        var (ui, group) = Panel();
+        group.childForceExpandHeight = false;
+        RectTransform Row(string name, float height)
+        {
+            var row = UiFixture.Box(name, group.transform, 0, 0, 10, 10).AddComponent<HorizontalLayoutGroup>();
+            row.childForceExpandHeight = false;
+            Child(group, "unused", 0, 0).gameObject.SetActive(false);
+            var cell = UiFixture.Box(name + " cell", row.transform, 0, 0, 10, 10).AddComponent<LayoutElement>();
+            cell.preferredHeight = height;
+            return (RectTransform)row.transform;
+        }
+        var first = Row("first", 20);
+        var second = Row("second", 30);
+        ui.Run.Step();
+        Assert.Equal(390 - 20 - 5 - 30, second.screenRect.y, 3);
+
+        first.GetChild(0).GetComponent<LayoutElement>()!.preferredHeight = 60;
+        Assert.Equal(60, LayoutUtility.GetPreferredSize(first, 1), 3); // asked outside a rebuild
+        LayoutRebuilder.ForceRebuildLayoutImmediate((RectTransform)group.transform);
+        Assert.Equal(390 - 60 - 5 - 30, second.screenRect.y, 3);
+        ui.Run.Step();
+        Assert.Equal(60, first.screenRect.height, 3);
+    }
+
+    [Fact]
     public void Horizontal_group_lines_children_up_left_to_right()
     {
         var ui = new UiFixture();

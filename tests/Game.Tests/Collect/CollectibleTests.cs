@@ -59,7 +59,7 @@ public class CollectibleTests
         var first = LevelCans.For(LevelGenerator.Build(11))[0];
         Assert.Equal("11:0 -87.88 -33.72 1.85", FormattableString.Invariant($"11:{first.Index} {first.X:F2} {first.Y:F2} {first.Size:F2}"));
         var last = LevelCans.For(LevelGenerator.Build(20))[^1];
-        Assert.Equal("20:7 -63.74 100.93 1.28", FormattableString.Invariant($"20:{last.Index} {last.X:F2} {last.Y:F2} {last.Size:F2}"));
+        Assert.Equal("20:7 24.68 123.57 1.28", FormattableString.Invariant($"20:{last.Index} {last.X:F2} {last.Y:F2} {last.Size:F2}"));
     }
 
     [Fact]

@@ -30,8 +30,8 @@ public class LevelGeneratorTests
     // Saved finds are indices into Items: a layout that drifts (another machine, a careless edit)
     // silently moves players' progress. Change these only together with LevelGenerator.Version.
     [Theory]
-    [InlineData(1, "bf9aa77aeab46806")]
-    [InlineData(15, "081e27b41d8e49ff")]
+    [InlineData(1, "5e5c7874933daa7c")]
+    [InlineData(15, "44f1cd7c20bf7c06")]
     public void LayoutsArePinned(int id, string fingerprint)
     {
         Assert.Equal(fingerprint, Fingerprint(Level(id)));

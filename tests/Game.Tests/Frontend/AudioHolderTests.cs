@@ -79,13 +79,21 @@ public class AudioHolderTests
         };
         foreach (var c in clips)
         {
-            float peak = c.Samples!.Max(MathF.Abs);
+            var s = c.Samples!;
+            float peak = s.Max(MathF.Abs);
             Assert.InRange(peak, 0.1f, 0.5f); // audible, never clipping
+            // centred, and silent at both ends: no pop when it starts or is cut
+            Assert.True(MathF.Abs(s.Average()) < 0.02f * peak, $"{c.name} sits off centre by {s.Average():F4}");
+            Assert.True(MathF.Abs(s[0]) < 1e-3f && MathF.Abs(s[^1]) < 1e-3f, $"{c.name} starts at {s[0]:F4}, ends at {s[^1]:F4}");
         }
-        // no two effects are the same sound
+        // no two effects sound alike: their waveforms are far from each other (a shared opening note of the same
+        // instrument is enough to pass 0.5)
         for (int i = 0; i < clips.Length; i++)
             for (int j = i + 1; j < clips.Length; j++)
-                Assert.False(clips[i].Samples!.AsSpan().SequenceEqual(clips[j].Samples), $"{clips[i].name} = {clips[j].name}");
+            {
+                double r = Correlation(clips[i].Samples!, clips[j].Samples!);
+                Assert.True(Math.Abs(r) < 0.5, $"{clips[i].name} and {clips[j].name} correlate at {r:F2}");
+            }
 
         foreach (var piece in new[] { MusicLibrary.Title, MusicLibrary.ChapterOne, MusicLibrary.ChapterTwo })
         {
@@ -95,6 +103,17 @@ public class AudioHolderTests
             Assert.True(MathF.Abs(s[^1] - s[0]) < 0.05f, piece.Get().name);
             Assert.True(Rms(s) > 0.03f, piece.Get().name);
         }
+    }
+
+    static double Correlation(float[] a, float[] b)
+    {
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = 0; i < Math.Max(a.Length, b.Length); i++)
+        {
+            double x = i < a.Length ? a[i] : 0, y = i < b.Length ? b[i] : 0;
+            ab += x * y; aa += x * x; bb += y * y;
+        }
+        return ab / Math.Sqrt(aa * bb);
     }
 
     static float Rms(float[] s) => MathF.Sqrt(s.Sum(x => x * x) / s.Length);

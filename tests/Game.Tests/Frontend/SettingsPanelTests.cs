@@ -119,11 +119,17 @@ public class SettingsPanelTests
         Assert.Equal(8, panel.languageType);
     }
 
-    [Fact]
-    public void TheDisplayModeFlipsAndIsRemembered()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(9)]   // damaged: full screen, as the title applies it, and the label says so
+    [InlineData(-1)]
+    public void TheDisplayModeFlipsAndIsRemembered(int? stored)
     {
         using var f = new GameFixture();
+        if (stored is int v) PlayerPrefs.SetInt("video", v);
         var panel = OpenInTitle(f);
+        Assert.True(Host(f).FullScreen);
+        Assert.Equal(0, panel.videoType);
         Assert.Equal("全屏", panel.txtVideo!.text);
         f.ClickUi(panel.btnVideo1!);
         Assert.Equal(1, PlayerPrefs.GetInt("video"));

@@ -68,7 +68,8 @@ public class TextEffectTests
     public void AMonoTextWithoutALabelLogsAndStaysQuiet()
     {
         using var f = new GameFixture();
-        var log = new List<string>();
+        // lines may come from other runs' worker threads while this one reads the list
+        var log = new System.Collections.Concurrent.ConcurrentQueue<string>();
         Debug.LogReceived += Capture;
         try
         {
@@ -78,7 +79,7 @@ public class TextEffectTests
         }
         finally { Debug.LogReceived -= Capture; }
         Assert.Contains(log, l => l.Contains("获取文本控件出错"));
-        void Capture(LogLevel _, string message) => log.Add(message);
+        void Capture(LogLevel _, string message) => log.Enqueue(message);
     }
 
     [Fact]

@@ -122,6 +122,21 @@ public class LivingPropsTests
     }
 
     [Fact]
+    public void ACarriedFindBeforeAnyMainFindIsCountedAgainWhenTheStoryCloses()
+    {
+        using var d = new DragLevel();
+        int left = d.Lm.TargetObjDic.Count;
+        d.Drag(d.Start, d.Region.transform.position);
+        Assert.Equal(left - 1, d.Lm.TargetObjDic.Count);
+
+        d.F.Restart();
+        var again = d.F.OpenLevel(1); // no main find yet: the story opens, and closing it replays the finds
+        Assert.Equal(left - 1, again.TargetObjDic.Count);
+        Assert.DoesNotContain(again.TargetObjs[d.Index], again.TargetObjDic.Values);
+        Assert.Equal(new[] { d.Index }, d.Found());
+    }
+
+    [Fact]
     public void ATapOrADropElsewhereFindsNothingAndPutsTheObjectBack()
     {
         using var d = new DragLevel();

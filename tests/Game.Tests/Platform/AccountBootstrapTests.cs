@@ -38,6 +38,37 @@ public class AccountBootstrapTests
     }
 
     [Fact]
+    public void Keys_typed_into_the_name_box_do_not_reach_the_title_and_reach_it_again_once_signed_in()
+    {
+        using var f = Start(signedIn: false);
+        var screens = LocalAccountScreens.instance!;
+        var start = StartPanel.instance!;
+        Assert.True(screens.LoginShown);
+
+        // Escape opens the title's settings; typed into the name it must not
+        f.Run.Input.PressKey(KeyCode.Escape);
+        f.Run.Input.AddText("w");
+        f.Run.Step();
+        f.Run.Input.ReleaseKey(KeyCode.Escape);
+        f.Run.Step();
+        Assert.False(start.isSettingOn);
+        Assert.Equal("w", screens.TypedName);
+
+        f.Run.Input.AddText("小橘");
+        f.Run.Input.PressKey(KeyCode.Return);
+        f.Run.Step();
+        f.Run.Input.ReleaseKey(KeyCode.Return);
+        f.Run.Step();
+        Assert.False(screens.LoginShown);
+
+        f.Run.Input.PressKey(KeyCode.Escape);
+        f.Run.Step();
+        f.Run.Input.ReleaseKey(KeyCode.Escape);
+        f.Run.Step();
+        Assert.True(start.isSettingOn);
+    }
+
+    [Fact]
     public void A_cancelled_sign_in_is_offered_again_and_an_accepted_one_is_remembered()
     {
         using var log = new LogCapture();

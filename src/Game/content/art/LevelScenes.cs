@@ -84,13 +84,33 @@ internal static class LevelScenes
             (w * 0.4f, MechTop + depth), (w * 0.22f, MechTop + depth * 0.7f)];
     }
 
+    /// <summary>
+    /// The streets of a level's painting (painting units, y down): the band in front of each row of painted
+    /// houses where a passer-by, a cart or a stall stands on the cobbles instead of on a roof. Empty for
+    /// paintings without rows of streets.
+    /// </summary>
+    public static IReadOnlyList<(float Top, float Bottom)> StreetBands(LevelLook look, float h) => look.Painting switch
+    {
+        LevelPainting.DreamTown or LevelPainting.RainyDreamTown => Bands(h, 28, 6, -1.2f, 1.2f),
+        LevelPainting.Market => Bands(h, 30, 5, -3.5f, 1.5f),
+        LevelPainting.DragonAvenue => Bands(h, 26, 5, -2.6f, 1.5f),
+        LevelPainting.Inn => Bands(h, 32 + 6, 5, -1.2f, 0.4f),
+        LevelPainting.PeachTown => Bands(h, 30 + 2, 6, -0.8f, 0.5f),
+        _ => [],
+    };
+
+    private static List<(float Top, float Bottom)> Bands(float h, float horizon, int count, float above, float below) =>
+        RowLines(h, horizon, count).Select(r => (r.Y + above * r.Scale, r.Y + below * r.Scale)).ToList();
+
     /// <summary>Ground lines from just below the horizon to the bottom, with a scale that grows toward the viewer.</summary>
-    private static IEnumerable<(float Y, float Scale)> Rows(Painter p, float horizon, int count)
+    private static IEnumerable<(float Y, float Scale)> Rows(Painter p, float horizon, int count) => RowLines(p.H, horizon, count);
+
+    private static IEnumerable<(float Y, float Scale)> RowLines(float h, float horizon, int count)
     {
         for (int i = 0; i < count; i++)
         {
             float t = (i + 1f) / count;
-            float y = horizon + (p.H - horizon) * (t * 0.85f + t * t * 0.15f);
+            float y = horizon + (h - horizon) * (t * 0.85f + t * t * 0.15f);
             yield return (y, 0.45f + t * 1.1f);
         }
     }

@@ -198,10 +198,20 @@ internal static class Perches
         for (float y = groundTop; y < p.H - unit * 0.5f; y += stepY * (float)rng.Range(0.8, 1.2))
             for (float x = (float)rng.Range(0, stepX); x < p.W; x += stepX * (float)rng.Range(0.7, 1.3))
                 if (rng.Chance(0.8)) spots.Add((x + (float)rng.Range(-unit, unit), y, (float)rng.Range(0.8, 1.25)));
-        foreach (var (x, y, sc) in spots)
+        var streets = LevelScenes.StreetBands(LevelCatalogue.Look(layout.Id), p.H);
+        foreach (var (x, spotY, sc) in spots)
         {
-            float s = unit * sc;
+            float s = unit * sc, y = spotY;
             int roll = rng.Next(100);
+            // in a street scene what stands on the ground (crates, barrels, stalls, carts, lamps, people,
+            // benches) stands on the cobbles in front of a row of houses, not up on its roofs; far from a
+            // street the spot takes a house, which may stand in front of the painted ones
+            if (theme == Theme.Town && streets.Count > 0 && roll >= 38 && roll is not (>= 54 and < 64) and not (>= 76 and < 81))
+            {
+                var (top, bottom) = streets.MinBy(b => y < b.Top ? b.Top - y : y > b.Bottom ? y - b.Bottom : 0);
+                if (y < top - s * 1.5f || y > bottom + s * 1.5f) roll = 10;
+                else y = Math.Clamp(y, top + s * 0.1f, bottom);
+            }
             if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y)) continue;
             if (wet(y))
             {
@@ -273,10 +283,10 @@ internal static class Perches
             return;
         }
         if (roll < 26) kit.Boat(x, y, s * (float)rng.Range(2.2, 3.4), rng, sail: !river && rng.Chance(0.5));
-        else if (roll < 50 && !river)
+        else if (roll < 44 && !river)
         {
-            // a short pier with its load
-            float half = s * (float)rng.Range(1.5, 2.6);
+            // a jetty with its load: fewer and longer ones read as a harbour, many stubs as litter
+            float half = s * (float)rng.Range(2.6, 4.2);
             kit.Pier(x - half, x + half, y - s * 0.3f, y + s * 0.22f, rng);
             switch (rng.Next(5))
             {
@@ -287,8 +297,8 @@ internal static class Perches
                 default: break;
             }
         }
-        else if (roll < 62) kit.Buoy(x, y, s * 0.8f, rng);
-        else if (roll < 76)
+        else if (roll < 56) kit.Buoy(x, y, s * 0.8f, rng);
+        else if (roll < 70)
         {
             kit.Rocks(x, y, s * 1.1f, rng);
             kit.Ripples(x, y, s * 1.6f);

@@ -79,6 +79,7 @@ internal sealed partial class SceneKit(SKCanvas canvas, SceneKit.Palette pal, SK
             bool lit = dark ? r.Chance(0.7) : r.Chance(0.15);
             var glass = lit ? C(0xF6D27A) : Vary(r, pal.Window, 0.15);
             InkStyle.Shape(canvas, win, glass, ink, lw * 0.8f, 0.3f);
+            if (r.Chance(0.24)) Interior(win, wx, wy, ww, wh, lit, r);
             using var bar = Painter.Stroke(Painter.Mix(wall, ink, 0.3), lw * 0.5f);
             canvas.DrawLine(wx, wy, wx, wy + wh, bar);
             if (r.Chance(0.3))
@@ -107,6 +108,53 @@ internal sealed partial class SceneKit(SKCanvas canvas, SceneKit.Palette pal, SK
             InkStyle.Shape(canvas, awn, cloth, ink, lw * 0.8f, 0.1f);
         }
         return windows;
+    }
+
+    /// <summary>
+    /// Something of the room behind a window, clipped to its glass: a pot plant on the sill, a hanging lamp, a
+    /// curtain half drawn, or someone looking out.
+    /// </summary>
+    private void Interior(SKPath glassPath, float wx, float wy, float ww, float wh, bool lit, Pcg32 r)
+    {
+        canvas.Save();
+        canvas.ClipPath(glassPath, SKClipOperation.Intersect, true);
+        var shadow = Painter.Mix(lit ? C(0xB07A3A) : pal.Window, ink, 0.55);
+        switch (r.Next(4))
+        {
+            case 0:
+                using (var pot = Painter.Fill(C(0xB8683A))) canvas.DrawRect(new SKRect(wx - ww * 0.18f, wy + wh * 0.78f, wx + ww * 0.12f, wy + wh), pot);
+                using (var leaf = Painter.Fill(Vary(r, pal.Leaf, 0.2)))
+                    for (int i = 0; i < 3; i++) canvas.DrawOval(new SKRect(0, 0, ww * 0.26f, wh * 0.2f).Offset2(wx - ww * 0.3 + i * ww * 0.14, wy + wh * (0.56 + 0.06 * (i % 2))), leaf);
+                break;
+            case 1:
+                using (var cord = Painter.Stroke(shadow, ww * 0.03f)) canvas.DrawLine(wx + ww * 0.2f, wy, wx + ww * 0.2f, wy + wh * 0.3f, cord);
+                using (var shade = Painter.Fill(lit ? C(0xFFE9A8) : Vary(r, Any(r, pal.Cloth))))
+                    canvas.DrawOval(new SKRect(wx + ww * 0.06f, wy + wh * 0.28f, wx + ww * 0.34f, wy + wh * 0.42f), shade);
+                break;
+            case 2:
+                using (var curtain = Painter.Fill(Vary(r, Any(r, pal.Cloth), 0.15).WithAlpha(230)))
+                {
+                    bool left = r.Chance(0.5);
+                    using var c = new SKPath();
+                    float edge = left ? wx - ww / 2 : wx + ww / 2, reach = left ? ww * 0.42f : -ww * 0.42f;
+                    c.MoveTo(edge, wy);
+                    c.LineTo(edge + reach, wy);
+                    c.QuadTo(edge + reach * 0.4f, wy + wh * 0.5f, edge + reach * 0.7f, wy + wh);
+                    c.LineTo(edge, wy + wh);
+                    c.Close();
+                    canvas.DrawPath(c, curtain);
+                }
+                break;
+            default:
+                using (var who = Painter.Fill(shadow.WithAlpha(200)))
+                {
+                    float hx = wx + ww * (float)r.Range(-0.15, 0.15);
+                    canvas.DrawCircle(hx, wy + wh * 0.5f, ww * 0.16f, who);
+                    canvas.DrawOval(new SKRect(hx - ww * 0.32f, wy + wh * 0.68f, hx + ww * 0.32f, wy + wh * 1.1f), who);
+                }
+                break;
+        }
+        canvas.Restore();
     }
 
     /// <summary>A garden wall or low stone wall along <paramref name="topY"/>, with ivy here and there.</summary>

@@ -29,8 +29,8 @@ public static class SoundRecipes
     public static AudioClip Click() => Make("click", 0.12f, 0.18f, 0, (Instrument.Marimba, 0, "G6", 0.04f, 1f));
     /// <summary>A button: two quick marimba notes up.</summary>
     public static AudioClip Button() => Make("button", 0.35f, 0.3f, 0.15f, (Instrument.Marimba, 0, "E5", 0.06f, 1f), (Instrument.Marimba, 0.06f, "A5", 0.1f, 1f));
-    /// <summary>A settings control: one bright celesta note.</summary>
-    public static AudioClip Target() => Make("target", 0.5f, 0.28f, 0.2f, (Instrument.Celesta, 0, "E6", 0.12f, 1f));
+    /// <summary>A settings control: one soft celesta note, lower than a find's so the two are not mistaken.</summary>
+    public static AudioClip Target() => Make("target", 0.5f, 0.28f, 0.2f, (Instrument.Celesta, 0, "A5", 0.1f, 0.9f));
     /// <summary>Starting a level: a harp run up a major chord.</summary>
     public static AudioClip Start() => Make("start", 1.4f, 0.4f, 0.25f,
         (Instrument.Harp, 0, "C4", 0.3f, 0.8f), (Instrument.Harp, 0.07f, "E4", 0.3f, 0.8f), (Instrument.Harp, 0.14f, "G4", 0.3f, 0.8f),

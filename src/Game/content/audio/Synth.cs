@@ -116,6 +116,12 @@ public sealed class Synth
             prev = prev * 0.6f + noise * 0.4f; // a soft finger, not a pick
             line[i] = prev;
         }
+        // the string's averaging keeps a constant offset almost for ever: a burst with one would leave the clip
+        // off centre and end it on a step, a pop
+        float mean = 0;
+        foreach (float v in line) mean += v;
+        mean /= period;
+        for (int i = 0; i < period; i++) line[i] -= mean;
         int holdEnd = (int)(hold * Rate);
         float damp = 0.4985f;
         for (int k = 0, i = 0; k < n; k++)
@@ -165,7 +171,17 @@ public sealed class Synth
     }
 
     /// <summary>The mix scaled so its loudest moment peaks at <paramref name="peak"/>, gently limited above that.</summary>
+    /// <summary>The sound scaled to <paramref name="peak"/>, its last 25 ms faded out so that a clip cut while it still rings ends without a click.</summary>
     public float[] Finish(float peak)
+    {
+        var o = Normalised(peak);
+        int fade = Math.Min(o.Length, Rate / 40);
+        for (int i = 0; i < fade; i++)
+            o[o.Length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fade);
+        return o;
+    }
+
+    float[] Normalised(float peak)
     {
         float max = 1e-6f;
         foreach (float v in _buf) max = Math.Max(max, Math.Abs(v));
@@ -183,7 +199,7 @@ public sealed class Synth
     {
         int loop = Math.Min(_buf.Length, (int)(loopSeconds * Rate));
         for (int i = loop; i < _buf.Length; i++) _buf[i % loop] += _buf[i];
-        var all = Finish(peak);
+        var all = Normalised(peak);
         var o = new float[loop];
         Array.Copy(all, o, loop);
         return o;

@@ -34,6 +34,13 @@ public static class SelectLevelView
     /// <summary>Largest picture frame (with its border) in a landscape and a portrait window; it takes the picture's shape.</summary>
     static readonly Vector2 LandscapeFrameBox = new(1000, 780), PortraitFrameBox = new(860, 720);
 
+    // every label here keeps to its box and refills on a language switch
+    static UIText Label(string name, Transform parent, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter) =>
+        FrontText.Label(name, parent, text, size, color, align);
+
+    static Button Button(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, string caption, int fontSize = 40) =>
+        FrontText.Button(name, parent, anchor, pivot, pos, size, caption, fontSize);
+
     static string T(string key, string fallback)
     {
         string s = LocalizationManager.Live?.GetLocalizedText(key) ?? "";

@@ -15,6 +15,13 @@ public static class SettingView
     static readonly Vector2 PortraitCard = new(1000, 1720);
     const float RowHeight = 150;
 
+    // every label here keeps to its box and refills on a language switch
+    static UIText Label(string name, Transform parent, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter) =>
+        FrontText.Label(name, parent, text, size, color, align);
+
+    static Button Button(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, string caption, int fontSize = 40) =>
+        FrontText.Button(name, parent, anchor, pivot, pos, size, caption, fontSize);
+
     static string T(string key, string fallback)
     {
         string s = LocalizationManager.Live?.GetLocalizedText(key) ?? "";

@@ -7,12 +7,44 @@ namespace Miaojing.Game.Content;
 /// </summary>
 internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, double skyLine)
 {
-    private const int Samples = 10;
+    private const int Samples = 16;
     private const double NpcMaxCovered = 0.2;
 
-    private sealed record Target(double X, double Y, double Size, double Rotation, double Limit)
+    /// <summary>
+    /// Something props may half hide: its square, the most of it props may cover, and the part of the square its
+    /// picture fills (fractions of the side from the centre, y up), over which the share hidden is also bounded.
+    /// </summary>
+    private sealed record Target(double X, double Y, double Size, double Rotation, double Limit, bool Cat = false,
+        double U0 = -0.5, double U1 = 0.5, double V0 = -0.5, double V1 = 0.5)
     {
         public double Half => Placer.HalfExtent(Size, Rotation);
+    }
+
+    // Most of what a cat's picture fills that props may hide, so a fair share of the cat itself stays in view,
+    // and the least a prop put over a cat must hide of it, so a hidden cat is really partly hidden.
+    private const double BodyMaxCovered = 0.52;
+    private const double BodyMinCovered = 0.3;
+
+    // the part of the square each pose fills, measured on the painted cats (x right, y up, from the centre)
+    private static (double U0, double U1, double V0, double V1) Body(CatPose pose) => pose switch
+    {
+        CatPose.Sit or CatPose.Wash => (-0.44, 0.27, -0.48, 0.46),
+        CatPose.Curl => (-0.44, 0.40, -0.49, 0.02),
+        CatPose.Loaf => (-0.41, 0.41, -0.49, 0.18),
+        CatPose.Stretch => (-0.49, 0.49, -0.49, 0.37),
+        CatPose.Walk => (-0.47, 0.48, -0.49, 0.35),
+        CatPose.Peek => (-0.36, 0.36, -0.49, 0.34),
+        CatPose.Hang => (-0.38, 0.47, -0.49, 0.42),
+        _ => (-0.32, 0.32, -0.49, 0.38),
+    };
+
+    private static Target TargetOf(LevelItem i)
+    {
+        if (CatLook.Parse(i.Picture) is not { } look) return new Target(i.X, i.Y, i.Size, i.Rotation, LevelGenerator.MaxCovered);
+        var (u0, u1, v0, v1) = Body(look.Pose);
+        // a mirrored cat fills the mirrored part
+        if (i.FlipX) (u0, u1) = (-u1, -u0);
+        return new Target(i.X, i.Y, i.Size, i.Rotation, LevelGenerator.MaxCovered, true, u0, u1, v0, v1);
     }
 
     private readonly List<LevelProp> _props = [];
@@ -38,15 +70,19 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
 
     public List<LevelProp> Place(List<LevelItem> items, List<LevelNpc> npcs, LevelDuck duck)
     {
-        var targets = items.Select(i => new Target(i.X, i.Y, i.Size, i.Rotation, LevelGenerator.MaxCovered)).ToList();
+        var targets = items.Select(TargetOf).ToList();
         targets.AddRange(npcs.Select(n => new Target(n.X, n.Y, n.Size, 0, NpcMaxCovered)));
         targets.Add(new Target(duck.X, duck.Y, duck.Size, 0, LevelGenerator.MaxCovered));
         _targets = targets;
 
         var chosen = Enumerable.Range(0, items.Count).ToList();
         rng.Shuffle(chosen);
+        // two cats in five are tried first, so that many commission objects never crowd them out of
+        // being partly hidden; then commission objects up to the same overall share as before
         int wanted = (int)Math.Round(items.Count * 0.28);
-        foreach (int index in chosen.Take(wanted))
+        var cats = chosen.Where(i => targets[i].Cat).ToList();
+        var first = cats.Take((int)Math.Ceiling(cats.Count * 0.4)).ToList();
+        foreach (int index in first.Concat(chosen.Except(first)).Take(Math.Max(wanted, first.Count)))
             TryCover(targets[index], targets);
         return _props;
     }
@@ -67,7 +103,8 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
                 CatPose.Peek => PropKind.Sill,
                 CatPose.Box => PropKind.BoxFront,
                 CatPose.Curl when looks.Chance(0.45) => PropKind.BasketFront,
-                CatPose.Sit or CatPose.Loaf when looks.Chance(0.3) => PropKind.Fence,
+                // a fence as high as a sitting cat's legs would hide all of a loafing one; the draw is kept for the stream
+                CatPose.Sit or CatPose.Loaf when looks.Chance(0.3) => look.Pose == CatPose.Sit ? PropKind.Fence : null,
                 _ => null,
             };
             var item = items[i];
@@ -76,7 +113,7 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
             if (self != null && _props.Any(p => Near(p, self) && Covered(self, p) > 0.04)) kind = null;
             if (kind is not { } k)
             {
-                if (look.NeedsFront) result[i] = item with { Picture = (look with { Pose = look.Pose == CatPose.Box ? CatPose.Loaf : CatPose.Sit }).Picture };
+                if (look.NeedsFront) result[i] = item with { Picture = (look with { Pose = CatPose.Sit }).Picture };
                 continue;
             }
             double s = item.Size;
@@ -92,11 +129,11 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
                 double r = Math.Sqrt(w * w + h * h) / 2;
                 if (Math.Abs(other.X - prop.X) > r + other.Half || Math.Abs(other.Y - prop.Y) > r + other.Half) continue;
                 bool own = other.X == item.X && other.Y == item.Y;
-                if (Covered(other, prop) > (own ? FrontMaxCovered : other.Limit)) ok = false;
+                if (Covered(other, prop) > (own ? FrontMaxCovered : other.Limit) || (!own && other.Cat && CoveredBody(other, prop) > BodyMaxCovered)) ok = false;
             }
             if (ok) { _props.Add(prop); continue; }
             if (look.NeedsFront)
-                result[i] = item with { Picture = (look with { Pose = look.Pose == CatPose.Box ? CatPose.Loaf : CatPose.Sit }).Picture };
+                result[i] = item with { Picture = (look with { Pose = CatPose.Sit }).Picture };
         }
         return result;
     }
@@ -141,11 +178,12 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
 
             double own = Covered(target, prop);
             if (own < 0.08 || own > target.Limit) continue;
+            if (target.Cat && CoveredBody(target, prop) is var body && (body < BodyMinCovered || body > BodyMaxCovered)) continue;
             bool ok = true;
             foreach (var other in all)
             {
                 if (Math.Abs(other.X - x) > r + other.Half || Math.Abs(other.Y - y) > r + other.Half) continue;
-                if (Covered(other, prop) > other.Limit) { ok = false; break; }
+                if (Covered(other, prop) > other.Limit || (other.Cat && CoveredBody(other, prop) > BodyMaxCovered)) { ok = false; break; }
             }
             if (!ok) continue;
             _props.Add(prop);
@@ -154,7 +192,12 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
     }
 
     /// <summary>Share of the target's square hidden by all props so far plus <paramref name="extra"/>.</summary>
-    private double Covered(Target t, LevelProp extra)
+    private double Covered(Target t, LevelProp extra) => Covered(t, extra, -0.5, 0.5, -0.5, 0.5);
+
+    /// <summary>Share of the part of the square the target's picture fills hidden by all props so far plus <paramref name="extra"/>.</summary>
+    private double CoveredBody(Target t, LevelProp extra) => Covered(t, extra, t.U0, t.U1, t.V0, t.V1);
+
+    private double Covered(Target t, LevelProp extra, double u0, double u1, double v0, double v1)
     {
         var near = _props.Where(p => Near(p, t)).Append(extra).ToList();
         var (sin, cos) = DetMath.SinCosDegrees(t.Rotation);
@@ -162,7 +205,7 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
         for (int i = 0; i < Samples; i++)
         for (int j = 0; j < Samples; j++)
         {
-            double u = ((i + 0.5) / Samples - 0.5) * t.Size, v = ((j + 0.5) / Samples - 0.5) * t.Size;
+            double u = (u0 + (u1 - u0) * (i + 0.5) / Samples) * t.Size, v = (v0 + (v1 - v0) * (j + 0.5) / Samples) * t.Size;
             double px = t.X + u * cos - v * sin, py = t.Y + u * sin + v * cos;
             foreach (var p in near)
                 if (p.Covers(px, py)) { hit++; break; }
