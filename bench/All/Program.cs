@@ -213,6 +213,23 @@ static class Benchmarks
             TestFilter = "FullyQualifiedName~KillHarnessWindowTests",
             Env = new() { ["MIAOJING_KILLS"] = quick ? "12" : "100", ["MIAOJING_WINDOW_TESTS"] = "1" },
         };
+        yield return new("front", "FrontBench", [], true, TimeSpan.FromMinutes(10),
+        [
+            new("title frame", $@"^stand-in title\s+median {L} ms[\s\S]*?^title\s+median {F} ms", "ms", "the old stand-in title", "<= 1.10"),
+            new("level select frame", $@"^stand-in title\s+median {L} ms[\s\S]*?^level select\s+median {F} ms", "ms", "the old stand-in title", "<= 1.10"),
+            new("open level select again", $@"later: median {F} ms.*one frame at 60 fps: {L} ms", "ms", "one frame at 60 fps", "< 1"),
+        ]);
+        yield return new("effects", "EffectsBench", [], true, TimeSpan.FromMinutes(10),
+        [
+            new("level 3 end screen with drifting ghosts", $@"^level 3, .*idle median {L} ms, effect median {F} ms", "ms", "idle frame of the level", "<= 1.10"),
+            new("level 13 end screen with falling pictures", $@"^level 13, .*idle median {L} ms, effect median {F} ms", "ms", "idle frame of the level", "<= 1.10"),
+            new("level 18 by torchlight", $@"^level 18, .*idle median {L} ms, effect median {F} ms", "ms", "idle frame of the level", "<= 1.10"),
+        ]);
+        yield return new("props", "PropsBench", ["15"], false, TimeSpan.FromMinutes(10),
+        [
+            new("level 15 with props and figures moving (headless)", $@"moving median {F} us, still median {L} us", "us", "the same level with them still", "<= 1.10"),
+            new("bytes allocated by the moving props over 600 frames", @"difference (?<fig>-?[0-9]+) bytes", "bytes", "", "0"),
+        ]);
         yield return new("store-fuzz", "StoreFuzz", [quick ? "1000" : "10000", "1"], false, TimeSpan.FromMinutes(20),
         [
             new("mutated store files: crashes", @" (?<fig>[0-9]+) crashes,", "", "", "0"),

@@ -100,16 +100,6 @@ public sealed class Texture2D
         Version++;
     }
 
-    /// <summary>
-    /// Pixels made elsewhere (on a worker) that <paramref name="remake"/> can make again: the host lets the CPU copy
-    /// go after upload, as for a texture with a source. <paramref name="remake"/> must not touch the engine.
-    /// </summary>
-    public void SetPixels(byte[] rgba, Func<byte[]> remake)
-    {
-        SetPixels(rgba);
-        _source = remake;
-    }
-
     /// <summary>True when a released CPU copy can be made again (the texture has a source).</summary>
     public bool CanRemake => _source != null;
 

@@ -61,13 +61,15 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// The title turns the window to the remembered shape; a run that starts straight in a story or a level
-    /// (from the command line) gets the same shape, when one has been chosen.
+    /// The title turns the window to the remembered shape and display mode; a run that starts straight in a
+    /// story or a level (from the command line) gets the same, when one has been chosen.
     /// </summary>
     static void RestoreWindowShape(string firstScene)
     {
         bool gameScene = StoryScenes.Names.Contains(firstScene) || int.TryParse(firstScene, out _);
-        if (!gameScene || !PlayerPrefs.HasKey(PrefKeys.ScreenVertical)) return;
+        if (!gameScene) return;
+        if (PlayerPrefs.HasKey(PrefKeys.Video)) StartPanel.ApplyDisplayMode();
+        if (!PlayerPrefs.HasKey(PrefKeys.ScreenVertical)) return;
         Screen.orientation = PlayerPrefs.GetInt(PrefKeys.ScreenVertical, 0) == 1 ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
     }
 }

@@ -43,15 +43,5 @@ public class TextureTests
         set.ReleasePixels();
         Assert.False(set.CanRemake);
         Assert.Equal(new byte[] { 1, 2, 3, 4 }, set.GetPixels());
-
-        // pixels handed over with a way to make them again let go like a source's, and the version moves once
-        int version = set.Version;
-        set.SetPixels([5, 6, 7, 8], () => [5, 6, 7, 8]);
-        Assert.Equal(version + 1, set.Version);
-        set.ReleasePixels();
-        Assert.True(set.CanRemake);
-        Assert.False(set.IsReady);
-        Assert.Equal(new byte[] { 5, 6, 7, 8 }, set.GetPixels());
-        Assert.Equal(version + 1, set.Version);
     }
 }

@@ -220,6 +220,22 @@ public class StartFlowTests
         Assert.Equal(fullScreen, ((HeadlessPlatform)f.World.Platform).FullScreen);
     }
 
+    [Theory]
+    [InlineData("3", 0, true)]
+    [InlineData("3", 1, false)]
+    [InlineData("01", 0, true)]
+    [InlineData("3", null, false)]
+    public void AStartStraightInALevelOrStoryKeepsTheChosenDisplayMode(string scene, int? video, bool fullScreen)
+    {
+        using var f = new GameFixture();
+        if (video is int v) PlayerPrefs.SetInt("video", v);
+        PlayerPrefs.SetInt("screenVertical", 1);
+        GameBoot.Start(f.World, scene);
+        f.Run.Step();
+        Assert.Equal(fullScreen, ((HeadlessPlatform)f.World.Platform).FullScreen);
+        Assert.Equal(ScreenOrientation.LandscapeLeft, Screen.orientation);
+    }
+
     [Fact]
     public void TheTitleButtonsDoWhatTheySay()
     {

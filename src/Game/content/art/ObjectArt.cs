@@ -35,7 +35,8 @@ public static class ObjectArt
 
     /// <summary>
     /// The light of a level's scene laid over its cats and people (alpha is the strength; 0 for none): night
-    /// blue after dark, the sea's blue-green under water, and the green dusk of the forest party. A white cat is not left shining out of a dark or strongly coloured picture.
+    /// blue after dark, the sea's blue-green under water, the green dusk of the forest party, the green-grey of the
+    /// misty forest, the wine-red lamplight of the museum and the pale blue air of the sky city. A white cat is not left shining out of a dark or strongly coloured picture.
     /// </summary>
     public static SKColor AmbientWash(int levelId)
     {
@@ -45,6 +46,9 @@ public static class ObjectArt
         {
             LevelPainting.Sea => new SKColor(0x1C, 0x6E, 0x8C, 0x48),
             LevelPainting.ForestParty => new SKColor(0x3A, 0x4A, 0x3A, 0x48),
+            LevelPainting.MistyForest => new SKColor(0x6A, 0x86, 0x76, 0x40),
+            LevelPainting.Museum => new SKColor(0x6D, 0x2E, 0x46, 0x40),
+            LevelPainting.SkyCity => new SKColor(0x9C, 0xCF, 0xF2, 0x38),
             _ => SKColors.Transparent,
         };
     }

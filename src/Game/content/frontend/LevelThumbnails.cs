@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Miaojing.Engine;
 
 namespace Miaojing.Game.Content;
@@ -6,7 +5,7 @@ namespace Miaojing.Game.Content;
 /// <summary>
 /// Level-select pictures ("LevelImage/&lt;id&gt;"): each level's generated picture scaled down, made once per run
 /// on a worker and kept, and cached on disk beside the level pictures so later runs only decode a small file.
-/// Until a picture is ready its texture shows a plain card, so opening level select never waits for a painter.
+/// Until a picture is ready the frame shows a plain card under it, so opening level select never waits for a painter.
 /// </summary>
 public sealed class LevelThumbnails
 {
@@ -15,7 +14,6 @@ public sealed class LevelThumbnails
     public const int LongSide = 1280;
 
     readonly Dictionary<int, Sprite> _sprites = new();
-    readonly ConcurrentQueue<(Texture2D Texture, byte[] Rgba, Func<byte[]> Remake)> _done = new();
     readonly string _cacheDir;
     // a painter at a time or two: paging fast through the levels must not bury the machine
     readonly SemaphoreSlim _workers = new(2);
@@ -41,38 +39,35 @@ public sealed class LevelThumbnails
     public Sprite Get(int id)
     {
         if (_sprites.TryGetValue(id, out var s)) return s;
-        // the shape alone gives the size: building the level's layout is left to the worker, so a page turn
-        // to a level not shown before costs no more than any other
+        // The shape alone gives the size, so nothing is built or uploaded on the frame that first shows a level:
+        // a worker builds the layout and makes the picture, and the host uploads it once, when it is ready.
         var (fullW, fullH) = LevelGenerator.TextureSize(LevelCatalogue.IsLandscape(id));
         var (w, h) = Size(fullW, fullH);
-        var tex = new Texture2D(w, h) { name = "thumb" + id, filterMode = FilterMode.Bilinear };
-        tex.SetPixels(Placeholder(w, h));
+        string cacheDir = _cacheDir;
+        // after the upload the host lets the pixels go; asked again, the source decodes the cache file (or paints)
+        var tex = Texture2D.FromSource(w, h, () => MakeOne(id, cacheDir, w, h), "thumb" + id);
+        tex.filterMode = FilterMode.Bilinear;
+        if (LevelSprites.Prefetching) tex.Prefetch();
         s = Sprite.Create(tex, 100);
         s.name = ResourcePrefix + id;
         _sprites[id] = s;
-        string cacheDir = _cacheDir;
-        Task.Run(async () =>
-        {
-            await _workers.WaitAsync().ConfigureAwait(false);
-            // once uploaded the host lets the pixels go; they come back from the cache file (or a new painting)
-            try
-            {
-                var layout = LevelGenerator.Build(id);
-                _done.Enqueue((tex, Make(layout, cacheDir, w, h), () => Make(layout, cacheDir, w, h)));
-            }
-            catch (Exception e) { Debug.LogError($"level picture {id} for level select failed: {e.Message}"); }
-            finally { _workers.Release(); }
-        });
         return s;
     }
 
-    /// <summary>Gives finished pictures to their textures; returns how many arrived.</summary>
-    public int Pump()
+    byte[] MakeOne(int id, string cacheDir, int w, int h)
     {
-        int n = 0;
-        while (_done.TryDequeue(out var item)) { item.Texture.SetPixels(item.Rgba, item.Remake); n++; }
-        return n;
+        _workers.Wait();
+        try { return Make(LevelGenerator.Build(id), cacheDir, w, h); }
+        catch (Exception e)
+        {
+            Debug.LogError($"level picture {id} for level select failed: {e.Message}");
+            throw;
+        }
+        finally { _workers.Release(); }
     }
+
+    /// <summary>Kept for the screens that show these pictures: the host now takes each one up when it is ready.</summary>
+    public int Pump() => 0;
 
     public static (int W, int H) Size(int width, int height)
     {
@@ -116,19 +111,6 @@ public sealed class LevelThumbnails
             }
         }
         return dst;
-    }
-
-    /// <summary>Soft paper colour, a touch darker at the bottom: what the frame shows while the picture is made.</summary>
-    static byte[] Placeholder(int w, int h)
-    {
-        var px = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-        {
-            float t = (float)y / h;
-            byte r = (byte)(236 - 30 * t), g = (byte)(222 - 32 * t), b = (byte)(200 - 34 * t);
-            for (int x = 0, i = y * w * 4; x < w; x++, i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = 255; }
-        }
-        return px;
     }
 
     static void TryWriteCache(RgbaImage image, string path)

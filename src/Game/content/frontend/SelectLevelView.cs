@@ -93,6 +93,9 @@ public static class SelectLevelView
 
         var frame = Panel("Frame", root, Center, Center, Vector2.Zero, Frame, Wood);
         frame.raycastTarget = false;
+        // the card a picture still being made leaves showing
+        var card = Panel("Card", frame.transform, Center, Center, Vector2.Zero, Frame - new Vector2(MatBorder, MatBorder), Color.FromHex("#E6D2B4"));
+        card.raycastTarget = false;
         var pic = Rect("LevelImg", frame.transform, Center, Center, Vector2.Zero, Frame - new Vector2(MatBorder, MatBorder)).gameObject.AddComponent<Image>();
         pic.preserveAspect = true;
         pic.raycastTarget = false;
@@ -156,6 +159,7 @@ public static class SelectLevelView
             var inner = box.X / box.Y > aspect ? new Vector2(box.Y * aspect, box.Y) : new Vector2(box.X, box.X / aspect);
             frameRt.sizeDelta = inner + new Vector2(MatBorder, MatBorder);
             pic.rectTransform.sizeDelta = inner;
+            card.rectTransform.sizeDelta = inner;
             if (portraitWindow) return;
             // landscape: picture (with its arrows) and the records column centred together as one group
             float w = frameRt.sizeDelta.X, arrow = 70, gap = 60, column = 620;
@@ -171,7 +175,6 @@ public static class SelectLevelView
         int shown = -1;
         hook.onUpdate = () =>
         {
-            LevelThumbnails.Of(World.Current).Pump();
             bool locked = panel.CurLevelData != null && !panel.isUnlock;
             if (padlock.gameObject.activeSelf != locked) padlock.gameObject.SetActive(locked);
             var tex = pic.sprite?.texture;

@@ -88,7 +88,7 @@ public static class LevelUi
         lm.ZMM = zmm.transform;
 
         // Level complete button and end screen.
-        var next = Button("nextLevel", root, BottomRight, BottomRight, new Vector2(-30, 250), new Vector2(220, 90), "", 40);
+        var next = Button("nextLevel", root, BottomRight, BottomRight, new Vector2(-30, 290), new Vector2(220, 90), "", 40); // clear of the tool bar even at the top of its pulse
         lm.txtNextLevel = Label("Text", next.transform, T("NextLevel"), 40, Color.White);
         lm.nextLevel = next;
         next.gameObject.AddComponent<LogoMove>(); // a slow pulse that invites the tap once the level is done

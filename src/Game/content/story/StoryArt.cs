@@ -162,7 +162,7 @@ public static class StoryArt
         // the title and the menu go over the sky and the right-hand side: the figures keep to the lower left
         River(p, f, boat: false, clouds: false);
         // one cloud beside the menu of a portrait window, one under the corner buttons of a landscape one
-        SoftCloud(p, 17f, 13.5f, 2.6f, C(0xFFFFFF), C(0xF0D8D0), 220);
+        SoftCloud(p, 16.7f, 13.5f, 2.6f, C(0xFFFFFF), C(0xF0D8D0), 220);
         SoftCloud(p, 29, 11, 4, C(0xFFFFFF), C(0xF0D8D0), 200);
         f.Boat(15.5f, 17.6f, 5.5f);
         f.Cat(15.8f, 17.1f, 2.1f, StoryCatPose.Sit, StoryFigures.Grey, dir: -1, hat: true);
