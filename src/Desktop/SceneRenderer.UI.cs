@@ -17,7 +17,7 @@ public sealed partial class SceneRenderer
     }
 
     readonly List<Canvas> _canvases = new();
-    readonly List<Graphic> _graphics = new();
+    readonly List<Component> _graphics = new(); // graphics, and the sprites placed inside canvases
     readonly List<UIVertex> _triangles = new();
     readonly ConditionalWeakTable<TextLayout, GlyphRun> _runs = new();
 
@@ -43,7 +43,7 @@ public sealed partial class SceneRenderer
         _canvasEnds.Clear();
         for (int i = 0; i < _canvases.Count; i++)
         {
-            _canvases[i].CollectGraphics(_graphics);
+            _canvases[i].CollectDrawn(_graphics);
             _canvasEnds.Add(_graphics.Count);
         }
         if (_fonts != null)
@@ -67,7 +67,12 @@ public sealed partial class SceneRenderer
             int end = _canvasEnds[i];
             for (int g = start; g < end; g++)
             {
-                var graphic = _graphics[g];
+                if (_graphics[g] is SpriteRenderer sprite)
+                {
+                    if (sprite.isVisible && sprite.color.a > 0) DrawCanvasSprite(sprite, k);
+                    continue;
+                }
+                var graphic = (Graphic)_graphics[g];
                 if (!graphic.isActiveAndEnabled) continue;
                 Color color = graphic.drawColor;
                 if (color.a <= 0) continue;
@@ -84,6 +89,24 @@ public sealed partial class SceneRenderer
     }
 
     readonly List<int> _canvasEnds = new();
+
+    /// <summary>A sprite placed inside a canvas (a skeleton figure's part), at its place among the canvas's graphics.</summary>
+    void DrawCanvasSprite(SpriteRenderer r, float k)
+    {
+        if (DrawOrder.CanvasAnchor(r) is not { } anchor) return;
+        var sprite = r.sprite!;
+        var tex = sprite.texture;
+        if (tex.Tiles != null) return; // zoomable pictures belong to the world's camera
+        Span<Vector3> c = stackalloc Vector3[4];
+        DrawOrder.CanvasCorners(r, anchor, c);
+        for (int i = 0; i < 4; i++) c[i] *= k;
+        UseMaterial(r.sharedMaterial);
+        float u0 = sprite.rect.x / tex.width, u1 = (sprite.rect.x + sprite.rect.width) / tex.width;
+        float v0 = sprite.rect.y / tex.height, v1 = (sprite.rect.y + sprite.rect.height) / tex.height;
+        if (r.flipX) (u0, u1) = (u1, u0);
+        if (r.flipY) (v0, v1) = (v1, v0);
+        Quad(_textures.Get(tex), c[0], c[1], c[2], c[3], u0, u1, v1, v0, r.color);
+    }
 
     void DrawImage(Image image, Color color, float k)
     {

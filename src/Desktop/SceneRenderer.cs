@@ -154,6 +154,7 @@ public sealed partial class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (!r.isVisible || r.color.a <= 0) continue;
+            if (DrawOrder.CanvasAnchor(r) != null) continue; // drawn with its canvas
             wantsMasks |= r.maskInteraction != SpriteMaskInteraction.None;
             r.GetWorldCorners(c);
             float minX = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));

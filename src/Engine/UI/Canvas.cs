@@ -75,6 +75,30 @@ public class Canvas : Behaviour
         for (int i = 0; i < kids.Count; i++) Walk(kids[i].gameObject, into, root: false);
     }
 
+    /// <summary>
+    /// What this canvas draws, in drawing order: its graphics as <see cref="CollectGraphics"/> gives them, and
+    /// between them, at their places in the tree, the sprites placed inside it (see <see cref="DrawOrder.CanvasAnchor"/>).
+    /// </summary>
+    public void CollectDrawn(List<Component> into)
+    {
+        if (!isActiveAndEnabled) return;
+        WalkDrawn(gameObject, into, root: true);
+    }
+
+    static void WalkDrawn(GameObject go, List<Component> into, bool root)
+    {
+        if (!go.activeSelf) return;
+        var comps = go.components;
+        if (!root)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas cv && cv.enabled && !cv.destroyed) return;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.enabled && !g.destroyed) into.Add(g);
+            else if (comps[i] is SpriteRenderer r && r.enabled && !r.destroyed && r.sprite != null) into.Add(r);
+        var kids = go.transform._children;
+        for (int i = 0; i < kids.Count; i++) WalkDrawn(kids[i].gameObject, into, root: false);
+    }
+
     /// <summary>The scale of the canvas tree this canvas draws in (a nested canvas takes its root's).</summary>
     public float TreeScaleFactor => transform is RectTransform rt && rt.rootCanvas is { } root ? root.scaleFactor : scaleFactor;
 }

@@ -31,10 +31,15 @@ public class BoxItem : MonoBehaviour
     {
         if (isOpen) return;
         if (StartVoiceManager.Live is { } voice) voice.Play(voice.OpenBox);
-        // a skeletal figure when the box has one; the UI boxes of the postcard screen use the tweened stand-in,
-        // since skeleton figures are drawn with the scene's sprites, under every canvas
-        if (GetComponent<RoleSkeletonMgr>() is { } skeleton) skeleton.PlayExhibitionAnim();
-        else GetComponent<IExhibitionFigure>()?.PlayExhibitionAnim();
+        // the lid comes off and the figure is shown first: a figure that was hidden wakes only then
+        GetComponent<IExhibitionFigure>()?.PlayExhibitionAnim();
+        var skeleton = GetComponent<RoleSkeletonMgr>() ?? GetComponentInChildren<RoleSkeletonMgr>();
+        if (skeleton != null)
+        {
+            skeleton.PlayExhibitionAnim();
+            // then it stays in the open box, breathing
+            if (skeleton.idleAnimationName.Length > 0) skeleton.animationState?.AddAnimation(0, skeleton.idleAnimationName, true, 0);
+        }
         if (eff != null)
         {
             eff.gameObject.SetActive(true);
@@ -47,7 +52,7 @@ public class BoxItem : MonoBehaviour
 }
 
 /// <summary>
-/// What a box asks of a figure that is not a skeleton: play its display clip once.
+/// What a box asks of its opening beside the figure's own clip: once, show what is inside.
 /// <see cref="BoxFigureTween"/> does it with tweens.
 /// </summary>
 public interface IExhibitionFigure
@@ -55,11 +60,14 @@ public interface IExhibitionFigure
     void PlayExhibitionAnim();
 }
 
-/// <summary>The box's figure shown with tweens: the lid lifts and tips, the figure springs up out of the box.</summary>
+/// <summary>
+/// The box's opening with tweens: the lid hops aside and the figure inside is shown. A painted figure (a
+/// rectangle) springs up out of the box; a skeleton figure plays its own display clip.
+/// </summary>
 public class BoxFigureTween : MonoBehaviour, IExhibitionFigure
 {
     public RectTransform? lid;
-    public RectTransform? figure;
+    public Transform? figure;
     public float seconds = 0.6f;
 
     public bool Played { get; private set; }
@@ -74,16 +82,16 @@ public class BoxFigureTween : MonoBehaviour, IExhibitionFigure
             lid.TweenAnchorPos(lid.anchoredPosition + new Vector2(-52, 18), seconds * 0.5f);
             lid.transform.TweenScale(new Vector3(0.7f, 0.7f, 1f), seconds * 0.5f);
         }
-        if (figure != null)
+        if (figure != null) figure.gameObject.SetActive(true);
+        if (figure is RectTransform painted)
         {
             // in front of the box, springing up out of it with a little overshoot
-            figure.gameObject.SetActive(true);
-            figure.SetAsLastSibling();
-            figure.localScale = new Vector3(0.2f, 0.2f, 1f);
+            painted.SetAsLastSibling();
+            painted.localScale = new Vector3(0.2f, 0.2f, 1f);
             var seq = Tweens.Sequence();
-            seq.Append(figure.TweenAnchorPosY(figure.anchoredPosition.Y + 34, seconds));
-            seq.Join(figure.transform.TweenScale(1.25f, seconds));
-            seq.Append(figure.transform.TweenScale(1.1f, seconds * 0.3f));
+            seq.Append(painted.TweenAnchorPosY(painted.anchoredPosition.Y + 34, seconds));
+            seq.Join(painted.transform.TweenScale(1.25f, seconds));
+            seq.Append(painted.transform.TweenScale(1.1f, seconds * 0.3f));
             seq.SetLink(() => this.IsAlive());
         }
     }

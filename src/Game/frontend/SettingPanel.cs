@@ -135,15 +135,21 @@ public class SettingPanel : MonoBehaviour
             Screen.fullScreen = false;
             key = "WindowScreen";
         }
-        if (txtVideo != null) txtVideo.text = Loc?.GetLocalizedText(key) ?? "";
+        ShowVideo(key);
     }
 
     /// <summary>"video" as the title applies it: 1 a window, anything else (a damaged value too) full screen.</summary>
     static int StoredVideo() => PlayerPrefs.GetInt(PrefKeys.Video, 0) == 1 ? 1 : 0;
 
-    void RefreshVideoText()
+    void RefreshVideoText() => ShowVideo(videoType != 0 ? "WindowScreen" : "FullScreen");
+
+    void ShowVideo(string key)
     {
-        if (txtVideo != null) txtVideo.text = Loc?.GetLocalizedText(videoType != 0 ? "WindowScreen" : "FullScreen") ?? "";
+        if (txtVideo == null) return;
+        // the label refills itself from its table row when it starts: point that row at the mode shown,
+        // or a panel first opened in a window would read 全屏
+        if (txtVideo.GetComponent<MonoText>() is { } row) row.textKey = key;
+        txtVideo.text = Loc?.GetLocalizedText(key) ?? "";
     }
 
     public void OnWindowResolutionLeftClick() => Feedback();

@@ -131,4 +131,45 @@ public class DrawOrderTests
         Assert.Equal(expected, DrawnOnTop(s.Run.World, at));
         Assert.Equal(expected == null ? [] : new[] { expected }, s.Pressed);
     }
+
+    [Fact]
+    public void A_sprite_placed_inside_a_canvas_is_drawn_with_it_at_its_place_in_the_tree_about_its_rectangle()
+    {
+        var scene = new Scene();
+        var world = scene.Sprite("world", 0, 0, 1, 5);
+        world.GetComponent<SpriteRenderer>()!.sprite = Sprite.Create(new Texture2D(100, 100)); // one unit square
+        var canvas = scene.Canvas("canvas", 0);
+        scene.Panel("under", canvas, 400, 300, 200, 200);
+        var box = GameObject.CreateUI("box", canvas).rectTransform!;
+        box.Place(Vector2.Zero, new Vector2(0, 0.5f), new Vector2(100, 200), new Vector2(150, 150)); // pivot at its left middle
+        box.localScale = new Vector3(2, 2, 1);
+        // a figure in its own units: 10 canvas units to one, turned a quarter, its part half a unit up
+        var figure = new GameObject("figure", box);
+        figure.transform.localPosition = new Vector3(30, 0, 0);
+        figure.transform.localScale = new Vector3(10, 10, 1);
+        figure.transform.localRotation = 90;
+        var part = new GameObject("part", figure.transform);
+        part.transform.localPosition = new Vector3(0, 0.5f, 0);
+        var sprite = part.AddComponent<SpriteRenderer>();
+        sprite.sprite = Sprite.Create(new Texture2D(100, 100));
+        scene.Panel("over", canvas, 400, 300, 50, 50);
+        scene.Run.Step();
+
+        Assert.Null(DrawOrder.CanvasAnchor(world.GetComponent<SpriteRenderer>()!));
+        Assert.Same(box, DrawOrder.CanvasAnchor(sprite));
+        var drawn = new List<Component>();
+        canvas.GetComponent<Canvas>()!.CollectDrawn(drawn);
+        Assert.Equal(["under", "part", "over"], drawn.Select(c => c.name).ToArray());
+
+        // the part's centre: half a unit up, turned to half a unit left, is (25, 0) from the pivot, doubled by the box's scale
+        Span<Vector3> c = stackalloc Vector3[4];
+        DrawOrder.CanvasCorners(sprite, box, c);
+        var centre = (c[0] + c[2]) / 2;
+        Assert.Equal(100 + 2 * 25, centre.X, 3);
+        Assert.Equal(200, centre.Y, 3);
+        // ten units a side, doubled; turned, the lower-left corner lies to the right of the centre
+        Assert.Equal(20, Vector3.Distance(c[0], c[1]), 3);
+        Assert.Equal(centre.X + 10, c[0].X, 3);
+        Assert.Equal(centre.Y - 10, c[0].Y, 3);
+    }
 }

@@ -162,6 +162,11 @@ public class CollectibleTests
         Assert.True(box.isOpen);
         Assert.Equal([1], f.Data.lstOpenedBox);
         Assert.True(box.GetComponent<BoxFigureTween>()!.Played);
+        // the moving cat inside shows itself off, then stays breathing in the open box
+        var cat = box.GetComponentInChildren<RoleSkeletonMgr>()!;
+        Assert.Equal(CatFigure.Exhibition, cat.animationState!.GetCurrent(0)!.Animation.Name);
+        f.Run.Run(2f);
+        Assert.Equal(CatFigure.Idle, cat.animationState.GetCurrent(0)!.Animation.Name);
         Assert.True(box.eff.gameObject.activeSelf);
         Assert.True(TipsManager.instance!.img!.gameObject.activeSelf);
         Assert.Single(sounds.OneShots, "OpenBox");

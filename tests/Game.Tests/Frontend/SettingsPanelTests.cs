@@ -141,6 +141,19 @@ public class SettingsPanelTests
         Assert.Equal("全屏", panel.txtVideo.text);
     }
 
+    [Theory]
+    [InlineData(1, "窗口化")]
+    [InlineData(0, "全屏")]
+    public void ALevelsPanelFirstOpenedNamesTheStoredDisplayMode(int stored, string shown)
+    {
+        using var f = new GameFixture();
+        PlayerPrefs.SetInt("video", stored);
+        var lm = f.OpenLevel(1);
+        f.ClickUi(lm.btnSetting!);
+        f.Run.Step(2);
+        Assert.Equal(shown, SettingPanel.instance!.txtVideo!.text);
+    }
+
     [Fact]
     public void InALevelLandscapeIsAppliedOnceAndEscapeGivesTheCameraBack()
     {

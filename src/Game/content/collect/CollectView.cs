@@ -99,16 +99,15 @@ public static class CollectView
         return panel;
     }
 
-    /// <summary>A gift box: body, ribbon and lid over a painted cat that springs out when it opens.</summary>
+    /// <summary>A gift box: body, ribbon and lid over the moving cat, who pops up and shows itself off when it opens.</summary>
     static BoxItem Box(RectTransform row, int index)
     {
         var rt = Rect("Box" + index, row, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2((index - 1) * 165, 0), new Vector2(150, 150));
         var hit = rt.gameObject.AddComponent<Image>();
         hit.color = new Color(1, 1, 1, 0.001f); // the whole square takes the tap
-        var figure = Panel("Figure", rt, Bottom, Bottom, new Vector2(0, 20), new Vector2(110, 110), Color.White);
-        figure.sprite = BoxFigureSprite(index);
-        figure.preserveAspect = true;
-        figure.raycastTarget = false;
+        // behind the body, feet low in the box and a little right of the middle: once the lid has hopped
+        // off to the left, its head and ears show over the rim
+        var figure = CatFigure.Create("Figure", rt, new Vector3(92, -75 + 52, 0), 100, 0);
         figure.gameObject.SetActive(false);
         var bodyColour = BoxColours[(index - 1) % BoxColours.Length];
         var body = Panel("Body", rt, Bottom, Bottom, new Vector2(0, 8), new Vector2(120, 84), bodyColour);
@@ -138,7 +137,7 @@ public static class CollectView
         rt.gameObject.AddComponent<Button>();
         var tween = rt.gameObject.AddComponent<BoxFigureTween>();
         tween.lid = lid.rectTransform;
-        tween.figure = figure.rectTransform;
+        tween.figure = figure.transform;
         var box = rt.gameObject.AddComponent<BoxItem>();
         box.index = index;
         box.eff = sparkle;
@@ -146,16 +145,6 @@ public static class CollectView
     }
 
     static readonly Color[] BoxColours = { Color.FromHex("#D9695F"), Color.FromHex("#5F8FD9"), Color.FromHex("#6FB07A") };
-
-    static Sprite BoxFigureSprite(int index)
-    {
-        string[] cats = { "cat-sit-ginger", "cat-wash-calico", "cat-loaf-tabby" };
-        string picture = cats[(index - 1) % cats.Length];
-        const int px = 160;
-        var tex = Texture2D.FromSource(px, px, () => ObjectArt.Render(picture, px, 1, index).Rgba, "box-figure-" + index);
-        if (LevelSprites.Prefetching) tex.Prefetch();
-        return Sprite.Create(tex, px);
-    }
 
     static PostcardTile Tile(Transform parent, int index)
     {
