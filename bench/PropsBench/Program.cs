@@ -1,11 +1,12 @@
 // Headless frame cost of a level with every prop and figure moving against the same level held still, and
 // what the moving costs in allocations. Usage: PropsBench [level] [rounds] (defaults 15 and 60).
 //
-// Three runs of the same level live side by side in this process, all from the same random seed: one moving,
-// one with its props and figures stopped, and a second moving one as a control. They take turns in short
-// blocks, in a rotating order, so a busy moment of the machine, a collection or a late compilation lands on
-// all of them alike. The moving-to-still figure is the median of the per-block ratios; the control's ratio
-// to the first moving run shows how far two identical runs drift apart here.
+// Four runs of the same level live side by side in this process, all from the same random seed: two moving
+// and two with their props and figures stopped. They take turns in short blocks, in a rotating order, so a
+// busy moment of the machine, a collection or a late compilation lands on all of them alike. The
+// moving-to-still figure is the median of the per-block ratios of the pairs' mean frames. Two identical runs
+// can differ by a few per cent for where their objects happen to lie in memory, so the ratio within each
+// pair is printed too: it is how far apart identical runs are here.
 using System.Diagnostics;
 using System.Runtime;
 using Miaojing.Engine;
@@ -19,27 +20,12 @@ const float Dt = 1f / 60;
 const int Seed = 20240611;
 
 var dirs = new List<string>();
-var moving = Open();
-var still = Open();
-var control = Open();
-var runs = new[] { moving, still, control };
-
-World.Current = still;
-var figures = EngineObject.FindObjectsOfType<SkeletonView>();
-var blinks = EngineObject.FindObjectsOfType<BlinkEyeFunction>();
-var timers = EngineObject.FindObjectsOfType<CoroutineFunction>();
-var floaters = EngineObject.FindObjectsOfType<DestroyTarget>();
-Console.WriteLine($"level {level}: {figures.Count} figures, {blinks.Count} blinking, {timers.Count} timed, {floaters.Count} floating, " +
-    $"{EngineObject.FindObjectsOfType<MultipleClickEvent>().Count} tappable props");
-foreach (var f in figures) f.enabled = false;
-foreach (var b in blinks) b.StopAllCoroutines();
-foreach (var t in timers) t.StopAllCoroutines();
-int killed = 0;
-foreach (var f in floaters) killed += Tweens.Kill(f.transform);
-if (killed != floaters.Count) Console.WriteLine($"warning: {killed} floating tweens stopped for {floaters.Count} floaters");
+var runs = new[] { Open(), Open(), Open(), Open() }; // moving, still, moving, still
+HoldStill(runs[1], report: true);
+HoldStill(runs[3], report: false);
 
 // Warm-up by the clock, not by a frame count: the runtime recompiles hot code on a background thread some
-// time after it first runs, and a frame at 60 us goes by long before that.
+// time after it first runs, and frames of a few microseconds go by long before that.
 var warm = Stopwatch.StartNew();
 int warmFrames = 0;
 while (warm.Elapsed < TimeSpan.FromSeconds(4) || warmFrames < 3000)
@@ -68,24 +54,46 @@ for (int round = 0; round < rounds; round++)
 long jitAfter = System.Runtime.JitInfo.GetCompiledMethodCount();
 int gcs = GC.CollectionCount(0) - gcBefore;
 
-var ratios = Enumerable.Range(0, rounds).Select(i => blockMedians[0][i] / blockMedians[1][i]).ToArray();
-var controlRatios = Enumerable.Range(0, rounds).Select(i => blockMedians[2][i] / blockMedians[0][i]).ToArray();
+var movingBlocks = Enumerable.Range(0, rounds).Select(i => (blockMedians[0][i] + blockMedians[2][i]) / 2).ToArray();
+var stillBlocks = Enumerable.Range(0, rounds).Select(i => (blockMedians[1][i] + blockMedians[3][i]) / 2).ToArray();
+var ratios = Enumerable.Range(0, rounds).Select(i => movingBlocks[i] / stillBlocks[i]).ToArray();
+var movingPair = Enumerable.Range(0, rounds).Select(i => blockMedians[2][i] / blockMedians[0][i]).ToArray();
+var stillPair = Enumerable.Range(0, rounds).Select(i => blockMedians[3][i] / blockMedians[1][i]).ToArray();
 int measured = rounds * BlockFrames;
 double PerFrame(long b) => b / (double)measured;
 
 Console.WriteLine($"warm-up {warmFrames} frames a run over {warm.Elapsed.TotalSeconds:F1} s; then {rounds} rounds of {BlockFrames}-frame blocks a run; " +
     $"{jitAfter - jitBefore} methods compiled and {gcs} gen-0 collections while measuring");
-Console.WriteLine($"headless frame: moving median {Median(blockMedians[0]) * 1000:F1} us, still median {Median(blockMedians[1]) * 1000:F1} us " +
-    $"(medians of the block medians); control (moving again) {Median(blockMedians[2]) * 1000:F1} us");
+Console.WriteLine($"headless frame: moving median {Median(movingBlocks) * 1000:F1} us, still median {Median(stillBlocks) * 1000:F1} us " +
+    $"(medians over the blocks of each pair's mean block median)");
 Console.WriteLine($"moving/still, median of the block ratios {Median(ratios):F3} (quartiles {Quantile(ratios, 0.25):F3}..{Quantile(ratios, 0.75):F3}); " +
-    $"control/moving {Median(controlRatios):F3} (quartiles {Quantile(controlRatios, 0.25):F3}..{Quantile(controlRatios, 0.75):F3})");
-Console.WriteLine($"allocated a frame: moving {PerFrame(bytes[0]):F1} bytes, still {PerFrame(bytes[1]):F1}, control {PerFrame(bytes[2]):F1}");
+    $"identical runs: moving {Median(movingPair):F3}, still {Median(stillPair):F3}");
+Console.WriteLine($"allocated a frame: moving {PerFrame(bytes[0]):F1} and {PerFrame(bytes[2]):F1} bytes, still {PerFrame(bytes[1]):F1} and {PerFrame(bytes[3]):F1}");
 Console.WriteLine($"allocated by the moving over 600 frames: difference {(long)Math.Round((bytes[0] - bytes[1]) * 600.0 / measured)} bytes " +
-    $"(control against moving: {(long)Math.Round((bytes[2] - bytes[0]) * 600.0 / measured)} bytes)");
+    $"(between identical runs: {(long)Math.Round((bytes[2] - bytes[0]) * 600.0 / measured)} moving, {(long)Math.Round((bytes[3] - bytes[1]) * 600.0 / measured)} still)");
 
 foreach (var w in runs) { World.Current = w; w.Shutdown(); }
 foreach (var d in dirs) { try { Directory.Delete(d, true); } catch (IOException) { } }
 return;
+
+// Stops every figure, blink, timer and floating prop of a run for good.
+void HoldStill(World still, bool report)
+{
+    World.Current = still;
+    var figures = EngineObject.FindObjectsOfType<SkeletonView>();
+    var blinks = EngineObject.FindObjectsOfType<BlinkEyeFunction>();
+    var timers = EngineObject.FindObjectsOfType<CoroutineFunction>();
+    var floaters = EngineObject.FindObjectsOfType<DestroyTarget>();
+    if (report)
+        Console.WriteLine($"level {level}: {figures.Count} figures, {blinks.Count} blinking, {timers.Count} timed, {floaters.Count} floating, " +
+            $"{EngineObject.FindObjectsOfType<MultipleClickEvent>().Count} tappable props");
+    foreach (var f in figures) f.enabled = false;
+    foreach (var b in blinks) b.StopAllCoroutines();
+    foreach (var t in timers) t.StopAllCoroutines();
+    int killed = 0;
+    foreach (var f in floaters) killed += Tweens.Kill(f.transform);
+    if (killed != floaters.Count) Console.WriteLine($"warning: {killed} floating tweens stopped for {floaters.Count} floaters");
+}
 
 World Open()
 {
