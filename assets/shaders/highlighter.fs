@@ -6,7 +6,8 @@ flat in int kind;
 flat in vec4 shape;
 flat in float blockSize;
 flat in vec4 waveColor;
-in vec2 local;
+flat in vec2 centre;
+uniform vec2 maskToScreen; // screen pixels per mask pixel
 
 out vec4 finalColor;
 
@@ -21,6 +22,8 @@ vec2 blocky(vec2 p, float size) { return size >= 1.0 ? (floor(p / size) + 0.5) *
 
 void main()
 {
+    // from the pixel's own position, so a spot drawn in pieces gives every pixel what its whole quad would
+    vec2 local = gl_FragCoord.xy * maskToScreen - centre;
     if (kind == 4)
     {
         float ring = 1.0 - clamp(abs(length(local) - shape.z * shape.x) / (shape.y * 0.5), 0.0, 1.0);

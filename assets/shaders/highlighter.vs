@@ -22,7 +22,7 @@ flat out int kind;
 flat out vec4 shape;      // per kind: sizes, soft edge, opacity
 flat out float blockSize;
 flat out vec4 waveColor;
-out vec2 local;           // pixels from the spot's centre
+flat out vec2 centre;     // screen pixels, lower-left origin
 
 const int ROW = 1024;
 uint word(usampler2D s, int i) { return texelFetch(s, ivec2(i % ROW, i / ROW), 0).r; }
@@ -92,6 +92,6 @@ void main()
         waveColor = clamp(vec4(num(radialWaveEffects, b + 4), num(radialWaveEffects, b + 5), num(radialWaveEffects, b + 6), num(radialWaveEffects, b + 7)), 0.0, 1.0);
         ext = vec2(r + thick);
     }
-    local = vertexPosition.xy * ext;
-    gl_Position = vec4((c + local) / screenSize() * 2.0 - 1.0, 0.0, 1.0);
+    centre = c;
+    gl_Position = vec4((c + vertexPosition.xy * ext) / screenSize() * 2.0 - 1.0, 0.0, 1.0);
 }

@@ -14,6 +14,7 @@ using Rectangle = Raylib_cs.Rectangle;
 // textured quad laid over it, (c) with the spotlight pass and 64 spots, in one window with vsync off and no
 // frame cap, in alternating short blocks. The pass's cost is (c − a) against the quad's (b − a).
 int frames = 240, blocks = 12, warmup = 60;
+bool check = false; // --check 1: compare the mask drawn tile by tile with the one drawn from whole quads
 var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
@@ -23,6 +24,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--frames": frames = v; break;
         case "--blocks": blocks = v; break;
         case "--divisor": SpotlightPass.Divisor = v; break;
+        case "--check": check = v != 0; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -73,6 +75,8 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
     new GameObject("Highlighter").AddComponent<HighlighterManager>().m_backgroundColor = GuideLook.Shade;
     Spots(world, w, h, defaultSizes, waves);
     world.Step(1f / 60);
+
+    if (check) CheckMask(world, post, device, pass, w, h, defaultSizes, waves);
 
     // a screen-sized picture for the reference quad
     var img = Raylib.GenImageGradientLinear(w, h, 45, new Raylib_cs.Color(200, 180, 90, 255), new Raylib_cs.Color(40, 60, 160, 255));
@@ -140,6 +144,38 @@ static void Spots(World world, int w, int h, bool defaultSizes, bool waves)
             default: var wv = go.AddComponent<RadialWaveEffect>(); if (!defaultSizes) { wv.radius = r * 2; wv.thickness = soft; } break;
         }
     }
+}
+
+// the mask from whole quads and from the tiles each spot changes, over a few frames: the largest difference of a byte
+static unsafe void CheckMask(World world, StandardPostProcessingCamera post, DesktopGraphicsDevice device, SpotlightPass pass, int w, int h, bool defaultSizes, bool waves)
+{
+    int worst = 0, differing = 0;
+    for (int f = 0; f < 6; f++)
+    {
+        world.Step(1f / 7);
+        Raylib.BeginDrawing();
+        post.OnRenderImage(RenderImage.Screen, RenderImage.Screen); // fills the material
+        var masks = new List<byte[]>();
+        foreach (bool culling in new[] { false, true })
+        {
+            SpotlightPass.Culling = culling;
+            pass.Run(Miaojing.Game.Graphics.material!, device, w, h);
+            var img = Raylib.LoadImageFromTexture(pass.Mask);
+            var bytes = new byte[img.Width * img.Height * 4];
+            Marshal.Copy((IntPtr)img.Data, bytes, 0, bytes.Length);
+            Raylib.UnloadImage(img);
+            masks.Add(bytes);
+        }
+        Raylib.EndDrawing();
+        for (int i = 0; i < masks[0].Length; i++)
+        {
+            int d = Math.Abs(masks[0][i] - masks[1][i]);
+            if (d > 0) differing++;
+            worst = Math.Max(worst, d);
+        }
+    }
+    SpotlightPass.Culling = true;
+    Console.WriteLine($"{w}x{h} {(defaultSizes ? "default sizes" : "guide-sized")}{(waves ? "" : ", still")}: tiled mask against whole quads, largest byte difference {worst}, {differing} bytes differ over 6 frames");
 }
 
 static double Median(List<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }

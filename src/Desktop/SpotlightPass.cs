@@ -17,6 +17,12 @@ public sealed class SpotlightPass : IDisposable
     /// <summary>Screen pixels per mask pixel, along each axis.</summary>
     public static int Divisor { get; set; } = 3;
 
+    /// <summary>Draw each spot only over the mask tiles it changes (off: every spot as its whole quad, for comparison).</summary>
+    public static bool Culling { get; set; } = true;
+
+    /// <summary>The mask last made.</summary>
+    public Texture2D Mask => _mask.Texture;
+
     // GL texture units the data textures are bound to, clear of the ones raylib's batch uses
     const int FirstUnit = 8;
     static readonly string[] BufferNames = ["circleEffects", "rectangleEffects", "pixelatedCircleEffects", "pixelatedRectangleEffects", "radialWaveEffects"];
@@ -65,6 +71,8 @@ public sealed class SpotlightPass : IDisposable
         // the mask starts as the background colour, premultiplied
         Raylib.ClearBackground(new Raylib_cs.Color((byte)(Math.Clamp(bg.r, 0f, 1f) * a * 255 + 0.5f), (byte)(Math.Clamp(bg.g, 0f, 1f) * a * 255 + 0.5f),
             (byte)(Math.Clamp(bg.b, 0f, 1f) * a * 255 + 0.5f), (byte)(a * 255 + 0.5f)));
+        _tiles.Plan(material, device, width, height, mw, mh, Culling);
+        _tiles.DrawClosed(_white.Id);
         Raylib.BeginShaderMode(program.Shader);
         _shaders.Apply(program, material, null, 0);
         for (int i = 0; i < BufferNames.Length; i++)
@@ -79,6 +87,9 @@ public sealed class SpotlightPass : IDisposable
         }
         Rlgl.ActiveTextureSlot(0);
         int kindLoc = Raylib.GetShaderLocation(program.Shader, "spotKind");
+        int scaleLoc = Raylib.GetShaderLocation(program.Shader, "maskToScreen");
+        int sw = material.GetInt("screenWidth"), sh = material.GetInt("screenHeight");
+        if (scaleLoc >= 0) Raylib.SetShaderValue(program.Shader, scaleLoc, new Vector2(sw / (float)mw, sh / (float)mh), ShaderUniformDataType.Vec2);
 
         // openings multiply into the mask (ZERO, SRC_COLOR), then waves go over it (ONE, ONE_MINUS_SRC_ALPHA)
         Rlgl.SetBlendFactors(0, 0x0300, 0x8006);
@@ -93,7 +104,7 @@ public sealed class SpotlightPass : IDisposable
                 Rlgl.SetBlendMode(BlendMode.Custom);
             }
             if (kindLoc >= 0) Raylib.SetShaderValue(program.Shader, kindLoc, KindOf(k), ShaderUniformDataType.Int);
-            SpotQuads(count);
+            SpotQuads(k, count);
         }
         Raylib.EndShaderMode();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -120,7 +131,7 @@ public sealed class SpotlightPass : IDisposable
     {
         var k = _key;
         k.Clear();
-        k.Add((uint)mw); k.Add((uint)mh);
+        k.Add((uint)mw); k.Add((uint)mh); k.Add(Culling ? 1u : 0u);
         var bg = material.GetColor("backgroundColor");
         foreach (float f in new[] { bg.r, bg.g, bg.b, bg.a }) k.Add(BitConverter.SingleToUInt32Bits(f));
         foreach (string m in new[] { "worldToCameraMatrix", "projectionMatrix" })
@@ -161,18 +172,22 @@ public sealed class SpotlightPass : IDisposable
     const int WaveKind = 4;
     static int KindOf(int bufferIndex) => bufferIndex switch { 0 => 0, 1 => 1, 2 => 2, 3 => 3, _ => 4 };
 
-    /// <summary>Four corners per spot, the spot's index in z; the vertex stage places and sizes them.</summary>
-    void SpotQuads(int count)
+    readonly SpotTiles _tiles = new();
+
+    /// <summary>The runs of tiles each spot changes, in spot order: four corners each, the spot's index in z.</summary>
+    void SpotQuads(int kind, int count)
     {
         Rlgl.SetTexture(_white.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        for (int i = 0; i < count; i++)
+        int n = 0;
+        foreach (var r in _tiles.Runs(kind, count))
         {
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, i);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, i);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, i);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, i);
+            if (++n % 2048 == 0) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.Begin(DrawMode.Quads); } // well inside raylib's batch
+            Rlgl.Vertex3f(r.X0, r.Y0, r.Index);
+            Rlgl.Vertex3f(r.X1, r.Y0, r.Index);
+            Rlgl.Vertex3f(r.X1, r.Y1, r.Index);
+            Rlgl.Vertex3f(r.X0, r.Y1, r.Index);
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();

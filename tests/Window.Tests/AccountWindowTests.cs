@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Miaojing.Tests.Window;
 
-/// <summary>The local account service's sign-in in a real window: cancelled, offered again, typed and accepted.</summary>
+/// <summary>The local account service's sign-in in a real window: closed by the player, or typed and accepted.</summary>
 [Collection(XServerCollection.Name)]
 public sealed class AccountWindowTests(XServer x) : IDisposable
 {
@@ -18,20 +18,90 @@ public sealed class AccountWindowTests(XServer x) : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [WindowFact]
-    public void The_sign_in_comes_back_after_a_cancel_and_takes_a_typed_name()
+    /// <summary>Longer than the pause before a failed sign-in is offered again: a sign-in that comes back at once shows up within it.</summary>
+    static readonly TimeSpan Settle = TimeSpan.FromSeconds(2.5);
+
+    void Settings()
     {
         Directory.CreateDirectory(DataDir);
         File.WriteAllText(Path.Combine(DataDir, "account-settings.json"), $"{{\"clientID\": \"abcdefghij01234567\", \"clientToken\": \"{Token}\"}}");
+    }
+
+    GameProcess StartSignedOut(params string[] args)
+    {
         var env = new Dictionary<string, string?> { [GameProcess.SignedOutVariable] = "1" };
-        using var game = GameProcess.Start(x.Display, env, "--windowed", "--data-dir", DataDir, "--probe", ProbePath);
+        return GameProcess.Start(x.Display, env, [.. args, "--windowed", "--data-dir", DataDir, "--probe", ProbePath]);
+    }
+
+    /// <summary>Closes the sign-in by its button or by Escape, and sees it stay closed.</summary>
+    ProbeFile CloseSignIn(GameProcess game, string window, ProbeFile shown, bool byEscape)
+    {
+        if (byEscape)
+        {
+            _xdo.Run("mousemove", "--window", window, (shown.Window.Width / 2).ToString(), "10");
+            _xdo.Run("key", "Escape");
+        }
+        else
+        {
+            var cancel = shown.Find("btnCancel")!;
+            _xdo.Click(window, cancel.Screen.CenterX, cancel.Screen.CenterY);
+        }
+        var gone = game.WaitForProbe(ProbePath, p => p.Find("btnCancel") == null, Patience);
+        var until = DateTime.UtcNow + Settle;
+        var later = game.WaitForProbe(ProbePath, p => DateTime.UtcNow > until && p.Frame > gone.Frame + 20, Patience);
+        Assert.Null(later.Find("LoginPanel"));
+        return later;
+    }
+
+    [WindowTheory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void A_level_opened_signed_out_plays_on_once_the_sign_in_is_closed(int landscape, bool byEscape)
+    {
+        // a returning player's save, but no account remembered
+        Settings();
+        File.WriteAllText(Path.Combine(DataDir, "prefs.json"), $$"""{ "isAgreePrivaty": 1, "screenVertical": {{landscape}} }""");
+        File.WriteAllText(Path.Combine(DataDir, "save.json"), """{ "isFirstEnterGame": false, "lstUnlockLevel": [1] }""");
+        using var game = StartSignedOut("--level", "1");
         string window = _xdo.WindowOf(game.Id, Patience);
 
+        var shown = game.WaitForProbe(ProbePath, p => p.Scene == "1" && p.Frame >= 30 && p.Find("btnCancel") != null && p.Find("btnOK") != null, Patience);
+        Assert.Equal(landscape == 1, shown.Window.Width > shown.Window.Height);
+        var later = CloseSignIn(game, window, shown, byEscape);
+
+        // the level takes the player's taps: its story card closes
+        var ok = later.Find("btnOK")!;
+        _xdo.Click(window, ok.Screen.CenterX, ok.Screen.CenterY);
+        game.WaitForProbe(ProbePath, p => p.Find("btnOK") == null, Patience);
+        Assert.Equal(0, game.Stop(Patience));
+        Assert.Contains("获取用户信息失败 用户取消了登录", File.ReadAllText(Path.Combine(DataDir, "log.txt")));
+    }
+
+    [WindowFact]
+    public void A_first_run_title_is_usable_after_the_sign_in_is_cancelled()
+    {
+        Settings();
+        using var game = StartSignedOut();
+        string window = _xdo.WindowOf(game.Id, Patience);
         var shown = game.WaitForProbe(ProbePath, p => p.Scene == "StartScene" && p.Frame >= 30 && p.Find("btnCancel") != null, Patience);
-        var cancel = shown.Find("btnCancel")!;
-        _xdo.Click(window, cancel.Screen.CenterX, cancel.Screen.CenterY);
-        var gone = game.WaitForProbe(ProbePath, p => p.Find("btnCancel") == null, Patience);
-        var again = game.WaitForProbe(ProbePath, p => p.Find("btnLogin") != null && p.Frame > gone.Frame, Patience);
+        var later = CloseSignIn(game, window, shown, byEscape: false);
+
+        var box = later.Find("togPrivaty")!;
+        _xdo.Click(window, box.Screen.CenterX, box.Screen.CenterY);
+        Thread.Sleep(200);
+        var story = later.Find("btnStory")!;
+        _xdo.Click(window, story.Screen.CenterX, story.Screen.CenterY);
+        game.WaitForProbe(ProbePath, p => p.Scene == "0", Patience);
+        Assert.Equal(0, game.Stop(Patience));
+    }
+
+    [WindowFact]
+    public void The_sign_in_takes_a_typed_name()
+    {
+        Settings();
+        using var game = StartSignedOut();
+        string window = _xdo.WindowOf(game.Id, Patience);
+        var again = game.WaitForProbe(ProbePath, p => p.Scene == "StartScene" && p.Frame >= 30 && p.Find("btnLogin") != null, Patience);
 
         _xdo.Run("mousemove", "--window", window, (again.Window.Width / 2).ToString(), (again.Window.Height / 2).ToString());
         _xdo.Run("type", "--delay", "60", "Mimi");
@@ -49,7 +119,6 @@ public sealed class AccountWindowTests(XServer x) : IDisposable
         Assert.Equal(0, game.Stop(Patience));
 
         string log = File.ReadAllText(Path.Combine(DataDir, "log.txt"));
-        Assert.Contains("获取用户信息失败 ", log);
         Assert.Contains("登录成功", log);
         Assert.Contains("实名返回:500", log);
         Assert.DoesNotContain(Token, log);

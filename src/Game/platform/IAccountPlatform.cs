@@ -15,7 +15,7 @@ public interface IAccountPlatform
     /// <summary>The account already signed in on this device, or null in the result when there is none.</summary>
     PlatformCall<PlatformAccount?> GetCurrentAccount();
 
-    /// <summary>Shows the platform's sign-in; fails when the player cancels it.</summary>
+    /// <summary>Shows the platform's sign-in; ends as cancelled (<see cref="PlatformCall{T}.Cancelled"/>) when the player closes it.</summary>
     PlatformCall<PlatformAccount> Login(IReadOnlyList<string> scopes);
 
     /// <summary>Starts the real-name and age check; the result goes to the compliance listeners.</summary>

@@ -163,6 +163,7 @@ public class LocalAccountScreens : MonoBehaviour
             if (typed.Length > 0) Type(typed);
             if (Input.GetTextKeyDown(loginPanel!, KeyCode.Backspace)) Backspace();
             if (Input.GetTextKeyDown(loginPanel!, KeyCode.Return)) Submit();
+            else if (Input.GetTextKeyDown(loginPanel!, KeyCode.Escape)) Cancel();
         }
         if (PopupShown)
         {

@@ -85,7 +85,7 @@ public sealed class LocalAccountService : IAccountPlatform
     {
         var call = PendingLogin;
         PendingLogin = null;
-        call?.Fail("用户取消了登录");
+        call?.Cancel("用户取消了登录");
     }
 
     public void StartCompliance(string unionId)

@@ -7,12 +7,14 @@ namespace Miaojing.Game;
 public sealed class PlatformCall<T>
 {
     readonly object _gate = new();
-    int _state; // 0 pending, 1 done, 2 failed
+    int _state; // 0 pending, 1 done, 2 failed, 3 given up by the player
     T? _result;
     string _error = "";
 
     public bool IsDone { get { lock (_gate) return _state != 0; } }
     public bool Succeeded { get { lock (_gate) return _state == 1; } }
+    /// <summary>The player closed what the call showed (a sign-in); it counts as failed.</summary>
+    public bool Cancelled { get { lock (_gate) return _state == 3; } }
     public T? Result { get { lock (_gate) return _result; } }
     public string Error { get { lock (_gate) return _error; } }
 
@@ -28,13 +30,17 @@ public sealed class PlatformCall<T>
         }
     }
 
-    public bool Fail(string error)
+    public bool Fail(string error) => End(2, error);
+
+    public bool Cancel(string message) => End(3, message);
+
+    bool End(int state, string error)
     {
         lock (_gate)
         {
             if (_state != 0) return false;
             _error = error ?? "";
-            _state = 2;
+            _state = state;
             return true;
         }
     }

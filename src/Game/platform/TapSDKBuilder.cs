@@ -92,7 +92,7 @@ public class TapSDKBuilder : MonoBehaviour
 
         var login = Sdk.Login(LoginScopes);
         yield return new WaitUntil(() => login.IsDone);
-        if (!login.Succeeded || login.Result == null) { yield return Retry(login.Error); yield break; }
+        if (!login.Succeeded || login.Result == null) { yield return login.Cancelled ? RetryAtTitle(login.Error) : Retry(login.Error); yield break; }
         Debug.Log("登录成功");
         account = login.Result;
         Sdk.StartCompliance(account.UnionId);
@@ -114,6 +114,17 @@ public class TapSDKBuilder : MonoBehaviour
     {
         Debug.Log("获取用户信息失败 " + error);
         yield return new WaitForSecondsRealtime(RetrySeconds);
+        _co = null;
+        Init(false);
+    }
+
+    // A player who closes the sign-in plays on without an account. Offering it again at once would hold them
+    // in front of the title or a level for good, so it comes back the next time the title is entered.
+    IEnumerator RetryAtTitle(string error)
+    {
+        Debug.Log("获取用户信息失败 " + error);
+        var closedIn = SceneManager.GetActiveScene();
+        yield return new WaitUntil(() => SceneManager.GetActiveScene() is var s && s != closedIn && s.name == SceneNames.Start);
         _co = null;
         Init(false);
     }

@@ -7,35 +7,44 @@ namespace Miaojing.Tests.Content;
 
 public class FindabilityTests
 {
+    // The two usual shapes, plus the small portrait window a new player gets on a 1280×720 screen
+    // (the canvas shrinks with it, so the bars cover a different share of the picture) and its landscape twin.
+    static readonly (int W, int H)[] Windows = [(1280, 720), (720, 1280), (364, 648), (648, 364)];
+
     public static TheoryData<int, int, int> LevelsAndWindows()
     {
         var data = new TheoryData<int, int, int>();
         for (int id = 1; id <= 21; id++)
-        {
-            data.Add(id, 1280, 720);
-            data.Add(id, 720, 1280);
-        }
+            foreach (var (w, h) in Windows) data.Add(id, w, h);
         return data;
     }
 
     // Nothing to find may stay stuck under the task panel, the tool bar or a button: somewhere
     // inside the camera's bounds the player can pan it into the clear, in either window shape.
+    // Checked on the scene as built: the objects of the list and the places things are dropped on.
     [Theory, MemberData(nameof(LevelsAndWindows))]
     public void EveryObjectCanBePannedClearOfTheInterface(int id, int width, int height)
     {
         using var game = new GameFixture(width: width, height: height);
         var lm = game.OpenLevel(id);
-        for (int i = 0; i < 40; i++) game.Run.Step();
-        lm.QuestBtn!.onClick.Invoke();
-        for (int i = 0; i < 40; i++) game.Run.Step();
+        for (int i = 0; i < 90; i++) game.Run.Step(); // past the tool bar's opening slide
+        var panel = lm.LeftUI!.Find("Panel")!.gameObject;
+        if (!panel.activeSelf && lm.QuestBtn!.gameObject.activeInHierarchy) lm.QuestBtn.onClick.Invoke();
+        for (int i = 0; i < 10; i++) game.Run.Step();
+        if (id != LevelCatalogue.LastLevel) Assert.True(panel.activeSelf, "the task panel should be open");
         var ui = LevelUi.InterfaceRects(game.World);
         Assert.NotEmpty(ui);
 
         var l = LevelGenerator.Build(id);
-        var stuck = l.Items.Select((it, i) => (it, i))
-            .Where(x => !ViewGeometry.CanBeBroughtClear(l, (x.it.X - x.it.Size / 2, x.it.Y - x.it.Size / 2, x.it.X + x.it.Size / 2, x.it.Y + x.it.Size / 2),
-                ui, width, height))
-            .Select(x => $"{x.i} {x.it.Picture} at ({x.it.X:F1}, {x.it.Y:F1})").ToList();
+        var targets = l.Items.Select((it, i) => ($"{i} {it.Picture}", it.X, it.Y, it.Size / 2, it.Size / 2))
+            .Concat(EngineObject.FindObjectsOfType<DropRegion>().Select(d =>
+            {
+                var b = d.GetComponent<SpriteRenderer>()!.bounds;
+                return (d.name, b.center.X, b.center.Y, b.extents.X, b.extents.Y);
+            }));
+        var stuck = targets
+            .Where(t => !ViewGeometry.CanBeBroughtClear(l, (t.Item2 - t.Item4, t.Item3 - t.Item5, t.Item2 + t.Item4, t.Item3 + t.Item5), ui, width, height))
+            .Select(t => $"{t.Item1} at ({t.Item2:F1}, {t.Item3:F1})").ToList();
         Assert.Empty(stuck);
     }
 

@@ -37,6 +37,14 @@ public class AccountBootstrapTests
         public void Dispose() => Debug.LogReceived -= On;
     }
 
+    static void Press(GameFixture f, KeyCode key)
+    {
+        f.Run.Input.PressKey(key);
+        f.Run.Step();
+        f.Run.Input.ReleaseKey(key);
+        f.Run.Step();
+    }
+
     [Fact]
     public void Keys_typed_into_the_name_box_do_not_reach_the_title_and_reach_it_again_once_signed_in()
     {
@@ -45,31 +53,29 @@ public class AccountBootstrapTests
         var start = StartPanel.instance!;
         Assert.True(screens.LoginShown);
 
-        // Escape opens the title's settings; typed into the name it must not
-        f.Run.Input.PressKey(KeyCode.Escape);
+        // Escape opens the title's settings; pressed in the sign-in it closes the sign-in only
         f.Run.Input.AddText("w");
-        f.Run.Step();
-        f.Run.Input.ReleaseKey(KeyCode.Escape);
-        f.Run.Step();
+        Press(f, KeyCode.Escape);
         Assert.False(start.isSettingOn);
+        Assert.False(screens.LoginShown);
         Assert.Equal("w", screens.TypedName);
 
+        f.World.LoadSceneNow(StartScene.Name);
+        f.Run.Step(3);
+        screens = LocalAccountScreens.instance!;
+        start = StartPanel.instance!;
+        Assert.True(screens.LoginShown);
         f.Run.Input.AddText("小橘");
-        f.Run.Input.PressKey(KeyCode.Return);
-        f.Run.Step();
-        f.Run.Input.ReleaseKey(KeyCode.Return);
-        f.Run.Step();
+        Press(f, KeyCode.Return);
         Assert.False(screens.LoginShown);
+        Assert.Equal("小橘", TapSDKBuilder.Instance!.account!.Name);
 
-        f.Run.Input.PressKey(KeyCode.Escape);
-        f.Run.Step();
-        f.Run.Input.ReleaseKey(KeyCode.Escape);
-        f.Run.Step();
+        Press(f, KeyCode.Escape);
         Assert.True(start.isSettingOn);
     }
 
     [Fact]
-    public void A_cancelled_sign_in_is_offered_again_and_an_accepted_one_is_remembered()
+    public void A_closed_sign_in_lets_the_game_go_on_and_is_offered_again_at_the_title()
     {
         using var log = new LogCapture();
         using var f = Start(signedIn: false);
@@ -78,9 +84,22 @@ public class AccountBootstrapTests
 
         f.ClickUi(screens.btnCancel!);
         Assert.False(screens.LoginShown);
-        Assert.Contains(log.Lines, l => l.StartsWith("获取用户信息失败 ", StringComparison.Ordinal));
-        f.Run.Run(TapSDKBuilder.RetrySeconds + 0.1f);
+        Assert.Contains("获取用户信息失败 用户取消了登录", log.Lines);
+        f.Run.Run(TapSDKBuilder.RetrySeconds * 3);
+        Assert.False(screens.LoginShown);
+
+        // another scene is no title: the player plays on without an account
+        f.World.LoadSceneNow("0");
+        f.Run.Step(3);
+        Assert.False(screens.LoginShown);
+        var builder = TapSDKBuilder.Instance!;
+        Assert.Equal(1, builder.InitCount);
+        Assert.False(builder.isLogin);
+
+        f.World.LoadSceneNow(StartScene.Name);
+        f.Run.Step(3);
         Assert.True(screens.LoginShown);
+        Assert.Equal(2, builder.InitCount);
 
         // an empty name is not an account
         f.ClickUi(screens.btnLogin!);
@@ -92,7 +111,6 @@ public class AccountBootstrapTests
         f.ClickUi(screens.btnLogin!);
         Assert.False(screens.LoginShown);
         Assert.Contains("登录成功", log.Lines);
-        var builder = TapSDKBuilder.Instance!;
         Assert.Equal("小橘", builder.account!.Name);
         Assert.Equal(builder.account.UnionId, builder.unionid);
         f.Run.Run(LocalAccountService.ComplianceSeconds + 0.1f);
@@ -106,6 +124,21 @@ public class AccountBootstrapTests
         Assert.False(LocalAccountScreens.instance!.LoginShown);
         Assert.Contains("用户已登录", log.Lines);
         Assert.Equal("小橘", TapSDKBuilder.Instance!.account!.Name);
+    }
+
+    [Fact]
+    public void A_failed_sign_in_that_the_player_did_not_close_is_offered_again_after_the_pause()
+    {
+        using var log = new LogCapture();
+        using var f = Start(signedIn: false);
+        var first = Service.PendingLogin!;
+        first.Fail("网络错误");
+        f.Run.Step();
+        Assert.Contains("获取用户信息失败 网络错误", log.Lines);
+        f.Run.Run(TapSDKBuilder.RetrySeconds + 0.1f);
+        Assert.Equal(2, TapSDKBuilder.Instance!.InitCount);
+        Assert.NotSame(first, Service.PendingLogin);
+        Assert.NotNull(Service.PendingLogin);
     }
 
     [Fact]
@@ -124,9 +157,10 @@ public class AccountBootstrapTests
         var screens = LocalAccountScreens.instance!;
         Assert.True(screens.LoginShown); // the re-login ignores the account that was signed in
 
-        // cancelling the re-login starts the bootstrap over; it still ends with one listener
+        // a cancelled re-login starts the bootstrap over at the title; it still ends with one listener
         f.ClickUi(screens.btnCancel!);
-        f.Run.Run(TapSDKBuilder.RetrySeconds + 0.1f);
+        f.World.LoadSceneNow(StartScene.Name);
+        f.Run.Step(3);
         Assert.Equal(2, log.Lines.Count(l => l == "用户已登录"));
         f.Run.Run(LocalAccountService.ComplianceSeconds + 0.1f);
         Assert.True(builder.isLogin);

@@ -10,7 +10,7 @@ public static class LevelGenerator
     public const int LevelCount = LevelRecipe.LevelCount;
 
     /// <summary>Raised whenever the layouts change; anything cached from a layout keys on it.</summary>
-    public const int Version = 4;
+    public const int Version = 5;
 
     public const float PortraitWidth = 60.75f;
     public const float LandscapeWidth = 192f;
@@ -20,6 +20,16 @@ public static class LevelGenerator
     public const double EdgeMargin = 1.0;
     /// <summary>Distance of findable objects from the bottom edge of a landscape picture.</summary>
     public const double LandscapeBottomMargin = 5.0;
+    /// <summary>
+    /// World units from the top left corner that the task button and the open task list cover at the closest
+    /// zoom of a landscape window (the list reaches about a third of its width and a quarter of its height).
+    /// </summary>
+    public const double TaskCornerWidth = 8.0, TaskCornerHeight = 5.0;
+
+    /// <summary>The top left corner in painting units, kept free of findable objects.</summary>
+    private static (double, double, double, double) TopLeftCovered(double width, float artScale) =>
+        (-width / 2, PictureHeight / 2 - TaskCornerHeight / artScale, -width / 2 + TaskCornerWidth / artScale, PictureHeight / 2);
+
     /// <summary>Smallest free space between two colliders' bounds.</summary>
     public const double Gap = 0.2;
     /// <summary>Most of an object's area that props may hide.</summary>
@@ -72,7 +82,10 @@ public static class LevelGenerator
         double width = landscape ? LandscapeWidth : PortraitWidth;
         // In a portrait window the tool bar covers the foot of a landscape picture even at the closest
         // zoom, so nothing is put in that strip.
-        var placer = new Placer(width, PictureHeight, rng, landscape ? LandscapeBottomMargin : EdgeMargin);
+        var placer = new Placer(width, PictureHeight, rng, landscape ? LandscapeBottomMargin : EdgeMargin)
+        {
+            Covered = TopLeftCovered(width, landscape ? 1f : PortraitArtScale),
+        };
 
         // A desktop window shows about a fifth of a portrait picture's height at the opening zoom and
         // nearly all of a landscape one, so objects are sized to look alike on screen in both.
@@ -239,8 +252,8 @@ public static class LevelGenerator
             var plan = plans[i];
             int cell = cells[i];
             double x0 = -placer.Width / 2 + cw * (cell % cols), y0 = -placer.Height / 2 + ch * (cell / cols);
-            placed[i] = placer.PlaceInRect(plan.Size, plan.Rotation, x0, y0, x0 + cw, y0 + ch, 30)
-                ?? placer.PlaceAnywhere(plan.Size, plan.Rotation, 5000)
+            placed[i] = placer.PlaceInRect(plan.Size, plan.Rotation, x0, y0, x0 + cw, y0 + ch, 30, keepClear: true)
+                ?? placer.PlaceAnywhere(plan.Size, plan.Rotation, 5000, keepClear: true)
                 ?? throw new InvalidOperationException($"no room for object {i}");
         }
 

@@ -15,8 +15,17 @@ internal sealed class Placer(double width, double height, Pcg32 rng, double bott
         return size / 2 * (Math.Abs(sin) + Math.Abs(cos));
     }
 
+    /// <summary>
+    /// A corner the interface covers in every window (the task button and the open task list at the top left);
+    /// spots drawn there are pushed out of it when <see cref="PlaceInRect"/> is asked to keep clear. Pushing,
+    /// not drawing again, leaves the stream and every other spot as they were.
+    /// </summary>
+    public (double MinX, double MinY, double MaxX, double MaxY)? Covered { get; init; }
+
     /// <summary>A free centre inside the given rectangle (and the picture), or null after <paramref name="tries"/> misses.</summary>
-    public (double X, double Y)? PlaceInRect(double size, double degrees, double x0, double y0, double x1, double y1, int tries)
+    /// <param name="keepClear">Findable objects: never inside <see cref="Covered"/>.</param>
+    public (double X, double Y)? PlaceInRect(double size, double degrees, double x0, double y0, double x1, double y1, int tries,
+        bool keepClear = false)
     {
         double h = HalfExtent(size, degrees);
         double minX = Math.Max(x0, -Width / 2 + LevelGenerator.EdgeMargin + h);
@@ -27,6 +36,13 @@ internal sealed class Placer(double width, double height, Pcg32 rng, double bott
         for (int t = 0; t < tries; t++)
         {
             double x = rng.Range(minX, maxX), y = rng.Range(minY, maxY);
+            if (keepClear && Covered is { } c && x - h < c.MaxX && c.MinX < x + h && y - h < c.MaxY && c.MinY < y + h)
+            {
+                // out by the shorter way: to the right of the corner or below it
+                double right = c.MaxX + h + LevelGenerator.Gap, below = c.MinY - h - LevelGenerator.Gap;
+                if (right - x <= y - below) x = right; else y = below;
+                if (x > Width / 2 - LevelGenerator.EdgeMargin - h || y < -Height / 2 + bottomMargin + h) continue;
+            }
             if (IsFree(x - h, y - h, x + h, y + h))
             {
                 _taken.Add((x - h, y - h, x + h, y + h));
@@ -36,8 +52,8 @@ internal sealed class Placer(double width, double height, Pcg32 rng, double bott
         return null;
     }
 
-    public (double X, double Y)? PlaceAnywhere(double size, double degrees, int tries) =>
-        PlaceInRect(size, degrees, -Width / 2, -Height / 2, Width / 2, Height / 2, tries);
+    public (double X, double Y)? PlaceAnywhere(double size, double degrees, int tries, bool keepClear = false) =>
+        PlaceInRect(size, degrees, -Width / 2, -Height / 2, Width / 2, Height / 2, tries, keepClear);
 
     private bool IsFree(double minX, double minY, double maxX, double maxY)
     {

@@ -45,13 +45,23 @@ public static class ViewGeometry
         a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
 
     /// <summary>
-    /// True when some camera position at the closest zoom (inside the bounds) shows the whole box on
-    /// screen and clear of every interface rectangle (window pixels, y up).
+    /// True when some zoom from the closest to the widest, one wheel notch apart, and some camera position
+    /// inside the bounds there show the whole box on screen and clear of every interface rectangle (window
+    /// pixels, y up). Close views make a large object too big to pass between two panels; wider ones let it.
     /// </summary>
     public static bool CanBeBroughtClear(LevelLayout l, (float MinX, float MinY, float MaxX, float MaxY) box,
         IReadOnlyList<(float X0, float Y0, float X1, float Y1)> ui, float screenW, float screenH)
     {
-        float size = Math.Min(l.ZoomMin, WidestSize(l, screenW, screenH)), aspect = screenW / screenH;
+        float widest = WidestSize(l, screenW, screenH);
+        for (float size = Math.Min(l.ZoomMin, widest); size <= widest; size += NotchStep)
+            if (ClearAt(l, box, ui, screenW, screenH, size)) return true;
+        return false;
+    }
+
+    static bool ClearAt(LevelLayout l, (float MinX, float MinY, float MaxX, float MaxY) box,
+        IReadOnlyList<(float X0, float Y0, float X1, float Y1)> ui, float screenW, float screenH, float size)
+    {
+        float aspect = screenW / screenH;
         float cxObj = (box.MinX + box.MaxX) / 2, cyObj = (box.MinY + box.MaxY) / 2;
         for (int i = -6; i <= 6; i++)
         for (int j = -6; j <= 6; j++)
