@@ -330,13 +330,24 @@ public partial class LevelManager : MonoBehaviour
         tweenDown?.Kill(false);
         isOpenBottomUI = !isOpenBottomUI;
         if (BottomUI == null) return;
-        float y = portrait ? (isOpenBottomUI ? 35 : -38) : (isOpenBottomUI ? 54 : -79);
+        float y = isOpenBottomUI ? (portrait ? 35 : 54) : ClosedBottomUIY();
         tweenDown = BottomUI.TweenAnchorPosY(y, 0.5f);
     }
 
+    /// <summary>
+    /// Where the closed tool bar rests (its pivot is its bottom edge): its top edge on the window's foot, so only the
+    /// tab above it stays in view. A fixed closing height only suits a much shorter bar; on this one it left the list
+    /// and the magnifier cut in half by the window's edge.
+    /// </summary>
+    float ClosedBottomUIY() => BottomUI == null ? 0 : -(BottomUI.rect.height * BottomUI.localScale.Y);
+
     public void SetBottomUIScale(bool isVertical)
     {
-        if (BottomUI != null) BottomUI.localScale = isVertical ? new Vector3(0.6f, 0.6f, 0) : new Vector3(1, 1, 0);
+        if (BottomUI == null) return;
+        BottomUI.localScale = isVertical ? new Vector3(0.6f, 0.6f, 0) : new Vector3(1, 1, 0);
+        // a closed bar at rest follows its new height; a running slide already aims at the right place
+        if (!isOpenBottomUI && tweenDown?.IsActive() != true)
+            BottomUI.anchoredPosition = new Vector2(BottomUI.anchoredPosition.X, ClosedBottomUIY());
     }
 
     public void ShowUI(bool bIsShow)

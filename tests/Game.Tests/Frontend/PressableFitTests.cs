@@ -130,4 +130,42 @@ public class PressableFitTests
         Press(f, "nextLevel");
         AllInside(f, "end screen");
     }
+
+    /// <summary>With the list closed, nothing of the tool bar is cut by the window's edge and only its tab is in view.</summary>
+    static void OnlyTheTab(GameFixture f, string when)
+    {
+        var bar = Targets(f.World).Where(g => PathOf(g.transform).Contains("/BottomUI")).ToList();
+        var window = new Rect(0, 0, Screen.width, Screen.height);
+        static bool Within(Rect r, Rect w) => r.xMin >= w.xMin - 0.5f && r.yMin >= w.yMin - 0.5f && r.xMax <= w.xMax + 0.5f && r.yMax <= w.yMax + 0.5f;
+        static bool Clear(Rect r, Rect w) => r.yMax <= w.yMin + 0.5f || r.yMin >= w.yMax - 0.5f || r.xMax <= w.xMin + 0.5f || r.xMin >= w.xMax - 0.5f;
+        var cut = bar.Where(g => !Within(g.rectTransform.screenRect, window) && !Clear(g.rectTransform.screenRect, window))
+            .Select(g => $"{PathOf(g.transform)} at {g.rectTransform.screenRect}").ToList();
+        Assert.True(cut.Count == 0, $"{when} in {Screen.width}x{Screen.height}, cut by the window edge: {string.Join("; ", cut)}");
+        var shown = bar.Where(g => Within(g.rectTransform.screenRect, window)).Select(g => g.gameObject.name).ToList();
+        Assert.Equal(["btnBottomUI"], shown);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheClosedToolBarLeavesOnlyItsTab(int width, int height, bool portrait)
+    {
+        using var f = Open(width, height, portrait);
+        f.OpenLevel(3);
+        f.SkipGuide();
+        f.Run.Run(1.5f);
+        Press(f, "btnBottomUI");
+        f.Run.Run(1f);
+        OnlyTheTab(f, "closed");
+
+        // a window turned to the other shape redraws the bar at the other scale: closed, it stays out of view
+        f.World.Screen.SetSize(height, width);
+        f.Run.Run(0.5f);
+        OnlyTheTab(f, "closed, then the window turned");
+        f.World.Screen.SetSize(width, height);
+        f.Run.Run(0.5f);
+
+        Press(f, "btnBottomUI");
+        AllInside(f, "tool bar opened again");
+        Assert.Contains(Targets(f.World), g => g.gameObject.name == "btnFangDaJing");
+    }
 }

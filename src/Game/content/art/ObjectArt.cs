@@ -46,7 +46,7 @@ public static class ObjectArt
         {
             LevelPainting.Sea => new SKColor(0x1C, 0x6E, 0x8C, 0x48),
             LevelPainting.ForestParty => new SKColor(0x3A, 0x4A, 0x3A, 0x48),
-            LevelPainting.MistyForest => new SKColor(0x6A, 0x86, 0x76, 0x40),
+            LevelPainting.MistyForest => new SKColor(0x8A, 0xA2, 0x96, 0x60),
             LevelPainting.Museum => new SKColor(0x6D, 0x2E, 0x46, 0x40),
             LevelPainting.SkyCity => new SKColor(0x9C, 0xCF, 0xF2, 0x38),
             _ => SKColors.Transparent,

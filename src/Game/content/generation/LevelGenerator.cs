@@ -10,7 +10,7 @@ public static class LevelGenerator
     public const int LevelCount = LevelRecipe.LevelCount;
 
     /// <summary>Raised whenever the layouts change; anything cached from a layout keys on it.</summary>
-    public const int Version = 5;
+    public const int Version = 6;
 
     public const float PortraitWidth = 60.75f;
     public const float LandscapeWidth = 192f;
@@ -29,6 +29,7 @@ public static class LevelGenerator
     /// <summary>The top left corner in painting units, kept free of findable objects.</summary>
     private static (double, double, double, double) TopLeftCovered(double width, float artScale) =>
         (-width / 2, PictureHeight / 2 - TaskCornerHeight / artScale, -width / 2 + TaskCornerWidth / artScale, PictureHeight / 2);
+
 
     /// <summary>Smallest free space between two colliders' bounds.</summary>
     public const double Gap = 0.2;
@@ -103,6 +104,7 @@ public static class LevelGenerator
         var propPlacer = new PropPlacer(placer, rng, recipe.PropKinds, skyLine);
         var props = propPlacer.Place(items, npcs, duck);
         items = propPlacer.PlaceFronts(items, looks);
+        propPlacer.HideMore(items, recipe.MoreHidden);
         var decoys = PlaceDecoys(recipe, placer, looks, scale, skyLine);
 
         float k = landscape ? 1f : PortraitArtScale;

@@ -3,9 +3,11 @@ namespace Miaojing.Game.Content;
 /// <summary>
 /// The fixed ingredients of one level: counts, commission pictures, characters, prop kinds, and
 /// <c>OpenSky</c>, the share of the picture's height at the top that is plain sky in its art.
+/// <c>MoreHidden</c>, cats put further behind something where the painting leaves too many in the open.
 /// </summary>
 internal sealed record LevelRecipe(
-    int Id, int MainCount, int CommissionCount, string[] SlotPictures, string[] NpcPictures, PropKind[] PropKinds, double OpenSky)
+    int Id, int MainCount, int CommissionCount, string[] SlotPictures, string[] NpcPictures, PropKind[] PropKinds, double OpenSky,
+    int MoreHidden = 0)
 {
     public const int LevelCount = LevelCatalogue.LevelCount;
 
@@ -37,7 +39,7 @@ internal sealed record LevelRecipe(
         new(3, 44, 22, ["balloon", "lollipop", "key"], ["child", "girl", "clockmaker"], [PropKind.Bush, PropKind.Crate, PropKind.Blossom], 0.25),
         new(4, 44, 33, ["umbrella", "candy", "bell"], ["woman", "boy", "mouse"], [PropKind.Bush, PropKind.Crate, PropKind.Barrel], 0.25),
         new(5, 56, 22, ["anchor", "shell", "crab"], ["captain", "turtle", "seal"], Dock, 0.27),
-        new(6, 45, 26, ["izakaya_lantern", "tropical_fish", "rose"], ["cook", "flamingo", "woman"], Dock, 0.27),
+        new(6, 45, 26, ["izakaya_lantern", "tropical_fish", "rose"], ["cook", "flamingo", "woman"], Dock, 0.27, MoreHidden: 4),
         new(7, 54, 28, ["coconut", "pineapple", "sunflower"], ["monkey", "parrot", "bee"], Wild, 0.27),
         new(8, 44, 31, ["octopus", "blowfish", "gem"], ["merperson", "turtle", "shark"], Sea, 0),
         new(9, 54, 30, ["feather", "crystal_ball", "hourglass"], ["eagle", "mage", "older_man"], Sky, 0),

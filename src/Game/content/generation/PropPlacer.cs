@@ -138,6 +138,26 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
         return result;
     }
 
+    /// <summary>
+    /// Puts <paramref name="count"/> more cats (in index order, among those not yet well hidden) partly behind
+    /// a prop, for pictures whose painting leaves too many cats in the open. Nothing is drawn for a count of 0.
+    /// </summary>
+    public void HideMore(List<LevelItem> items, int count)
+    {
+        if (count <= 0) return;
+        for (int i = 0; i < items.Count; i++) _targets[i] = TargetOf(items[i]);
+        for (int i = 0; i < items.Count && count > 0; i++)
+        {
+            if (!_targets[i].Cat || CoveredBody(_targets[i], null) >= WellHidden) continue;
+            int before = _props.Count;
+            TryCover(_targets[i], _targets, WellHidden);
+            if (_props.Count > before) count--;
+        }
+    }
+
+    // the share of a cat behind something that leaves well under two thirds of it in view
+    private const double WellHidden = 0.42;
+
     /// <summary>Most of a cat's square its own front may hide (the cat's head stays in view above it).</summary>
     public const double FrontMaxCovered = 0.5;
 
@@ -147,7 +167,7 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
         return p.X - r >= -placer.Width / 2 && p.X + r <= placer.Width / 2 && p.Y - r >= -placer.Height / 2 && p.Y + r <= placer.Height / 2;
     }
 
-    private void TryCover(Target target, List<Target> all)
+    private void TryCover(Target target, List<Target> all, double minBody = BodyMinCovered)
     {
         // near and above the sky line only things that may hang there
             var usable = target.Y > skyLine - target.Size * 2 ? kinds.Where(k => k is PropKind.Cloud or PropKind.Leaves or PropKind.Blossom).ToArray() : kinds;
@@ -178,7 +198,7 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
 
             double own = Covered(target, prop);
             if (own < 0.08 || own > target.Limit) continue;
-            if (target.Cat && CoveredBody(target, prop) is var body && (body < BodyMinCovered || body > BodyMaxCovered)) continue;
+            if (target.Cat && CoveredBody(target, prop) is var body && (body < minBody || body > BodyMaxCovered)) continue;
             bool ok = true;
             foreach (var other in all)
             {
@@ -192,14 +212,15 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
     }
 
     /// <summary>Share of the target's square hidden by all props so far plus <paramref name="extra"/>.</summary>
-    private double Covered(Target t, LevelProp extra) => Covered(t, extra, -0.5, 0.5, -0.5, 0.5);
+    private double Covered(Target t, LevelProp? extra) => Covered(t, extra, -0.5, 0.5, -0.5, 0.5);
 
     /// <summary>Share of the part of the square the target's picture fills hidden by all props so far plus <paramref name="extra"/>.</summary>
-    private double CoveredBody(Target t, LevelProp extra) => Covered(t, extra, t.U0, t.U1, t.V0, t.V1);
+    private double CoveredBody(Target t, LevelProp? extra) => Covered(t, extra, t.U0, t.U1, t.V0, t.V1);
 
-    private double Covered(Target t, LevelProp extra, double u0, double u1, double v0, double v1)
+    private double Covered(Target t, LevelProp? extra, double u0, double u1, double v0, double v1)
     {
-        var near = _props.Where(p => Near(p, t)).Append(extra).ToList();
+        var near = _props.Where(p => Near(p, t)).ToList();
+        if (extra != null) near.Add(extra);
         var (sin, cos) = DetMath.SinCosDegrees(t.Rotation);
         int hit = 0;
         for (int i = 0; i < Samples; i++)
