@@ -146,36 +146,56 @@ static void Spots(World world, int w, int h, bool defaultSizes, bool waves)
     }
 }
 
-// the mask from whole quads and from the tiles each spot changes, over a few frames: the largest difference of a byte
+// the mask from whole quads and from the tiles each spot changes, and each laid over the same grey screen, over a
+// few frames: the largest difference of a byte
 static unsafe void CheckMask(World world, StandardPostProcessingCamera post, DesktopGraphicsDevice device, SpotlightPass pass, int w, int h, bool defaultSizes, bool waves)
 {
-    int worst = 0, differing = 0;
+    int worstMask = 0, worstScreen = 0, differing = 0;
+    var screen = Raylib.LoadRenderTexture(w, h);
+    static byte[] Read(Raylib_cs.Texture2D t)
+    {
+        var img = Raylib.LoadImageFromTexture(t);
+        var bytes = new byte[img.Width * img.Height * 4];
+        Marshal.Copy((IntPtr)img.Data, bytes, 0, bytes.Length);
+        Raylib.UnloadImage(img);
+        return bytes;
+    }
+    static int Worst(byte[] a, byte[] b, ref int differing)
+    {
+        int worst = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            int d = Math.Abs(a[i] - b[i]);
+            if (d > 0) differing++;
+            worst = Math.Max(worst, d);
+        }
+        return worst;
+    }
     for (int f = 0; f < 6; f++)
     {
         world.Step(1f / 7);
         Raylib.BeginDrawing();
         post.OnRenderImage(RenderImage.Screen, RenderImage.Screen); // fills the material
         var masks = new List<byte[]>();
+        var screens = new List<byte[]>();
         foreach (bool culling in new[] { false, true })
         {
             SpotlightPass.Culling = culling;
             pass.Run(Miaojing.Game.Graphics.material!, device, w, h);
-            var img = Raylib.LoadImageFromTexture(pass.Mask);
-            var bytes = new byte[img.Width * img.Height * 4];
-            Marshal.Copy((IntPtr)img.Data, bytes, 0, bytes.Length);
-            Raylib.UnloadImage(img);
-            masks.Add(bytes);
+            masks.Add(Read(pass.Mask));
+            Raylib.BeginTextureMode(screen);
+            Raylib.ClearBackground(new Raylib_cs.Color(128, 128, 128, 255));
+            pass.Composite(w, h);
+            Raylib.EndTextureMode();
+            screens.Add(Read(screen.Texture));
         }
         Raylib.EndDrawing();
-        for (int i = 0; i < masks[0].Length; i++)
-        {
-            int d = Math.Abs(masks[0][i] - masks[1][i]);
-            if (d > 0) differing++;
-            worst = Math.Max(worst, d);
-        }
+        worstMask = Math.Max(worstMask, Worst(masks[0], masks[1], ref differing));
+        worstScreen = Math.Max(worstScreen, Worst(screens[0], screens[1], ref differing));
     }
+    Raylib.UnloadRenderTexture(screen);
     SpotlightPass.Culling = true;
-    Console.WriteLine($"{w}x{h} {(defaultSizes ? "default sizes" : "guide-sized")}{(waves ? "" : ", still")}: tiled mask against whole quads, largest byte difference {worst}, {differing} bytes differ over 6 frames");
+    Console.WriteLine($"{w}x{h} {(defaultSizes ? "default sizes" : "guide-sized")}{(waves ? "" : ", still")}: tiled against whole quads over 6 frames, largest byte difference {worstMask} in the mask and {worstScreen} on the screen, {differing} bytes differ");
 }
 
 static double Median(List<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }

@@ -41,9 +41,12 @@ internal sealed class SpotTiles
     readonly Spot[][] _spots = new Spot[5][];
     readonly int[] _counts = new int[5];
     bool[] _cleared = Array.Empty<bool>();
+    bool[] _touched = Array.Empty<bool>(); // some spot was drawn over the tile
+    byte[] _look = Array.Empty<byte>();    // the composite's choice per tile, see Composite
     int _nx, _ny, _mw, _mh;
     float _sx, _sy; // screen pixels per mask pixel
     bool _usable;
+    bool _whole; // a spot went in as its whole quad: the composite lays the whole mask
     readonly List<Run> _runs = new();
 
     public SpotTiles()
@@ -58,9 +61,11 @@ internal sealed class SpotTiles
     {
         _mw = mw; _mh = mh;
         _nx = (mw + Tile - 1) / Tile; _ny = (mh + Tile - 1) / Tile;
-        if (_cleared.Length < _nx * _ny) _cleared = new bool[_nx * _ny];
+        if (_cleared.Length < _nx * _ny) { _cleared = new bool[_nx * _ny]; _touched = new bool[_nx * _ny]; _look = new byte[_nx * _ny]; }
         Array.Clear(_cleared, 0, _nx * _ny);
+        Array.Clear(_touched, 0, _nx * _ny);
         ClearedTiles = 0;
+        _whole = false;
         int sw = material.GetInt("screenWidth"), sh = material.GetInt("screenHeight");
         // the shader maps screen pixels of this size onto the whole mask
         _usable = culling && sw > 0 && sh > 0;
@@ -128,6 +133,74 @@ internal sealed class SpotTiles
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// Lays the mask over the screen (premultiplied blending set by the caller). A tile whose texels and those
+    /// around it are all 0 adds nothing and is left out; one whose texels and neighbours are all the background
+    /// colour is drawn as that flat colour, which costs the renderer no texture reads; the rest sample the mask.
+    /// Bilinear reads stay within a texel of their tile, which the neighbours cover.
+    /// </summary>
+    public void Composite(uint mask, uint white, Raylib_cs.Color background, int width, int height)
+    {
+        if (!_usable || _whole || _nx * _ny == 0)
+        {
+            Quad(mask, new Raylib_cs.Color(255, 255, 255, 255), 0, 0, _mw, _mh, width, height);
+            return;
+        }
+        // 0 nothing, 1 background, 2 mask
+        for (int ty = 0; ty < _ny; ty++)
+            for (int tx = 0; tx < _nx; tx++)
+            {
+                bool allZero = true, allPlain = true;
+                for (int y = Math.Max(0, ty - 1); y <= Math.Min(_ny - 1, ty + 1); y++)
+                    for (int x = Math.Max(0, tx - 1); x <= Math.Min(_nx - 1, tx + 1); x++)
+                    {
+                        int t = y * _nx + x;
+                        if (_touched[t] || !_cleared[t]) allZero = false;
+                        if (_touched[t] || _cleared[t]) allPlain = false;
+                    }
+                _look[ty * _nx + tx] = (byte)(allZero ? 0 : allPlain ? 1 : 2);
+            }
+        for (byte look = 1; look <= 2; look++)
+        {
+            Rlgl.SetTexture(look == 1 ? white : mask);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(look == 1 ? background.R : (byte)255, look == 1 ? background.G : (byte)255, look == 1 ? background.B : (byte)255, look == 1 ? background.A : (byte)255);
+            for (int ty = 0; ty < _ny; ty++)
+                for (int tx = 0; tx < _nx; tx++)
+                {
+                    if (_look[ty * _nx + tx] != look) continue;
+                    int end = tx;
+                    while (end + 1 < _nx && _look[ty * _nx + end + 1] == look) end++;
+                    Corners(tx * Tile, ty * Tile, Math.Min((end + 1) * Tile, _mw), Math.Min((ty + 1) * Tile, _mh), width, height);
+                    tx = end;
+                }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    void Quad(uint texture, Raylib_cs.Color tint, int x0, int y0, int x1, int y1, int width, int height)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Corners(x0, y0, x1, y1, width, height);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>One quad over mask pixels x0..x1, y0..y1, placed on the screen; texel rows run bottom-up like the screen.</summary>
+    void Corners(int x0, int y0, int x1, int y1, int width, int height)
+    {
+        float u0 = x0 / (float)_mw, u1 = x1 / (float)_mw, v0 = y0 / (float)_mh, v1 = y1 / (float)_mh;
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(u0 * width, v0 * height);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(u1 * width, v0 * height);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(u1 * width, v1 * height);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(u0 * width, v1 * height);
+    }
+
     /// <summary>The runs to draw for the first <paramref name="count"/> spots of one kind, in spot order.</summary>
     public List<Run> Runs(int kind, int count)
     {
@@ -136,7 +209,7 @@ internal sealed class SpotTiles
         for (int i = 0; i < count; i++)
         {
             ref var s = ref _spots[kind][i];
-            if (!_usable || !s.Valid) { _runs.Add(new Run(-1, -1, 1, 1, i)); continue; }
+            if (!_usable || !s.Valid) { _runs.Add(new Run(-1, -1, 1, 1, i)); _whole = true; continue; }
             if (s.Skip) continue;
             TileSpan(s.Cx - s.Ex, s.Cx + s.Ex, s.Cy - s.Ey, s.Cy + s.Ey, out int tx0, out int tx1, out int ty0, out int ty1);
             for (int ty = ty0; ty <= ty1; ty++)
@@ -145,6 +218,7 @@ internal sealed class SpotTiles
                 for (int tx = tx0; tx <= tx1 + 1; tx++)
                 {
                     bool take = tx <= tx1 && Changes(kind, in s, tx, ty);
+                    if (take) _touched[ty * _nx + tx] = true;
                     if (take && start < 0) start = tx;
                     if (!take && start >= 0)
                     {

@@ -49,6 +49,8 @@ public sealed class SpotlightPass : IDisposable
             if (_mask.Id != 0) Raylib.UnloadRenderTexture(_mask);
             _mask = Raylib.LoadRenderTexture(mw, mh);
             Raylib.SetTextureFilter(_mask.Texture, TextureFilter.Bilinear);
+            // the edge rows read no texels from the opposite edge
+            Raylib.SetTextureWrap(_mask.Texture, TextureWrap.Clamp);
             _maskValid = false;
         }
 
@@ -69,7 +71,7 @@ public sealed class SpotlightPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_mask);
         // the mask starts as the background colour, premultiplied
-        Raylib.ClearBackground(new Raylib_cs.Color((byte)(Math.Clamp(bg.r, 0f, 1f) * a * 255 + 0.5f), (byte)(Math.Clamp(bg.g, 0f, 1f) * a * 255 + 0.5f),
+        Raylib.ClearBackground(_background = new Raylib_cs.Color((byte)(Math.Clamp(bg.r, 0f, 1f) * a * 255 + 0.5f), (byte)(Math.Clamp(bg.g, 0f, 1f) * a * 255 + 0.5f),
             (byte)(Math.Clamp(bg.b, 0f, 1f) * a * 255 + 0.5f), (byte)(a * 255 + 0.5f)));
         _tiles.Plan(material, device, width, height, mw, mh, Culling);
         _tiles.DrawClosed(_white.Id);
@@ -116,6 +118,7 @@ public sealed class SpotlightPass : IDisposable
     }
 
     bool _pending;
+    Raylib_cs.Color _background;
     bool _maskValid;
 
     /// <summary>Frames whose mask was the one made before (the benchmark counts them).</summary>
@@ -163,8 +166,7 @@ public sealed class SpotlightPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, 0, height, -1, 1));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        UnitQuad(_mask.Texture.Id, 0, 0, width, height);
-        Rlgl.DrawRenderBatchActive();
+        _tiles.Composite(_mask.Texture.Id, _white.Id, _background, width, height);
         Raylib.EndBlendMode();
     }
 
