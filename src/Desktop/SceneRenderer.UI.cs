@@ -124,6 +124,16 @@ public sealed partial class SceneRenderer
             v0 = (sprite.rect.y + sprite.rect.height) / th; dv = -sprite.rect.height / th;
         }
         var (cr, cg, cb, ca) = color.ToBytes();
+        // A picture with no see-through pixel, drawn at full colour, looks the same copied unblended, which a
+        // software renderer does for a fraction of the cost. Only worth its two extra flushes for a backdrop.
+        bool solid = sprite != null && cr == 255 && cg == 255 && cb == 255 && ca == 255 && image.material == null
+            && CoversHalfTheWindow(k) && _textures.IsOpaque(sprite.texture) && _shaders.Backdrop != null;
+        if (solid)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.BeginShaderMode(_shaders.Backdrop!.Shader);
+        }
         // Quads only: rlgl's batch loses a draw call's texture when the primitive changes (the new call keeps a
         // stale mode and rlBegin resets its texture), and flushing around triangles would cost a draw call each.
         Rlgl.SetTexture(texture);
@@ -140,7 +150,26 @@ public sealed partial class SceneRenderer
             }
         }
         Rlgl.End();
+        if (solid)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.BeginShaderMode(_program!.Shader);
+        }
         QuadCount += (_triangles.Count + 5) / 6; // in full-rectangle equivalents
+    }
+
+    bool CoversHalfTheWindow(float k)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var v in _triangles)
+        {
+            x0 = Math.Min(x0, v.position.X); x1 = Math.Max(x1, v.position.X);
+            y0 = Math.Min(y0, v.position.Y); y1 = Math.Max(y1, v.position.Y);
+        }
+        float w = Math.Clamp(x1 * k, 0, _width) - Math.Clamp(x0 * k, 0, _width);
+        float h = Math.Clamp(y1 * k, 0, _height) - Math.Clamp(y0 * k, 0, _height);
+        return w * h >= 0.5f * _width * _height;
     }
 
     GlyphRun RunOf(TextLayout layout)

@@ -37,7 +37,7 @@ public sealed partial class SceneRenderer : IDisposable
     Material? _material;
     int _materialVersion;
     float _time;
-    int _height = 1;
+    int _height = 1, _width = 1;
 
     /// <summary>Longest a picture's first frame waits for its coarse tiles (the opening view); sharp tiles never hold a frame.</summary>
     public static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(3);
@@ -71,6 +71,7 @@ public sealed partial class SceneRenderer : IDisposable
         QuadCount = 0;
         StandIns = 0;
         _height = height;
+        _width = width;
         _time = world.Clock.Time;
         _fonts?.ReleaseRetired(); // the last frame's quads are on screen: old atlas pages can go
         var camera = Camera.main;

@@ -87,6 +87,19 @@ public sealed class ShaderLibrary : IDisposable
     public Program MaskWrite => _maskWrite ??= Load("maskwrite.fs", NoDefaults)
         ?? throw new InvalidOperationException("the sprite mask shader failed to load");
 
+    Program? _backdrop;
+    bool _backdropTried;
+
+    /// <summary>The texel unchanged, for opaque pictures drawn unblended at full colour; null if it does not build.</summary>
+    public Program? Backdrop
+    {
+        get
+        {
+            if (!_backdropTried) { _backdropTried = true; _backdrop = Load("backdrop.fs", NoDefaults); }
+            return _backdrop;
+        }
+    }
+
     public void SetFloat(Program program, string name, float value) => SetFloatUniform(program, name, value);
 
     /// <summary>The program for a material; null material or unknown name gives the default.</summary>

@@ -26,6 +26,7 @@ public sealed class TextureCache : IDisposable
         public int Version;
         public int LastUsed;
         public bool Failed;
+        public bool Opaque;
     }
 
     readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -140,7 +141,8 @@ public sealed class TextureCache : IDisposable
             fixed (byte* p = pixels)
             {
                 var view = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                if (texture.filterMode == Miaojing.Engine.FilterMode.Point)
+                e.Opaque = AllOpaque(pixels);
+                if (texture.filterMode == Miaojing.Engine.FilterMode.Point || !texture.mipChain)
                 {
                     e.Gpu = Raylib.LoadTextureFromImage(view);
                 }
@@ -160,6 +162,19 @@ public sealed class TextureCache : IDisposable
         Raylib.SetTextureFilter(e.Gpu, filter);
         Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
     }
+
+    static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the texture's uploaded pixels all have full alpha, so it may be drawn without blending. Files and
+    /// textures not uploaded yet count as see-through.
+    /// </summary>
+    public bool IsOpaque(EngineTexture texture) => _entries.TryGetValue(texture, out var e) && e.Opaque && !e.Failed && e.Gpu.Id != 0;
 
     static void Fail(EngineTexture texture, Entry e, string why)
     {

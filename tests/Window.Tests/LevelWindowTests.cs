@@ -58,6 +58,34 @@ public sealed class LevelWindowTests(XServer x) : IDisposable
         throw new InvalidOperationException("no empty spot on the picture");
     }
 
+    // The rectangles the real window draws, in the small portrait window a new player gets on this screen:
+    // every object of the level can still be panned out from under them.
+    [WindowFact]
+    public void InANewPlayersPortraitWindowEveryObjectCanBePannedClearOfTheInterface()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "prefs.json"), """{ "language": 1, "screenVertical": 0 }""");
+        using var game = StartLevel();
+        string window = _xdo.WindowOf(game.Id, Patience);
+        var closed = CloseStory(game, window);
+        // past the tool bar's opening slide, with the task list open as the level leaves it
+        var probe = game.WaitForProbe(ProbePath, p => p.Frame > closed.Frame + 90, Patience);
+        int w = probe.Window.Width, h = probe.Window.Height;
+        Assert.True(h > w, $"window {w}x{h}");
+        Assert.Contains(probe.Objects, o => o.Path.EndsWith("LeftUI/Panel", StringComparison.Ordinal));
+        Assert.Contains(probe.Objects, o => o.Name == "BottomUI");
+
+        var ui = probe.Objects.Where(o => o.Kind == "ui" && o.Screen.Width * o.Screen.Height <= 0.6f * w * h)
+            .Select(o => (o.Screen.X, h - o.Screen.Y - o.Screen.Height, o.Screen.X + o.Screen.Width, h - o.Screen.Y)).ToList();
+        var l = Miaojing.Game.Content.LevelGenerator.Build(1);
+        var stuck = l.Items.Select((it, i) => (it, i))
+            .Where(t => !Miaojing.Game.Content.ViewGeometry.CanBeBroughtClear(l,
+                (t.it.X - t.it.Size / 2, t.it.Y - t.it.Size / 2, t.it.X + t.it.Size / 2, t.it.Y + t.it.Size / 2), ui, w, h))
+            .Select(t => $"{t.i} at ({t.it.X:F1}, {t.it.Y:F1})").ToList();
+        Assert.Empty(stuck);
+        Assert.Equal(0, game.Stop(Patience));
+    }
+
     [WindowFact]
     public void AClickedCatIsFoundSavedAndStaysFoundAfterARestart()
     {

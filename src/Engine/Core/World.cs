@@ -246,23 +246,36 @@ public sealed partial class World
 
     internal void OnActiveChanged(GameObject go, bool nowActive)
     {
-        var list = new List<MonoBehaviour>();
-        CollectBehaviours(go, list);
-        if (nowActive)
+        // Blinking eyes and lamps switch objects on and off all level long, so the list is kept; a change
+        // made from inside a wake-up or OnDisable gets a list of its own.
+        var list = _spareActiveList ?? new List<MonoBehaviour>();
+        _spareActiveList = null;
+        try
         {
-            // while a scene is being built, waking waits until it is complete
-            if (_deferDepth > 0) { _deferred.AddRange(list); return; }
-            foreach (var mb in list) if (!mb.destroyed && mb.gameObject.activeInHierarchy) Wake(mb);
-        }
-        else
-        {
-            foreach (var mb in list)
+            CollectBehaviours(go, list);
+            if (nowActive)
             {
-                if (mb.onEnableCalled) { mb.onEnableCalled = false; Safe(mb, static x => x.OnDisable()); }
-                Routines.StopAll(mb);
+                // while a scene is being built, waking waits until it is complete
+                if (_deferDepth > 0) { _deferred.AddRange(list); return; }
+                foreach (var mb in list) if (!mb.destroyed && mb.gameObject.activeInHierarchy) Wake(mb);
+            }
+            else
+            {
+                foreach (var mb in list)
+                {
+                    if (mb.onEnableCalled) { mb.onEnableCalled = false; Safe(mb, static x => x.OnDisable()); }
+                    Routines.StopAll(mb);
+                }
             }
         }
+        finally
+        {
+            list.Clear();
+            _spareActiveList = list;
+        }
     }
+
+    List<MonoBehaviour>? _spareActiveList;
 
     static void CollectBehaviours(GameObject go, List<MonoBehaviour> into)
     {

@@ -15,6 +15,11 @@ public sealed class Texture2D
     public int width { get; }
     public int height { get; }
     public FilterMode filterMode = FilterMode.Bilinear;
+    /// <summary>
+    /// Whether the host makes smaller levels for it. A picture that is never drawn far below its size (a
+    /// backdrop fitted to the window) does without: sampling one level is cheaper than blending two.
+    /// </summary>
+    public bool mipChain = true;
     /// <summary>A PNG or other image file the host may load directly instead of reading pixels.</summary>
     public string? FilePath { get; }
     public int Version { get; private set; }

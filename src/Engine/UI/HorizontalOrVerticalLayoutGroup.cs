@@ -23,13 +23,20 @@ public abstract class HorizontalOrVerticalLayoutGroup : MonoBehaviour, ILayoutEl
     RectTransform rect => transform as RectTransform
         ?? throw new InvalidOperationException($"{name}: a layout group needs a RectTransform");
 
+    // Layout runs every frame: the children lists are kept, one for summing and one for placing, since a
+    // group sums its own children while it places them.
+    readonly List<RectTransform> _summed = new(), _placed = new();
+
     /// <summary>The children taking part: active, with a RectTransform, not ignoring layout.</summary>
-    protected List<RectTransform> RectChildren()
+    protected List<RectTransform> RectChildren() => RectChildren(new List<RectTransform>());
+
+    List<RectTransform> RectChildren(List<RectTransform> into)
     {
-        var list = new List<RectTransform>();
-        foreach (var t in transform.children)
-            if (t is RectTransform rt && t.gameObject.activeInHierarchy && !LayoutUtility.IgnoresLayout(rt)) list.Add(rt);
-        return list;
+        into.Clear();
+        var children = transform._children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rt && rt.gameObject.activeInHierarchy && !LayoutUtility.IgnoresLayout(rt)) into.Add(rt);
+        return into;
     }
 
     // Only a group with no laying-out ancestor rebuilds: it lays its whole subtree out top-down.
@@ -62,7 +69,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : MonoBehaviour, ILayoutEl
         bool expand = axis == 0 ? childForceExpandWidth : childForceExpandHeight;
         bool cross = isVertical ^ (axis == 1);
         float min = pad, preferred = pad, flexible = 0;
-        var children = RectChildren();
+        var children = RectChildren(_summed);
         foreach (var child in children)
         {
             var (cMin, cPref, cFlex) = ChildSizes(child, axis, control, expand);
@@ -114,7 +121,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : MonoBehaviour, ILayoutEl
     /// <summary>Lays the children out along one axis (0 = x, 1 = y); x first, since heights of wrapped text follow widths.</summary>
     internal void SetLayoutAlongAxis(int axis)
     {
-        var children = RectChildren();
+        var children = RectChildren(_placed);
         float size = axis == 0 ? rect.rect.width : rect.rect.height;
         bool control = axis == 0 ? childControlWidth : childControlHeight;
         bool expand = axis == 0 ? childForceExpandWidth : childForceExpandHeight;

@@ -9,7 +9,9 @@ public static class LayoutRebuilder
     public static void ForceRebuildLayoutImmediate(RectTransform? rect)
     {
         if (!rect.IsAlive()) return;
-        var groups = new List<HorizontalOrVerticalLayoutGroup>();
+        // a rebuild asked from inside another one gets a list of its own
+        var groups = s_spareGroups ?? new List<HorizontalOrVerticalLayoutGroup>();
+        s_spareGroups = null;
         Collect(rect, groups);
         long outer = s_pass;
         try
@@ -25,8 +27,12 @@ public static class LayoutRebuilder
         finally
         {
             s_pass = outer;
+            groups.Clear();
+            s_spareGroups = groups;
         }
     }
+
+    [ThreadStatic] static List<HorizontalOrVerticalLayoutGroup>? s_spareGroups;
 
     static long s_passes;
 
@@ -41,8 +47,10 @@ public static class LayoutRebuilder
     static void Collect(Transform t, List<HorizontalOrVerticalLayoutGroup> into)
     {
         if (!t.gameObject.activeInHierarchy) return;
-        foreach (var g in t.gameObject.GetComponents<HorizontalOrVerticalLayoutGroup>())
-            if (g.isActiveAndEnabled) into.Add(g);
-        foreach (var c in t.children) Collect(c, into);
+        var components = t.gameObject.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is HorizontalOrVerticalLayoutGroup g && !g.destroyed && g.isActiveAndEnabled) into.Add(g);
+        var children = t._children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], into);
     }
 }

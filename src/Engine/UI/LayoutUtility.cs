@@ -17,8 +17,11 @@ public static class LayoutUtility
     {
         float best = 0;
         int bestPriority = int.MinValue;
-        foreach (var e in rect.gameObject.GetComponents<ILayoutElement>())
+        // read in place: this runs for every laid-out child every frame
+        var components = rect.gameObject.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is not ILayoutElement e || components[i].destroyed) continue;
             if (e is Behaviour b && !b.isActiveAndEnabled) continue;
             float v = read(e);
             if (v < 0) continue;

@@ -28,15 +28,18 @@ public interface IScrollHandler { void OnScroll(PointerEventData e); }
 public class UIEvent : ICloneableState
 {
     List<Action> _handlers = new();
+    // What an invoke runs: the handlers as they stood when it began. Kept until the list changes, since
+    // scene events and timers fire all level long.
+    Action[]? _snapshot;
 
-    public void AddListener(Action a) => _handlers.Add(a);
-    public void RemoveListener(Action a) => _handlers.Remove(a);
-    public void RemoveAllListeners() => _handlers.Clear();
+    public void AddListener(Action a) { _handlers.Add(a); _snapshot = null; }
+    public void RemoveListener(Action a) { _handlers.Remove(a); _snapshot = null; }
+    public void RemoveAllListeners() { _handlers.Clear(); _snapshot = null; }
     public int ListenerCount => _handlers.Count;
 
     public void Invoke()
     {
-        foreach (var h in _handlers.ToArray())
+        foreach (var h in _snapshot ??= _handlers.ToArray())
         {
             try { h(); }
             catch (Exception e) { Debug.LogError($"event handler failed: {e}"); }
@@ -47,6 +50,7 @@ public class UIEvent : ICloneableState
     {
         var copy = (UIEvent)MemberwiseClone();
         copy._handlers = new List<Action>(_handlers);
+        copy._snapshot = null;
         return copy;
     }
 }
@@ -54,15 +58,18 @@ public class UIEvent : ICloneableState
 public class UIEvent<T> : ICloneableState
 {
     List<Action<T>> _handlers = new();
+    // What an invoke runs: the handlers as they stood when it began. Kept until the list changes, since
+    // scene events and timers fire all level long.
+    Action<T>[]? _snapshot;
 
-    public void AddListener(Action<T> a) => _handlers.Add(a);
-    public void RemoveListener(Action<T> a) => _handlers.Remove(a);
-    public void RemoveAllListeners() => _handlers.Clear();
+    public void AddListener(Action<T> a) { _handlers.Add(a); _snapshot = null; }
+    public void RemoveListener(Action<T> a) { _handlers.Remove(a); _snapshot = null; }
+    public void RemoveAllListeners() { _handlers.Clear(); _snapshot = null; }
     public int ListenerCount => _handlers.Count;
 
     public void Invoke(T value)
     {
-        foreach (var h in _handlers.ToArray())
+        foreach (var h in _snapshot ??= _handlers.ToArray())
         {
             try { h(value); }
             catch (Exception e) { Debug.LogError($"event handler failed: {e}"); }
@@ -73,6 +80,7 @@ public class UIEvent<T> : ICloneableState
     {
         var copy = (UIEvent<T>)MemberwiseClone();
         copy._handlers = new List<Action<T>>(_handlers);
+        copy._snapshot = null;
         return copy;
     }
 }

@@ -85,16 +85,49 @@ public class Text : Graphic, ILayoutElement
     // ---- layout element: the unwrapped width, and the height wrapped at the current width ----
 
     public float minWidth => 0;
-    public float preferredWidth => TextLayout.Build(text, activeFont, GetGenerationSettings() with
+    public float preferredWidth
     {
-        BestFit = false, HorizontalOverflow = HorizontalWrapMode.Overflow, VerticalOverflow = VerticalWrapMode.Overflow,
-    }, Vector2.Zero).Width;
+        get
+        {
+            // Layout groups ask every frame; the answer only changes with what it is worked out from.
+            string t = text ?? "";
+            var settings = GetGenerationSettings() with
+            {
+                BestFit = false, HorizontalOverflow = HorizontalWrapMode.Overflow, VerticalOverflow = VerticalWrapMode.Overflow,
+            };
+            FontMetrics f = activeFont;
+            if (!_preferredWidthKey.HasValue || !string.Equals(t, _preferredWidthKey.Value.text, StringComparison.Ordinal)
+                || settings != _preferredWidthKey.Value.settings || f != _preferredWidthKey.Value.font)
+            {
+                _preferredWidth = TextLayout.Build(t, f, settings, Vector2.Zero).Width;
+                _preferredWidthKey = (t, settings, f);
+            }
+            return _preferredWidth;
+        }
+    }
     public float flexibleWidth => -1;
     public float minHeight => 0;
-    public float preferredHeight => TextLayout.Build(text, activeFont, GetGenerationSettings() with
+    public float preferredHeight
     {
-        BestFit = false, VerticalOverflow = VerticalWrapMode.Overflow,
-    }, new Vector2(rectTransform.rect.width, 0)).Height;
+        get
+        {
+            string t = text ?? "";
+            var settings = GetGenerationSettings() with { BestFit = false, VerticalOverflow = VerticalWrapMode.Overflow };
+            float width = rectTransform.rect.width;
+            FontMetrics f = activeFont;
+            if (!_preferredHeightKey.HasValue || !string.Equals(t, _preferredHeightKey.Value.text, StringComparison.Ordinal)
+                || settings != _preferredHeightKey.Value.settings || width != _preferredHeightKey.Value.width || f != _preferredHeightKey.Value.font)
+            {
+                _preferredHeight = TextLayout.Build(t, f, settings, new Vector2(width, 0)).Height;
+                _preferredHeightKey = (t, settings, width, f);
+            }
+            return _preferredHeight;
+        }
+    }
+
+    float _preferredWidth, _preferredHeight;
+    (string text, TextSettings settings, FontMetrics font)? _preferredWidthKey;
+    (string text, TextSettings settings, float width, FontMetrics font)? _preferredHeightKey;
     public float flexibleHeight => -1;
     public int layoutPriority => 0;
 }

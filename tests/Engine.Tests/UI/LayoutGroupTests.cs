@@ -148,6 +148,24 @@ public class LayoutGroupTests
     }
 
     [Fact]
+    public void Rebuilding_an_unchanged_layout_every_frame_allocates_nothing()
+    {
+        var (ui, group) = Panel();
+        var label = UiFixture.Box("label", group.transform, 0, 0, 10, 10).AddComponent<Text>();
+        label.text = "一二三四五六七八九十";
+        var row = UiFixture.Box("row", group.transform, 0, 0, 10, 10).AddComponent<HorizontalLayoutGroup>();
+        UiFixture.Box("cell", row.transform, 0, 0, 10, 10).AddComponent<LayoutElement>().preferredHeight = 20;
+        Child(group, "hidden", 10, 10).gameObject.SetActive(false);
+        ui.Run.Step(3);
+        var placed = label.rectTransform.screenRect;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) LayoutRebuilder.ForceRebuildLayoutImmediate((RectTransform)group.transform);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(placed, label.rectTransform.screenRect);
+    }
+
+    [Fact]
     public void Horizontal_group_lines_children_up_left_to_right()
     {
         var ui = new UiFixture();

@@ -58,6 +58,15 @@ public class TextTests
         label.fontSize = 20;
         Assert.Equal(60, label.preferredWidth, 3);
         Assert.Equal(2 * 28.96f, label.preferredHeight, 2); // two per line in 50 px
+
+        // kept between asks, but never past a change of what they are worked out from
+        label.text = "一二三四";
+        Assert.Equal(80, label.preferredWidth, 3);
+        label.fontSize = 10;
+        Assert.Equal(40, label.preferredWidth, 3);
+        Assert.Equal(14.48f, label.preferredHeight, 2); // all four fit in 50 px at size 10
+        label.rectTransform.sizeDelta = new Vector2(15, 10);
+        Assert.Equal(4 * 14.48f, label.preferredHeight, 2); // one a line
     }
 
     [Fact]

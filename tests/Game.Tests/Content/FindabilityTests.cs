@@ -9,7 +9,7 @@ public class FindabilityTests
 {
     // The two usual shapes, plus the small portrait window a new player gets on a 1280×720 screen
     // (the canvas shrinks with it, so the bars cover a different share of the picture) and its landscape twin.
-    static readonly (int W, int H)[] Windows = [(1280, 720), (720, 1280), (364, 648), (648, 364)];
+    static readonly (int W, int H)[] Windows = [(1280, 720), (720, 1280), (540, 960), (364, 648), (648, 364)];
 
     public static TheoryData<int, int, int> LevelsAndWindows()
     {

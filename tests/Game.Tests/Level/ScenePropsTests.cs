@@ -324,6 +324,43 @@ public class ScenePropsTests
     }
 
     [Fact]
+    public void BlinksAndTimersAllocateNothingOnceRunningAndFollowNewDurations()
+    {
+        var s = new Stage();
+        var eyes = new GameObject("eyes");
+        eyes.SetActive(false);
+        var blink = new GameObject("window").AddComponent<BlinkEyeFunction>();
+        blink.TargetBlinkEyeObject = eyes;
+        var glow = new GameObject("glow");
+        var timer = new GameObject("firefly").AddComponent<CoroutineFunction>();
+        timer.PlayCoroutineOnStart = true;
+        timer.LoopCoroutine = true;
+        timer.Duration = 0.3f;
+        var fn = timer.gameObject.AddComponent<ClickableFunction>();
+        int toggles = 0;
+        timer.CoroutineEvent.AddListener(() => { fn.ToggleVisible(glow); toggles++; });
+        s.Run.Run(4f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int togglesBefore = toggles;
+        s.Run.Run(10f); // about six blinks and thirty toggles
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(toggles - togglesBefore, 33, 34);
+
+        // At 14 s the eyes wait to open at 15.1 s and the timer fires next at 14.1 s. New durations count
+        // from the next wait on: shut at 16.1 s instead of 15.3 s, and one toggle in two seconds.
+        blink.BlinkOffDuration = 1f;
+        timer.Duration = 2f;
+        int at14 = toggles;
+        s.Run.Run(1.9f);
+        Assert.True(eyes.activeSelf, "at 15.9 s the longer blink is still showing");
+        Assert.Equal(at14 + 1, toggles);
+        s.Run.Run(0.3f);
+        Assert.False(eyes.activeSelf, "at 16.2 s the longer blink is over");
+        Assert.Equal(at14 + 2, toggles);
+    }
+
+    [Fact]
     public void SmallOperationsDoWhatTheyName()
     {
         var s = new Stage();

@@ -45,6 +45,8 @@ public static class StartScene
         var artImg = art.gameObject.AddComponent<Image>();
         artImg.raycastTarget = false;
         var tex = Texture2D.FromSource(StoryArt.Width, StoryArt.Height, () => StoryArt.RenderTitle().Rgba, "title");
+        // it fills the window at about its own size in either shape: smaller levels would only cost fill
+        tex.mipChain = false;
         if (LevelSprites.Prefetching) tex.Prefetch();
         artImg.sprite = Sprite.Create(tex, 100);
         fit.OnShape(portrait =>

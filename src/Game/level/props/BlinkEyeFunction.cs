@@ -19,13 +19,19 @@ public class BlinkEyeFunction : MonoBehaviour
 
     public void StartCountdown() => StartCoroutine(Blink());
 
+    // A blink every second or two for the whole level: the waits are kept, and remade only if a duration changes.
+    WaitForSeconds? _onWait, _offWait;
+
+    static WaitForSeconds Wait(ref WaitForSeconds? kept, float seconds) =>
+        kept != null && kept.seconds == seconds ? kept : kept = new WaitForSeconds(seconds);
+
     IEnumerator Blink()
     {
         do
         {
-            yield return new WaitForSeconds(BlinkOnDuration);
+            yield return Wait(ref _onWait, BlinkOnDuration);
             if (TargetBlinkEyeObject.IsAlive()) TargetBlinkEyeObject.SetActive(true);
-            yield return new WaitForSeconds(BlinkOffDuration);
+            yield return Wait(ref _offWait, BlinkOffDuration);
             if (TargetBlinkEyeObject.IsAlive()) TargetBlinkEyeObject.SetActive(false);
         } while (LoopBlinkEye);
     }

@@ -19,11 +19,14 @@ public class CoroutineFunction : MonoBehaviour
     /// <summary>Starts another countdown; earlier ones keep running.</summary>
     public void StartCountdown() => StartCoroutine(Countdown());
 
+    // Looping countdowns run all level long; they share one wait, remade only if the duration changes.
+    WaitForSeconds? _wait;
+
     IEnumerator Countdown()
     {
         do
         {
-            yield return new WaitForSeconds(Duration);
+            yield return _wait != null && _wait.seconds == Duration ? _wait : _wait = new WaitForSeconds(Duration);
             CoroutineEvent.Invoke();
         } while (LoopCoroutine);
     }

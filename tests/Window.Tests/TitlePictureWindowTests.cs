@@ -1,0 +1,66 @@
+using Miaojing.Game.Content;
+using Xunit;
+
+namespace Miaojing.Tests.Window;
+
+/// <summary>
+/// The title picture fills the window as painted, and the see-through plates laid over it still blend with it
+/// (the picture itself goes out unblended, so a blend state left switched off would show here).
+/// </summary>
+[Collection(XServerCollection.Name)]
+public sealed class TitlePictureWindowTests(XServer x) : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("miaojing-title-picture-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public void TheTitlePictureShowsAsPaintedUnderSeeThroughPlates()
+    {
+        string data = Path.Combine(_dir, "data"), shot = Path.Combine(_dir, "shot.png"), probePath = Path.Combine(_dir, "probe.json");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"screenVertical\":1}"); // landscape: 1280×720
+        using (var game = GameProcess.Start(x.Display, "--windowed", "--data-dir", data, "--probe", probePath, "--screenshot", shot, "--frames", "150"))
+        {
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not exit after its frames");
+            Assert.True(game.ExitCode == 0, game.Output);
+        }
+        var screen = Png.Read(shot);
+        var probe = ProbeFile.TryRead(probePath)!;
+        Assert.Equal("StartScene", probe.Scene);
+        Assert.Equal((1280, 720), (probe.Window.Width, probe.Window.Height));
+        // a 1280×720 window shows the painting at its own size, its full width and the lower 720 rows
+        var painted = StoryArt.RenderTitle();
+        int top = painted.Height - screen.Height;
+        (int R, int G, int B) Painted(int sx, int sy)
+        {
+            int i = ((sy + top) * painted.Width + sx) * 4;
+            return (painted.Rgba[i], painted.Rgba[i + 1], painted.Rgba[i + 2]);
+        }
+        (int R, int G, int B) Shown(int sx, int sy) { var p = screen[sx, sy]; return (p.R, p.G, p.B); }
+        static int Diff((int R, int G, int B) a, (int R, int G, int B) b) => Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+
+        // wherever no button, label or plate lies over it, each pixel is the painted one
+        int sampled = 0, same = 0;
+        for (int sy = 3; sy < screen.Height; sy += 17)
+            for (int sx = 3; sx < screen.Width; sx += 17)
+            {
+                sampled++;
+                if (Diff(Shown(sx, sy), Painted(sx, sy)) <= 2) same++;
+            }
+        Assert.True(same >= sampled / 2, $"only {same} of {sampled} points show the painting as painted");
+
+        // the privacy row's plate is partly see-through: the painting under it shows, darkened
+        var box = probe.Find("togPrivaty")!.Screen;
+        var link = probe.Find("btnPrivatyLink")!.Screen;
+        int y = (int)box.Y - 4;
+        var points = new[] { (int)(box.X + box.Width / 2), link.CenterX };
+        foreach (int sx in points)
+        {
+            var (shown, under) = (Shown(sx, y), Painted(sx, y));
+            int sum = shown.R + shown.G + shown.B, sumUnder = under.R + under.G + under.B;
+            Assert.True(sum < sumUnder - 30, $"the plate does not darken the painting at ({sx},{y}): {shown} over {under}");
+            Assert.True(sum > 2 * (59 + 41 + 33), $"the plate hides the painting at ({sx},{y}): {shown} over {under}");
+        }
+    }
+}
