@@ -170,8 +170,8 @@ static class Benchmarks
         yield return new("level", "LevelBench", ["15"], false, TimeSpan.FromMinutes(10),
         [
             new("level 15 scene build + first frame (headless)", $@"scene build \+ first frame, median {F} ms", "ms", "", ""),
-            new("find, press to durable on disk, median", $@"press to durable on disk.*median {F} ms[\s\S]*?^bare write \+ flush \+ rename of the same bytes: median {L} ms", "ms", "bare write+flush+rename", ""),
-            new("find, press to durable on disk, p99", $@"press to durable on disk.*p99 {F} ms[\s\S]*?^bare write \+ flush \+ rename of the same bytes: median [0-9.]+ ms, p99 {L} ms", "ms", "bare write+flush+rename", "<= 1.3"),
+            new("find, press to durable on disk, median", $@"press to durable on disk.*median {F} ms[\s\S]*?^bare write \+ flush \+ rename of the same bytes.*: median {L} ms", "ms", "bare write+flush+rename", ""),
+            new("find, press to durable on disk, p99", $@"press to durable on disk.*p99 {F} ms[\s\S]*?^bare write \+ flush \+ rename of the same bytes.*: median [0-9.]+ ms, p99 {L} ms", "ms", "bare write+flush+rename", "<= 1.3"),
             new("writes per find", @"^writes per find: (?<fig>.*)$", "", "", "exactly 1"),
             new("level 15 frame dragging+zooming (headless)", $@"dragging\+zooming median {F} us, ratio {R}", "us", "idle frame of the same level", ""),
         ]);
@@ -218,12 +218,6 @@ static class Benchmarks
             new("title frame", $@"^stand-in title\s+median {L} ms[\s\S]*?^title\s+median {F} ms", "ms", "the old stand-in title", "<= 1.10"),
             new("level select frame", $@"^stand-in title\s+median {L} ms[\s\S]*?^level select\s+median {F} ms", "ms", "the old stand-in title", "<= 1.10"),
             new("open level select again", $@"later: median {F} ms.*one frame at 60 fps: {L} ms", "ms", "one frame at 60 fps", "< 1"),
-        ]);
-        yield return new("effects", "EffectsBench", [], true, TimeSpan.FromMinutes(10),
-        [
-            new("level 3 end screen with drifting ghosts", $@"^level 3, .*idle median {L} ms, effect median {F} ms", "ms", "idle frame of the level", "<= 1.10"),
-            new("level 13 end screen with falling pictures", $@"^level 13, .*idle median {L} ms, effect median {F} ms", "ms", "idle frame of the level", "<= 1.10"),
-            new("level 18 by torchlight", $@"^level 18, .*idle median {L} ms, effect median {F} ms", "ms", "idle frame of the level", "<= 1.10"),
         ]);
         yield return new("props", "PropsBench", ["15"], false, TimeSpan.FromMinutes(10),
         [

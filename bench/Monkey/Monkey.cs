@@ -236,6 +236,8 @@ public static class Monkey
         if (lm == null || data == null || lm.TargetObjs.Length == 0) return null;
         string scene = world.Scenes.ActiveScene.name;
         if (int.TryParse(scene, out int id) && id != data.CurLevel) return $"level {id} is shown while the progress is kept for level {data.CurLevel}";
+        // before a level's first main find its saved finds are put away when the story card closes
+        if (lm.stroyPanel != null && lm.stroyPanel.gameObject.activeInHierarchy) return null;
         if (!data.dicClickedGuids.TryGetValue(data.CurLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), out var found)) return null;
         var listed = new HashSet<HiddenObj>(lm.MainObjDic.Values.Concat(lm.TargetObjDic.Values), ReferenceEqualityComparer.Instance);
         foreach (int i in found)

@@ -58,7 +58,7 @@ int Parent()
         Console.WriteLine($"first frame, level {level,2}, {(cached ? "cached   " : "first run")}: median {Median(times):F1} ms  ratio {Median(times) / b:F2}  (target <= {(cached ? 1.5 : 2.5)})");
 
     // 2, 3, 5: level 15 played
-    using var run = new Level(15, Path.Combine(root, "play"));
+    var run = new Level(15, Path.Combine(root, "play")); // disposed before the window closes, below
     var lm = run.Layout;
     float zmin = lm.ZoomMin;
     run.Settle(new Vector2(0, 0), zmin);
