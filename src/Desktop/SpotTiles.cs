@@ -13,10 +13,13 @@ namespace Miaojing.Desktop;
 /// own position, so every pixel drawn gets what the whole quad would have given it. A software renderer pays per pixel; large soft spots otherwise covered the
 /// whole mask one after another.
 /// </summary>
-internal sealed class SpotTiles
+public sealed class SpotTiles
 {
     /// <summary>Tile side in mask pixels.</summary>
     public const int Tile = 16;
+
+    /// <summary>The words last uploaded to a device buffer.</summary>
+    public delegate ReadOnlySpan<uint> WordsOf(uint buffer);
 
     public readonly record struct Run(float X0, float Y0, float X1, float Y1, int Index);
 
@@ -54,10 +57,16 @@ internal sealed class SpotTiles
         for (int k = 0; k < 5; k++) _spots[k] = Array.Empty<Spot>();
     }
 
-    /// <summary>Tiles cleared in the last plan (tests and the benchmark read it).</summary>
+    /// <summary>Whether the tile holding mask pixel (x, y) was cleared in the last plan.</summary>
+    public bool IsCleared(int x, int y) => _usable && _cleared[y / Tile * _nx + x / Tile];
+
+    /// <summary>Tiles cleared in the last plan.</summary>
     public int ClearedTiles { get; private set; }
 
     public void Plan(Material material, DesktopGraphicsDevice device, int width, int height, int mw, int mh, bool culling = true)
+        => Plan(material, device.ContentsOf, mw, mh, culling);
+
+    public void Plan(Material material, WordsOf wordsOf, int mw, int mh, bool culling = true)
     {
         _mw = mw; _mh = mh;
         _nx = (mw + Tile - 1) / Tile; _ny = (mh + Tile - 1) / Tile;
@@ -77,7 +86,7 @@ internal sealed class SpotTiles
         for (int k = 0; k < 5; k++)
         {
             int count = material.Buffers.TryGetValue(Names[k], out var b) ? Math.Min(material.GetInt(Names[k] + "Count"), b.count) : 0;
-            var words = material.Buffers.TryGetValue(Names[k], out b) ? device.ContentsOf(b.id) : ReadOnlySpan<uint>.Empty;
+            var words = material.Buffers.TryGetValue(Names[k], out b) ? wordsOf(b.id) : ReadOnlySpan<uint>.Empty;
             count = Math.Max(0, Math.Min(count, words.Length / Strides[k]));
             if (_spots[k].Length < count) _spots[k] = new Spot[Math.Max(count, _spots[k].Length * 2)];
             _counts[k] = count;
