@@ -94,44 +94,10 @@ public sealed class FullFlowWindowTests(XServer x) : IDisposable
         return !p.Objects.Any(u => u.Kind == "ui" && cx >= u.Screen.X && cx <= u.Screen.X + u.Screen.Width && cy >= u.Screen.Y && cy <= u.Screen.Y + u.Screen.Height);
     }
 
-    /// <summary>The point of the picture farthest from every object and interface element, to start a drag from (a press on an object that ends on it is a tap).</summary>
-    static (int x, int y) EmptyPoint(ProbeFile p)
-    {
-        (int, int) best = (p.Window.Width / 2, p.Window.Height / 2);
-        float bestGap = -1;
-        for (int gy = 3; gy < 45; gy++)
-        for (int gx = 3; gx < 29; gx++)
-        {
-            float px = p.Window.Width * gx / 32f, py = p.Window.Height * gy / 48f;
-            float gap = float.MaxValue;
-            foreach (var o in p.Objects)
-            {
-                float dx = Math.Max(0, Math.Max(o.Screen.X - px, px - (o.Screen.X + o.Screen.Width)));
-                float dy = Math.Max(0, Math.Max(o.Screen.Y - py, py - (o.Screen.Y + o.Screen.Height)));
-                gap = Math.Min(gap, MathF.Sqrt(dx * dx + dy * dy));
-            }
-            if (gap > bestGap) { bestGap = gap; best = ((int)px, (int)py); }
-        }
-        return best;
-    }
-
     /// <summary>Drags the picture to bring an object towards the middle of the window; returns the frame after.</summary>
     ProbeFile BringToMiddle(GameProcess game, string window, ProbeFile p, string name)
     {
-        var o = p.Find(name)!;
-        var (sx, sy) = EmptyPoint(p);
-        // the drag stays inside the window: a pointer that leaves it lets go of the picture
-        float dx = Math.Clamp(p.Window.Width / 2f - o.Screen.CenterX, 4 - sx, p.Window.Width - 4 - sx);
-        float dy = Math.Clamp(p.Window.Height / 2f - o.Screen.CenterY, 4 - sy, p.Window.Height - 4 - sy);
-        _xdo.Run("mousemove", "--window", window, sx.ToString(), sy.ToString());
-        _xdo.Run("mousedown", "1");
-        for (int i = 1; i <= 6; i++)
-        {
-            Thread.Sleep(30);
-            _xdo.Run("mousemove", "--window", window, ((int)(sx + dx * i / 6)).ToString(), ((int)(sy + dy * i / 6)).ToString());
-        }
-        Thread.Sleep(60);
-        _xdo.Run("mouseup", "1");
+        PictureDrag.TowardsMiddle(_xdo, window, p, p.Find(name)!);
         return Next(game, p, frames: 20);
     }
 

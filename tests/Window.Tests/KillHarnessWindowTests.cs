@@ -43,35 +43,6 @@ public sealed class KillHarnessWindowTests(XServer x) : IDisposable
             !ui.Any(r => o.Screen.CenterX >= r.X && o.Screen.CenterX <= r.X + r.Width && o.Screen.CenterY >= r.Y && o.Screen.CenterY <= r.Y + r.Height));
     }
 
-    /// <summary>A drag from the emptiest point of the window that moves <paramref name="cat"/> towards the middle.</summary>
-    void PanTowards(string window, ProbeFile p, ProbeObject cat)
-    {
-        (int x, int y) from = (p.Window.Width / 2, p.Window.Height / 2);
-        float best = -1;
-        for (int gy = 3; gy < 29; gy++)
-        for (int gx = 3; gx < 19; gx++)
-        {
-            float px = p.Window.Width * gx / 22f, py = p.Window.Height * gy / 32f, gap = float.MaxValue;
-            foreach (var o in p.Objects)
-            {
-                float ddx = Math.Max(0, Math.Max(o.Screen.X - px, px - (o.Screen.X + o.Screen.Width)));
-                float ddy = Math.Max(0, Math.Max(o.Screen.Y - py, py - (o.Screen.Y + o.Screen.Height)));
-                gap = Math.Min(gap, ddx * ddx + ddy * ddy);
-            }
-            if (gap > best) { best = gap; from = ((int)px, (int)py); }
-        }
-        int tx = Math.Clamp(from.x + p.Window.Width / 2 - cat.Screen.CenterX, 4, p.Window.Width - 4);
-        int ty = Math.Clamp(from.y + p.Window.Height / 2 - cat.Screen.CenterY, 4, p.Window.Height - 4);
-        _xdo.Run("mousemove", "--window", window, from.x.ToString(), from.y.ToString());
-        _xdo.Run("mousedown", "1");
-        for (int i = 1; i <= 6; i++)
-        {
-            Thread.Sleep(30);
-            _xdo.Run("mousemove", "--window", window, (from.x + (tx - from.x) * i / 6).ToString(), (from.y + (ty - from.y) * i / 6).ToString());
-        }
-        _xdo.Run("mouseup", "1");
-    }
-
     [WindowFact]
     public void EveryFindTheScreenShowedSurvivesASigkill()
     {
@@ -124,7 +95,7 @@ public sealed class KillHarnessWindowTests(XServer x) : IDisposable
                     // the cats in view are found: the picture is dragged to bring another one to the middle
                     var away = now.Objects.Where(IsCat).ToList();
                     if (away.Count == 0) break;
-                    PanTowards(window, now, away[rng.Next(away.Count)]);
+                    PictureDrag.TowardsMiddle(_xdo, window, now, away[rng.Next(away.Count)]);
                     Thread.Sleep(300);
                     continue;
                 }

@@ -59,20 +59,7 @@ public class Canvas : Behaviour
     public void CollectGraphics(List<Graphic> into)
     {
         if (!isActiveAndEnabled) return;
-        Walk(gameObject, into, root: true);
-    }
-
-    static void Walk(GameObject go, List<Graphic> into, bool root)
-    {
-        if (!go.activeSelf) return;
-        var comps = go.components;
-        if (!root)
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Canvas cv && cv.enabled && !cv.destroyed) return;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.enabled && !g.destroyed) into.Add(g);
-        var kids = go.transform._children;
-        for (int i = 0; i < kids.Count; i++) Walk(kids[i].gameObject, into, root: false);
+        Walk(gameObject, into, root: true, sprites: false);
     }
 
     /// <summary>
@@ -82,10 +69,11 @@ public class Canvas : Behaviour
     public void CollectDrawn(List<Component> into)
     {
         if (!isActiveAndEnabled) return;
-        WalkDrawn(gameObject, into, root: true);
+        Walk(gameObject, into, root: true, sprites: true);
     }
 
-    static void WalkDrawn(GameObject go, List<Component> into, bool root)
+    // T is Graphic (graphics only) or Component (graphics and sprites)
+    static void Walk<T>(GameObject go, List<T> into, bool root, bool sprites) where T : Component
     {
         if (!go.activeSelf) return;
         var comps = go.components;
@@ -93,10 +81,10 @@ public class Canvas : Behaviour
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Canvas cv && cv.enabled && !cv.destroyed) return;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.enabled && !g.destroyed) into.Add(g);
-            else if (comps[i] is SpriteRenderer r && r.enabled && !r.destroyed && r.sprite != null) into.Add(r);
+            if (comps[i] is Graphic g && g.enabled && !g.destroyed) into.Add((T)(Component)g);
+            else if (sprites && comps[i] is SpriteRenderer r && r.enabled && !r.destroyed && r.sprite != null) into.Add((T)(Component)r);
         var kids = go.transform._children;
-        for (int i = 0; i < kids.Count; i++) WalkDrawn(kids[i].gameObject, into, root: false);
+        for (int i = 0; i < kids.Count; i++) Walk(kids[i].gameObject, into, root: false, sprites);
     }
 
     /// <summary>The scale of the canvas tree this canvas draws in (a nested canvas takes its root's).</summary>
