@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Miaojing.Tests.Content;
 
-// The commission objects and the duck are drawn from code in the level's ink, not redrawn from shape files.
+// The commission objects, the duck and the animals' heads are drawn from code in the level's ink, not redrawn from shape files.
 public class ObjectPaintingTests
 {
     static readonly Lazy<List<(int Level, string Picture)>> s_objects = new(() =>
@@ -21,6 +21,9 @@ public class ObjectPaintingTests
         return list;
     });
 
+    static readonly string[] Creatures =
+        ["fox_face", "robot_face", "dragon_face", "unicorn_face", "chicken", "rabbit", "raccoon", "mouse", "dog", "wolf", "polar_bear"];
+
     static int Opaque(byte[] rgba, int n, int x0, int y0, int x1, int y1)
     {
         int c = 0;
@@ -31,7 +34,7 @@ public class ObjectPaintingTests
     }
 
     [Fact]
-    public void EveryCommissionObjectAndTheDuckArePaintedWithoutAShapeFile()
+    public void CommissionObjectsTheDuckAndTheAnimalsHeadsArePaintedWithoutAShapeFile()
     {
         World.Reset();
         string empty = Directory.CreateTempSubdirectory("miaojing-test-noshapes-").FullName;
@@ -45,6 +48,9 @@ public class ObjectPaintingTests
             var blank = s_objects.Value.Where(o => Opaque(ObjectArt.Render(o.Picture, n, o.Level, 0).Rgba, n, 0, 0, n, n) < n * n / 12)
                 .Select(o => $"{o.Picture} (level {o.Level})").ToList();
             Assert.Empty(blank);
+            // the animals in clothes have a painted head over their shoulders
+            var headless = Creatures.Where(c => Opaque(ObjectArt.Render(c, n, 14, 0).Rgba, n, 0, 0, n, n * 2 / 5) < n * n / 14).ToList();
+            Assert.Empty(headless);
         }
         finally
         {

@@ -36,7 +36,7 @@ public static class ObjectArt
         }
         if (CreaturePainter.Knows(picture))
         {
-            Washed(canvas, size, AmbientWash(levelId), () => CreaturePainter.Paint(canvas, picture, size, ink, side => Redrawn(canvas, picture, side, ink, dark)));
+            Washed(canvas, size, AmbientWash(levelId), () => CreaturePainter.Paint(canvas, picture, size, ink, side => CreaturePainter.Head(canvas, picture, side, ink, dark)));
             return;
         }
         Redrawn(canvas, picture, size, ink, dark);
@@ -73,8 +73,8 @@ public static class ObjectArt
         canvas.Restore();
     }
 
-    /// <summary>True for pictures painted outright (cats, people, commission objects, the duck); the others are redrawn from a shape file.</summary>
-    public static bool IsPainted(string picture) => CatLook.IsCat(picture) || FigurePainter.Knows(picture) || ThingPainter.Knows(picture);
+    /// <summary>True for pictures painted outright (cats, people, commission objects, the duck, the dressed animals); the others are redrawn from a shape file.</summary>
+    public static bool IsPainted(string picture) => CatLook.IsCat(picture) || FigurePainter.Knows(picture) || ThingPainter.Knows(picture) || CreaturePainter.Knows(picture);
 
     /// <summary>The picture as straight-alpha RGBA pixels, <paramref name="px"/> a side.</summary>
     public static RgbaImage Render(string picture, int px, int levelId, int seed)
