@@ -16,7 +16,8 @@ string root = Directory.CreateTempSubdirectory("miaojing-picture-bench-").FullNa
 try
 {
     if (args.Length == 2 && args[0] == "--child") return Child(args[1]);
-    return Parent();
+    // --first-frame: only the four first-frame figures (quicker, for work on the opening path)
+    return Parent(firstFrameOnly: args.Contains("--first-frame"));
 }
 finally
 {
@@ -28,7 +29,7 @@ finally
     }
 }
 
-int Parent()
+int Parent(bool firstFrameOnly)
 {
     if (!OpenWindow()) return 1;
     string png = WindowPicture();
@@ -47,6 +48,7 @@ int Parent()
         {
             string dir = Path.Combine(root, $"run{rep}-{level}");
             first[(level, false)].Add(FirstFrame(shared, level, dir)); // empty cache folder: everything painted
+            LevelPicture.WaitForCacheWrites(TimeSpan.FromSeconds(5)); // as a later run would find them
             first[(level, true)].Add(FirstFrame(shared, level, dir));  // the same folder again: coarse levels from disk
         }
         baseline.Add(DecodeAndUpload(png));
@@ -56,6 +58,11 @@ int Parent()
     Console.WriteLine($"baseline: decode + upload + draw one {Width}x{Height} picture   median {b:F1} ms");
     foreach (var ((level, cached), times) in first)
         Console.WriteLine($"first frame, level {level,2}, {(cached ? "cached   " : "first run")}: median {Median(times):F1} ms  ratio {Median(times) / b:F2}  (target <= {(cached ? 1.5 : 2.5)})");
+    if (firstFrameOnly)
+    {
+        Raylib.CloseWindow();
+        return 0;
+    }
 
     // 2, 3, 5: level 15 played
     var run = new Level(15, Path.Combine(root, "play")); // disposed before the window closes, below
