@@ -63,6 +63,7 @@ void FirstFrames(string png)
         {
             string dir = Path.Combine(root, $"run{rep}-{level}");
             first[(level, false)].Add(FirstFrame(shared, level, dir)); // empty cache folder: everything painted
+            LevelPicture.WaitForCacheWrites(TimeSpan.FromSeconds(5)); // as a later run would find them
             first[(level, true)].Add(FirstFrame(shared, level, dir));  // the same folder again: coarse levels from disk
         }
         baseline.Add(DecodeAndUpload(png));
