@@ -235,6 +235,7 @@ internal static class Perches
                 if (y < top - s * 2f)
                 {
                     if (roll < 30) kit.Painting(x, y, s * (float)rng.Range(1.4, 2.2), s * (float)rng.Range(1.0, 1.6), rng);
+                    else if (roll < 42) kit.Shelf(x - s * 0.8f, x + s * 0.8f, y, s, rng);
                     continue;
                 }
                 y = Math.Clamp(y, top + s * 0.1f, bottom);
