@@ -65,7 +65,8 @@ public class ObjectPaintingTests
     public void ARedrawnShapeIsTheSameWhateverWasRedrawnBefore()
     {
         World.Reset();
-        var redrawn = LevelGenerator.AllPictures().Distinct().Where(p => !ObjectArt.IsPainted(p)).Take(3).ToList();
+        var redrawn = Directory.GetFiles(Path.Combine(GameAssets.Root, "emoji"), "*.png").Select(Path.GetFileNameWithoutExtension)
+            .OfType<string>().Where(p => !ObjectArt.IsPainted(p)).Order(StringComparer.Ordinal).Take(3).ToList();
         Assert.True(redrawn.Count >= 2, "two redrawn shapes to compare");
         const int n = 128;
         var first = ObjectArt.Render(redrawn[0], n, 1, 0).Rgba;
