@@ -84,7 +84,11 @@ public sealed partial class SceneRenderer : IDisposable
             catch (Exception e) { effect = null; Miaojing.Engine.Debug.LogError($"screen effect failed: {e.Message}"); }
             Rlgl.DrawRenderBatchActive();
         }
-        Raylib.ClearBackground(ToRaylib(camera?.backgroundColor ?? Color.Black));
+        // without a screen effect the canvases are gathered first: when the first thing they draw is an opaque
+        // picture over the whole window, clearing it would be a wasted full-window fill
+        if (effect == null) CollectCanvases(world);
+        if (effect != null || !BackdropCoversWindow(width, height))
+            Raylib.ClearBackground(ToRaylib(camera?.backgroundColor ?? Color.Black));
         Rlgl.DisableBackfaceCulling(); // mirrored sprites have their winding reversed
 
         if (camera != null) DrawClippedWorld(world, camera, width, height);
@@ -96,7 +100,7 @@ public sealed partial class SceneRenderer : IDisposable
             Spotlight?.Composite(width, height);
             DrawCanvases(world, width, height, split, int.MaxValue);
         }
-        else DrawCanvases(world, width, height);
+        else DrawCollected(width, height);
 
         EndProgram();
         // hand raylib back its own screen projection (top-left origin) for anything drawn after us

@@ -192,6 +192,13 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public bool IsOpaque(EngineTexture texture) => _entries.TryGetValue(texture, out var e) && e.Opaque && !e.Failed && e.Gpu.Id != 0;
 
+    /// <summary>
+    /// <see cref="IsOpaque"/>, and its uploaded pixels are the texture's current ones, so drawing it this frame
+    /// draws exactly those (nothing goes up in between).
+    /// </summary>
+    public bool IsCurrentAndOpaque(EngineTexture texture)
+        => IsOpaque(texture) && _entries[texture].Version == texture.Version && !texture.IsPending;
+
     static void Fail(EngineTexture texture, Entry e, string why)
     {
         e.Failed = true;

@@ -32,7 +32,8 @@ public static class ObjectArt
             {
                 if (ThingPainter.Knows(picture)) ThingPainter.Paint(canvas, picture, size, ink, dark);
                 else AnimalPainter.Paint(canvas, picture, size, ink, dark);
-                InkStyle.Grain(canvas, new SKRect(0, 0, size, size), onShape: true, strength: 26, cell: size / 220);
+                // one grain a pixel, whatever the picture's size
+                InkStyle.Grain(canvas, new SKRect(0, 0, size, size), onShape: true, strength: 26, cell: 1 / Math.Max(1e-3f, canvas.TotalMatrix.ScaleX), sharp: true);
             }, always: true);
             return;
         }
