@@ -60,6 +60,21 @@ public class ObjectPaintingTests
         }
     }
 
+    // A shape redrawn on scratch reused from an earlier redraw comes out as if the scratch were new.
+    [Fact]
+    public void ARedrawnShapeIsTheSameWhateverWasRedrawnBefore()
+    {
+        World.Reset();
+        var redrawn = Directory.GetFiles(Path.Combine(GameAssets.Root, "emoji"), "*.png").Select(Path.GetFileNameWithoutExtension)
+            .OfType<string>().Where(p => !ObjectArt.IsPainted(p)).Order(StringComparer.Ordinal).Take(3).ToList();
+        Assert.True(redrawn.Count >= 2, "two redrawn shapes to compare");
+        const int n = 128;
+        var first = ObjectArt.Render(redrawn[0], n, 1, 0).Rgba;
+        Assert.InRange(Opaque(first, n, 0, 0, n, n), n * n / 20, n * n);
+        foreach (var other in redrawn.Skip(1)) ObjectArt.Render(other, n, 9, 0);
+        Assert.Equal(first, ObjectArt.Render(redrawn[0], n, 1, 0).Rgba);
+    }
+
     // Each lies inside its square (nothing cut off at an edge) and fills it about as a tap expects, and is the
     // same picture every time it is made.
     [Fact]
