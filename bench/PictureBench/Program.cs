@@ -387,7 +387,10 @@ sealed class Level : IDisposable
         _host = host ?? new Host();
         Renderer = _host.Renderer;
         World = GameRun.Start(new GameRunOptions { DataDir = dataDir, Host = HostCapabilities.Window, LogToConsole = false, ScreenWidth = width, ScreenHeight = height });
-        // as the host logs it: from the level's load to the end of its first drawn frame
+        // the game's managers (saves, preferences, texts) are made when the game starts, long before a level is
+        // opened from level select: they are not part of a level's opening
+        PersistentManagers.Ensure();
+        // from the level's load to the end of its first drawn frame
         var clock = Stopwatch.StartNew();
         World.LoadSceneNow(GameContent.EnterLevel(id));
         Frame(null, null);
