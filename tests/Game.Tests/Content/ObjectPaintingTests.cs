@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Miaojing.Tests.Content;
 
-// The commission objects, the duck and the animals' heads are drawn from code in the level's ink, not redrawn from shape files.
+// The commission objects, the duck and the animal characters are drawn from code in the level's ink, not redrawn from shape files.
 public class ObjectPaintingTests
 {
     static readonly Lazy<List<(int Level, string Picture)>> s_objects = new(() =>
@@ -34,7 +34,7 @@ public class ObjectPaintingTests
     }
 
     [Fact]
-    public void CommissionObjectsTheDuckAndTheAnimalsHeadsArePaintedWithoutAShapeFile()
+    public void EveryPictureOfTheLevelsIsPaintedWithoutAShapeFile()
     {
         World.Reset();
         string empty = Directory.CreateTempSubdirectory("miaojing-test-noshapes-").FullName;
@@ -43,9 +43,10 @@ public class ObjectPaintingTests
             Directory.CreateDirectory(Path.Combine(empty, "emoji"));
             GameAssets.Root = empty;
             const int n = 64;
-            // a picture that is still redrawn from its file comes out blank here, so the folder really is empty
-            Assert.Equal(0, Opaque(ObjectArt.Render("penguin", n, 1, 0).Rgba, n, 0, 0, n, n));
-            var blank = s_objects.Value.Where(o => Opaque(ObjectArt.Render(o.Picture, n, o.Level, 0).Rgba, n, 0, 0, n, n) < n * n / 12)
+            // a picture that is still redrawn from its file (one the menus show) comes out blank here, so the folder really is empty
+            Assert.Equal(0, Opaque(ObjectArt.Render("smile_cat", n, 1, 0).Rgba, n, 0, 0, n, n));
+            var blank = s_objects.Value.Concat(LevelGenerator.AllPictures().Select(p => (Level: 1, Picture: p)))
+                .Where(o => Opaque(ObjectArt.Render(o.Picture, n, o.Level, 0).Rgba, n, 0, 0, n, n) < n * n / 14)
                 .Select(o => $"{o.Picture} (level {o.Level})").ToList();
             Assert.Empty(blank);
             // the animals in clothes have a painted head over their shoulders

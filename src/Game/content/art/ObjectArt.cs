@@ -25,11 +25,12 @@ public static class ObjectArt
             Washed(canvas, size, AmbientWash(levelId), () => FigurePainter.Paint(canvas, picture, size, ink, seed));
             return;
         }
-        if (ThingPainter.Knows(picture))
+        if (ThingPainter.Knows(picture) || AnimalPainter.Knows(picture))
         {
             Washed(canvas, size, AmbientWash(levelId), () =>
             {
-                ThingPainter.Paint(canvas, picture, size, ink, dark);
+                if (ThingPainter.Knows(picture)) ThingPainter.Paint(canvas, picture, size, ink, dark);
+                else AnimalPainter.Paint(canvas, picture, size, ink, dark);
                 InkStyle.Grain(canvas, new SKRect(0, 0, size, size), onShape: true, strength: 26, cell: size / 220);
             }, always: true);
             return;
@@ -73,8 +74,8 @@ public static class ObjectArt
         canvas.Restore();
     }
 
-    /// <summary>True for pictures painted outright (cats, people, commission objects, the duck, the dressed animals); the others are redrawn from a shape file.</summary>
-    public static bool IsPainted(string picture) => CatLook.IsCat(picture) || FigurePainter.Knows(picture) || ThingPainter.Knows(picture) || CreaturePainter.Knows(picture);
+    /// <summary>True for pictures painted outright (cats, people, commission objects, the duck, the animals); the others are redrawn from a shape file.</summary>
+    public static bool IsPainted(string picture) => CatLook.IsCat(picture) || FigurePainter.Knows(picture) || ThingPainter.Knows(picture) || CreaturePainter.Knows(picture) || AnimalPainter.Knows(picture);
 
     /// <summary>The picture as straight-alpha RGBA pixels, <paramref name="px"/> a side.</summary>
     public static RgbaImage Render(string picture, int px, int levelId, int seed)
