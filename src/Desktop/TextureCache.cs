@@ -148,10 +148,15 @@ public sealed class TextureCache : IDisposable
                 }
                 else
                 {
-                    var image = Raylib.ImageCopy(view);
-                    Raylib.ImageMipmaps(ref image);
-                    e.Gpu = Raylib.LoadTextureFromImage(image);
-                    Raylib.UnloadImage(image);
+                    // the chain is built in a reused managed buffer: a native copy per upload fragmented the native heap
+                    var chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height));
+                    int levels = Miaojing.Engine.MipChain.Build(pixels, texture.width, texture.height, chain);
+                    fixed (byte* q = chain)
+                        e.Gpu = new GpuTexture
+                        {
+                            Id = Rlgl.LoadTexture(q, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, levels),
+                            Width = texture.width, Height = texture.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8,
+                        };
                 }
             }
             texture.ReleasePixels();
@@ -161,6 +166,17 @@ public sealed class TextureCache : IDisposable
             : e.Gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
         Raylib.SetTextureFilter(e.Gpu, filter);
         Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
+    }
+
+    /// <summary>Chains up to this size reuse one buffer (an object picture's is about 350 KiB); bigger ones are made and dropped.</summary>
+    const int KeptChainBytes = 1 << 20;
+    byte[]? _chain;
+
+    byte[] ChainBuffer(int bytes)
+    {
+        if (bytes > KeptChainBytes) return new byte[bytes];
+        if (_chain == null || _chain.Length < bytes) _chain = new byte[Math.Min(KeptChainBytes, Math.Max(bytes, 512 * 1024))];
+        return _chain;
     }
 
     static bool AllOpaque(byte[] rgba)
@@ -175,6 +191,13 @@ public sealed class TextureCache : IDisposable
     /// textures not uploaded yet count as see-through.
     /// </summary>
     public bool IsOpaque(EngineTexture texture) => _entries.TryGetValue(texture, out var e) && e.Opaque && !e.Failed && e.Gpu.Id != 0;
+
+    /// <summary>
+    /// <see cref="IsOpaque"/>, and its uploaded pixels are the texture's current ones, so drawing it this frame
+    /// draws exactly those (nothing goes up in between).
+    /// </summary>
+    public bool IsCurrentAndOpaque(EngineTexture texture)
+        => IsOpaque(texture) && _entries[texture].Version == texture.Version && !texture.IsPending;
 
     static void Fail(EngineTexture texture, Entry e, string why)
     {
