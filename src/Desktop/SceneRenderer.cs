@@ -38,6 +38,7 @@ public sealed partial class SceneRenderer : IDisposable
     int _materialVersion;
     float _time;
     int _height = 1, _width = 1;
+    int _uploadsAtTrim;
 
     /// <summary>Longest a picture's first frame waits for its coarse tiles (the opening view); sharp tiles never hold a frame.</summary>
     public static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(3);
@@ -108,11 +109,20 @@ public sealed partial class SceneRenderer : IDisposable
         _textures.EndFrame();
         _tiles.EndFrame();
         if (world.Clock.FrameCount % 120 == 0)
+        {
             foreach (var gone in _tiles.IdlePictures(300))
             {
                 _tiles.Forget(gone);
                 _picturesSeen.Remove(gone);
             }
+            // painting and uploading free many buffers: once a burst of them has passed, their pages go back
+            int uploads = _textures.Uploads + _tiles.Uploads;
+            if (uploads != _uploadsAtTrim)
+            {
+                _uploadsAtTrim = uploads;
+                NativeHeap.TrimSoon();
+            }
+        }
     }
 
     public void Dispose()

@@ -153,10 +153,15 @@ public sealed class TextureCache : IDisposable
                 }
                 else
                 {
-                    var image = Raylib.ImageCopy(view);
-                    Raylib.ImageMipmaps(ref image);
-                    e.Gpu = Raylib.LoadTextureFromImage(image);
-                    Raylib.UnloadImage(image);
+                    // the chain is built in a reused managed buffer: a native copy per upload fragmented the native heap
+                    var chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height));
+                    int levels = Miaojing.Engine.MipChain.Build(pixels, texture.width, texture.height, chain);
+                    fixed (byte* q = chain)
+                        e.Gpu = new GpuTexture
+                        {
+                            Id = Rlgl.LoadTexture(q, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, levels),
+                            Width = texture.width, Height = texture.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8,
+                        };
                 }
             }
             texture.ReleasePixels();
@@ -216,6 +221,18 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public uint CopySource(EngineTexture texture)
         => IsCurrentAndOpaque(texture) ? _entries[texture].CopyFramebuffer : 0;
+
+
+    /// <summary>Chains up to this size reuse one buffer (an object picture's is about 350 KiB); bigger ones are made and dropped.</summary>
+    const int KeptChainBytes = 1 << 20;
+    byte[]? _chain;
+
+    byte[] ChainBuffer(int bytes)
+    {
+        if (bytes > KeptChainBytes) return new byte[bytes];
+        if (_chain == null || _chain.Length < bytes) _chain = new byte[Math.Min(KeptChainBytes, Math.Max(bytes, 512 * 1024))];
+        return _chain;
+    }
 
     static bool AllOpaque(byte[] rgba)
     {
