@@ -16,6 +16,7 @@ string root = Directory.CreateTempSubdirectory("miaojing-picture-bench-").FullNa
 try
 {
     if (args.Length == 2 && args[0] == "--child") return Child(args[1]);
+    if (args.Length == 2 && args[0] == "--shots") return Shots(args[1]);
     return Parent();
 }
 finally
@@ -30,8 +31,23 @@ finally
 
 int Parent()
 {
+    // --only first,pan,sharp,frame,memory runs some of the figures (all by default); --profile splits the frame's cost
+    var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',').ToHashSet();
+    bool Wants(string section) => only == null || only.Contains(section);
+    bool profile = args.Contains("--profile");
+    Console.WriteLine($"load average at start: {LoadAverage()}");
     if (!OpenWindow()) return 1;
     string png = WindowPicture();
+    if (Wants("first")) FirstFrames(png);
+    if (Wants("pan") || Wants("sharp") || Wants("frame")) Played(png, Wants("pan"), Wants("sharp"), Wants("frame"), profile);
+    Raylib.CloseWindow();
+    if (Wants("memory")) Memory();
+    Console.WriteLine($"load average at end: {LoadAverage()}");
+    return 0;
+}
+
+void FirstFrames(string png)
+{
 
     // 1. first frame: load start to the end of the first drawn frame
     var baseline = new List<double>();
@@ -47,6 +63,7 @@ int Parent()
         {
             string dir = Path.Combine(root, $"run{rep}-{level}");
             first[(level, false)].Add(FirstFrame(shared, level, dir)); // empty cache folder: everything painted
+            LevelPicture.WaitForCacheWrites(TimeSpan.FromSeconds(5)); // as a later run would find them
             first[(level, true)].Add(FirstFrame(shared, level, dir));  // the same folder again: coarse levels from disk
         }
         baseline.Add(DecodeAndUpload(png));
@@ -56,7 +73,10 @@ int Parent()
     Console.WriteLine($"baseline: decode + upload + draw one {Width}x{Height} picture   median {b:F1} ms");
     foreach (var ((level, cached), times) in first)
         Console.WriteLine($"first frame, level {level,2}, {(cached ? "cached   " : "first run")}: median {Median(times):F1} ms  ratio {Median(times) / b:F2}  (target <= {(cached ? 1.5 : 2.5)})");
+}
 
+void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
+{
     // 2, 3, 5: level 15 played
     var run = new Level(15, Path.Combine(root, "play")); // disposed before the window closes, below
     var lm = run.Layout;
@@ -66,7 +86,7 @@ int Parent()
     var idle = new List<double>();
     var moving = new List<double>();
     int t = 0;
-    for (int block = 0; block < 12; block++)
+    for (int block = 0; block < (pan ? 12 : 0); block++)
     {
         run.Settle(new Vector2(0, -10), zmin);
         for (int i = 0; i < 150; i++) idle.Add(run.Frame(null, null));
@@ -78,13 +98,19 @@ int Parent()
             moving.Add(run.Frame(at, zmin * (1.15f + 0.15f * MathF.Sin(s * 2.1f))));
         }
     }
-    double mi = Median(idle), mm = Median(moving);
-    Console.WriteLine($"level 15 at the closest zoom: idle median {mi:F2} ms, panning+zooming median {mm:F2} ms  ratio {mm / mi:F3}  (target <= 1.10)");
-    Console.WriteLine($"  panning+zooming: p99 {Pct(moving, 0.99):F2} ms, worst {moving.Max():F2} ms = {moving.Max() / mm:F2}x the median  (target <= 2)");
+    if (pan)
+    {
+        double mi = Median(idle), mm = Median(moving);
+        Console.WriteLine($"level 15 at the closest zoom: idle median {mi:F2} ms, panning+zooming median {mm:F2} ms  ratio {mm / mi:F3}  (target <= 1.10)");
+        Console.WriteLine($"  idle: p99 {Pct(idle, 0.99):F2} ms, worst {idle.Max():F2} ms");
+        Console.WriteLine($"  panning+zooming: p99 {Pct(moving, 0.99):F2} ms, worst {moving.Max():F2} ms = {moving.Max() / mm:F2}x the median  (target <= 2)");
+        var worst = moving.Select((ms, i) => (ms, i)).OrderByDescending(x => x.ms).Take(8);
+        Console.WriteLine($"  slowest frames: {string.Join(", ", worst.Select(w => $"{w.ms:F1} ms (#{w.i})"))}");
+    }
 
     var sharp = new List<double>();
     var rng = new Random(5);
-    for (int trial = 0; trial < 30; trial++)
+    for (int trial = 0; trial < (sharpness ? 30 : 0); trial++)
     {
         var from = new Vector2((float)(rng.NextDouble() - 0.5) * (lm.WorldWidth - 30), (float)(rng.NextDouble() - 0.5) * (lm.WorldHeight - 15));
         var to = from + new Vector2(zmin * 16 / 9f * 3 * (rng.Next(2) * 2 - 1), zmin * (float)(rng.NextDouble() - 0.5));
@@ -98,28 +124,98 @@ int Parent()
         }
         sharp.Add(clock.Elapsed.TotalMilliseconds);
     }
-    Console.WriteLine($"camera at rest to every visible tile sharp: median {Median(sharp):F0} ms, p90 {Pct(sharp, 0.9):F0} ms  (aim < 150 ms)");
+    if (sharpness) Console.WriteLine($"camera at rest to every visible tile sharp: median {Median(sharp):F0} ms, p90 {Pct(sharp, 0.9):F0} ms, worst {sharp.Max():F0} ms  (aim < 150 ms)");
+    if (frame) FrameAgainstBare(run, png, profile);
+    run.Dispose();
+}
+
+void FrameAgainstBare(Level run, string png, bool profile)
+{
 
     // 5. level 15's frame at the opening view against a bare loop drawing as many quads
-    var opening = run.Layout.ZoomMax - 7;
-    run.Settle(new Vector2(0, 0), Math.Max(zmin, Camera.main!.orthographicSize));
-    int quads = run.Renderer.QuadCount;
     var bareTex = Raylib.LoadTexture(png);
-    var host = new List<double>();
-    var bare = new List<double>();
-    for (int block = 0; block < 12; block++)
+    // the closest zoom (the figure the summary reads), then the widest
+    foreach (var (name, size) in new[] { ("", run.Layout.ZoomMin), (" (widest zoom)", run.Layout.ZoomMax) })
     {
-        for (int i = 0; i < 150; i++) host.Add(run.Frame(null, null));
-        for (int i = 0; i < 150; i++) bare.Add(BareFrame(bareTex, quads));
+        run.Settle(new Vector2(0, 0), size);
+        int quads = run.Renderer.QuadCount;
+        var host = new List<double>();
+        var bare = new List<double>();
+        var ratios = new List<double>();
+        for (int block = 0; block < 12; block++)
+        {
+            // alternating rounds, each round's ratio of medians: load that comes and goes touches both sides alike
+            var h = new List<double>();
+            var b = new List<double>();
+            for (int i = 0; i < 150; i++) h.Add(run.Frame(null, null));
+            for (int i = 0; i < 150; i++) b.Add(BareFrame(bareTex, quads));
+            host.AddRange(h); bare.AddRange(b);
+            ratios.Add(Median(h) / Median(b));
+        }
+        Console.WriteLine($"level 15 frame at {Width}x{Height}{name}: median {Median(host):F2} ms ({quads} quads), bare raylib {Median(bare):F2} ms  ratio {Median(host) / Median(bare):F2}  (target <= 1.3)");
+        Console.WriteLine($"  median of the rounds' ratios {Median(ratios):F2} (rounds {string.Join(" ", ratios.Select(r => r.ToString("F2")))}); level p99 {Pct(host, 0.99):F2} ms, worst {host.Max():F2} ms; bare p99 {Pct(bare, 0.99):F2} ms");
+        if (profile)
+        {
+            var parts = new List<double[]>();
+            var bareParts = new List<double[]>();
+            for (int i = 0; i < 600; i++) { parts.Add(run.FrameParts()); bareParts.Add(BareFrameParts(bareTex, quads)); }
+            string Split(List<double[]> p) => $"step {Median(p.Select(x => x[0]).ToList()):F2}, submit {Median(p.Select(x => x[1]).ToList()):F2}, raster (glFinish) {Median(p.Select(x => x[2]).ToList()):F2}, swap {Median(p.Select(x => x[3]).ToList()):F2} ms";
+            Console.WriteLine($"  level frame:  {Split(parts)}");
+            Console.WriteLine($"  bare frame:   {Split(bareParts)}");
+        }
     }
     Raylib.UnloadTexture(bareTex);
-    Console.WriteLine($"level 15 frame at {Width}x{Height}: median {Median(host):F2} ms ({quads} quads), bare raylib {Median(bare):F2} ms  ratio {Median(host) / Median(bare):F2}  (target <= 1.3)");
-    run.Dispose();
-    Raylib.CloseWindow();
+}
 
+void Memory()
+{
     // 4. peak memory, each in a process of its own
     long sweepKb = RunChild("sweep"), baseKb = RunChild("baseline");
     Console.WriteLine($"peak resident memory: sweep of level 15 at the closest zoom {sweepKb / 1024} MiB, decode + upload one picture {baseKb / 1024} MiB  ratio {(double)sweepKb / baseKb:F2}  (target <= 1.3)");
+}
+
+static string LoadAverage()
+{
+    try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+    catch (IOException) { return "unknown"; }
+}
+
+// levels 1 and 15 at their widest and closest zoom in both window shapes, through the host's renderer
+// with its fonts, as PNGs into a folder (for looking at and comparing pictures between builds)
+int Shots(string folder)
+{
+    Directory.CreateDirectory(folder);
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+    Raylib.InitWindow(Width, Height, "picture shots");
+    if (!Raylib.IsWindowReady()) return 1;
+    Raylib.SetTargetFPS(0);
+    var texts = new[] { TextTables.Ui, TextTables.Story, TextTables.LevelStory, TextTables.LevelName, TextTables.TaskName, TextTables.TaskMsg, TextTables.TaskOver }
+        .SelectMany(t => t.Select(row => row.Value)).ToList();
+    using var host = new Host(new FontSet(FontMetrics.Default, texts));
+    foreach (var (w, h, shape) in new[] { (Width, Height, "landscape"), (Height, Width, "portrait") })
+    {
+        Raylib.SetWindowSize(w, h);
+        for (int i = 0; i < 3; i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+        foreach (int id in new[] { 1, 15 })
+        {
+            var run = new Level(id, Path.Combine(root, $"shots-{shape}-{id}"), host: host, width: w, height: h);
+            var view = GameObject.FindWithTag("LevelManager")!.GetComponent<CameraView2D>()!;
+            foreach (var (zoom, size) in new[] { ("widest", view.TrueCameraZoomMax), ("closest", view.zoomMin) })
+            {
+                run.Settle(new Vector2(0, 0), size);
+                Raylib.BeginDrawing();
+                host.Renderer.Draw(run.World, w, h);
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, Path.Combine(folder, $"level{id}-{zoom}-{shape}.png"));
+                Raylib.UnloadImage(image);
+                Raylib.EndDrawing();
+            }
+            run.Dispose();
+        }
+    }
+    Raylib.CloseWindow();
     return 0;
 }
 
@@ -227,6 +323,29 @@ static double BareFrame(Raylib_cs.Texture2D tex, int quads)
     return clock.Elapsed.TotalMilliseconds;
 }
 
+// the bare frame in its parts: submitting the quads, the rasteriser finishing them, the swap
+static double[] BareFrameParts(Raylib_cs.Texture2D tex, int quads)
+{
+    long t0 = Stopwatch.GetTimestamp();
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Color.Black);
+    int cols = 16, rows = Math.Max(1, (quads + cols - 1) / cols);
+    for (int i = 0; i < quads; i++)
+    {
+        float w = Width / (float)cols, h = Height / (float)rows;
+        var dest = new Rectangle(i % cols * w, i / cols * h, w, h);
+        var src = new Rectangle(i % cols * tex.Width / (float)cols, i / cols * tex.Height / (float)rows, tex.Width / (float)cols, tex.Height / (float)rows);
+        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0, Color.White);
+    }
+    Rlgl.DrawRenderBatchActive();
+    long t1 = Stopwatch.GetTimestamp();
+    GlFinish.Finish();
+    long t2 = Stopwatch.GetTimestamp();
+    Raylib.EndDrawing();
+    long t3 = Stopwatch.GetTimestamp();
+    return [0, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds];
+}
+
 static double Median(List<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
 static double Pct(List<double> xs, double p) { var s = xs.OrderBy(x => x).ToList(); return s[Math.Min(s.Count - 1, (int)(p * s.Count))]; }
 
@@ -236,11 +355,13 @@ sealed class Host : IDisposable
     public readonly TextureCache Textures = new();
     public readonly ShaderLibrary Shaders = new();
     public readonly SceneRenderer Renderer;
-    public Host() => Renderer = new SceneRenderer(Textures, Shaders, null);
+    readonly FontSet? _fonts;
+    public Host(FontSet? fonts = null) => Renderer = new SceneRenderer(Textures, Shaders, _fonts = fonts);
 
     public void Dispose()
     {
         Renderer.Dispose();
+        _fonts?.Dispose();
         Shaders.Dispose();
         Textures.Dispose();
     }
@@ -256,12 +377,16 @@ sealed class Level : IDisposable
     readonly bool _ownsHost;
     public double FirstFrameMs;
 
-    public Level(int id, string dataDir, bool firstFrameOnly = false, Host? host = null)
+    readonly int _width, _height;
+
+    public Level(int id, string dataDir, bool firstFrameOnly = false, Host? host = null, int width = 1280, int height = 720)
     {
+        _width = width;
+        _height = height;
         _ownsHost = host == null;
         _host = host ?? new Host();
         Renderer = _host.Renderer;
-        World = GameRun.Start(new GameRunOptions { DataDir = dataDir, Host = HostCapabilities.Window, LogToConsole = false, ScreenWidth = 1280, ScreenHeight = 720 });
+        World = GameRun.Start(new GameRunOptions { DataDir = dataDir, Host = HostCapabilities.Window, LogToConsole = false, ScreenWidth = width, ScreenHeight = height });
         // as the host logs it: from the level's load to the end of its first drawn frame
         var clock = Stopwatch.StartNew();
         World.LoadSceneNow(GameContent.EnterLevel(id));
@@ -272,6 +397,12 @@ sealed class Level : IDisposable
         var lm = GameObject.FindWithTag("LevelManager")!.GetComponent<LevelManager>()!;
         lm.stroyPanel?.Find("btnOK")?.GetComponent<Button>()?.onClick.Invoke();
         for (int i = 0; i < 30; i++) Frame(null, null);
+        // the local sign-in asks once a run: declined, the level is measured as it is played
+        if (LocalAccountScreens.instance is { LoginShown: true } screens)
+        {
+            screens.btnCancel?.onClick.Invoke();
+            for (int i = 0; i < 10; i++) Frame(null, null);
+        }
     }
 
     /// <summary>One frame with the camera at <paramref name="at"/> and half-height <paramref name="size"/> (null: where it is).</summary>
@@ -283,9 +414,27 @@ sealed class Level : IDisposable
         if (at is Vector2 p) cam.transform.position = new Vector3(p, cam.transform.position.Z);
         World.Step(1f / 60);
         Raylib.BeginDrawing();
-        Renderer.Draw(World, 1280, 720);
+        Renderer.Draw(World, _width, _height);
         Raylib.EndDrawing();
         return clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>One frame where it is, timed in parts: world step, submission, rasterising (glFinish), swap.</summary>
+    public double[] FrameParts()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        World.Step(1f / 60);
+        long t1 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Renderer.Draw(World, _width, _height);
+        Rlgl.DrawRenderBatchActive();
+        long t2 = Stopwatch.GetTimestamp();
+        GlFinish.Finish();
+        long t3 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long t4 = Stopwatch.GetTimestamp();
+        return [Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds];
     }
 
     /// <summary>Puts the camera somewhere and waits for every visible tile to be sharp.</summary>
@@ -300,4 +449,9 @@ sealed class Level : IDisposable
     {
         if (_ownsHost) _host.Dispose();
     }
+}
+
+static partial class GlFinish
+{
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glFinish")] public static partial void Finish();
 }

@@ -219,7 +219,13 @@ public sealed partial class SceneRenderer : IDisposable
 
     static readonly Comparison<TileDraw> s_bySlot = (a, b) => a.Slot.CompareTo(b.Slot);
 
-    /// <summary>A zoomable picture: the tiles its view needs, coarser ones standing in, grouped by texture page.</summary>
+    readonly List<TilePiece> _copied = new(), _blended = new();
+
+    /// <summary>
+    /// A zoomable picture: the tiles its view needs, coarser ones standing in, grouped by texture page. Cells
+    /// with nothing visible are left out, and cells with no see-through pixel are copied without blending when
+    /// the picture is drawn at full colour, which a software rasteriser does for much less than a blend.
+    /// </summary>
     void DrawTiled(TiledPicture picture, Span<Vector3> c, Rect view, Color color)
     {
         var rect = Bounds(c);
@@ -234,12 +240,21 @@ public sealed partial class SceneRenderer : IDisposable
             return;
         }
         _tileDraws.Sort(s_bySlot);
-        foreach (var d in _tileDraws)
+        bool copy = color.a >= 1 && color.r >= 1 && color.g >= 1 && color.b >= 1 && _program == _shaders.Default && _shaders.Backdrop != null;
+        _copied.Clear();
+        _blended.Clear();
+        foreach (var d in _tileDraws) TilePieces.Split(d, _pages.PageOf(d.Slot), copy, _copied, _blended);
+        if (_copied.Count > 0)
         {
-            var (u0, v0) = TilePages.OnPage(d.Slot, d.U0, d.V0);
-            var (u1, v1) = TilePages.OnPage(d.Slot, d.U1, d.V1);
-            Quad(_pages.PageOf(d.Slot), d.X0, d.Y0, d.X1, d.Y1, u0, u1, v1, v0, color);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.BeginShaderMode(_shaders.Backdrop!.Shader);
+            foreach (var p in _copied) Quad(p.Page, p.X0, p.Y0, p.X1, p.Y1, p.U0, p.U1, p.V1, p.V0, color);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.BeginShaderMode(_program!.Shader);
         }
+        foreach (var p in _blended) Quad(p.Page, p.X0, p.Y0, p.X1, p.Y1, p.U0, p.U1, p.V1, p.V0, color);
     }
 
     void SetProjection(Matrix4x4 projection)

@@ -10,10 +10,67 @@ public interface ITileStore
     void Upload(int slot, byte[] rgba);
 }
 
+/// <summary>
+/// What the cells of a painted tile hold, an 8×8 grid of <see cref="Size"/>-pixel cells, bit
+/// <c>row * 8 + column</c>: cells with no visible pixel can be left out, cells with no see-through pixel can be
+/// copied without blending. A cell counts its one-pixel border too, which bilinear filtering reads.
+/// </summary>
+public readonly record struct TileCells(ulong Empty, ulong Opaque)
+{
+    public const int PerSide = 8;
+    public const int Size = TiledPicture.TileSize / PerSide;
+
+    /// <summary>Unknown content: every cell drawn, and blended.</summary>
+    public static TileCells Mixed => default;
+
+    public bool IsEmpty(int column, int row) => (Empty >> (row * PerSide + column) & 1) != 0;
+    public bool IsOpaque(int column, int row) => (Opaque >> (row * PerSide + column) & 1) != 0;
+
+    public static TileCells Of(byte[] rgba)
+    {
+        const int side = TiledPicture.TileSize;
+        // per row of pixels, the cells (by column) whose span, border included, holds a pixel that is not clear / not solid
+        Span<byte> notClear = stackalloc byte[side];
+        Span<byte> notSolid = stackalloc byte[side];
+        for (int y = 0; y < side; y++)
+        {
+            int row = y * side * 4 + 3;
+            byte nc = 0, ns = 0;
+            for (int c = 0; c < PerSide; c++)
+            {
+                int x0 = Math.Max(0, c * Size - 1), x1 = Math.Min(side, c * Size + Size + 1);
+                bool anyVisible = false, anyThrough = false;
+                for (int x = x0; x < x1 && !(anyVisible && anyThrough); x++)
+                {
+                    byte a = rgba[row + x * 4];
+                    anyVisible |= a != 0;
+                    anyThrough |= a != 255;
+                }
+                if (anyVisible) nc |= (byte)(1 << c);
+                if (anyThrough) ns |= (byte)(1 << c);
+            }
+            notClear[y] = nc;
+            notSolid[y] = ns;
+        }
+        ulong empty = 0, opaque = 0;
+        for (int r = 0; r < PerSide; r++)
+        {
+            int y0 = Math.Max(0, r * Size - 1), y1 = Math.Min(side, r * Size + Size + 1);
+            byte nc = 0, ns = 0;
+            for (int y = y0; y < y1; y++) { nc |= notClear[y]; ns |= notSolid[y]; }
+            empty |= (ulong)(byte)~nc << (r * PerSide);
+            opaque |= (ulong)(byte)~ns << (r * PerSide);
+        }
+        return new TileCells(empty, opaque);
+    }
+}
+
 /// <summary>One quad of a tiled picture to draw: a world rectangle and the part of a slot's tile it shows (v from the top).</summary>
 public struct TileDraw
 {
     public int Slot;
+    /// <summary>What the slot's tile holds, cell by cell.</summary>
+    public TileCells Cells;
     public float X0, Y0, X1, Y1;
     public float U0, V0, U1, V1;
     /// <summary>True when a coarser tile stands in for one that is not painted yet.</summary>
@@ -43,13 +100,14 @@ public sealed class TileCache : IDisposable
         public float Priority;
     }
 
-    readonly record struct Done(Id Id, byte[]? Pixels, Exception? Error);
+    readonly record struct Done(Id Id, byte[]? Pixels, Exception? Error, TileCells Cells = default);
 
     struct Slot
     {
         public TiledPicture? Picture;
         public TileKey Key;
         public int LastUsed;
+        public TileCells Cells;
     }
 
     readonly ITileStore _store;
@@ -161,6 +219,7 @@ public sealed class TileCache : IDisposable
             var draw = new TileDraw
             {
                 Slot = slot,
+                Cells = _slots[slot].Cells,
                 X0 = world.xMin + x0 * sx, X1 = world.xMin + x1 * sx,
                 Y0 = world.yMax - y1 * sy, Y1 = world.yMax - y0 * sy,
                 U0 = Texel((x0 - ax * at) / at), U1 = Texel((x1 - ax * at) / at),
@@ -247,7 +306,7 @@ public sealed class TileCache : IDisposable
             if (slot >= 0)
             {
                 _store.Upload(slot, done.Pixels);
-                _slots[slot] = new Slot { Picture = done.Id.Picture, Key = done.Id.Key, LastUsed = _frame };
+                _slots[slot] = new Slot { Picture = done.Id.Picture, Key = done.Id.Key, LastUsed = _frame, Cells = done.Cells };
                 _resident[done.Id] = slot;
                 Uploads++;
             }
@@ -390,7 +449,8 @@ public sealed class TileCache : IDisposable
         try
         {
             job.Id.Picture.Painter.Paint(job.Id.Picture, job.Id.Key, buffer);
-            done = new Done(job.Id, buffer, null);
+            // looked at here, off the main thread: the draw leaves out clear cells and copies solid ones
+            done = new Done(job.Id, buffer, null, TileCells.Of(buffer));
         }
         catch (Exception e)
         {

@@ -25,9 +25,19 @@ public static class ObjectArt
             Washed(canvas, size, AmbientWash(levelId), () => FigurePainter.Paint(canvas, picture, size, ink, seed));
             return;
         }
+        if (ThingPainter.Knows(picture) || AnimalPainter.Knows(picture))
+        {
+            Washed(canvas, size, AmbientWash(levelId), () =>
+            {
+                if (ThingPainter.Knows(picture)) ThingPainter.Paint(canvas, picture, size, ink, dark);
+                else AnimalPainter.Paint(canvas, picture, size, ink, dark);
+                InkStyle.Grain(canvas, new SKRect(0, 0, size, size), onShape: true, strength: 26, cell: size / 220);
+            }, always: true);
+            return;
+        }
         if (CreaturePainter.Knows(picture))
         {
-            Washed(canvas, size, AmbientWash(levelId), () => CreaturePainter.Paint(canvas, picture, size, ink, side => Redrawn(canvas, picture, side, ink, dark)));
+            Washed(canvas, size, AmbientWash(levelId), () => CreaturePainter.Paint(canvas, picture, size, ink, side => CreaturePainter.Head(canvas, picture, side, ink, dark)));
             return;
         }
         Redrawn(canvas, picture, size, ink, dark);
@@ -53,9 +63,10 @@ public static class ObjectArt
         };
     }
 
-    private static void Washed(SKCanvas canvas, float size, SKColor wash, Action paint)
+    private static void Washed(SKCanvas canvas, float size, SKColor wash, Action paint, bool always = false)
     {
-        if (wash.Alpha == 0) { paint(); return; }
+        if (wash.Alpha == 0 && !always) { paint(); return; }
+        // a layer of its own, so the wash and the grain touch only what was painted
         canvas.SaveLayer();
         paint();
         using var over = new SKPaint { Color = wash, BlendMode = SKBlendMode.SrcATop };
@@ -63,8 +74,8 @@ public static class ObjectArt
         canvas.Restore();
     }
 
-    /// <summary>True for pictures painted outright (cats, people); the others are redrawn from a shape file.</summary>
-    public static bool IsPainted(string picture) => CatLook.IsCat(picture) || FigurePainter.Knows(picture);
+    /// <summary>True for pictures painted outright (cats, people, commission objects, the duck, the animals); the others are redrawn from a shape file.</summary>
+    public static bool IsPainted(string picture) => CatLook.IsCat(picture) || FigurePainter.Knows(picture) || ThingPainter.Knows(picture) || CreaturePainter.Knows(picture) || AnimalPainter.Knows(picture);
 
     /// <summary>The picture as straight-alpha RGBA pixels, <paramref name="px"/> a side.</summary>
     public static RgbaImage Render(string picture, int px, int levelId, int seed)
@@ -93,16 +104,17 @@ public static class ObjectArt
         return new RgbaImage(w, h, rgba);
     }
 
+    // by file, so runs with different asset folders never share a shape
     private static readonly Dictionary<string, SKBitmap?> s_sources = new(StringComparer.Ordinal);
 
     private static SKBitmap? Source(string picture)
     {
+        string file = GameAssets.File("emoji", picture + ".png");
         lock (s_sources)
         {
-            if (s_sources.TryGetValue(picture, out var b)) return b;
-            string file = GameAssets.File("emoji", picture + ".png");
+            if (s_sources.TryGetValue(file, out var b)) return b;
             b = File.Exists(file) ? SKBitmap.Decode(file) : null;
-            s_sources[picture] = b;
+            s_sources[file] = b;
             return b;
         }
     }

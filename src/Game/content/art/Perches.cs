@@ -53,7 +53,12 @@ internal static class Perches
         var pal = PaletteOf(layout.Id);
         bool dark = LevelCatalogue.Look(layout.Id).Dark;
         var ink = InkStyle.Colour(dark);
-        var kit = new SceneKit(p.Canvas, KitPalette(layout.Id, pal), ink, dark);
+        var painting = LevelCatalogue.Look(layout.Id).Painting;
+        var kit = new SceneKit(p.Canvas, KitPalette(layout.Id, pal), ink, dark)
+        {
+            HouseKinds = LevelScenes.Buildings(painting),
+            TreeKinds = LevelScenes.Trees(painting),
+        };
         var theme = ThemeOf(layout.Id);
         float k = layout.ArtScale;
         bool buildings = theme is Theme.Town or Theme.Hall or Theme.Sky;
@@ -93,7 +98,7 @@ internal static class Perches
                 {
                     float hx = x + s * (float)rng.Range(-1.2, 1.2), hw = s * (float)rng.Range(4.2, 5.6);
                     Footing(hx, hw * 0.62f, bottom + s * 0.9f, s);
-                    kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng);
+                    kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, walled: true);
                     Window(p.Canvas, x, top, bottom, s, pal, ink, rng);
                     break;
                 }
@@ -170,6 +175,9 @@ internal static class Perches
             if (Wet(feet)) kit.Boat(x, feet + s * 0.08f, s * 1.5f, nr, sail: false);
             // in the sky levels a character stands on an islet of its own, as the houses do
             else if (theme == Theme.Sky) Islet(kit, x, feet - s * 0.02f, s * 1.4f, nr);
+            // on the mechanical island's hull, below its town, on a gantry bolted to the plates
+            else if (LevelCatalogue.Look(layout.Id).Painting == LevelPainting.MechanicalIsland && feet > LevelScenes.MechTop + 4)
+                kit.Balcony(x - s * 0.75f, x + s * 0.75f, feet - s * 0.04f, s, nr, metal: true);
         }
         foreach (var item in layout.Items.Where(it => it.Kind == ItemKind.Commission))
         {
@@ -191,6 +199,7 @@ internal static class Perches
     private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit, Func<float, bool> wet)
     {
         var recipe = LevelRecipe.Get(layout.Id);
+        var painting = LevelCatalogue.Look(layout.Id).Painting;
         float groundTop = p.H * (float)recipe.OpenSky + unit * 2;
         var rng = new Pcg32(0x66696C6CUL ^ (ulong)layout.Id * 0x2545F4914F6CDD1DUL, 5);
         float stepY = unit * 3.2f, stepX = unit * 4.2f;
@@ -223,7 +232,8 @@ internal static class Perches
                 case Theme.Town:
                     if (roll < 26) kit.House(x, y, s * (float)rng.Range(3.2, 5.2), s * (float)rng.Range(2.4, 3.6), rng);
                     else if (roll < 38) kit.Wall(x - s * 1.5f, x + s * (float)rng.Range(1.0, 2.5), y - s, s, rng);
-                    else if (roll < 48) kit.Crates(x, y, s, rng);
+                    else if (roll < 43) kit.Crates(x, y, s, rng);
+                    else if (roll < 48) kit.TownScene(x, y, s, rng);
                     else if (roll < 54) kit.Barrel(x, y, s, rng);
                     else if (roll < 64) kit.Tree(x, y, s * (float)rng.Range(3.0, 4.5), rng);
                     else if (roll < 70) kit.Stall(x, y, s * 2.2f, rng);
@@ -231,23 +241,27 @@ internal static class Perches
                     else if (roll < 81) kit.Laundry(x - s * 1.5f, x + s * 1.5f, y, s * 2.2f, rng);
                     else if (roll < 86) kit.Lamp(x, y, s * 2.5f, rng);
                     else if (roll < 93) kit.Person(x, y, s * 2.0f, rng);
-                    else kit.Bench(x, y, s, rng);
+                    else if (roll < 97) kit.Bench(x, y, s, rng);
+                    else kit.TownScene(x, y, s, rng);
                     break;
                 case Theme.Wild:
                     if (roll < 35) kit.Tree(x, y, s * (float)rng.Range(3.0, 5.0), rng);
                     else if (roll < 52) kit.Bush(x, y, s * 1.4f, rng);
-                    else if (roll < 66) kit.Rocks(x, y, s * 1.2f, rng);
+                    else if (roll < 59) kit.Rocks(x, y, s * 1.2f, rng);
+                    else if (roll < 66) kit.WildScene(x, y, s, rng, beach: painting is LevelPainting.Island or LevelPainting.DreamIslands);
                     else if (roll < 76) kit.Stump(x, y, s, rng);
                     else if (roll < 82) kit.Wall(x - s * 1.5f, x + s * 1.5f, y - s * 0.7f, s * 0.7f, rng);
                     else if (roll < 88) kit.Person(x, y, s * 2.0f, rng);
-                    else if (roll < 94) kit.Crates(x, y, s, rng);
+                    else if (roll < 91) kit.Crates(x, y, s, rng);
+                    else if (roll < 94) kit.WildScene(x, y, s, rng, beach: painting is LevelPainting.Island or LevelPainting.DreamIslands);
                     else kit.House(x, y, s * 3.5f, s * 2.6f, rng);
                     break;
                 case Theme.Sea:
                     if (roll < 35) kit.Coral(x, y, s * 1.6f, rng);
-                    else if (roll < 60) kit.Rocks(x, y, s * 1.3f, rng);
-                    else if (roll < 72) kit.Pot(x, y, s, rng);
-                    else if (roll < 84) kit.Crates(x, y, s, rng);
+                    else if (roll < 55) kit.Rocks(x, y, s * 1.3f, rng);
+                    else if (roll < 63) kit.Pot(x, y, s, rng);
+                    else if (roll < 86) kit.SeaScene(x, y, s, rng);
+                    else if (roll < 93) kit.Crates(x, y, s, rng);
                     else kit.Barrel(x, y, s, rng);
                     break;
                 case Theme.Sky:
