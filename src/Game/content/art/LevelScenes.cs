@@ -43,14 +43,14 @@ internal static class LevelScenes
         LevelPainting.Dusk => [HouseKind.Cottage, HouseKind.Timber, HouseKind.Workshop, HouseKind.Shed, HouseKind.TownHouse],
         LevelPainting.MistyForest or LevelPainting.ForestParty => [HouseKind.Cottage, HouseKind.Shed, HouseKind.Timber],
         LevelPainting.DreamTown or LevelPainting.RainyDreamTown => [HouseKind.TownHouse, HouseKind.Timber, HouseKind.Shop, HouseKind.Tower, HouseKind.Cottage, HouseKind.Workshop],
-        LevelPainting.Harbour => [HouseKind.TownHouse, HouseKind.Shop, HouseKind.Shed, HouseKind.Workshop, HouseKind.Timber, HouseKind.Lighthouse],
+        LevelPainting.Harbour => [HouseKind.TownHouse, HouseKind.Shop, HouseKind.Shed, HouseKind.Workshop, HouseKind.Timber],
         LevelPainting.Island or LevelPainting.DreamIslands => [HouseKind.BeachHut, HouseKind.Shed, HouseKind.Cottage],
         LevelPainting.FloatingTowers or LevelPainting.SkyCity => [HouseKind.Tower, HouseKind.Cottage, HouseKind.Timber, HouseKind.TownHouse],
         LevelPainting.MechanicalIsland => [HouseKind.Workshop, HouseKind.Tower, HouseKind.TownHouse, HouseKind.Shed],
         LevelPainting.Market => [HouseKind.Shop, HouseKind.TownHouse, HouseKind.Timber, HouseKind.Courtyard, HouseKind.Workshop],
-        LevelPainting.DragonAvenue => [HouseKind.Courtyard, HouseKind.Shop, HouseKind.Tower, HouseKind.TownHouse],
+        LevelPainting.DragonAvenue => [HouseKind.Courtyard, HouseKind.Shop, HouseKind.Pagoda, HouseKind.TownHouse],
         LevelPainting.Inn => [HouseKind.Timber, HouseKind.Courtyard, HouseKind.Workshop, HouseKind.Shed, HouseKind.Cottage],
-        LevelPainting.PeachTown => [HouseKind.Courtyard, HouseKind.Cottage, HouseKind.Shed, HouseKind.TownHouse],
+        LevelPainting.PeachTown => [HouseKind.Courtyard, HouseKind.Cottage, HouseKind.Shed, HouseKind.Pagoda, HouseKind.TownHouse],
         _ => [HouseKind.TownHouse, HouseKind.Shed],
     };
 

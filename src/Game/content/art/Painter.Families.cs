@@ -42,6 +42,7 @@ internal sealed partial class Painter
             case HouseKind.Shop: FlatShop(x, groundY, w, h, wall, roof, window, r); break;
             case HouseKind.Workshop: FlatWorkshop(x, groundY, w * 1.25f, h * 0.75f, wall, roof, window, r); break;
             case HouseKind.Tower: Tower(x, groundY, w * 0.4f, h * (float)r.Range(1.5, 2.1), wall, roof, window); break;
+            case HouseKind.Pagoda: FlatPagoda(x, groundY, w * 0.55f, h * (float)r.Range(1.4, 1.9), wall, roof, window, r); break;
             case HouseKind.Shed or HouseKind.BeachHut: FlatShed(x, groundY, w * 0.6f, h * 0.65f, wall, roof, r); break;
             default: PlainHouse(x, groundY, w * (float)r.Range(0.9, 1.1), h * (float)r.Range(0.9, 1.1), wall, roof, window, r.Chance(0.5) ? pointed : !pointed, r); break;
         }
@@ -229,6 +230,36 @@ internal sealed partial class Painter
         Canvas.DrawLine(dx + w * 0.14f, groundY - h * 0.7f, dx - w * 0.14f, groundY, brace);
         using var ch = Fill(Mix(body, SKColors.Black, 0.3));
         Canvas.DrawRect(new SKRect(x + w * 0.35f, groundY - h * 1.7f, x + w * 0.42f, groundY - h), ch);
+    }
+
+    private void FlatPagoda(float x, float groundY, float w, float h, SKColor wall, SKColor roof, SKColor window, Pcg32 r)
+    {
+        int storeys = 3 + r.Next(2);
+        float sh = h / storeys, y = groundY;
+        var tile = Mix(roof, new SKColor(0x2F, 0x3E, 0x46), 0.4);
+        using var wp = Fill(wall);
+        using var tp = Fill(tile);
+        using var wn = Fill(window);
+        for (int i = 0; i < storeys; i++)
+        {
+            float sw = w * (1 - i * 0.15f);
+            Canvas.DrawRect(new SKRect(x - sw / 2, y - sh * 0.8f, x + sw / 2, y), wp);
+            Canvas.DrawRect(new SKRect(x - sw * 0.1f, y - sh * 0.6f, x + sw * 0.1f, y - sh * 0.25f), wn);
+            using var eave = new SKPath();
+            float ey = y - sh * 0.8f, rw = sw * 1.45f;
+            eave.MoveTo(x - rw / 2, ey - sh * 0.15f);
+            eave.QuadTo(x - rw * 0.35f, ey + sh * 0.02f, x - rw * 0.25f, ey);
+            eave.LineTo(x + rw * 0.25f, ey);
+            eave.QuadTo(x + rw * 0.35f, ey + sh * 0.02f, x + rw / 2, ey - sh * 0.15f);
+            eave.LineTo(x + rw * 0.2f, ey - sh * 0.32f);
+            eave.LineTo(x - rw * 0.2f, ey - sh * 0.32f);
+            eave.Close();
+            Canvas.DrawPath(eave, tp);
+            Edge(eave, tile, w);
+            y -= sh;
+        }
+        using var spire = Stroke(new SKColor(0xC9, 0xA2, 0x27), w * 0.05f);
+        Canvas.DrawLine(x, y + sh * 0.2f, x, y - sh * 0.4f, spire);
     }
 
     private void FlatShed(float x, float groundY, float w, float h, SKColor wall, SKColor roof, Pcg32 r)

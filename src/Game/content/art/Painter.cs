@@ -221,7 +221,7 @@ internal sealed partial class Painter(SKCanvas canvas, float width, float height
         if (HouseKinds is { Length: > 0 } kinds)
         {
             var r = Local(x, groundY, 11);
-            FamilyHouse(kinds[r.Next(kinds.Length)], x, groundY, w, h, wall, roof, window, pointed, r);
+            FamilyHouse(SceneKit.Pick(kinds, r), x, groundY, w, h, wall, roof, window, pointed, r);
             return;
         }
         PlainHouse(x, groundY, w, h, wall, roof, window, pointed, null);

@@ -98,7 +98,9 @@ internal static class Perches
                 {
                     float hx = x + s * (float)rng.Range(-1.2, 1.2), hw = s * (float)rng.Range(4.2, 5.6);
                     Footing(hx, hw * 0.62f, bottom + s * 0.9f, s);
-                    kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, walled: true);
+                    // in the museum the cat looks out of a display cabinet, not a house standing in a hall
+                    if (theme == Theme.Hall) kit.Cabinet(x + s * (float)rng.Range(-0.3, 0.3), bottom + s * 0.9f, s * (float)rng.Range(1.9, 2.4), s * 3.0f, rng);
+                    else kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, walled: true);
                     Window(p.Canvas, x, top, bottom, s, pal, ink, rng);
                     break;
                 }
@@ -108,7 +110,8 @@ internal static class Perches
                     {
                         float x0 = x - s * (float)rng.Range(1.2, 2.5), x1 = x + s * (float)rng.Range(1.0, 2.5);
                         Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, top + s * 1.59f, s);
-                        kit.Wall(x0, x1, top + s * 0.49f, s * 1.1f, rng);
+                        if (theme == Theme.Hall) kit.Niche(x0, x1, top + s * 0.49f, s, rng);
+                        else kit.Wall(x0, x1, top + s * 0.49f, s * 1.1f, rng);
                     }
                     else
                     {
@@ -136,7 +139,9 @@ internal static class Perches
                     {
                         float x0 = x - s * (float)rng.Range(0.9, 3.0), x1 = x + s * (float)rng.Range(0.9, 3.0), h = s * (float)rng.Range(0.7, 1.6);
                         Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, seat + h, s);
-                        kit.Wall(x0, x1, seat, h, rng);
+                        // a museum's walls have niches, not garden walls hanging in the air
+                        if (theme == Theme.Hall) kit.Niche(x0, x1, seat, s, rng);
+                        else kit.Wall(x0, x1, seat, h, rng);
                     }
                     else if (buildings)
                     {
@@ -208,6 +213,7 @@ internal static class Perches
             for (float x = (float)rng.Range(0, stepX); x < p.W; x += stepX * (float)rng.Range(0.7, 1.3))
                 if (rng.Chance(0.8)) spots.Add((x + (float)rng.Range(-unit, unit), y, (float)rng.Range(0.8, 1.25)));
         var streets = LevelScenes.StreetBands(LevelCatalogue.Look(layout.Id), p.H);
+        var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         foreach (var (x, spotY, sc) in spots)
         {
             float s = unit * sc, y = spotY;
@@ -222,6 +228,18 @@ internal static class Perches
                 else y = Math.Clamp(y, top + s * 0.1f, bottom);
             }
             if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y)) continue;
+            if (theme == Theme.Hall)
+            {
+                // in the museum what stands, stands on a floor; up the walls hang pictures
+                var (top, bottom) = floors.MinBy(b => y < b.Top ? b.Top - y : y > b.Bottom ? y - b.Bottom : 0);
+                if (y < top - s * 2f)
+                {
+                    if (roll < 30) kit.Painting(x, y, s * (float)rng.Range(1.4, 2.2), s * (float)rng.Range(1.0, 1.6), rng);
+                    else if (roll < 42) kit.Shelf(x - s * 0.8f, x + s * 0.8f, y, s, rng);
+                    continue;
+                }
+                y = Math.Clamp(y, top + s * 0.1f, bottom);
+            }
             if (wet(y))
             {
                 WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng);
@@ -277,7 +295,8 @@ internal static class Perches
                     else if (roll < 50) kit.Pot(x, y, s, rng);
                     else if (roll < 65) kit.Crates(x, y, s, rng);
                     else if (roll < 75) kit.Person(x, y, s * 2.0f, rng);
-                    else if (roll < 90) kit.Wall(x - s * 1.2f, x + s * 1.2f, y - s * 1.2f, s * 1.2f, rng);
+                    else if (roll < 82) kit.Bench(x, y, s * 1.3f, rng);
+                    else if (roll < 90) kit.Cabinet(x, y, s * 1.6f, s * 2.4f, rng);
                     break;
             }
         }

@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Miaojing.Game.Content;
 
 /// <summary>The families of buildings a place is made of; each level's setting picks the ones it has.</summary>
-internal enum HouseKind { TownHouse, Timber, Courtyard, Cottage, Shop, Workshop, Tower, Shed, Lighthouse, BeachHut }
+internal enum HouseKind { TownHouse, Timber, Courtyard, Cottage, Shop, Workshop, Tower, Pagoda, Shed, BeachHut }
 
 // Buildings of several families, each varied per instance (proportions, roof, colours, windows, details),
 // so a street reads as many different houses rather than one shape in many colours.
@@ -22,11 +22,11 @@ internal sealed partial class SceneKit
     /// </summary>
     public List<(float X, float SillY, float Half)> House(float x, float groundY, float w, float h, Pcg32 r, bool walled = false)
     {
-        var kinds = walled ? HouseKinds.Where(k => k is not (HouseKind.Tower or HouseKind.Lighthouse or HouseKind.Shed)).ToArray() : HouseKinds;
+        var kinds = walled ? HouseKinds.Where(k => k is not (HouseKind.Tower or HouseKind.Pagoda or HouseKind.Shed)).ToArray() : HouseKinds;
         if (kinds.Length == 0) kinds = [HouseKind.TownHouse];
         // a stream of its own, so the family drawn does not shift what is painted after it
         var hr = new Pcg32(r.NextUInt(), 3);
-        return kinds[hr.Next(kinds.Length)] switch
+        return Pick(kinds, hr) switch
         {
             HouseKind.Timber => Timber(x, groundY, w, h, hr),
             HouseKind.Courtyard => Courtyard(x, groundY, w, h, hr),
@@ -35,10 +35,25 @@ internal sealed partial class SceneKit
             HouseKind.Workshop => Workshop(x, groundY, w * 1.15f, h * 0.8f, hr),
             HouseKind.Tower => Tower(x, groundY, w * 0.42f, h * 1.7f, hr),
             HouseKind.Shed => Shed(x, groundY, w * 0.6f, h * 0.6f, hr),
-            HouseKind.Lighthouse => LighthouseTower(x, groundY, w * 0.38f, h * 2.2f, hr),
+            HouseKind.Pagoda => Pagoda(x, groundY, w * 0.6f, h * 1.6f, hr),
             HouseKind.BeachHut => BeachHut(x, groundY, w * 0.7f, h * 0.7f, hr),
             _ => TownHouse(x, groundY, w, h, hr),
         };
+    }
+
+    /// <summary>
+    /// One of <paramref name="kinds"/>; towers and pagodas are landmarks, drawn a third as often as the houses
+    /// round them.
+    /// </summary>
+    public static HouseKind Pick(HouseKind[] kinds, Pcg32 r)
+    {
+        var kind = kinds[r.Next(kinds.Length)];
+        if (kind is HouseKind.Tower or HouseKind.Pagoda && r.Chance(0.67) && kinds.Any(k => k is not (HouseKind.Tower or HouseKind.Pagoda)))
+        {
+            var common = kinds.Where(k => k is not (HouseKind.Tower or HouseKind.Pagoda)).ToArray();
+            kind = common[r.Next(common.Length)];
+        }
+        return kind;
     }
 
     /// <summary>A grid of windows over a wall, some lit, some with shutters, flower boxes or a glimpse of the room.</summary>
@@ -438,7 +453,7 @@ internal sealed partial class SceneKit
     {
         float lw = Lw(w * 0.3f);
         bool barn = r.Chance(0.5);
-        var wall = barn ? Vary(r, Painter.Mix(Dim(C(0xA8483A)), pal.Wood, 0.3), 0.12) : Vary(r, Painter.Mix(Any(r, pal.Walls), pal.Stone, 0.4));
+        var wall = barn ? Vary(r, Painter.Mix(Dim(C(r.Next(4) switch { 0 => 0xA8483Au, 1 => 0x6A7A5Au, 2 => 0xB8883Au, _ => 0x7A5A48u })), pal.Wood, 0.3), 0.12) : Vary(r, Painter.Mix(Any(r, pal.Walls), pal.Stone, 0.4));
         var roof = Vary(r, barn ? Painter.Mix(pal.Stone, ink, 0.2) : Any(r, pal.Roofs));
         if (!barn) Chimney(x + w * 0.3f, groundY - h * 1.1f, w * 0.09f, h * 0.75f, r, lw);
         using (var body = InkStyle.Rect(x - w / 2, groundY - h, x + w / 2, groundY))
@@ -575,29 +590,31 @@ internal sealed partial class SceneKit
         return [];
     }
 
-    /// <summary>A lighthouse: a striped tower narrowing upward, a gallery and a glass lantern room.</summary>
-    private List<(float X, float SillY, float Half)> LighthouseTower(float x, float groundY, float w, float h, Pcg32 r)
+    /// <summary>A pagoda of three to five storeys, each narrower, each under its own swept tiled roof, a spire on top.</summary>
+    private List<(float X, float SillY, float Half)> Pagoda(float x, float groundY, float w, float h, Pcg32 r)
     {
-        float lw = Lw(w * 0.6f);
-        var a = Dim(C(0xF2EEE6));
-        var b = Vary(r, r.Chance(0.6) ? Dim(C(0xC0392B)) : Any(r, pal.Roofs), 0.08);
-        float top = groundY - h, tw = w * 0.62f;
-        using var body = InkStyle.Poly(x - w / 2, groundY, x - tw / 2, top, x + tw / 2, top, x + w / 2, groundY);
-        InkStyle.Shape(canvas, body, a, ink, lw, 0.25f);
-        canvas.Save();
-        canvas.ClipPath(body, SKClipOperation.Intersect, true);
-        using (var band = Painter.Fill(b))
-            for (int i = 0; i < 4; i += 2) canvas.DrawRect(new SKRect(x - w, top + h * i / 4f, x + w, top + h * (i + 1) / 4f), band);
-        canvas.Restore();
-        using (var gallery = InkStyle.Rect(x - tw * 0.75f, top - h * 0.03f, x + tw * 0.75f, top + h * 0.01f))
-            InkStyle.Shape(canvas, gallery, Painter.Mix(pal.Stone, ink, 0.3), ink, lw, 0);
-        using (var lantern = InkStyle.Rect(x - tw * 0.35f, top - h * 0.12f, x + tw * 0.35f, top - h * 0.03f))
-            InkStyle.Shape(canvas, lantern, C(0xFFF1A8), ink, lw * 0.8f, 0.1f);
-        using (var cap = InkStyle.Poly(x - tw * 0.5f, top - h * 0.12f, x, top - h * 0.2f, x + tw * 0.5f, top - h * 0.12f))
-            InkStyle.Shape(canvas, cap, b, ink, lw, 0.2f);
-        if (dark) Glow(x, top - h * 0.08f, h * 0.2f);
-        Door(x, groundY, w * 0.3f, h * 0.12f, Painter.Mix(pal.Wood, ink, 0.3), lw, arched: true);
-        return [];
+        float lw = Lw(w * 0.4f);
+        var wall = Vary(r, Painter.Mix(Any(r, pal.Walls), Dim(C(0xB03A2E)), r.Range(0.3, 0.7)), 0.08);
+        var tile = Vary(r, Painter.Mix(Any(r, pal.Roofs), C(0x2F3E46), 0.5), 0.08);
+        int storeys = 3 + r.Next(3);
+        float sh = h / storeys, y = groundY;
+        var windows = new List<(float X, float SillY, float Half)>();
+        for (int i = 0; i < storeys; i++)
+        {
+            float sw = w * (1 - i * 0.13f);
+            using (var body = InkStyle.Rect(x - sw / 2, y - sh * 0.8f, x + sw / 2, y))
+                InkStyle.Shape(canvas, body, wall, ink, lw, 0.2f);
+            using (var win = InkStyle.Rect(x - sw * 0.12f, y - sh * 0.62f, x + sw * 0.12f, y - sh * 0.2f, sw * 0.05f))
+                InkStyle.Shape(canvas, win, dark ? C(0xF6D27A) : Painter.Mix(pal.Window, ink, 0.2), ink, lw * 0.6f, 0);
+            windows.Add((x, y - sh * 0.2f, sw * 0.12f));
+            SweptRoof(x, y - sh * 0.8f, sw * 1.45f, sh * 0.35f, tile, lw);
+            y -= sh;
+        }
+        using var spire = Painter.Stroke(Dim(C(0xC9A227)), lw * 1.4f);
+        canvas.DrawLine(x, y + sh * 0.15f, x, y - sh * 0.5f, spire);
+        using var ball = Painter.Fill(Dim(C(0xC9A227)));
+        canvas.DrawCircle(x, y - sh * 0.5f, lw * 1.4f, ball);
+        return windows;
     }
 
     private void Glow(float x, float y, float radius)
@@ -660,5 +677,102 @@ internal sealed partial class SceneKit
         if (metal)
             using (var rivet = Painter.Fill(Painter.Mix(col, SKColors.White, 0.4)))
                 for (float px = x0 + d; px < x1; px += s * 0.3f) canvas.DrawCircle(px, floorY + d * 0.5f, d * 0.18f, rivet);
+    }
+}
+
+// Furniture of the museum's halls.
+internal sealed partial class SceneKit
+{
+    /// <summary>A shelf from x0 to x1 whose top is at <paramref name="topY"/>, on two carved brackets; a vase or a book stands at one end.</summary>
+    public void Shelf(float x0, float x1, float topY, float s, Pcg32 r)
+    {
+        float lw = Lw(s), d = s * 0.16f;
+        var wood = Vary(r, r.Chance(0.5) ? pal.Wood : Painter.Mix(pal.Stone, C(0xE8E0D0), 0.4));
+        foreach (float bx in new[] { x0 + (x1 - x0) * 0.18f, x1 - (x1 - x0) * 0.18f })
+        {
+            using var bracket = InkStyle.Poly(bx - s * 0.06f, topY + d, bx + s * 0.06f, topY + d, bx + s * 0.06f, topY + d + s * 0.4f, bx - s * 0.02f, topY + d + s * 0.45f);
+            InkStyle.Shape(canvas, bracket, Painter.Mix(wood, ink, 0.25), ink, lw * 0.8f, 0.1f);
+        }
+        using (var plank = InkStyle.Rect(x0, topY, x1, topY + d, d * 0.2f))
+            InkStyle.Shape(canvas, plank, wood, ink, lw, 0.15f);
+        if (r.Chance(0.5))
+        {
+            float vx = r.Chance(0.5) ? x0 + s * 0.25f : x1 - s * 0.25f;
+            Pot(vx, topY, s * 0.5f, r);
+        }
+    }
+
+    /// <summary>
+    /// An arched niche let into a wall, from x0 to x1, its sill at <paramref name="sillY"/>: pale stone round a recess,
+    /// where something on display (or a cat) sits.
+    /// </summary>
+    public void Niche(float x0, float x1, float sillY, float s, Pcg32 r)
+    {
+        // a niche is taller than it is wide, whatever length of wall it was given
+        float lw = Lw(s), x = (x0 + x1) / 2, w = Math.Min(x1 - x0, s * (float)r.Range(1.8, 2.3)), top = sillY - s * (float)r.Range(1.5, 1.9);
+        x0 = x - w / 2;
+        x1 = x + w / 2;
+        var stone = Vary(r, Any(r, pal.Walls), 0.08);
+        using (var surround = InkStyle.Union(InkStyle.Rect(x0, top + w * 0.3f, x1, sillY + s * 0.2f), InkStyle.Oval(x, top + w * 0.3f, w / 2, w * 0.3f)))
+            InkStyle.Shape(canvas, surround, stone, ink, lw, 0.15f);
+        float ix0 = x0 + w * 0.1f, ix1 = x1 - w * 0.1f, iw = ix1 - ix0;
+        using (var recess = InkStyle.Union(InkStyle.Rect(ix0, top + w * 0.32f, ix1, sillY), InkStyle.Oval(x, top + w * 0.32f, iw / 2, iw * 0.28f)))
+            InkStyle.Shape(canvas, recess, Painter.Mix(stone, ink, 0.12), ink, lw * 0.6f, 0.3f);
+        using (var sill = InkStyle.Rect(x0 - w * 0.04f, sillY, x1 + w * 0.04f, sillY + s * 0.14f, s * 0.03f))
+            InkStyle.Shape(canvas, sill, Painter.Mix(stone, SKColors.White, 0.15), ink, lw, 0.1f);
+    }
+
+    /// <summary>A glass-fronted display cabinet <paramref name="w"/> wide and <paramref name="h"/> high on short legs.</summary>
+    public void Cabinet(float x, float groundY, float w, float h, Pcg32 r)
+    {
+        float lw = Lw(w * 0.4f);
+        var wood = Vary(r, Painter.Mix(pal.Wood, C(0x5A3020), 0.3));
+        using (var legs = Painter.Stroke(Painter.Mix(wood, ink, 0.3), lw * 1.4f))
+        {
+            canvas.DrawLine(x - w * 0.42f, groundY - h * 0.06f, x - w * 0.42f, groundY, legs);
+            canvas.DrawLine(x + w * 0.42f, groundY - h * 0.06f, x + w * 0.42f, groundY, legs);
+        }
+        using (var body = InkStyle.Rect(x - w / 2, groundY - h, x + w / 2, groundY - h * 0.06f, w * 0.03f))
+            InkStyle.Shape(canvas, body, wood, ink, lw, 0.2f);
+        using (var glass = InkStyle.Rect(x - w * 0.42f, groundY - h * 0.94f, x + w * 0.42f, groundY - h * 0.14f))
+            InkStyle.Shape(canvas, glass, Painter.Mix(pal.Window, C(0xD8E8F0), 0.3), ink, lw * 0.7f, 0.25f);
+        using (var shelf = Painter.Stroke(Painter.Mix(wood, C(0xE8D8B0), 0.3), lw))
+            for (int i = 1; i < 3; i++) canvas.DrawLine(x - w * 0.42f, groundY - h * 0.14f - h * 0.8f * i / 3, x + w * 0.42f, groundY - h * 0.14f - h * 0.8f * i / 3, shelf);
+        using var shine = Painter.Stroke(SKColors.White.WithAlpha(90), lw * 1.2f);
+        canvas.DrawLine(x - w * 0.3f, groundY - h * 0.9f, x - w * 0.38f, groundY - h * 0.7f, shine);
+        using var crown = InkStyle.Rect(x - w * 0.55f, groundY - h - h * 0.05f, x + w * 0.55f, groundY - h + h * 0.01f, h * 0.01f);
+        InkStyle.Shape(canvas, crown, Painter.Mix(wood, ink, 0.15), ink, lw, 0);
+    }
+
+    /// <summary>A framed painting hung on a wall, centred at (x, y): a little landscape or a portrait.</summary>
+    public void Painting(float x, float y, float w, float h, Pcg32 r)
+    {
+        float lw = Lw(w * 0.4f);
+        var gold = Vary(r, C(0xC9A227), 0.12);
+        using (var cord = Painter.Stroke(ink.WithAlpha(160), lw * 0.5f))
+        {
+            canvas.DrawLine(x - w * 0.3f, y - h / 2, x, y - h * 0.8f, cord);
+            canvas.DrawLine(x + w * 0.3f, y - h / 2, x, y - h * 0.8f, cord);
+        }
+        using (var frame = InkStyle.Rect(x - w / 2, y - h / 2, x + w / 2, y + h / 2, w * 0.03f))
+            InkStyle.Shape(canvas, frame, gold, ink, lw, 0.2f);
+        float ix0 = x - w * 0.4f, iy0 = y - h * 0.38f, ix1 = x + w * 0.4f, iy1 = y + h * 0.38f;
+        using var canvasArea = InkStyle.Rect(ix0, iy0, ix1, iy1);
+        canvas.Save();
+        canvas.ClipPath(canvasArea, SKClipOperation.Intersect, true);
+        if (r.Chance(0.5))
+        {
+            using (var sky = Painter.Fill(Vary(r, C(0x9CC8E0), 0.15))) canvas.DrawRect(new SKRect(ix0, iy0, ix1, iy1), sky);
+            using (var hill = Painter.Fill(Vary(r, C(0x6A9A5A), 0.15))) canvas.DrawOval(new SKRect(ix0 - w * 0.2f, (iy0 + iy1) / 2, ix1 + w * 0.1f, iy1 + h * 0.4f), hill);
+            using (var sun = Painter.Fill(C(0xF6E08A))) canvas.DrawCircle(ix1 - w * 0.15f, iy0 + h * 0.18f, h * 0.08f, sun);
+        }
+        else
+        {
+            using (var bg = Painter.Fill(Vary(r, C(0x3A2A3A), 0.2))) canvas.DrawRect(new SKRect(ix0, iy0, ix1, iy1), bg);
+            using (var coat = Painter.Fill(Vary(r, Any(r, pal.Cloth), 0.2))) canvas.DrawOval(new SKRect(x - w * 0.25f, y + h * 0.05f, x + w * 0.25f, iy1 + h * 0.3f), coat);
+            using (var face = Painter.Fill(C(0xE8C8A8))) canvas.DrawOval(new SKRect(x - w * 0.12f, y - h * 0.25f, x + w * 0.12f, y + h * 0.08f), face);
+        }
+        canvas.Restore();
+        InkStyle.Outline(canvas, canvasArea, ink, lw * 0.6f);
     }
 }
