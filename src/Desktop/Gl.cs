@@ -19,6 +19,9 @@ internal static partial class Gl
     public const uint TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Nearest = 0x2600;
     public const uint TextureWrapS = 0x2802, TextureWrapT = 0x2803, ClampToEdge = 0x812F;
     public const uint UnpackAlignment = 0x0CF5;
+    // the sprite atlas's pages: RGBA with a few mip levels
+    public const uint Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
+    public const uint TextureBaseLevel = 0x813C, TextureMaxLevel = 0x813D, Linear = 0x2601, LinearMipmapLinear = 0x2703;
 
     static Gl() => NativeLibrary.SetDllImportResolver(typeof(Gl).Assembly, Resolve);
 
