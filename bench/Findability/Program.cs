@@ -54,8 +54,8 @@ foreach (int id in levels)
         var m = Findability.Measure(l, ppu, pngDir != null && name == "opening" ? Path.Combine(pngDir, $"level{id:D2}.png") : null);
         var cats = m.Where(x => x.Cat).ToList();
         if (args.Contains("--worst"))
-            foreach (var (item, v) in l.Items.Zip(m).Where(z => z.Second.Cat && z.Second.Visible < 0.35))
-                Console.WriteLine($"   {item.Picture} at ({item.X:F1}, {item.Y:F1}) size {item.Size:F2}: {v.Visible:P0} visible");
+            foreach (var (item, v) in l.Items.Zip(m).Where(z => z.Second.Cat && (z.Second.Visible < 0.35 || z.Second.Contrast > Findability.OutContrast)))
+                Console.WriteLine($"   {item.Picture} at ({item.X:F1}, {item.Y:F1}) size {item.Size:F2}: {v.Visible:P0} visible, contrast {v.Contrast:F2}");
         var vis = cats.Select(c => c.Visible).Order().ToList();
         var con = cats.Select(c => c.Contrast).Order().ToList();
         var com = m.Where(x => !x.Cat).Select(c => c.Visible).Order().ToList();

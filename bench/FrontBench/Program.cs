@@ -1,6 +1,7 @@
 // Front-end benchmark, in a window (vsync off, no frame cap, text drawn): the title and level select against
 // the stand-in title the game had before them (the title text and a grid of 21 level buttons), and what
-// opening level select and turning its pages cost.
+// opening level select and turning its pages cost. Every screen is measured signed in, so the account's
+// sign-in box lies over none of them.
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
@@ -12,12 +13,13 @@ using static Miaojing.Game.Content.UiFactory;
 using Color = Miaojing.Engine.Color;
 using Image = Miaojing.Engine.Image;
 
-const int Width = 1280, Height = 720, FramesPerBlock = 240;
-int Rounds = 6;
-for (int i = 0; i + 1 < args.Length; i += 2)
+const int Width = 1280, Height = 720;
+int Rounds = 6, FramesPerBlock = 240;
+for (int i = 0; i < args.Length; i += 2)
 {
-    if (args[i] == "--rounds" && int.TryParse(args[i + 1], out int n) && n > 0) Rounds = n;
-    else { Console.Error.WriteLine($"unknown option {args[i]} (known: --rounds N)"); return 2; }
+    if (i + 1 < args.Length && args[i] == "--rounds" && int.TryParse(args[i + 1], out int n) && n > 0) Rounds = n;
+    else if (i + 1 < args.Length && args[i] == "--frames" && int.TryParse(args[i + 1], out int f) && f > 0) FramesPerBlock = f;
+    else { Console.Error.WriteLine($"bad option {args[i]} (known: --rounds N, --frames N)"); return 2; }
 }
 const string StandIn = "StandInTitle";
 string root = Directory.CreateTempSubdirectory("miaojing-front-bench-").FullName;
@@ -44,6 +46,8 @@ try
     // processor time of the whole process (the software rasteriser's threads included) per frame: what a frame
     // costs, as against how long it waited on a busy machine
     var cpu = screens.ToDictionary(s => s, _ => new List<double>());
+    var cpuRatios = screens.Skip(1).ToDictionary(s => s, _ => new List<double>());
+    string loadBefore = LoadAverage();
     var split = screens.ToDictionary(s => s, _ => new List<(double Step, double Draw, double Swap)>());
     for (int round = 0; round < Rounds; round++)
     {
@@ -61,16 +65,21 @@ try
             times[screen].AddRange(block[screen]);
             split[screen].AddRange(parts);
         }
-        foreach (var s in ratios.Keys) ratios[s].Add(Median(block[s]) / Median(block[screens[0]]));
+        foreach (var s in ratios.Keys)
+        {
+            ratios[s].Add(Median(block[s]) / Median(block[screens[0]]));
+            cpuRatios[s].Add(cpu[s][round] / cpu[screens[0]][round]);
+        }
     }
     Console.WriteLine($"window {Width}x{Height}, vsync off, no frame cap; {Rounds} rounds of {FramesPerBlock} frames per screen, in alternating order");
+    Console.WriteLine($"load average (1, 5, 15 min) before: {loadBefore}; after: {LoadAverage()}; {Environment.ProcessorCount} processors");
     Console.WriteLine($"a frame: World.Step + draw + swap");
     double reference = Median(times[screens[0]]);
     foreach (var s in screens)
     {
         string ratio = s == screens[0] ? "(reference)" : $"ratio {Median(times[s]) / reference:F3} of the medians, {Median(ratios[s]):F3} median of the round ratios  (target <= 1.10)";
         Console.WriteLine($"{s,-15} median {Median(times[s]):F3} ms  p90 {Percentile(times[s], 0.9):F3} ms  {ratio}");
-        string cpuRatio = s == screens[0] ? "" : $"  ratio {Median(cpu[s]) / Median(cpu[screens[0]]):F3}";
+        string cpuRatio = s == screens[0] ? "" : $"  ratio {Median(cpu[s]) / Median(cpu[screens[0]]):F3} of the medians, {Median(cpuRatios[s]):F3} median of the round ratios";
         Console.WriteLine($"{"",-15} processor time per frame, median of the rounds {Median(cpu[s]):F3} ms{cpuRatio}");
         Console.WriteLine($"{"",-15} of which step {Median(split[s].Select(p => p.Step).ToList()):F3}, draw {Median(split[s].Select(p => p.Draw).ToList()):F3}, swap {Median(split[s].Select(p => p.Swap).ToList()):F3} ms (medians)");
     }
@@ -130,9 +139,12 @@ finally
 
 World Boot(string name)
 {
+    string dir = Path.Combine(root, name);
+    Directory.CreateDirectory(dir);
+    LocalAccountFile.Write(dir, new PlatformAccount("open-bench", "union-bench", "测试"));
     var w = GameRun.Start(new GameRunOptions
     {
-        DataDir = Path.Combine(root, name), Host = HostCapabilities.Window, LogToConsole = false,
+        DataDir = dir, Host = HostCapabilities.Window, LogToConsole = false,
         ScreenWidth = Width, ScreenHeight = Height, AssetRoot = AssetLocator.Find(AppContext.BaseDirectory, "emoji"),
     });
     w.Scenes.Register(StandIn, _ => BuildStandIn());
@@ -195,6 +207,13 @@ double Frame()
     long t3 = Stopwatch.GetTimestamp();
     parts.Add((Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds));
     return Stopwatch.GetElapsedTime(t0, t3).TotalMilliseconds;
+}
+
+static string LoadAverage()
+{
+    try { return string.Join(", ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+    catch (IOException) { return "unknown"; }
+    catch (UnauthorizedAccessException) { return "unknown"; }
 }
 
 static double Median(List<double> xs) => Percentile(xs, 0.5);

@@ -18,6 +18,7 @@ try
     if (args.Length == 2 && args[0] == "--child") return Child(args[1]);
     if (args.Length == 2 && args[0] == "--shots") return Shots(args[1]);
     if (args.Length == 3 && args[0] == "--compare") return Compare(args[1], args[2]);
+    if (args.Length == 2 && args[0] == "--opening") return Opening(args[1]);
     return Parent();
 }
 finally
@@ -32,6 +33,7 @@ finally
 
 int Parent()
 {
+    NativeHeap.Configure();
     // --only first,pan,sharp,frame,memory runs some of the figures (all by default); --profile splits the frame's cost
     var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',').ToHashSet();
     bool Wants(string section) => only == null || only.Contains(section);
@@ -64,6 +66,7 @@ void FirstFrames(string png)
         {
             string dir = Path.Combine(root, $"run{rep}-{level}");
             first[(level, false)].Add(FirstFrame(shared, level, dir)); // empty cache folder: everything painted
+            LevelPicture.WaitForCacheWrites(TimeSpan.FromSeconds(5)); // as a later run would find them
             first[(level, true)].Add(FirstFrame(shared, level, dir));  // the same folder again: coarse levels from disk
         }
         baseline.Add(DecodeAndUpload(png));
@@ -278,8 +281,65 @@ static unsafe int Compare(string a, string b)
     return 0;
 }
 
+// a level's opening frames, painted from nothing and then from the cache folder, in both window shapes: the first
+// frame without the scene's black fade (the picture under it, drawn first) and with it, then frames 15 and 45
+int Opening(string folder)
+{
+    Directory.CreateDirectory(folder);
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+    Raylib.InitWindow(Width, Height, "opening shots");
+    if (!Raylib.IsWindowReady()) return 1;
+    Raylib.SetTargetFPS(0);
+    var texts = new[] { TextTables.Ui, TextTables.Story, TextTables.LevelStory, TextTables.LevelName, TextTables.TaskName, TextTables.TaskMsg, TextTables.TaskOver }
+        .SelectMany(t => t.Select(row => row.Value)).ToList();
+    var host = new Host(new FontSet(FontMetrics.Default, texts));
+    foreach (var (w, h, shape) in new[] { (Width, Height, "landscape"), (Height, Width, "portrait") })
+    {
+        Raylib.SetWindowSize(w, h);
+        for (int i = 0; i < 3; i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+        foreach (int id in new[] { 1, 15 })
+        {
+            string data = Path.Combine(root, $"opening-{shape}-{id}");
+            foreach (string run in new[] { "first-run", "cached" })
+            {
+                LevelPicture.WaitForCacheWrites(TimeSpan.FromSeconds(5));
+                var world = GameRun.Start(new GameRunOptions { DataDir = data, Host = HostCapabilities.Window, LogToConsole = false, ScreenWidth = w, ScreenHeight = h });
+                PersistentManagers.Ensure();
+                world.LoadSceneNow(GameContent.EnterLevel(id));
+                for (int frame = 1; frame <= 45; frame++)
+                {
+                    world.Step(1f / 60);
+                    var mask = GameObject.Find("BlackMaskCanvas");
+                    foreach (bool masked in frame == 1 ? new[] { false, true } : new[] { true })
+                    {
+                        mask?.SetActive(masked);
+                        Raylib.BeginDrawing();
+                        host.Renderer.Draw(world, w, h);
+                        Rlgl.DrawRenderBatchActive();
+                        if (frame is 1 or 15 or 45)
+                        {
+                            var image = Raylib.LoadImageFromScreen();
+                            Raylib.ExportImage(image, Path.Combine(folder, $"level{id}-{shape}-{run}-frame{frame}{(masked ? "" : "-nofade")}.png"));
+                            Raylib.UnloadImage(image);
+                        }
+                        Raylib.EndDrawing();
+                    }
+                    mask?.SetActive(true);
+                }
+                world.Shutdown();
+            }
+        }
+    }
+    // the GL objects go while the window's context is still there
+    host.Dispose();
+    Raylib.CloseWindow();
+    return 0;
+}
+
 int Child(string what)
 {
+    NativeHeap.Configure(); // as the game does first thing, on both sides
     if (!OpenWindow()) return 1;
     if (what == "baseline")
     {
@@ -289,13 +349,30 @@ int Child(string what)
     }
     else
     {
+        // PICTURE_BENCH_TRACE=1: where the memory goes while the level opens and the camera sweeps, and what is allocated
+        using var trace = Environment.GetEnvironmentVariable("PICTURE_BENCH_TRACE") == "1" ? new MemoryTrace() : null;
         using var run = new Level(15, Path.Combine(root, "sweep"), host: new Host(atlasMemory: what == "sweep-atlas" ? Host.BenchAtlas : TextureCache.AtlasMemory), ownsHost: true);
+        trace?.Allocations("opening the level");
         var l = run.Layout;
         float half = l.ZoomMin, w = half * 16 / 9f;
         bool right = true;
+        var frames = new List<double>();
+        double longestPause = 0;
+        var pauses = GC.GetTotalPauseDuration();
+        int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         for (float y = l.WorldHeight / 2 - half; y >= -l.WorldHeight / 2 + half; y -= 1.6f * half, right = !right)
             for (float x = 0; x <= l.WorldWidth - 2 * w; x += w / 20)
-                run.Frame(new Vector2(right ? -l.WorldWidth / 2 + w + x : l.WorldWidth / 2 - w - x, y), half);
+            {
+                var before = GC.GetTotalPauseDuration();
+                frames.Add(run.Frame(new Vector2(right ? -l.WorldWidth / 2 + w + x : l.WorldWidth / 2 - w - x, y), half));
+                longestPause = Math.Max(longestPause, (GC.GetTotalPauseDuration() - before).TotalMilliseconds);
+            }
+        trace?.Allocations("the sweep");
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine($"sweep: {frames.Count} frames, median {Median(frames):F2} ms, worst {frames.Max():F2} ms; " +
+            $"collections {GC.CollectionCount(0) - collections[0]}/{GC.CollectionCount(1) - collections[1]}/{GC.CollectionCount(2) - collections[2]} (gen 0/1/2), " +
+            $"paused {(GC.GetTotalPauseDuration() - pauses).TotalMilliseconds:F0} ms in all, at most {longestPause:F1} ms in one frame");
+        Console.WriteLine($"sweep: at the end, managed heap committed {gc.TotalCommittedBytes >> 20} MiB (live after the last collection {gc.HeapSizeBytes >> 20} MiB), {MemoryTrace.CHeap()}");
     }
     Console.WriteLine($"VmHWM {PeakKb()}");
     return 0;
@@ -311,6 +388,7 @@ long RunChild(string what)
     using var p = Process.Start(psi)!;
     string output = p.StandardOutput.ReadToEnd();
     p.WaitForExit();
+    foreach (var said in output.Split('\n').Where(s => s.StartsWith("sweep: "))) Console.WriteLine("  " + said);
     var line = output.Split('\n').FirstOrDefault(s => s.StartsWith("VmHWM ")) ?? throw new InvalidOperationException($"child {what} said: {output}");
     return long.Parse(line[6..].Trim(), CultureInfo.InvariantCulture);
 }
@@ -454,7 +532,10 @@ sealed class Level : IDisposable
         _host = host ?? new Host();
         Renderer = _host.Renderer;
         World = GameRun.Start(new GameRunOptions { DataDir = dataDir, Host = HostCapabilities.Window, LogToConsole = false, ScreenWidth = width, ScreenHeight = height });
-        // as the host logs it: from the level's load to the end of its first drawn frame
+        // the game's managers (saves, preferences, texts) are made when the game starts, long before a level is
+        // opened from level select: they are not part of a level's opening
+        PersistentManagers.Ensure();
+        // from the level's load to the end of its first drawn frame
         var clock = Stopwatch.StartNew();
         World.LoadSceneNow(GameContent.EnterLevel(id));
         Frame(null, null);
@@ -515,6 +596,80 @@ sealed class Level : IDisposable
     public void Dispose()
     {
         if (_ownsHost) _host.Dispose();
+    }
+}
+
+/// <summary>
+/// Where a process's memory goes, for finding what to cut: a line every 100 ms (resident, managed heap by
+/// generation, the C heap in use and free), and the types allocated most, from the runtime's allocation samples.
+/// </summary>
+sealed class MemoryTrace : System.Diagnostics.Tracing.EventListener
+{
+    readonly Dictionary<string, long> _bytes = new();
+    volatile bool _done;
+
+    public MemoryTrace()
+    {
+        new Thread(() =>
+        {
+            var clock = Stopwatch.StartNew();
+            while (!_done)
+            {
+                long rss = long.Parse(File.ReadAllText("/proc/self/statm").Split(' ')[1], CultureInfo.InvariantCulture) * Environment.SystemPageSize;
+                var gc = GC.GetGCMemoryInfo();
+                string gens = string.Join(",", Enumerable.Range(0, 5).Select(g => (gc.GenerationInfo[g].SizeAfterBytes >> 20).ToString(CultureInfo.InvariantCulture)));
+                Console.WriteLine($"trace {clock.ElapsedMilliseconds,6} ms: resident {rss >> 20} MiB; managed {GC.GetTotalMemory(false) >> 20} MiB, committed {gc.TotalCommittedBytes >> 20}, " +
+                    $"after the last collection gen0,1,2,large,pinned {gens} (holes {gc.FragmentedBytes >> 20}); {CHeap()}");
+                Thread.Sleep(100);
+            }
+        }) { IsBackground = true }.Start();
+    }
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1); // GC
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (e.EventName?.StartsWith("GCAllocationTick") != true || e.Payload == null || e.PayloadNames == null) return;
+        int i = e.PayloadNames.IndexOf("TypeName"), n = e.PayloadNames.IndexOf("AllocationAmount64");
+        string type = i >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
+        long bytes = n >= 0 ? Convert.ToInt64(e.Payload[n], CultureInfo.InvariantCulture) : 100_000;
+        lock (_bytes) _bytes[type] = _bytes.GetValueOrDefault(type) + bytes;
+    }
+
+    /// <summary>The types allocated most since the last call.</summary>
+    public void Allocations(string during)
+    {
+        lock (_bytes)
+        {
+            foreach (var (type, bytes) in _bytes.OrderByDescending(kv => kv.Value).Take(6))
+                Console.WriteLine($"trace: allocated during {during}: {bytes >> 20} MiB of {type}");
+            _bytes.Clear();
+        }
+    }
+
+    public override void Dispose()
+    {
+        _done = true;
+        base.Dispose();
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct MallInfo2 { public nuint Arena, OrdBlks, SmBlks, HBlks, HBlkHd, UsmBlks, FsmBlks, UordBlks, FordBlks, KeepCost; }
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")] static extern MallInfo2 MallInfo();
+
+    /// <summary>glibc's heap: what is in use (mapped blocks included) and what it holds free.</summary>
+    public static string CHeap()
+    {
+        try
+        {
+            var m = MallInfo();
+            return $"C heap in use {(m.UordBlks + m.HBlkHd) >> 20} MiB, held free {m.FordBlks >> 20} MiB";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return "C heap not known"; }
     }
 }
 

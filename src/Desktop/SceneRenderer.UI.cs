@@ -24,6 +24,15 @@ public sealed partial class SceneRenderer
     /// <summary>Draws the root canvases whose sorting order is in [<paramref name="fromOrder"/>, <paramref name="toOrder"/>).</summary>
     void DrawCanvases(World world, int width, int height, int fromOrder = int.MinValue, int toOrder = int.MaxValue)
     {
+        CollectCanvases(world, fromOrder, toOrder);
+        DrawCollected(width, height);
+    }
+
+    /// <summary>Gathers what the canvases in the order range draw, and rasterises the characters they lack.</summary>
+    void CollectCanvases(World world, int fromOrder = int.MinValue, int toOrder = int.MaxValue)
+    {
+        _graphics.Clear();
+        _canvasEnds.Clear();
         DrawOrder.Canvases(world, _canvases);
         if (fromOrder != int.MinValue || toOrder != int.MaxValue)
         {
@@ -39,8 +48,6 @@ public sealed partial class SceneRenderer
 
         // every graphic of every canvas first, so the characters new this frame are rasterised in one go before
         // anything is queued: an atlas page made mid-frame is fine, one made per label is not
-        _graphics.Clear();
-        _canvasEnds.Clear();
         for (int i = 0; i < _canvases.Count; i++)
         {
             _canvases[i].CollectDrawn(_graphics);
@@ -56,7 +63,12 @@ public sealed partial class SceneRenderer
             }
             _fonts.Flush();
         }
+    }
 
+    /// <summary>Draws what <see cref="CollectCanvases"/> gathered.</summary>
+    void DrawCollected(int width, int height)
+    {
+        if (_canvases.Count == 0) return;
         // screen pixels with the engine's lower-left origin, so rectangles go in unconverted
         SetProjection(Raymath.MatrixOrtho(0, width, 0, height, -1, 1));
         int start = 0;
@@ -127,9 +139,11 @@ public sealed partial class SceneRenderer
         }
         var (cr, cg, cb, ca) = color.ToBytes();
         // A picture with no see-through pixel, drawn at full colour, looks the same copied unblended, which a
-        // software renderer does for a fraction of the cost. Only worth its two extra flushes for a backdrop.
+        // software renderer does for a fraction of the cost. Below a tenth of the window the saving does not pay
+        // for the two extra flushes.
         bool solid = sprite != null && cr == 255 && cg == 255 && cb == 255 && ca == 255 && image.material == null
-            && CoversHalfTheWindow(k) && _textures.IsOpaque(sprite.texture) && _shaders.Backdrop != null;
+            && CoveredShare(k) >= 0.1f && _textures.IsOpaque(sprite.texture) && _shaders.Backdrop != null;
+        if (solid && CopyUnscaled(image, sprite!, k)) return;
         if (solid)
         {
             Rlgl.DrawRenderBatchActive();
@@ -161,7 +175,37 @@ public sealed partial class SceneRenderer
         QuadCount += (_triangles.Count + 5) / 6; // in full-rectangle equivalents
     }
 
-    bool CoversHalfTheWindow(float k)
+    /// <summary>
+    /// An opaque picture shown at exactly its own size on whole pixels is copied into the frame from the texture's
+    /// blit copy: the same pixels, without shading each one. False (nothing done) when it is not shown that way.
+    /// </summary>
+    bool CopyUnscaled(Image image, Sprite sprite, float k)
+    {
+        var tex = sprite.texture;
+        if (_triangles.Count != 6 || image.rectTransform.localRotation != 0) return false;
+        if (sprite.rect.x != 0 || sprite.rect.y != 0 || sprite.rect.width != tex.width || sprite.rect.height != tex.height) return false;
+        uint fbo = _textures.CopySource(tex);
+        if (fbo == 0) return false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var v in _triangles)
+        {
+            x0 = Math.Min(x0, v.position.X * k); x1 = Math.Max(x1, v.position.X * k);
+            y0 = Math.Min(y0, v.position.Y * k); y1 = Math.Max(y1, v.position.Y * k);
+        }
+        static bool Near(float a, float b) => Math.Abs(a - b) < 1e-3f;
+        int ix = (int)MathF.Round(x0), iy = (int)MathF.Round(y0);
+        if (!Near(x0, ix) || !Near(y0, iy) || !Near(x1 - x0, tex.width) || !Near(y1 - y0, tex.height)) return false;
+        // the copy's rows run bottom up like the window's, so texture row r lands on window row iy + r
+        int sx0 = Math.Max(0, -ix), sy0 = Math.Max(0, -iy);
+        int sx1 = Math.Min(tex.width, _width - ix), sy1 = Math.Min(tex.height, _height - iy);
+        Rlgl.DrawRenderBatchActive();
+        if (sx1 > sx0 && sy1 > sy0) GlFramebuffers.Copy(fbo, sx0, sy0, sx1, sy1, ix, iy);
+        QuadCount++;
+        return true;
+    }
+
+    /// <summary>The share of the window inside the bounds of <see cref="_triangles"/>, in canvas units scaled by k.</summary>
+    float CoveredShare(float k)
     {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var v in _triangles)
@@ -171,7 +215,24 @@ public sealed partial class SceneRenderer
         }
         float w = Math.Clamp(x1 * k, 0, _width) - Math.Clamp(x0 * k, 0, _width);
         float h = Math.Clamp(y1 * k, 0, _height) - Math.Clamp(y0 * k, 0, _height);
-        return w * h >= 0.5f * _width * _height;
+        return w * h / ((float)_width * _height);
+    }
+
+    /// <summary>
+    /// Whether the first thing the gathered canvases draw is an upright picture with no see-through pixel, at full
+    /// colour and current on the GPU, covering every pixel of the window: it hides whatever was there before it.
+    /// </summary>
+    bool BackdropCoversWindow(int width, int height)
+    {
+        if (_graphics.Count == 0 || _graphics[0] is not Image { sprite: { } sprite, material: null } image || !image.isActiveAndEnabled)
+            return false;
+        if (image.drawColor.ToBytes() != (255, 255, 255, 255) || !_textures.IsCurrentAndOpaque(sprite.texture)) return false;
+        image.GetGeometry(_triangles);
+        if (_triangles.Count != 6 || image.rectTransform.localRotation != 0) return false;
+        float k = _canvases[0].TreeScaleFactor;
+        foreach (var v in _triangles)
+            if (v.position.X * k > 0 && v.position.X * k < width || v.position.Y * k > 0 && v.position.Y * k < height) return false;
+        return CoveredShare(k) >= 1f;
     }
 
     GlyphRun RunOf(TextLayout layout)

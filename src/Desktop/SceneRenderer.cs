@@ -38,6 +38,7 @@ public sealed partial class SceneRenderer : IDisposable
     int _materialVersion;
     float _time;
     int _height = 1, _width = 1;
+    int _uploadsAtTrim;
 
     /// <summary>Longest a picture's first frame waits for its coarse tiles (the opening view); sharp tiles never hold a frame.</summary>
     public static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(3);
@@ -88,7 +89,11 @@ public sealed partial class SceneRenderer : IDisposable
             catch (Exception e) { effect = null; Miaojing.Engine.Debug.LogError($"screen effect failed: {e.Message}"); }
             Rlgl.DrawRenderBatchActive();
         }
-        Raylib.ClearBackground(ToRaylib(camera?.backgroundColor ?? Color.Black));
+        // without a screen effect the canvases are gathered first: when the first thing they draw is an opaque
+        // picture over the whole window, clearing it would be a wasted full-window fill
+        if (effect == null) CollectCanvases(world);
+        if (effect != null || !BackdropCoversWindow(width, height))
+            Raylib.ClearBackground(ToRaylib(camera?.backgroundColor ?? Color.Black));
         Rlgl.DisableBackfaceCulling(); // mirrored sprites have their winding reversed
 
         if (camera != null) DrawClippedWorld(world, camera, width, height);
@@ -100,7 +105,7 @@ public sealed partial class SceneRenderer : IDisposable
             Spotlight?.Composite(width, height);
             DrawCanvases(world, width, height, split, int.MaxValue);
         }
-        else DrawCanvases(world, width, height);
+        else DrawCollected(width, height);
 
         EndProgram();
         // hand raylib back its own screen projection (top-left origin) for anything drawn after us
@@ -109,11 +114,20 @@ public sealed partial class SceneRenderer : IDisposable
         _textures.EndFrame();
         _tiles.EndFrame();
         if (world.Clock.FrameCount % 120 == 0)
+        {
             foreach (var gone in _tiles.IdlePictures(300))
             {
                 _tiles.Forget(gone);
                 _picturesSeen.Remove(gone);
             }
+            // painting and uploading free many buffers: once a burst of them has passed, their pages go back
+            int uploads = _textures.Uploads + _tiles.Uploads;
+            if (uploads != _uploadsAtTrim)
+            {
+                _uploadsAtTrim = uploads;
+                NativeHeap.TrimSoon();
+            }
+        }
     }
 
     public void Dispose()

@@ -5,7 +5,8 @@ namespace Miaojing.Tests.Window;
 
 /// <summary>
 /// The title picture fills the window as painted, and the see-through plates laid over it still blend with it
-/// (the picture itself goes out unblended, so a blend state left switched off would show here).
+/// (the picture itself goes out unblended, so a blend state left switched off would show here). While it covers
+/// the window the screen is not cleared under it: level select, opened over it, must not show it through.
 /// </summary>
 [Collection(XServerCollection.Name)]
 public sealed class TitlePictureWindowTests(XServer x) : IDisposable
@@ -61,6 +62,45 @@ public sealed class TitlePictureWindowTests(XServer x) : IDisposable
             int sum = shown.R + shown.G + shown.B, sumUnder = under.R + under.G + under.B;
             Assert.True(sum < sumUnder - 30, $"the plate does not darken the painting at ({sx},{y}): {shown} over {under}");
             Assert.True(sum > 2 * (59 + 41 + 33), $"the plate hides the painting at ({sx},{y}): {shown} over {under}");
+        }
+    }
+
+    [WindowFact]
+    public void LevelSelectOpenedFromTheTitleShowsNoneOfThePicture()
+    {
+        string data = Path.Combine(_dir, "data"), probePath = Path.Combine(_dir, "probe.json");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"screenVertical\":1,\"isAgreePrivaty\":1}");
+        File.WriteAllText(Path.Combine(data, "save.json"), "{\"isFirstEnterGame\":false}");
+        var xdo = new Xdo(x.Display!);
+        var patience = TimeSpan.FromSeconds(60);
+        using var game = GameProcess.Start(x.Display, "--windowed", "--data-dir", data, "--probe", probePath);
+        string window = xdo.WindowOf(game.Id, patience);
+        // long enough on the title for its picture to be up and drawn without a clear
+        var p = game.WaitForProbe(probePath, q => q.Scene == "StartScene" && q.Find("btnStory") != null && q.Frame >= 120, patience);
+        var story = p.Find("btnStory")!.Screen;
+        xdo.Click(window, story.CenterX, story.CenterY);
+        int opened = game.WaitForProbe(probePath, q => q.Find("btnStart") != null, patience).Frame;
+        game.WaitForProbe(probePath, q => q.Frame >= opened + 30, patience);
+
+        string folder = Path.Combine(data, "screenshots");
+        xdo.Run("keydown", "--window", window, "F12");
+        Thread.Sleep(60);
+        xdo.Run("keyup", "--window", window, "F12");
+        var until = DateTime.UtcNow + patience;
+        while (!(Directory.Exists(folder) && Directory.GetFiles(folder).Length > 0) && DateTime.UtcNow < until) Thread.Sleep(50);
+        Assert.True(Directory.Exists(folder) && Directory.GetFiles(folder).Length > 0, "F12 saved no screenshot");
+        Thread.Sleep(300); // written in full
+        var screen = Png.Read(Directory.GetFiles(folder).Single());
+        Assert.Equal((1280, 720), (screen.Width, screen.Height));
+
+        // margins of the landscape layout that no card, button, icon or label reaches: the backdrop colour, exactly
+        var (r, g, b, _) = SelectLevelView.Backdrop.ToBytes();
+        foreach (var (sx, sy) in new[] { (640, 700), (1160, 300), (150, 250), (1160, 450) })
+        {
+            var px = screen[sx, sy];
+            Assert.True(Math.Abs(px.R - r) <= 1 && Math.Abs(px.G - g) <= 1 && Math.Abs(px.B - b) <= 1,
+                $"level select shows ({px.R}, {px.G}, {px.B}) at ({sx},{sy}), not its backdrop ({r}, {g}, {b})");
         }
     }
 }

@@ -93,6 +93,7 @@ public sealed class Texture2D
             else made = _source();
             if (made.Length != width * height * 4) throw new InvalidOperationException($"texture {name}: source gave {made.Length} bytes");
             _pixels = made;
+            Made = true;
         }
         return _pixels;
     }
@@ -104,6 +105,9 @@ public sealed class Texture2D
         _source = null;
         Version++;
     }
+
+    /// <summary>True once the source has given its pixels (they may have been released since).</summary>
+    public bool Made { get; private set; }
 
     /// <summary>True when a released CPU copy can be made again (the texture has a source).</summary>
     public bool CanRemake => _source != null;

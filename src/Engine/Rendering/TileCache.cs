@@ -128,6 +128,7 @@ public sealed class TileCache : IDisposable
     int _sharedFrame;
     bool _stopping;
     int _buffersMade;
+    int _uploading;
 
     int _frame;
 
@@ -297,6 +298,8 @@ public sealed class TileCache : IDisposable
             lock (_gate)
             {
                 if (!_done.TryDequeue(out done)) break;
+                // its buffer still counts against the bound until it is back in the pool
+                if (done.Pixels != null) _uploading++;
                 Monitor.PulseAll(_gate);
             }
             if (done.Pixels == null)
@@ -314,7 +317,12 @@ public sealed class TileCache : IDisposable
                 _resident[done.Id] = slot;
                 Uploads++;
             }
-            lock (_gate) _buffers.Push(done.Pixels);
+            lock (_gate)
+            {
+                _buffers.Push(done.Pixels);
+                _uploading--;
+                Monitor.PulseAll(_gate);
+            }
         }
     }
 
@@ -419,7 +427,7 @@ public sealed class TileCache : IDisposable
             while (true)
             {
                 if (_stopping) return null;
-                bool room = _inFlight.Count + _done.Count < MaxBuffers;
+                bool room = _inFlight.Count + _done.Count + _uploading < MaxBuffers;
                 Job? best = null;
                 if (room)
                     foreach (var j in _pending.Values)

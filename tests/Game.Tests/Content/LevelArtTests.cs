@@ -91,10 +91,10 @@ public class LevelArtTests
         }
     }
 
-    // Commission objects, characters and the duck are redrawn in the level's ink: a dark outline
+    // Commission objects, characters and the duck are drawn in the level's ink: a dark outline
     // round a picture that is not blank.
     [Fact]
-    public void OtherPicturesAreRedrawnWithAnInkOutline()
+    public void OtherPicturesAreDrawnWithAnInkOutline()
     {
         var names = LevelGenerator.AllPictures().Where(p => !CatLook.IsCat(p)).ToList();
         Assert.Contains("duck", names);
@@ -113,7 +113,7 @@ public class LevelArtTests
         }
     }
 
-    // A character whose shape source is only a face stands on its feet like the people: its picture
+    // A character whose shape source was only a face, and an animal drawn whole, stands on its feet like the people: its picture
     // reaches the bottom of its square and is wider at the shoulders than the face alone would be low down.
     [Theory]
     [InlineData("fox_face")]
@@ -122,6 +122,9 @@ public class LevelArtTests
     [InlineData("chicken")]
     [InlineData("polar_bear")]
     [InlineData("gentleman")]
+    [InlineData("penguin")]
+    [InlineData("deer")]
+    [InlineData("turtle")]
     public void FaceOnlyCharactersStandOnTheirFeet(string picture)
     {
         const int n = 96;

@@ -66,6 +66,101 @@ public class LevelPictureTests
         Assert.True(far <= n / 100, $"{far} of {n} values differ by more than 16");
     }
 
+    public static TheoryData<int, string> OpeningLayers() => new() { { 1, "scene" }, { 15, "scene" }, { 15, "props" } };
+
+    /// <summary>
+    /// The opening levels are painted whole in bands side by side, and the coarsest is the next one shrunk: every
+    /// tile cut from them matches the picture painted whole at its scale (a seam between bands, a band painted at
+    /// the wrong offset or a shrink that lets see-through pixels lend colour would each show).
+    /// </summary>
+    [Theory, MemberData(nameof(OpeningLayers))]
+    public void OpeningTilesMatchTheWholePictureAtTheirScale(int id, string layer)
+    {
+        var layout = LevelGenerator.Build(id);
+        var picture = new LevelPicture(layout, layer == "scene" ? Scene : Props, null);
+        var tiled = picture.Tiled();
+        Assert.Equal(2, tiled.OpeningLevels);
+        var tile = new byte[TiledPicture.TileBytes];
+        // the coarsest first: it makes the finer raster to shrink
+        for (int level = 0; level < tiled.OpeningLevels; level++)
+        {
+            float d = tiled.Density(level);
+            int w = (int)MathF.Ceiling(layout.WorldWidth * d - 1e-3f), h = (int)MathF.Ceiling(layout.WorldHeight * d - 1e-3f);
+            var whole = PaintedWhole(picture, d, w, h);
+            long sum = 0, n = 0, far = 0;
+            for (int ty = 0; ty < tiled.Rows(level); ty++)
+            for (int tx = 0; tx < tiled.Columns(level); tx++)
+            {
+                tiled.Painter.Paint(tiled, new TileKey(level, tx, ty), tile);
+                for (int j = 0; j < TiledPicture.Content; j++)
+                for (int i = 0; i < TiledPicture.Content; i++)
+                {
+                    int x = tx * TiledPicture.Content + i, y = ty * TiledPicture.Content + j;
+                    if (x >= w - 1 || y >= h - 1) continue;
+                    int a = ((j + TiledPicture.Gutter) * TiledPicture.TileSize + i + TiledPicture.Gutter) * 4, b = (y * w + x) * 4;
+                    for (int c = 0; c < 4; c++)
+                    {
+                        int diff = c == 3 ? Math.Abs(tile[a + 3] - whole[b + 3]) : Math.Abs(tile[a + c] * tile[a + 3] / 255 - whole[b + c] * whole[b + 3] / 255);
+                        sum += diff; n++;
+                        if (diff > 16) far++;
+                    }
+                }
+            }
+            double mean = (double)sum / n;
+            // banded, the finer level differs from the whole only in the dither of its gradients; shrunk, the
+            // coarsest differs in its anti-aliasing. A band out of place differs along every edge.
+            Assert.True(level == 1 ? mean < 0.5 && far <= n / 1000 : mean < 4 && far <= n / 50, $"level {level}: mean difference {mean:F3}, {far} of {n} past 16");
+        }
+    }
+
+    /// <summary>The layer replayed in one piece at <paramref name="density"/> pixels per world unit.</summary>
+    static byte[] PaintedWhole(LevelPicture picture, float density, int w, int h)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(density);
+            picture.DrawInto(canvas);
+        }
+        return bitmap.Bytes;
+    }
+
+    [Fact]
+    public async Task AnOpeningTileAskedForAgainAfterItsLevelWasCutIsPaintedAlone()
+    {
+        var layout = LevelGenerator.Build(15);
+        var tiled = new LevelPicture(layout, Scene, null).Tiled();
+        var first = new byte[TiledPicture.TileBytes];
+        var again = new byte[TiledPicture.TileBytes];
+        // every tile of the level is cut, so its whole raster is let go
+        for (int y = 0; y < tiled.Rows(1); y++)
+        for (int x = 0; x < tiled.Columns(1); x++)
+            tiled.Painter.Paint(tiled, new TileKey(1, x, y), x == 0 && y == 0 ? first : again);
+        // once evicted, a tile comes back painted on its own (this used to wait for ever)
+        var repaint = Task.Run(() => tiled.Painter.Paint(tiled, new TileKey(1, 0, 0), again));
+        Assert.Same(repaint, await Task.WhenAny(repaint, Task.Delay(TimeSpan.FromSeconds(30))));
+        long sum = 0;
+        for (int i = 0; i < first.Length; i++) sum += Math.Abs(first[i] - again[i]);
+        Assert.True(sum / (double)first.Length < 0.5, $"mean difference {sum / (double)first.Length:F3}");
+    }
+
+    [Fact]
+    public void HalvingWeighsEachPixelByItsAlpha()
+    {
+        // 3 × 2: a red opaque pixel beside a clear "green" one, a half-clear blue pixel, and a lone last column
+        byte[] src =
+        [
+            255, 0, 0, 255,   0, 255, 0, 0,     9, 9, 9, 255,
+            0, 0, 255, 128,   0, 255, 0, 0,     9, 9, 9, 255,
+        ];
+        var half = LevelPicture.Halve(src, 3, 2, 2, 1);
+        // the clear pixels lend no green; the colour is red and blue by their alpha, the alpha the plain mean
+        Assert.Equal([170, 0, 85, 96], half[..4]);
+        // the last column has no right neighbour: its two pixels alone
+        Assert.Equal([9, 9, 9, 255], half[4..]);
+    }
+
     static LevelLayout WithFirstPropMoved(LevelLayout l) => new()
     {
         Id = l.Id, Landscape = l.Landscape, WorldWidth = l.WorldWidth, WorldHeight = l.WorldHeight,
@@ -99,6 +194,7 @@ public class LevelPictureTests
             var tiled = first.Tiled();
             tiled.Painter.Paint(tiled, new TileKey(0, 0, 0), tile);
             string file = Path.Combine(dir, first.CacheFileName(0));
+            Assert.True(LevelPicture.WaitForCacheWrites(TimeSpan.FromSeconds(20)));
             Assert.True(File.Exists(file));
             Assert.Contains(first.Key, file);
 
@@ -118,6 +214,7 @@ public class LevelPictureTests
             File.WriteAllBytes(file, File.ReadAllBytes(file)[..40]);
             var repaired = new LevelPicture(layout, Props, dir).Tiled();
             repaired.Painter.Paint(repaired, new TileKey(0, 0, 0), tile);
+            Assert.True(LevelPicture.WaitForCacheWrites(TimeSpan.FromSeconds(20)));
             Assert.NotNull(LevelArt.TryDecode(file, info.Width, info.Height));
         }
         finally { Directory.Delete(dir, recursive: true); }

@@ -3,11 +3,11 @@ using SkiaSharp;
 namespace Miaojing.Game.Content;
 
 /// <summary>
-/// The animal characters whose shape source is only a face (the fox, the robot, the dragon dancer…): painted
-/// standing upright in their clothes in the square 0..size (y down), feet on its bottom edge, the redrawn
-/// face as their head, so no head hangs in the picture on its own.
+/// The animal characters dressed as townsfolk (the fox, the robot, the dragon dancer…): painted
+/// standing upright in their clothes in the square 0..size (y down), feet on its bottom edge, their head
+/// painted in the same ink, so no head hangs in the picture on its own.
 /// </summary>
-internal static class CreaturePainter
+internal static partial class CreaturePainter
 {
     private enum Outfit { Coat, Apron, Vest, Robe, Metal }
 
@@ -33,7 +33,7 @@ internal static class CreaturePainter
     /// <summary>True for the pictures painted as a body under their face.</summary>
     public static bool Knows(string picture) => Looks.ContainsKey(picture);
 
-    /// <summary>Paints the body, then the face through <paramref name="head"/> (called with the head square's side, already placed).</summary>
+    /// <summary>Paints the body, then the head through <paramref name="head"/> (called with the head square's side, already placed).</summary>
     public static void Paint(SKCanvas canvas, string picture, float size, SKColor ink, Action<float> head)
     {
         var look = Looks[picture];
@@ -104,7 +104,7 @@ internal static class CreaturePainter
         // the face, a little larger than a person's head: these are storybook animals
         float side = size * 0.56f;
         canvas.Save();
-        canvas.Translate(size * 0.5f - side / 2, -size * 0.02f);
+        canvas.Translate(size * 0.5f - side / 2, size * 0.015f);
         head(side);
         canvas.Restore();
     }

@@ -20,7 +20,8 @@ public sealed class LevelPicture : ITilePainter
     readonly Lazy<string> _key;
     readonly string? _cacheDir;
     // the opening levels' whole rasters while their tiles are cut: null (not made yet), Making, Cut (gone) or the raster
-    static readonly byte[] Making = [], Cut = [];
+    // two distinct arrays: an empty collection expression would make both the one shared empty array
+    static readonly byte[] Making = new byte[0], Cut = new byte[0];
     readonly byte[]?[] _coarse = new byte[]?[16];
     readonly int[] _coarseLeft = new int[16];
     readonly object _gate = new();
@@ -51,8 +52,27 @@ public sealed class LevelPicture : ITilePainter
     /// </summary>
     public string Key => _key.Value;
 
+    /// <summary>True once the painting is recorded.</summary>
+    public bool IsRecorded => _recording.IsValueCreated;
+
     /// <summary>Records the painting now (call on a worker ahead of the first tile).</summary>
     public void Prepare() => _ = _recording.Value;
+
+    /// <summary>
+    /// Records the painting now unless every opening level of <paramref name="tiled"/> is in the cache folder: the
+    /// first frame then needs no recording, and the first sharp tile records it on its worker.
+    /// </summary>
+    public void PrepareUnlessCached(TiledPicture tiled)
+    {
+        if (_cacheDir != null)
+        {
+            bool all = true;
+            for (int level = 0; level < tiled.OpeningLevels && all; level++)
+                all = File.Exists(Path.Combine(_cacheDir, CacheFileName(level)));
+            if (all) return;
+        }
+        Prepare();
+    }
 
     public TiledPicture Tiled() =>
         new($"level{_layout.Id}-{Which.ToString().ToLowerInvariant()}", _layout.WorldWidth, _layout.WorldHeight, MaxPixelsPerUnit,
@@ -233,24 +253,119 @@ public sealed class LevelPicture : ITilePainter
         string? path = _cacheDir != null ? Path.Combine(_cacheDir, CacheFileName(level)) : null;
         if (path != null && File.Exists(path) && LevelArt.TryDecode(path, w, h) is { } cached) return cached.Rgba;
 
-        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
+        // a coarser opening level is the next one shrunk: replaying the recording costs about as much at a
+        // quarter of the pixels, since most of its cost is per drawing command
+        byte[]? rgba = null;
+        if (level + 1 < picture.OpeningLevels && level + 1 < _coarse.Length && CoarseRaster(picture, level + 1) is { } finer)
         {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(picture.Density(level));
-            canvas.DrawPicture(_recording.Value);
+            var (fw, fh) = RasterSize(picture, level + 1);
+            rgba = Halve(finer, fw, fh, w, h);
         }
-        var rgba = new byte[w * h * 4];
-        ReadUnpremul(bitmap, rgba);
-        if (path != null)
-        {
-            // encoded in memory: an I/O error inside the encoder's native write callback could not be caught;
-            // a cache folder that cannot be written only costs the next run this painting
-            using var png = new MemoryStream();
-            LevelArt.WritePng(new RgbaImage(w, h, rgba), png, opaque: picture.Opaque);
-            CacheFile.TryWrite(path, png.GetBuffer().AsMemory(0, (int)png.Length));
-        }
+        rgba ??= PaintBands(picture.Density(level), w, h);
+        if (path != null) WriteCacheLater(path, new RgbaImage(w, h, rgba), picture.Opaque);
         return rgba;
+    }
+
+    /// <summary>
+    /// Replays the recording at <paramref name="density"/> in horizontal bands side by side: its bounding-box
+    /// index skips the commands outside each band, so the bands together cost what the whole does, in a
+    /// fraction of the time.
+    /// </summary>
+    byte[] PaintBands(float density, int w, int h)
+    {
+        var recording = _recording.Value;
+        var rgba = new byte[w * h * 4];
+        int bands = Math.Clamp(Math.Min(h / 32, Environment.ProcessorCount), 1, 8);
+        Parallel.For(0, bands, b =>
+        {
+            int y0 = h * b / bands, y1 = h * (b + 1) / bands;
+            using var bitmap = new SKBitmap(new SKImageInfo(w, y1 - y0, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.Translate(0, -y0);
+                canvas.Scale(density);
+                canvas.DrawPicture(recording);
+            }
+            var info = new SKImageInfo(w, y1 - y0, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+            try { bitmap.PeekPixels().ReadPixels(info, handle.AddrOfPinnedObject() + y0 * w * 4, w * 4); }
+            finally { handle.Free(); }
+        });
+        return rgba;
+    }
+
+    /// <summary>
+    /// A raster of half the size (<paramref name="w"/> × <paramref name="h"/>, rounded up), each pixel the mean of
+    /// the two by two below it weighted by their alpha, so that see-through pixels lend no colour.
+    /// </summary>
+    public static byte[] Halve(byte[] src, int sw, int sh, int w, int h)
+    {
+        var dst = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            int r = 0, g = 0, b = 0, a = 0, n = 0;
+            for (int j = 2 * y; j <= 2 * y + 1 && j < sh; j++)
+            for (int i = 2 * x; i <= 2 * x + 1 && i < sw; i++)
+            {
+                int o = (j * sw + i) * 4, alpha = src[o + 3];
+                r += src[o] * alpha; g += src[o + 1] * alpha; b += src[o + 2] * alpha; a += alpha; n++;
+            }
+            int d = (y * w + x) * 4;
+            if (a > 0)
+            {
+                dst[d] = (byte)((r + a / 2) / a); dst[d + 1] = (byte)((g + a / 2) / a); dst[d + 2] = (byte)((b + a / 2) / a);
+                dst[d + 3] = (byte)((a + n / 2) / Math.Max(1, n));
+            }
+        }
+        return dst;
+    }
+
+    // ---- cache files: encoded and written on the pool, off the path of the first frame
+
+    static readonly object s_writesGate = new();
+    static int s_writes;
+
+    static void WriteCacheLater(string path, RgbaImage image, bool opaque)
+    {
+        lock (s_writesGate) s_writes++;
+        Task.Run(() =>
+        {
+            try
+            {
+                // encoded in memory: an I/O error inside the encoder's native write callback could not be caught;
+                // a cache folder that cannot be written only costs the next run this painting
+                using var png = new MemoryStream();
+                LevelArt.WritePng(image, png, opaque);
+                CacheFile.TryWrite(path, png.GetBuffer().AsMemory(0, (int)png.Length));
+            }
+            catch (Exception e) { Debug.LogWarning($"cache file {Path.GetFileName(path)} not written: {e.Message}"); }
+            finally
+            {
+                lock (s_writesGate)
+                {
+                    s_writes--;
+                    Monitor.PulseAll(s_writesGate);
+                }
+            }
+        });
+    }
+
+    /// <summary>Waits (at most <paramref name="timeout"/>) for the cache files being written; true when none is left.</summary>
+    public static bool WaitForCacheWrites(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        lock (s_writesGate)
+        {
+            while (s_writes > 0)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(s_writesGate, left);
+            }
+        }
+        return true;
     }
 
     static void CropTile(TiledPicture picture, TileKey key, byte[] raster, byte[] rgba)

@@ -13,6 +13,8 @@ internal static class LevelScenes
     public static void Paint(Painter p, LevelLook look)
     {
         bool dark = look.Dark;
+        p.HouseKinds = Buildings(look.Painting);
+        p.TreeKinds = Trees(look.Painting);
         switch (look.Painting)
         {
             case LevelPainting.Dusk: Dusk(p); break;
@@ -35,6 +37,41 @@ internal static class LevelScenes
         }
     }
 
+    /// <summary>The families of buildings each setting is built of, far to near.</summary>
+    public static HouseKind[] Buildings(LevelPainting painting) => painting switch
+    {
+        LevelPainting.Dusk => [HouseKind.Cottage, HouseKind.Timber, HouseKind.Workshop, HouseKind.Shed, HouseKind.TownHouse],
+        LevelPainting.MistyForest or LevelPainting.ForestParty => [HouseKind.Cottage, HouseKind.Shed, HouseKind.Timber],
+        LevelPainting.DreamTown or LevelPainting.RainyDreamTown => [HouseKind.TownHouse, HouseKind.Timber, HouseKind.Shop, HouseKind.Tower, HouseKind.Cottage, HouseKind.Workshop],
+        LevelPainting.Harbour => [HouseKind.TownHouse, HouseKind.Shop, HouseKind.Shed, HouseKind.Workshop, HouseKind.Timber],
+        LevelPainting.Island or LevelPainting.DreamIslands => [HouseKind.BeachHut, HouseKind.Shed, HouseKind.Cottage],
+        LevelPainting.FloatingTowers or LevelPainting.SkyCity => [HouseKind.Tower, HouseKind.Cottage, HouseKind.Timber, HouseKind.TownHouse],
+        LevelPainting.MechanicalIsland => [HouseKind.Workshop, HouseKind.Tower, HouseKind.TownHouse, HouseKind.Shed],
+        LevelPainting.Market => [HouseKind.Shop, HouseKind.TownHouse, HouseKind.Timber, HouseKind.Courtyard, HouseKind.Workshop],
+        LevelPainting.DragonAvenue => [HouseKind.Courtyard, HouseKind.Shop, HouseKind.Pagoda, HouseKind.TownHouse],
+        LevelPainting.Inn => [HouseKind.Timber, HouseKind.Courtyard, HouseKind.Workshop, HouseKind.Shed, HouseKind.Cottage],
+        LevelPainting.PeachTown => [HouseKind.Courtyard, HouseKind.Cottage, HouseKind.Shed, HouseKind.Pagoda, HouseKind.TownHouse],
+        _ => [HouseKind.TownHouse, HouseKind.Shed],
+    };
+
+    /// <summary>The kinds of tree each setting grows.</summary>
+    public static TreeKind[] Trees(LevelPainting painting) => painting switch
+    {
+        LevelPainting.Dusk => [TreeKind.Broadleaf, TreeKind.Fruit, TreeKind.Poplar, TreeKind.Willow],
+        LevelPainting.MistyForest => [TreeKind.Pine, TreeKind.Broadleaf, TreeKind.Bare, TreeKind.Willow],
+        LevelPainting.ForestParty => [TreeKind.Pine, TreeKind.Broadleaf, TreeKind.Fruit, TreeKind.Willow],
+        LevelPainting.DreamTown or LevelPainting.RainyDreamTown => [TreeKind.Broadleaf, TreeKind.Fruit, TreeKind.Poplar, TreeKind.Blossom],
+        LevelPainting.Harbour => [TreeKind.Broadleaf, TreeKind.Pine, TreeKind.Poplar],
+        LevelPainting.Island or LevelPainting.DreamIslands => [TreeKind.Palm, TreeKind.Bamboo, TreeKind.Fruit, TreeKind.Palm],
+        LevelPainting.FloatingTowers or LevelPainting.SkyCity => [TreeKind.Broadleaf, TreeKind.Poplar, TreeKind.Blossom, TreeKind.Pine],
+        LevelPainting.MechanicalIsland => [TreeKind.Broadleaf, TreeKind.Poplar, TreeKind.Bare],
+        LevelPainting.Market => [TreeKind.Broadleaf, TreeKind.Fruit, TreeKind.Poplar],
+        LevelPainting.DragonAvenue => [TreeKind.Bamboo, TreeKind.Blossom, TreeKind.Willow, TreeKind.Pine],
+        LevelPainting.Inn => [TreeKind.Pine, TreeKind.Bare, TreeKind.Willow, TreeKind.Broadleaf],
+        LevelPainting.PeachTown => [TreeKind.Blossom, TreeKind.Willow, TreeKind.Bamboo, TreeKind.Fruit],
+        _ => [TreeKind.Broadleaf, TreeKind.Pine],
+    };
+
     /// <summary>
     /// The stretches of open water in a level's painting (painting units, y down): the harbour's bay, the sea
     /// between the island's hills and its beach, the sea round the dream islands, the peach town's river.
@@ -46,7 +83,7 @@ internal static class LevelScenes
         LevelPainting.Island => [(IslandSeaTop, IslandBeachTop)],
         LevelPainting.DreamIslands => [(DreamHorizon, h)],
         LevelPainting.PeachTown => [(h * PeachRiver - 3, h * PeachRiver + 3)],
-        LevelPainting.Dusk => [(DuskRiverTop, DuskRiverBottom)],
+        LevelPainting.Dusk => [(DuskRiverTop, DuskRiverBottom + DuskRiverSpill)],
         _ => [],
     };
 
@@ -56,6 +93,8 @@ internal static class LevelScenes
     private const float PeachRiver = 0.55f;
     // the river of the dusk level runs between its second and third rows of fields
     private const float DuskRiverTop = 60.5f, DuskRiverBottom = 66.5f;
+    // the water is painted a little below the river's line, under the bank of the next field
+    private const float DuskRiverSpill = 2;
 
     /// <summary>
     /// False where a level's painting has nothing to stand on though it is below its open sky: the sky
@@ -75,7 +114,33 @@ internal static class LevelScenes
         return true;
     }
 
-    private const float MechTop = 40;
+    internal const float MechTop = 40;
+
+    /// <summary>See <see cref="SceneGround.GroundTop"/>: a little below each painted horizon, where the land has begun.</summary>
+    public static float GroundTop(LevelLook look) => look.Painting switch
+    {
+        LevelPainting.Dusk => DuskHorizon + 2,
+        LevelPainting.MistyForest => 24,
+        LevelPainting.DreamTown or LevelPainting.RainyDreamTown => 28,
+        LevelPainting.Harbour => HarbourSeaTop + 2,
+        LevelPainting.Island => IslandSeaTop + 1,
+        LevelPainting.DreamIslands => DreamHorizon + 1,
+        LevelPainting.MechanicalIsland => MechTop - 7,
+        LevelPainting.Market => 30,
+        LevelPainting.DragonAvenue => 26,
+        LevelPainting.Inn => 38,
+        LevelPainting.PeachTown => 32,
+        LevelPainting.ForestParty => 26,
+        _ => 0,
+    };
+
+    /// <summary>The museum's four chequered floors (painting units, y down); empty for every other painting.</summary>
+    public static IReadOnlyList<(float Top, float Bottom)> FloorBands(LevelLook look, float h) => look.Painting == LevelPainting.Museum
+        ? [.. Enumerable.Range(1, MuseumFloors).Select(f => (f * h / MuseumFloors - 5.5f, f * h / MuseumFloors - 0.6f))]
+        : [];
+
+    private const int MuseumFloors = 4;
+    private const float DuskHorizon = 34;
 
     private static (float X, float Y)[] MechHull(float w, float h)
     {
@@ -132,7 +197,7 @@ internal static class LevelScenes
 
     private static void Dusk(Painter p)
     {
-        float horizon = 34;
+        float horizon = DuskHorizon;
         Sky(p, horizon, C(0x3B2F63), C(0xC9738F), C(0xF7C77B));
         p.Stars(60, 14, C(0xFFF4D6));
         p.Sun(p.W * 0.68f, horizon - 3, 4.5f, C(0xFFE3A3), C(0xFFB46B).WithAlpha(120));
@@ -146,21 +211,23 @@ internal static class LevelScenes
             {
                 // the river the ferryman will not cross, lit by the dawn on one side and the dusk on the other
                 river = true;
-                p.Water(DuskRiverTop, DuskRiverBottom + 2, C(0x3E5E8E), C(0x8E86B4), C(0xFFE8C8));
+                p.Water(DuskRiverTop, DuskRiverBottom + DuskRiverSpill, C(0x3E5E8E), C(0x8E86B4), C(0xFFE8C8));
                 using var bank = Painter.Stroke(C(0x3A5232), 0.35f);
                 p.Canvas.DrawLine(0, DuskRiverTop, p.W, DuskRiverTop, bank);
                 p.Boat(p.W * 0.3f, DuskRiverTop + 3.5f, 7, C(0x6B4E3D), C(0xF2E6D0));
             }
             p.Ridge(y - 3 * s, 1.6f * s, 18 * s, Painter.Mix(C(0x6A8A4F), C(0x3E5A36), s / 1.6), C(0x3A5232), p.H);
             p.Tufts(y - 4 * s, y, (int)(p.W * 1.2f), C(0x2E4A2A));
+            // the row just below the river stands on its bank, not in the water
+            float Foot(float g) => g > DuskRiverTop - 0.5f && g < DuskRiverBottom + DuskRiverSpill + 0.6f ? DuskRiverBottom + DuskRiverSpill + 0.6f : g;
             for (int i = 0; i < Across(p, 14); i++)
             {
                 float x = p.R(0, p.W);
                 switch (p.Rng.Next(4))
                 {
-                    case 0: p.House(x, y - 2 * s, 4 * s, 3 * s, C(0xE8C9A4), C(0x8E4B4B), C(0xFFD98A)); break;
-                    case 1: p.Windmill(x, y - 2 * s, 7 * s, C(0xD9C3A5), C(0x6B4E3D)); break;
-                    default: p.RoundTree(x, y - 1.5f * s, 6 * s, C(0x5A3E2B), C(0x3F6B3A), C(0x6F9A4C)); break;
+                    case 0: p.House(x, Foot(y - 2 * s), 4 * s, 3 * s, C(0xE8C9A4), C(0x8E4B4B), C(0xFFD98A)); break;
+                    case 1: p.Windmill(x, Foot(y - 2 * s), 7 * s, C(0xD9C3A5), C(0x6B4E3D)); break;
+                    default: p.RoundTree(x, Foot(y - 1.5f * s), 6 * s, C(0x5A3E2B), C(0x3F6B3A), C(0x6F9A4C)); break;
                 }
             }
             p.Flowers(y - 3 * s, y, (int)(p.W * 0.3f), [C(0xF4A7B9), C(0xFFE08A), C(0xC9B6F2)]);
@@ -662,8 +729,8 @@ internal static class LevelScenes
     private static void Museum(Painter p)
     {
         p.VerticalGradient(0, p.H, [C(0x3D1F2B), C(0x5E2B3A), C(0x2E1A22)]);
-        float floorH = p.H / 4;
-        for (int f = 0; f < 4; f++)
+        float floorH = p.H / MuseumFloors;
+        for (int f = 0; f < MuseumFloors; f++)
         {
             float top = f * floorH, bottom = top + floorH;
             p.VerticalGradient(top, bottom - 5, [C(0x6D2E46), C(0x4A1F31)]);

@@ -124,6 +124,17 @@ internal sealed partial class Painter(SKCanvas canvas, float width, float height
 
     public void RoundTree(float x, float groundY, float h, SKColor trunk, SKColor dark, SKColor light)
     {
+        if (TreeKinds is { Length: > 0 } kinds)
+        {
+            var r = Local(x, groundY, 17);
+            FamilyTree(kinds[r.Next(kinds.Length)], x, groundY, h, trunk, dark, light, r);
+            return;
+        }
+        PlainRoundTree(x, groundY, h, trunk, dark, light);
+    }
+
+    private void PlainRoundTree(float x, float groundY, float h, SKColor trunk, SKColor dark, SKColor light)
+    {
         using var t = Fill(trunk);
         Canvas.DrawRect(new SKRect(x - h * 0.05f, groundY - h * 0.55f, x + h * 0.05f, groundY), t);
         float r = h * 0.3f;
@@ -207,34 +218,13 @@ internal sealed partial class Painter(SKCanvas canvas, float width, float height
 
     public void House(float x, float groundY, float w, float h, SKColor wall, SKColor roof, SKColor window, bool pointed = true)
     {
-        using var wp = Fill(wall);
-        Canvas.DrawRect(new SKRect(x - w / 2, groundY - h, x + w / 2, groundY), wp);
-        using var shade = Fill(Mix(wall, SKColors.Black, 0.18));
-        Canvas.DrawRect(new SKRect(x + w * 0.3f, groundY - h, x + w / 2, groundY), shade);
-        using var rp = Fill(roof);
-        using var roofPath = new SKPath();
-        float rh = pointed ? h * 0.6f : h * 0.25f;
-        roofPath.MoveTo(x - w * 0.62f, groundY - h);
-        if (pointed) roofPath.LineTo(x, groundY - h - rh);
-        else { roofPath.LineTo(x - w * 0.45f, groundY - h - rh); roofPath.LineTo(x + w * 0.45f, groundY - h - rh); }
-        roofPath.LineTo(x + w * 0.62f, groundY - h);
-        roofPath.Close();
-        Canvas.DrawPath(roofPath, rp);
-        using var win = Fill(window);
-        using var frame = Stroke(Mix(wall, SKColors.Black, 0.4), w * 0.02f);
-        int cols = w > h * 1.2f ? 3 : 2;
-        int rows = h > w * 1.1f ? 2 : 1;
-        float ww = w / (cols * 2 + 1);
-        for (int r = 0; r < rows; r++)
-        for (int c = 0; c < cols; c++)
+        if (HouseKinds is { Length: > 0 } kinds)
         {
-            float wx = x - w / 2 + ww * (1 + c * 2), wy = groundY - h + h * (0.18f + r * 0.4f);
-            var rect = new SKRect(wx, wy, wx + ww, wy + Math.Min(ww * 1.3f, h * 0.28f));
-            Canvas.DrawRect(rect, win);
-            Canvas.DrawRect(rect, frame);
+            var r = Local(x, groundY, 11);
+            FamilyHouse(SceneKit.Pick(kinds, r), x, groundY, w, h, wall, roof, window, pointed, r);
+            return;
         }
-        using var door = Fill(Mix(roof, SKColors.Black, 0.3));
-        Canvas.DrawRoundRect(new SKRect(x - w * 0.08f, groundY - h * 0.35f, x + w * 0.08f, groundY), w * 0.05f, w * 0.05f, door);
+        PlainHouse(x, groundY, w, h, wall, roof, window, pointed, null);
     }
 
     public void Tower(float x, float groundY, float w, float h, SKColor wall, SKColor roof, SKColor window)

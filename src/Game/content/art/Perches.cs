@@ -53,7 +53,12 @@ internal static class Perches
         var pal = PaletteOf(layout.Id);
         bool dark = LevelCatalogue.Look(layout.Id).Dark;
         var ink = InkStyle.Colour(dark);
-        var kit = new SceneKit(p.Canvas, KitPalette(layout.Id, pal), ink, dark);
+        var painting = LevelCatalogue.Look(layout.Id).Painting;
+        var kit = new SceneKit(p.Canvas, KitPalette(layout.Id, pal), ink, dark)
+        {
+            HouseKinds = LevelScenes.Buildings(painting),
+            TreeKinds = LevelScenes.Trees(painting),
+        };
         var theme = ThemeOf(layout.Id);
         float k = layout.ArtScale;
         bool buildings = theme is Theme.Town or Theme.Hall or Theme.Sky;
@@ -93,7 +98,9 @@ internal static class Perches
                 {
                     float hx = x + s * (float)rng.Range(-1.2, 1.2), hw = s * (float)rng.Range(4.2, 5.6);
                     Footing(hx, hw * 0.62f, bottom + s * 0.9f, s);
-                    kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng);
+                    // in the museum the cat looks out of a display cabinet, not a house standing in a hall
+                    if (theme == Theme.Hall) kit.Cabinet(x + s * (float)rng.Range(-0.3, 0.3), bottom + s * 0.9f, s * (float)rng.Range(1.9, 2.4), s * 3.0f, rng);
+                    else kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, walled: true);
                     Window(p.Canvas, x, top, bottom, s, pal, ink, rng);
                     break;
                 }
@@ -103,7 +110,8 @@ internal static class Perches
                     {
                         float x0 = x - s * (float)rng.Range(1.2, 2.5), x1 = x + s * (float)rng.Range(1.0, 2.5);
                         Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, top + s * 1.59f, s);
-                        kit.Wall(x0, x1, top + s * 0.49f, s * 1.1f, rng);
+                        if (theme == Theme.Hall) kit.Niche(x0, x1, top + s * 0.49f, s, rng);
+                        else kit.Wall(x0, x1, top + s * 0.49f, s * 1.1f, rng);
                     }
                     else
                     {
@@ -131,7 +139,9 @@ internal static class Perches
                     {
                         float x0 = x - s * (float)rng.Range(0.9, 3.0), x1 = x + s * (float)rng.Range(0.9, 3.0), h = s * (float)rng.Range(0.7, 1.6);
                         Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, seat + h, s);
-                        kit.Wall(x0, x1, seat, h, rng);
+                        // a museum's walls have niches, not garden walls hanging in the air
+                        if (theme == Theme.Hall) kit.Niche(x0, x1, seat, s, rng);
+                        else kit.Wall(x0, x1, seat, h, rng);
                     }
                     else if (buildings)
                     {
@@ -170,6 +180,9 @@ internal static class Perches
             if (Wet(feet)) kit.Boat(x, feet + s * 0.08f, s * 1.5f, nr, sail: false);
             // in the sky levels a character stands on an islet of its own, as the houses do
             else if (theme == Theme.Sky) Islet(kit, x, feet - s * 0.02f, s * 1.4f, nr);
+            // on the mechanical island's hull, below its town, on a gantry bolted to the plates
+            else if (LevelCatalogue.Look(layout.Id).Painting == LevelPainting.MechanicalIsland && feet > LevelScenes.MechTop + 4)
+                kit.Balcony(x - s * 0.75f, x + s * 0.75f, feet - s * 0.04f, s, nr, metal: true);
         }
         foreach (var item in layout.Items.Where(it => it.Kind == ItemKind.Commission))
         {
@@ -191,6 +204,7 @@ internal static class Perches
     private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit, Func<float, bool> wet)
     {
         var recipe = LevelRecipe.Get(layout.Id);
+        var painting = LevelCatalogue.Look(layout.Id).Painting;
         float groundTop = p.H * (float)recipe.OpenSky + unit * 2;
         var rng = new Pcg32(0x66696C6CUL ^ (ulong)layout.Id * 0x2545F4914F6CDD1DUL, 5);
         float stepY = unit * 3.2f, stepX = unit * 4.2f;
@@ -199,6 +213,7 @@ internal static class Perches
             for (float x = (float)rng.Range(0, stepX); x < p.W; x += stepX * (float)rng.Range(0.7, 1.3))
                 if (rng.Chance(0.8)) spots.Add((x + (float)rng.Range(-unit, unit), y, (float)rng.Range(0.8, 1.25)));
         var streets = LevelScenes.StreetBands(LevelCatalogue.Look(layout.Id), p.H);
+        var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         foreach (var (x, spotY, sc) in spots)
         {
             float s = unit * sc, y = spotY;
@@ -213,6 +228,18 @@ internal static class Perches
                 else y = Math.Clamp(y, top + s * 0.1f, bottom);
             }
             if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y)) continue;
+            if (theme == Theme.Hall)
+            {
+                // in the museum what stands, stands on a floor; up the walls hang pictures
+                var (top, bottom) = floors.MinBy(b => y < b.Top ? b.Top - y : y > b.Bottom ? y - b.Bottom : 0);
+                if (y < top - s * 2f)
+                {
+                    if (roll < 30) kit.Painting(x, y, s * (float)rng.Range(1.4, 2.2), s * (float)rng.Range(1.0, 1.6), rng);
+                    else if (roll < 42) kit.Shelf(x - s * 0.8f, x + s * 0.8f, y, s, rng);
+                    continue;
+                }
+                y = Math.Clamp(y, top + s * 0.1f, bottom);
+            }
             if (wet(y))
             {
                 WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng);
@@ -223,7 +250,8 @@ internal static class Perches
                 case Theme.Town:
                     if (roll < 26) kit.House(x, y, s * (float)rng.Range(3.2, 5.2), s * (float)rng.Range(2.4, 3.6), rng);
                     else if (roll < 38) kit.Wall(x - s * 1.5f, x + s * (float)rng.Range(1.0, 2.5), y - s, s, rng);
-                    else if (roll < 48) kit.Crates(x, y, s, rng);
+                    else if (roll < 43) kit.Crates(x, y, s, rng);
+                    else if (roll < 48) kit.TownScene(x, y, s, rng);
                     else if (roll < 54) kit.Barrel(x, y, s, rng);
                     else if (roll < 64) kit.Tree(x, y, s * (float)rng.Range(3.0, 4.5), rng);
                     else if (roll < 70) kit.Stall(x, y, s * 2.2f, rng);
@@ -231,23 +259,27 @@ internal static class Perches
                     else if (roll < 81) kit.Laundry(x - s * 1.5f, x + s * 1.5f, y, s * 2.2f, rng);
                     else if (roll < 86) kit.Lamp(x, y, s * 2.5f, rng);
                     else if (roll < 93) kit.Person(x, y, s * 2.0f, rng);
-                    else kit.Bench(x, y, s, rng);
+                    else if (roll < 97) kit.Bench(x, y, s, rng);
+                    else kit.TownScene(x, y, s, rng);
                     break;
                 case Theme.Wild:
                     if (roll < 35) kit.Tree(x, y, s * (float)rng.Range(3.0, 5.0), rng);
                     else if (roll < 52) kit.Bush(x, y, s * 1.4f, rng);
-                    else if (roll < 66) kit.Rocks(x, y, s * 1.2f, rng);
+                    else if (roll < 59) kit.Rocks(x, y, s * 1.2f, rng);
+                    else if (roll < 66) kit.WildScene(x, y, s, rng, beach: painting is LevelPainting.Island or LevelPainting.DreamIslands);
                     else if (roll < 76) kit.Stump(x, y, s, rng);
                     else if (roll < 82) kit.Wall(x - s * 1.5f, x + s * 1.5f, y - s * 0.7f, s * 0.7f, rng);
                     else if (roll < 88) kit.Person(x, y, s * 2.0f, rng);
-                    else if (roll < 94) kit.Crates(x, y, s, rng);
+                    else if (roll < 91) kit.Crates(x, y, s, rng);
+                    else if (roll < 94) kit.WildScene(x, y, s, rng, beach: painting is LevelPainting.Island or LevelPainting.DreamIslands);
                     else kit.House(x, y, s * 3.5f, s * 2.6f, rng);
                     break;
                 case Theme.Sea:
                     if (roll < 35) kit.Coral(x, y, s * 1.6f, rng);
-                    else if (roll < 60) kit.Rocks(x, y, s * 1.3f, rng);
-                    else if (roll < 72) kit.Pot(x, y, s, rng);
-                    else if (roll < 84) kit.Crates(x, y, s, rng);
+                    else if (roll < 55) kit.Rocks(x, y, s * 1.3f, rng);
+                    else if (roll < 63) kit.Pot(x, y, s, rng);
+                    else if (roll < 86) kit.SeaScene(x, y, s, rng);
+                    else if (roll < 93) kit.Crates(x, y, s, rng);
                     else kit.Barrel(x, y, s, rng);
                     break;
                 case Theme.Sky:
@@ -263,7 +295,8 @@ internal static class Perches
                     else if (roll < 50) kit.Pot(x, y, s, rng);
                     else if (roll < 65) kit.Crates(x, y, s, rng);
                     else if (roll < 75) kit.Person(x, y, s * 2.0f, rng);
-                    else if (roll < 90) kit.Wall(x - s * 1.2f, x + s * 1.2f, y - s * 1.2f, s * 1.2f, rng);
+                    else if (roll < 82) kit.Bench(x, y, s * 1.3f, rng);
+                    else if (roll < 90) kit.Cabinet(x, y, s * 1.6f, s * 2.4f, rng);
                     break;
             }
         }

@@ -24,93 +24,6 @@ internal sealed partial class SceneKit(SKCanvas canvas, SceneKit.Palette pal, SK
     private float Lw(float s) => Math.Max(0.035f, s * 0.03f);
 
     /// <summary>
-    /// A house <paramref name="w"/> wide, walls <paramref name="h"/> high; returns where its windows are
-    /// (centre x, sill y, half width), so a cat can be put in one.
-    /// </summary>
-    public List<(float X, float SillY, float Half)> House(float x, float groundY, float w, float h, Pcg32 r)
-    {
-        float lw = Lw(w * 0.3f);
-        var wall = Vary(r, Any(r, pal.Walls));
-        var roof = Vary(r, Any(r, pal.Roofs));
-        int roofStyle = r.Next(3);
-        float roofH = roofStyle switch { 0 => h * 0.55f, 1 => h * 0.3f, _ => h * 0.18f };
-        // chimney behind the roof
-        if (r.Chance(0.5))
-        {
-            float cx = x + w * (float)r.Range(-0.3, 0.3);
-            using var ch = InkStyle.Rect(cx - w * 0.06f, groundY - h - roofH * 0.9f, cx + w * 0.06f, groundY - h - roofH * 0.2f);
-            InkStyle.Shape(canvas, ch, Vary(r, pal.Stone), ink, lw);
-        }
-        using (var body = InkStyle.Rect(x - w / 2, groundY - h, x + w / 2, groundY))
-            InkStyle.Shape(canvas, body, wall, ink, lw, 0.18f);
-        // timber or brick texture on some walls
-        if (r.Chance(0.35))
-        {
-            using var beam = Painter.Stroke(Painter.Mix(wall, ink, 0.45), lw * 0.8f);
-            canvas.DrawLine(x - w / 2, groundY - h * 0.55f, x + w / 2, groundY - h * 0.55f, beam);
-            for (int i = 1; i < 4; i++) canvas.DrawLine(x - w / 2 + w * i / 4, groundY - h, x - w / 2 + w * i / 4, groundY - h * 0.55f, beam);
-        }
-        using (var roofPath = roofStyle switch
-        {
-            0 => InkStyle.Poly(x - w * 0.6f, groundY - h, x, groundY - h - roofH, x + w * 0.6f, groundY - h),
-            1 => InkStyle.Poly(x - w * 0.58f, groundY - h, x - w * 0.38f, groundY - h - roofH, x + w * 0.38f, groundY - h - roofH, x + w * 0.58f, groundY - h),
-            _ => InkStyle.Rect(x - w * 0.56f, groundY - h - roofH, x + w * 0.56f, groundY - h + roofH * 0.2f, roofH * 0.2f),
-        })
-        {
-            InkStyle.Shape(canvas, roofPath, roof, ink, lw, 0.25f);
-            using var tiles = Painter.Stroke(Painter.Mix(roof, ink, 0.3).WithAlpha(150), lw * 0.5f);
-            canvas.Save();
-            canvas.ClipPath(roofPath, SKClipOperation.Intersect, true);
-            for (float ty = groundY - h - roofH; ty < groundY - h; ty += roofH / 3.5f) canvas.DrawLine(x - w, ty, x + w, ty, tiles);
-            canvas.Restore();
-        }
-        // windows: a grid that fits, some lit, some with shutters, flower boxes or curtains
-        int cols = Math.Max(1, (int)(w / (h * 0.42f))), rows = h > w * 0.9f ? 2 : 1;
-        float ww = w / (cols * 1.9f + 0.6f), wh = Math.Min(ww * 1.3f, h * 0.3f);
-        var windows = new List<(float, float, float)>();
-        int doorCol = r.Next(cols);
-        for (int row = 0; row < rows; row++)
-        for (int col = 0; col < cols; col++)
-        {
-            if (row == rows - 1 && col == doorCol) continue;
-            float wx = x - w / 2 + w * (col + 0.5f) / cols;
-            float wy = groundY - h + h * (rows == 2 ? 0.14f + row * 0.45f : 0.25f);
-            using var win = InkStyle.Rect(wx - ww / 2, wy, wx + ww / 2, wy + wh, ww * 0.08f);
-            bool lit = dark ? r.Chance(0.7) : r.Chance(0.15);
-            var glass = lit ? C(0xF6D27A) : Vary(r, pal.Window, 0.15);
-            InkStyle.Shape(canvas, win, glass, ink, lw * 0.8f, 0.3f);
-            if (r.Chance(0.24)) Interior(win, wx, wy, ww, wh, lit, r);
-            using var bar = Painter.Stroke(Painter.Mix(wall, ink, 0.3), lw * 0.5f);
-            canvas.DrawLine(wx, wy, wx, wy + wh, bar);
-            if (r.Chance(0.3))
-            {
-                using var sh = Painter.Fill(Vary(r, Any(r, pal.Roofs)));
-                canvas.DrawRect(new SKRect(wx - ww * 0.85f, wy, wx - ww * 0.55f, wy + wh), sh);
-                canvas.DrawRect(new SKRect(wx + ww * 0.55f, wy, wx + ww * 0.85f, wy + wh), sh);
-            }
-            if (r.Chance(0.3))
-            {
-                using var fb = InkStyle.Rect(wx - ww * 0.6f, wy + wh, wx + ww * 0.6f, wy + wh + wh * 0.22f);
-                InkStyle.Shape(canvas, fb, pal.Wood, ink, lw * 0.6f, 0);
-                using var fl = Painter.Fill(Any(r, pal.Cloth));
-                for (int k = 0; k < 4; k++) canvas.DrawCircle(wx - ww * 0.45f + k * ww * 0.3f, wy + wh - wh * 0.02f, wh * 0.1f, fl);
-            }
-            windows.Add((wx, wy + wh, ww / 2));
-        }
-        float dx = x - w / 2 + w * (doorCol + 0.5f) / cols, dw = Math.Min(ww * 1.1f, w * 0.2f);
-        using (var door = InkStyle.Rect(dx - dw / 2, groundY - h * 0.42f, dx + dw / 2, groundY, dw * 0.3f))
-            InkStyle.Shape(canvas, door, Vary(r, Painter.Mix(roof, ink, 0.3)), ink, lw * 0.8f);
-        if (r.Chance(0.35))
-        {
-            // a shop sign or awning over the door
-            var cloth = Any(r, pal.Cloth);
-            using var awn = InkStyle.Poly(dx - dw * 1.1f, groundY - h * 0.46f, dx + dw * 1.1f, groundY - h * 0.46f, dx + dw * 1.3f, groundY - h * 0.36f, dx - dw * 1.3f, groundY - h * 0.36f);
-            InkStyle.Shape(canvas, awn, cloth, ink, lw * 0.8f, 0.1f);
-        }
-        return windows;
-    }
-
-    /// <summary>
     /// Something of the room behind a window, clipped to its glass: a pot plant on the sill, a hanging lamp, a
     /// curtain half drawn, or someone looking out.
     /// </summary>
@@ -214,8 +127,8 @@ internal sealed partial class SceneKit(SKCanvas canvas, SceneKit.Palette pal, SK
         canvas.DrawLine(x - w / 2, groundY - h * 0.75f, x + w / 2, groundY - h * 0.75f, hoop);
     }
 
-    /// <summary>A tree of a shape picked from the stream; returns a branch (x0, x1, y) a cat can lie on.</summary>
-    public (float X0, float X1, float Y) Tree(float x, float groundY, float h, Pcg32 r)
+    /// <summary>A broadleaf tree with a lobed, cone or tall crown; returns a branch (x0, x1, y) a cat can lie on.</summary>
+    private (float X0, float X1, float Y) Broadleaf(float x, float groundY, float h, Pcg32 r, bool fruit)
     {
         float lw = Lw(h * 0.3f);
         var trunk = Vary(r, pal.Wood);
@@ -237,22 +150,37 @@ internal sealed partial class SceneKit(SKCanvas canvas, SceneKit.Palette pal, SK
             InkStyle.Shape(canvas, branch, trunk, ink, lw * 0.8f, 0.2f);
         }
         var leaf = Vary(r, pal.Leaf, 0.2);
-        int kind = r.Next(3);
+        // lobes of their own size and place on every tree: no two crowns alike
+        float J() => (float)r.Range(0.8, 1.2);
+        int kind = fruit ? 0 : r.Next(3);
         float cy = groundY - h * 0.75f, cx = x + lean;
         var crown = kind switch
         {
-            0 => InkStyle.Union(InkStyle.Oval(cx, cy, h * 0.32f, h * 0.26f), InkStyle.Oval(cx - h * 0.2f, cy + h * 0.06f, h * 0.2f, h * 0.17f),
-                InkStyle.Oval(cx + h * 0.22f, cy + h * 0.04f, h * 0.2f, h * 0.18f), InkStyle.Oval(cx + h * 0.05f, cy - h * 0.17f, h * 0.2f, h * 0.16f)),
-            1 => InkStyle.Poly(cx, groundY - h * 1.1f, cx + h * 0.28f, groundY - h * 0.45f, cx - h * 0.28f, groundY - h * 0.45f),
-            _ => InkStyle.Union(InkStyle.Oval(cx, cy + h * 0.02f, h * 0.22f, h * 0.34f), InkStyle.Oval(cx + h * 0.1f, cy - h * 0.1f, h * 0.16f, h * 0.2f)),
+            0 => InkStyle.Union(InkStyle.Oval(cx, cy, h * 0.32f * J(), h * 0.26f * J()), InkStyle.Oval(cx - h * 0.2f * J(), cy + h * 0.06f, h * 0.2f * J(), h * 0.17f * J()),
+                InkStyle.Oval(cx + h * 0.22f * J(), cy + h * 0.04f, h * 0.2f * J(), h * 0.18f * J()), InkStyle.Oval(cx + h * 0.05f * J(), cy - h * 0.17f * J(), h * 0.2f * J(), h * 0.16f * J())),
+            1 => InkStyle.Union(InkStyle.Oval(cx, cy - h * 0.02f, h * 0.36f * J(), h * 0.2f * J()), InkStyle.Oval(cx - h * 0.18f, cy + h * 0.08f, h * 0.24f * J(), h * 0.14f * J()),
+                InkStyle.Oval(cx + h * 0.2f, cy + h * 0.08f, h * 0.24f * J(), h * 0.14f * J())),
+            _ => InkStyle.Union(InkStyle.Oval(cx, cy + h * 0.02f, h * 0.22f * J(), h * 0.34f * J()), InkStyle.Oval(cx + h * 0.1f * J(), cy - h * 0.1f, h * 0.16f * J(), h * 0.2f * J())),
         };
         InkStyle.Shape(canvas, crown, leaf, ink, lw, 0.3f);
         using (var hi = Painter.Fill(Painter.Mix(leaf, SKColors.White, 0.25).WithAlpha(170)))
             for (int i = 0; i < 5; i++)
                 canvas.DrawOval(new SKRect(0, 0, h * 0.1f, h * 0.06f).Offset2(cx - h * 0.22 + r.Range(0, h * 0.3), cy - h * 0.2 + r.Range(0, h * 0.2)), hi);
-        if (r.Chance(0.35))
-            using (var fruit = Painter.Fill(Any(r, pal.Cloth)))
-                for (int i = 0; i < 6; i++) canvas.DrawCircle(cx + (float)r.Range(-h * 0.25, h * 0.25), cy + (float)r.Range(-h * 0.15, h * 0.15), h * 0.025f, fruit);
+        if (fruit)
+        {
+            // apples, oranges or plums, and a ladder against the trunk now and then
+            var fc = r.Next(3) switch { 0 => C(0xD8402E), 1 => C(0xF0962A), _ => C(0x8A3A7A) };
+            using (var f = Painter.Fill(dark ? Painter.Mix(fc, ink, 0.3) : fc))
+                for (int i = 0; i < 9; i++) canvas.DrawCircle(cx + (float)r.Range(-h * 0.26, h * 0.26), cy + (float)r.Range(-h * 0.16, h * 0.14), h * 0.03f, f);
+            if (r.Chance(0.35))
+                using (var ladder = Painter.Stroke(Painter.Mix(pal.Wood, C(0xE8C890), 0.4), lw * 0.8f))
+                {
+                    float lx = x - h * 0.16f;
+                    canvas.DrawLine(lx, groundY, lx + h * 0.08f, groundY - h * 0.6f, ladder);
+                    canvas.DrawLine(lx + h * 0.08f, groundY, lx + h * 0.16f, groundY - h * 0.6f, ladder);
+                    for (int i = 1; i < 6; i++) canvas.DrawLine(lx + h * 0.013f * i, groundY - h * 0.1f * i, lx + h * 0.08f + h * 0.013f * i, groundY - h * 0.1f * i, ladder);
+                }
+        }
         crown.Dispose();
         // the branch in front of the crown
         using (var bl = new SKPath())

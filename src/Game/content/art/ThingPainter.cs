@@ -9,7 +9,7 @@ namespace Miaojing.Game.Content;
 /// </summary>
 internal static partial class ThingPainter
 {
-    private const float W = 0.03f;
+    internal const float W = 0.03f;
 
     private static readonly Dictionary<string, Action<Pen>> Things = new(StringComparer.Ordinal)
     {
@@ -39,7 +39,10 @@ internal static partial class ThingPainter
 
     public static bool Knows(string picture) => Things.ContainsKey(picture);
 
-    public static IEnumerable<string> Pictures => Things.Keys;
+    private static readonly HashSet<string> Lights = new(StringComparer.Ordinal) { "izakaya_lantern", "candle", "bulb", "crystal_ball", "fireworks", "star" };
+
+    /// <summary>True for things that give light of their own (a lantern, a candle, a bulb…).</summary>
+    public static bool Glows(string picture) => Lights.Contains(picture);
 
     /// <summary>Paints <paramref name="picture"/> into the square 0..size (y down).</summary>
     public static void Paint(SKCanvas canvas, string picture, float size, SKColor ink, bool dark)
@@ -54,10 +57,12 @@ internal static partial class ThingPainter
     }
 
     /// <summary>What every thing is drawn with: fills pulled a little toward the level's paper or night.</summary>
-    private sealed class Pen(SKCanvas canvas, SKColor ink, bool dark)
+    internal sealed class Pen(SKCanvas canvas, SKColor ink, bool dark, float weight = 1f)
     {
         public SKCanvas C { get; } = canvas;
         public SKColor Ink { get; } = ink;
+        /// <summary>Line weights are scaled by this where a picture is drawn smaller inside another.</summary>
+        public float Weight { get; } = weight;
 
         private static readonly SKColor Paper = new(0xF4, 0xE6, 0xC8), Night = new(0x40, 0x4C, 0x80);
 
@@ -66,7 +71,7 @@ internal static partial class ThingPainter
         /// <summary>A filled, shaded and inked shape (the path is disposed).</summary>
         public void Shape(SKPath p, uint rgb, float shade = 0.22f, float weight = 1f)
         {
-            using (p) InkStyle.Shape(C, p, T(rgb), Ink, W * weight, shade);
+            using (p) InkStyle.Shape(C, p, T(rgb), Ink, W * weight * Weight, shade);
         }
 
         /// <summary>A flat patch of colour without a line: markings, bands, highlights.</summary>
@@ -87,7 +92,7 @@ internal static partial class ThingPainter
 
         public void Line(SKPath p, float weight = 0.6f, byte alpha = 255)
         {
-            using (p) InkStyle.Line(C, p, Ink.WithAlpha(alpha), W * weight);
+            using (p) InkStyle.Line(C, p, Ink.WithAlpha(alpha), W * weight * Weight);
         }
 
         /// <summary>A coloured stroke (a string, a stick's grain, syrup).</summary>
@@ -141,18 +146,18 @@ internal static partial class ThingPainter
 
     // --- path pieces, unit coordinates ---
 
-    private static SKPath O(float x, float y, float r) => InkStyle.Oval(x, y, r, r);
-    private static SKPath O(float x, float y, float rx, float ry) => InkStyle.Oval(x, y, rx, ry);
-    private static SKPath R(float x0, float y0, float x1, float y1, float round = 0) => InkStyle.Rect(x0, y0, x1, y1, round);
-    private static SKPath P(params float[] xy) => InkStyle.Poly(xy);
-    private static SKPath U(params SKPath[] parts)
+    internal static SKPath O(float x, float y, float r) => InkStyle.Oval(x, y, r, r);
+    internal static SKPath O(float x, float y, float rx, float ry) => InkStyle.Oval(x, y, rx, ry);
+    internal static SKPath R(float x0, float y0, float x1, float y1, float round = 0) => InkStyle.Rect(x0, y0, x1, y1, round);
+    internal static SKPath P(params float[] xy) => InkStyle.Poly(xy);
+    internal static SKPath U(params SKPath[] parts)
     {
         var u = InkStyle.Union(parts);
         foreach (var p in parts) p.Dispose();
         return u;
     }
 
-    private static SKPath Minus(SKPath a, SKPath b)
+    internal static SKPath Minus(SKPath a, SKPath b)
     {
         var r = a.Op(b, SKPathOp.Difference) ?? new SKPath(a);
         a.Dispose();
@@ -160,7 +165,7 @@ internal static partial class ThingPainter
         return r;
     }
 
-    private static SKPath Seg(float x0, float y0, float x1, float y1)
+    internal static SKPath Seg(float x0, float y0, float x1, float y1)
     {
         var p = new SKPath();
         p.MoveTo(x0, y0);
@@ -168,7 +173,7 @@ internal static partial class ThingPainter
         return p;
     }
 
-    private static SKPath Q(float x0, float y0, float cx, float cy, float x1, float y1)
+    internal static SKPath Q(float x0, float y0, float cx, float cy, float x1, float y1)
     {
         var p = new SKPath();
         p.MoveTo(x0, y0);
@@ -177,12 +182,12 @@ internal static partial class ThingPainter
     }
 
     /// <summary>A line as a fillable band of <paramref name="width"/> (the line is disposed).</summary>
-    private static SKPath Band(SKPath line, float width)
+    internal static SKPath Band(SKPath line, float width)
     {
         using (line) return InkStyle.Thick(line, width);
     }
 
-    private static SKPath StarPath(float cx, float cy, float outer, float inner, int points, float turn = -90)
+    internal static SKPath StarPath(float cx, float cy, float outer, float inner, int points, float turn = -90)
     {
         var p = new SKPath();
         for (int i = 0; i < points * 2; i++)
@@ -196,7 +201,7 @@ internal static partial class ThingPainter
         return p;
     }
 
-    private static SKPath Mirrored(params float[] rightHalf)
+    internal static SKPath Mirrored(params float[] rightHalf)
     {
         // the right half from top to bottom, then the same points mirrored back up the left
         var xy = new List<float>(rightHalf);

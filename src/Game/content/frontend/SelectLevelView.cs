@@ -16,7 +16,8 @@ public static class SelectLevelView
     static readonly Vector2 Landscape = new(1920, 1080);
     static readonly Vector2 Portrait = new(1080, 1920);
     static readonly Vector2 Frame = new(1120, 640);
-    static readonly Color Backdrop = Color.FromHex("#F3DDBA");
+    /// <summary>The colour behind everything of level select (the camera clears to it).</summary>
+    public static readonly Color Backdrop = Color.FromHex("#F3DDBA");
     static readonly Color Wood = Color.FromHex("#6B4A3A");
     static readonly Color Arrow = Color.FromHex("#E9A86A");
     const float MatBorder = 28;

@@ -10,7 +10,7 @@ public static class LevelGenerator
     public const int LevelCount = LevelRecipe.LevelCount;
 
     /// <summary>Raised whenever the layouts change; anything cached from a layout keys on it.</summary>
-    public const int Version = 6;
+    public const int Version = 7;
 
     public const float PortraitWidth = 60.75f;
     public const float LandscapeWidth = 192f;
@@ -93,7 +93,7 @@ public static class LevelGenerator
         double scale = landscape ? LandscapeObjectScale : PortraitObjectScale;
         // characters about two and a half cats tall, as the people painted in the streets: larger ones stood
         // over the roofs like giants
-        var npcs = PlaceNpcs(recipe, placer, rng, scale);
+        var npcs = PlaceNpcs(recipe, placer, rng, scale, id);
         var duck = PlaceDuck(placer, rng, scale);
         var items = PlaceItems(recipe, placer, rng, scale);
         // Looks, the fronts cats hide behind and the decoys come from their own stream, after the
@@ -177,9 +177,11 @@ public static class LevelGenerator
         return decoys;
     }
 
-    private static List<LevelNpc> PlaceNpcs(LevelRecipe recipe, Placer placer, Pcg32 rng, double scale)
+    private static List<LevelNpc> PlaceNpcs(LevelRecipe recipe, Placer placer, Pcg32 rng, double scale, int id)
     {
-        // One character per horizontal band below the open sky, so the commissions lead all over the picture.
+        // One character per horizontal band below the open sky, so the commissions lead all over the picture,
+        // each with its feet on something the painting has there: a street, a floor, the ground (a spot first
+        // drawn there is kept, so characters already standing well did not move).
         var npcs = new List<LevelNpc>();
         int n = recipe.NpcPictures.Length;
         for (int s = 0; s < n; s++)
@@ -188,7 +190,10 @@ public static class LevelGenerator
             double usable = placer.Height * (1 - recipe.OpenSky);
             double bandTop = placer.Height / 2 - placer.Height * recipe.OpenSky - usable * s / n;
             double bandBottom = bandTop - usable / n;
-            var (x, y) = placer.PlaceInRect(size, 0, -placer.Width / 2, bandBottom, placer.Width / 2, bandTop, 400)
+            bool Stands(double cx, double cy) =>
+                SceneGround.CanStand(id, (float)(cx + placer.Width / 2), (float)(placer.Height / 2 - cy + size / 2));
+            var retry = new Pcg32(0x7374616E64UL ^ ((ulong)id * 0x9E3779B97F4A7C15UL), (ulong)s + 1);
+            var (x, y) = placer.PlaceInRect(size, 0, -placer.Width / 2, bandBottom, placer.Width / 2, bandTop, 1000, accept: Stands, retry: retry)
                 ?? throw new InvalidOperationException($"no room for character {s + 1}");
             npcs.Add(new LevelNpc(s + 1, recipe.NpcPictures[s], (float)x, (float)y, (float)size, rng.Chance(0.5),
                 LevelLayout.ObjectSortOrder));

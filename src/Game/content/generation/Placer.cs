@@ -24,8 +24,13 @@ internal sealed class Placer(double width, double height, Pcg32 rng, double bott
 
     /// <summary>A free centre inside the given rectangle (and the picture), or null after <paramref name="tries"/> misses.</summary>
     /// <param name="keepClear">Findable objects: never inside <see cref="Covered"/>.</param>
+    /// <param name="accept">A further test of a drawn centre; a refused one costs a try like a taken one.</param>
+    /// <param name="retry">
+    /// Where the draws after the first free but refused centre come from: the main stream then moves on exactly as if
+    /// that centre had been taken, so what is placed after it mostly stays where it was.
+    /// </param>
     public (double X, double Y)? PlaceInRect(double size, double degrees, double x0, double y0, double x1, double y1, int tries,
-        bool keepClear = false)
+        bool keepClear = false, Func<double, double, bool>? accept = null, Pcg32? retry = null)
     {
         double h = HalfExtent(size, degrees);
         double minX = Math.Max(x0, -Width / 2 + LevelGenerator.EdgeMargin + h);
@@ -33,9 +38,10 @@ internal sealed class Placer(double width, double height, Pcg32 rng, double bott
         double minY = Math.Max(y0, -Height / 2 + bottomMargin + h);
         double maxY = Math.Min(y1, Height / 2 - LevelGenerator.EdgeMargin - h);
         if (minX > maxX || minY > maxY) return null;
+        var draw = rng;
         for (int t = 0; t < tries; t++)
         {
-            double x = rng.Range(minX, maxX), y = rng.Range(minY, maxY);
+            double x = draw.Range(minX, maxX), y = draw.Range(minY, maxY);
             if (keepClear && Covered is { } c && x - h < c.MaxX && c.MinX < x + h && y - h < c.MaxY && c.MinY < y + h)
             {
                 // out by the shorter way: to the right of the corner or below it
@@ -43,11 +49,14 @@ internal sealed class Placer(double width, double height, Pcg32 rng, double bott
                 if (right - x <= y - below) x = right; else y = below;
                 if (x > Width / 2 - LevelGenerator.EdgeMargin - h || y < -Height / 2 + bottomMargin + h) continue;
             }
-            if (IsFree(x - h, y - h, x + h, y + h))
+            if (!IsFree(x - h, y - h, x + h, y + h)) continue;
+            if (accept != null && !accept(x, y))
             {
-                _taken.Add((x - h, y - h, x + h, y + h));
-                return (x, y);
+                if (retry != null) draw = retry;
+                continue;
             }
+            _taken.Add((x - h, y - h, x + h, y + h));
+            return (x, y);
         }
         return null;
     }

@@ -17,7 +17,8 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
     private sealed record Target(double X, double Y, double Size, double Rotation, double Limit, bool Cat = false,
         double U0 = -0.5, double U1 = 0.5, double V0 = -0.5, double V1 = 0.5)
     {
-        public double Half => Placer.HalfExtent(Size, Rotation);
+        // asked for at every coverage check: worked out once
+        public double Half { get; } = Placer.HalfExtent(Size, Rotation);
     }
 
     // Most of what a cat's picture fills that props may hide, so a fair share of the cat itself stays in view,
@@ -219,8 +220,15 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
 
     private double Covered(Target t, LevelProp? extra, double u0, double u1, double v0, double v1)
     {
-        var near = _props.Where(p => Near(p, t)).ToList();
-        if (extra != null) near.Add(extra);
+        // each nearby prop's turn is worked out once, not at every sample: the level build runs this tens of
+        // thousands of times. The test is LevelProp.Covers, term for term, so every layout stays as it was.
+        int count = 0;
+        foreach (var p in _props) if (Near(p, t)) count++;
+        if (extra != null) count++;
+        Span<Shape> near = count <= 64 ? stackalloc Shape[count] : new Shape[count];
+        int k = 0;
+        foreach (var p in _props) if (Near(p, t)) near[k++] = new Shape(p);
+        if (extra != null) near[k] = new Shape(extra);
         var (sin, cos) = DetMath.SinCosDegrees(t.Rotation);
         int hit = 0;
         for (int i = 0; i < Samples; i++)
@@ -228,10 +236,31 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
         {
             double u = (u0 + (u1 - u0) * (i + 0.5) / Samples) * t.Size, v = (v0 + (v1 - v0) * (j + 0.5) / Samples) * t.Size;
             double px = t.X + u * cos - v * sin, py = t.Y + u * sin + v * cos;
-            foreach (var p in near)
+            foreach (ref readonly var p in near)
                 if (p.Covers(px, py)) { hit++; break; }
         }
         return hit / (double)(Samples * Samples);
+    }
+
+    private readonly struct Shape
+    {
+        readonly double _x, _y, _sin, _cos, _halfW, _halfH;
+        readonly bool _box;
+
+        public Shape(LevelProp p)
+        {
+            (_sin, _cos) = DetMath.SinCosDegrees(-p.Rotation);
+            _x = p.X; _y = p.Y; _halfW = p.Width * 0.5; _halfH = p.Height * 0.5;
+            _box = p.IsBox;
+        }
+
+        public bool Covers(double x, double y)
+        {
+            double dx = x - _x, dy = y - _y;
+            double u = (dx * _cos - dy * _sin) / _halfW;
+            double v = (dx * _sin + dy * _cos) / _halfH;
+            return _box ? Math.Abs(u) <= 1 && Math.Abs(v) <= 1 : u * u + v * v <= 1;
+        }
     }
 
     private static bool Near(LevelProp p, Target t)

@@ -19,7 +19,9 @@ public static class LevelSceneBuilder
 
         var bgGo = new GameObject("Background");
         var bg = bgGo.AddComponent<SpriteRenderer>();
-        bg.sprite = LevelSprites.Background(layout);
+        bg.sprite = LevelSprites.Background(layout, out var sceneRecorded);
+        // made now, so that its painting is recorded alongside the scene's
+        var propsSprite = LevelSprites.Props(layout, out var propsRecorded);
         bg.sortingOrder = LevelLayout.BackgroundSortOrder;
         var adapter = camGo.AddComponent<CameraAspectRatioAdapter>();
         adapter.background = bg;
@@ -34,6 +36,9 @@ public static class LevelSceneBuilder
         view.zoomPan = layout.ZoomPan;
         view.zoomMin = layout.ZoomMin;
         var lm = lmGo.AddComponent<LevelManager>();
+        var later = lmGo.AddComponent<ObjectPrefetch>();
+        later.After(sceneRecorded);
+        later.After(propsRecorded);
         lm.NextLevelName = SceneNames.Level(id + 1);
         // the chapter endings follow the last level of each chapter
         if (id == 10) lm.NextLevelName = SceneNames.FirstEnding;
@@ -45,7 +50,7 @@ public static class LevelSceneBuilder
         for (int i = 0; i < layout.Items.Count; i++)
         {
             var item = layout.Items[i];
-            var go = Sprite2D($"{(item.Kind == ItemKind.Cat ? "Cat" : "Item")}{i:D3}", hiddenPar.transform, LevelSprites.Object(layout, item.Picture, item.Size, i, pictures),
+            var go = Sprite2D($"{(item.Kind == ItemKind.Cat ? "Cat" : "Item")}{i:D3}", hiddenPar.transform, LevelSprites.Object(layout, item.Picture, item.Size, i, pictures, later),
                 item.X, item.Y, item.Size, item.Rotation, item.FlipX, item.SortOrder);
             var ev = go.AddComponent<ClickEvent>();
             ev.Type = AnimType.Scale;
@@ -70,7 +75,7 @@ public static class LevelSceneBuilder
             var npcPar = new GameObject("NPC") { tag = "NPC" };
             foreach (var npc in layout.Npcs)
             {
-                var go = Sprite2D($"NPC{npc.Slot}", npcPar.transform, LevelSprites.Object(layout, npc.Picture, npc.Size, 1000 + npc.Slot, pictures), npc.X, npc.Y, npc.Size, 0, npc.FlipX, npc.SortOrder);
+                var go = Sprite2D($"NPC{npc.Slot}", npcPar.transform, LevelSprites.Object(layout, npc.Picture, npc.Size, 1000 + npc.Slot, pictures, later), npc.X, npc.Y, npc.Size, 0, npc.FlipX, npc.SortOrder);
                 var ev = go.AddComponent<ClickEvent>();
                 ev.Type = AnimType.Disable;
                 ev.em_questType = EM_QuestType.Branch;
@@ -82,14 +87,14 @@ public static class LevelSceneBuilder
         }
 
         var d = layout.Duck;
-        var duck = Sprite2D("Duck", null, LevelSprites.Object(layout, d.Picture, d.Size, 0, pictures), d.X, d.Y, d.Size, 0, d.FlipX, d.SortOrder);
+        var duck = Sprite2D("Duck", null, LevelSprites.Object(layout, d.Picture, d.Size, 0, pictures, later), d.X, d.Y, d.Size, 0, d.FlipX, d.SortOrder);
         duck.AddComponent<ClickEvent>().Type = AnimType.Archieve;
         LevelCans.Add(layout);
 
         // the props are one layer of the picture, painted above the objects like the sprites they were
         var props = new GameObject("Props");
         var pr = props.AddComponent<SpriteRenderer>();
-        pr.sprite = LevelSprites.Props(layout);
+        pr.sprite = propsSprite;
         pr.sortingOrder = LevelLayout.PropSortOrder;
 
         LevelProps.Build(layout, lm, targets);

@@ -17,13 +17,22 @@ public static class LevelSprites
     /// <summary>Every prop of the level in one transparent layer above the objects, each where the layout puts it.</summary>
     public static Sprite Props(LevelLayout layout) => Layer(layout, LevelPicture.Layer.Props);
 
-    static Sprite Layer(LevelLayout layout, LevelPicture.Layer layer)
+    /// <summary>The painted scene, recorded on a worker; <paramref name="recorded"/> completes with the recording.</summary>
+    public static Sprite Background(LevelLayout layout, out Task recorded) => Layer(layout, LevelPicture.Layer.Scene, out recorded);
+
+    /// <summary>The props layer, recorded on a worker; <paramref name="recorded"/> completes with the recording.</summary>
+    public static Sprite Props(LevelLayout layout, out Task recorded) => Layer(layout, LevelPicture.Layer.Props, out recorded);
+
+    static Sprite Layer(LevelLayout layout, LevelPicture.Layer layer) => Layer(layout, layer, out _);
+
+    static Sprite Layer(LevelLayout layout, LevelPicture.Layer layer, out Task recorded)
     {
         // read here: the workers that paint it have no run of their own
         var picture = new LevelPicture(layout, layer, GameAssets.CacheDir);
         // the painting is recorded while the rest of the level is built
-        if (Prefetching) Task.Run(picture.Prepare);
-        var tex = Texture2D.Tiled(picture.Tiled(), layout.TextureWidth, layout.TextureHeight);
+        var tiled = picture.Tiled();
+        recorded = Prefetching ? Task.Run(() => picture.PrepareUnlessCached(tiled)) : Task.CompletedTask;
+        var tex = Texture2D.Tiled(tiled, layout.TextureWidth, layout.TextureHeight);
         return Sprite.Create(tex, layout.PixelsPerUnit);
     }
 
@@ -33,6 +42,10 @@ public static class LevelSprites
     /// </summary>
     /// <param name="shared">Pictures already made for this scene, by key; one per scene build.</param>
     public static Sprite Object(LevelLayout layout, string picture, float size, int seed, Dictionary<string, Sprite> shared)
+        => Object(layout, picture, size, seed, shared, null);
+
+    /// <param name="later">When given, the picture is queued there to be painted after the level's picture is recorded.</param>
+    public static Sprite Object(LevelLayout layout, string picture, float size, int seed, Dictionary<string, Sprite> shared, ObjectPrefetch? later)
     {
         int px = ObjectArt.PixelSize(layout, size);
         // cats differ one from another (eyes, patches); other pictures are the same wherever they lie
@@ -42,10 +55,44 @@ public static class LevelSprites
         int id = layout.Id;
         var tex = Texture2D.FromSource(px, px, () => ObjectArt.Render(picture, px, id, seed).Rgba, key);
         // painted on workers while the scene is built, so the first frame finds them ready
-        if (Prefetching) tex.Prefetch();
+        if (later != null) later.Add(tex);
+        else if (Prefetching) tex.Prefetch();
         var sprite = Sprite.Create(tex, px);
         sprite.name = picture;
         shared[key] = sprite;
         return sprite;
+    }
+}
+
+/// <summary>
+/// Starts painting a level's object pictures on workers after the first frame, once the level's picture is
+/// recorded. A hundred of them queued with the recordings would hold back the opening view, which the first frame
+/// waits for and they do not; the ones the first frame draws are started by the host as it draws them.
+/// </summary>
+public sealed class ObjectPrefetch : MonoBehaviour
+{
+    readonly List<Texture2D> _textures = new();
+    Task _after = Task.CompletedTask;
+
+    /// <summary>Waits for <paramref name="task"/> as well before painting.</summary>
+    public void After(Task task) => _after = Task.WhenAll(_after, task);
+
+    public void Add(Texture2D texture)
+    {
+        if (!LevelSprites.Prefetching) return;
+        _textures.Add(texture);
+    }
+
+    bool _drawn;
+
+    protected override void Update()
+    {
+        // not before the first frame is drawn, whose opening view comes first
+        if (!_drawn) { _drawn = true; return; }
+        if (!_after.IsCompleted) return;
+        // on the main thread, as the host's own calls: a texture it has made already is left alone
+        foreach (var t in _textures) if (!t.Made) t.Prefetch();
+        _textures.Clear();
+        enabled = false;
     }
 }
