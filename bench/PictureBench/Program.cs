@@ -438,6 +438,11 @@ static double DecodeAndUpload(string png)
 
 static double FirstFrame(Host host, int level, string dataDir)
 {
+    // the last run's pictures may still be painting on the pool: a level opened moments after another would
+    // count that painting as its own
+    var idle = Stopwatch.StartNew();
+    while (ThreadPool.PendingWorkItemCount > 0 && idle.Elapsed.TotalSeconds < 5) Thread.Sleep(5);
+    Thread.Sleep(50);
     GC.Collect();
     using var run = new Level(level, dataDir, firstFrameOnly: true, host);
     return run.FirstFrameMs;
