@@ -17,6 +17,8 @@ try
 {
     if (args.Length == 2 && args[0] == "--child") return Child(args[1]);
     if (args.Length == 2 && args[0] == "--shots") return Shots(args[1]);
+    if (args.Length == 3 && args[0] == "--compare") return Compare(args[1], args[2]);
+    if (args.Length == 2 && args[0] == "--opening") return Opening(args[1]);
     return Parent();
 }
 finally
@@ -31,6 +33,7 @@ finally
 
 int Parent()
 {
+    NativeHeap.Configure();
     // --only first,pan,sharp,frame,memory runs some of the figures (all by default); --profile splits the frame's cost
     var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',').ToHashSet();
     bool Wants(string section) => only == null || only.Contains(section);
@@ -78,16 +81,22 @@ void FirstFrames(string png)
 void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
 {
     // 2, 3, 5: level 15 played
-    var run = new Level(15, Path.Combine(root, "play")); // disposed before the window closes, below
+    // with room for an atlas of the object pictures, used only in the rounds that compare against it
+    var run = new Level(15, Path.Combine(root, "play"), host: new Host(atlasMemory: Host.BenchAtlas), ownsHost: true); // disposed before the window closes, below
+    run.Textures.AtlasEnabled = false;
     var lm = run.Layout;
     float zmin = lm.ZoomMin;
     run.Settle(new Vector2(0, 0), zmin);
 
     var idle = new List<double>();
     var moving = new List<double>();
+    var floor = new List<double>();
+    var floorTex = Raylib.LoadTexture(png);
     int t = 0;
     for (int block = 0; block < (pan ? 12 : 0); block++)
     {
+        // the bare loop in the same rounds: how far the machine alone spreads a frame's time
+        for (int i = 0; i < 150; i++) floor.Add(BareFrame(floorTex, 100));
         run.Settle(new Vector2(0, -10), zmin);
         for (int i = 0; i < 150; i++) idle.Add(run.Frame(null, null));
         for (int i = 0; i < 150; i++, t++)
@@ -104,10 +113,13 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
         Console.WriteLine($"level 15 at the closest zoom: idle median {mi:F2} ms, panning+zooming median {mm:F2} ms  ratio {mm / mi:F3}  (target <= 1.10)");
         Console.WriteLine($"  idle: p99 {Pct(idle, 0.99):F2} ms, worst {idle.Max():F2} ms");
         Console.WriteLine($"  panning+zooming: p99 {Pct(moving, 0.99):F2} ms, worst {moving.Max():F2} ms = {moving.Max() / mm:F2}x the median  (target <= 2)");
+        Console.WriteLine($"  bare raylib loop in the same rounds: median {Median(floor):F2} ms, p99 {Pct(floor, 0.99):F2} ms = {Pct(floor, 0.99) / Median(floor):F2}x, worst {floor.Max():F2} ms = {floor.Max() / Median(floor):F2}x the median");
         var worst = moving.Select((ms, i) => (ms, i)).OrderByDescending(x => x.ms).Take(8);
+        Console.WriteLine($"  panning+zooming frames over twice the median: {moving.Count(x => x > 2 * mm)} of {moving.Count}; bare loop over twice its median: {floor.Count(x => x > 2 * Median(floor))} of {floor.Count}");
         Console.WriteLine($"  slowest frames: {string.Join(", ", worst.Select(w => $"{w.ms:F1} ms (#{w.i})"))}");
     }
 
+    var paintedBefore = run.Renderer.Tiles.Painted;
     var sharp = new List<double>();
     var rng = new Random(5);
     for (int trial = 0; trial < (sharpness ? 30 : 0); trial++)
@@ -124,7 +136,14 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
         }
         sharp.Add(clock.Elapsed.TotalMilliseconds);
     }
-    if (sharpness) Console.WriteLine($"camera at rest to every visible tile sharp: median {Median(sharp):F0} ms, p90 {Pct(sharp, 0.9):F0} ms, worst {sharp.Max():F0} ms  (aim < 150 ms)");
+    Raylib.UnloadTexture(floorTex);
+    if (sharpness)
+    {
+        Console.WriteLine($"camera at rest to every visible tile sharp: median {Median(sharp):F0} ms, p90 {Pct(sharp, 0.9):F0} ms, worst {sharp.Max():F0} ms  (aim < 150 ms)");
+        var painted = run.Renderer.Tiles.Painted;
+        int tiles = painted.Tiles - paintedBefore.Tiles;
+        Console.WriteLine($"  tiles painted over the pans: {tiles}, {(painted.Time - paintedBefore.Time).TotalMilliseconds / Math.Max(1, tiles):F1} ms each on a painter ({TileCache.DefaultWorkers} painters)");
+    }
     if (frame) FrameAgainstBare(run, png, profile);
     run.Dispose();
 }
@@ -141,18 +160,30 @@ void FrameAgainstBare(Level run, string png, bool profile)
         int quads = run.Renderer.QuadCount;
         var host = new List<double>();
         var bare = new List<double>();
+        var own = new List<double>();
         var ratios = new List<double>();
+        var ownRatios = new List<double>();
+        int switches = 0, ownSwitches = 0;
         for (int block = 0; block < 12; block++)
         {
             // alternating rounds, each round's ratio of medians: load that comes and goes touches both sides alike
             var h = new List<double>();
             var b = new List<double>();
+            var o = new List<double>();
             for (int i = 0; i < 150; i++) h.Add(run.Frame(null, null));
+            switches = run.Renderer.TextureSwitches;
             for (int i = 0; i < 150; i++) b.Add(BareFrame(bareTex, quads));
-            host.AddRange(h); bare.AddRange(b);
+            // the same frame with the object pictures on atlas pages
+            run.Textures.AtlasEnabled = true;
+            for (int i = 0; i < 150; i++) o.Add(run.Frame(null, null));
+            ownSwitches = run.Renderer.TextureSwitches;
+            run.Textures.AtlasEnabled = false;
+            host.AddRange(h); bare.AddRange(b); own.AddRange(o);
             ratios.Add(Median(h) / Median(b));
+            ownRatios.Add(Median(o) / Median(b));
         }
         Console.WriteLine($"level 15 frame at {Width}x{Height}{name}: median {Median(host):F2} ms ({quads} quads), bare raylib {Median(bare):F2} ms  ratio {Median(host) / Median(bare):F2}  (target <= 1.3)");
+        Console.WriteLine($"  with the object pictures on atlas pages: median {Median(own):F2} ms, ratio {Median(own) / Median(bare):F2}, median of the rounds' ratios {Median(ownRatios):F2}; texture changes {ownSwitches} (without {switches}); {run.Textures.OnAtlas} pictures on {run.Textures.AtlasPages} pages");
         Console.WriteLine($"  median of the rounds' ratios {Median(ratios):F2} (rounds {string.Join(" ", ratios.Select(r => r.ToString("F2")))}); level p99 {Pct(host, 0.99):F2} ms, worst {host.Max():F2} ms; bare p99 {Pct(bare, 0.99):F2} ms");
         if (profile)
         {
@@ -170,7 +201,8 @@ void FrameAgainstBare(Level run, string png, bool profile)
 void Memory()
 {
     // 4. peak memory, each in a process of its own
-    long sweepKb = RunChild("sweep"), baseKb = RunChild("baseline");
+    long sweepKb = RunChild("sweep"), baseKb = RunChild("baseline"), atlasKb = RunChild("sweep-atlas");
+    Console.WriteLine($"  the same sweep with the object pictures on atlas pages: {atlasKb / 1024} MiB");
     Console.WriteLine($"peak resident memory: sweep of level 15 at the closest zoom {sweepKb / 1024} MiB, decode + upload one picture {baseKb / 1024} MiB  ratio {(double)sweepKb / baseKb:F2}  (target <= 1.3)");
 }
 
@@ -219,8 +251,95 @@ int Shots(string folder)
     return 0;
 }
 
+// the same-named PNGs of two folders, pixel by pixel
+static unsafe int Compare(string a, string b)
+{
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    foreach (var file in Directory.GetFiles(a, "*.png").Order())
+    {
+        string other = Path.Combine(b, Path.GetFileName(file));
+        if (!File.Exists(other)) { Console.WriteLine($"{Path.GetFileName(file)}: missing in {b}"); continue; }
+        var x = Raylib.LoadImage(file); var y = Raylib.LoadImage(other);
+        Raylib.ImageFormat(ref x, PixelFormat.UncompressedR8G8B8A8); Raylib.ImageFormat(ref y, PixelFormat.UncompressedR8G8B8A8);
+        if (x.Width != y.Width || x.Height != y.Height) Console.WriteLine($"{Path.GetFileName(file)}: sizes differ");
+        else
+        {
+            byte* p = (byte*)x.Data, q = (byte*)y.Data;
+            int n = x.Width * x.Height, differ = 0, big = 0, most = 0;
+            for (int i = 0; i < n; i++)
+            {
+                int d = 0;
+                for (int k = 0; k < 3; k++) d = Math.Max(d, Math.Abs(p[i * 4 + k] - q[i * 4 + k]));
+                if (d > 0) differ++;
+                if (d > 8) big++;
+                most = Math.Max(most, d);
+            }
+            Console.WriteLine($"{Path.GetFileName(file)}: {differ} of {n} pixels differ, {big} by more than 8, most {most}");
+        }
+        Raylib.UnloadImage(x); Raylib.UnloadImage(y);
+    }
+    return 0;
+}
+
+// a level's opening frames, painted from nothing and then from the cache folder, in both window shapes: the first
+// frame without the scene's black fade (the picture under it, drawn first) and with it, then frames 15 and 45
+int Opening(string folder)
+{
+    Directory.CreateDirectory(folder);
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+    Raylib.InitWindow(Width, Height, "opening shots");
+    if (!Raylib.IsWindowReady()) return 1;
+    Raylib.SetTargetFPS(0);
+    var texts = new[] { TextTables.Ui, TextTables.Story, TextTables.LevelStory, TextTables.LevelName, TextTables.TaskName, TextTables.TaskMsg, TextTables.TaskOver }
+        .SelectMany(t => t.Select(row => row.Value)).ToList();
+    var host = new Host(new FontSet(FontMetrics.Default, texts));
+    foreach (var (w, h, shape) in new[] { (Width, Height, "landscape"), (Height, Width, "portrait") })
+    {
+        Raylib.SetWindowSize(w, h);
+        for (int i = 0; i < 3; i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+        foreach (int id in new[] { 1, 15 })
+        {
+            string data = Path.Combine(root, $"opening-{shape}-{id}");
+            foreach (string run in new[] { "first-run", "cached" })
+            {
+                LevelPicture.WaitForCacheWrites(TimeSpan.FromSeconds(5));
+                var world = GameRun.Start(new GameRunOptions { DataDir = data, Host = HostCapabilities.Window, LogToConsole = false, ScreenWidth = w, ScreenHeight = h });
+                PersistentManagers.Ensure();
+                world.LoadSceneNow(GameContent.EnterLevel(id));
+                for (int frame = 1; frame <= 45; frame++)
+                {
+                    world.Step(1f / 60);
+                    var mask = GameObject.Find("BlackMaskCanvas");
+                    foreach (bool masked in frame == 1 ? new[] { false, true } : new[] { true })
+                    {
+                        mask?.SetActive(masked);
+                        Raylib.BeginDrawing();
+                        host.Renderer.Draw(world, w, h);
+                        Rlgl.DrawRenderBatchActive();
+                        if (frame is 1 or 15 or 45)
+                        {
+                            var image = Raylib.LoadImageFromScreen();
+                            Raylib.ExportImage(image, Path.Combine(folder, $"level{id}-{shape}-{run}-frame{frame}{(masked ? "" : "-nofade")}.png"));
+                            Raylib.UnloadImage(image);
+                        }
+                        Raylib.EndDrawing();
+                    }
+                    mask?.SetActive(true);
+                }
+                world.Shutdown();
+            }
+        }
+    }
+    // the GL objects go while the window's context is still there
+    host.Dispose();
+    Raylib.CloseWindow();
+    return 0;
+}
+
 int Child(string what)
 {
+    NativeHeap.Configure(); // as the game does first thing, on both sides
     if (!OpenWindow()) return 1;
     if (what == "baseline")
     {
@@ -230,13 +349,30 @@ int Child(string what)
     }
     else
     {
-        using var run = new Level(15, Path.Combine(root, "sweep"));
+        // PICTURE_BENCH_TRACE=1: where the memory goes while the level opens and the camera sweeps, and what is allocated
+        using var trace = Environment.GetEnvironmentVariable("PICTURE_BENCH_TRACE") == "1" ? new MemoryTrace() : null;
+        using var run = new Level(15, Path.Combine(root, "sweep"), host: new Host(atlasMemory: what == "sweep-atlas" ? Host.BenchAtlas : TextureCache.AtlasMemory), ownsHost: true);
+        trace?.Allocations("opening the level");
         var l = run.Layout;
         float half = l.ZoomMin, w = half * 16 / 9f;
         bool right = true;
+        var frames = new List<double>();
+        double longestPause = 0;
+        var pauses = GC.GetTotalPauseDuration();
+        int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         for (float y = l.WorldHeight / 2 - half; y >= -l.WorldHeight / 2 + half; y -= 1.6f * half, right = !right)
             for (float x = 0; x <= l.WorldWidth - 2 * w; x += w / 20)
-                run.Frame(new Vector2(right ? -l.WorldWidth / 2 + w + x : l.WorldWidth / 2 - w - x, y), half);
+            {
+                var before = GC.GetTotalPauseDuration();
+                frames.Add(run.Frame(new Vector2(right ? -l.WorldWidth / 2 + w + x : l.WorldWidth / 2 - w - x, y), half));
+                longestPause = Math.Max(longestPause, (GC.GetTotalPauseDuration() - before).TotalMilliseconds);
+            }
+        trace?.Allocations("the sweep");
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine($"sweep: {frames.Count} frames, median {Median(frames):F2} ms, worst {frames.Max():F2} ms; " +
+            $"collections {GC.CollectionCount(0) - collections[0]}/{GC.CollectionCount(1) - collections[1]}/{GC.CollectionCount(2) - collections[2]} (gen 0/1/2), " +
+            $"paused {(GC.GetTotalPauseDuration() - pauses).TotalMilliseconds:F0} ms in all, at most {longestPause:F1} ms in one frame");
+        Console.WriteLine($"sweep: at the end, managed heap committed {gc.TotalCommittedBytes >> 20} MiB (live after the last collection {gc.HeapSizeBytes >> 20} MiB), {MemoryTrace.CHeap()}");
     }
     Console.WriteLine($"VmHWM {PeakKb()}");
     return 0;
@@ -252,6 +388,7 @@ long RunChild(string what)
     using var p = Process.Start(psi)!;
     string output = p.StandardOutput.ReadToEnd();
     p.WaitForExit();
+    foreach (var said in output.Split('\n').Where(s => s.StartsWith("sweep: "))) Console.WriteLine("  " + said);
     var line = output.Split('\n').FirstOrDefault(s => s.StartsWith("VmHWM ")) ?? throw new InvalidOperationException($"child {what} said: {output}");
     return long.Parse(line[6..].Trim(), CultureInfo.InvariantCulture);
 }
@@ -301,6 +438,11 @@ static double DecodeAndUpload(string png)
 
 static double FirstFrame(Host host, int level, string dataDir)
 {
+    // the last run's pictures may still be painting on the pool: a level opened moments after another would
+    // count that painting as its own
+    var idle = Stopwatch.StartNew();
+    while (ThreadPool.PendingWorkItemCount > 0 && idle.Elapsed.TotalSeconds < 5) Thread.Sleep(5);
+    Thread.Sleep(50);
     GC.Collect();
     using var run = new Level(level, dataDir, firstFrameOnly: true, host);
     return run.FirstFrameMs;
@@ -352,11 +494,18 @@ static double Pct(List<double> xs, double p) { var s = xs.OrderBy(x => x).ToList
 /// <summary>What the window host keeps for a whole run: the renderer with its tile cache, the textures, the shaders.</summary>
 sealed class Host : IDisposable
 {
-    public readonly TextureCache Textures = new();
+    public readonly TextureCache Textures;
     public readonly ShaderLibrary Shaders = new();
     public readonly SceneRenderer Renderer;
     readonly FontSet? _fonts;
-    public Host(FontSet? fonts = null) => Renderer = new SceneRenderer(Textures, Shaders, _fonts = fonts);
+    /// <summary>Memory for the object pictures' atlas when it is compared against (the game's default has none).</summary>
+    public const int BenchAtlas = 96;
+
+    public Host(FontSet? fonts = null, int atlasMemory = TextureCache.AtlasMemory)
+    {
+        Textures = new TextureCache(atlasMemory);
+        Renderer = new SceneRenderer(Textures, Shaders, _fonts = fonts);
+    }
 
     public void Dispose()
     {
@@ -373,21 +522,25 @@ sealed class Level : IDisposable
     public readonly World World;
     public readonly LevelLayout Layout;
     public readonly SceneRenderer Renderer;
+    public TextureCache Textures => _host.Textures;
     readonly Host _host;
     readonly bool _ownsHost;
     public double FirstFrameMs;
 
     readonly int _width, _height;
 
-    public Level(int id, string dataDir, bool firstFrameOnly = false, Host? host = null, int width = 1280, int height = 720)
+    public Level(int id, string dataDir, bool firstFrameOnly = false, Host? host = null, int width = 1280, int height = 720, bool ownsHost = false)
     {
         _width = width;
         _height = height;
-        _ownsHost = host == null;
+        _ownsHost = host == null || ownsHost;
         _host = host ?? new Host();
         Renderer = _host.Renderer;
         World = GameRun.Start(new GameRunOptions { DataDir = dataDir, Host = HostCapabilities.Window, LogToConsole = false, ScreenWidth = width, ScreenHeight = height });
-        // as the host logs it: from the level's load to the end of its first drawn frame
+        // the game's managers (saves, preferences, texts) are made when the game starts, long before a level is
+        // opened from level select: they are not part of a level's opening
+        PersistentManagers.Ensure();
+        // from the level's load to the end of its first drawn frame
         var clock = Stopwatch.StartNew();
         World.LoadSceneNow(GameContent.EnterLevel(id));
         Frame(null, null);
@@ -448,6 +601,80 @@ sealed class Level : IDisposable
     public void Dispose()
     {
         if (_ownsHost) _host.Dispose();
+    }
+}
+
+/// <summary>
+/// Where a process's memory goes, for finding what to cut: a line every 100 ms (resident, managed heap by
+/// generation, the C heap in use and free), and the types allocated most, from the runtime's allocation samples.
+/// </summary>
+sealed class MemoryTrace : System.Diagnostics.Tracing.EventListener
+{
+    readonly Dictionary<string, long> _bytes = new();
+    volatile bool _done;
+
+    public MemoryTrace()
+    {
+        new Thread(() =>
+        {
+            var clock = Stopwatch.StartNew();
+            while (!_done)
+            {
+                long rss = long.Parse(File.ReadAllText("/proc/self/statm").Split(' ')[1], CultureInfo.InvariantCulture) * Environment.SystemPageSize;
+                var gc = GC.GetGCMemoryInfo();
+                string gens = string.Join(",", Enumerable.Range(0, 5).Select(g => (gc.GenerationInfo[g].SizeAfterBytes >> 20).ToString(CultureInfo.InvariantCulture)));
+                Console.WriteLine($"trace {clock.ElapsedMilliseconds,6} ms: resident {rss >> 20} MiB; managed {GC.GetTotalMemory(false) >> 20} MiB, committed {gc.TotalCommittedBytes >> 20}, " +
+                    $"after the last collection gen0,1,2,large,pinned {gens} (holes {gc.FragmentedBytes >> 20}); {CHeap()}");
+                Thread.Sleep(100);
+            }
+        }) { IsBackground = true }.Start();
+    }
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1); // GC
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (e.EventName?.StartsWith("GCAllocationTick") != true || e.Payload == null || e.PayloadNames == null) return;
+        int i = e.PayloadNames.IndexOf("TypeName"), n = e.PayloadNames.IndexOf("AllocationAmount64");
+        string type = i >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
+        long bytes = n >= 0 ? Convert.ToInt64(e.Payload[n], CultureInfo.InvariantCulture) : 100_000;
+        lock (_bytes) _bytes[type] = _bytes.GetValueOrDefault(type) + bytes;
+    }
+
+    /// <summary>The types allocated most since the last call.</summary>
+    public void Allocations(string during)
+    {
+        lock (_bytes)
+        {
+            foreach (var (type, bytes) in _bytes.OrderByDescending(kv => kv.Value).Take(6))
+                Console.WriteLine($"trace: allocated during {during}: {bytes >> 20} MiB of {type}");
+            _bytes.Clear();
+        }
+    }
+
+    public override void Dispose()
+    {
+        _done = true;
+        base.Dispose();
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct MallInfo2 { public nuint Arena, OrdBlks, SmBlks, HBlks, HBlkHd, UsmBlks, FsmBlks, UordBlks, FordBlks, KeepCost; }
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")] static extern MallInfo2 MallInfo();
+
+    /// <summary>glibc's heap: what is in use (mapped blocks included) and what it holds free.</summary>
+    public static string CHeap()
+    {
+        try
+        {
+            var m = MallInfo();
+            return $"C heap in use {(m.UordBlks + m.HBlkHd) >> 20} MiB, held free {m.FordBlks >> 20} MiB";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return "C heap not known"; }
     }
 }
 

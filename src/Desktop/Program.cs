@@ -1,5 +1,6 @@
 using Miaojing.Desktop;
 
+NativeHeap.Configure();
 var parsed = CommandLine.Parse(args);
 if (!parsed.Ok)
 {

@@ -113,11 +113,12 @@ public sealed partial class SceneRenderer
         DrawOrder.CanvasCorners(r, anchor, c);
         for (int i = 0; i < 4; i++) c[i] *= k;
         UseMaterial(r.sharedMaterial);
-        float u0 = sprite.rect.x / tex.width, u1 = (sprite.rect.x + sprite.rect.width) / tex.width;
-        float v0 = sprite.rect.y / tex.height, v1 = (sprite.rect.y + sprite.rect.height) / tex.height;
+        uint id = _textures.Get(tex, out var uv, whole: _program != _shaders.Default);
+        float u0 = uv.U(sprite.rect.x / tex.width), u1 = uv.U((sprite.rect.x + sprite.rect.width) / tex.width);
+        float v0 = uv.V(sprite.rect.y / tex.height), v1 = uv.V((sprite.rect.y + sprite.rect.height) / tex.height);
         if (r.flipX) (u0, u1) = (u1, u0);
         if (r.flipY) (v0, v1) = (v1, v0);
-        Quad(_textures.Get(tex), c[0], c[1], c[2], c[3], u0, u1, v1, v0, r.color);
+        Quad(id, c[0], c[1], c[2], c[3], u0, u1, v1, v0, r.color);
     }
 
     void DrawImage(Image image, Color color, float k)
@@ -126,14 +127,15 @@ public sealed partial class SceneRenderer
         if (_triangles.Count == 0) return;
         UseMaterial(image.material);
         var sprite = image.sprite;
-        uint texture = sprite != null ? _textures.Get(sprite.texture) : Rlgl.GetTextureIdDefault();
+        var place = AtlasUv.Whole;
+        uint texture = sprite != null ? _textures.Get(sprite.texture, out place, whole: _program != _shaders.Default) : Rlgl.GetTextureIdDefault();
         // uv runs 0..1 across the sprite's rectangle from its lower-left; the atlas rows run top down
         float u0 = 0, du = 1, v0 = 1, dv = -1;
         if (sprite != null)
         {
             float tw = sprite.texture.width, th = sprite.texture.height;
-            u0 = sprite.rect.x / tw; du = sprite.rect.width / tw;
-            v0 = (sprite.rect.y + sprite.rect.height) / th; dv = -sprite.rect.height / th;
+            u0 = place.U(sprite.rect.x / tw); du = place.U((sprite.rect.x + sprite.rect.width) / tw) - u0;
+            v0 = place.V((sprite.rect.y + sprite.rect.height) / th); dv = place.V(sprite.rect.y / th) - v0;
         }
         var (cr, cg, cb, ca) = color.ToBytes();
         // A picture with no see-through pixel, drawn at full colour, looks the same copied unblended, which a
@@ -141,6 +143,7 @@ public sealed partial class SceneRenderer
         // for the two extra flushes.
         bool solid = sprite != null && cr == 255 && cg == 255 && cb == 255 && ca == 255 && image.material == null
             && CoveredShare(k) >= 0.1f && _textures.IsOpaque(sprite.texture) && _shaders.Backdrop != null;
+        if (solid && CopyUnscaled(image, sprite!, k)) return;
         if (solid)
         {
             Rlgl.DrawRenderBatchActive();
@@ -170,6 +173,35 @@ public sealed partial class SceneRenderer
             Raylib.BeginShaderMode(_program!.Shader);
         }
         QuadCount += (_triangles.Count + 5) / 6; // in full-rectangle equivalents
+    }
+
+    /// <summary>
+    /// An opaque picture shown at exactly its own size on whole pixels is copied into the frame from the texture's
+    /// blit copy: the same pixels, without shading each one. False (nothing done) when it is not shown that way.
+    /// </summary>
+    bool CopyUnscaled(Image image, Sprite sprite, float k)
+    {
+        var tex = sprite.texture;
+        if (_triangles.Count != 6 || image.rectTransform.localRotation != 0) return false;
+        if (sprite.rect.x != 0 || sprite.rect.y != 0 || sprite.rect.width != tex.width || sprite.rect.height != tex.height) return false;
+        uint fbo = _textures.CopySource(tex);
+        if (fbo == 0) return false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var v in _triangles)
+        {
+            x0 = Math.Min(x0, v.position.X * k); x1 = Math.Max(x1, v.position.X * k);
+            y0 = Math.Min(y0, v.position.Y * k); y1 = Math.Max(y1, v.position.Y * k);
+        }
+        static bool Near(float a, float b) => Math.Abs(a - b) < 1e-3f;
+        int ix = (int)MathF.Round(x0), iy = (int)MathF.Round(y0);
+        if (!Near(x0, ix) || !Near(y0, iy) || !Near(x1 - x0, tex.width) || !Near(y1 - y0, tex.height)) return false;
+        // the copy's rows run bottom up like the window's, so texture row r lands on window row iy + r
+        int sx0 = Math.Max(0, -ix), sy0 = Math.Max(0, -iy);
+        int sx1 = Math.Min(tex.width, _width - ix), sy1 = Math.Min(tex.height, _height - iy);
+        Rlgl.DrawRenderBatchActive();
+        if (sx1 > sx0 && sy1 > sy0) GlFramebuffers.Copy(fbo, sx0, sy0, sx1, sy1, ix, iy);
+        QuadCount++;
+        return true;
     }
 
     /// <summary>The share of the window inside the bounds of <see cref="_triangles"/>, in canvas units scaled by k.</summary>

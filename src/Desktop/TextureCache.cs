@@ -27,9 +27,41 @@ public sealed class TextureCache : IDisposable
         public int LastUsed;
         public bool Failed;
         public bool Opaque;
+        // a copy to blit from, for opaque textures drawn without a mip chain: rows bottom up, blue first
+        public uint CopyTexture, CopyFramebuffer;
+    }
+
+    /// <summary>A picture on an atlas page (or, with <see cref="Page"/> -1, one found not to suit a page).</summary>
+    sealed class Placed
+    {
+        public int Page = -1;
+        public int X, Y;
+        public int Version;
+        public int LastUsed;
+        public AtlasUv Uv;
     }
 
     readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<EngineTexture, Placed> _placed = new(ReferenceEqualityComparer.Instance);
+    readonly List<EngineTexture> _sweepPlaced = new();
+    readonly SpriteAtlas _atlas;
+
+    /// <summary>
+    /// GPU memory for the object pictures' atlas pages, MiB; 0 (the default) gives every picture a texture of its
+    /// own. Level 15's 134 object pictures need about 15 pages (80 MiB, against 35 MiB on textures of their own,
+    /// the borders that keep the mip levels apart making up most of it) to save a tenth of its widest frame.
+    /// </summary>
+    public const int AtlasMemory = 0;
+
+    public TextureCache(int atlasMemory = AtlasMemory) => _atlas = new SpriteAtlas(SpriteAtlas.PagesFor(atlasMemory));
+
+    /// <summary>Whether pictures are drawn from the atlas (off: each from its own texture, for comparison).</summary>
+    public bool AtlasEnabled { get; set; } = true;
+
+    /// <summary>Atlas pages in use (for the benchmark and tests).</summary>
+    public int AtlasPages => _atlas.PagesMade;
+    /// <summary>Pictures drawn from atlas pages.</summary>
+    public int OnAtlas => _placed.Values.Count(p => p.Page >= 0);
     readonly List<EngineTexture> _sweep = new();
     GpuTexture _placeholder, _clear;
     int _frame;
@@ -81,6 +113,86 @@ public sealed class TextureCache : IDisposable
         return e.Gpu.Id != 0 ? e.Gpu.Id : Clear;
     }
 
+    /// <summary>
+    /// The GL id to draw a picture with and where on it the picture lies: an atlas page for the small object
+    /// pictures that suit one (see <see cref="SpriteAtlas"/>), else the picture's own texture, whole.
+    /// Only for drawing with the plain sprite shader: other shaders may read past a picture's edge.
+    /// </summary>
+    public uint Get(EngineTexture texture, out AtlasUv uv, bool whole = false)
+    {
+        uv = AtlasUv.Whole;
+        if (whole || !AtlasEnabled || _atlas.Pages == 0 || texture.FilePath != null || texture.Tiles != null || !texture.mipChain || texture.filterMode == Miaojing.Engine.FilterMode.Point
+            || !SpriteAtlas.Suits(texture.width, texture.height))
+            return Get(texture);
+        if (_placed.TryGetValue(texture, out var p))
+        {
+            if (p.Page < 0) return Get(texture);
+            p.LastUsed = _frame;
+            if (p.Version == texture.Version || texture.IsPending || OverBudget)
+            {
+                uv = p.Uv;
+                return _atlas.PageId(p.Page);
+            }
+        }
+        if (texture.IsPending || OverBudget) return Clear;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool placed = Place(texture, ref p);
+        _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        if (p == null) return Clear; // being made on a worker
+        if (!placed) return Get(texture);
+        uv = p.Uv;
+        return _atlas.PageId(p.Page);
+    }
+
+    /// <summary>Puts a picture's pixels and mip chain on a page; false when it does not suit one or no page has room.</summary>
+    unsafe bool Place(EngineTexture texture, ref Placed? p)
+    {
+        if (texture.CanRemake && !texture.IsReady)
+        {
+            texture.Prefetch();
+            if (texture.IsPending) return false;
+        }
+        byte[]? pixels;
+        try { pixels = texture.GetPixels(); }
+        catch (Exception) { pixels = null; } // its own texture's upload reports it
+        if (pixels == null || pixels.Length < texture.width * texture.height * 4)
+        {
+            _placed[texture] = p = new Placed();
+            return false;
+        }
+        fixed (byte* px = pixels)
+        {
+            var view = new Image { Data = px, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = Raylib.ImageCopy(view);
+            Raylib.ImageMipmaps(ref image);
+            try
+            {
+                bool suits = image.Mipmaps > SpriteAtlas.MipLevels;
+                if (p != null && p.Page >= 0 && suits)
+                {
+                    // new pixels of the same size: the same place
+                    _atlas.Upload(p.Page, p.X, p.Y, texture.width, texture.height, (byte*)image.Data);
+                }
+                else
+                {
+                    if (p != null && p.Page >= 0) _atlas.Release(p.Page);
+                    p = new Placed();
+                    _placed[texture] = p;
+                    if (!suits || !_atlas.TryPlace(texture.width, texture.height, out p.Page, out p.X, out p.Y)) { p.Page = -1; return false; }
+                    _atlas.Upload(p.Page, p.X, p.Y, texture.width, texture.height, (byte*)image.Data);
+                    p.Uv = SpriteAtlas.UvOf(p.X, p.Y, texture.width, texture.height);
+                }
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        p.Version = texture.Version;
+        p.LastUsed = _frame;
+        Uploads++;
+        // its own texture may still be wanted elsewhere (a material's texture): made again then
+        if (!_entries.ContainsKey(texture)) texture.ReleasePixels();
+        return true;
+    }
+
     bool OverBudget => _uploadTicks >= UploadTime.Ticks * System.Diagnostics.Stopwatch.Frequency / TimeSpan.TicksPerSecond;
 
     void TimedUpload(EngineTexture texture, Entry e)
@@ -129,6 +241,7 @@ public sealed class TextureCache : IDisposable
                 if (texture.IsPending)
                 {
                     if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
+                    FreeCopy(e);
                     _entries.Remove(texture);
                     return;
                 }
@@ -138,6 +251,7 @@ public sealed class TextureCache : IDisposable
             if (pixels == null) { Fail(texture, e, "it has no pixels"); return; }
             Uploads++;
             if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
+            FreeCopy(e);
             fixed (byte* p = pixels)
             {
                 var view = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -145,13 +259,19 @@ public sealed class TextureCache : IDisposable
                 if (texture.filterMode == Miaojing.Engine.FilterMode.Point || !texture.mipChain)
                 {
                     e.Gpu = Raylib.LoadTextureFromImage(view);
+                    if (e.Opaque && !texture.mipChain && GlFramebuffers.Available) MakeCopy(e, pixels, texture.width, texture.height);
                 }
                 else
                 {
-                    var image = Raylib.ImageCopy(view);
-                    Raylib.ImageMipmaps(ref image);
-                    e.Gpu = Raylib.LoadTextureFromImage(image);
-                    Raylib.UnloadImage(image);
+                    // the chain is built in a reused managed buffer: a native copy per upload fragmented the native heap
+                    var chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height));
+                    int levels = Miaojing.Engine.MipChain.Build(pixels, texture.width, texture.height, chain);
+                    fixed (byte* q = chain)
+                        e.Gpu = new GpuTexture
+                        {
+                            Id = Rlgl.LoadTexture(q, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, levels),
+                            Width = texture.width, Height = texture.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8,
+                        };
                 }
             }
             texture.ReleasePixels();
@@ -161,6 +281,67 @@ public sealed class TextureCache : IDisposable
             : e.Gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
         Raylib.SetTextureFilter(e.Gpu, filter);
         Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
+    }
+
+    /// <summary>
+    /// The copy a backdrop drawn at its own size is blitted from: a software renderer copies such a blit row by row,
+    /// where drawing it shades every pixel. Laid out as the window's pixels are, so that the copy is a plain one.
+    /// </summary>
+    static unsafe void MakeCopy(Entry e, byte[] rgba, int width, int height)
+    {
+        var rows = new byte[rgba.Length];
+        int stride = width * 4;
+        for (int y = 0; y < height; y++)
+        {
+            int from = y * stride, to = (height - 1 - y) * stride;
+            for (int i = 0; i < stride; i += 4)
+            {
+                rows[to + i] = rgba[from + i + 2];
+                rows[to + i + 1] = rgba[from + i + 1];
+                rows[to + i + 2] = rgba[from + i];
+                rows[to + i + 3] = rgba[from + i + 3];
+            }
+        }
+        uint id;
+        Gl.GenTextures(1, &id);
+        Gl.BindTexture(Gl.Texture2D, id);
+        Gl.PixelStorei(Gl.UnpackAlignment, 4);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, 0);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, (int)Gl.Nearest);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, (int)Gl.Nearest);
+        fixed (byte* p = rows) Gl.TexImage2D(Gl.Texture2D, 0, (int)Gl.Rgba, width, height, 0, Gl.Bgra, Gl.UnsignedByte, p);
+        Gl.BindTexture(Gl.Texture2D, 0);
+        uint fbo = GlFramebuffers.ReadingFrom(id);
+        if (fbo == 0) { Gl.DeleteTextures(1, &id); return; }
+        e.CopyTexture = id;
+        e.CopyFramebuffer = fbo;
+    }
+
+    static unsafe void FreeCopy(Entry e)
+    {
+        if (e.CopyFramebuffer != 0) GlFramebuffers.Delete(e.CopyFramebuffer);
+        uint id = e.CopyTexture;
+        if (id != 0) Gl.DeleteTextures(1, &id);
+        e.CopyTexture = e.CopyFramebuffer = 0;
+    }
+
+    /// <summary>
+    /// The framebuffer holding a current copy of an opaque texture, rows bottom up, to blit it unscaled; 0 when
+    /// there is none (see-through, with a mip chain, not uploaded yet, or the GL library cannot blit).
+    /// </summary>
+    public uint CopySource(EngineTexture texture)
+        => IsCurrentAndOpaque(texture) ? _entries[texture].CopyFramebuffer : 0;
+
+
+    /// <summary>Chains up to this size reuse one buffer (an object picture's is about 350 KiB); bigger ones are made and dropped.</summary>
+    const int KeptChainBytes = 1 << 20;
+    byte[]? _chain;
+
+    byte[] ChainBuffer(int bytes)
+    {
+        if (bytes > KeptChainBytes) return new byte[bytes];
+        if (_chain == null || _chain.Length < bytes) _chain = new byte[Math.Min(KeptChainBytes, Math.Max(bytes, 512 * 1024))];
+        return _chain;
     }
 
     static bool AllOpaque(byte[] rgba)
@@ -203,16 +384,30 @@ public sealed class TextureCache : IDisposable
             // pixels set in code exist only on the GPU now: they stay
             if (!t.CanRemake && t.FilePath == null && !e.Failed) continue;
             if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
+            FreeCopy(e);
             _entries.Remove(t);
         }
         _sweep.Clear();
+        foreach (var kv in _placed)
+            if (_frame - kv.Value.LastUsed > UnusedFramesBeforeUnload) _sweepPlaced.Add(kv.Key);
+        foreach (var t in _sweepPlaced)
+        {
+            if (_placed[t].Page >= 0) _atlas.Release(_placed[t].Page);
+            _placed.Remove(t);
+        }
+        _sweepPlaced.Clear();
     }
 
     public void Dispose()
     {
         foreach (var e in _entries.Values)
+        {
             if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
+            FreeCopy(e);
+        }
         _entries.Clear();
+        _placed.Clear();
+        _atlas.Dispose();
         if (_placeholder.Id != 0) Raylib.UnloadTexture(_placeholder);
         if (_clear.Id != 0) Raylib.UnloadTexture(_clear);
     }

@@ -128,6 +128,7 @@ public sealed class TileCache : IDisposable
     int _sharedFrame;
     bool _stopping;
     int _buffersMade;
+    int _uploading;
 
     int _frame;
 
@@ -155,6 +156,10 @@ public sealed class TileCache : IDisposable
     public int ResidentCount => _resident.Count;
     public int PendingCount { get { lock (_gate) return _pending.Count + _inFlight.Count + _done.Count; } }
     public int Uploads { get; private set; }
+    long _paintTicks;
+    int _painted;
+    /// <summary>Tiles painted so far and the painters' time on them, all workers together (for the benchmark).</summary>
+    public (int Tiles, TimeSpan Time) Painted => (Volatile.Read(ref _painted), Stopwatch.GetElapsedTime(0, Interlocked.Read(ref _paintTicks)));
     /// <summary>Tiles of the last <see cref="Plan"/> not drawn sharp: a coarser tile stood in, or nothing yet.</summary>
     public int StandIns { get; private set; }
 
@@ -293,6 +298,8 @@ public sealed class TileCache : IDisposable
             lock (_gate)
             {
                 if (!_done.TryDequeue(out done)) break;
+                // its buffer still counts against the bound until it is back in the pool
+                if (done.Pixels != null) _uploading++;
                 Monitor.PulseAll(_gate);
             }
             if (done.Pixels == null)
@@ -310,7 +317,12 @@ public sealed class TileCache : IDisposable
                 _resident[done.Id] = slot;
                 Uploads++;
             }
-            lock (_gate) _buffers.Push(done.Pixels);
+            lock (_gate)
+            {
+                _buffers.Push(done.Pixels);
+                _uploading--;
+                Monitor.PulseAll(_gate);
+            }
         }
     }
 
@@ -415,7 +427,7 @@ public sealed class TileCache : IDisposable
             while (true)
             {
                 if (_stopping) return null;
-                bool room = _inFlight.Count + _done.Count < MaxBuffers;
+                bool room = _inFlight.Count + _done.Count + _uploading < MaxBuffers;
                 Job? best = null;
                 if (room)
                     foreach (var j in _pending.Values)
@@ -448,7 +460,10 @@ public sealed class TileCache : IDisposable
         Done done;
         try
         {
+            long start = Stopwatch.GetTimestamp();
             job.Id.Picture.Painter.Paint(job.Id.Picture, job.Id.Key, buffer);
+            Interlocked.Add(ref _paintTicks, Stopwatch.GetTimestamp() - start);
+            Interlocked.Increment(ref _painted);
             // looked at here, off the main thread: the draw leaves out clear cells and copies solid ones
             done = new Done(job.Id, buffer, null, TileCells.Of(buffer));
         }

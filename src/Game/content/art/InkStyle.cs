@@ -131,10 +131,11 @@ internal static class InkStyle
 
     /// <summary>Light paper grain over the area already painted: one grain is <paramref name="cell"/> painting units, so it stays on the paper at every zoom.</summary>
     /// <remarks>On a picture with transparent parts (<paramref name="onShape"/>) the grain only tints what is painted.</remarks>
-    public static void Grain(SKCanvas c, SKRect area, bool onShape = false, byte strength = 40, float cell = 0.06f)
+    /// <remarks><paramref name="sharp"/> samples the grain without filtering: cheaper, and as good where a grain is about a pixel.</remarks>
+    public static void Grain(SKCanvas c, SKRect area, bool onShape = false, byte strength = 40, float cell = 0.06f, bool sharp = false)
     {
         using var shader = s_grainTile.Value.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat,
-            new SKSamplingOptions(SKFilterMode.Linear), SKMatrix.CreateScale(cell, cell));
+            new SKSamplingOptions(sharp ? SKFilterMode.Nearest : SKFilterMode.Linear), SKMatrix.CreateScale(cell, cell));
         using var p = new SKPaint { Shader = shader, BlendMode = onShape ? SKBlendMode.SrcATop : SKBlendMode.Overlay, Color = SKColors.White.WithAlpha(strength) };
         c.DrawRect(area, p);
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using SkiaSharp;
 
@@ -27,11 +28,15 @@ public static class ObjectArt
         }
         if (ThingPainter.Knows(picture) || AnimalPainter.Knows(picture))
         {
-            Washed(canvas, size, AmbientWash(levelId), () =>
+            // what gives light keeps most of it in a dark scene
+            var wash = AmbientWash(levelId);
+            if (ThingPainter.Glows(picture)) wash = wash.WithAlpha((byte)(wash.Alpha / 3));
+            Washed(canvas, size, wash, () =>
             {
                 if (ThingPainter.Knows(picture)) ThingPainter.Paint(canvas, picture, size, ink, dark);
                 else AnimalPainter.Paint(canvas, picture, size, ink, dark);
-                InkStyle.Grain(canvas, new SKRect(0, 0, size, size), onShape: true, strength: 26, cell: size / 220);
+                // one grain a pixel, whatever the picture's size
+                InkStyle.Grain(canvas, new SKRect(0, 0, size, size), onShape: true, strength: 26, cell: 1 / Math.Max(1e-3f, canvas.TotalMatrix.ScaleX), sharp: true);
             }, always: true);
             return;
         }
@@ -137,10 +142,32 @@ public static class ObjectArt
             using var img = SKImage.FromBitmap(src);
             c.DrawImage(img, new SKRect(pad, pad, n - pad, n - pad), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
         }
-        var px = flat.GetPixelSpan();
+        // picture-sized scratch from the pool: a level redraws dozens of these at once on its workers, and fresh
+        // arrays of this size all land on the large-object heap as garbage
+        var lum = ArrayPool<float>.Shared.Rent(n * n);
+        var outPx = ArrayPool<byte>.Shared.Rent(n * n * 4);
+        try
+        {
+            RedrawnPixels(flat.GetPixelSpan(), n, dark, ink, lum, outPx);
+            using var image = SKImage.FromPixelCopy(new SKImageInfo(n, n, SKColorType.Rgba8888, SKAlphaType.Unpremul), outPx.AsSpan(0, n * n * 4));
+            canvas.Save();
+            canvas.Scale(size / n);
+            using var draw = new SKPaint { IsAntialias = true };
+            canvas.DrawImage(image, new SKRect(0, 0, n, n), new SKSamplingOptions(SKFilterMode.Linear), draw);
+            canvas.Restore();
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(lum);
+            ArrayPool<byte>.Shared.Return(outPx);
+        }
+    }
+
+    /// <summary>The flat colours, their inked edges and the outline, from the shape drawn at <paramref name="n"/> px into <paramref name="px"/>.</summary>
+    private static void RedrawnPixels(Span<byte> px, int n, bool dark, SKColor ink, float[] lum, byte[] outPx)
+    {
         var tint = dark ? new SKColor(0x40, 0x4C, 0x80) : new SKColor(0xF4, 0xE6, 0xC8);
         float mix = dark ? 0.3f : 0.16f;
-        var lum = new float[n * n];
         for (int i = 0; i < n * n; i++)
         {
             int o = i * 4;
@@ -168,7 +195,7 @@ public static class ObjectArt
         for (int i = 0; i < n * n; i++) alpha[i] = px[i * 4 + 3];
         var grown = Grow(Grow(alpha, n, rad, 1), n, rad, n);
         int shift = Math.Max(1, rad / 2);
-        var outPx = new byte[n * n * 4];
+        Array.Clear(outPx, 0, n * n * 4);
         for (int y = 0; y < n; y++)
         for (int x = 0; x < n; x++)
         {
@@ -178,12 +205,6 @@ public static class ObjectArt
             if (!near) continue;
             outPx[o] = ink.Red; outPx[o + 1] = ink.Green; outPx[o + 2] = ink.Blue; outPx[o + 3] = 255;
         }
-        using var image = SKImage.FromPixelCopy(new SKImageInfo(n, n, SKColorType.Rgba8888, SKAlphaType.Unpremul), outPx);
-        canvas.Save();
-        canvas.Scale(size / n);
-        using var draw = new SKPaint { IsAntialias = true };
-        canvas.DrawImage(image, new SKRect(0, 0, n, n), new SKSamplingOptions(SKFilterMode.Linear), draw);
-        canvas.Restore();
     }
 
     /// <summary>Alpha grown by <paramref name="rad"/> pixels along one axis (<paramref name="stride"/> 1 for rows, n for columns).</summary>

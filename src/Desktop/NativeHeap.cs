@@ -1,0 +1,46 @@
+using System.Runtime.InteropServices;
+
+namespace Miaojing.Desktop;
+
+/// <summary>
+/// How the C heap under Skia, raylib and the GL driver gives memory back (glibc only; elsewhere nothing is done).
+/// Painting a level frees thousands of picture-sized buffers from many threads. By default glibc keeps what they
+/// leave in its per-thread arenas, and it raises the size above which it maps buffers on their own, so freed
+/// memory stays counted against the game long after a level has loaded.
+/// </summary>
+public static class NativeHeap
+{
+    const int M_MMAP_THRESHOLD = -3;
+    /// <summary>Buffers from this size up (a 256 px tile, a large object picture) are mapped alone and unmapped when freed.</summary>
+    public const int MapAloneBytes = 256 * 1024;
+
+    static int s_trimming;
+
+    [DllImport("libc", EntryPoint = "mallopt")] static extern int MallOpt(int option, int value);
+    [DllImport("libc", EntryPoint = "malloc_trim")] static extern int MallocTrim(nuint pad);
+
+    static bool Glibc => OperatingSystem.IsLinux();
+
+    /// <summary>Call once, first thing: a fixed threshold keeps glibc from raising it as large buffers are freed.</summary>
+    public static void Configure()
+    {
+        if (!Glibc) return;
+        try { MallOpt(M_MMAP_THRESHOLD, MapAloneBytes); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // another C library: its own policy stands
+    }
+
+    /// <summary>
+    /// Hands the free pages of every arena back to the system, on a pool thread (it takes a few milliseconds and
+    /// holds the arenas' locks meanwhile, which painters can wait for and a frame should not). One at a time.
+    /// </summary>
+    public static void TrimSoon()
+    {
+        if (!Glibc || Interlocked.Exchange(ref s_trimming, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try { MallocTrim(0); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+            finally { Volatile.Write(ref s_trimming, 0); }
+        }, null);
+    }
+}
