@@ -17,6 +17,7 @@ try
 {
     if (args.Length == 2 && args[0] == "--child") return Child(args[1]);
     if (args.Length == 2 && args[0] == "--shots") return Shots(args[1]);
+    if (args.Length == 2 && args[0] == "--opening") return Opening(args[1]);
     return Parent();
 }
 finally
@@ -220,6 +221,62 @@ int Shots(string folder)
     return 0;
 }
 
+// a level's opening frames, painted from nothing and then from the cache folder, in both window shapes: the first
+// frame without the scene's black fade (the picture under it, drawn first) and with it, then frames 15 and 45
+int Opening(string folder)
+{
+    Directory.CreateDirectory(folder);
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+    Raylib.InitWindow(Width, Height, "opening shots");
+    if (!Raylib.IsWindowReady()) return 1;
+    Raylib.SetTargetFPS(0);
+    var texts = new[] { TextTables.Ui, TextTables.Story, TextTables.LevelStory, TextTables.LevelName, TextTables.TaskName, TextTables.TaskMsg, TextTables.TaskOver }
+        .SelectMany(t => t.Select(row => row.Value)).ToList();
+    var host = new Host(new FontSet(FontMetrics.Default, texts));
+    foreach (var (w, h, shape) in new[] { (Width, Height, "landscape"), (Height, Width, "portrait") })
+    {
+        Raylib.SetWindowSize(w, h);
+        for (int i = 0; i < 3; i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+        foreach (int id in new[] { 1, 15 })
+        {
+            string data = Path.Combine(root, $"opening-{shape}-{id}");
+            foreach (string run in new[] { "first-run", "cached" })
+            {
+                LevelPicture.WaitForCacheWrites(TimeSpan.FromSeconds(5));
+                var world = GameRun.Start(new GameRunOptions { DataDir = data, Host = HostCapabilities.Window, LogToConsole = false, ScreenWidth = w, ScreenHeight = h });
+                PersistentManagers.Ensure();
+                world.LoadSceneNow(GameContent.EnterLevel(id));
+                for (int frame = 1; frame <= 45; frame++)
+                {
+                    world.Step(1f / 60);
+                    var mask = GameObject.Find("BlackMaskCanvas");
+                    foreach (bool masked in frame == 1 ? new[] { false, true } : new[] { true })
+                    {
+                        mask?.SetActive(masked);
+                        Raylib.BeginDrawing();
+                        host.Renderer.Draw(world, w, h);
+                        Rlgl.DrawRenderBatchActive();
+                        if (frame is 1 or 15 or 45)
+                        {
+                            var image = Raylib.LoadImageFromScreen();
+                            Raylib.ExportImage(image, Path.Combine(folder, $"level{id}-{shape}-{run}-frame{frame}{(masked ? "" : "-nofade")}.png"));
+                            Raylib.UnloadImage(image);
+                        }
+                        Raylib.EndDrawing();
+                    }
+                    mask?.SetActive(true);
+                }
+                world.Shutdown();
+            }
+        }
+    }
+    // the GL objects go while the window's context is still there
+    host.Dispose();
+    Raylib.CloseWindow();
+    return 0;
+}
+
 int Child(string what)
 {
     NativeHeap.Configure(); // as the game does first thing, on both sides
@@ -407,7 +464,10 @@ sealed class Level : IDisposable
         _host = host ?? new Host();
         Renderer = _host.Renderer;
         World = GameRun.Start(new GameRunOptions { DataDir = dataDir, Host = HostCapabilities.Window, LogToConsole = false, ScreenWidth = width, ScreenHeight = height });
-        // as the host logs it: from the level's load to the end of its first drawn frame
+        // the game's managers (saves, preferences, texts) are made when the game starts, long before a level is
+        // opened from level select: they are not part of a level's opening
+        PersistentManagers.Ensure();
+        // from the level's load to the end of its first drawn frame
         var clock = Stopwatch.StartNew();
         World.LoadSceneNow(GameContent.EnterLevel(id));
         Frame(null, null);

@@ -19,6 +19,7 @@ internal static partial class Gl
     public const uint TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Nearest = 0x2600;
     public const uint TextureWrapS = 0x2802, TextureWrapT = 0x2803, ClampToEdge = 0x812F;
     public const uint UnpackAlignment = 0x0CF5;
+    public const uint Rgba = 0x1908, Bgra = 0x80E1, UnsignedByte = 0x1401, TextureMaxLevel = 0x813D;
 
     static Gl() => NativeLibrary.SetDllImportResolver(typeof(Gl).Assembly, Resolve);
 
@@ -45,6 +46,73 @@ internal static partial class Gl
     [LibraryImport(Library, EntryPoint = "glPixelStorei")] public static partial void PixelStorei(uint name, int value);
     [LibraryImport(Library, EntryPoint = "glTexImage2D")]
     public static unsafe partial void TexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels);
+    [LibraryImport(Library, EntryPoint = "glGetIntegerv")] public static unsafe partial void GetIntegerv(uint name, int* value);
     [LibraryImport(Library, EntryPoint = "glTexSubImage2D")]
     public static unsafe partial void TexSubImage2D(uint target, int level, int x, int y, int width, int height, uint format, uint type, void* pixels);
+}
+
+/// <summary>
+/// Framebuffer objects and blits (OpenGL 3.0), called through the entry points the system's GL library exports:
+/// Mesa's and macOS's export them, Windows' opengl32 does not, and then <see cref="Available"/> is false and
+/// nothing is copied this way.
+/// </summary>
+internal static unsafe class GlFramebuffers
+{
+    public const uint ReadFramebuffer = 0x8CA8, ReadFramebufferBinding = 0x8CAA, ColorAttachment0 = 0x8CE0;
+    public const uint FramebufferComplete = 0x8CD5, ColorBufferBit = 0x00004000;
+
+    static readonly delegate* unmanaged<int, uint*, void> s_gen, s_delete;
+    static readonly delegate* unmanaged<uint, uint, void> s_bind;
+    static readonly delegate* unmanaged<uint, uint, uint, uint, int, void> s_attach;
+    static readonly delegate* unmanaged<uint, uint> s_status;
+    static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> s_blit;
+
+    static GlFramebuffers()
+    {
+        string file = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(file, out var lib)) return;
+        IntPtr Get(string name) => NativeLibrary.TryGetExport(lib, name, out var f) ? f : IntPtr.Zero;
+        IntPtr gen = Get("glGenFramebuffers"), del = Get("glDeleteFramebuffers"), bind = Get("glBindFramebuffer");
+        IntPtr attach = Get("glFramebufferTexture2D"), status = Get("glCheckFramebufferStatus"), blit = Get("glBlitFramebuffer");
+        if (gen == 0 || del == 0 || bind == 0 || attach == 0 || status == 0 || blit == 0) return;
+        s_gen = (delegate* unmanaged<int, uint*, void>)gen;
+        s_delete = (delegate* unmanaged<int, uint*, void>)del;
+        s_bind = (delegate* unmanaged<uint, uint, void>)bind;
+        s_attach = (delegate* unmanaged<uint, uint, uint, uint, int, void>)attach;
+        s_status = (delegate* unmanaged<uint, uint>)status;
+        s_blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)blit;
+        Available = true;
+    }
+
+    public static bool Available { get; }
+
+    /// <summary>A framebuffer reading the texture's first level; 0 when it is not complete. The read binding is put back.</summary>
+    public static uint ReadingFrom(uint texture)
+    {
+        int previous;
+        Gl.GetIntegerv(ReadFramebufferBinding, &previous);
+        uint fbo;
+        s_gen(1, &fbo);
+        s_bind(ReadFramebuffer, fbo);
+        s_attach(ReadFramebuffer, ColorAttachment0, Gl.Texture2D, texture, 0);
+        bool complete = s_status(ReadFramebuffer) == FramebufferComplete;
+        s_bind(ReadFramebuffer, (uint)previous);
+        if (complete) return fbo;
+        s_delete(1, &fbo);
+        return 0;
+    }
+
+    public static void Delete(uint fbo) => s_delete(1, &fbo);
+
+    /// <summary>Copies a rectangle of the framebuffer's pixels, unscaled, into the one being drawn to at an offset.</summary>
+    public static void Copy(uint fbo, int x0, int y0, int x1, int y1, int dx, int dy)
+    {
+        int previous;
+        Gl.GetIntegerv(ReadFramebufferBinding, &previous);
+        s_bind(ReadFramebuffer, fbo);
+        s_blit(x0, y0, x1, y1, x0 + dx, y0 + dy, x1 + dx, y1 + dy, ColorBufferBit, Gl.Nearest);
+        s_bind(ReadFramebuffer, (uint)previous);
+    }
 }

@@ -141,6 +141,7 @@ public sealed partial class SceneRenderer
         // for the two extra flushes.
         bool solid = sprite != null && cr == 255 && cg == 255 && cb == 255 && ca == 255 && image.material == null
             && CoveredShare(k) >= 0.1f && _textures.IsOpaque(sprite.texture) && _shaders.Backdrop != null;
+        if (solid && CopyUnscaled(image, sprite!, k)) return;
         if (solid)
         {
             Rlgl.DrawRenderBatchActive();
@@ -170,6 +171,35 @@ public sealed partial class SceneRenderer
             Raylib.BeginShaderMode(_program!.Shader);
         }
         QuadCount += (_triangles.Count + 5) / 6; // in full-rectangle equivalents
+    }
+
+    /// <summary>
+    /// An opaque picture shown at exactly its own size on whole pixels is copied into the frame from the texture's
+    /// blit copy: the same pixels, without shading each one. False (nothing done) when it is not shown that way.
+    /// </summary>
+    bool CopyUnscaled(Image image, Sprite sprite, float k)
+    {
+        var tex = sprite.texture;
+        if (_triangles.Count != 6 || image.rectTransform.localRotation != 0) return false;
+        if (sprite.rect.x != 0 || sprite.rect.y != 0 || sprite.rect.width != tex.width || sprite.rect.height != tex.height) return false;
+        uint fbo = _textures.CopySource(tex);
+        if (fbo == 0) return false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var v in _triangles)
+        {
+            x0 = Math.Min(x0, v.position.X * k); x1 = Math.Max(x1, v.position.X * k);
+            y0 = Math.Min(y0, v.position.Y * k); y1 = Math.Max(y1, v.position.Y * k);
+        }
+        static bool Near(float a, float b) => Math.Abs(a - b) < 1e-3f;
+        int ix = (int)MathF.Round(x0), iy = (int)MathF.Round(y0);
+        if (!Near(x0, ix) || !Near(y0, iy) || !Near(x1 - x0, tex.width) || !Near(y1 - y0, tex.height)) return false;
+        // the copy's rows run bottom up like the window's, so texture row r lands on window row iy + r
+        int sx0 = Math.Max(0, -ix), sy0 = Math.Max(0, -iy);
+        int sx1 = Math.Min(tex.width, _width - ix), sy1 = Math.Min(tex.height, _height - iy);
+        Rlgl.DrawRenderBatchActive();
+        if (sx1 > sx0 && sy1 > sy0) GlFramebuffers.Copy(fbo, sx0, sy0, sx1, sy1, ix, iy);
+        QuadCount++;
+        return true;
     }
 
     /// <summary>The share of the window inside the bounds of <see cref="_triangles"/>, in canvas units scaled by k.</summary>

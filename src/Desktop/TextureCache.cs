@@ -27,6 +27,8 @@ public sealed class TextureCache : IDisposable
         public int LastUsed;
         public bool Failed;
         public bool Opaque;
+        // a copy to blit from, for opaque textures drawn without a mip chain: rows bottom up, blue first
+        public uint CopyTexture, CopyFramebuffer;
     }
 
     readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -129,6 +131,7 @@ public sealed class TextureCache : IDisposable
                 if (texture.IsPending)
                 {
                     if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
+                    FreeCopy(e);
                     _entries.Remove(texture);
                     return;
                 }
@@ -138,6 +141,7 @@ public sealed class TextureCache : IDisposable
             if (pixels == null) { Fail(texture, e, "it has no pixels"); return; }
             Uploads++;
             if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
+            FreeCopy(e);
             fixed (byte* p = pixels)
             {
                 var view = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -145,6 +149,7 @@ public sealed class TextureCache : IDisposable
                 if (texture.filterMode == Miaojing.Engine.FilterMode.Point || !texture.mipChain)
                 {
                     e.Gpu = Raylib.LoadTextureFromImage(view);
+                    if (e.Opaque && !texture.mipChain && GlFramebuffers.Available) MakeCopy(e, pixels, texture.width, texture.height);
                 }
                 else
                 {
@@ -167,6 +172,56 @@ public sealed class TextureCache : IDisposable
         Raylib.SetTextureFilter(e.Gpu, filter);
         Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
     }
+
+    /// <summary>
+    /// The copy a backdrop drawn at its own size is blitted from: a software renderer copies such a blit row by row,
+    /// where drawing it shades every pixel. Laid out as the window's pixels are, so that the copy is a plain one.
+    /// </summary>
+    static unsafe void MakeCopy(Entry e, byte[] rgba, int width, int height)
+    {
+        var rows = new byte[rgba.Length];
+        int stride = width * 4;
+        for (int y = 0; y < height; y++)
+        {
+            int from = y * stride, to = (height - 1 - y) * stride;
+            for (int i = 0; i < stride; i += 4)
+            {
+                rows[to + i] = rgba[from + i + 2];
+                rows[to + i + 1] = rgba[from + i + 1];
+                rows[to + i + 2] = rgba[from + i];
+                rows[to + i + 3] = rgba[from + i + 3];
+            }
+        }
+        uint id;
+        Gl.GenTextures(1, &id);
+        Gl.BindTexture(Gl.Texture2D, id);
+        Gl.PixelStorei(Gl.UnpackAlignment, 4);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, 0);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, (int)Gl.Nearest);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, (int)Gl.Nearest);
+        fixed (byte* p = rows) Gl.TexImage2D(Gl.Texture2D, 0, (int)Gl.Rgba, width, height, 0, Gl.Bgra, Gl.UnsignedByte, p);
+        Gl.BindTexture(Gl.Texture2D, 0);
+        uint fbo = GlFramebuffers.ReadingFrom(id);
+        if (fbo == 0) { Gl.DeleteTextures(1, &id); return; }
+        e.CopyTexture = id;
+        e.CopyFramebuffer = fbo;
+    }
+
+    static unsafe void FreeCopy(Entry e)
+    {
+        if (e.CopyFramebuffer != 0) GlFramebuffers.Delete(e.CopyFramebuffer);
+        uint id = e.CopyTexture;
+        if (id != 0) Gl.DeleteTextures(1, &id);
+        e.CopyTexture = e.CopyFramebuffer = 0;
+    }
+
+    /// <summary>
+    /// The framebuffer holding a current copy of an opaque texture, rows bottom up, to blit it unscaled; 0 when
+    /// there is none (see-through, with a mip chain, not uploaded yet, or the GL library cannot blit).
+    /// </summary>
+    public uint CopySource(EngineTexture texture)
+        => IsCurrentAndOpaque(texture) ? _entries[texture].CopyFramebuffer : 0;
+
 
     /// <summary>Chains up to this size reuse one buffer (an object picture's is about 350 KiB); bigger ones are made and dropped.</summary>
     const int KeptChainBytes = 1 << 20;
@@ -219,6 +274,7 @@ public sealed class TextureCache : IDisposable
             // pixels set in code exist only on the GPU now: they stay
             if (!t.CanRemake && t.FilePath == null && !e.Failed) continue;
             if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
+            FreeCopy(e);
             _entries.Remove(t);
         }
         _sweep.Clear();
@@ -227,7 +283,10 @@ public sealed class TextureCache : IDisposable
     public void Dispose()
     {
         foreach (var e in _entries.Values)
+        {
             if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
+            FreeCopy(e);
+        }
         _entries.Clear();
         if (_placeholder.Id != 0) Raylib.UnloadTexture(_placeholder);
         if (_clear.Id != 0) Raylib.UnloadTexture(_clear);

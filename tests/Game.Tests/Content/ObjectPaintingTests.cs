@@ -98,6 +98,23 @@ public class ObjectPaintingTests
         Assert.True(faults.Count == 0, string.Join("; ", faults));
     }
 
+    // Characters stand on the foot of their square; nothing of them (ears, horns, hats, tails) is cut by its other edges.
+    [Fact]
+    public void NoCharacterIsCutByTheEdgesOfItsPicture()
+    {
+        const int n = 96;
+        var npcs = Enumerable.Range(1, LevelGenerator.LevelCount).SelectMany(id => LevelGenerator.Build(id).Npcs.Select(c => c.Picture)).Distinct().ToList();
+        Assert.Contains("fox_face", npcs);
+        var cut = new List<string>();
+        foreach (var picture in npcs)
+        {
+            var rgba = ObjectArt.Render(picture, n, 3, 0).Rgba;
+            int edge = Opaque(rgba, n, 0, 0, n, 1) + Opaque(rgba, n, 0, 0, 1, n) + Opaque(rgba, n, n - 1, 0, n, n);
+            if (edge > 0) cut.Add($"{picture}: {edge} px");
+        }
+        Assert.True(cut.Count == 0, string.Join("; ", cut));
+    }
+
     // No two names share one drawing: their silhouettes or their colours differ clearly.
     [Fact]
     public void NoTwoObjectsShareAShape()
@@ -127,33 +144,44 @@ public class ObjectPaintingTests
         Assert.Empty(alike);
     }
 
+    static int NightLevel => Enumerable.Range(1, LevelGenerator.LevelCount).First(id => LevelCatalogue.Look(id).Dark);
+    static int PlainDayLevel => Enumerable.Range(1, LevelGenerator.LevelCount).First(id => !LevelCatalogue.Look(id).Dark && ObjectArt.AmbientWash(id).Alpha == 0);
+
+    // mean brightness and share of blue of the opaque pixels
+    static (double Lum, double BlueShare) Measure(string picture, int level)
+    {
+        const int n = 64;
+        var rgba = ObjectArt.Render(picture, n, level, 0).Rgba;
+        double lum = 0, blue = 0, all = 0;
+        int count = 0;
+        for (int i = 0; i < n * n; i++)
+        {
+            if (rgba[i * 4 + 3] < 200) continue;
+            lum += 0.3 * rgba[i * 4] + 0.59 * rgba[i * 4 + 1] + 0.11 * rgba[i * 4 + 2];
+            blue += rgba[i * 4 + 2];
+            all += rgba[i * 4] + rgba[i * 4 + 1] + rgba[i * 4 + 2] + 1;
+            count++;
+        }
+        return (lum / count, blue / all);
+    }
+
     // In a night level the objects take the night's light like the cats do: darker and bluer than by day.
     [Theory]
     [InlineData("gift")]
     [InlineData("candle")]
     public void AtNightObjectsTakeTheScenesLight(string picture)
     {
-        const int n = 64;
-        int night = Enumerable.Range(1, LevelGenerator.LevelCount).First(id => LevelCatalogue.Look(id).Dark);
-        int day = Enumerable.Range(1, LevelGenerator.LevelCount).First(id => !LevelCatalogue.Look(id).Dark && ObjectArt.AmbientWash(id).Alpha == 0);
-        (double Lum, double BlueShare) Measure(int level)
-        {
-            var rgba = ObjectArt.Render(picture, n, level, 0).Rgba;
-            double lum = 0, blue = 0, all = 0;
-            int count = 0;
-            for (int i = 0; i < n * n; i++)
-            {
-                if (rgba[i * 4 + 3] < 200) continue;
-                lum += 0.3 * rgba[i * 4] + 0.59 * rgba[i * 4 + 1] + 0.11 * rgba[i * 4 + 2];
-                blue += rgba[i * 4 + 2];
-                all += rgba[i * 4] + rgba[i * 4 + 1] + rgba[i * 4 + 2] + 1;
-                count++;
-            }
-            return (lum / count, blue / all);
-        }
-        var (dayLum, dayBlue) = Measure(day);
-        var (nightLum, nightBlue) = Measure(night);
+        var (dayLum, dayBlue) = Measure(picture, PlainDayLevel);
+        var (nightLum, nightBlue) = Measure(picture, NightLevel);
         Assert.True(nightLum < dayLum * 0.85, $"night {nightLum:F0} against day {dayLum:F0}");
         Assert.True(nightBlue > dayBlue, $"blue share night {nightBlue:F2} against day {dayBlue:F2}");
+    }
+
+    // A lit lantern keeps more of its light after dark than a thing that gives none.
+    [Fact]
+    public void ALanternKeepsItsLightAtNight()
+    {
+        double Kept(string picture) => Measure(picture, NightLevel).Lum / Measure(picture, PlainDayLevel).Lum;
+        Assert.True(Kept("izakaya_lantern") > Kept("gift") + 0.05, $"lantern {Kept("izakaya_lantern"):F2}, gift {Kept("gift"):F2}");
     }
 }

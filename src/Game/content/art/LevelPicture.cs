@@ -52,8 +52,27 @@ public sealed class LevelPicture : ITilePainter
     /// </summary>
     public string Key => _key.Value;
 
+    /// <summary>True once the painting is recorded.</summary>
+    public bool IsRecorded => _recording.IsValueCreated;
+
     /// <summary>Records the painting now (call on a worker ahead of the first tile).</summary>
     public void Prepare() => _ = _recording.Value;
+
+    /// <summary>
+    /// Records the painting now unless every opening level of <paramref name="tiled"/> is in the cache folder: the
+    /// first frame then needs no recording, and the first sharp tile records it on its worker.
+    /// </summary>
+    public void PrepareUnlessCached(TiledPicture tiled)
+    {
+        if (_cacheDir != null)
+        {
+            bool all = true;
+            for (int level = 0; level < tiled.OpeningLevels && all; level++)
+                all = File.Exists(Path.Combine(_cacheDir, CacheFileName(level)));
+            if (all) return;
+        }
+        Prepare();
+    }
 
     public TiledPicture Tiled() =>
         new($"level{_layout.Id}-{Which.ToString().ToLowerInvariant()}", _layout.WorldWidth, _layout.WorldHeight, MaxPixelsPerUnit,

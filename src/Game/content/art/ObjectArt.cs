@@ -28,7 +28,10 @@ public static class ObjectArt
         }
         if (ThingPainter.Knows(picture) || AnimalPainter.Knows(picture))
         {
-            Washed(canvas, size, AmbientWash(levelId), () =>
+            // what gives light keeps most of it in a dark scene
+            var wash = AmbientWash(levelId);
+            if (ThingPainter.Glows(picture)) wash = wash.WithAlpha((byte)(wash.Alpha / 3));
+            Washed(canvas, size, wash, () =>
             {
                 if (ThingPainter.Knows(picture)) ThingPainter.Paint(canvas, picture, size, ink, dark);
                 else AnimalPainter.Paint(canvas, picture, size, ink, dark);

@@ -295,22 +295,40 @@ internal static partial class ThingPainter
 
     private static void Rose(Pen p)
     {
-        p.Shape(Band(Q(0.5f, 0.48f, 0.46f, 0.72f, 0.52f, 0.97f), 0.045f), 0x4A8A3A, 0);
-        p.Shape(O(0.34f, 0.7f, 0.12f, 0.06f), 0x4A8A3A, 0.2f, 0.7f);
-        p.Shape(O(0.66f, 0.78f, 0.12f, 0.06f), 0x4A8A3A, 0.2f, 0.7f);
-        p.Shape(P(0.5f, 0.6f, 0.45f, 0.63f, 0.485f, 0.65f), 0x3A6A2A, 0, 0.3f);
-        p.Shape(O(0.3f, 0.36f, 0.14f, 0.17f), 0xB02A32, 0.2f, 0.8f);
-        p.Shape(O(0.7f, 0.36f, 0.14f, 0.17f), 0xB02A32, 0.25f, 0.8f);
-        p.Shape(O(0.5f, 0.34f, 0.22f, 0.2f), 0xC8323A, 0.25f);
-        p.Shape(O(0.5f, 0.44f, 0.2f, 0.1f), 0xB02A32, 0.15f, 0.7f);
-        using (var swirl = new SKPath())
+        p.Shape(Band(Q(0.5f, 0.5f, 0.46f, 0.72f, 0.52f, 0.97f), 0.045f), 0x4A8A3A, 0);
+        p.Shape(O(0.34f, 0.72f, 0.12f, 0.06f), 0x4A8A3A, 0.2f, 0.7f);
+        p.Shape(O(0.66f, 0.8f, 0.12f, 0.06f), 0x4A8A3A, 0.2f, 0.7f);
+        p.Shape(P(0.5f, 0.64f, 0.45f, 0.67f, 0.485f, 0.69f), 0x3A6A2A, 0, 0.3f);
+        p.Shape(P(0.36f, 0.5f, 0.5f, 0.62f, 0.64f, 0.5f, 0.5f, 0.54f), 0x4A8A3A, 0.1f, 0.6f);
+        p.Shape(O(0.24f, 0.4f, 0.11f, 0.15f), 0xB02A32, 0.2f, 0.8f);
+        p.Shape(O(0.76f, 0.4f, 0.11f, 0.15f), 0xB02A32, 0.25f, 0.8f);
+        // a cup of petals with a scalloped rim, the heart curling inside, one petal folded over the front
+        var cup = new SKPath();
+        cup.MoveTo(0.24f, 0.28f);
+        cup.QuadTo(0.2f, 0.56f, 0.5f, 0.58f);
+        cup.QuadTo(0.8f, 0.56f, 0.76f, 0.28f);
+        cup.QuadTo(0.68f, 0.12f, 0.58f, 0.22f);
+        cup.QuadTo(0.5f, 0.06f, 0.42f, 0.22f);
+        cup.QuadTo(0.32f, 0.12f, 0.24f, 0.28f);
+        cup.Close();
+        p.Shape(new SKPath(cup), 0xC8323A, 0.25f);
+        p.FlatIn(cup, O(0.5f, 0.26f, 0.17f, 0.07f), 0x9A2230);
+        using (var heart = new SKPath())
         {
-            swirl.MoveTo(0.44f, 0.3f);
-            swirl.CubicTo(0.46f, 0.22f, 0.6f, 0.24f, 0.58f, 0.32f);
-            swirl.CubicTo(0.56f, 0.4f, 0.4f, 0.4f, 0.38f, 0.3f);
-            p.Line(new SKPath(swirl), 0.45f);
+            heart.MoveTo(0.44f, 0.26f);
+            heart.CubicTo(0.46f, 0.2f, 0.58f, 0.22f, 0.56f, 0.28f);
+            p.Line(new SKPath(heart), 0.4f, 200);
         }
-        p.Glint(0.4f, 0.24f, 0.04f, 0.025f, 140);
+        var fold = new SKPath();
+        fold.MoveTo(0.26f, 0.34f);
+        fold.QuadTo(0.5f, 0.46f, 0.74f, 0.34f);
+        fold.QuadTo(0.72f, 0.54f, 0.5f, 0.57f);
+        fold.QuadTo(0.28f, 0.54f, 0.26f, 0.34f);
+        fold.Close();
+        p.FlatIn(cup, new SKPath(fold), 0xDC4A50);
+        p.Line(fold, 0.45f, 200);
+        p.Glint(0.36f, 0.42f, 0.05f, 0.025f, 130);
+        cup.Dispose();
     }
 
     private static void Coconut(Pen p)

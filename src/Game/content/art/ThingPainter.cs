@@ -39,7 +39,10 @@ internal static partial class ThingPainter
 
     public static bool Knows(string picture) => Things.ContainsKey(picture);
 
-    public static IEnumerable<string> Pictures => Things.Keys;
+    private static readonly HashSet<string> Lights = new(StringComparer.Ordinal) { "izakaya_lantern", "candle", "bulb", "crystal_ball", "fireworks", "star" };
+
+    /// <summary>True for things that give light of their own (a lantern, a candle, a bulb…).</summary>
+    public static bool Glows(string picture) => Lights.Contains(picture);
 
     /// <summary>Paints <paramref name="picture"/> into the square 0..size (y down).</summary>
     public static void Paint(SKCanvas canvas, string picture, float size, SKColor ink, bool dark)

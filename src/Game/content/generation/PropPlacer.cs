@@ -17,7 +17,8 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
     private sealed record Target(double X, double Y, double Size, double Rotation, double Limit, bool Cat = false,
         double U0 = -0.5, double U1 = 0.5, double V0 = -0.5, double V1 = 0.5)
     {
-        public double Half => Placer.HalfExtent(Size, Rotation);
+        // asked for at every coverage check: worked out once
+        public double Half { get; } = Placer.HalfExtent(Size, Rotation);
     }
 
     // Most of what a cat's picture fills that props may hide, so a fair share of the cat itself stays in view,

@@ -30,8 +30,9 @@ public static class LevelSprites
         // read here: the workers that paint it have no run of their own
         var picture = new LevelPicture(layout, layer, GameAssets.CacheDir);
         // the painting is recorded while the rest of the level is built
-        recorded = Prefetching ? Task.Run(picture.Prepare) : Task.CompletedTask;
-        var tex = Texture2D.Tiled(picture.Tiled(), layout.TextureWidth, layout.TextureHeight);
+        var tiled = picture.Tiled();
+        recorded = Prefetching ? Task.Run(() => picture.PrepareUnlessCached(tiled)) : Task.CompletedTask;
+        var tex = Texture2D.Tiled(tiled, layout.TextureWidth, layout.TextureHeight);
         return Sprite.Create(tex, layout.PixelsPerUnit);
     }
 
@@ -64,9 +65,9 @@ public static class LevelSprites
 }
 
 /// <summary>
-/// Starts painting a level's object pictures on workers once the level's picture is recorded. A hundred of them
-/// queued with the recordings would hold back the opening view, which the first frame waits for and they do not;
-/// the ones the first frame draws are started by the host as it draws them, after the opening view.
+/// Starts painting a level's object pictures on workers after the first frame, once the level's picture is
+/// recorded. A hundred of them queued with the recordings would hold back the opening view, which the first frame
+/// waits for and they do not; the ones the first frame draws are started by the host as it draws them.
 /// </summary>
 public sealed class ObjectPrefetch : MonoBehaviour
 {
@@ -82,8 +83,12 @@ public sealed class ObjectPrefetch : MonoBehaviour
         _textures.Add(texture);
     }
 
+    bool _drawn;
+
     protected override void Update()
     {
+        // not before the first frame is drawn, whose opening view comes first
+        if (!_drawn) { _drawn = true; return; }
         if (!_after.IsCompleted) return;
         // on the main thread, as the host's own calls: a texture it has made already is left alone
         foreach (var t in _textures) if (!t.Made) t.Prefetch();
