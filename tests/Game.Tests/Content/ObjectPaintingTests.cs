@@ -98,6 +98,23 @@ public class ObjectPaintingTests
         Assert.True(faults.Count == 0, string.Join("; ", faults));
     }
 
+    // Characters stand on the foot of their square; nothing of them (ears, horns, hats, tails) is cut by its other edges.
+    [Fact]
+    public void NoCharacterIsCutByTheEdgesOfItsPicture()
+    {
+        const int n = 96;
+        var npcs = Enumerable.Range(1, LevelGenerator.LevelCount).SelectMany(id => LevelGenerator.Build(id).Npcs.Select(c => c.Picture)).Distinct().ToList();
+        Assert.Contains("fox_face", npcs);
+        var cut = new List<string>();
+        foreach (var picture in npcs)
+        {
+            var rgba = ObjectArt.Render(picture, n, 3, 0).Rgba;
+            int edge = Opaque(rgba, n, 0, 0, n, 1) + Opaque(rgba, n, 0, 0, 1, n) + Opaque(rgba, n, n - 1, 0, n, n);
+            if (edge > 0) cut.Add($"{picture}: {edge} px");
+        }
+        Assert.True(cut.Count == 0, string.Join("; ", cut));
+    }
+
     // No two names share one drawing: their silhouettes or their colours differ clearly.
     [Fact]
     public void NoTwoObjectsShareAShape()

@@ -63,8 +63,8 @@ internal static class AnimalPainter
         for (int i = 0; i <= 22; i++)
         {
             double a = Math.PI + i * Math.PI / 22;
-            float r = i % 2 == 0 ? 0.44f : 0.36f;
-            float x = 0.56f + (float)Math.Cos(a) * r, y = 0.84f + (float)Math.Sin(a) * r * 0.95f;
+            float r = i % 2 == 0 ? 0.41f : 0.34f;
+            float x = 0.55f + (float)Math.Cos(a) * r, y = 0.84f + (float)Math.Sin(a) * r * 0.95f;
             if (i == 0) spines.MoveTo(x, y); else spines.LineTo(x, y);
         }
         spines.Close();
@@ -74,9 +74,9 @@ internal static class AnimalPainter
             double a = Math.PI * (1.15 + i * 0.08);
             p.Line(Seg(0.56f + (float)Math.Cos(a) * 0.16f, 0.84f + (float)Math.Sin(a) * 0.15f, 0.56f + (float)Math.Cos(a) * 0.34f, 0.84f + (float)Math.Sin(a) * 0.32f), 0.35f, 150);
         }
-        p.Shape(P(0.36f, 0.56f, 0.04f, 0.76f, 0.36f, 0.88f), 0xE8D0B0, 0.2f);
+        p.Shape(P(0.36f, 0.56f, 0.08f, 0.76f, 0.36f, 0.88f), 0xE8D0B0, 0.2f);
         p.Shape(O(0.29f, 0.58f, 0.04f), 0xE8D0B0, 0.1f, 0.6f);
-        p.Dot(0.05f, 0.76f, 0.028f);
+        p.Dot(0.09f, 0.76f, 0.028f);
         p.Eye(0.2f, 0.68f, 0.025f);
     }
 
@@ -92,8 +92,8 @@ internal static class AnimalPainter
         // antlers over the ears
         foreach (float s in new[] { -1f, 1f })
         {
-            p.Shape(Band(Q(0.28f + s * 0.03f, 0.16f, 0.28f + s * 0.08f, 0.06f, 0.28f + s * 0.06f, 0.0f), 0.025f), 0x8A6A4A, 0, 0.5f);
-            p.Shape(Band(Seg(0.28f + s * 0.06f, 0.08f, 0.28f + s * 0.12f, 0.05f), 0.022f), 0x8A6A4A, 0, 0.5f);
+            p.Shape(Band(Q(0.28f + s * 0.03f, 0.16f, 0.28f + s * 0.08f, 0.08f, 0.28f + s * 0.06f, 0.04f), 0.025f), 0x8A6A4A, 0, 0.5f);
+            p.Shape(Band(Seg(0.28f + s * 0.065f, 0.1f, 0.28f + s * 0.12f, 0.07f), 0.022f), 0x8A6A4A, 0, 0.5f);
             p.Shape(O(0.28f + s * 0.1f, 0.18f, 0.05f, 0.025f), coat, 0.2f, 0.6f);
         }
         p.Shape(U(O(0.27f, 0.22f, 0.08f, 0.07f), O(0.2f, 0.27f, 0.06f, 0.045f)), coat, 0.2f);

@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Miaojing.Game.Content;
 
 /// <summary>
-/// The animal characters whose shape source is only a face (the fox, the robot, the dragon dancer…): painted
+/// The animal characters dressed as townsfolk (the fox, the robot, the dragon dancer…): painted
 /// standing upright in their clothes in the square 0..size (y down), feet on its bottom edge, their head
 /// painted in the same ink, so no head hangs in the picture on its own.
 /// </summary>

@@ -45,6 +45,16 @@ internal static class FigurePainter
         float headR = 0.1f * (0.7f + 0.3f * h);
         float headY = top + headR * 1.3f;
         var skin = ((seed >> 3) % 3) switch { 0 => C(0xF2CDA8), 1 => C(0xE0B08A), _ => C(0xC89470) };
+        // a tall person's hat (or hair) would reach past the top of the square: the whole figure is drawn a
+        // little smaller, feet where they were, so nothing is cut off
+        float crown = headY - headR * look.Hat switch { Hat.Top => 2.15f, Hat.Wizard => 3.25f, Hat.Chef => 2.45f, Hat.Deerstalker or Hat.Bow => 1.35f, _ => 1.25f } - w;
+        if (crown < 0.02f)
+        {
+            float k = 0.98f / (1 - crown);
+            canvas.Translate(cx, 1);
+            canvas.Scale(k);
+            canvas.Translate(-cx, -1);
+        }
 
         using (var sh = Painter.Fill(ink.WithAlpha(60))) canvas.DrawOval(new SKRect(0.24f, 0.94f, 0.76f, 1f), sh);
 
