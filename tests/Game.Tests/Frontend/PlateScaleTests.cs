@@ -36,7 +36,7 @@ public sealed class PlateScaleTests
         var plates = Plates();
         Assert.True(plates.Count >= 8, $"only {plates.Count} plates on the title");
         Assert.Empty(OffSize(plates));
-        var before = plates.ToDictionary(i => i, i => i.sprite!.texture.width);
+        var before = plates.ToDictionary(i => i, i => i.sprite!);
 
         // the desktop host turns the window itself; headless, the window's new shape is set by hand
         StartPanel.instance!.OnHengshupingClick();
@@ -45,12 +45,14 @@ public sealed class PlateScaleTests
         for (int frame = 0; frame < 600 && !repainted; frame++)
         {
             f.Run.Step();
+            // a plate taken over must be painted already (the one from before may still be on its way)
             foreach (var i in Plates())
-                Assert.False(i.sprite!.texture.IsPending, $"{i.name} shows a plate still being painted at frame {frame}");
+                if (!ReferenceEquals(i.sprite, before.GetValueOrDefault(i)))
+                    Assert.False(i.sprite!.texture.IsPending, $"{i.name} shows a plate still being painted at frame {frame}");
             repainted = OffSize(Plates()).Count == 0;
             if (!repainted) Thread.Sleep(5); // the new plates are painted on workers
         }
         Assert.True(repainted, "plates still sized for the old window: " + string.Join("; ", OffSize(Plates())));
-        Assert.Contains(before, kv => kv.Key.sprite!.texture.width != kv.Value);
+        Assert.Contains(before, kv => kv.Key.sprite!.texture.width != kv.Value.texture.width);
     }
 }
