@@ -90,11 +90,17 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
 
     var idle = new List<double>();
     var moving = new List<double>();
+    var uploadMs = new List<double>();
+    var movingWork = new List<(int Uploads, int Collections)>(); // per panning frame: textures and tiles uploaded, collections run
     var floor = new List<double>();
     var floorTex = Raylib.LoadTexture(png);
     int t = 0;
+    var late = new List<double>();
+    var lateUploadMs = new List<double>();
     for (int block = 0; block < (pan ? 12 : 0); block++)
     {
+        // every other round uploads the painted tiles after the frame has drawn, for comparison
+        run.Renderer.UploadTilesFirst = block % 2 == 0;
         // the bare loop in the same rounds: how far the machine alone spreads a frame's time
         for (int i = 0; i < 150; i++) floor.Add(BareFrame(floorTex, 100));
         run.Settle(new Vector2(0, -10), zmin);
@@ -104,19 +110,35 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
             // continuous pan over the whole picture and a slow breathing zoom, both at the closest end
             float s = t / 60f;
             var at = new Vector2(MathF.Sin(s * 0.37f) * (lm.WorldWidth / 2 - 20), MathF.Sin(s * 0.53f + 1) * (lm.WorldHeight / 2 - 10));
-            moving.Add(run.Frame(at, zmin * (1.15f + 0.15f * MathF.Sin(s * 2.1f))));
+            int uploads = run.Renderer.Tiles.Uploads + run.Textures.Uploads, collections = GC.CollectionCount(0);
+            double ms = run.Frame(at, zmin * (1.15f + 0.15f * MathF.Sin(s * 2.1f)));
+            if (!run.Renderer.UploadTilesFirst)
+            {
+                late.Add(ms);
+                if (run.Renderer.Tiles.Uploads + run.Textures.Uploads > uploads) lateUploadMs.Add(run.Renderer.Tiles.LastUploadTime.TotalMilliseconds);
+                continue;
+            }
+            moving.Add(ms);
+            movingWork.Add((run.Renderer.Tiles.Uploads + run.Textures.Uploads - uploads, GC.CollectionCount(0) - collections));
+            uploadMs.Add(run.Renderer.Tiles.LastUploadTime.TotalMilliseconds);
         }
     }
     if (pan)
     {
+        run.Renderer.UploadTilesFirst = true;
         double mi = Median(idle), mm = Median(moving);
         Console.WriteLine($"level 15 at the closest zoom: idle median {mi:F2} ms, panning+zooming median {mm:F2} ms  ratio {mm / mi:F3}  (target <= 1.10)");
         Console.WriteLine($"  idle: p99 {Pct(idle, 0.99):F2} ms, worst {idle.Max():F2} ms");
         Console.WriteLine($"  panning+zooming: p99 {Pct(moving, 0.99):F2} ms, worst {moving.Max():F2} ms = {moving.Max() / mm:F2}x the median  (target <= 2)");
+        Console.WriteLine($"  the rounds uploading tiles after the frame: median {Median(late):F2} ms, p99 {Pct(late, 0.99):F2} ms, worst {late.Max():F2} ms = {late.Max() / Median(late):F2}x, over twice the median {late.Count(x => x > 2 * Median(late))} of {late.Count}; their uploads: median {(lateUploadMs.Count > 0 ? Median(lateUploadMs) : 0):F2} ms");
         Console.WriteLine($"  bare raylib loop in the same rounds: median {Median(floor):F2} ms, p99 {Pct(floor, 0.99):F2} ms = {Pct(floor, 0.99) / Median(floor):F2}x, worst {floor.Max():F2} ms = {floor.Max() / Median(floor):F2}x the median");
         var worst = moving.Select((ms, i) => (ms, i)).OrderByDescending(x => x.ms).Take(8);
         Console.WriteLine($"  panning+zooming frames over twice the median: {moving.Count(x => x > 2 * mm)} of {moving.Count}; bare loop over twice its median: {floor.Count(x => x > 2 * Median(floor))} of {floor.Count}");
-        Console.WriteLine($"  slowest frames: {string.Join(", ", worst.Select(w => $"{w.ms:F1} ms (#{w.i})"))}");
+        Console.WriteLine($"  slowest frames: {string.Join(", ", worst.Select(w => $"{w.ms:F1} ms (#{w.i}, {movingWork[w.i].Uploads} uploads, {movingWork[w.i].Collections} collections)"))}");
+        var withUploads = moving.Where((_, i) => movingWork[i].Uploads > 0).ToList();
+        var without = moving.Where((_, i) => movingWork[i].Uploads == 0).ToList();
+        if (withUploads.Count > 0 && without.Count > 0)
+            Console.WriteLine($"  frames with uploads: {withUploads.Count}, median {Median(withUploads):F2} ms, p99 {Pct(withUploads, 0.99):F2} (the tile uploads themselves: median {Median(uploadMs.Where((_, i) => movingWork[i].Uploads > 0).ToList()):F2} ms); without: {without.Count}, median {Median(without):F2} ms, p99 {Pct(without, 0.99):F2}");
     }
 
     var paintedBefore = run.Renderer.Tiles.Painted;

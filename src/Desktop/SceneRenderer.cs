@@ -57,6 +57,12 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>The spotlight pass whose overlay is laid over the frame after a screen effect ran; none draws nothing.</summary>
     public SpotlightPass? Spotlight { get; set; }
 
+    /// <summary>
+    /// Whether painted tiles go up before the frame draws (while no frame in flight reads their pages) rather
+    /// than after it, when a software GL first waits for the frame's rasterising to end.
+    /// </summary>
+    public bool UploadTilesFirst { get; set; } = true;
+
     /// <summary>Quads submitted in the last frame (for the benchmark and the log).</summary>
     public int QuadCount { get; private set; }
     /// <summary>Times the last frame's quads changed texture: each starts a draw call of its own.</summary>
@@ -80,6 +86,7 @@ public sealed partial class SceneRenderer : IDisposable
         _width = width;
         _time = world.Clock.Time;
         _fonts?.ReleaseRetired(); // the last frame's quads are on screen: old atlas pages can go
+        if (UploadTilesFirst) _tiles.UploadBeforeFrame();
         var camera = Camera.main;
         // a screen effect prepares its overlay before the frame and lays it over the world and the canvases below its order
         var effect = camera != null ? ImageEffectOf(camera) : null;
@@ -112,7 +119,7 @@ public sealed partial class SceneRenderer : IDisposable
         SetProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rlgl.EnableBackfaceCulling();
         _textures.EndFrame();
-        _tiles.EndFrame();
+        _tiles.EndFrame(upload: !UploadTilesFirst);
         if (world.Clock.FrameCount % 120 == 0)
         {
             foreach (var gone in _tiles.IdlePictures(300))
