@@ -16,7 +16,7 @@ string root = Directory.CreateTempSubdirectory("miaojing-picture-bench-").FullNa
 try
 {
     if (args.Length == 2 && args[0] == "--child") return Child(args[1]);
-    if (args.Length == 2 && args[0] == "--shots") return Shots(args[1]);
+    if (args.Length is 2 or 3 && args[0] == "--shots") return Shots(args[1], plain: args.Length == 3 && args[2] == "--plain");
     if (args.Length == 3 && args[0] == "--compare") return Compare(args[1], args[2]);
     if (args.Length == 2 && args[0] == "--opening") return Opening(args[1]);
     return Parent();
@@ -185,6 +185,8 @@ void FrameAgainstBare(Level run, string png, bool profile)
         var own = new List<double>();
         var ratios = new List<double>();
         var ownRatios = new List<double>();
+        var plain = new List<double>();
+        var plainRatios = new List<double>();
         int switches = 0, ownSwitches = 0;
         for (int block = 0; block < 12; block++)
         {
@@ -200,11 +202,17 @@ void FrameAgainstBare(Level run, string png, bool profile)
             for (int i = 0; i < 150; i++) o.Add(run.Frame(null, null));
             ownSwitches = run.Renderer.TextureSwitches;
             run.Textures.AtlasEnabled = false;
+            // and as it was drawn before: every tile whole and blended, uploads after the frame
+            run.Renderer.SplitTiles = run.Renderer.UploadTilesFirst = false;
+            for (int i = 0; i < 150; i++) plain.Add(run.Frame(null, null));
+            run.Renderer.SplitTiles = run.Renderer.UploadTilesFirst = true;
+            plainRatios.Add(Median(plain.Skip(plain.Count - 150).ToList()) / Median(b));
             host.AddRange(h); bare.AddRange(b); own.AddRange(o);
             ratios.Add(Median(h) / Median(b));
             ownRatios.Add(Median(o) / Median(b));
         }
         Console.WriteLine($"level 15 frame at {Width}x{Height}{name}: median {Median(host):F2} ms ({quads} quads), bare raylib {Median(bare):F2} ms  ratio {Median(host) / Median(bare):F2}  (target <= 1.3)");
+        Console.WriteLine($"  tiles whole and blended, uploaded after the frame: median {Median(plain):F2} ms, ratio {Median(plain) / Median(bare):F2}, median of the rounds' ratios {Median(plainRatios):F2}");
         Console.WriteLine($"  with the object pictures on atlas pages: median {Median(own):F2} ms, ratio {Median(own) / Median(bare):F2}, median of the rounds' ratios {Median(ownRatios):F2}; texture changes {ownSwitches} (without {switches}); {run.Textures.OnAtlas} pictures on {run.Textures.AtlasPages} pages");
         Console.WriteLine($"  median of the rounds' ratios {Median(ratios):F2} (rounds {string.Join(" ", ratios.Select(r => r.ToString("F2")))}); level p99 {Pct(host, 0.99):F2} ms, worst {host.Max():F2} ms; bare p99 {Pct(bare, 0.99):F2} ms");
         if (profile)
@@ -236,7 +244,8 @@ static string LoadAverage()
 
 // levels 1 and 15 at their widest and closest zoom in both window shapes, through the host's renderer
 // with its fonts, as PNGs into a folder (for looking at and comparing pictures between builds)
-int Shots(string folder)
+// --plain: tiles drawn whole and blended, uploaded after the frame, objects on textures of their own (to compare)
+int Shots(string folder, bool plain)
 {
     Directory.CreateDirectory(folder);
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -247,6 +256,7 @@ int Shots(string folder)
     var texts = new[] { TextTables.Ui, TextTables.Story, TextTables.LevelStory, TextTables.LevelName, TextTables.TaskName, TextTables.TaskMsg, TextTables.TaskOver }
         .SelectMany(t => t.Select(row => row.Value)).ToList();
     using var host = new Host(new FontSet(FontMetrics.Default, texts));
+    host.Renderer.SplitTiles = host.Renderer.UploadTilesFirst = !plain;
     foreach (var (w, h, shape) in new[] { (Width, Height, "landscape"), (Height, Width, "portrait") })
     {
         Raylib.SetWindowSize(w, h);

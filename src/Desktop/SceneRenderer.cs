@@ -63,6 +63,9 @@ public sealed partial class SceneRenderer : IDisposable
     /// </summary>
     public bool UploadTilesFirst { get; set; } = true;
 
+    /// <summary>Whether tiles are cut along their cells (off: every tile whole and blended, for comparison).</summary>
+    public bool SplitTiles { get; set; } = true;
+
     /// <summary>Quads submitted in the last frame (for the benchmark and the log).</summary>
     public int QuadCount { get; private set; }
     /// <summary>Times the last frame's quads changed texture: each starts a draw call of its own.</summary>
@@ -271,7 +274,7 @@ public sealed partial class SceneRenderer : IDisposable
         bool copy = color.a >= 1 && color.r >= 1 && color.g >= 1 && color.b >= 1 && _program == _shaders.Default && _shaders.Backdrop != null;
         _copied.Clear();
         _blended.Clear();
-        foreach (var d in _tileDraws) TilePieces.Split(d, _pages.PageOf(d.Slot), copy, _copied, _blended);
+        foreach (var d in _tileDraws) TilePieces.Split(SplitTiles ? d : d with { Cells = TileCells.Mixed }, _pages.PageOf(d.Slot), copy && SplitTiles, _copied, _blended);
         if (_copied.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
