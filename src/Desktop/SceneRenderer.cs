@@ -211,8 +211,13 @@ public sealed partial class SceneRenderer : IDisposable
                 DrawTiled(tex.Tiles, c, view, r.color);
                 continue;
             }
-            // the plain shader reads only inside the picture: it may come from an atlas page shared with others
-            uint id = _textures.Get(tex, out var uv, whole: _program != _shaders.Default);
+            // the plain shader reads only inside the picture: it may come from an atlas page shared with others;
+            // its size on screen tells the cache which levels of its mip chain it needs
+            var onScreen = Bounds(c);
+            float ppu = _height / MathF.Max(1e-6f, view.height);
+            float texelsPerPixel = MathF.Max(sprite.rect.width / (onScreen.width * ppu), sprite.rect.height / (onScreen.height * ppu));
+            float screenPixels = texelsPerPixel > 0 && float.IsFinite(texelsPerPixel) ? Math.Max(tex.width, tex.height) / texelsPerPixel : float.PositiveInfinity;
+            uint id = _textures.Get(tex, out var uv, whole: _program != _shaders.Default, screenPixels);
             float u0 = uv.U(sprite.rect.x / tex.width), u1 = uv.U((sprite.rect.x + sprite.rect.width) / tex.width);
             float v0 = uv.V(sprite.rect.y / tex.height), v1 = uv.V((sprite.rect.y + sprite.rect.height) / tex.height);
             if (r.flipX) (u0, u1) = (u1, u0);
