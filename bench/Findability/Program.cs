@@ -85,6 +85,14 @@ static class InterfaceRects
     static readonly Dictionary<(int, int, int), List<(float X0, float Y0, float X1, float Y1)>> Cache = new();
     static readonly string DataDir = Directory.CreateTempSubdirectory("miaojing-find-").FullName;
 
+    // the run's scratch folder goes when the report is done
+    static InterfaceRects() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+    {
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    };
+
     /// <summary>The level's interface as the player meets it after closing the story, task panel open.</summary>
     public static List<(float X0, float Y0, float X1, float Y1)> Of(int id, int w, int h)
     {

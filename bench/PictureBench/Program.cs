@@ -17,6 +17,7 @@ try
 {
     if (args.Length == 2 && args[0] == "--child") return Child(args[1]);
     if (args.Length == 2 && args[0] == "--shots") return Shots(args[1]);
+    if (args.Length == 3 && args[0] == "--compare") return Compare(args[1], args[2]);
     if (args.Length == 2 && args[0] == "--opening") return Opening(args[1]);
     return Parent();
 }
@@ -80,16 +81,22 @@ void FirstFrames(string png)
 void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
 {
     // 2, 3, 5: level 15 played
-    var run = new Level(15, Path.Combine(root, "play")); // disposed before the window closes, below
+    // with room for an atlas of the object pictures, used only in the rounds that compare against it
+    var run = new Level(15, Path.Combine(root, "play"), host: new Host(atlasMemory: Host.BenchAtlas), ownsHost: true); // disposed before the window closes, below
+    run.Textures.AtlasEnabled = false;
     var lm = run.Layout;
     float zmin = lm.ZoomMin;
     run.Settle(new Vector2(0, 0), zmin);
 
     var idle = new List<double>();
     var moving = new List<double>();
+    var floor = new List<double>();
+    var floorTex = Raylib.LoadTexture(png);
     int t = 0;
     for (int block = 0; block < (pan ? 12 : 0); block++)
     {
+        // the bare loop in the same rounds: how far the machine alone spreads a frame's time
+        for (int i = 0; i < 150; i++) floor.Add(BareFrame(floorTex, 100));
         run.Settle(new Vector2(0, -10), zmin);
         for (int i = 0; i < 150; i++) idle.Add(run.Frame(null, null));
         for (int i = 0; i < 150; i++, t++)
@@ -106,10 +113,13 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
         Console.WriteLine($"level 15 at the closest zoom: idle median {mi:F2} ms, panning+zooming median {mm:F2} ms  ratio {mm / mi:F3}  (target <= 1.10)");
         Console.WriteLine($"  idle: p99 {Pct(idle, 0.99):F2} ms, worst {idle.Max():F2} ms");
         Console.WriteLine($"  panning+zooming: p99 {Pct(moving, 0.99):F2} ms, worst {moving.Max():F2} ms = {moving.Max() / mm:F2}x the median  (target <= 2)");
+        Console.WriteLine($"  bare raylib loop in the same rounds: median {Median(floor):F2} ms, p99 {Pct(floor, 0.99):F2} ms = {Pct(floor, 0.99) / Median(floor):F2}x, worst {floor.Max():F2} ms = {floor.Max() / Median(floor):F2}x the median");
         var worst = moving.Select((ms, i) => (ms, i)).OrderByDescending(x => x.ms).Take(8);
+        Console.WriteLine($"  panning+zooming frames over twice the median: {moving.Count(x => x > 2 * mm)} of {moving.Count}; bare loop over twice its median: {floor.Count(x => x > 2 * Median(floor))} of {floor.Count}");
         Console.WriteLine($"  slowest frames: {string.Join(", ", worst.Select(w => $"{w.ms:F1} ms (#{w.i})"))}");
     }
 
+    var paintedBefore = run.Renderer.Tiles.Painted;
     var sharp = new List<double>();
     var rng = new Random(5);
     for (int trial = 0; trial < (sharpness ? 30 : 0); trial++)
@@ -126,7 +136,14 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
         }
         sharp.Add(clock.Elapsed.TotalMilliseconds);
     }
-    if (sharpness) Console.WriteLine($"camera at rest to every visible tile sharp: median {Median(sharp):F0} ms, p90 {Pct(sharp, 0.9):F0} ms, worst {sharp.Max():F0} ms  (aim < 150 ms)");
+    Raylib.UnloadTexture(floorTex);
+    if (sharpness)
+    {
+        Console.WriteLine($"camera at rest to every visible tile sharp: median {Median(sharp):F0} ms, p90 {Pct(sharp, 0.9):F0} ms, worst {sharp.Max():F0} ms  (aim < 150 ms)");
+        var painted = run.Renderer.Tiles.Painted;
+        int tiles = painted.Tiles - paintedBefore.Tiles;
+        Console.WriteLine($"  tiles painted over the pans: {tiles}, {(painted.Time - paintedBefore.Time).TotalMilliseconds / Math.Max(1, tiles):F1} ms each on a painter ({TileCache.DefaultWorkers} painters)");
+    }
     if (frame) FrameAgainstBare(run, png, profile);
     run.Dispose();
 }
@@ -143,18 +160,30 @@ void FrameAgainstBare(Level run, string png, bool profile)
         int quads = run.Renderer.QuadCount;
         var host = new List<double>();
         var bare = new List<double>();
+        var own = new List<double>();
         var ratios = new List<double>();
+        var ownRatios = new List<double>();
+        int switches = 0, ownSwitches = 0;
         for (int block = 0; block < 12; block++)
         {
             // alternating rounds, each round's ratio of medians: load that comes and goes touches both sides alike
             var h = new List<double>();
             var b = new List<double>();
+            var o = new List<double>();
             for (int i = 0; i < 150; i++) h.Add(run.Frame(null, null));
+            switches = run.Renderer.TextureSwitches;
             for (int i = 0; i < 150; i++) b.Add(BareFrame(bareTex, quads));
-            host.AddRange(h); bare.AddRange(b);
+            // the same frame with the object pictures on atlas pages
+            run.Textures.AtlasEnabled = true;
+            for (int i = 0; i < 150; i++) o.Add(run.Frame(null, null));
+            ownSwitches = run.Renderer.TextureSwitches;
+            run.Textures.AtlasEnabled = false;
+            host.AddRange(h); bare.AddRange(b); own.AddRange(o);
             ratios.Add(Median(h) / Median(b));
+            ownRatios.Add(Median(o) / Median(b));
         }
         Console.WriteLine($"level 15 frame at {Width}x{Height}{name}: median {Median(host):F2} ms ({quads} quads), bare raylib {Median(bare):F2} ms  ratio {Median(host) / Median(bare):F2}  (target <= 1.3)");
+        Console.WriteLine($"  with the object pictures on atlas pages: median {Median(own):F2} ms, ratio {Median(own) / Median(bare):F2}, median of the rounds' ratios {Median(ownRatios):F2}; texture changes {ownSwitches} (without {switches}); {run.Textures.OnAtlas} pictures on {run.Textures.AtlasPages} pages");
         Console.WriteLine($"  median of the rounds' ratios {Median(ratios):F2} (rounds {string.Join(" ", ratios.Select(r => r.ToString("F2")))}); level p99 {Pct(host, 0.99):F2} ms, worst {host.Max():F2} ms; bare p99 {Pct(bare, 0.99):F2} ms");
         if (profile)
         {
@@ -172,7 +201,8 @@ void FrameAgainstBare(Level run, string png, bool profile)
 void Memory()
 {
     // 4. peak memory, each in a process of its own
-    long sweepKb = RunChild("sweep"), baseKb = RunChild("baseline");
+    long sweepKb = RunChild("sweep"), baseKb = RunChild("baseline"), atlasKb = RunChild("sweep-atlas");
+    Console.WriteLine($"  the same sweep with the object pictures on atlas pages: {atlasKb / 1024} MiB");
     Console.WriteLine($"peak resident memory: sweep of level 15 at the closest zoom {sweepKb / 1024} MiB, decode + upload one picture {baseKb / 1024} MiB  ratio {(double)sweepKb / baseKb:F2}  (target <= 1.3)");
 }
 
@@ -218,6 +248,36 @@ int Shots(string folder)
         }
     }
     Raylib.CloseWindow();
+    return 0;
+}
+
+// the same-named PNGs of two folders, pixel by pixel
+static unsafe int Compare(string a, string b)
+{
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    foreach (var file in Directory.GetFiles(a, "*.png").Order())
+    {
+        string other = Path.Combine(b, Path.GetFileName(file));
+        if (!File.Exists(other)) { Console.WriteLine($"{Path.GetFileName(file)}: missing in {b}"); continue; }
+        var x = Raylib.LoadImage(file); var y = Raylib.LoadImage(other);
+        Raylib.ImageFormat(ref x, PixelFormat.UncompressedR8G8B8A8); Raylib.ImageFormat(ref y, PixelFormat.UncompressedR8G8B8A8);
+        if (x.Width != y.Width || x.Height != y.Height) Console.WriteLine($"{Path.GetFileName(file)}: sizes differ");
+        else
+        {
+            byte* p = (byte*)x.Data, q = (byte*)y.Data;
+            int n = x.Width * x.Height, differ = 0, big = 0, most = 0;
+            for (int i = 0; i < n; i++)
+            {
+                int d = 0;
+                for (int k = 0; k < 3; k++) d = Math.Max(d, Math.Abs(p[i * 4 + k] - q[i * 4 + k]));
+                if (d > 0) differ++;
+                if (d > 8) big++;
+                most = Math.Max(most, d);
+            }
+            Console.WriteLine($"{Path.GetFileName(file)}: {differ} of {n} pixels differ, {big} by more than 8, most {most}");
+        }
+        Raylib.UnloadImage(x); Raylib.UnloadImage(y);
+    }
     return 0;
 }
 
@@ -291,7 +351,7 @@ int Child(string what)
     {
         // PICTURE_BENCH_TRACE=1: where the memory goes while the level opens and the camera sweeps, and what is allocated
         using var trace = Environment.GetEnvironmentVariable("PICTURE_BENCH_TRACE") == "1" ? new MemoryTrace() : null;
-        using var run = new Level(15, Path.Combine(root, "sweep"));
+        using var run = new Level(15, Path.Combine(root, "sweep"), host: new Host(atlasMemory: what == "sweep-atlas" ? Host.BenchAtlas : TextureCache.AtlasMemory), ownsHost: true);
         trace?.Allocations("opening the level");
         var l = run.Layout;
         float half = l.ZoomMin, w = half * 16 / 9f;
@@ -439,11 +499,18 @@ static double Pct(List<double> xs, double p) { var s = xs.OrderBy(x => x).ToList
 /// <summary>What the window host keeps for a whole run: the renderer with its tile cache, the textures, the shaders.</summary>
 sealed class Host : IDisposable
 {
-    public readonly TextureCache Textures = new();
+    public readonly TextureCache Textures;
     public readonly ShaderLibrary Shaders = new();
     public readonly SceneRenderer Renderer;
     readonly FontSet? _fonts;
-    public Host(FontSet? fonts = null) => Renderer = new SceneRenderer(Textures, Shaders, _fonts = fonts);
+    /// <summary>Memory for the object pictures' atlas when it is compared against (the game's default has none).</summary>
+    public const int BenchAtlas = 96;
+
+    public Host(FontSet? fonts = null, int atlasMemory = TextureCache.AtlasMemory)
+    {
+        Textures = new TextureCache(atlasMemory);
+        Renderer = new SceneRenderer(Textures, Shaders, _fonts = fonts);
+    }
 
     public void Dispose()
     {
@@ -460,17 +527,18 @@ sealed class Level : IDisposable
     public readonly World World;
     public readonly LevelLayout Layout;
     public readonly SceneRenderer Renderer;
+    public TextureCache Textures => _host.Textures;
     readonly Host _host;
     readonly bool _ownsHost;
     public double FirstFrameMs;
 
     readonly int _width, _height;
 
-    public Level(int id, string dataDir, bool firstFrameOnly = false, Host? host = null, int width = 1280, int height = 720)
+    public Level(int id, string dataDir, bool firstFrameOnly = false, Host? host = null, int width = 1280, int height = 720, bool ownsHost = false)
     {
         _width = width;
         _height = height;
-        _ownsHost = host == null;
+        _ownsHost = host == null || ownsHost;
         _host = host ?? new Host();
         Renderer = _host.Renderer;
         World = GameRun.Start(new GameRunOptions { DataDir = dataDir, Host = HostCapabilities.Window, LogToConsole = false, ScreenWidth = width, ScreenHeight = height });

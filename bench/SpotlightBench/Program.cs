@@ -12,18 +12,26 @@ using Rectangle = Raylib_cs.Rectangle;
 
 // Spotlight pass benchmark: level 1 as the player sees it, drawn (a) as it is, (b) with one more full-screen
 // textured quad laid over it, (c) with the spotlight pass and 64 spots, in one window with vsync off and no
-// frame cap, in alternating short blocks. The pass's cost is (c − a) against the quad's (b − a).
+// frame cap, in alternating short blocks. The pass's cost is (c − a) against the quad's (b − a): the ratio of the
+// medians, and the median of the ratios block by block (each block's three modes run back to back, so a change of
+// load between blocks moves all three).
 int frames = 240, blocks = 12, warmup = 60;
-bool check = false; // --check 1: compare the mask drawn tile by tile with the one drawn from whole quads
+bool check = false; // --check 1: compare the overlay drawn tile by tile with one pass over the whole screen
 var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
+    if (args[i] == "--size")
+    {
+        // one size only, e.g. --size 1280x720
+        var wh = args[i + 1].Split('x');
+        sizes = [(int.Parse(wh[0], CultureInfo.InvariantCulture), int.Parse(wh[1], CultureInfo.InvariantCulture))];
+        continue;
+    }
     int v = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
     switch (args[i])
     {
         case "--frames": frames = v; break;
         case "--blocks": blocks = v; break;
-        case "--divisor": SpotlightPass.Divisor = v; break;
         case "--check": check = v != 0; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
@@ -37,7 +45,7 @@ Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(sizes[0].w, sizes[0].h, "spotlight bench");
 if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (is DISPLAY set?)"); return 1; }
 Raylib.SetTargetFPS(0);
-Console.WriteLine($"spotlight pass, mask at 1/{SpotlightPass.Divisor} of the screen along each axis; {frames} frames per mode in {blocks} alternating blocks");
+Console.WriteLine($"spotlight pass; {frames} frames per mode in {blocks} alternating blocks; load average {LoadAverage()}");
 
 foreach (var (w, h) in sizes)
 {
@@ -49,10 +57,11 @@ foreach (var (w, h) in sizes)
         continue;
     }
     foreach (bool large in new[] { false, true }) Measure(w, h, large, waves: true);
-    // without waves nothing moves by itself: the mask made once is laid again each frame
+    // without waves nothing moves by itself
     Measure(w, h, false, waves: false);
 }
 Raylib.CloseWindow();
+Console.WriteLine($"load average at the end {LoadAverage()}");
 return 0;
 
 void Measure(int w, int h, bool defaultSizes, bool waves)
@@ -76,7 +85,7 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
     Spots(world, w, h, defaultSizes, waves);
     world.Step(1f / 60);
 
-    if (check) CheckMask(world, post, device, pass, w, h, defaultSizes, waves);
+    if (check) CheckOverlay(world, post, device, pass, w, h, defaultSizes, waves);
 
     // a screen-sized picture for the reference quad
     var img = Raylib.GenImageGradientLinear(w, h, 45, new Raylib_cs.Color(200, 180, 90, 255), new Raylib_cs.Color(40, 60, 160, 255));
@@ -84,15 +93,27 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
     Raylib.UnloadImage(img);
 
     var times = new Dictionary<string, List<double>> { ["frame"] = new(), ["+quad"] = new(), ["+spotlight"] = new() };
+    var ratios = new List<double>();
     int runs = 0;
     foreach (var mode in times.Keys) Run(mode, warmup, null);
     int reusedBefore = pass.Reused;
     for (int b = 0; b < blocks; b++)
     {
         var order = b % 2 == 0 ? new[] { "frame", "+quad", "+spotlight" } : new[] { "+spotlight", "+quad", "frame" };
-        foreach (var mode in order) Run(mode, perBlock, times[mode]);
+        var block = new Dictionary<string, List<double>>();
+        foreach (var mode in order)
+        {
+            block[mode] = new List<double>();
+            Run(mode, perBlock, block[mode]);
+            times[mode].AddRange(block[mode]);
+        }
+        double ba = Median(block["frame"]);
+        ratios.Add((Median(block["+spotlight"]) - ba) / Math.Max(1e-6, Median(block["+quad"]) - ba));
     }
-    int made = runs - (pass.Reused - reusedBefore);
+    int laid = pass.Reused - reusedBefore;
+    var plan = pass.Tiles;
+    int litPixels = 0, longest = 0;
+    foreach (var r in plan.Lit) { litPixels += (r.X1 - r.X0) * (r.Y1 - r.Y0); longest = Math.Max(longest, r.Count); }
     Raylib.UnloadTexture(quadTex);
     world.Shutdown();
 
@@ -101,7 +122,8 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
         + (waves ? "" : ", still (no waves)");
     Console.WriteLine($"{w}x{h}, {what}:");
     Console.WriteLine($"  frame {a:F2} ms, frame + one full-screen textured quad {q:F2} ms, frame + spotlight pass {s:F2} ms (medians)");
-    Console.WriteLine($"  quad costs {q - a:F2} ms, the spotlight pass {s - a:F2} ms: {(s - a) / Math.Max(1e-6, q - a):F2} quads' worth; mask made again in {made} of {runs} pass frames");
+    Console.WriteLine($"  quad costs {q - a:F2} ms, the spotlight pass {s - a:F2} ms: {(s - a) / Math.Max(1e-6, q - a):F2} quads' worth; median of the {ratios.Count} blocks' ratios {Median(ratios):F2}");
+    Console.WriteLine($"  last frame: {plan.Lit.Count} lit runs over {100.0 * litPixels / (w * h):F0}% of the screen, {plan.Plain.Count} plain runs, {plan.ClosedTiles} closed tiles, longest list {longest}; laid from the kept texture in {laid} of {runs} pass frames");
 
     void Run(string mode, int n, List<double>? into)
     {
@@ -146,11 +168,11 @@ static void Spots(World world, int w, int h, bool defaultSizes, bool waves)
     }
 }
 
-// the mask from whole quads and from the tiles each spot changes, and each laid over the same grey screen, over a
-// few frames: the largest difference of a byte
-static unsafe void CheckMask(World world, StandardPostProcessingCamera post, DesktopGraphicsDevice device, SpotlightPass pass, int w, int h, bool defaultSizes, bool waves)
+// the overlay from the tiles each spot changes and from one pass over the whole screen with every spot, each laid
+// over the same grey screen, over a few frames: the largest difference of a byte
+static unsafe void CheckOverlay(World world, StandardPostProcessingCamera post, DesktopGraphicsDevice device, SpotlightPass pass, int w, int h, bool defaultSizes, bool waves)
 {
-    int worstMask = 0, worstScreen = 0, differing = 0;
+    int worst = 0, differing = 0, keptWorst = 0, keptDiffering = 0, reusedBefore = pass.Reused;
     var screen = Raylib.LoadRenderTexture(w, h);
     static byte[] Read(Raylib_cs.Texture2D t)
     {
@@ -160,29 +182,17 @@ static unsafe void CheckMask(World world, StandardPostProcessingCamera post, Des
         Raylib.UnloadImage(img);
         return bytes;
     }
-    static int Worst(byte[] a, byte[] b, ref int differing)
-    {
-        int worst = 0;
-        for (int i = 0; i < a.Length; i++)
-        {
-            int d = Math.Abs(a[i] - b[i]);
-            if (d > 0) differing++;
-            worst = Math.Max(worst, d);
-        }
-        return worst;
-    }
     for (int f = 0; f < 6; f++)
     {
         world.Step(1f / 7);
         Raylib.BeginDrawing();
         post.OnRenderImage(RenderImage.Screen, RenderImage.Screen); // fills the material
-        var masks = new List<byte[]>();
         var screens = new List<byte[]>();
-        foreach (bool culling in new[] { false, true })
+        // the whole screen in one pass, the tiles, and the tiles again: the same overlay, now laid from the kept texture
+        foreach (bool culling in new[] { false, true, true })
         {
             SpotlightPass.Culling = culling;
             pass.Run(Miaojing.Game.Graphics.material!, device, w, h);
-            masks.Add(Read(pass.Mask));
             Raylib.BeginTextureMode(screen);
             Raylib.ClearBackground(new Raylib_cs.Color(128, 128, 128, 255));
             pass.Composite(w, h);
@@ -190,12 +200,24 @@ static unsafe void CheckMask(World world, StandardPostProcessingCamera post, Des
             screens.Add(Read(screen.Texture));
         }
         Raylib.EndDrawing();
-        worstMask = Math.Max(worstMask, Worst(masks[0], masks[1], ref differing));
-        worstScreen = Math.Max(worstScreen, Worst(screens[0], screens[1], ref differing));
+        for (int i = 0; i < screens[0].Length; i++)
+        {
+            int d = Math.Abs(screens[0][i] - screens[1][i]), e = Math.Abs(screens[1][i] - screens[2][i]);
+            if (d > 0) differing++;
+            worst = Math.Max(worst, d);
+            if (e > 0) keptDiffering++;
+            keptWorst = Math.Max(keptWorst, e);
+        }
     }
     Raylib.UnloadRenderTexture(screen);
     SpotlightPass.Culling = true;
-    Console.WriteLine($"{w}x{h} {(defaultSizes ? "default sizes" : "guide-sized")}{(waves ? "" : ", still")}: tiled against whole quads over 6 frames, largest byte difference {worstMask} in the mask and {worstScreen} on the screen, {differing} bytes differ");
+    Console.WriteLine($"{w}x{h} {(defaultSizes ? "default sizes" : "guide-sized")}{(waves ? "" : ", still")}: tiled against one pass over the whole screen, 6 frames, largest byte difference {worst}, {differing} bytes differ; laid from the kept texture ({pass.Reused - reusedBefore} of 6 frames) against drawn straight: largest {keptWorst}, {keptDiffering} bytes differ");
+}
+
+static string LoadAverage()
+{
+    try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+    catch (IOException) { return "unknown"; }
 }
 
 static double Median(List<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }

@@ -20,6 +20,8 @@ internal static partial class Gl
     public const uint TextureWrapS = 0x2802, TextureWrapT = 0x2803, ClampToEdge = 0x812F;
     public const uint UnpackAlignment = 0x0CF5;
     public const uint Rgba = 0x1908, Bgra = 0x80E1, UnsignedByte = 0x1401, TextureMaxLevel = 0x813D;
+    // the sprite atlas's pages: RGBA with a few mip levels
+    public const uint Rgba8 = 0x8058, TextureBaseLevel = 0x813C, Linear = 0x2601, LinearMipmapLinear = 0x2703;
 
     static Gl() => NativeLibrary.SetDllImportResolver(typeof(Gl).Assembly, Resolve);
 

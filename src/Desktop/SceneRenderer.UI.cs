@@ -113,11 +113,12 @@ public sealed partial class SceneRenderer
         DrawOrder.CanvasCorners(r, anchor, c);
         for (int i = 0; i < 4; i++) c[i] *= k;
         UseMaterial(r.sharedMaterial);
-        float u0 = sprite.rect.x / tex.width, u1 = (sprite.rect.x + sprite.rect.width) / tex.width;
-        float v0 = sprite.rect.y / tex.height, v1 = (sprite.rect.y + sprite.rect.height) / tex.height;
+        uint id = _textures.Get(tex, out var uv, whole: _program != _shaders.Default);
+        float u0 = uv.U(sprite.rect.x / tex.width), u1 = uv.U((sprite.rect.x + sprite.rect.width) / tex.width);
+        float v0 = uv.V(sprite.rect.y / tex.height), v1 = uv.V((sprite.rect.y + sprite.rect.height) / tex.height);
         if (r.flipX) (u0, u1) = (u1, u0);
         if (r.flipY) (v0, v1) = (v1, v0);
-        Quad(_textures.Get(tex), c[0], c[1], c[2], c[3], u0, u1, v1, v0, r.color);
+        Quad(id, c[0], c[1], c[2], c[3], u0, u1, v1, v0, r.color);
     }
 
     void DrawImage(Image image, Color color, float k)
@@ -126,14 +127,15 @@ public sealed partial class SceneRenderer
         if (_triangles.Count == 0) return;
         UseMaterial(image.material);
         var sprite = image.sprite;
-        uint texture = sprite != null ? _textures.Get(sprite.texture) : Rlgl.GetTextureIdDefault();
+        var place = AtlasUv.Whole;
+        uint texture = sprite != null ? _textures.Get(sprite.texture, out place, whole: _program != _shaders.Default) : Rlgl.GetTextureIdDefault();
         // uv runs 0..1 across the sprite's rectangle from its lower-left; the atlas rows run top down
         float u0 = 0, du = 1, v0 = 1, dv = -1;
         if (sprite != null)
         {
             float tw = sprite.texture.width, th = sprite.texture.height;
-            u0 = sprite.rect.x / tw; du = sprite.rect.width / tw;
-            v0 = (sprite.rect.y + sprite.rect.height) / th; dv = -sprite.rect.height / th;
+            u0 = place.U(sprite.rect.x / tw); du = place.U((sprite.rect.x + sprite.rect.width) / tw) - u0;
+            v0 = place.V((sprite.rect.y + sprite.rect.height) / th); dv = place.V(sprite.rect.y / th) - v0;
         }
         var (cr, cg, cb, ca) = color.ToBytes();
         // A picture with no see-through pixel, drawn at full colour, looks the same copied unblended, which a

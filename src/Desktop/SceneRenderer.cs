@@ -59,6 +59,9 @@ public sealed partial class SceneRenderer : IDisposable
 
     /// <summary>Quads submitted in the last frame (for the benchmark and the log).</summary>
     public int QuadCount { get; private set; }
+    /// <summary>Times the last frame's quads changed texture: each starts a draw call of its own.</summary>
+    public int TextureSwitches { get; private set; }
+    uint _lastTexture;
     /// <summary>The tiles of the zoomable pictures (for the benchmark and tests).</summary>
     public TileCache Tiles => _tiles;
     /// <summary>Pyramid level the last drawn picture aimed at.</summary>
@@ -70,6 +73,8 @@ public sealed partial class SceneRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         QuadCount = 0;
+        TextureSwitches = 0;
+        _lastTexture = 0;
         StandIns = 0;
         _height = height;
         _width = width;
@@ -196,12 +201,14 @@ public sealed partial class SceneRenderer : IDisposable
                 DrawTiled(tex.Tiles, c, view, r.color);
                 continue;
             }
-            float u0 = sprite.rect.x / tex.width, u1 = (sprite.rect.x + sprite.rect.width) / tex.width;
-            float v0 = sprite.rect.y / tex.height, v1 = (sprite.rect.y + sprite.rect.height) / tex.height;
+            // the plain shader reads only inside the picture: it may come from an atlas page shared with others
+            uint id = _textures.Get(tex, out var uv, whole: _program != _shaders.Default);
+            float u0 = uv.U(sprite.rect.x / tex.width), u1 = uv.U((sprite.rect.x + sprite.rect.width) / tex.width);
+            float v0 = uv.V(sprite.rect.y / tex.height), v1 = uv.V((sprite.rect.y + sprite.rect.height) / tex.height);
             if (r.flipX) (u0, u1) = (u1, u0);
             if (r.flipY) (v0, v1) = (v1, v0);
             // texture rows run top to bottom, world y runs up: the lower corners take the rect's bottom row
-            Quad(_textures.Get(tex), c[0], c[1], c[2], c[3], u0, u1, v1, v0, r.color);
+            Quad(id, c[0], c[1], c[2], c[3], u0, u1, v1, v0, r.color);
         }
         for (int i = 0; i < n; i++) _items[i].Renderer = null!;
         if (masked) EndMasks();
@@ -309,6 +316,7 @@ public sealed partial class SceneRenderer : IDisposable
     void Quad(uint texture, Vector3 ll, Vector3 lr, Vector3 ur, Vector3 ul, float uLeft, float uRight, float vLower, float vUpper, Color color)
     {
         var (cr, cg, cb, ca) = color.ToBytes();
+        if (texture != _lastTexture) { TextureSwitches++; _lastTexture = texture; }
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(cr, cg, cb, ca);

@@ -15,13 +15,14 @@ public sealed class ShaderLibrary : IDisposable
 {
     public sealed class Program
     {
-        internal Program(string name, Shader shader, IReadOnlyDictionary<string, object> defaults)
+        internal Program(string name, Shader shader, IReadOnlyDictionary<string, object> defaults, string vertex = "sprite.vs")
         {
-            Name = name; Shader = shader; Defaults = defaults.ToArray();
+            Name = name; Shader = shader; Defaults = defaults.ToArray(); Vertex = vertex;
             TimeLocation = Raylib.GetShaderLocation(shader, "_Time");
         }
 
         public string Name { get; }
+        internal string Vertex { get; }
         public Shader Shader { get; }
         // an array, so walking it on every material switch allocates nothing
         internal KeyValuePair<string, object>[] Defaults { get; }
@@ -130,18 +131,64 @@ public sealed class ShaderLibrary : IDisposable
         return Load(def.File, def.Defaults, def.Vertex) ?? Default;
     }
 
-    Program? Load(string file, IReadOnlyDictionary<string, object> defaults, string vertex = "sprite.vs")
+    /// <summary>
+    /// The program built again with <paramref name="defines"/> (lines such as "#define SLOTS 2") at the top of both
+    /// stages, loaded once; null if it does not build.
+    /// </summary>
+    public Program? Variant(Program program, string defines)
     {
-        if (_byFile.TryGetValue(file, out var p)) return p;
-        Shader shader = Raylib.LoadShader(vertex == "sprite.vs" ? _vertexPath : AssetLocator.Shader(vertex), AssetLocator.Shader(file));
+        string key = program.Name + "\n" + defines;
+        if (_byFile.TryGetValue(key, out var p)) return p;
+        if (_failedVariants.Contains(key)) return null;
+        p = Load(program.Name, program.Defaults.ToDictionary(kv => kv.Key, kv => kv.Value), program.Vertex, defines);
+        if (p == null) _failedVariants.Add(key);
+        return p;
+    }
+
+    readonly HashSet<string> _failedVariants = new(StringComparer.Ordinal);
+
+    Program? Load(string file, IReadOnlyDictionary<string, object> defaults, string vertex = "sprite.vs", string defines = "")
+    {
+        string key = defines.Length == 0 ? file : file + "\n" + defines;
+        if (_byFile.TryGetValue(key, out var p)) return p;
+        string vs, fs;
+        try
+        {
+            vs = Source(vertex == "sprite.vs" ? _vertexPath : AssetLocator.Shader(vertex), defines);
+            fs = Source(AssetLocator.Shader(file), defines);
+        }
+        catch (IOException e)
+        {
+            Debug.LogError($"shader {file} could not be read: {e.Message}");
+            return null;
+        }
+        Shader shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Debug.LogError($"shader {file} failed to compile or link");
             return null;
         }
-        p = new Program(file, shader, defaults);
-        _byFile[file] = p;
+        p = new Program(file, shader, defaults, vertex);
+        _byFile[key] = p;
         return p;
+    }
+
+    /// <summary>
+    /// A shader's text with each <c>#include "file"</c> line replaced by that file from the same folder, and
+    /// <paramref name="defines"/> after its #version line.
+    /// </summary>
+    static string Source(string path, string defines = "")
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (string line in File.ReadLines(path))
+        {
+            string t = line.Trim();
+            if (t.StartsWith("#include \"", StringComparison.Ordinal) && t.EndsWith('"') && t.Length > 11)
+                text.AppendLine(File.ReadAllText(Path.Combine(Path.GetDirectoryName(path) ?? ".", Path.GetFileName(t[10..^1]))));
+            else text.AppendLine(line);
+            if (t.StartsWith("#version", StringComparison.Ordinal) && defines.Length > 0) text.AppendLine(defines);
+        }
+        return text.ToString();
     }
 
     /// <summary>Uploads the material's properties (over the shader's defaults) into its program.</summary>

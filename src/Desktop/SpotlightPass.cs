@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Miaojing.Engine;
 using Material = Miaojing.Engine.Material;
@@ -6,30 +7,32 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Miaojing.Desktop;
 
 /// <summary>
-/// The spotlight pass. The overlay (background colour, openings, waves) is drawn at a fraction of the screen's
-/// resolution into a premultiplied mask, one small quad per spot, before the frame is drawn (the mask depends on
-/// the spots alone, and a software renderer pays for every switch of target in mid-frame); once the frame is
-/// drawn the mask is laid over it as one full-screen textured quad. A single full-screen shader looping over every spot at every pixel cost dozens of such quads
-/// under a software renderer; this way the frame pays about one, and the soft spots hide the reduced mask.
+/// The spotlight pass. The overlay (background colour, openings, waves) is worked out per pixel, straight over the
+/// frame, in one blended pass: the screen is cut into tiles (<see cref="SpotTiles"/>), each run of tiles lists the
+/// few spots that change it, and its pixels look at those alone. Tiles no spot changes are the flat background
+/// colour, and tiles an opaque opening closes are not drawn. There is no overlay picture to make first: under a
+/// software renderer, drawing into a texture and then reading it in the same frame cost more than the overlay.
 /// </summary>
 public sealed class SpotlightPass : IDisposable
 {
-    /// <summary>Screen pixels per mask pixel, along each axis.</summary>
-    public static int Divisor { get; set; } = 3;
-
-    /// <summary>Draw each spot only over the mask tiles it changes (off: every spot as its whole quad, for comparison).</summary>
+    /// <summary>List only the spots that change each tile (off: every spot over the whole screen, for comparison).</summary>
     public static bool Culling { get; set; } = true;
-
-    /// <summary>The mask last made.</summary>
-    public Texture2D Mask => _mask.Texture;
 
     // GL texture units the data textures are bound to, clear of the ones raylib's batch uses
     const int FirstUnit = 8;
-    static readonly string[] BufferNames = ["circleEffects", "rectangleEffects", "pixelatedCircleEffects", "pixelatedRectangleEffects", "radialWaveEffects"];
+    // the five record buffers in drawing order, then the runs' spot lists
+    static readonly string[] BufferNames = ["circleEffects", "rectangleEffects", "pixelatedCircleEffects", "pixelatedRectangleEffects", "radialWaveEffects", "spotList"];
 
     readonly ShaderLibrary _shaders;
-    RenderTexture2D _mask;
+    readonly SpotTiles _tiles = new();
     Texture2D _white;
+    uint _list;        // the runs' spot lists, one word a texel, RowWords a row
+    int _listRows;
+    uint[] _listWords = Array.Empty<uint>();
+
+    Material? _material;
+    DesktopGraphicsDevice? _device;
+    ShaderLibrary.Program? _program;
 
     public SpotlightPass(ShaderLibrary shaders)
     {
@@ -39,112 +42,78 @@ public sealed class SpotlightPass : IDisposable
         Raylib.UnloadImage(img);
     }
 
+    /// <summary>The plan of the last frame (for the benchmark).</summary>
+    public SpotTiles Tiles => _tiles;
+
+    /// <summary>Frames whose overlay was laid from the texture kept while nothing moves (the benchmark counts them).</summary>
+    public int Reused { get; private set; }
+
+    /// <summary>Plans the overlay for the frame about to be drawn; <see cref="Composite"/> draws it.</summary>
     public void Run(Material material, DesktopGraphicsDevice device, int width, int height)
     {
         var program = _shaders.For(material);
         if (program == _shaders.Default) return; // no spotlight shader: leave the frame as it is
-        int mw = Math.Max(1, width / Divisor), mh = Math.Max(1, height / Divisor);
-        if (_mask.Id == 0 || _mask.Texture.Width != mw || _mask.Texture.Height != mh)
+        Key(material, device, width, height);
+        bool same = _program == program && _key.Count == _lastKey.Count && System.Linq.Enumerable.SequenceEqual(_key, _lastKey);
+        if (!same)
         {
-            if (_mask.Id != 0) Raylib.UnloadRenderTexture(_mask);
-            _mask = Raylib.LoadRenderTexture(mw, mh);
-            Raylib.SetTextureFilter(_mask.Texture, TextureFilter.Bilinear);
-            // the edge rows read no texels from the opposite edge
-            Raylib.SetTextureWrap(_mask.Texture, TextureWrap.Clamp);
-            _maskValid = false;
+            (_key, _lastKey) = (_lastKey, _key);
+            _tiles.Plan(material, device.ContentsOf, width, height, Culling);
+            _cached = false;
         }
-
-        // the mask depends on the spots alone: when nothing it is made of changed, the last one is laid again
-        MaskKey(material, device, mw, mh);
-        if (_maskValid && _key.Count == _lastKey.Count && System.Linq.Enumerable.SequenceEqual(_key, _lastKey))
-        {
-            _pending = true;
-            Reused++;
-            return;
-        }
-        _lastKey.Clear();
-        _lastKey.AddRange(_key);
-        _maskValid = true;
-
-        var bg = material.GetColor("backgroundColor");
-        float a = Math.Clamp(bg.a, 0f, 1f);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(_mask);
-        // the mask starts as the background colour, premultiplied
-        Raylib.ClearBackground(_background = new Raylib_cs.Color((byte)(Math.Clamp(bg.r, 0f, 1f) * a * 255 + 0.5f), (byte)(Math.Clamp(bg.g, 0f, 1f) * a * 255 + 0.5f),
-            (byte)(Math.Clamp(bg.b, 0f, 1f) * a * 255 + 0.5f), (byte)(a * 255 + 0.5f)));
-        _tiles.Plan(material, device, width, height, mw, mh, Culling);
-        _tiles.DrawClosed(_white.Id);
-        Raylib.BeginShaderMode(program.Shader);
-        _shaders.Apply(program, material, null, 0);
-        for (int i = 0; i < BufferNames.Length; i++)
-        {
-            int unit = FirstUnit + i;
-            uint tex = material.Buffers.TryGetValue(BufferNames[i], out var b) ? device.TextureOf(b.id) : 0;
-            Rlgl.ActiveTextureSlot(unit);
-            Rlgl.EnableTexture(tex);
-            int loc = Raylib.GetShaderLocation(program.Shader, BufferNames[i]);
-            // every integer sampler gets a unit of its own, bound or not: GL refuses a draw where two sampler types share one
-            if (loc >= 0) Raylib.SetShaderValue(program.Shader, loc, unit, ShaderUniformDataType.Int);
-        }
-        Rlgl.ActiveTextureSlot(0);
-        int kindLoc = Raylib.GetShaderLocation(program.Shader, "spotKind");
-        int scaleLoc = Raylib.GetShaderLocation(program.Shader, "maskToScreen");
-        int sw = material.GetInt("screenWidth"), sh = material.GetInt("screenHeight");
-        if (scaleLoc >= 0) Raylib.SetShaderValue(program.Shader, scaleLoc, new Vector2(sw / (float)mw, sh / (float)mh), ShaderUniformDataType.Vec2);
-
-        // openings multiply into the mask (ZERO, SRC_COLOR), then waves go over it (ONE, ONE_MINUS_SRC_ALPHA)
-        Rlgl.SetBlendFactors(0, 0x0300, 0x8006);
-        Rlgl.SetBlendMode(BlendMode.Custom);
-        for (int k = 0; k < BufferNames.Length; k++)
-        {
-            int count = Math.Min(material.GetInt(BufferNames[k] + "Count"), material.Buffers.TryGetValue(BufferNames[k], out var mb) ? mb.count : 0);
-            if (count <= 0) continue;
-            if (k == WaveKind)
-            {
-                Rlgl.SetBlendFactors(1, 0x0303, 0x8006);
-                Rlgl.SetBlendMode(BlendMode.Custom);
-            }
-            if (kindLoc >= 0) Raylib.SetShaderValue(program.Shader, kindLoc, KindOf(k), ShaderUniformDataType.Int);
-            SpotQuads(k, count);
-        }
-        Raylib.EndShaderMode();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        for (int i = 0; i < BufferNames.Length; i++) { Rlgl.ActiveTextureSlot(FirstUnit + i); Rlgl.EnableTexture(0); }
-        Rlgl.ActiveTextureSlot(0);
-        Raylib.EndTextureMode();
-
+        _material = material;
+        _device = device;
+        _program = program;
         _pending = true;
+        // an overlay that stayed as it was is worked out once more into a texture, before the frame, and then only laid
+        if (same && !_cached) _cached = MakeCache(material, device, program, width, height);
     }
 
-    bool _pending;
-    Raylib_cs.Color _background;
-    bool _maskValid;
+    /// <summary>Lays the overlay planned by <see cref="Run"/> over the frame; nothing when none was planned since the last call.</summary>
+    public void Composite(int width, int height)
+    {
+        if (!_pending || _material is not { } material || _device is not { } device || _program is not { } program) return;
+        _pending = false;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (_cached && _cache.Texture.Width == width && _cache.Texture.Height == height)
+        {
+            LayCache(width, height);
+            Reused++;
+        }
+        else
+        {
+            Plain(material, width, height);
+            if (_tiles.Lit.Count > 0) Lit(material, device, program, width, height);
+        }
+        Raylib.EndBlendMode();
+    }
 
-    /// <summary>Frames whose mask was the one made before (the benchmark counts them).</summary>
-    public int Reused { get; private set; }
-
-    readonly List<uint> _key = new(), _lastKey = new();
+    bool _pending, _cached;
+    RenderTexture2D _cache; // colour only, the size of the screen
+    List<uint> _key = new(), _lastKey = new();
 
     /// <summary>
-    /// Everything the mask is drawn from, word for word, into <see cref="_key"/>: its size, the background, the
-    /// camera, every spot record and count, and the clock while a wave (the one kind that moves by itself) is lit.
+    /// Everything the overlay is worked out from, word for word, into <see cref="_key"/>: the target's size, the
+    /// background, the camera, every spot record and count, and the clock while a wave (the one kind that moves by
+    /// itself) is lit.
     /// </summary>
-    void MaskKey(Material material, DesktopGraphicsDevice device, int mw, int mh)
+    void Key(Material material, DesktopGraphicsDevice device, int width, int height)
     {
         var k = _key;
         k.Clear();
-        k.Add((uint)mw); k.Add((uint)mh); k.Add(Culling ? 1u : 0u);
+        k.Add((uint)width); k.Add((uint)height); k.Add(Culling ? 1u : 0u);
         var bg = material.GetColor("backgroundColor");
-        foreach (float f in new[] { bg.r, bg.g, bg.b, bg.a }) k.Add(BitConverter.SingleToUInt32Bits(f));
-        foreach (string m in new[] { "worldToCameraMatrix", "projectionMatrix" })
+        k.Add(BitConverter.SingleToUInt32Bits(bg.r)); k.Add(BitConverter.SingleToUInt32Bits(bg.g));
+        k.Add(BitConverter.SingleToUInt32Bits(bg.b)); k.Add(BitConverter.SingleToUInt32Bits(bg.a));
+        foreach (string m in MatrixNames)
         {
             var x = material.GetMatrix(m);
-            foreach (float f in new[] { x.M11, x.M12, x.M13, x.M14, x.M21, x.M22, x.M23, x.M24, x.M31, x.M32, x.M33, x.M34, x.M41, x.M42, x.M43, x.M44 })
-                k.Add(BitConverter.SingleToUInt32Bits(f));
+            var f = System.Runtime.InteropServices.MemoryMarshal.Cast<System.Numerics.Matrix4x4, uint>(new ReadOnlySpan<System.Numerics.Matrix4x4>(in x));
+            foreach (uint w in f) k.Add(w);
         }
         k.Add((uint)material.GetInt("screenWidth")); k.Add((uint)material.GetInt("screenHeight"));
-        for (int i = 0; i < BufferNames.Length; i++)
+        for (int i = 0; i < 5; i++)
         {
             int count = material.GetInt(BufferNames[i] + "Count");
             k.Add((uint)count);
@@ -153,67 +122,203 @@ public sealed class SpotlightPass : IDisposable
             var words = device.ContentsOf(b.id);
             k.Add((uint)words.Length);
             foreach (uint w in words) k.Add(w);
-            if (i == WaveKind && count > 0) k.Add(BitConverter.SingleToUInt32Bits(material.GetFloat("time")));
+            if (i == 4 && count > 0) k.Add(BitConverter.SingleToUInt32Bits(material.GetFloat("time")));
         }
     }
 
-    /// <summary>Lays the mask made by <see cref="Run"/> over the frame; nothing when no mask was made since the last call.</summary>
-    public void Composite(int width, int height)
+    static readonly string[] MatrixNames = ["worldToCameraMatrix", "projectionMatrix"];
+
+    /// <summary>The overlay as it would be laid, into the kept texture (premultiplied, 0 where nothing is laid).</summary>
+    bool MakeCache(Material material, DesktopGraphicsDevice device, ShaderLibrary.Program program, int width, int height)
     {
-        if (!_pending) return;
-        _pending = false;
-        // texel rows run bottom-up like the screen's lower-left origin
+        if (_cache.Id == 0 || _cache.Texture.Width != width || _cache.Texture.Height != height)
+        {
+            FreeCache();
+            _cache = ColourTarget(width, height);
+            if (_cache.Id == 0) return false;
+        }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, 0, height, -1, 1));
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        _tiles.Composite(_mask.Texture.Id, _white.Id, _background, width, height);
-        Raylib.EndBlendMode();
+        Raylib.BeginTextureMode(_cache);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactors(1, 0, 0x8006); // the overlay itself, not laid over anything
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        Plain(material, width, height);
+        if (_tiles.Lit.Count > 0) Lit(material, device, program, width, height);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Raylib.EndTextureMode();
+        return true;
     }
 
-    // the buffers in drawing order, and the shader's number for each kind
-    const int WaveKind = 4;
-    static int KindOf(int bufferIndex) => bufferIndex switch { 0 => 0, 1 => 1, 2 => 2, 3 => 3, _ => 4 };
-
-    readonly SpotTiles _tiles = new();
-
-    /// <summary>The runs of tiles each spot changes, in spot order: four corners each, the spot's index in z.</summary>
-    void SpotQuads(int kind, int count)
+    static RenderTexture2D ColourTarget(int width, int height)
     {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        unsafe
+        {
+            uint tex = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (tex == 0 || !Rlgl.FramebufferComplete(fbo))
+            {
+                if (tex != 0) Rlgl.UnloadTexture(tex);
+                Rlgl.UnloadFramebuffer(fbo);
+                return default;
+            }
+            var target = new RenderTexture2D { Id = fbo, Texture = new Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } };
+            // the composite reads texel for pixel; nearest keeps it so
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+            return target;
+        }
+    }
+
+    void FreeCache()
+    {
+        if (_cache.Id != 0) Raylib.UnloadRenderTexture(_cache);
+        _cache = default;
+        _cached = false;
+    }
+
+    /// <summary>The kept overlay, as one quad over the screen: a software renderer lays one plain textured quad fastest.</summary>
+    void LayCache(int width, int height)
+    {
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, 0, height, -1, 1));
+        Rlgl.SetTexture(_cache.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(width, 0);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(width, height);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, height);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The tiles no spot changes, in the background colour alone.</summary>
+    void Plain(Material material, int width, int height)
+    {
+        if (_tiles.Plain.Count == 0) return;
+        var bg = material.GetColor("backgroundColor");
+        float a = Math.Clamp(bg.a, 0f, 1f);
+        static byte B(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255 + 0.5f);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, 0, height, -1, 1));
         Rlgl.SetTexture(_white.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        int n = 0;
-        foreach (var r in _tiles.Runs(kind, count))
+        Rlgl.Color4ub(B(bg.r * a), B(bg.g * a), B(bg.b * a), B(a));
+        foreach (var r in _tiles.Plain)
         {
-            if (++n % 2048 == 0) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.Begin(DrawMode.Quads); } // well inside raylib's batch
-            Rlgl.Vertex3f(r.X0, r.Y0, r.Index);
-            Rlgl.Vertex3f(r.X1, r.Y0, r.Index);
-            Rlgl.Vertex3f(r.X1, r.Y1, r.Index);
-            Rlgl.Vertex3f(r.X0, r.Y1, r.Index);
+            Rlgl.Vertex2f(r.X0, r.Y0); Rlgl.Vertex2f(r.X1, r.Y0); Rlgl.Vertex2f(r.X1, r.Y1); Rlgl.Vertex2f(r.X0, r.Y1);
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
     }
 
-    static void UnitQuad(uint texture, float x0, float y0, float x1, float y1)
+    /// <summary>The tiles spots change, through the spotlight shader; each corner carries its run's list.</summary>
+    void Lit(Material material, DesktopGraphicsDevice device, ShaderLibrary.Program program, int width, int height)
     {
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(x1, y0);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(x0, y1);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        UploadLists();
+        // runs of one to four spots each through the program made for that many, the crowded rest through the general one
+        for (int slots = 1; slots <= 5; slots++)
+        {
+            var p = slots <= 4 ? Slots(program, slots) ?? program : program;
+            bool any = false;
+            foreach (var r in _tiles.Lit)
+                if (slots <= 4 ? r.Count == slots : r.Count > 4) { any = true; break; }
+            if (!any) continue;
+            Use(p, material, device, width, height);
+            Rlgl.SetTexture(_white.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            int n = 0;
+            foreach (var r in _tiles.Lit)
+            {
+                if (slots <= 4 ? r.Count != slots : r.Count <= 4) continue;
+                if (++n % 2048 == 0) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.Begin(DrawMode.Quads); } // well inside raylib's batch
+                Rlgl.Color4ub(r.Closed ? (byte)255 : (byte)0, 0, 0, 255);
+                Rlgl.TexCoord2f(r.Start, r.Count);
+                Rlgl.Vertex2f(r.X0, r.Y0); Rlgl.Vertex2f(r.X1, r.Y0); Rlgl.Vertex2f(r.X1, r.Y1); Rlgl.Vertex2f(r.X0, r.Y1);
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+        }
+        Raylib.EndShaderMode();
+        for (int i = 0; i < BufferNames.Length; i++) { Rlgl.ActiveTextureSlot(FirstUnit + i); Rlgl.EnableTexture(0); }
+        Rlgl.ActiveTextureSlot(0);
     }
 
-    public void Dispose()
+    readonly ShaderLibrary.Program?[] _slots = new ShaderLibrary.Program?[5];
+    readonly bool[] _slotsTried = new bool[5];
+
+    /// <summary>The spotlight program built for runs of exactly <paramref name="n"/> spots; null if it does not build.</summary>
+    ShaderLibrary.Program? Slots(ShaderLibrary.Program program, int n)
     {
-        if (_mask.Id != 0) Raylib.UnloadRenderTexture(_mask);
+        if (!_slotsTried[n]) { _slotsTried[n] = true; _slots[n] = _shaders.Variant(program, $"#define SLOTS {n}"); }
+        return _slots[n];
+    }
+
+    void Use(ShaderLibrary.Program program, Material material, DesktopGraphicsDevice device, int width, int height)
+    {
+        Raylib.BeginShaderMode(program.Shader);
+        _shaders.Apply(program, material, null, 0);
+        for (int i = 0; i < BufferNames.Length; i++)
+        {
+            int unit = FirstUnit + i;
+            uint tex = i == BufferNames.Length - 1 ? _list : material.Buffers.TryGetValue(BufferNames[i], out var b) ? device.TextureOf(b.id) : 0;
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.EnableTexture(tex);
+            int loc = Raylib.GetShaderLocation(program.Shader, BufferNames[i]);
+            // every integer sampler gets a unit of its own, bound or not: GL refuses a draw where two sampler types share one
+            if (loc >= 0) Raylib.SetShaderValue(program.Shader, loc, unit, ShaderUniformDataType.Int);
+        }
+        Rlgl.ActiveTextureSlot(0);
+        int sw = material.GetInt("screenWidth"), sh = material.GetInt("screenHeight");
+        SetVec2(program, "drawSize", new Vector2(width, height));
+        SetVec2(program, "pixelToScreen", new Vector2(sw > 0 ? sw / (float)width : 1, sh > 0 ? sh / (float)height : 1));
+    }
+
+    static void SetVec2(ShaderLibrary.Program program, string name, Vector2 v)
+    {
+        int loc = Raylib.GetShaderLocation(program.Shader, name);
+        if (loc >= 0) Raylib.SetShaderValue(program.Shader, loc, v, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The lists into their integer texture, grown by whole rows when they outgrow it.</summary>
+    unsafe void UploadLists()
+    {
+        var entries = _tiles.Entries;
+        int row = DesktopGraphicsDevice.RowWords, rows = Math.Max(1, (entries.Length + row - 1) / row);
+        if (_list == 0 || rows > _listRows)
+        {
+            if (_list != 0) { uint old = _list; Gl.DeleteTextures(1, &old); }
+            _listRows = Math.Max(rows, _listRows * 2);
+            _listWords = new uint[_listRows * row];
+            uint tex;
+            Gl.GenTextures(1, &tex);
+            _list = tex;
+            Gl.BindTexture(Gl.Texture2D, tex);
+            Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, (int)Gl.Nearest);
+            Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, (int)Gl.Nearest);
+            Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapS, (int)Gl.ClampToEdge);
+            Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapT, (int)Gl.ClampToEdge);
+            Gl.PixelStorei(Gl.UnpackAlignment, 4);
+            fixed (uint* p = _listWords)
+                Gl.TexImage2D(Gl.Texture2D, 0, (int)Gl.R32UI, row, _listRows, 0, Gl.RedInteger, Gl.UnsignedInt, p);
+        }
+        entries.CopyTo(_listWords);
+        Gl.BindTexture(Gl.Texture2D, _list);
+        Gl.PixelStorei(Gl.UnpackAlignment, 4);
+        fixed (uint* p = _listWords)
+            Gl.TexSubImage2D(Gl.Texture2D, 0, 0, 0, row, rows, Gl.RedInteger, Gl.UnsignedInt, p);
+        Gl.BindTexture(Gl.Texture2D, 0);
+    }
+
+    public unsafe void Dispose()
+    {
+        FreeCache();
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
-        _mask = default;
+        if (_list != 0) { uint t = _list; Gl.DeleteTextures(1, &t); }
         _white = default;
+        _list = 0;
     }
 }

@@ -31,7 +31,37 @@ public sealed class TextureCache : IDisposable
         public uint CopyTexture, CopyFramebuffer;
     }
 
+    /// <summary>A picture on an atlas page (or, with <see cref="Page"/> -1, one found not to suit a page).</summary>
+    sealed class Placed
+    {
+        public int Page = -1;
+        public int X, Y;
+        public int Version;
+        public int LastUsed;
+        public AtlasUv Uv;
+    }
+
     readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<EngineTexture, Placed> _placed = new(ReferenceEqualityComparer.Instance);
+    readonly List<EngineTexture> _sweepPlaced = new();
+    readonly SpriteAtlas _atlas;
+
+    /// <summary>
+    /// GPU memory for the object pictures' atlas pages, MiB; 0 (the default) gives every picture a texture of its
+    /// own. Level 15's 134 object pictures need about 15 pages (80 MiB, against 35 MiB on textures of their own,
+    /// the borders that keep the mip levels apart making up most of it) to save a tenth of its widest frame.
+    /// </summary>
+    public const int AtlasMemory = 0;
+
+    public TextureCache(int atlasMemory = AtlasMemory) => _atlas = new SpriteAtlas(SpriteAtlas.PagesFor(atlasMemory));
+
+    /// <summary>Whether pictures are drawn from the atlas (off: each from its own texture, for comparison).</summary>
+    public bool AtlasEnabled { get; set; } = true;
+
+    /// <summary>Atlas pages in use (for the benchmark and tests).</summary>
+    public int AtlasPages => _atlas.PagesMade;
+    /// <summary>Pictures drawn from atlas pages.</summary>
+    public int OnAtlas => _placed.Values.Count(p => p.Page >= 0);
     readonly List<EngineTexture> _sweep = new();
     GpuTexture _placeholder, _clear;
     int _frame;
@@ -81,6 +111,86 @@ public sealed class TextureCache : IDisposable
         e.LastUsed = _frame;
         if (e.Failed) return Placeholder;
         return e.Gpu.Id != 0 ? e.Gpu.Id : Clear;
+    }
+
+    /// <summary>
+    /// The GL id to draw a picture with and where on it the picture lies: an atlas page for the small object
+    /// pictures that suit one (see <see cref="SpriteAtlas"/>), else the picture's own texture, whole.
+    /// Only for drawing with the plain sprite shader: other shaders may read past a picture's edge.
+    /// </summary>
+    public uint Get(EngineTexture texture, out AtlasUv uv, bool whole = false)
+    {
+        uv = AtlasUv.Whole;
+        if (whole || !AtlasEnabled || _atlas.Pages == 0 || texture.FilePath != null || texture.Tiles != null || !texture.mipChain || texture.filterMode == Miaojing.Engine.FilterMode.Point
+            || !SpriteAtlas.Suits(texture.width, texture.height))
+            return Get(texture);
+        if (_placed.TryGetValue(texture, out var p))
+        {
+            if (p.Page < 0) return Get(texture);
+            p.LastUsed = _frame;
+            if (p.Version == texture.Version || texture.IsPending || OverBudget)
+            {
+                uv = p.Uv;
+                return _atlas.PageId(p.Page);
+            }
+        }
+        if (texture.IsPending || OverBudget) return Clear;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool placed = Place(texture, ref p);
+        _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        if (p == null) return Clear; // being made on a worker
+        if (!placed) return Get(texture);
+        uv = p.Uv;
+        return _atlas.PageId(p.Page);
+    }
+
+    /// <summary>Puts a picture's pixels and mip chain on a page; false when it does not suit one or no page has room.</summary>
+    unsafe bool Place(EngineTexture texture, ref Placed? p)
+    {
+        if (texture.CanRemake && !texture.IsReady)
+        {
+            texture.Prefetch();
+            if (texture.IsPending) return false;
+        }
+        byte[]? pixels;
+        try { pixels = texture.GetPixels(); }
+        catch (Exception) { pixels = null; } // its own texture's upload reports it
+        if (pixels == null || pixels.Length < texture.width * texture.height * 4)
+        {
+            _placed[texture] = p = new Placed();
+            return false;
+        }
+        fixed (byte* px = pixels)
+        {
+            var view = new Image { Data = px, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = Raylib.ImageCopy(view);
+            Raylib.ImageMipmaps(ref image);
+            try
+            {
+                bool suits = image.Mipmaps > SpriteAtlas.MipLevels;
+                if (p != null && p.Page >= 0 && suits)
+                {
+                    // new pixels of the same size: the same place
+                    _atlas.Upload(p.Page, p.X, p.Y, texture.width, texture.height, (byte*)image.Data);
+                }
+                else
+                {
+                    if (p != null && p.Page >= 0) _atlas.Release(p.Page);
+                    p = new Placed();
+                    _placed[texture] = p;
+                    if (!suits || !_atlas.TryPlace(texture.width, texture.height, out p.Page, out p.X, out p.Y)) { p.Page = -1; return false; }
+                    _atlas.Upload(p.Page, p.X, p.Y, texture.width, texture.height, (byte*)image.Data);
+                    p.Uv = SpriteAtlas.UvOf(p.X, p.Y, texture.width, texture.height);
+                }
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        p.Version = texture.Version;
+        p.LastUsed = _frame;
+        Uploads++;
+        // its own texture may still be wanted elsewhere (a material's texture): made again then
+        if (!_entries.ContainsKey(texture)) texture.ReleasePixels();
+        return true;
     }
 
     bool OverBudget => _uploadTicks >= UploadTime.Ticks * System.Diagnostics.Stopwatch.Frequency / TimeSpan.TicksPerSecond;
@@ -278,6 +388,14 @@ public sealed class TextureCache : IDisposable
             _entries.Remove(t);
         }
         _sweep.Clear();
+        foreach (var kv in _placed)
+            if (_frame - kv.Value.LastUsed > UnusedFramesBeforeUnload) _sweepPlaced.Add(kv.Key);
+        foreach (var t in _sweepPlaced)
+        {
+            if (_placed[t].Page >= 0) _atlas.Release(_placed[t].Page);
+            _placed.Remove(t);
+        }
+        _sweepPlaced.Clear();
     }
 
     public void Dispose()
@@ -288,6 +406,8 @@ public sealed class TextureCache : IDisposable
             FreeCopy(e);
         }
         _entries.Clear();
+        _placed.Clear();
+        _atlas.Dispose();
         if (_placeholder.Id != 0) Raylib.UnloadTexture(_placeholder);
         if (_clear.Id != 0) Raylib.UnloadTexture(_clear);
     }

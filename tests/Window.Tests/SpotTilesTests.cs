@@ -6,12 +6,12 @@ using Xunit;
 namespace Miaojing.Tests.Window;
 
 /// <summary>
-/// The spotlight mask's tile plan against the shader's own formulas, pixel by pixel: a spot may leave out only
-/// pixels it would not change, and a cleared tile must be one an opaque opening opens completely.
+/// The spotlight's tile plan against the shader's own formulas, pixel by pixel: a tile may leave out only spots
+/// that would not change any of its pixels, and a closed tile must be one an opaque opening opens completely.
 /// </summary>
 public sealed class SpotTilesTests
 {
-    const int W = 1280, H = 720, MW = 426, MH = 240;
+    const int W = 640, H = 360;
     static readonly string[] Names = ["circleEffects", "rectangleEffects", "pixelatedCircleEffects", "pixelatedRectangleEffects", "radialWaveEffects"];
     static readonly int[] Strides = [7, 8, 8, 9, 12];
     const float Time = 3.3f;
@@ -26,9 +26,9 @@ public sealed class SpotTilesTests
         for (int i = 0; i < 40; i++)
         {
             int kind = i % 5;
-            float x = rng.Next(-100, W + 100), y = rng.Next(-100, H + 100);
+            float x = rng.Next(-60, W + 60), y = rng.Next(-60, H + 60);
             float alpha = i % 7 == 3 ? 0.5f : i == 11 ? float.NaN : 1f;
-            uint r = (uint)rng.Next(0, 300), soft = (uint)rng.Next(0, 120), block = (uint)rng.Next(0, 20);
+            uint r = (uint)rng.Next(0, 150), soft = (uint)rng.Next(0, 60), block = (uint)rng.Next(0, 20);
             var w = words[kind];
             w.AddRange([F(x), F(y), F(0), F(alpha)]);
             switch (kind)
@@ -82,22 +82,8 @@ public sealed class SpotTilesTests
         }
     }
 
-    static Vector2 Extent(int kind, uint[] w) => kind switch
+    static Material MaterialOf(uint[][] records)
     {
-        0 => new Vector2(w[4] + w[5]),
-        1 => new Vector2(w[4], w[5]) * 0.5f + new Vector2(w[6]),
-        2 => new Vector2(w[5] + w[6] + w[4]),
-        3 => new Vector2(w[5], w[6]) * 0.5f + new Vector2(w[7] + w[4]),
-        _ => new Vector2(w[8] + MathF.Max(w[9], 1)),
-    };
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void EveryPixelLeftOutIsOneTheSpotWouldNotChange(int seed)
-    {
-        var records = Records(seed).Select(l => l.ToArray()).ToArray();
         var material = new Material("test");
         material.SetInt("screenWidth", W);
         material.SetInt("screenHeight", H);
@@ -108,48 +94,87 @@ public sealed class SpotTilesTests
             material.SetBuffer(Names[k], new MaterialBuffer((uint)k + 1, count, Strides[k] * 4));
             material.SetInt(Names[k] + "Count", count);
         }
-        var tiles = new SpotTiles();
-        tiles.Plan(material, id => records[id - 1], MW, MH);
-        Assert.True(tiles.ClearedTiles > 0, "no tile was cleared: the test shows nothing about clearing");
+        return material;
+    }
 
-        float sx = W / (float)MW, sy = H / (float)MH;
+    /// <summary>The target at the screen's size, and at half of it (two screen pixels a pixel).</summary>
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 1)]
+    [InlineData(4, 2)]
+    public void EveryTileListsEverySpotThatChangesItAndClosesOnlyWhatIsOpened(int seed, int shrink)
+    {
+        var records = Records(seed).Select(l => l.ToArray()).ToArray();
+        var tiles = new SpotTiles();
+        int tw = W / shrink, th = H / shrink;
+        tiles.Plan(MaterialOf(records), id => records[id - 1], tw, th);
+        Assert.True(tiles.ClosedTiles > 0, "no tile was closed: the test shows nothing about closing");
+
         int leftOut = 0;
-        var opened = new bool[MW * MH];
+        var opened = new bool[tw * th];
         for (int k = 0; k < 5; k++)
-        {
-            int count = records[k].Length / Strides[k];
-            var runs = tiles.Runs(k, count);
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < records[k].Length / Strides[k]; i++)
             {
                 var w = records[k].AsSpan(i * Strides[k], Strides[k]).ToArray();
                 var c = new Vector2(BitConverter.UInt32BitsToSingle(w[0]), BitConverter.UInt32BitsToSingle(w[1]));
-                var ext = Extent(k, w);
-                var mine = runs.Where(r => r.Index == i).ToList();
-                if (float.IsNaN(BitConverter.UInt32BitsToSingle(w[3])))
-                {
-                    Assert.Equal([new SpotTiles.Run(-1, -1, 1, 1, i)], mine); // left to the shader whole
-                    continue;
-                }
-                for (int y = 0; y < MH; y++)
-                    for (int x = 0; x < MW; x++)
+                uint code = SpotTiles.Code(k, i);
+                bool nan = float.IsNaN(BitConverter.UInt32BitsToSingle(w[3]));
+                for (int y = 0; y < th; y++)
+                    for (int x = 0; x < tw; x++)
                     {
-                        var local = new Vector2((x + 0.5f) * sx, (y + 0.5f) * sy) - c;
-                        var q = local / ext;
-                        if (MathF.Abs(q.X) >= 1 || MathF.Abs(q.Y) >= 1) continue; // outside the spot's quad
-                        bool drawn = mine.Any(r => q.X >= r.X0 && q.X < r.X1 && q.Y >= r.Y0 && q.Y < r.Y1);
+                        bool listed = tiles.ListAt(x, y).Contains(code);
+                        if (nan) { Assert.True(listed, $"the NaN spot is missing from the tile of ({x},{y})"); continue; }
+                        // the shader's point for this pixel, in screen pixels
+                        var local = new Vector2((x + 0.5f) * shrink, (y + 0.5f) * shrink) - c;
                         float e = Effect(k, w, local);
-                        if (k < 4 && e >= 1) opened[y * MW + x] = true;
-                        if (drawn) continue;
+                        if (k < 4 && e >= 1) opened[y * tw + x] = true;
+                        if (listed) continue;
                         leftOut++;
-                        bool cleared = k < 4 && tiles.IsCleared(x, y);
-                        Assert.True(e == 0 || cleared, $"kind {k} spot {i} leaves out mask pixel ({x},{y}) where it adds {e}");
+                        Assert.True(e == 0 || k < 4 && tiles.IsClosed(x, y), $"kind {k} spot {i} is left out at ({x},{y}) where it adds {e}");
                     }
             }
+        Assert.True(leftOut > 10000, "hardly anything was left out: the plan culls nothing");
+        for (int y = 0; y < th; y++)
+            for (int x = 0; x < tw; x++)
+                if (tiles.IsClosed(x, y))
+                    Assert.True(opened[y * tw + x], $"pixel ({x},{y}) was closed but no opaque opening opens it completely");
+    }
+
+    [Fact]
+    public void RunsCoverTheTargetOnceWithTheirTilesListsInDrawingOrder()
+    {
+        var records = Records(5).Select(l => l.ToArray()).ToArray();
+        var tiles = new SpotTiles();
+        tiles.Plan(MaterialOf(records), id => records[id - 1], W, H);
+        var owner = new int[W * H];
+        var entries = tiles.Entries.ToArray();
+        foreach (var (run, lit) in tiles.Lit.Select(r => (r, true)).Concat(tiles.Plain.Select(r => (r, false))))
+        {
+            var list = entries.Skip(run.Start).Take(run.Count).ToArray();
+            Assert.Equal(lit, list.Length > 0);
+            Assert.Equal(list.OrderBy(v => v), list); // kinds in turn, each by index: the order the layers go on
+            for (int y = run.Y0; y < run.Y1; y++)
+                for (int x = run.X0; x < run.X1; x++)
+                {
+                    owner[y * W + x]++;
+                    Assert.Equal(list, tiles.ListAt(x, y));
+                    Assert.Equal(run.Closed, tiles.IsClosed(x, y));
+                }
         }
-        Assert.True(leftOut > 1000, "hardly any pixel was left out: the plan culls nothing");
-        for (int y = 0; y < MH; y++)
-            for (int x = 0; x < MW; x++)
-                if (tiles.IsCleared(x, y))
-                    Assert.True(opened[y * MW + x], $"mask pixel ({x},{y}) was cleared but no opaque opening opens it completely");
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                // a pixel no run covers is closed and left alone by every wave
+                bool bare = tiles.IsClosed(x, y) && tiles.ListAt(x, y).Count == 0;
+                Assert.True(owner[y * W + x] == (bare ? 0 : 1), $"pixel ({x},{y}) is in {owner[y * W + x]} runs");
+            }
+        Assert.Contains(tiles.Lit, r => r.X1 - r.X0 > SpotTiles.Tile); // runs do join tiles
+
+        // without culling: one run, the whole target, every spot
+        tiles.Plan(MaterialOf(records), id => records[id - 1], W, H, culling: false);
+        var all = Enumerable.Range(0, 5).SelectMany(k => Enumerable.Range(0, records[k].Length / Strides[k]).Select(i => SpotTiles.Code(k, i))).ToArray();
+        Assert.Equal([new SpotTiles.Run(0, 0, W, H, 0, all.Length, false)], tiles.Lit);
+        Assert.Equal(all, tiles.Entries.ToArray());
     }
 }

@@ -156,6 +156,10 @@ public sealed class TileCache : IDisposable
     public int ResidentCount => _resident.Count;
     public int PendingCount { get { lock (_gate) return _pending.Count + _inFlight.Count + _done.Count; } }
     public int Uploads { get; private set; }
+    long _paintTicks;
+    int _painted;
+    /// <summary>Tiles painted so far and the painters' time on them, all workers together (for the benchmark).</summary>
+    public (int Tiles, TimeSpan Time) Painted => (Volatile.Read(ref _painted), Stopwatch.GetElapsedTime(0, Interlocked.Read(ref _paintTicks)));
     /// <summary>Tiles of the last <see cref="Plan"/> not drawn sharp: a coarser tile stood in, or nothing yet.</summary>
     public int StandIns { get; private set; }
 
@@ -456,7 +460,10 @@ public sealed class TileCache : IDisposable
         Done done;
         try
         {
+            long start = Stopwatch.GetTimestamp();
             job.Id.Picture.Painter.Paint(job.Id.Picture, job.Id.Key, buffer);
+            Interlocked.Add(ref _paintTicks, Stopwatch.GetTimestamp() - start);
+            Interlocked.Increment(ref _painted);
             // looked at here, off the main thread: the draw leaves out clear cells and copies solid ones
             done = new Done(job.Id, buffer, null, TileCells.Of(buffer));
         }

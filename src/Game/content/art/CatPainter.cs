@@ -12,6 +12,9 @@ internal static class CatPainter
 
     private static SKColor C(uint rgb) => LevelScenes.C(rgb);
 
+    /// <summary>The main colour of a fur, for what is painted under a cat to take its tone.</summary>
+    internal static SKColor FurColour(CatFur fur) => CoatOf(fur).Base;
+
     private static Coat CoatOf(CatFur fur) => fur switch
     {
         CatFur.Ginger => new(C(0xDC8A43), C(0xF4C58E), C(0xB4622B), null, null, true, false),

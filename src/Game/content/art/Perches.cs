@@ -125,12 +125,12 @@ internal static class Perches
                     float bx = x + s * (float)rng.Range(-0.3, 0.3);
                     Footing(bx, s * 0.95f, bottom + s * 0.36f, s);
                     kit.Bench(bx, bottom + s * 0.36f, s * 1.2f, rng);
-                    Cushion(p.Canvas, x, bottom, s, pal.Cloth, ink, true);
+                    Cushion(p.Canvas, x, bottom, s, Blanket(pal.Cloth, look.Fur), ink, true);
                     break;
                 }
                 case CatPose.Curl:
                     Footing(x, s * 0.8f, bottom, s);
-                    Cushion(p.Canvas, x, bottom, s, buildings && !underwater ? pal.Cloth : pal.Leaf, ink, buildings && !underwater);
+                    Cushion(p.Canvas, x, bottom, s, buildings && !underwater ? Blanket(pal.Cloth, look.Fur) : pal.Leaf, ink, buildings && !underwater);
                     break;
                 default:
                 {
@@ -141,7 +141,7 @@ internal static class Perches
                         Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, seat + h, s);
                         // a museum's walls have niches, not garden walls hanging in the air
                         if (theme == Theme.Hall) kit.Niche(x0, x1, seat, s, rng);
-                        else kit.Wall(x0, x1, seat, h, rng);
+                        else kit.Wall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                     }
                     else if (buildings)
                     {
@@ -457,6 +457,9 @@ internal static class Perches
         using var hp = Painter.Stroke(C(0xB07A40), s * 0.05f);
         c.DrawPath(handle, hp);
     }
+
+    // a sleeping cat picks the blanket nearest its own colour: it hides on it
+    private static SKColor Blanket(SKColor cloth, CatFur fur) => Painter.Mix(cloth, CatPainter.FurColour(fur), 0.55);
 
     private static void Cushion(SKCanvas c, float x, float bottom, float s, SKColor col, SKColor ink, bool cloth)
     {

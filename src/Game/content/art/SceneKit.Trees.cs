@@ -45,7 +45,7 @@ internal sealed partial class SceneKit
     {
         float lw = Lw(h * 0.3f);
         var bark = Vary(r, Painter.Mix(pal.Wood, ink, 0.2));
-        var leaf = Vary(r, Painter.Mix(pal.Leaf, C(0x1E3A2A), r.Range(0.2, 0.5)), 0.12);
+        var leaf = Vary(r, Painter.Mix(pal.Leaf, Dim(C(0x1E3A2A)), r.Range(0.2, 0.5)), 0.12);
         Trunk(x, groundY, h, 0.3f, h * 0.06f, 0, r, bark);
         int tiers = 3 + r.Next(3);
         float spread = (float)r.Range(0.2, 0.3), tip = (float)r.Range(-0.04, 0.04) * h;
@@ -63,7 +63,7 @@ internal sealed partial class SceneKit
         }
         if (r.Chance(0.25))
             // snow on the tiers of a cold place's pines reads at night too
-            using (var snow = Painter.Fill(C(0xF4F6FA).WithAlpha(dark ? (byte)150 : (byte)210)))
+            using (var snow = Painter.Fill(Dim(C(0xF4F6FA)).WithAlpha(dark ? (byte)150 : (byte)210)))
                 for (int i = 0; i < tiers; i++)
                 {
                     float t = i / (float)tiers, bot = groundY - h * (0.62f - t * 0.55f), half = h * spread * (0.45f + t * 0.7f);
@@ -78,7 +78,7 @@ internal sealed partial class SceneKit
     {
         float lw = Lw(h * 0.3f);
         var bark = Vary(r, pal.Wood);
-        var leaf = Vary(r, Painter.Mix(pal.Leaf, r.Chance(0.5) ? C(0x2E4A2A) : C(0x8AA850), r.Range(0.1, 0.4)), 0.1);
+        var leaf = Vary(r, Painter.Mix(pal.Leaf, r.Chance(0.5) ? Dim(C(0x2E4A2A)) : Dim(C(0x8AA850)), r.Range(0.1, 0.4)), 0.1);
         Trunk(x, groundY, h, 0.25f, h * 0.05f, 0, r, bark);
         float wide = h * (float)r.Range(0.1, 0.16), lean = (float)r.Range(-0.05, 0.05) * h;
         using var crown = new SKPath();
@@ -101,7 +101,7 @@ internal sealed partial class SceneKit
     {
         float lw = Lw(h * 0.3f);
         var bark = Vary(r, Painter.Mix(pal.Wood, ink, 0.15));
-        var leaf = Vary(r, Painter.Mix(pal.Leaf, C(0xA8C870), r.Range(0.2, 0.5)), 0.1);
+        var leaf = Vary(r, Painter.Mix(pal.Leaf, Dim(C(0xA8C870)), r.Range(0.2, 0.5)), 0.1);
         float lean = (float)r.Range(-0.15, 0.15) * h;
         var branch = Trunk(x, groundY, h, 0.6f, h * 0.09f, lean, r, bark);
         float cx = x + lean, cy = groundY - h * 0.72f, half = h * (float)r.Range(0.35, 0.45);
@@ -127,8 +127,8 @@ internal sealed partial class SceneKit
     private (float X0, float X1, float Y) PalmTree(float x, float groundY, float h, Pcg32 r)
     {
         float lw = Lw(h * 0.3f);
-        var bark = Vary(r, Painter.Mix(pal.Wood, C(0xB08A5A), 0.4));
-        var leaf = Vary(r, Painter.Mix(pal.Leaf, C(0x3A9A4A), 0.4), 0.12);
+        var bark = Vary(r, Painter.Mix(pal.Wood, Dim(C(0xB08A5A)), 0.4));
+        var leaf = Vary(r, Painter.Mix(pal.Leaf, Dim(C(0x3A9A4A)), 0.4), 0.12);
         float lean = (float)r.Range(-0.3, 0.3) * h;
         using (var line = new SKPath())
         {
@@ -155,7 +155,7 @@ internal sealed partial class SceneKit
             using var frond = InkStyle.Thick(f, h * 0.05f);
             InkStyle.Shape(canvas, frond, Painter.Mix(leaf, SKColors.White, r.Range(0, 0.15)), ink, lw * 0.7f, 0.15f);
         }
-        using var nut = Painter.Fill(Painter.Mix(C(0x6E5030), ink, 0.2));
+        using var nut = Painter.Fill(Painter.Mix(Dim(C(0x6E5030)), ink, 0.2));
         canvas.DrawCircle(cx - h * 0.025f, cy + h * 0.04f, h * 0.03f, nut);
         canvas.DrawCircle(cx + h * 0.03f, cy + h * 0.045f, h * 0.03f, nut);
         return (cx - h * 0.15f, cx + h * 0.15f, cy + h * 0.02f);
@@ -165,8 +165,8 @@ internal sealed partial class SceneKit
     private (float X0, float X1, float Y) Bamboo(float x, float groundY, float h, Pcg32 r)
     {
         float lw = Lw(h * 0.25f);
-        var cane = Vary(r, Painter.Mix(pal.Leaf, C(0xB8C860), 0.45), 0.1);
-        var leaf = Vary(r, Painter.Mix(pal.Leaf, C(0x2E6A3A), 0.3), 0.1);
+        var cane = Vary(r, Painter.Mix(pal.Leaf, Dim(C(0xB8C860)), 0.45), 0.1);
+        var leaf = Vary(r, Painter.Mix(pal.Leaf, Dim(C(0x2E6A3A)), 0.3), 0.1);
         int n = 3 + r.Next(4);
         using var leafPaint = Painter.Fill(leaf);
         using var node = Painter.Stroke(Painter.Mix(cane, ink, 0.45), lw * 0.8f);
@@ -219,7 +219,7 @@ internal sealed partial class SceneKit
         }
         Limb(x, groundY, Math.PI / 2 + r.Range(-0.12, 0.12), h * 0.38f, h * 0.08f, 4);
         if (r.Chance(0.3))
-            using (var nest = Painter.Fill(Painter.Mix(pal.Wood, C(0xC8A070), 0.4)))
+            using (var nest = Painter.Fill(Painter.Mix(pal.Wood, Dim(C(0xC8A070)), 0.4)))
                 canvas.DrawOval(new SKRect(seat.X0, seat.Y - h * 0.04f, seat.X0 + h * 0.1f, seat.Y + h * 0.01f), nest);
         return seat;
     }
@@ -228,8 +228,8 @@ internal sealed partial class SceneKit
     private (float X0, float X1, float Y) Blossom(float x, float groundY, float h, Pcg32 r)
     {
         float lw = Lw(h * 0.3f);
-        var bark = Vary(r, Painter.Mix(pal.Wood, C(0x4A3030), 0.5));
-        var bloom = Vary(r, Dim(r.Chance(0.7) ? C(0xF4A6C6) : C(0xF8F0F2)), 0.08);
+        var bark = Vary(r, Painter.Mix(pal.Wood, Dim(C(0x4A3030)), 0.5));
+        var bloom = Vary(r, r.Chance(0.7) ? Dim(C(0xF4A6C6)) : Dim(C(0xF8F0F2)), 0.08);
         float lean = (float)r.Range(-0.12, 0.12) * h;
         var seat = Trunk(x, groundY, h, 0.62f, h * 0.07f, lean, r, bark);
         using (var arm = new SKPath())
@@ -247,7 +247,7 @@ internal sealed partial class SceneKit
         using (var crown = InkStyle.Union(clouds))
             InkStyle.Shape(canvas, crown, bloom, ink, lw * 0.8f, 0.2f);
         foreach (var c in clouds) c.Dispose();
-        using var dot = Painter.Fill(Painter.Mix(bloom, C(0xC84A80), 0.35));
+        using var dot = Painter.Fill(Painter.Mix(bloom, Dim(C(0xC84A80)), 0.35));
         for (int i = 0; i < 10; i++) canvas.DrawCircle(cx + h * (float)r.Range(-0.35, 0.35), cy + h * (float)r.Range(-0.2, 0.15), h * 0.015f, dot);
         using var petal = Painter.Fill(bloom.WithAlpha(220));
         for (int i = 0; i < 5; i++) canvas.DrawOval(new SKRect(0, 0, h * 0.025f, h * 0.015f).Offset2(cx + h * r.Range(-0.4, 0.4), groundY - h * r.Range(0.05, 0.5)), petal);

@@ -71,10 +71,12 @@ internal sealed partial class SceneKit(SKCanvas canvas, SceneKit.Palette pal, SK
     }
 
     /// <summary>A garden wall or low stone wall along <paramref name="topY"/>, with ivy here and there.</summary>
-    public void Wall(float x0, float x1, float topY, float h, Pcg32 r)
+    /// <param name="tone">A colour the wall leans toward (the cat sitting on it, which it helps to hide).</param>
+    public void Wall(float x0, float x1, float topY, float h, Pcg32 r, SKColor? tone = null)
     {
         float lw = Lw(h);
         var col = Vary(r, r.Chance(0.5) ? pal.Stone : Any(r, pal.Walls));
+        if (tone is { } t) col = Painter.Mix(col, dark ? Painter.Mix(t, C(0x1A2040), 0.35) : t, 0.35);
         using var body = InkStyle.Rect(x0, topY, x1, topY + h);
         InkStyle.Shape(canvas, body, col, ink, lw, 0.2f);
         using var cap = InkStyle.Rect(x0 - h * 0.08f, topY - h * 0.14f, x1 + h * 0.08f, topY + h * 0.08f, h * 0.05f);

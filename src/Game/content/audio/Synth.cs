@@ -181,12 +181,15 @@ public sealed class Synth
         return o;
     }
 
-    float[] Normalised(float peak)
+    float[] Normalised(float peak) => Scaled(peak, _buf.Length);
+
+    /// <summary>The first <paramref name="length"/> samples scaled as <see cref="Normalised"/> scales them all: a piece is a minute long, so one copy, not two.</summary>
+    float[] Scaled(float peak, int length)
     {
         float max = 1e-6f;
         foreach (float v in _buf) max = Math.Max(max, Math.Abs(v));
         float k = peak / max;
-        var o = new float[_buf.Length];
+        var o = new float[length];
         for (int i = 0; i < o.Length; i++) o[i] = _buf[i] * k;
         return o;
     }
@@ -199,9 +202,6 @@ public sealed class Synth
     {
         int loop = Math.Min(_buf.Length, (int)(loopSeconds * Rate));
         for (int i = loop; i < _buf.Length; i++) _buf[i % loop] += _buf[i];
-        var all = Normalised(peak);
-        var o = new float[loop];
-        Array.Copy(all, o, loop);
-        return o;
+        return Scaled(peak, loop);
     }
 }
