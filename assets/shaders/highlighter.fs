@@ -29,7 +29,7 @@ void main()
     for (int j = 4; j < list.y; j++)
     {
         vec4 a, b, c;
-        spotOf(word(spotList, list.x + j), a, b, c);
+        spotOf(listed(list.x + j), a, b, c);
         m = lay(m, a, b, c, p);
     }
 #else

@@ -22,20 +22,20 @@ void main()
     list = ivec3(start, n, vertexColor.r > 0.5 ? 1 : 0);
     a0 = b0 = c0 = a1 = b1 = c1 = a2 = b2 = c2 = a3 = b3 = c3 = vec4(0.0);
 #ifdef CROWDED
-    if (n > 0) spotOf(word(spotList, start), a0, b0, c0);
-    if (n > 1) spotOf(word(spotList, start + 1), a1, b1, c1);
-    if (n > 2) spotOf(word(spotList, start + 2), a2, b2, c2);
-    if (n > 3) spotOf(word(spotList, start + 3), a3, b3, c3);
+    if (n > 0) spotOf(listed(start), a0, b0, c0);
+    if (n > 1) spotOf(listed(start + 1), a1, b1, c1);
+    if (n > 2) spotOf(listed(start + 2), a2, b2, c2);
+    if (n > 3) spotOf(listed(start + 3), a3, b3, c3);
 #else
-    spotOf(word(spotList, start), a0, b0, c0);
+    spotOf(listed(start), a0, b0, c0);
 #if SLOTS > 1
-    spotOf(word(spotList, start + 1), a1, b1, c1);
+    spotOf(listed(start + 1), a1, b1, c1);
 #endif
 #if SLOTS > 2
-    spotOf(word(spotList, start + 2), a2, b2, c2);
+    spotOf(listed(start + 2), a2, b2, c2);
 #endif
 #if SLOTS > 3
-    spotOf(word(spotList, start + 3), a3, b3, c3);
+    spotOf(listed(start + 3), a3, b3, c3);
 #endif
 #endif
     gl_Position = vec4(vertexPosition.xy / drawSize * 2.0 - 1.0, 0.0, 1.0);

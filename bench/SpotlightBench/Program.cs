@@ -10,12 +10,16 @@ using Camera = Miaojing.Engine.Camera;
 using Color = Miaojing.Engine.Color;
 using Rectangle = Raylib_cs.Rectangle;
 
-// Spotlight pass benchmark: level 1 as the player sees it, drawn (a) as it is, (b) with one more full-screen
-// textured quad laid over it, (c) with the spotlight pass and 64 spots, in one window with vsync off and no
-// frame cap, in alternating short blocks. The pass's cost is (c − a) against the quad's (b − a): the ratio of the
+// Spotlight pass benchmark: level 1 as the player sees it, drawn (a) as it is, (b) with full-screen textured
+// quads laid over it (four by default; one quad's cost is their cost over four), (c) with the spotlight pass and
+// 64 spots, in one window with vsync off and no frame cap, in alternating short blocks. The pass's cost is
+// (c − a) against one quad's (b − a) / 4: the ratio of the
 // medians, and the median of the ratios block by block (each block's three modes run back to back, so a change of
 // load between blocks moves all three).
 int frames = 240, blocks = 12, warmup = 60;
+// the reference is this many full-screen quads, its cost divided by as many: a single quad's cost is a small
+// difference of two noisy frame times on a shared machine
+int quads = 4;
 bool check = false; // --check 1: compare the overlay drawn tile by tile with one pass over the whole screen
 var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
 for (int i = 0; i + 1 < args.Length; i += 2)
@@ -33,6 +37,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--frames": frames = v; break;
         case "--blocks": blocks = v; break;
         case "--check": check = v != 0; break;
+        case "--quads": quads = Math.Max(1, v); break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -108,7 +113,7 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
             times[mode].AddRange(block[mode]);
         }
         double ba = Median(block["frame"]);
-        ratios.Add((Median(block["+spotlight"]) - ba) / Math.Max(1e-6, Median(block["+quad"]) - ba));
+        ratios.Add((Median(block["+spotlight"]) - ba) / Math.Max(1e-6, (Median(block["+quad"]) - ba) / quads));
     }
     int laid = pass.Reused - reusedBefore;
     var plan = pass.Tiles;
@@ -117,12 +122,12 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
     Raylib.UnloadTexture(quadTex);
     world.Shutdown();
 
-    double a = Median(times["frame"]), q = Median(times["+quad"]), s = Median(times["+spotlight"]);
+    double a = Median(times["frame"]), q = a + (Median(times["+quad"]) - a) / quads, s = Median(times["+spotlight"]);
     string what = (defaultSizes ? "64 spots at the default sizes (radius 400, soft edge 300 ...)" : "64 guide-sized spots (radius 30..60 px, soft edge 15..30)")
         + (waves ? "" : ", still (no waves)");
     Console.WriteLine($"{w}x{h}, {what}:");
-    Console.WriteLine($"  frame {a:F2} ms, frame + one full-screen textured quad {q:F2} ms, frame + spotlight pass {s:F2} ms (medians)");
-    Console.WriteLine($"  quad costs {q - a:F2} ms, the spotlight pass {s - a:F2} ms: {(s - a) / Math.Max(1e-6, q - a):F2} quads' worth; median of the {ratios.Count} blocks' ratios {Median(ratios):F2}");
+    Console.WriteLine($"  frame {a:F2} ms, frame + {quads} full-screen textured quads {Median(times["+quad"]):F2} ms, frame + spotlight pass {s:F2} ms (medians)");
+    Console.WriteLine($"  one quad costs {q - a:F2} ms, the spotlight pass {s - a:F2} ms: {(s - a) / Math.Max(1e-6, q - a):F2} quads' worth; median of the {ratios.Count} blocks' ratios {Median(ratios):F2}");
     Console.WriteLine($"  last frame: {plan.Lit.Count} lit runs over {100.0 * litPixels / (w * h):F0}% of the screen, {plan.Plain.Count} plain runs, {plan.ClosedTiles} closed tiles, longest list {longest}; laid from the kept texture in {laid} of {runs} pass frames");
 
     void Run(string mode, int n, List<double>? into)
@@ -137,7 +142,8 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
             if (mode == "+quad")
             {
                 Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
-                Raylib.DrawTexturePro(quadTex, new Rectangle(0, 0, w, h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 128));
+                for (int k = 0; k < quads; k++)
+                    Raylib.DrawTexturePro(quadTex, new Rectangle(0, 0, w, h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 128));
             }
             Raylib.EndDrawing();
             Finish(); // count what the renderer did, not just what it queued

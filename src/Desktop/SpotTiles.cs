@@ -24,12 +24,15 @@ public sealed class SpotTiles
     /// <summary>Tiles x0..x1, y0..y1 of a row (pixels of the target, origin lower-left) and their list in <see cref="Entries"/>.</summary>
     public readonly record struct Run(int X0, int Y0, int X1, int Y1, int Start, int Count, bool Closed);
 
-    /// <summary>How the shader names a spot in a list.</summary>
-    public static uint Code(int kind, int index) => (uint)kind << 16 | (uint)index;
+    /// <summary>How the lists name a spot: its number in drawing order (the kinds in turn, each by index).</summary>
+    public uint Code(int kind, int index) => (uint)(_first[kind] + index);
+
+    /// <summary>Floats per spot in <see cref="Params"/>: three vec4, as the shader reads them.</summary>
+    public const int ParamFloats = 12;
 
     struct Spot
     {
-        public bool Valid;      // false: listed everywhere, nothing worked out
+        public bool Valid;      // false: listed everywhere, nothing worked out for culling
         public float Cx, Cy;    // centre, screen pixels, lower-left origin
         public float Ex, Ey;    // half extent of everything it can change
         public float Alpha;
@@ -47,6 +50,8 @@ public sealed class SpotTiles
 
     readonly Spot[][] _spots = new Spot[5][];
     readonly int[] _counts = new int[5];
+    readonly int[] _first = new int[5];
+    float[] _params = Array.Empty<float>();
     bool[] _closed = Array.Empty<bool>();
     List<uint>[] _lists = Array.Empty<List<uint>>();
     readonly List<uint> _entries = new();
@@ -64,6 +69,15 @@ public sealed class SpotTiles
 
     /// <summary>Runs no spot changes: the background colour alone.</summary>
     public IReadOnlyList<Run> Plain => _plain;
+
+    /// <summary>
+    /// Each spot as the shader lays it, <see cref="ParamFloats"/> floats a spot in drawing order: (centre, pixel
+    /// block, 1 for a wave), (half box, radius, 1 / soft edge or for a wave 1 / half its ring), (0, 0, 0, alpha)
+    /// for an opening or (colour, weight) for a wave.
+    /// </summary>
+    public ReadOnlySpan<float> Params => _params.AsSpan(0, _total * ParamFloats);
+
+    int _total;
 
     /// <summary>Every run's list of spots (<see cref="Code"/>), one after another.</summary>
     public ReadOnlySpan<uint> Entries => CollectionsMarshal.AsSpan(_entries);
@@ -107,6 +121,7 @@ public sealed class SpotTiles
         var view = material.GetMatrix("worldToCameraMatrix");
         var proj = material.GetMatrix("projectionMatrix");
         float time = material.GetFloat("time");
+        _total = 0;
         for (int k = 0; k < 5; k++)
         {
             bool has = material.Buffers.TryGetValue(Names[k], out var b);
@@ -115,7 +130,11 @@ public sealed class SpotTiles
             count = Math.Max(0, Math.Min(count, words.Length / Strides[k]));
             if (_spots[k].Length < count) _spots[k] = new Spot[Math.Max(count, _spots[k].Length * 2)];
             _counts[k] = count;
-            for (int i = 0; i < count; i++) _spots[k][i] = Decode(k, words.Slice(i * Strides[k], Strides[k]), view, proj, sw, sh, time, usable);
+            _first[k] = _total;
+            _total += count;
+            if (_params.Length < _total * ParamFloats) Array.Resize(ref _params, Math.Max(_total, 2 * _params.Length / ParamFloats) * ParamFloats);
+            for (int i = 0; i < count; i++)
+                _spots[k][i] = Decode(k, words.Slice(i * Strides[k], Strides[k]), view, proj, sw, sh, time, _params.AsSpan((_first[k] + i) * ParamFloats, ParamFloats));
         }
 
         if (usable) CloseTiles();
@@ -124,8 +143,9 @@ public sealed class SpotTiles
             {
                 ref var s = ref _spots[k][i];
                 uint code = Code(k, i);
-                if (!s.Valid) { for (int t = 0; t < tiles; t++) _lists[t].Add(code); continue; }
-                if (!s.Skip) List(k, in s, code);
+                if (s.Skip) continue;
+                if (!usable || !s.Valid) { for (int t = 0; t < tiles; t++) _lists[t].Add(code); continue; }
+                List(k, in s, code);
             }
         MakeRuns();
     }
@@ -249,24 +269,29 @@ public sealed class SpotTiles
         return true;
     }
 
-    /// <summary>One record, read as the shader reads it; safety margins keep every test on the safe side.</summary>
-    Spot Decode(int kind, ReadOnlySpan<uint> w, Matrix4x4 view, Matrix4x4 proj, int sw, int sh, float time, bool usable)
+    /// <summary>
+    /// One record: what the shader lays into <paramref name="p"/>, and the bounds of what it changes, with safety
+    /// margins that keep every test on the safe side. A spot with a position or alpha that is not a number lays nothing.
+    /// </summary>
+    Spot Decode(int kind, ReadOnlySpan<uint> w, Matrix4x4 view, Matrix4x4 proj, int sw, int sh, float time, Span<float> p)
     {
-        var s = new Spot();
-        if (!usable) return s;
+        var s = new Spot { Skip = true };
+        p.Clear();
         float alpha = BitConverter.UInt32BitsToSingle(w[3]);
-        var p = new Vector3(BitConverter.UInt32BitsToSingle(w[0]), BitConverter.UInt32BitsToSingle(w[1]), BitConverter.UInt32BitsToSingle(w[2]));
+        var pos = new Vector3(BitConverter.UInt32BitsToSingle(w[0]), BitConverter.UInt32BitsToSingle(w[1]), BitConverter.UInt32BitsToSingle(w[2]));
         int space = kind switch { 0 => 6, 1 => 7, 2 => 7, 3 => 8, _ => 11 };
         Vector2 c;
-        if (w[space] == 1u) c = new Vector2(p.X, p.Y);
+        // a UI spot sits at its screen position (pixels, origin lower-left); a world spot is projected
+        if (w[space] == 1u) c = new Vector2(pos.X, pos.Y);
         else
         {
-            var clip = Vector4.Transform(Vector4.Transform(new Vector4(p, 1), view), proj);
+            var clip = Vector4.Transform(Vector4.Transform(new Vector4(pos, 1), view), proj);
             c = clip.W <= 0 ? new Vector2(-1e7f) : (new Vector2(clip.X, clip.Y) / clip.W * 0.5f + new Vector2(0.5f)) * new Vector2(sw, sh);
         }
         s.Cx = c.X; s.Cy = c.Y;
-        if (!float.IsFinite(alpha) || !float.IsFinite(c.X) || !float.IsFinite(c.Y)) return s; // left to the shader as it stands
+        if (!float.IsFinite(alpha) || !float.IsFinite(c.X) || !float.IsFinite(c.Y)) return s;
         s.Alpha = Math.Clamp(alpha, 0f, 1f);
+        Lay(kind, w, c, s.Alpha, time, p);
         // two pixels of slack against rounding between these sums and the shader's
         float m = 2 * MathF.Max(_sx, _sy);
         switch (kind)
@@ -290,7 +315,7 @@ public sealed class SpotTiles
                     float r = w[8], thick = MathF.Max(w[9], 1f), speed = BitConverter.UInt32BitsToSingle(w[10]), a = BitConverter.UInt32BitsToSingle(w[7]);
                     float t = time * speed, phase = t - MathF.Floor(t);
                     s.Round = true;
-                    if (!float.IsFinite(phase) || !float.IsFinite(a)) return s;
+                    if (!float.IsFinite(phase) || !float.IsFinite(a)) { p.Clear(); return s; }
                     float ring = phase * r;
                     s.Reach = ring + thick * 0.5f + m;
                     s.Inner = ring - thick * 0.5f - m;
@@ -310,5 +335,32 @@ public sealed class SpotTiles
         if (kind != WaveKind) s.Skip = s.Alpha <= 0f;
         s.Valid = s.Ex > 0 && s.Ey > 0 && float.IsFinite(s.Ex) && float.IsFinite(s.Ey);
         return s;
+    }
+
+    /// <summary>The three vec4 the shader lays a spot from (see <see cref="Params"/>).</summary>
+    static void Lay(int kind, ReadOnlySpan<uint> w, Vector2 c, float alpha, float time, Span<float> p)
+    {
+        static float Inverse(float soft) => soft > 0 ? 1f / soft : 1e30f; // a hard edge opens only what is inside it
+        static float F(uint word) => BitConverter.UInt32BitsToSingle(word);
+        p[0] = c.X; p[1] = c.Y;
+        switch (kind)
+        {
+            case 0: p[6] = w[4]; p[7] = Inverse(w[5]); p[11] = alpha; break;
+            case 1: p[4] = w[4] * 0.5f; p[5] = w[5] * 0.5f; p[7] = Inverse(w[6]); p[11] = alpha; break;
+            case 2: p[2] = w[4]; p[6] = w[5]; p[7] = Inverse(w[6]); p[11] = alpha; break;
+            case 3: p[2] = w[4]; p[4] = w[5] * 0.5f; p[5] = w[6] * 0.5f; p[7] = Inverse(w[7]); p[11] = alpha; break;
+            default:
+            {
+                float t = time * F(w[10]), phase = t - MathF.Floor(t);
+                p[3] = 1;
+                p[6] = phase * w[8];
+                p[7] = 2f / MathF.Max(w[9], 1f);
+                p[8] = Math.Clamp(F(w[4]), 0f, 1f); p[9] = Math.Clamp(F(w[5]), 0f, 1f); p[10] = Math.Clamp(F(w[6]), 0f, 1f);
+                p[11] = (1 - phase) * Math.Clamp(F(w[7]), 0f, 1f) * alpha;
+                // colours that are not numbers lay nothing
+                if (!float.IsFinite(p[8] + p[9] + p[10] + p[11])) p.Clear();
+                break;
+            }
+        }
     }
 }

@@ -20,15 +20,14 @@ public sealed class SpotlightPass : IDisposable
 
     // GL texture units the data textures are bound to, clear of the ones raylib's batch uses
     const int FirstUnit = 8;
-    // the five record buffers in drawing order, then the runs' spot lists
-    static readonly string[] BufferNames = ["circleEffects", "rectangleEffects", "pixelatedCircleEffects", "pixelatedRectangleEffects", "radialWaveEffects", "spotList"];
+    static readonly string[] BufferNames = ["circleEffects", "rectangleEffects", "pixelatedCircleEffects", "pixelatedRectangleEffects", "radialWaveEffects"];
+    const uint Rgba32F = 0x8814, Rgba = 0x1908, FloatType = 0x1406;
 
     readonly ShaderLibrary _shaders;
     readonly SpotTiles _tiles = new();
     Texture2D _white;
-    uint _list;        // the runs' spot lists, one word a texel, RowWords a row
-    int _listRows;
-    uint[] _listWords = Array.Empty<uint>();
+    DataTexture _list = new(Gl.R32UI, Gl.RedInteger, Gl.UnsignedInt, 1);      // the runs' spot lists, a word a texel
+    DataTexture _params = new(Rgba32F, Rgba, FloatType, 4);                   // each spot as three vec4
 
     Material? _material;
     DesktopGraphicsDevice? _device;
@@ -218,13 +217,17 @@ public sealed class SpotlightPass : IDisposable
     void Lit(Material material, DesktopGraphicsDevice device, ShaderLibrary.Program program, int width, int height)
     {
         UploadLists();
-        // runs of one to four spots each through the program made for that many, the crowded rest through the general one
-        for (int slots = 1; slots <= 5; slots++)
+        // runs of one to four spots each through the program made for that many (and for plain openings alone when
+        // they are), the crowded rest through the general one
+        var entries = _tiles.Entries;
+        for (int group = 0; group < 9; group++)
         {
-            var p = slots <= 4 ? Slots(program, slots) ?? program : program;
+            int slots = group / 2 + 1;
+            bool plain = group % 2 == 1;
+            var p = slots <= 4 ? Slots(program, slots, plain) ?? program : program;
             bool any = false;
             foreach (var r in _tiles.Lit)
-                if (slots <= 4 ? r.Count == slots : r.Count > 4) { any = true; break; }
+                if (GroupOf(r, entries) == group) { any = true; break; }
             if (!any) continue;
             Use(p, material, device, width, height);
             Rlgl.SetTexture(_white.Id);
@@ -232,7 +235,7 @@ public sealed class SpotlightPass : IDisposable
             int n = 0;
             foreach (var r in _tiles.Lit)
             {
-                if (slots <= 4 ? r.Count != slots : r.Count <= 4) continue;
+                if (GroupOf(r, entries) != group) continue;
                 if (++n % 2048 == 0) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.Begin(DrawMode.Quads); } // well inside raylib's batch
                 Rlgl.Color4ub(r.Closed ? (byte)255 : (byte)0, 0, 0, 255);
                 Rlgl.TexCoord2f(r.Start, r.Count);
@@ -243,38 +246,54 @@ public sealed class SpotlightPass : IDisposable
             Rlgl.SetTexture(0);
         }
         Raylib.EndShaderMode();
-        for (int i = 0; i < BufferNames.Length; i++) { Rlgl.ActiveTextureSlot(FirstUnit + i); Rlgl.EnableTexture(0); }
+        for (int i = 0; i < 2; i++) { Rlgl.ActiveTextureSlot(FirstUnit + i); Rlgl.EnableTexture(0); }
         Rlgl.ActiveTextureSlot(0);
     }
 
-    readonly ShaderLibrary.Program?[] _slots = new ShaderLibrary.Program?[5];
-    readonly bool[] _slotsTried = new bool[5];
+    readonly ShaderLibrary.Program?[] _slots = new ShaderLibrary.Program?[10];
+    readonly bool[] _slotsTried = new bool[10];
+
+    /// <summary>0..7: runs of 1..4 spots, odd ones circles and rectangles alone; 8: crowded runs.</summary>
+    int GroupOf(SpotTiles.Run r, ReadOnlySpan<uint> entries)
+    {
+        if (r.Count > 4) return 8;
+        // circles and rectangles are numbered first
+        uint firstOther = _tiles.Code(2, 0);
+        bool plain = true;
+        foreach (uint code in entries.Slice(r.Start, r.Count)) plain &= code < firstOther;
+        return (r.Count - 1) * 2 + (plain ? 1 : 0);
+    }
 
     /// <summary>The spotlight program built for runs of exactly <paramref name="n"/> spots; null if it does not build.</summary>
-    ShaderLibrary.Program? Slots(ShaderLibrary.Program program, int n)
+    ShaderLibrary.Program? Slots(ShaderLibrary.Program program, int n, bool plain)
     {
-        if (!_slotsTried[n]) { _slotsTried[n] = true; _slots[n] = _shaders.Variant(program, $"#define SLOTS {n}"); }
-        return _slots[n];
+        int i = n * 2 + (plain ? 1 : 0);
+        if (!_slotsTried[i])
+        {
+            _slotsTried[i] = true;
+            _slots[i] = _shaders.Variant(program, $"#define SLOTS {n}" + (plain ? "\n#define PLAIN" : ""));
+        }
+        return _slots[i];
     }
 
     void Use(ShaderLibrary.Program program, Material material, DesktopGraphicsDevice device, int width, int height)
     {
         Raylib.BeginShaderMode(program.Shader);
         _shaders.Apply(program, material, null, 0);
-        for (int i = 0; i < BufferNames.Length; i++)
-        {
-            int unit = FirstUnit + i;
-            uint tex = i == BufferNames.Length - 1 ? _list : material.Buffers.TryGetValue(BufferNames[i], out var b) ? device.TextureOf(b.id) : 0;
-            Rlgl.ActiveTextureSlot(unit);
-            Rlgl.EnableTexture(tex);
-            int loc = Raylib.GetShaderLocation(program.Shader, BufferNames[i]);
-            // every integer sampler gets a unit of its own, bound or not: GL refuses a draw where two sampler types share one
-            if (loc >= 0) Raylib.SetShaderValue(program.Shader, loc, unit, ShaderUniformDataType.Int);
-        }
+        Bind(program, "spotList", FirstUnit, _list.Id);
+        Bind(program, "spotParams", FirstUnit + 1, _params.Id);
         Rlgl.ActiveTextureSlot(0);
         int sw = material.GetInt("screenWidth"), sh = material.GetInt("screenHeight");
         SetVec2(program, "drawSize", new Vector2(width, height));
         SetVec2(program, "pixelToScreen", new Vector2(sw > 0 ? sw / (float)width : 1, sh > 0 ? sh / (float)height : 1));
+    }
+
+    static void Bind(ShaderLibrary.Program program, string name, int unit, uint texture)
+    {
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(texture);
+        int loc = Raylib.GetShaderLocation(program.Shader, name);
+        if (loc >= 0) Raylib.SetShaderValue(program.Shader, loc, unit, ShaderUniformDataType.Int);
     }
 
     static void SetVec2(ShaderLibrary.Program program, string name, Vector2 v)
@@ -283,42 +302,61 @@ public sealed class SpotlightPass : IDisposable
         if (loc >= 0) Raylib.SetShaderValue(program.Shader, loc, v, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>The lists into their integer texture, grown by whole rows when they outgrow it.</summary>
-    unsafe void UploadLists()
+    void UploadLists()
     {
-        var entries = _tiles.Entries;
-        int row = DesktopGraphicsDevice.RowWords, rows = Math.Max(1, (entries.Length + row - 1) / row);
-        if (_list == 0 || rows > _listRows)
+        _list.Upload(System.Runtime.InteropServices.MemoryMarshal.AsBytes(_tiles.Entries));
+        _params.Upload(System.Runtime.InteropServices.MemoryMarshal.AsBytes(_tiles.Params));
+    }
+
+    /// <summary>A data texture of 1024 texels a row, grown by whole rows when what it holds outgrows it.</summary>
+    sealed class DataTexture(uint internalFormat, uint format, uint type, int channels)
+    {
+        const int Row = DesktopGraphicsDevice.RowWords;
+        public uint Id;
+        int _rows;
+        byte[] _bytes = Array.Empty<byte>();
+
+        public unsafe void Upload(ReadOnlySpan<byte> data)
         {
-            if (_list != 0) { uint old = _list; Gl.DeleteTextures(1, &old); }
-            _listRows = Math.Max(rows, _listRows * 2);
-            _listWords = new uint[_listRows * row];
-            uint tex;
-            Gl.GenTextures(1, &tex);
-            _list = tex;
-            Gl.BindTexture(Gl.Texture2D, tex);
-            Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, (int)Gl.Nearest);
-            Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, (int)Gl.Nearest);
-            Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapS, (int)Gl.ClampToEdge);
-            Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapT, (int)Gl.ClampToEdge);
+            int texel = channels * 4, rows = Math.Max(1, (data.Length / texel + Row - 1) / Row);
+            if (Id == 0 || rows > _rows)
+            {
+                Free();
+                _rows = Math.Max(rows, _rows * 2);
+                _bytes = new byte[_rows * Row * texel];
+                uint tex;
+                Gl.GenTextures(1, &tex);
+                Id = tex;
+                Gl.BindTexture(Gl.Texture2D, tex);
+                Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, (int)Gl.Nearest);
+                Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, (int)Gl.Nearest);
+                Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapS, (int)Gl.ClampToEdge);
+                Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapT, (int)Gl.ClampToEdge);
+                Gl.PixelStorei(Gl.UnpackAlignment, 4);
+                fixed (byte* p = _bytes)
+                    Gl.TexImage2D(Gl.Texture2D, 0, (int)internalFormat, Row, _rows, 0, format, type, p);
+            }
+            data.CopyTo(_bytes);
+            Gl.BindTexture(Gl.Texture2D, Id);
             Gl.PixelStorei(Gl.UnpackAlignment, 4);
-            fixed (uint* p = _listWords)
-                Gl.TexImage2D(Gl.Texture2D, 0, (int)Gl.R32UI, row, _listRows, 0, Gl.RedInteger, Gl.UnsignedInt, p);
+            fixed (byte* p = _bytes)
+                Gl.TexSubImage2D(Gl.Texture2D, 0, 0, 0, Row, rows, format, type, p);
+            Gl.BindTexture(Gl.Texture2D, 0);
         }
-        entries.CopyTo(_listWords);
-        Gl.BindTexture(Gl.Texture2D, _list);
-        Gl.PixelStorei(Gl.UnpackAlignment, 4);
-        fixed (uint* p = _listWords)
-            Gl.TexSubImage2D(Gl.Texture2D, 0, 0, 0, row, rows, Gl.RedInteger, Gl.UnsignedInt, p);
-        Gl.BindTexture(Gl.Texture2D, 0);
+
+        public unsafe void Free()
+        {
+            if (Id != 0) { uint t = Id; Gl.DeleteTextures(1, &t); }
+            Id = 0;
+        }
     }
 
     public unsafe void Dispose()
     {
         FreeCache();
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
-        if (_list != 0) { uint t = _list; Gl.DeleteTextures(1, &t); }
+        _list.Free();
+        _params.Free();
         _white = default;
-        _list = 0;
     }
 }

@@ -82,6 +82,19 @@ public sealed class SpotTilesTests
         }
     }
 
+    /// <summary>The shader's layer weight at screen point p from a spot's three vec4 (highlighter.glsl, lay).</summary>
+    static float Lay(float[] q, Vector2 p)
+    {
+        var local = p - new Vector2(q[0], q[1]);
+        bool blocky = q[2] >= 1, wave = q[3] > 0.5f;
+        var b = blocky ? (new Vector2(MathF.Floor(local.X / q[2]), MathF.Floor(local.Y / q[2])) + new Vector2(0.5f)) * q[2] : local;
+        float d = Vector2.Max(Vector2.Abs(b) - new Vector2(q[4], q[5]), Vector2.Zero).Length() - q[6];
+        float s = Math.Clamp(1 - (wave ? MathF.Abs(d) : d) * q[7], 0, 1);
+        float v = s * s * (3 - 2 * s);
+        if (blocky) v = MathF.Floor(v * 4 + 0.5f) * 0.25f;
+        return (wave ? s * s : v) * q[11];
+    }
+
     static Material MaterialOf(uint[][] records)
     {
         var material = new Material("test");
@@ -118,16 +131,21 @@ public sealed class SpotTilesTests
             {
                 var w = records[k].AsSpan(i * Strides[k], Strides[k]).ToArray();
                 var c = new Vector2(BitConverter.UInt32BitsToSingle(w[0]), BitConverter.UInt32BitsToSingle(w[1]));
-                uint code = SpotTiles.Code(k, i);
+                uint code = tiles.Code(k, i);
                 bool nan = float.IsNaN(BitConverter.UInt32BitsToSingle(w[3]));
+                var lays = tiles.Params.Slice((int)code * SpotTiles.ParamFloats, SpotTiles.ParamFloats).ToArray();
                 for (int y = 0; y < th; y++)
                     for (int x = 0; x < tw; x++)
                     {
                         bool listed = tiles.ListAt(x, y).Contains(code);
-                        if (nan) { Assert.True(listed, $"the NaN spot is missing from the tile of ({x},{y})"); continue; }
+                        if (nan) { Assert.False(listed, $"the NaN spot is listed in the tile of ({x},{y})"); continue; }
                         // the shader's point for this pixel, in screen pixels
-                        var local = new Vector2((x + 0.5f) * shrink, (y + 0.5f) * shrink) - c;
+                        var p = new Vector2((x + 0.5f) * shrink, (y + 0.5f) * shrink);
+                        var local = p - c;
                         float e = Effect(k, w, local);
+                        // what the shader lays from the spot's handed-over numbers is what its record asks for
+                        if (x % 7 == 0 && y % 5 == 0)
+                            Assert.True(MathF.Abs(Lay(lays, p) - e) < 1e-4f, $"kind {k} spot {i} lays {Lay(lays, p)} at ({x},{y}) where its record gives {e}");
                         if (k < 4 && e >= 1) opened[y * tw + x] = true;
                         if (listed) continue;
                         leftOut++;
@@ -173,7 +191,8 @@ public sealed class SpotTilesTests
 
         // without culling: one run, the whole target, every spot
         tiles.Plan(MaterialOf(records), id => records[id - 1], W, H, culling: false);
-        var all = Enumerable.Range(0, 5).SelectMany(k => Enumerable.Range(0, records[k].Length / Strides[k]).Select(i => SpotTiles.Code(k, i))).ToArray();
+        var all = Enumerable.Range(0, 5).SelectMany(k => Enumerable.Range(0, records[k].Length / Strides[k]).Select(i => tiles.Code(k, i)))
+            .Where(n => n != tiles.Code(1, 2)).ToArray(); // spot 11, the NaN one, lays nothing
         Assert.Equal([new SpotTiles.Run(0, 0, W, H, 0, all.Length, false)], tiles.Lit);
         Assert.Equal(all, tiles.Entries.ToArray());
     }
