@@ -16,7 +16,7 @@ string root = Directory.CreateTempSubdirectory("miaojing-picture-bench-").FullNa
 try
 {
     if (args.Length == 2 && args[0] == "--child") return Child(args[1]);
-    if (args.Length == 2 && args[0] == "--shots") return Shots(args[1]);
+    if (args.Length is 2 or 3 && args[0] == "--shots") return Shots(args[1], plain: args.Length == 3 && args[2] == "--plain");
     if (args.Length == 3 && args[0] == "--compare") return Compare(args[1], args[2]);
     if (args.Length == 2 && args[0] == "--opening") return Opening(args[1]);
     return Parent();
@@ -90,11 +90,17 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
 
     var idle = new List<double>();
     var moving = new List<double>();
+    var uploadMs = new List<double>();
+    var movingWork = new List<(int Uploads, int Collections)>(); // per panning frame: textures and tiles uploaded, collections run
     var floor = new List<double>();
     var floorTex = Raylib.LoadTexture(png);
     int t = 0;
+    var late = new List<double>();
+    var lateUploadMs = new List<double>();
     for (int block = 0; block < (pan ? 12 : 0); block++)
     {
+        // every other round uploads the painted tiles after the frame has drawn, for comparison
+        run.Renderer.UploadTilesFirst = block % 2 == 0;
         // the bare loop in the same rounds: how far the machine alone spreads a frame's time
         for (int i = 0; i < 150; i++) floor.Add(BareFrame(floorTex, 100));
         run.Settle(new Vector2(0, -10), zmin);
@@ -104,19 +110,35 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
             // continuous pan over the whole picture and a slow breathing zoom, both at the closest end
             float s = t / 60f;
             var at = new Vector2(MathF.Sin(s * 0.37f) * (lm.WorldWidth / 2 - 20), MathF.Sin(s * 0.53f + 1) * (lm.WorldHeight / 2 - 10));
-            moving.Add(run.Frame(at, zmin * (1.15f + 0.15f * MathF.Sin(s * 2.1f))));
+            int uploads = run.Renderer.Tiles.Uploads + run.Textures.Uploads, collections = GC.CollectionCount(0);
+            double ms = run.Frame(at, zmin * (1.15f + 0.15f * MathF.Sin(s * 2.1f)));
+            if (!run.Renderer.UploadTilesFirst)
+            {
+                late.Add(ms);
+                if (run.Renderer.Tiles.Uploads + run.Textures.Uploads > uploads) lateUploadMs.Add(run.Renderer.Tiles.LastUploadTime.TotalMilliseconds);
+                continue;
+            }
+            moving.Add(ms);
+            movingWork.Add((run.Renderer.Tiles.Uploads + run.Textures.Uploads - uploads, GC.CollectionCount(0) - collections));
+            uploadMs.Add(run.Renderer.Tiles.LastUploadTime.TotalMilliseconds);
         }
     }
     if (pan)
     {
+        run.Renderer.UploadTilesFirst = true;
         double mi = Median(idle), mm = Median(moving);
         Console.WriteLine($"level 15 at the closest zoom: idle median {mi:F2} ms, panning+zooming median {mm:F2} ms  ratio {mm / mi:F3}  (target <= 1.10)");
         Console.WriteLine($"  idle: p99 {Pct(idle, 0.99):F2} ms, worst {idle.Max():F2} ms");
         Console.WriteLine($"  panning+zooming: p99 {Pct(moving, 0.99):F2} ms, worst {moving.Max():F2} ms = {moving.Max() / mm:F2}x the median  (target <= 2)");
+        Console.WriteLine($"  the rounds uploading tiles after the frame: median {Median(late):F2} ms, p99 {Pct(late, 0.99):F2} ms, worst {late.Max():F2} ms = {late.Max() / Median(late):F2}x, over twice the median {late.Count(x => x > 2 * Median(late))} of {late.Count}; their uploads: median {(lateUploadMs.Count > 0 ? Median(lateUploadMs) : 0):F2} ms");
         Console.WriteLine($"  bare raylib loop in the same rounds: median {Median(floor):F2} ms, p99 {Pct(floor, 0.99):F2} ms = {Pct(floor, 0.99) / Median(floor):F2}x, worst {floor.Max():F2} ms = {floor.Max() / Median(floor):F2}x the median");
         var worst = moving.Select((ms, i) => (ms, i)).OrderByDescending(x => x.ms).Take(8);
         Console.WriteLine($"  panning+zooming frames over twice the median: {moving.Count(x => x > 2 * mm)} of {moving.Count}; bare loop over twice its median: {floor.Count(x => x > 2 * Median(floor))} of {floor.Count}");
-        Console.WriteLine($"  slowest frames: {string.Join(", ", worst.Select(w => $"{w.ms:F1} ms (#{w.i})"))}");
+        Console.WriteLine($"  slowest frames: {string.Join(", ", worst.Select(w => $"{w.ms:F1} ms (#{w.i}, {movingWork[w.i].Uploads} uploads, {movingWork[w.i].Collections} collections)"))}");
+        var withUploads = moving.Where((_, i) => movingWork[i].Uploads > 0).ToList();
+        var without = moving.Where((_, i) => movingWork[i].Uploads == 0).ToList();
+        if (withUploads.Count > 0 && without.Count > 0)
+            Console.WriteLine($"  frames with uploads: {withUploads.Count}, median {Median(withUploads):F2} ms, p99 {Pct(withUploads, 0.99):F2} (the tile uploads themselves: median {Median(uploadMs.Where((_, i) => movingWork[i].Uploads > 0).ToList()):F2} ms); without: {without.Count}, median {Median(without):F2} ms, p99 {Pct(without, 0.99):F2}");
     }
 
     var paintedBefore = run.Renderer.Tiles.Painted;
@@ -163,6 +185,8 @@ void FrameAgainstBare(Level run, string png, bool profile)
         var own = new List<double>();
         var ratios = new List<double>();
         var ownRatios = new List<double>();
+        var plain = new List<double>();
+        var plainRatios = new List<double>();
         int switches = 0, ownSwitches = 0;
         for (int block = 0; block < 12; block++)
         {
@@ -178,11 +202,17 @@ void FrameAgainstBare(Level run, string png, bool profile)
             for (int i = 0; i < 150; i++) o.Add(run.Frame(null, null));
             ownSwitches = run.Renderer.TextureSwitches;
             run.Textures.AtlasEnabled = false;
+            // and as it was drawn before: every tile whole and blended, uploads after the frame
+            run.Renderer.SplitTiles = run.Renderer.UploadTilesFirst = false;
+            for (int i = 0; i < 150; i++) plain.Add(run.Frame(null, null));
+            run.Renderer.SplitTiles = run.Renderer.UploadTilesFirst = true;
+            plainRatios.Add(Median(plain.Skip(plain.Count - 150).ToList()) / Median(b));
             host.AddRange(h); bare.AddRange(b); own.AddRange(o);
             ratios.Add(Median(h) / Median(b));
             ownRatios.Add(Median(o) / Median(b));
         }
         Console.WriteLine($"level 15 frame at {Width}x{Height}{name}: median {Median(host):F2} ms ({quads} quads), bare raylib {Median(bare):F2} ms  ratio {Median(host) / Median(bare):F2}  (target <= 1.3)");
+        Console.WriteLine($"  tiles whole and blended, uploaded after the frame: median {Median(plain):F2} ms, ratio {Median(plain) / Median(bare):F2}, median of the rounds' ratios {Median(plainRatios):F2}");
         Console.WriteLine($"  with the object pictures on atlas pages: median {Median(own):F2} ms, ratio {Median(own) / Median(bare):F2}, median of the rounds' ratios {Median(ownRatios):F2}; texture changes {ownSwitches} (without {switches}); {run.Textures.OnAtlas} pictures on {run.Textures.AtlasPages} pages");
         Console.WriteLine($"  median of the rounds' ratios {Median(ratios):F2} (rounds {string.Join(" ", ratios.Select(r => r.ToString("F2")))}); level p99 {Pct(host, 0.99):F2} ms, worst {host.Max():F2} ms; bare p99 {Pct(bare, 0.99):F2} ms");
         if (profile)
@@ -214,7 +244,8 @@ static string LoadAverage()
 
 // levels 1 and 15 at their widest and closest zoom in both window shapes, through the host's renderer
 // with its fonts, as PNGs into a folder (for looking at and comparing pictures between builds)
-int Shots(string folder)
+// --plain: tiles drawn whole and blended, uploaded after the frame, objects on textures of their own (to compare)
+int Shots(string folder, bool plain)
 {
     Directory.CreateDirectory(folder);
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -225,6 +256,7 @@ int Shots(string folder)
     var texts = new[] { TextTables.Ui, TextTables.Story, TextTables.LevelStory, TextTables.LevelName, TextTables.TaskName, TextTables.TaskMsg, TextTables.TaskOver }
         .SelectMany(t => t.Select(row => row.Value)).ToList();
     using var host = new Host(new FontSet(FontMetrics.Default, texts));
+    host.Renderer.SplitTiles = host.Renderer.UploadTilesFirst = !plain;
     foreach (var (w, h, shape) in new[] { (Width, Height, "landscape"), (Height, Width, "portrait") })
     {
         Raylib.SetWindowSize(w, h);
@@ -423,6 +455,7 @@ string WindowPicture()
 
 static double DecodeAndUpload(string png)
 {
+    Drain();
     var clock = Stopwatch.StartNew();
     var image = Raylib.LoadImage(png);
     var tex = Raylib.LoadTextureFromImage(image);
@@ -436,14 +469,18 @@ static double DecodeAndUpload(string png)
     return ms;
 }
 
-static double FirstFrame(Host host, int level, string dataDir)
+// the last run's pictures may still be painting on the pool: what is timed next would count that painting as its own
+static void Drain()
 {
-    // the last run's pictures may still be painting on the pool: a level opened moments after another would
-    // count that painting as its own
     var idle = Stopwatch.StartNew();
     while (ThreadPool.PendingWorkItemCount > 0 && idle.Elapsed.TotalSeconds < 5) Thread.Sleep(5);
     Thread.Sleep(50);
     GC.Collect();
+}
+
+static double FirstFrame(Host host, int level, string dataDir)
+{
+    Drain();
     using var run = new Level(level, dataDir, firstFrameOnly: true, host);
     return run.FirstFrameMs;
 }

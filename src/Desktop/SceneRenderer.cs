@@ -57,6 +57,15 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>The spotlight pass whose overlay is laid over the frame after a screen effect ran; none draws nothing.</summary>
     public SpotlightPass? Spotlight { get; set; }
 
+    /// <summary>
+    /// Whether painted tiles go up before the frame draws (while no frame in flight reads their pages) rather
+    /// than after it, when a software GL first waits for the frame's rasterising to end.
+    /// </summary>
+    public bool UploadTilesFirst { get; set; } = true;
+
+    /// <summary>Whether tiles are cut along their cells (off: every tile whole and blended, for comparison).</summary>
+    public bool SplitTiles { get; set; } = true;
+
     /// <summary>Quads submitted in the last frame (for the benchmark and the log).</summary>
     public int QuadCount { get; private set; }
     /// <summary>Times the last frame's quads changed texture: each starts a draw call of its own.</summary>
@@ -80,6 +89,7 @@ public sealed partial class SceneRenderer : IDisposable
         _width = width;
         _time = world.Clock.Time;
         _fonts?.ReleaseRetired(); // the last frame's quads are on screen: old atlas pages can go
+        if (UploadTilesFirst) _tiles.UploadBeforeFrame();
         var camera = Camera.main;
         // a screen effect prepares its overlay before the frame and lays it over the world and the canvases below its order
         var effect = camera != null ? ImageEffectOf(camera) : null;
@@ -112,7 +122,7 @@ public sealed partial class SceneRenderer : IDisposable
         SetProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rlgl.EnableBackfaceCulling();
         _textures.EndFrame();
-        _tiles.EndFrame();
+        _tiles.EndFrame(upload: !UploadTilesFirst);
         if (world.Clock.FrameCount % 120 == 0)
         {
             foreach (var gone in _tiles.IdlePictures(300))
@@ -201,8 +211,13 @@ public sealed partial class SceneRenderer : IDisposable
                 DrawTiled(tex.Tiles, c, view, r.color);
                 continue;
             }
-            // the plain shader reads only inside the picture: it may come from an atlas page shared with others
-            uint id = _textures.Get(tex, out var uv, whole: _program != _shaders.Default);
+            // the plain shader reads only inside the picture: it may come from an atlas page shared with others;
+            // its size on screen tells the cache which levels of its mip chain it needs
+            var onScreen = Bounds(c);
+            float ppu = _height / MathF.Max(1e-6f, view.height);
+            float texelsPerPixel = MathF.Max(sprite.rect.width / (onScreen.width * ppu), sprite.rect.height / (onScreen.height * ppu));
+            float screenPixels = texelsPerPixel > 0 && float.IsFinite(texelsPerPixel) ? Math.Max(tex.width, tex.height) / texelsPerPixel : float.PositiveInfinity;
+            uint id = _textures.Get(tex, out var uv, whole: _program != _shaders.Default, screenPixels);
             float u0 = uv.U(sprite.rect.x / tex.width), u1 = uv.U((sprite.rect.x + sprite.rect.width) / tex.width);
             float v0 = uv.V(sprite.rect.y / tex.height), v1 = uv.V((sprite.rect.y + sprite.rect.height) / tex.height);
             if (r.flipX) (u0, u1) = (u1, u0);
@@ -264,7 +279,7 @@ public sealed partial class SceneRenderer : IDisposable
         bool copy = color.a >= 1 && color.r >= 1 && color.g >= 1 && color.b >= 1 && _program == _shaders.Default && _shaders.Backdrop != null;
         _copied.Clear();
         _blended.Clear();
-        foreach (var d in _tileDraws) TilePieces.Split(d, _pages.PageOf(d.Slot), copy, _copied, _blended);
+        foreach (var d in _tileDraws) TilePieces.Split(SplitTiles ? d : d with { Cells = TileCells.Mixed }, _pages.PageOf(d.Slot), copy && SplitTiles, _copied, _blended);
         if (_copied.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();

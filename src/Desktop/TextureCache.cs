@@ -27,6 +27,8 @@ public sealed class TextureCache : IDisposable
         public int LastUsed;
         public bool Failed;
         public bool Opaque;
+        /// <summary>The level of the mip chain that is this texture's level 0 on the GPU: pictures drawn small keep only their small levels.</summary>
+        public int Base;
         // a copy to blit from, for opaque textures drawn without a mip chain: rows bottom up, blue first
         public uint CopyTexture, CopyFramebuffer;
     }
@@ -94,19 +96,32 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>The GL id to draw the texture with: nothing visible while its pixels are being made, the placeholder when they cannot be.</summary>
-    public uint Get(EngineTexture texture)
+    /// <param name="screenPixels">How many screen pixels the picture's longer side covers where it is drawn (unknown: full detail).</param>
+    public uint Get(EngineTexture texture, float screenPixels = float.PositiveInfinity)
     {
+        int want = BaseFor(texture, screenPixels);
         if (!_entries.TryGetValue(texture, out var e))
         {
             if (texture.IsPending || OverBudget) return Clear;
-            e = new Entry();
+            e = new Entry { Base = want };
             _entries.Add(texture, e);
             TimedUpload(texture, e);
         }
         else if (e.Version != texture.Version && !e.Failed)
         {
             if (texture.IsPending || OverBudget) { e.LastUsed = _frame; return e.Gpu.Id != 0 ? e.Gpu.Id : Clear; }
+            e.Base = Math.Min(e.Base, want);
             TimedUpload(texture, e);
+        }
+        else if (want < e.Base && !e.Failed && e.Gpu.Id != 0)
+        {
+            // drawn larger than its levels on the GPU: painted again on a worker, the smaller levels drawn meanwhile
+            if (!texture.IsReady) texture.Prefetch();
+            else if (!OverBudget)
+            {
+                e.Base = want;
+                TimedUpload(texture, e);
+            }
         }
         e.LastUsed = _frame;
         if (e.Failed) return Placeholder;
@@ -118,15 +133,15 @@ public sealed class TextureCache : IDisposable
     /// pictures that suit one (see <see cref="SpriteAtlas"/>), else the picture's own texture, whole.
     /// Only for drawing with the plain sprite shader: other shaders may read past a picture's edge.
     /// </summary>
-    public uint Get(EngineTexture texture, out AtlasUv uv, bool whole = false)
+    public uint Get(EngineTexture texture, out AtlasUv uv, bool whole = false, float screenPixels = float.PositiveInfinity)
     {
         uv = AtlasUv.Whole;
         if (whole || !AtlasEnabled || _atlas.Pages == 0 || texture.FilePath != null || texture.Tiles != null || !texture.mipChain || texture.filterMode == Miaojing.Engine.FilterMode.Point
             || !SpriteAtlas.Suits(texture.width, texture.height))
-            return Get(texture);
+            return Get(texture, screenPixels);
         if (_placed.TryGetValue(texture, out var p))
         {
-            if (p.Page < 0) return Get(texture);
+            if (p.Page < 0) return Get(texture, screenPixels);
             p.LastUsed = _frame;
             if (p.Version == texture.Version || texture.IsPending || OverBudget)
             {
@@ -139,7 +154,7 @@ public sealed class TextureCache : IDisposable
         bool placed = Place(texture, ref p);
         _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         if (p == null) return Clear; // being made on a worker
-        if (!placed) return Get(texture);
+        if (!placed) return Get(texture, screenPixels);
         uv = p.Uv;
         return _atlas.PageId(p.Page);
     }
@@ -191,6 +206,24 @@ public sealed class TextureCache : IDisposable
         // its own texture may still be wanted elsewhere (a material's texture): made again then
         if (!_entries.ContainsKey(texture)) texture.ReleasePixels();
         return true;
+    }
+
+    /// <summary>Sides of the smallest level worth uploading alone.</summary>
+    const int SmallestBase = 16;
+
+    /// <summary>
+    /// The finest level of a texture's chain that trilinear sampling reads at <paramref name="screenPixels"/>: 0 for
+    /// full detail. Only textures that can be painted again go without their finer levels; the others keep all.
+    /// </summary>
+    public static int BaseFor(EngineTexture texture, float screenPixels)
+    {
+        if (!texture.CanRemake || !texture.mipChain || texture.filterMode == Miaojing.Engine.FilterMode.Point || !(screenPixels > 0) || float.IsInfinity(screenPixels))
+            return 0;
+        int side = Math.Max(texture.width, texture.height), small = Math.Min(texture.width, texture.height);
+        int level = (int)MathF.Floor(MathF.Log2(side / screenPixels));
+        int most = 0;
+        while ((small >> (most + 1)) >= SmallestBase) most++;
+        return Math.Clamp(level, 0, most);
     }
 
     bool OverBudget => _uploadTicks >= UploadTime.Ticks * System.Diagnostics.Stopwatch.Frequency / TimeSpan.TicksPerSecond;
@@ -266,11 +299,15 @@ public sealed class TextureCache : IDisposable
                     // the chain is built in a reused managed buffer: a native copy per upload fragmented the native heap
                     var chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height));
                     int levels = Miaojing.Engine.MipChain.Build(pixels, texture.width, texture.height, chain);
+                    // a picture drawn small goes up from the level it is drawn at: the finer ones would only take memory
+                    int skip = Math.Min(e.Base, levels - 1), offset = 0, w = texture.width, h = texture.height;
+                    for (int l = 0; l < skip; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) offset += w * h * 4;
+                    e.Base = skip;
                     fixed (byte* q = chain)
                         e.Gpu = new GpuTexture
                         {
-                            Id = Rlgl.LoadTexture(q, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, levels),
-                            Width = texture.width, Height = texture.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8,
+                            Id = Rlgl.LoadTexture(q + offset, w, h, PixelFormat.UncompressedR8G8B8A8, levels - skip),
+                            Width = w, Height = h, Mipmaps = levels - skip, Format = PixelFormat.UncompressedR8G8B8A8,
                         };
                 }
             }

@@ -156,6 +156,8 @@ public sealed class TileCache : IDisposable
     public int ResidentCount => _resident.Count;
     public int PendingCount { get { lock (_gate) return _pending.Count + _inFlight.Count + _done.Count; } }
     public int Uploads { get; private set; }
+    /// <summary>Time the last frame's tile uploads took on the main thread.</summary>
+    public TimeSpan LastUploadTime { get; private set; }
     long _paintTicks;
     int _painted;
     /// <summary>Tiles painted so far and the painters' time on them, all workers together (for the benchmark).</summary>
@@ -277,9 +279,15 @@ public sealed class TileCache : IDisposable
     }
 
     /// <summary>Uploads what the workers finished, within the budget; call once a frame after drawing.</summary>
-    public void EndFrame()
+    /// <param name="upload">False when the frame's uploads were made before it drew (<see cref="UploadBeforeFrame"/>).</param>
+    public void EndFrame(bool upload = true)
     {
-        UploadFinished(UploadsPerFrame, UploadTime);
+        if (upload)
+        {
+            long start = Stopwatch.GetTimestamp();
+            UploadFinished(UploadsPerFrame, UploadTime, _frame);
+            LastUploadTime = Stopwatch.GetElapsedTime(start);
+        }
         _frame++;
         lock (_gate)
         {
@@ -289,7 +297,20 @@ public sealed class TileCache : IDisposable
         }
     }
 
-    void UploadFinished(int most, TimeSpan time)
+    /// <summary>
+    /// Uploads what the workers finished, within the budget, before the frame draws: the texture pages are not
+    /// read by a frame still being rasterised then, so a software GL copies the tiles without first waiting for
+    /// that frame. The tiles the last frame drew are kept; they go up in this frame already.
+    /// </summary>
+    public void UploadBeforeFrame()
+    {
+        long start = Stopwatch.GetTimestamp();
+        UploadFinished(UploadsPerFrame, UploadTime, _frame - 1);
+        LastUploadTime = Stopwatch.GetElapsedTime(start);
+    }
+
+    /// <param name="keepFrom">Slots drawn in this frame or later are not given up for a new tile.</param>
+    void UploadFinished(int most, TimeSpan time, int keepFrom)
     {
         long start = Stopwatch.GetTimestamp();
         for (int n = 0; n < most && Stopwatch.GetElapsedTime(start) < time; n++)
@@ -309,7 +330,7 @@ public sealed class TileCache : IDisposable
                     Debug.LogError($"picture {done.Id.Picture.Name}: {done.Id.Key} could not be painted, a coarser level stands in ({done.Error?.GetType().Name}: {done.Error?.Message})");
                 continue;
             }
-            int slot = FreeSlot();
+            int slot = FreeSlot(keepFrom);
             if (slot >= 0)
             {
                 _store.Upload(slot, done.Pixels);
@@ -327,7 +348,7 @@ public sealed class TileCache : IDisposable
     }
 
     /// <summary>A free slot, or the least recently used one that this frame does not draw; -1 when all are in use.</summary>
-    int FreeSlot()
+    int FreeSlot(int keepFrom)
     {
         if (_free.Count > 0) return _free.Pop();
         int best = -1;
@@ -335,7 +356,7 @@ public sealed class TileCache : IDisposable
         for (int i = 0; i < _slots.Length; i++)
         {
             ref var s = ref _slots[i];
-            if (s.LastUsed >= _frame) continue;
+            if (s.LastUsed >= keepFrom) continue;
             bool coarse = s.Picture != null && s.Key.Level < s.Picture.CoarseLevels
                 && _lastDrawn.TryGetValue(s.Picture, out int drawn) && _frame - drawn < PictureIdleFrames;
             // coarse tiles of a picture on screen go last: they stand in for everything else
@@ -382,14 +403,14 @@ public sealed class TileCache : IDisposable
         while (true)
         {
             // uploading as tiles arrive keeps room for the workers: a full queue of sharp tiles would stall them
-            UploadFinished(int.MaxValue, TimeSpan.MaxValue);
+            UploadFinished(int.MaxValue, TimeSpan.MaxValue, _frame);
             lock (_gate)
             {
                 if (!HasCoarseWork() || _workers.Length == 0 || Stopwatch.GetTimestamp() >= until) break;
                 Monitor.Wait(_gate, 2);
             }
         }
-        UploadFinished(int.MaxValue, TimeSpan.MaxValue);
+        UploadFinished(int.MaxValue, TimeSpan.MaxValue, _frame);
     }
 
     bool HasCoarseWork()
@@ -407,7 +428,7 @@ public sealed class TileCache : IDisposable
         {
             any = false;
             while (TakeJob(wait: false) is { } job) { Run(job); any = true; }
-            UploadFinished(int.MaxValue, TimeSpan.MaxValue);
+            UploadFinished(int.MaxValue, TimeSpan.MaxValue, _frame);
         }
     }
 

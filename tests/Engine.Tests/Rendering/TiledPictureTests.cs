@@ -137,6 +137,33 @@ public class TiledPictureTests
     }
 
     [Fact]
+    public void TilesUploadedBeforeTheFramesThatDrawThemMakeTheViewSharpAndStay()
+    {
+        var p = Landscape();
+        var store = new Store(256);
+        using var cache = new TileCache(store, workers: 1);
+        var world = new Rect(-96, -54, 192, 108);
+        var view = new Rect(-10, -5, 20, 10);
+        var draws = new List<TileDraw>();
+        void Frame()
+        {
+            cache.UploadBeforeFrame();
+            draws.Clear();
+            cache.Plan(p, world, view, 64, draws);
+            cache.EndFrame(upload: false); // nothing goes up after the frame
+        }
+        Frame();
+        Assert.True(cache.StandIns > 0);
+        for (int i = 0; i < 5000 && cache.StandIns > 0; i++) { Thread.Sleep(1); Frame(); }
+        Assert.Equal(0, cache.StandIns);
+        AssertCovers(draws, view, world);
+        int resident = cache.ResidentCount, uploads = cache.Uploads;
+        for (int i = 0; i < 5; i++) Frame();
+        Assert.Equal(0, cache.StandIns);
+        Assert.Equal((resident, uploads), (cache.ResidentCount, cache.Uploads)); // nothing given up and painted again
+    }
+
+    [Fact]
     public void ATileWhosePaintingThrowsIsLoggedOnceAndDrawnFromTheCoarserLevel()
     {
         using var log = new LogCapture();
