@@ -460,6 +460,7 @@ string WindowPicture()
 
 static double DecodeAndUpload(string png)
 {
+    Drain();
     var clock = Stopwatch.StartNew();
     var image = Raylib.LoadImage(png);
     var tex = Raylib.LoadTextureFromImage(image);
@@ -473,14 +474,18 @@ static double DecodeAndUpload(string png)
     return ms;
 }
 
-static double FirstFrame(Host host, int level, string dataDir)
+// the last run's pictures may still be painting on the pool: what is timed next would count that painting as its own
+static void Drain()
 {
-    // the last run's pictures may still be painting on the pool: a level opened moments after another would
-    // count that painting as its own
     var idle = Stopwatch.StartNew();
     while (ThreadPool.PendingWorkItemCount > 0 && idle.Elapsed.TotalSeconds < 5) Thread.Sleep(5);
     Thread.Sleep(50);
     GC.Collect();
+}
+
+static double FirstFrame(Host host, int level, string dataDir)
+{
+    Drain();
     using var run = new Level(level, dataDir, firstFrameOnly: true, host);
     return run.FirstFrameMs;
 }

@@ -5,37 +5,58 @@ namespace Miaojing.Game.Content;
 
 /// <summary>
 /// Buttons and cards of the front end in the storybook's look: rounded, ink-outlined, softly shaded. Painted
-/// for the size they are shown at (twice the reference size, so they stay crisp on large windows).
+/// for the size they are shown at: at the window's pixels per canvas unit (in steps of 1/24, at most
+/// twice the reference size), and painted again when the window's scale or the plate's size changes, so each is drawn at about
+/// its own size instead of filtered down from a far larger picture.
 /// </summary>
 public static class StorySprites
 {
-    const float Scale = 2f;
-    static readonly Dictionary<(int, int, uint), Sprite> s_cache = new();
+    /// <summary>Pixels per canvas unit at most (a 3840×2160 window); also the scale before a plate is in a canvas.</summary>
+    public const float MaxPixelsPerUnit = 2f;
+    const float Step = 24f;
+    static readonly Dictionary<(int, int, uint, int), Sprite> s_cache = new();
     static readonly object s_lock = new();
 
-    /// <summary>A rounded plate of <paramref name="width"/> × <paramref name="height"/> canvas units.</summary>
-    public static Sprite Plate(int width, int height, Color fill)
+    /// <summary>
+    /// A rounded plate of <paramref name="width"/> × <paramref name="height"/> canvas units, painted at
+    /// <paramref name="pixelsPerUnit"/> pixels per unit (rounded to a step of 1/24).
+    /// </summary>
+    public static Sprite Plate(int width, int height, Color fill, float pixelsPerUnit = MaxPixelsPerUnit)
     {
         uint key = (uint)(fill.r * 255) << 24 | (uint)(fill.g * 255) << 16 | (uint)(fill.b * 255) << 8 | (uint)(fill.a * 255);
+        int steps = (int)Math.Clamp(MathF.Round(pixelsPerUnit * Step), 1, MaxPixelsPerUnit * Step);
+        float scale = steps / Step;
         lock (s_lock)
         {
-            if (s_cache.TryGetValue((width, height, key), out var hit)) return hit;
-            int pw = Math.Max(8, (int)(width * Scale)), ph = Math.Max(8, (int)(height * Scale));
+            if (s_cache.TryGetValue((width, height, key, steps), out var hit)) return hit;
+            int pw = Math.Max(8, (int)MathF.Round(width * scale)), ph = Math.Max(8, (int)MathF.Round(height * scale));
             var colour = new SKColor((byte)(fill.r * 255), (byte)(fill.g * 255), (byte)(fill.b * 255), (byte)(fill.a * 255));
-            var tex = Texture2D.FromSource(pw, ph, () => Paint(pw, ph, colour), $"plate{width}x{height}");
-            var sprite = Sprite.Create(tex, Scale);
-            s_cache[(width, height, key)] = sprite;
+            var tex = Texture2D.FromSource(pw, ph, () => Paint(pw, ph, colour, scale), $"plate{width}x{height}");
+            // drawn at about its own size: smaller levels would only cost every pixel a second lookup
+            tex.mipChain = false;
+            var sprite = Sprite.Create(tex, scale);
+            s_cache[(width, height, key, steps)] = sprite;
             return sprite;
         }
     }
 
-    static byte[] Paint(int w, int h, SKColor fill)
+    /// <summary>The window's pixels per canvas unit where the image is shown, as plates are painted for it.</summary>
+    public static float PixelsPerUnit(Image img)
+    {
+        var canvas = img.transform is RectTransform rt ? rt.rootCanvas : null;
+        if (canvas == null) return MaxPixelsPerUnit;
+        float k = canvas.scaleFactor;
+        return float.IsFinite(k) && k > 0 ? Math.Min(MaxPixelsPerUnit, MathF.Round(k * Step) / Step) : MaxPixelsPerUnit;
+    }
+
+    static byte[] Paint(int w, int h, SKColor fill, float scale)
     {
         using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var c = new SKCanvas(bitmap))
         {
             c.Clear(SKColors.Transparent);
-            float line = Math.Max(3f, Math.Min(w, h) * 0.045f);
+            // the outline is at least 1.5 canvas units wide, whatever the pixels
+            float line = Math.Max(1.5f * scale, Math.Min(w, h) * 0.045f);
             float r = Math.Min(h, w) * 0.28f;
             var rect = new SKRect(line, line, w - line, h - line);
             using var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(0x3B, 0x2A, 0x22, 70) };
@@ -66,7 +87,52 @@ public static class StorySprites
     public static void Dress(Image img, Color fill)
     {
         var size = img.rectTransform.sizeDelta;
-        img.sprite = Plate((int)size.X, (int)size.Y, fill);
+        float scale = PixelsPerUnit(img);
+        img.sprite = Plate((int)size.X, (int)size.Y, fill, scale);
         img.color = Color.White;
+        (img.gameObject.GetComponent<PlateScale>() ?? img.gameObject.AddComponent<PlateScale>()).Follow(img, (int)size.X, (int)size.Y, fill, scale);
+    }
+}
+
+/// <summary>
+/// Keeps a dressed image's plate painted for the window's scale and the image's size: when either changes, the
+/// new plate is painted on a worker and takes over once it is there, so the plate never drops out in between.
+/// </summary>
+public class PlateScale : MonoBehaviour
+{
+    Image? _image;
+    Sprite? _shown, _next;
+    int _width, _height;
+    Color _fill;
+    float _scale;
+
+    public void Follow(Image image, int width, int height, Color fill, float scale)
+    {
+        _image = image;
+        _shown = image.sprite;
+        _width = width;
+        _height = height;
+        _fill = fill;
+        _scale = scale;
+        _next = null;
+    }
+
+    protected override void Update()
+    {
+        if (_image == null || !ReferenceEquals(_image.sprite, _shown)) return; // someone else changed the picture
+        float scale = StorySprites.PixelsPerUnit(_image);
+        var size = _image.rectTransform.sizeDelta;
+        int width = (int)size.X, height = (int)size.Y;
+        if (scale == _scale && width == _width && height == _height) { _next = null; return; }
+        var next = StorySprites.Plate(width, height, _fill, scale);
+        if (!ReferenceEquals(next, _next))
+        {
+            _next = next;
+            next.texture.Prefetch();
+        }
+        if (next.texture.IsPending) return;
+        _image.sprite = _shown = next;
+        (_scale, _width, _height) = (scale, width, height);
+        _next = null;
     }
 }
