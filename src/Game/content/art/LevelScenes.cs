@@ -54,6 +54,16 @@ internal static class LevelScenes
         _ => [HouseKind.TownHouse, HouseKind.Shed],
     };
 
+    /// <summary>The animals that may be seen about each setting, going about their day.</summary>
+    public static string[] Wildlife(LevelPainting painting) => painting switch
+    {
+        LevelPainting.MistyForest or LevelPainting.ForestParty => ["deer", "hedgehog", "chipmunk", "beaver"],
+        LevelPainting.Island or LevelPainting.DreamIslands => ["parrot", "flamingo", "turtle", "monkey"],
+        LevelPainting.Sea => ["turtle", "otter", "seal"],
+        LevelPainting.Harbour => ["seal", "penguin"],
+        _ => [],
+    };
+
     /// <summary>The kinds of tree each setting grows.</summary>
     public static TreeKind[] Trees(LevelPainting painting) => painting switch
     {

@@ -58,6 +58,8 @@ internal static class Perches
         {
             HouseKinds = LevelScenes.Buildings(painting),
             TreeKinds = LevelScenes.Trees(painting),
+            // an animal that is one of the level's characters is not painted among the scenery: it would be taken for it
+            Wildlife = [.. LevelScenes.Wildlife(painting).Except(LevelRecipe.Get(layout.Id).NpcPictures)],
         };
         var theme = ThemeOf(layout.Id);
         float k = layout.ArtScale;
@@ -258,7 +260,8 @@ internal static class Perches
                     else if (roll < 76) kit.Cart(x, y, s * 1.2f, rng);
                     else if (roll < 81) kit.Laundry(x - s * 1.5f, x + s * 1.5f, y, s * 2.2f, rng);
                     else if (roll < 86) kit.Lamp(x, y, s * 2.5f, rng);
-                    else if (roll < 93) kit.Person(x, y, s * 2.0f, rng);
+                    else if (roll < 90 || (roll < 93 && kit.Wildlife.Length == 0)) kit.Person(x, y, s * 2.0f, rng);
+                    else if (roll < 93) kit.Animal(x, y, s, rng);
                     else if (roll < 97) kit.Bench(x, y, s, rng);
                     else kit.TownScene(x, y, s, rng);
                     break;
@@ -269,7 +272,8 @@ internal static class Perches
                     else if (roll < 66) kit.WildScene(x, y, s, rng, beach: painting is LevelPainting.Island or LevelPainting.DreamIslands);
                     else if (roll < 76) kit.Stump(x, y, s, rng);
                     else if (roll < 82) kit.Wall(x - s * 1.5f, x + s * 1.5f, y - s * 0.7f, s * 0.7f, rng);
-                    else if (roll < 88) kit.Person(x, y, s * 2.0f, rng);
+                    else if (roll < 85) kit.Person(x, y, s * 2.0f, rng);
+                    else if (roll < 88) kit.Animal(x, y, s, rng);
                     else if (roll < 91) kit.Crates(x, y, s, rng);
                     else if (roll < 94) kit.WildScene(x, y, s, rng, beach: painting is LevelPainting.Island or LevelPainting.DreamIslands);
                     else kit.House(x, y, s * 3.5f, s * 2.6f, rng);

@@ -48,12 +48,33 @@ internal sealed partial class SceneKit
         }
     }
 
+    /// <summary>The animals that live in this place and may be seen about it (not those that are its characters).</summary>
+    public string[] Wildlife { get; init; } = [];
+
+    /// <summary>One of this place's animals going about its day, standing on <paramref name="groundY"/>; nothing where it has none.</summary>
+    public void Animal(float x, float groundY, float s, Pcg32 r)
+    {
+        if (Wildlife.Length == 0) return;
+        var ar = new Pcg32(r.NextUInt(), 17);
+        // as many draws as a passer-by takes, so what is painted after it stays as it was
+        _ = r.NextUInt();
+        _ = r.NextUInt();
+        string who = Wildlife[ar.Next(Wildlife.Length)];
+        float size = s * (float)ar.Range(1.1, 1.5);
+        canvas.Save();
+        canvas.Translate(x - size / 2, groundY - size);
+        if (ar.Chance(0.5)) { canvas.Translate(size, 0); canvas.Scale(-1, 1); }
+        AnimalPainter.Paint(canvas, who, size, ink, dark);
+        canvas.Restore();
+    }
+
     /// <summary>One of the sea floor's small scenes.</summary>
     public void SeaScene(float x, float groundY, float s, Pcg32 r)
     {
         var sr = new Pcg32(r.NextUInt(), 15);
-        switch (sr.Next(5))
+        switch (sr.Next(6))
         {
+            case 5: Animal(x, groundY, s, sr); break;
             case 0: Chest(x, groundY, s * 1.1f, sr); break;
             case 1: Anchor(x, groundY, s * 1.6f, sr); break;
             case 2: Wreck(x, groundY, s * 3.2f, sr); break;
