@@ -319,18 +319,27 @@ internal static class Perches
             else kit.Person(x, y, s * 2f, rng);
             return;
         }
-        if (roll < 26) kit.Boat(x, y, s * (float)rng.Range(2.2, 3.4), rng, sail: !river && rng.Chance(0.5));
+        if (roll < 26)
+        {
+            bool sail = !river && rng.Chance(0.5);
+            float deck = kit.Boat(x, y, s * (float)rng.Range(2.2, 3.4), rng, sail);
+            // someone rowing out or fishing from a rowing boat
+            if (!sail && rng.Chance(0.35)) kit.Angler(x - s * 0.3f, deck + s * 0.1f, s, y, rng);
+        }
         else if (roll < 44 && !river)
         {
             // a jetty with its load: fewer and longer ones read as a harbour, many stubs as litter
             float half = s * (float)rng.Range(2.6, 4.2);
             kit.Pier(x - half, x + half, y - s * 0.3f, y + s * 0.22f, rng);
-            switch (rng.Next(5))
+            switch (rng.Next(8))
             {
                 case 0: kit.Crates(x - half * 0.4f, y, s, rng); break;
                 case 1: kit.Barrel(x + half * 0.3f, y, s, rng); kit.Barrel(x - half * 0.2f, y, s * 0.9f, rng); break;
                 case 2: kit.Person(x, y, s * 2f, rng); break;
                 case 3: kit.Lamp(x + half * 0.6f, y, s * 2.3f, rng); kit.Crates(x - half * 0.3f, y, s * 0.8f, rng); break;
+                case 4: kit.Hut(x - half * 0.35f, y, s * 2.2f, s * 1.8f, rng); break;
+                case 5: kit.Angler(x + half * 0.7f, y, s, y + s * 0.6f, rng); break;
+                case 6: kit.Nets(x - half * 0.8f, x + half * 0.2f, y, s * 1.8f, rng); break;
                 default: break;
             }
         }
