@@ -144,8 +144,11 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
     var paintedBefore = run.Renderer.Tiles.Painted;
     var sharp = new List<double>();
     var rng = new Random(5);
-    for (int trial = 0; trial < (sharpness ? 30 : 0); trial++)
+    var lateSharp = new List<double>();
+    for (int trial = 0; trial < (sharpness ? 60 : 0); trial++)
     {
+        // every other pan uploads its tiles after the frame, for comparison in the same run
+        run.Renderer.UploadTilesFirst = trial % 2 == 0;
         var from = new Vector2((float)(rng.NextDouble() - 0.5) * (lm.WorldWidth - 30), (float)(rng.NextDouble() - 0.5) * (lm.WorldHeight - 15));
         var to = from + new Vector2(zmin * 16 / 9f * 3 * (rng.Next(2) * 2 - 1), zmin * (float)(rng.NextDouble() - 0.5));
         run.Settle(from, zmin);
@@ -156,12 +159,14 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
             run.Frame(to, zmin);
             if (run.Renderer.StandIns == 0) break;
         }
-        sharp.Add(clock.Elapsed.TotalMilliseconds);
+        (run.Renderer.UploadTilesFirst ? sharp : lateSharp).Add(clock.Elapsed.TotalMilliseconds);
     }
+    run.Renderer.UploadTilesFirst = true;
     Raylib.UnloadTexture(floorTex);
     if (sharpness)
     {
         Console.WriteLine($"camera at rest to every visible tile sharp: median {Median(sharp):F0} ms, p90 {Pct(sharp, 0.9):F0} ms, worst {sharp.Max():F0} ms  (aim < 150 ms)");
+        Console.WriteLine($"  the same pans uploading tiles after the frame: median {Median(lateSharp):F0} ms, p90 {Pct(lateSharp, 0.9):F0} ms, worst {lateSharp.Max():F0} ms");
         var painted = run.Renderer.Tiles.Painted;
         int tiles = painted.Tiles - paintedBefore.Tiles;
         Console.WriteLine($"  tiles painted over the pans: {tiles}, {(painted.Time - paintedBefore.Time).TotalMilliseconds / Math.Max(1, tiles):F1} ms each on a painter ({TileCache.DefaultWorkers} painters)");

@@ -175,30 +175,26 @@ public sealed class TextureCache : IDisposable
             _placed[texture] = p = new Placed();
             return false;
         }
-        fixed (byte* px = pixels)
+        // the same chain as a texture of its own gets, in the same reused buffer
+        var chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height));
+        int levels = Miaojing.Engine.MipChain.Build(pixels, texture.width, texture.height, chain);
+        fixed (byte* q = chain)
         {
-            var view = new Image { Data = px, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var image = Raylib.ImageCopy(view);
-            Raylib.ImageMipmaps(ref image);
-            try
+            bool suits = levels > SpriteAtlas.MipLevels;
+            if (p != null && p.Page >= 0 && suits)
             {
-                bool suits = image.Mipmaps > SpriteAtlas.MipLevels;
-                if (p != null && p.Page >= 0 && suits)
-                {
-                    // new pixels of the same size: the same place
-                    _atlas.Upload(p.Page, p.X, p.Y, texture.width, texture.height, (byte*)image.Data);
-                }
-                else
-                {
-                    if (p != null && p.Page >= 0) _atlas.Release(p.Page);
-                    p = new Placed();
-                    _placed[texture] = p;
-                    if (!suits || !_atlas.TryPlace(texture.width, texture.height, out p.Page, out p.X, out p.Y)) { p.Page = -1; return false; }
-                    _atlas.Upload(p.Page, p.X, p.Y, texture.width, texture.height, (byte*)image.Data);
-                    p.Uv = SpriteAtlas.UvOf(p.X, p.Y, texture.width, texture.height);
-                }
+                // new pixels of the same size: the same place
+                _atlas.Upload(p.Page, p.X, p.Y, texture.width, texture.height, q);
             }
-            finally { Raylib.UnloadImage(image); }
+            else
+            {
+                if (p != null && p.Page >= 0) _atlas.Release(p.Page);
+                p = new Placed();
+                _placed[texture] = p;
+                if (!suits || !_atlas.TryPlace(texture.width, texture.height, out p.Page, out p.X, out p.Y)) { p.Page = -1; return false; }
+                _atlas.Upload(p.Page, p.X, p.Y, texture.width, texture.height, q);
+                p.Uv = SpriteAtlas.UvOf(p.X, p.Y, texture.width, texture.height);
+            }
         }
         p.Version = texture.Version;
         p.LastUsed = _frame;

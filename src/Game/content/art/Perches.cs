@@ -74,7 +74,7 @@ internal static class Perches
         void Footing(float cx, float half, float foot, float s)
         {
             // beside the mechanical island's hull there is only sky: the perch rides a little floating islet
-            if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, cx, foot))
+            if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, cx, foot) || theme == Theme.Sky)
             {
                 Islet(kit, cx, foot, half * 2.2f, new Pcg32((ulong)(uint)(int)(cx * 89 + foot * 7), 41));
                 return;
@@ -186,14 +186,18 @@ internal static class Perches
             else if (LevelCatalogue.Look(layout.Id).Painting == LevelPainting.MechanicalIsland && feet > LevelScenes.MechTop + 4)
                 kit.Balcony(x - s * 0.75f, x + s * 0.75f, feet - s * 0.04f, s, nr, metal: true);
         }
-        foreach (var item in layout.Items.Where(it => it.Kind == ItemKind.Commission))
+        // what is found but is not a cat rests on a pier in open water and on an islet in the air
+        foreach (var f in SceneGround.ObjectFootings(layout))
         {
-            float s = item.Size / k, x = item.X / k + p.W / 2, foot = p.H / 2 - item.Y / k + s * 0.42f;
-            if (Wet(foot)) kit.Ripples(x, foot, s * 0.9f);
+            var fr = new Pcg32((ulong)(uint)(int)(f.X * 103 + f.Foot * 19), 43);
+            if (f.Pier) kit.Pier(f.X - f.Half, f.X + f.Half, f.Foot - f.Half * 0.35f, f.Foot + f.Half * 0.3f, fr);
+            else Islet(kit, f.X, f.Foot, f.Half * 2.4f, fr);
         }
+        // the duck swims where there is water
         {
-            float s = layout.Duck.Size / k, foot = p.H / 2 - layout.Duck.Y / k + s * 0.4f;
-            if (Wet(foot)) kit.Ripples(layout.Duck.X / k + p.W / 2, foot, s);
+            float s = layout.Duck.Size / k, x = layout.Duck.X / k + p.W / 2, foot = p.H / 2 - layout.Duck.Y / k + s * 0.4f;
+            if (Wet(foot) && !SceneGround.AllSky(layout.Id) && LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, x, foot))
+                kit.Ripples(x, foot, s);
         }
         foreach (var d in layout.Decoys)
             Decoy(p.Canvas, d, d.X / k + p.W / 2, p.H / 2 - d.Y / k, d.Size / k, pal, ink);
