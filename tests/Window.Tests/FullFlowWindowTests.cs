@@ -123,7 +123,15 @@ public sealed class FullFlowWindowTests(XServer x) : IDisposable
             p = Clear(game, window, p);
             if (done(p)) return p;
             var left = p.Objects.Where(o => o.Kind == "collider" && which(o) && missed.GetValueOrDefault(o.Name) < 2).ToList();
-            Assert.True(left.Count > 0, "nothing left to click and the level is not over; missed: " + string.Join(", ", missed.Keys));
+            // the last find's reaction (a character coming back) may still be playing
+            if (left.Count == 0)
+            {
+                try { p = game.WaitForProbe(ProbePath, q => done(q), TimeSpan.FromSeconds(15)); continue; }
+                catch (TimeoutException) { }
+                p = ProbeFile.TryRead(ProbePath) ?? p;
+            }
+            Assert.True(left.Count > 0, "nothing left to click and the level is not over; missed: " + string.Join(", ", missed.Keys)
+                + "; pickable: " + string.Join(", ", p.Objects.Where(o => o.Kind == "collider").Select(o => o.Name)));
             Assert.True(++tries < 240, $"still {left.Count} to find after {tries} tries: {string.Join(", ", left.Select(o => o.Name))}");
             var target = left.Where(o => Clickable(p, o))
                 .OrderBy(o => Math.Abs(o.Screen.CenterX - p.Window.Width / 2) + Math.Abs(o.Screen.CenterY - p.Window.Height / 2)).FirstOrDefault();

@@ -53,7 +53,7 @@ public class FirstLevelGuideTests
                 Assert.True(spot.radius >= Math.Max(r.width, r.height) / 2);
             }
             // a tap on a cat under the guide only moves the guide on
-            f.Run.ClickWorld(lm.TargetObjs[0]!.transform.position);
+            f.Run.ClickWorld(CommissionNearestTheView(lm));
         }
         Assert.False(guide.IsShowing);
         Assert.Equal(found, lm.MainObjDic.Count + lm.TargetObjDic.Count);
@@ -63,6 +63,14 @@ public class FirstLevelGuideTests
         Assert.True(FirstLevelGuide.Seen);
     }
 
+    // in the middle of the view, clear of the guide's card and the task list, wherever the layout put it
+    static Vector3 CommissionNearestTheView(LevelManager lm)
+    {
+        var c = Camera.main!.transform.position;
+        return lm.TargetObjs.Where(o => o != null).Select(o => o!.transform.position)
+            .MinBy(p => (p.X - c.X) * (p.X - c.X) + (p.Y - c.Y) * (p.Y - c.Y));
+    }
+
     [Fact]
     public void EscapeSkipsItAndItIsNotShownAgainButTheSettingsReplayIt()
     {
@@ -70,7 +78,7 @@ public class FirstLevelGuideTests
         var lm = f.OpenLevel(1, closeStory: false);
         f.ClickUi(lm.stroyPanel!.Find("btnOK")!);
         Assert.True(FirstLevelGuide.Live!.IsShowing);
-        f.Run.ClickWorld(lm.TargetObjs[0]!.transform.position);
+        f.Run.ClickWorld(CommissionNearestTheView(lm));
         Assert.Equal(FirstLevelGuide.StepKind.Wheel, FirstLevelGuide.Live.CurrentStep);
         f.SkipGuide();
         Assert.False(FirstLevelGuide.Live.IsShowing);

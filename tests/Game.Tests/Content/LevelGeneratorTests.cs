@@ -30,8 +30,8 @@ public class LevelGeneratorTests
     // Saved finds are indices into Items: a layout that drifts (another machine, a careless edit)
     // silently moves players' progress. Change these only together with LevelGenerator.Version.
     [Theory]
-    [InlineData(1, "902c69247504aa1a")]
-    [InlineData(15, "2a11fe11c8e6dec7")]
+    [InlineData(1, "386c2145d96e04b4")]
+    [InlineData(15, "197f66750bb6153b")]
     public void LayoutsArePinned(int id, string fingerprint)
     {
         Assert.Equal(fingerprint, Fingerprint(Level(id)));
@@ -102,6 +102,33 @@ public class LevelGeneratorTests
         }
     }
 
+    // Nothing findable floats: every cat, commission object, the duck, each can and each drop target has its foot
+    // below the open sky, and where the painting has only water or air under it (the bay, a river, beside the
+    // mechanical island's hull, between the sky levels' islets) a pier or an islet is painted beneath it. The duck
+    // may swim. Cats' own perches (walls, ledges, boxes) are painted under every cat.
+    [Theory, MemberData(nameof(AllLevels))]
+    public void NothingFindableFloats(int id)
+    {
+        var l = Level(id);
+        var (w, h) = SceneGround.Size(id);
+        float k = l.ArtScale, sky = SceneGround.SkyLine(id);
+        var footings = SceneGround.ObjectFootings(l);
+        var things = l.Items.Select((i, n) => ($"{i.Kind} {n} ({i.Picture})", i.X, i.Y, i.Size, i.Kind == ItemKind.Cat))
+            .Append(("the duck", l.Duck.X, l.Duck.Y, l.Duck.Size, false))
+            .Concat(LevelCans.For(l).Select(c => ($"can {c.Index}", c.X, c.Y, c.Size, false)))
+            .Concat(LevelPropPlan.For(l).DragFinds.Select(d => ($"drop target {d.RegionName}", d.X, d.Y, d.Size, false)));
+        foreach (var (what, wx, wy, size, cat) in things)
+        {
+            float x = wx / k + w / 2, feet = h / 2 - wy / k + size / k * 0.4f;
+            string who = $"level {id} {what} with its foot at ({x:F1}, {feet:F1})";
+            Assert.True(feet > sky, $"{who} hangs in the open sky above {sky:F1}");
+            if (cat || what == "the duck" && SceneGround.InWater(id, x, feet) && !SceneGround.AllSky(id) && SceneGround.HasGround(id, x, feet)) continue;
+            if (!SceneGround.NeedsFooting(id, x, feet)) continue;
+            Assert.True(footings.Any(f => Math.Abs(f.X - x) < f.Half && Math.Abs(f.Foot - feet) < 0.5f),
+                $"{who} floats on open water or in the air with nothing painted under it");
+        }
+    }
+
     [Theory, MemberData(nameof(AllLevels))]
     public void CollidersLieInsideThePictureAndNeverOverlap(int id)
     {
@@ -128,13 +155,15 @@ public class LevelGeneratorTests
     {
         var l = Level(id);
         var regions = new int[9];
+        // the open sky holds nothing, so the spread is over the picture below it
+        float sky = l.WorldHeight / 2 - SceneGround.SkyLine(id) * l.ArtScale, below = sky + l.WorldHeight / 2;
         foreach (var i in l.Items)
         {
             int cx = Math.Clamp((int)((i.X / l.WorldWidth + 0.5) * 3), 0, 2);
-            int cy = Math.Clamp((int)((i.Y / l.WorldHeight + 0.5) * 3), 0, 2);
+            int cy = Math.Clamp((int)((i.Y + l.WorldHeight / 2) / below * 3), 0, 2);
             regions[cy * 3 + cx]++;
         }
-        // Open sky holds fewer objects, so no region is held to an even ninth.
+        // the picture's edges and the task list's corner hold a little less, so no region is held to an even ninth
         Assert.All(regions, n => Assert.InRange(n / (double)l.Items.Count, 0.01, 0.25));
     }
 

@@ -146,7 +146,9 @@ public class LivingPropsTests
         d.F.Tap(d.Item.gameObject); // a tap runs the list's tap action, which ignores a drag find
         Assert.Equal(LevelProps.DragHint, TipsManager.instance!.LastTip);
         d.Drag(start, start + new Vector3(4, 3, 0));
+        // a prop brought beside the object, so that both share the screen wherever the layout put them
         var other = EngineObject.FindObjectsOfType<MultipleClickEvent>().First(m => m.name.StartsWith("Lamp"));
+        other.transform.position = start + new Vector3(0, 6, 0);
         d.Drag(start, other.transform.position); // onto a prop: no region of its name
 
         Assert.Equal(start, d.Start);

@@ -51,7 +51,7 @@ public static class ObjectArt
     /// <summary>
     /// The light of a level's scene laid over its cats and people (alpha is the strength; 0 for none): night
     /// blue after dark, the sea's blue-green under water, the green dusk of the forest party, the green-grey of the
-    /// misty forest, the wine-red lamplight of the museum and the pale blue air of the sky city. A white cat is not left shining out of a dark or strongly coloured picture.
+    /// misty forest, the wine-red lamplight of the museum, the pale blue air of the sky city and the steel haze of the mechanical island. A white cat is not left shining out of a dark or strongly coloured picture.
     /// </summary>
     public static SKColor AmbientWash(int levelId)
     {
@@ -64,6 +64,8 @@ public static class ObjectArt
             LevelPainting.MistyForest => new SKColor(0x8A, 0xA2, 0x96, 0x60),
             LevelPainting.Museum => new SKColor(0x6D, 0x2E, 0x46, 0x40),
             LevelPainting.SkyCity => new SKColor(0x9C, 0xCF, 0xF2, 0x38),
+            // the steel and steam of the mechanical island: a cream or black cat on its plates is not a spot of its own
+            LevelPainting.MechanicalIsland => new SKColor(0x7A, 0x80, 0x86, 0x48),
             _ => SKColors.Transparent,
         };
     }

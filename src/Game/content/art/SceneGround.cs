@@ -38,4 +38,52 @@ public static class SceneGround
         var floors = Floors(id);
         return floors.Count == 0 || floors.Any(b => feetY >= b.Top && feetY <= b.Bottom);
     }
+
+    /// <summary>Where a level's plain sky ends, in painting units from the top: nothing findable rests above it.</summary>
+    public static float SkyLine(int id) => (float)(Size(id).Height * LevelRecipe.Get(id).OpenSky);
+
+    /// <summary>Whether the painting is all air between floating islets, so that only what an islet carries stands.</summary>
+    public static bool AllSky(int id) => LevelCatalogue.Look(id).Painting is LevelPainting.FloatingTowers or LevelPainting.SkyCity;
+
+    /// <summary>Whether (x, <paramref name="feetY"/>) is in open water: what rests there needs a pier or a boat under it.</summary>
+    public static bool InWater(int id, float x, float feetY)
+    {
+        var (w, h) = Size(id);
+        return LevelScenes.WaterBands(LevelCatalogue.Look(id), w, h).Any(b => feetY > b.Top && feetY < b.Bottom);
+    }
+
+    /// <summary>
+    /// Whether something with its foot at (x, <paramref name="feetY"/>) needs a footing painted under it to rest on:
+    /// open water, the air beside the mechanical island's hull, the air between the sky levels' islets.
+    /// </summary>
+    public static bool NeedsFooting(int id, float x, float feetY) =>
+        AllSky(id) || InWater(id, x, feetY) || !HasGround(id, x, feetY);
+
+    /// <summary>A footing painted under a findable thing that is not a cat: centre, foot (painting units, y down), half width.</summary>
+    public readonly record struct ObjectFooting(float X, float Foot, float Half, bool Pier);
+
+    /// <summary>
+    /// The footings under the commission objects, the duck, the cans and the drop targets that would otherwise float:
+    /// a pier in open water, an islet in the air (the duck swims instead, and needs one only in the air).
+    /// </summary>
+    public static List<ObjectFooting> ObjectFootings(LevelLayout layout)
+    {
+        int id = layout.Id;
+        float k = layout.ArtScale;
+        var (w, h) = Size(id);
+        var list = new List<ObjectFooting>();
+        void Add(float worldX, float worldY, float worldSize, float fill, bool swims = false)
+        {
+            float s = worldSize / k, x = worldX / k + w / 2, foot = h / 2 - worldY / k + s * fill;
+            if (!NeedsFooting(id, x, foot)) return;
+            bool air = AllSky(id) || !HasGround(id, x, foot);
+            if (swims && !air) return;
+            list.Add(new ObjectFooting(x, foot, s * 0.6f, !air));
+        }
+        foreach (var item in layout.Items.Where(it => it.Kind == ItemKind.Commission)) Add(item.X, item.Y, item.Size, 0.42f);
+        Add(layout.Duck.X, layout.Duck.Y, layout.Duck.Size, 0.4f, swims: true);
+        foreach (var can in LevelCans.For(layout)) Add(can.X, can.Y, can.Size, 0.4f);
+        foreach (var d in LevelPropPlan.For(layout).DragFinds) Add(d.X, d.Y, d.Size, 0.4f);
+        return list;
+    }
 }

@@ -39,7 +39,9 @@ public static class LevelCans
         float bottom = (float)(layout.Landscape ? LevelGenerator.LandscapeBottomMargin : LevelGenerator.EdgeMargin) * k + size;
         float gap = (float)LevelGenerator.Gap * k;
         float minX = -layout.WorldWidth / 2 + edge, maxX = layout.WorldWidth / 2 - edge;
-        float minY = -layout.WorldHeight / 2 + bottom, maxY = layout.WorldHeight / 2 - edge;
+        // below the open sky: a can lies on something, it does not hang in the air
+        float sky = layout.WorldHeight / 2 - SceneGround.SkyLine(layout.Id) * k;
+        float minY = -layout.WorldHeight / 2 + bottom, maxY = Math.Min(layout.WorldHeight / 2 - edge, sky - size / 2);
         // spread them: each can takes its own vertical band of the picture
         for (int c = 0; c < n; c++)
         {

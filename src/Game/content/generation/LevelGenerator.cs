@@ -10,7 +10,7 @@ public static class LevelGenerator
     public const int LevelCount = LevelRecipe.LevelCount;
 
     /// <summary>Raised whenever the layouts change; anything cached from a layout keys on it.</summary>
-    public const int Version = 7;
+    public const int Version = 8;
 
     public const float PortraitWidth = 60.75f;
     public const float LandscapeWidth = 192f;
@@ -94,13 +94,14 @@ public static class LevelGenerator
         // characters about two and a half cats tall, as the people painted in the streets: larger ones stood
         // over the roofs like giants
         var npcs = PlaceNpcs(recipe, placer, rng, scale, id);
-        var duck = PlaceDuck(placer, rng, scale);
-        var items = PlaceItems(recipe, placer, rng, scale);
+        // nothing findable hangs in the open sky: every spot is drawn below it
+        double skyLine = PictureHeight / 2 - PictureHeight * recipe.OpenSky;
+        var duck = PlaceDuck(placer, rng, scale, skyLine);
+        var items = PlaceItems(recipe, placer, rng, scale, skyLine);
         // Looks, the fronts cats hide behind and the decoys come from their own stream, after the
         // placement stream: what they add never moves an object.
         var looks = new Pcg32(0x6C6F6F6B73UL ^ ((ulong)id * 0xD6E8FEB86659FD93UL), (ulong)id + 100);
         items = DressCats(items, looks, HasBuildings(id));
-        double skyLine = PictureHeight / 2 - PictureHeight * recipe.OpenSky;
         var propPlacer = new PropPlacer(placer, rng, recipe.PropKinds, skyLine);
         var props = propPlacer.Place(items, npcs, duck);
         items = propPlacer.PlaceFronts(items, looks);
@@ -201,14 +202,15 @@ public static class LevelGenerator
         return npcs;
     }
 
-    private static LevelDuck PlaceDuck(Placer placer, Pcg32 rng, double scale)
+    private static LevelDuck PlaceDuck(Placer placer, Pcg32 rng, double scale, double skyLine)
     {
         double size = 0.05 * rng.Between(24, 30) * scale;
-        var (x, y) = placer.PlaceAnywhere(size, 0, 2000) ?? throw new InvalidOperationException("no room for the duck");
+        var (x, y) = placer.PlaceInRect(size, 0, -placer.Width / 2, -placer.Height / 2, placer.Width / 2, skyLine, 2000)
+            ?? throw new InvalidOperationException("no room for the duck");
         return new LevelDuck((float)x, (float)y, (float)size, rng.Chance(0.5), LevelLayout.ObjectSortOrder);
     }
 
-    private static List<LevelItem> PlaceItems(LevelRecipe recipe, Placer placer, Pcg32 rng, double scale)
+    private static List<LevelItem> PlaceItems(LevelRecipe recipe, Placer placer, Pcg32 rng, double scale, double skyLine)
     {
         // Decide what every object is first, in found-position order.
         var plans = new List<(ItemKind Kind, int Slot, string Picture, double Size, int Rotation, bool Flip)>();
@@ -229,7 +231,7 @@ public static class LevelGenerator
 
         // Jittered grid: a shuffled cell per object spreads them evenly without looking gridded;
         // the largest go first while there is still room.
-        // Open sky keeps only a third of its cells: objects hang about the scenery, not in the air.
+        // Open sky has no cells: a glass or a card does not hang in the air any more than a cat does.
         int n = plans.Count;
         int rows = 1, cols = 1;
         List<int> cells = [];
@@ -238,7 +240,7 @@ public static class LevelGenerator
             rows = Math.Max(1, (int)Math.Ceiling(Math.Sqrt(wanted * placer.Height / placer.Width)));
             cols = (int)Math.Ceiling(wanted / rows);
             double skyRows = rows * recipe.OpenSky;
-            cells = Enumerable.Range(0, rows * cols).Where(c => rows - 1 - c / cols >= skyRows || rng.Chance(0.33)).ToList();
+            cells = Enumerable.Range(0, rows * cols).Where(c => rows - 1 - c / cols >= skyRows).ToList();
         }
         rng.Shuffle(cells);
         // cats take the cells below the open sky first: a cat sits on something, it does not hang in the air
@@ -260,7 +262,7 @@ public static class LevelGenerator
             int cell = cells[i];
             double x0 = -placer.Width / 2 + cw * (cell % cols), y0 = -placer.Height / 2 + ch * (cell / cols);
             placed[i] = placer.PlaceInRect(plan.Size, plan.Rotation, x0, y0, x0 + cw, y0 + ch, 30, keepClear: true)
-                ?? placer.PlaceAnywhere(plan.Size, plan.Rotation, 5000, keepClear: true)
+                ?? placer.PlaceInRect(plan.Size, plan.Rotation, -placer.Width / 2, -placer.Height / 2, placer.Width / 2, skyLine, 5000, keepClear: true)
                 ?? throw new InvalidOperationException($"no room for object {i}");
         }
 

@@ -35,7 +35,7 @@ internal sealed record LevelRecipe(
     private static readonly LevelRecipe[] All =
     [
         new(1, 36, 26, ["eyeglasses", "fish", "black_joker"], ["gentleman", "penguin", "mage"], [PropKind.Bush, PropKind.Leaves, PropKind.Crate], 0.3),
-        new(2, 42, 25, ["mushroom", "maple_leaf", "chestnut"], ["hedgehog", "deer", "chipmunk"], [PropKind.Bush, PropKind.Leaves, PropKind.Rock], 0.2),
+        new(2, 42, 25, ["mushroom", "maple_leaf", "chestnut"], ["hedgehog", "deer", "chipmunk"], [PropKind.Bush, PropKind.Leaves, PropKind.Rock], 0.2, MoreHidden: 3),
         new(3, 44, 22, ["balloon", "lollipop", "key"], ["child", "girl", "clockmaker"], [PropKind.Bush, PropKind.Crate, PropKind.Blossom], 0.25),
         new(4, 44, 33, ["umbrella", "candy", "bell"], ["woman", "boy", "mouse"], [PropKind.Bush, PropKind.Crate, PropKind.Barrel], 0.25),
         new(5, 56, 22, ["anchor", "shell", "crab"], ["captain", "turtle", "seal"], Dock, 0.27),

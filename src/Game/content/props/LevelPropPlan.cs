@@ -42,6 +42,8 @@ public static class LevelPropPlan
             && (Math.Abs(x - t.X) >= (r + t.R) * 0.82 || Math.Abs(y - t.Y) >= (r + t.R) * 0.82));
 
         var drags = new List<DragFind>();
+        // the place something is put into stands below the open sky, as the object does
+        double dropSky = layout.WorldHeight / 2 - SceneGround.SkyLine(layout.Id) * layout.ArtScale;
         foreach (var (level, slot, region) in DragSlots)
         {
             if (level != layout.Id) continue;
@@ -55,7 +57,7 @@ public static class LevelPropPlan
             {
                 double ang = (a + 0.5 * ring) * Math.PI / 6, dist = 8 * layout.ArtScale / 2.5 + 1.5 * ring + size * 0.5;
                 double x = it.X + Math.Cos(ang) * dist, y = it.Y + Math.Sin(ang) * dist;
-                if (!Inside(layout, x, y, size) || !Free(x, y, size * 0.5)) continue;
+                if (!Inside(layout, x, y, size) || !Free(x, y, size * 0.5) || y > dropSky) continue;
                 taken.Add((x, y, size * 0.5));
                 drags.Add(new DragFind(item, $"drop{slot}", region, (float)x, (float)y, (float)size));
                 break;
