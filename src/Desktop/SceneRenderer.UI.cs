@@ -77,6 +77,7 @@ public sealed partial class SceneRenderer
             var canvas = _canvases[i];
             float k = canvas.TreeScaleFactor;
             int end = _canvasEnds[i];
+            FindCovers(start, end, k);
             for (int g = start; g < end; g++)
             {
                 if (_graphics[g] is SpriteRenderer sprite)
@@ -90,7 +91,9 @@ public sealed partial class SceneRenderer
                 if (color.a <= 0) continue;
                 switch (graphic)
                 {
-                    case Image image: DrawImage(image, color, k); break;
+                    case Image image:
+                        if (!IsCovered(image, g, k)) DrawImage(image, color, k);
+                        break;
                     case Text text: DrawText(text, color, k); break;
                 }
             }
@@ -101,6 +104,34 @@ public sealed partial class SceneRenderer
     }
 
     readonly List<int> _canvasEnds = new();
+    readonly List<(int Index, float X0, float Y0, float X1, float Y1)> _covers = new();
+
+    /// <summary>
+    /// The canvas's opaque pictures that will go out unchanged (upright, full colour, no material, pixels current):
+    /// an image drawn before one of them and wholly inside it would be painted over pixel for pixel.
+    /// </summary>
+    void FindCovers(int start, int end, float k)
+    {
+        _covers.Clear();
+        for (int g = start; g < end; g++)
+        {
+            if (_graphics[g] is not Image { sprite: { } sprite, material: null } image || !image.isActiveAndEnabled) continue;
+            if (image.rectTransform.localRotation != 0 || image.type != Image.Type.Simple && image.fillAmount < 1) continue;
+            if (image.drawColor.ToBytes() != (255, 255, 255, 255) || !_textures.IsCurrentAndOpaque(sprite.texture)) continue;
+            Rect r = image.drawRect;
+            _covers.Add((g, r.xMin * k, r.yMin * k, r.xMax * k, r.yMax * k));
+        }
+    }
+
+    bool IsCovered(Image image, int index, float k)
+    {
+        if (_covers.Count == 0 || image.rectTransform.localRotation != 0) return false;
+        Rect r = image.drawRect;
+        float x0 = r.xMin * k, y0 = r.yMin * k, x1 = r.xMax * k, y1 = r.yMax * k;
+        foreach (var c in _covers)
+            if (c.Index > index && x0 >= c.X0 && y0 >= c.Y0 && x1 <= c.X1 && y1 <= c.Y1) return true;
+        return false;
+    }
 
     /// <summary>A sprite placed inside a canvas (a skeleton figure's part), at its place among the canvas's graphics.</summary>
     void DrawCanvasSprite(SpriteRenderer r, float k)

@@ -81,7 +81,8 @@ public sealed class TitlePictureWindowTests(XServer x) : IDisposable
         var story = p.Find("btnStory")!.Screen;
         xdo.Click(window, story.CenterX, story.CenterY);
         int opened = game.WaitForProbe(probePath, q => q.Find("btnStart") != null, patience).Frame;
-        game.WaitForProbe(probePath, q => q.Frame >= opened + 30, patience);
+        var arrows = game.WaitForProbe(probePath, q => q.Frame >= opened + 30 && q.Find("btnLeft") != null && q.Find("btnRight") != null, patience);
+        var (left, right) = (arrows.Find("btnLeft")!.Screen, arrows.Find("btnRight")!.Screen);
 
         string folder = Path.Combine(data, "screenshots");
         xdo.Run("keydown", "--window", window, "F12");
@@ -102,5 +103,17 @@ public sealed class TitlePictureWindowTests(XServer x) : IDisposable
             Assert.True(Math.Abs(px.R - r) <= 1 && Math.Abs(px.G - g) <= 1 && Math.Abs(px.B - b) <= 1,
                 $"level select shows ({px.R}, {px.G}, {px.B}) at ({sx},{sy}), not its backdrop ({r}, {g}, {b})");
         }
+
+        // the level's picture hides the card under it, but not the wooden frame around it: the frame's left border
+        // (the arrow sits 10 units outside it, the border is 14 wide) above the arrow, and the picture's middle
+        float k = 720f / 1080f;
+        var wood = screen[(int)(left.CenterX + 17 * k), left.CenterY - 150];
+        Assert.True(Math.Abs(wood.R - 0x6B) <= 2 && Math.Abs(wood.G - 0x4A) <= 2 && Math.Abs(wood.B - 0x3A) <= 2,
+            $"the frame's border shows ({wood.R}, {wood.G}, {wood.B})");
+        var middle = screen[(left.CenterX + right.CenterX) / 2, left.CenterY];
+        Assert.False(Math.Abs(middle.R - 0xE6) <= 2 && Math.Abs(middle.G - 0xD2) <= 2 && Math.Abs(middle.B - 0xB4) <= 2,
+            "the picture's middle shows the card meant for a picture still being made");
+        Assert.False(Math.Abs(middle.R - 0x6B) <= 2 && Math.Abs(middle.G - 0x4A) <= 2 && Math.Abs(middle.B - 0x3A) <= 2,
+            "the picture's middle shows the frame");
     }
 }

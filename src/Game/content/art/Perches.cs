@@ -113,7 +113,7 @@ internal static class Perches
                         float x0 = x - s * (float)rng.Range(1.2, 2.5), x1 = x + s * (float)rng.Range(1.0, 2.5);
                         Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, top + s * 1.59f, s);
                         if (theme == Theme.Hall) kit.Niche(x0, x1, top + s * 0.49f, s, rng);
-                        else kit.Wall(x0, x1, top + s * 0.49f, s * 1.1f, rng);
+                        else kit.Wall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                     }
                     else
                     {
@@ -148,7 +148,7 @@ internal static class Perches
                     else if (buildings)
                     {
                         Footing(x, s * 1.1f, seat + s, s);
-                        Ledge(p.Canvas, x, seat, s * 1.8f, s, 3, pal, ink, rng);
+                        Ledge(p.Canvas, x, seat, s * 1.8f, s, 3, pal with { Wood = Painter.Mix(pal.Wood, CatPainter.FurColour(look.Fur), 0.35) }, ink, rng);
                     }
                     else
                     {
@@ -218,6 +218,8 @@ internal static class Perches
         for (float y = groundTop; y < p.H - unit * 0.5f; y += stepY * (float)rng.Range(0.8, 1.2))
             for (float x = (float)rng.Range(0, stepX); x < p.W; x += stepX * (float)rng.Range(0.7, 1.3))
                 if (rng.Chance(0.8)) spots.Add((x + (float)rng.Range(-unit, unit), y, (float)rng.Range(0.8, 1.25)));
+        var catSpots = layout.Items.Where(i => i.Kind == ItemKind.Cat).Select(i => (X: i.X / layout.ArtScale + p.W / 2, Y: p.H / 2 - i.Y / layout.ArtScale)).ToList();
+        bool NearCat(float x, float y, float reach) => catSpots.Any(c => Math.Abs(c.X - x) < reach && Math.Abs(c.Y - y) < reach);
         var streets = LevelScenes.StreetBands(LevelCatalogue.Look(layout.Id), p.H);
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         foreach (var (x, spotY, sc) in spots)
@@ -248,7 +250,7 @@ internal static class Perches
             }
             if (wet(y))
             {
-                WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng);
+                WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng, NearCat);
                 continue;
             }
             switch (theme)
@@ -311,7 +313,7 @@ internal static class Perches
     }
 
     /// <summary>What a bay, a river or the sea between islands holds: boats, piers with their loads, buoys, rocks, sandbars.</summary>
-    private static void WaterFiller(SceneKit kit, float x, float y, float s, int roll, LevelPainting painting, Pcg32 rng)
+    private static void WaterFiller(SceneKit kit, float x, float y, float s, int roll, LevelPainting painting, Pcg32 rng, Func<float, float, float, bool> nearCat)
     {
         bool islands = painting == LevelPainting.DreamIslands, river = painting == LevelPainting.PeachTown;
         if (islands && roll < 40)
@@ -323,7 +325,14 @@ internal static class Perches
             else kit.Person(x, y, s * 2f, rng);
             return;
         }
-        if (roll < 26) kit.Boat(x, y, s * (float)rng.Range(2.2, 3.4), rng, sail: !river && rng.Chance(0.5));
+        if (roll < 26)
+        {
+            bool sail = !river && rng.Chance(0.5);
+            float deck = kit.Boat(x, y, s * (float)rng.Range(2.2, 3.4), rng, sail);
+            // someone fishing from a rowing boat, drawn from a stream of its own so the fillers after it stay put
+            var br = new Pcg32((ulong)(uint)(int)(x * 113 + y * 23), 47);
+            if (!sail && !nearCat(x, y, s * 3) && br.Chance(0.35)) kit.Angler(x - s * 0.3f, deck + s * 0.1f, s, y, br);
+        }
         else if (roll < 44 && !river)
         {
             // a jetty with its load: fewer and longer ones read as a harbour, many stubs as litter
@@ -335,7 +344,19 @@ internal static class Perches
                 case 1: kit.Barrel(x + half * 0.3f, y, s, rng); kit.Barrel(x - half * 0.2f, y, s * 0.9f, rng); break;
                 case 2: kit.Person(x, y, s * 2f, rng); break;
                 case 3: kit.Lamp(x + half * 0.6f, y, s * 2.3f, rng); kit.Crates(x - half * 0.3f, y, s * 0.8f, rng); break;
-                default: break;
+                default:
+                {
+                    // a bare jetty away from the cats gets a hut, an angler or nets now and then, from a stream of its own
+                    var jr = new Pcg32((ulong)(uint)(int)(x * 131 + y * 29), 53);
+                    if (nearCat(x, y, half + s * 3)) break;
+                    switch (jr.Next(4))
+                    {
+                        case 0: kit.Hut(x - half * 0.35f, y, s * 2.2f, s * 1.8f, jr); break;
+                        case 1: kit.Angler(x + half * 0.7f, y, s, y + s * 0.6f, jr); break;
+                        case 2: kit.Nets(x - half * 0.8f, x + half * 0.2f, y, s * 1.8f, jr); break;
+                    }
+                    break;
+                }
             }
         }
         else if (roll < 56) kit.Buoy(x, y, s * 0.8f, rng);

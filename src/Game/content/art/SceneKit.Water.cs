@@ -84,4 +84,55 @@ internal sealed partial class SceneKit
         InkStyle.Shape(canvas, grass, Vary(r, Painter.Mix(pal.Leaf, C(0x9AD88A), 0.4), 0.1), ink, lw * 0.7f, 0.1f);
         Ripples(x, topY + w * 0.18f, w * 1.05f);
     }
+
+    /// <summary>A fishing hut of planks, standing on a jetty or a quay.</summary>
+    public void Hut(float x, float groundY, float w, float h, Pcg32 r) => Shed(x, groundY, w, h, new Pcg32(r.NextUInt(), 19));
+
+    /// <summary>
+    /// Someone fishing, feet on <paramref name="feetY"/>: the rod held out over the water, its line down to a float at
+    /// <paramref name="waterY"/>.
+    /// </summary>
+    public void Angler(float x, float feetY, float s, float waterY, Pcg32 r)
+    {
+        float h = s * 2f;
+        Person(x, feetY, h, r);
+        float dir = r.Chance(0.5) ? 1 : -1, hx = x + dir * h * 0.18f, hy = feetY - h * 0.55f;
+        float tx = hx + dir * h * 0.75f, ty = hy - h * 0.35f;
+        using var rod = Painter.Stroke(Painter.Mix(pal.Wood, ink, 0.3), Lw(s) * 0.9f);
+        canvas.DrawLine(hx, hy, tx, ty, rod);
+        using var line = Painter.Stroke(ink.WithAlpha(140), Lw(s) * 0.35f);
+        canvas.DrawLine(tx, ty, tx + dir * h * 0.05f, waterY, line);
+        using var bob = Painter.Fill(C(0xD9483B));
+        canvas.DrawCircle(tx + dir * h * 0.05f, waterY - s * 0.04f, s * 0.06f, bob);
+        Ripples(tx + dir * h * 0.05f, waterY, s * 0.5f);
+    }
+
+    /// <summary>Fishing nets hung to dry between poles from x0 to x1, <paramref name="h"/> high.</summary>
+    public void Nets(float x0, float x1, float groundY, float h, Pcg32 r)
+    {
+        float lw = Lw(h * 0.3f);
+        using var pole = Painter.Stroke(Painter.Mix(pal.Wood, ink, 0.3), lw * 1.4f);
+        canvas.DrawLine(x0, groundY, x0, groundY - h, pole);
+        canvas.DrawLine(x1, groundY, x1, groundY - h, pole);
+        using var net = new SKPath();
+        net.MoveTo(x0, groundY - h * 0.95f);
+        net.QuadTo((x0 + x1) / 2, groundY - h * 0.75f, x1, groundY - h * 0.95f);
+        net.LineTo(x1 - h * 0.1f, groundY - h * 0.35f);
+        net.QuadTo((x0 + x1) / 2, groundY - h * 0.1f, x0 + h * 0.1f, groundY - h * 0.35f);
+        net.Close();
+        var col = Vary(r, Painter.Mix(pal.Stone, C(0x8AA8A0), 0.5), 0.15);
+        using (var fill = Painter.Fill(col.WithAlpha(110))) canvas.DrawPath(net, fill);
+        canvas.Save();
+        canvas.ClipPath(net, SKClipOperation.Intersect, true);
+        using (var mesh = Painter.Stroke(Painter.Mix(col, ink, 0.4).WithAlpha(170), lw * 0.35f))
+            for (float t = x0 - h; t < x1 + h; t += h * 0.12f)
+            {
+                canvas.DrawLine(t, groundY - h, t + h, groundY, mesh);
+                canvas.DrawLine(t + h, groundY - h, t, groundY, mesh);
+            }
+        canvas.Restore();
+        InkStyle.Outline(canvas, net, ink, lw * 0.6f);
+        using var floats = Painter.Fill(C(0xE8C040));
+        for (float fx = x0 + h * 0.2f; fx < x1 - h * 0.1f; fx += h * 0.25f) canvas.DrawCircle(fx, groundY - h * 0.85f, h * 0.035f, floats);
+    }
 }
