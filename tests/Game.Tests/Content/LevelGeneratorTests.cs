@@ -130,6 +130,27 @@ public class LevelGeneratorTests
     }
 
     [Theory, MemberData(nameof(AllLevels))]
+    public void CratesAndBarrelsIndoorsStandOnAFloorAShelfOrAPlinth(int id)
+    {
+        var l = Level(id);
+        var floors = SceneGround.Floors(id);
+        if (floors.Count == 0) { Assert.Empty(SceneGround.PropStands(l)); return; }
+        var (w, h) = SceneGround.Size(id);
+        var stands = SceneGround.PropStands(l);
+        bool OnFloor(float y) => floors.Any(b => y >= b.Top && y <= b.Bottom);
+        foreach (var prop in l.Props.Where(p => p.Kind is PropKind.Crate or PropKind.Barrel))
+        {
+            float x = prop.X / l.ArtScale + w / 2, foot = h / 2 - prop.Y / l.ArtScale + prop.Height / l.ArtScale / 2;
+            if (OnFloor(foot)) continue;
+            string who = $"level {id} {prop.Kind} with its foot at ({x:F1}, {foot:F1})";
+            var st = Assert.Single(stands, s => Math.Abs(s.X - x) < 1e-3 && Math.Abs(s.Top - foot) < 1e-3);
+            Assert.True(st.Half >= prop.Width / l.ArtScale / 2, $"{who}: its stand is narrower than it");
+            // a plinth reaches down onto a floor, it does not hang on the wall itself
+            if (st.Plinth) Assert.True(OnFloor(st.Floor) && st.Floor > foot, $"{who}: its plinth ends at {st.Floor:F1}, off the floor");
+        }
+    }
+
+    [Theory, MemberData(nameof(AllLevels))]
     public void CollidersLieInsideThePictureAndNeverOverlap(int id)
     {
         var l = Level(id);

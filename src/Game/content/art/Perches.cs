@@ -145,6 +145,8 @@ internal static class Perches
                         if (theme == Theme.Hall) kit.Niche(x0, x1, seat, s, rng);
                         else kit.Wall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                     }
+                    // in the museum a cat sits on a wall shelf: a crate would hang on the bare wall
+                    else if (theme == Theme.Hall) kit.Shelf(x - s * 0.9f, x + s * 0.9f, seat, s, rng, ornament: false);
                     else if (buildings)
                     {
                         Footing(x, s * 1.1f, seat + s, s);
@@ -173,6 +175,13 @@ internal static class Perches
                 case PropKind.Bush: kit.Sandbar(x, foot - ph * 0.05f, pw * 1.3f, pr); break;
                 case PropKind.Rock: kit.Ripples(x, foot - ph * 0.1f, pw * 1.1f); break;
             }
+        }
+        // in the museum a crate or barrel off the floors stands on a plinth or a wall shelf, never on bare wall
+        foreach (var st in SceneGround.PropStands(layout))
+        {
+            var sr = new Pcg32((ulong)(uint)(int)(st.X * 113 + st.Top * 23), 47);
+            if (st.Plinth) Pedestal(kit, st.X, st.Half, st.Top, st.Floor, sr);
+            else kit.Shelf(st.X - st.Half * 1.15f, st.X + st.Half * 1.15f, st.Top, st.Half * 1.4f, sr, ornament: false);
         }
         // the characters in open water stand in a boat, in the sky on an islet; what floats gets a ripple
         foreach (var npc in layout.Npcs)
@@ -373,6 +382,19 @@ internal static class Perches
         InkStyle.Shape(kit.Canvas, rock, kit.Pal.Stone, kit.InkColour, w * 0.015f, 0.35f);
         using var grass = InkStyle.Rect(x - w / 2, y - w * 0.05f, x + w / 2, y + w * 0.04f, w * 0.03f);
         InkStyle.Shape(kit.Canvas, grass, kit.Pal.Leaf, kit.InkColour, w * 0.015f, 0.1f);
+    }
+
+    /// <summary>A stone pedestal from <paramref name="top"/> down to the floor at <paramref name="floor"/>, with a cap and a foot moulding.</summary>
+    private static void Pedestal(SceneKit kit, float x, float half, float top, float floor, Pcg32 r)
+    {
+        float lw = half * 0.05f + 0.03f, cap = Math.Max(0.25f, (floor - top) * 0.12f);
+        var stone = Painter.Mix(kit.Pal.Stone, new SKColor(0xEE, 0xE6, 0xD8), (float)r.Range(0.2, 0.5));
+        using (var shaft = InkStyle.Rect(x - half * 0.85f, top + cap, x + half * 0.85f, floor - cap))
+            InkStyle.Shape(kit.Canvas, shaft, stone, kit.InkColour, lw, 0.25f);
+        using (var head = InkStyle.Rect(x - half, top, x + half, top + cap, cap * 0.2f))
+            InkStyle.Shape(kit.Canvas, head, Painter.Mix(stone, SKColors.White, 0.15), kit.InkColour, lw, 0.1f);
+        using (var foot = InkStyle.Rect(x - half * 1.05f, floor - cap, x + half * 1.05f, floor, cap * 0.2f))
+            InkStyle.Shape(kit.Canvas, foot, Painter.Mix(stone, kit.InkColour, 0.1), kit.InkColour, lw, 0.1f);
     }
 
     private static void Plinth(SceneKit kit, float x, float y, float s, Pcg32 r)

@@ -86,4 +86,31 @@ public static class SceneGround
         foreach (var d in LevelPropPlan.For(layout).DragFinds) Add(d.X, d.Y, d.Size, 0.4f);
         return list;
     }
+
+    /// <summary>
+    /// What a crate or barrel put in front of a cat stands on where the painting has no floor under it: a plinth
+    /// from its foot down to the floor below (<see cref="Floor"/>), or, high on a wall, a shelf on brackets.
+    /// Painting units, y down; <see cref="Top"/> is the prop's foot.
+    /// </summary>
+    public readonly record struct PropStand(float X, float Half, float Top, float Floor, bool Plinth);
+
+    /// <summary>The stands under the crates and barrels of an interior that are not on one of its floors; empty outdoors.</summary>
+    public static List<PropStand> PropStands(LevelLayout layout)
+    {
+        var floors = Floors(layout.Id);
+        var list = new List<PropStand>();
+        if (floors.Count == 0) return list;
+        float k = layout.ArtScale;
+        var (w, h) = Size(layout.Id);
+        foreach (var prop in layout.Props.Where(pr => pr.Kind is PropKind.Crate or PropKind.Barrel))
+        {
+            float pw = prop.Width / k, ph = prop.Height / k, x = prop.X / k + w / 2, foot = h / 2 - prop.Y / k + ph / 2;
+            if (floors.Any(b => foot >= b.Top && foot <= b.Bottom)) continue;
+            // a plinth only where the floor is near, so it does not become a pillar; higher up the wall a shelf
+            var below = floors.Where(b => b.Top > foot).OrderBy(b => b.Top).FirstOrDefault();
+            bool plinth = below != default && below.Top - foot <= ph * 1.5f;
+            list.Add(new PropStand(x, pw * 0.62f, foot, plinth ? Math.Min(below.Top + 1.2f, below.Bottom) : foot, plinth));
+        }
+        return list;
+    }
 }

@@ -684,7 +684,7 @@ internal sealed partial class SceneKit
 internal sealed partial class SceneKit
 {
     /// <summary>A shelf from x0 to x1 whose top is at <paramref name="topY"/>, on two carved brackets; a vase or a book stands at one end.</summary>
-    public void Shelf(float x0, float x1, float topY, float s, Pcg32 r)
+    public void Shelf(float x0, float x1, float topY, float s, Pcg32 r, bool ornament = true)
     {
         float lw = Lw(s), d = s * 0.16f;
         var wood = Vary(r, r.Chance(0.5) ? pal.Wood : Painter.Mix(pal.Stone, C(0xE8E0D0), 0.4));
@@ -695,7 +695,7 @@ internal sealed partial class SceneKit
         }
         using (var plank = InkStyle.Rect(x0, topY, x1, topY + d, d * 0.2f))
             InkStyle.Shape(canvas, plank, wood, ink, lw, 0.15f);
-        if (r.Chance(0.5))
+        if (ornament && r.Chance(0.5))
         {
             float vx = r.Chance(0.5) ? x0 + s * 0.25f : x1 - s * 0.25f;
             Pot(vx, topY, s * 0.5f, r);
