@@ -68,7 +68,7 @@ public static class SelectLevelView
         {
             var icon = Rect("Icon_" + name, deco, Center, Center, Vector2.Zero, new Vector2(100, 100));
             var img = icon.gameObject.AddComponent<Image>();
-            img.sprite = GameAssets.Emoji(name);
+            img.sprite = MenuArt.For(name);
             img.preserveAspect = true;
             img.color = Color.White.WithAlpha(0.55f);
             img.raycastTarget = false;
@@ -127,7 +127,7 @@ public static class SelectLevelView
         panel.txtSpeedTime = best;
         var duck = Rect("duck", story.transform, Top, Top, new Vector2(0, -350), new Vector2(560, 90));
         var duckPic = Rect("Pic", duck, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(80, 80)).gameObject.AddComponent<Image>();
-        duckPic.sprite = GameAssets.Emoji("duck");
+        duckPic.sprite = MenuArt.For("duck");
         duckPic.preserveAspect = true;
         duckPic.raycastTarget = false;
         Label("Text", duck, "小黄鸭已找到", 40, Wood, TextAnchor.MiddleLeft).rectTransform.Stretch(140, 0, 0, 0);
@@ -223,7 +223,7 @@ public static class SelectLevelView
         var txt = Label("txt", row, "0/0", 48, Ink, TextAnchor.MiddleRight);
         txt.rectTransform.Stretch(200, 0, 110, 0);
         var icon = Rect("icon", row, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(80, 80)).gameObject.AddComponent<Image>();
-        icon.sprite = GameAssets.Emoji("star");
+        icon.sprite = MenuArt.For("star");
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         icon.gameObject.SetActive(false);

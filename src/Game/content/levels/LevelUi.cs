@@ -176,7 +176,7 @@ public static class LevelUi
         ghosts.floatHeight = 160f;
         ghosts.floatSpeed = 0.6f;
         ghosts.ghostImages.Add(Picture("Ghost", drift, UiSprites.Ghost, 260, Color.White));
-        ghosts.ghostImages.Add(Picture("GhostCat", drift, GameAssets.Emoji("smile_cat"), 200, Color.White));
+        ghosts.ghostImages.Add(Picture("GhostCat", drift, MenuArt.For("ghost_cat"), 200, Color.White));
         ghosts.ghostImages.Add(Picture("GhostYarn", drift, UiSprites.Ghost, 180, new Color(1f, 0.86f, 0.72f)));
         controller.DriftPar = ghosts;
 
@@ -185,7 +185,7 @@ public static class LevelUi
         var rain = drop.gameObject.AddComponent<ObjectSpawner>();
         foreach (var pic in FallingPictures)
         {
-            var img = Picture("Drop_" + pic, drop, GameAssets.Emoji(pic), 150, Color.White);
+            var img = Picture("Drop_" + pic, drop, MenuArt.For(pic), 150, Color.White);
             img.gameObject.AddComponent<Body2D>().gravity = 1400f;
             rain.fallingObjectTemplates.Add(img.gameObject);
         }
