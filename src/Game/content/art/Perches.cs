@@ -309,7 +309,8 @@ internal static class Perches
                         {
                             case 0: kit.FishSchool(x + dx, y - s * (float)sr.Range(1.5, 3.0), s, sr); break;
                             case 1: kit.Kelp(x + dx, y, s * (float)sr.Range(2.2, 3.4), sr); break;
-                            default: if (sr.Chance(0.5)) kit.Diver(x + dx, y, s, sr); else kit.FishSchool(x + dx, y - s * 2, s, sr); break;
+                            // a diver walks only beside a reef or rocks, on the same footing as they stand on
+                            default: if (roll < 55) kit.Diver(x + dx, y, s, sr); else kit.FishSchool(x + dx, y - s * 2, s, sr); break;
                         }
                     }
                     break;
