@@ -300,6 +300,18 @@ internal static class Perches
                     else if (roll < 86) kit.SeaScene(x, y, s, rng);
                     else if (roll < 93) kit.Crates(x, y, s, rng);
                     else kit.Barrel(x, y, s, rng);
+                    // life of the sea floor beside it, from a stream of its own
+                    var sr = new Pcg32((ulong)(uint)(int)(x * 163 + y * 41), 71);
+                    if (sr.Chance(0.4) && !NearCat(x, y, s * 3))
+                    {
+                        float dx = s * (float)sr.Range(1.2, 2.0) * (sr.Chance(0.5) ? 1 : -1);
+                        switch (sr.Next(3))
+                        {
+                            case 0: kit.FishSchool(x + dx, y - s * (float)sr.Range(1.5, 3.0), s, sr); break;
+                            case 1: kit.Kelp(x + dx, y, s * (float)sr.Range(2.2, 3.4), sr); break;
+                            default: if (sr.Chance(0.5)) kit.Diver(x + dx, y, s, sr); else kit.FishSchool(x + dx, y - s * 2, s, sr); break;
+                        }
+                    }
                     break;
                 case Theme.Sky:
                     // things stand on little islands of their own: sky levels float
@@ -307,6 +319,22 @@ internal static class Perches
                     {
                         Islet(kit, x, y, s * 3.5f, rng);
                         if (rng.Chance(0.6)) kit.House(x, y, s * 2.6f, s * 2.0f, rng); else kit.Tree(x, y, s * 3f, rng);
+                    }
+                    else
+                    {
+                        // between the islets: birds, a balloon, someone on a small islet flying a kite (not where kites are found)
+                        var ar = new Pcg32((ulong)(uint)(int)(x * 167 + y * 43), 73);
+                        if (!ar.Chance(0.55) || NearCat(x, y, s * 3.5f)) break;
+                        bool kites = recipe.SlotPictures.Contains("kite");
+                        switch (ar.Next(kites ? 2 : 3))
+                        {
+                            case 0: kit.Birds(x, y - s * 2, s * 1.2f, ar); break;
+                            case 1: kit.Balloon(x, y, s, ar); break;
+                            default:
+                                Islet(kit, x, y, s * 2.6f, ar);
+                                kit.KiteFlyer(x, y, s, ar);
+                                break;
+                        }
                     }
                     break;
                 default:
@@ -342,6 +370,10 @@ internal static class Perches
             var br = new Pcg32((ulong)(uint)(int)(x * 113 + y * 23), 47);
             if (!sail && !nearCat(x, y, s * 3) && br.Chance(0.35)) kit.Angler(x - s * 0.3f, deck + s * 0.1f, s, y, br);
         }
+        else if (roll < 44 && !river && !islands && BayLife(kit, x, y, s, new Pcg32((ulong)(uint)(int)(x * 151 + y * 31), 61), nearCat, busy: true))
+        {
+            // a scene of the bay's own in place of one jetty in two: rows of jetties alone read as a pattern
+        }
         else if (roll < 44 && !river)
         {
             // a jetty with its load: fewer and longer ones read as a harbour, many stubs as litter
@@ -374,6 +406,26 @@ internal static class Perches
             kit.Rocks(x, y, s * 1.1f, rng);
             kit.Ripples(x, y, s * 1.6f);
         }
+        // open water left empty gets swimmers, gulls on posts or a market boat now and then
+        else BayLife(kit, x, y, s, new Pcg32((ulong)(uint)(int)(x * 157 + y * 37), 67), nearCat, busy: false);
+    }
+
+    /// <summary>
+    /// Now and then (from the caller's own stream, so the fillers after it stay put) a small scene on the water away
+    /// from the cats; <paramref name="busy"/> allows the larger ones that take a jetty's place. True if one was painted.
+    /// </summary>
+    private static bool BayLife(SceneKit kit, float x, float y, float s, Pcg32 r, Func<float, float, float, bool> nearCat, bool busy)
+    {
+        if (!r.Chance(busy ? 0.5 : 0.45) || nearCat(x, y, s * 4)) return false;
+        switch (r.Next(busy ? 5 : 3))
+        {
+            // swimmers and gulls are drawn a little larger than the grid's unit, so they read as what they are
+            case 0: kit.Swimmers(x, y, s * 1.6f, r); break;
+            case 1: kit.GullPosts(x, y, s * 1.3f, r); break;
+            case 2: kit.MarketBoat(x, y, s, r); break;
+            default: kit.LoadingBarge(x, y, s, r); break;
+        }
+        return true;
     }
 
     private static void Islet(SceneKit kit, float x, float y, float w, Pcg32 r)
