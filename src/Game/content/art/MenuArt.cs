@@ -76,20 +76,28 @@ public static class MenuArt
     /// The picture as a sprite one world unit wide (scale it to size), like a shape file's. A name no painter
     /// draws falls back to its shape file.
     /// </summary>
-    public static Sprite? For(string name)
+    /// <param name="later">When given, the picture is painted after the level's first frame (a level's end screen
+    /// is built with the level, and its pictures must not hold back the opening view).</param>
+    public static Sprite? For(string name, ObjectPrefetch? later = null)
     {
         if (!Knows(name)) return GameAssets.Emoji(name);
+        Sprite? sprite;
         lock (s_sprites)
         {
-            if (s_sprites.TryGetValue(name, out var cached)) return cached;
-            var tex = Texture2D.FromSource(Side, Side, () => Render(name, Side).Rgba, "menu-" + name);
-            // painted on a worker now; a host that asks before it is done draws nothing there meanwhile
-            if (LevelSprites.Prefetching) tex.Prefetch();
-            var sprite = Sprite.Create(tex, Side);
-            sprite.name = name;
-            s_sprites[name] = sprite;
-            return sprite;
+            if (!s_sprites.TryGetValue(name, out sprite))
+            {
+                var tex = Texture2D.FromSource(Side, Side, () => Render(name, Side).Rgba, "menu-" + name);
+                sprite = Sprite.Create(tex, Side);
+                sprite.name = name;
+                s_sprites[name] = sprite;
+            }
         }
+        // on a worker; a host that asks before it is done draws nothing there meanwhile
+        var texture = sprite.texture!;
+        if (texture.Made) return sprite;
+        if (later != null) later.Add(texture);
+        else if (LevelSprites.Prefetching) texture.Prefetch();
+        return sprite;
     }
 
     // a fixed look: the same cat on every run

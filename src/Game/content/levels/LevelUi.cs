@@ -168,6 +168,7 @@ public static class LevelUi
         // an opaque page: the scene rests beneath it (see GameEndUIControll)
         end.gameObject.AddComponent<Image>().color = new Color(0.12f, 0.09f, 0.16f, 1f);
         var controller = end.gameObject.AddComponent<GameEndUIControll>();
+        var later = lm.GetComponent<ObjectPrefetch>();
 
         // the effects first, so the card covers them
         var drift = Stretch("DriftPar", end);
@@ -176,7 +177,7 @@ public static class LevelUi
         ghosts.floatHeight = 160f;
         ghosts.floatSpeed = 0.6f;
         ghosts.ghostImages.Add(Picture("Ghost", drift, UiSprites.Ghost, 260, Color.White));
-        ghosts.ghostImages.Add(Picture("GhostCat", drift, MenuArt.For("ghost_cat"), 200, Color.White));
+        ghosts.ghostImages.Add(Picture("GhostCat", drift, MenuArt.For("ghost_cat", later), 200, Color.White));
         ghosts.ghostImages.Add(Picture("GhostYarn", drift, UiSprites.Ghost, 180, new Color(1f, 0.86f, 0.72f)));
         controller.DriftPar = ghosts;
 
@@ -185,7 +186,7 @@ public static class LevelUi
         var rain = drop.gameObject.AddComponent<ObjectSpawner>();
         foreach (var pic in FallingPictures)
         {
-            var img = Picture("Drop_" + pic, drop, MenuArt.For(pic), 150, Color.White);
+            var img = Picture("Drop_" + pic, drop, MenuArt.For(pic, later), 150, Color.White);
             img.gameObject.AddComponent<Body2D>().gravity = 1400f;
             rain.fallingObjectTemplates.Add(img.gameObject);
         }
