@@ -495,6 +495,14 @@ static double BareFrame(Raylib_cs.Texture2D tex, int quads)
     var clock = Stopwatch.StartNew();
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.Black);
+    BareQuads(tex, quads);
+    Raylib.EndDrawing();
+    return clock.Elapsed.TotalMilliseconds;
+}
+
+// the bare loop's quads: the window cut into a grid of as many pieces, each from its own part of the picture
+static void BareQuads(Raylib_cs.Texture2D tex, int quads)
+{
     int cols = 16, rows = Math.Max(1, (quads + cols - 1) / cols);
     for (int i = 0; i < quads; i++)
     {
@@ -503,8 +511,6 @@ static double BareFrame(Raylib_cs.Texture2D tex, int quads)
         var src = new Rectangle(i % cols * tex.Width / (float)cols, i / cols * tex.Height / (float)rows, tex.Width / (float)cols, tex.Height / (float)rows);
         Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0, Color.White);
     }
-    Raylib.EndDrawing();
-    return clock.Elapsed.TotalMilliseconds;
 }
 
 // the bare frame in its parts: submitting the quads, the rasteriser finishing them, the swap
@@ -513,14 +519,7 @@ static double[] BareFrameParts(Raylib_cs.Texture2D tex, int quads)
     long t0 = Stopwatch.GetTimestamp();
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.Black);
-    int cols = 16, rows = Math.Max(1, (quads + cols - 1) / cols);
-    for (int i = 0; i < quads; i++)
-    {
-        float w = Width / (float)cols, h = Height / (float)rows;
-        var dest = new Rectangle(i % cols * w, i / cols * h, w, h);
-        var src = new Rectangle(i % cols * tex.Width / (float)cols, i / cols * tex.Height / (float)rows, tex.Width / (float)cols, tex.Height / (float)rows);
-        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0, Color.White);
-    }
+    BareQuads(tex, quads);
     Rlgl.DrawRenderBatchActive();
     long t1 = Stopwatch.GetTimestamp();
     GlFinish.Finish();

@@ -147,19 +147,6 @@ internal static class AnimalPainter
         shell.Dispose();
     }
 
-    private static SKPath Hex(float cx, float cy, float r)
-    {
-        var h = new SKPath();
-        for (int i = 0; i < 6; i++)
-        {
-            double a = i * Math.PI / 3;
-            float x = cx + (float)Math.Cos(a) * r, y = cy + (float)Math.Sin(a) * r;
-            if (i == 0) h.MoveTo(x, y); else h.LineTo(x, y);
-        }
-        h.Close();
-        return h;
-    }
-
     private static void Seal(Pen p)
     {
         const uint coat = 0x9AA4B0;

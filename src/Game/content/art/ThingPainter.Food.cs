@@ -96,7 +96,7 @@ internal static partial class ThingPainter
         p.Glint(0.34f, 0.3f, 0.06f, 0.03f, 150);
     }
 
-    private static SKPath Hex(float cx, float cy, float r)
+    internal static SKPath Hex(float cx, float cy, float r)
     {
         var h = new SKPath();
         for (int i = 0; i < 6; i++)
