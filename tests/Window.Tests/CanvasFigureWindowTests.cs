@@ -15,35 +15,11 @@ public sealed class CanvasFigureWindowTests(XServer x) : IDisposable
 
     public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("MIAOJING_SHOT_DIR") is { Length: > 0 } keep && Directory.Exists(Path.Combine(DataDir, "screenshots")))
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var f in Directory.GetFiles(Path.Combine(DataDir, "screenshots")))
-                File.Copy(f, Path.Combine(keep, "figure-" + Path.GetFileName(f)), overwrite: true);
-        }
+        GameShots.Keep(DataDir, "figure-");
         Directory.Delete(_dir, recursive: true);
     }
 
-    string Screenshot(string window)
-    {
-        string shots = Path.Combine(DataDir, "screenshots");
-        int before = Directory.Exists(shots) ? Directory.GetFiles(shots).Length : 0;
-        _xdo.Run("mousemove", "--window", window, "2", "2"); // keys go to the window under the pointer
-        _xdo.Run("keydown", "F12");
-        Thread.Sleep(60);
-        _xdo.Run("keyup", "F12");
-        var until = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < until)
-        {
-            if (Directory.Exists(shots) && Directory.GetFiles(shots).Order().ToArray() is { } files && files.Length > before)
-            {
-                Thread.Sleep(200);
-                return files[^1];
-            }
-            Thread.Sleep(50);
-        }
-        throw new TimeoutException("no screenshot was written");
-    }
+    string Screenshot(string window) => GameShots.Take(_xdo, window, DataDir, Patience);
 
     /// <summary>Pixels of the cat's orange fur inside a rectangle of the screen (top-left origin).</summary>
     static int Fur(RgbaImage shot, ProbeRect r)

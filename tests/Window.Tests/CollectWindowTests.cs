@@ -18,13 +18,7 @@ public sealed class CollectWindowTests(XServer x) : IDisposable
 
     public void Dispose()
     {
-        // a folder named here keeps the screenshots for a look by eye
-        if (Environment.GetEnvironmentVariable("MIAOJING_SHOT_DIR") is { Length: > 0 } keep && Directory.Exists(Path.Combine(DataDir, "screenshots")))
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var f in Directory.GetFiles(Path.Combine(DataDir, "screenshots")))
-                File.Copy(f, Path.Combine(keep, "collect-" + Path.GetFileName(f)), overwrite: true);
-        }
+        GameShots.Keep(DataDir, "collect-");
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -84,10 +78,7 @@ public sealed class CollectWindowTests(XServer x) : IDisposable
             var bought = game.WaitForProbe(ProbePath, p => !p.Objects.Any(o => o.Name == "btnUnlock" && o.Path.Contains("Postcard1", StringComparison.Ordinal)), Patience);
             Assert.Equal(0, SavedInt("nTotalCan"));
             Assert.Equal(5, bought.Objects.Count(o => o.Name == "btnUnlock"));
-            _xdo.Run("mousemove", "--window", window, "2", "2");
-            _xdo.Run("keydown", "F12");
-            Thread.Sleep(60);
-            _xdo.Run("keyup", "F12");
+            GameShots.Press(_xdo, window);
             Thread.Sleep(800);
             Assert.Equal(0, game.Stop(Patience));
         }

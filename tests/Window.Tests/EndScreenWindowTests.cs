@@ -16,13 +16,7 @@ public sealed class EndScreenWindowTests(XServer x) : IDisposable
 
     public void Dispose()
     {
-        // a folder named here keeps the screenshots for a look by eye
-        if (Environment.GetEnvironmentVariable("MIAOJING_SHOT_DIR") is { Length: > 0 } keep && Directory.Exists(Path.Combine(DataDir, "screenshots")))
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var f in Directory.GetFiles(Path.Combine(DataDir, "screenshots")))
-                File.Copy(f, Path.Combine(keep, Path.GetFileName(_dir) + "-" + Path.GetFileName(f)), overwrite: true);
-        }
+        GameShots.Keep(DataDir, Path.GetFileName(_dir) + "-");
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -38,35 +32,8 @@ public sealed class EndScreenWindowTests(XServer x) : IDisposable
     }
 
     /// <summary>Presses F12 and returns the screenshot the game saved.</summary>
-    string Screenshot(GameProcess game, string window, Action? press = null)
-    {
-        string shots = Path.Combine(DataDir, "screenshots");
-        int before = Directory.Exists(shots) ? Directory.GetFiles(shots).Length : 0;
-        if (press != null) press();
-        else
-        {
-            // keys go to the window under the pointer
-            _xdo.Run("mousemove", "--window", window, "2", "2");
-            _xdo.Run("keydown", "F12");
-            Thread.Sleep(60);
-            _xdo.Run("keyup", "F12");
-        }
-        var until = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < until)
-        {
-            if (Directory.Exists(shots))
-            {
-                var files = Directory.GetFiles(shots).Order().ToArray();
-                if (files.Length > before)
-                {
-                    Thread.Sleep(200); // the PNG is written in one go; give it a moment to close
-                    return files[^1];
-                }
-            }
-            Thread.Sleep(50);
-        }
-        throw new TimeoutException("no screenshot was saved:\n" + game.Output);
-    }
+    string Screenshot(GameProcess game, string window, Action? press = null) =>
+        GameShots.Take(_xdo, window, DataDir, Patience, press, () => game.Output);
 
     /// <summary>Runs <paramref name="press"/> and waits for <paramref name="count"/> new screenshots (one per frame at most).</summary>
     List<string> Screenshots(GameProcess game, int count, Action press)

@@ -19,12 +19,7 @@ public sealed class PropsWindowTests(XServer x) : IDisposable
 
     public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("MIAOJING_SHOT_DIR") is { Length: > 0 } keep && Directory.Exists(Path.Combine(DataDir, "screenshots")))
-        {
-            Directory.CreateDirectory(keep);
-            foreach (var f in Directory.GetFiles(Path.Combine(DataDir, "screenshots")))
-                File.Copy(f, Path.Combine(keep, Path.GetFileName(_dir) + "-" + Path.GetFileName(f)), overwrite: true);
-        }
+        GameShots.Keep(DataDir, Path.GetFileName(_dir) + "-");
         Directory.Delete(_dir, recursive: true);
     }
 
