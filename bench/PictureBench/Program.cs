@@ -247,20 +247,27 @@ static string LoadAverage()
     catch (IOException) { return "unknown"; }
 }
 
+// a resizable window for taking pictures, and a host with fonts for every text of the game; null if no window opens
+Host? ShotWindow(string folder, string title)
+{
+    Directory.CreateDirectory(folder);
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+    Raylib.InitWindow(Width, Height, title);
+    if (!Raylib.IsWindowReady()) return null;
+    Raylib.SetTargetFPS(0);
+    var texts = new[] { TextTables.Ui, TextTables.Story, TextTables.LevelStory, TextTables.LevelName, TextTables.TaskName, TextTables.TaskMsg, TextTables.TaskOver }
+        .SelectMany(t => t.Select(row => row.Value)).ToList();
+    return new Host(new FontSet(FontMetrics.Default, texts));
+}
+
 // levels 1 and 15 at their widest and closest zoom in both window shapes, through the host's renderer
 // with its fonts, as PNGs into a folder (for looking at and comparing pictures between builds)
 // --plain: tiles drawn whole and blended, uploaded after the frame, objects on textures of their own (to compare)
 int Shots(string folder, bool plain)
 {
-    Directory.CreateDirectory(folder);
-    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-    Raylib.InitWindow(Width, Height, "picture shots");
-    if (!Raylib.IsWindowReady()) return 1;
-    Raylib.SetTargetFPS(0);
-    var texts = new[] { TextTables.Ui, TextTables.Story, TextTables.LevelStory, TextTables.LevelName, TextTables.TaskName, TextTables.TaskMsg, TextTables.TaskOver }
-        .SelectMany(t => t.Select(row => row.Value)).ToList();
-    using var host = new Host(new FontSet(FontMetrics.Default, texts));
+    using var host = ShotWindow(folder, "picture shots");
+    if (host == null) return 1;
     host.Renderer.SplitTiles = host.Renderer.UploadTilesFirst = !plain;
     foreach (var (w, h, shape) in new[] { (Width, Height, "landscape"), (Height, Width, "portrait") })
     {
@@ -322,15 +329,8 @@ static unsafe int Compare(string a, string b)
 // frame without the scene's black fade (the picture under it, drawn first) and with it, then frames 15 and 45
 int Opening(string folder)
 {
-    Directory.CreateDirectory(folder);
-    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-    Raylib.InitWindow(Width, Height, "opening shots");
-    if (!Raylib.IsWindowReady()) return 1;
-    Raylib.SetTargetFPS(0);
-    var texts = new[] { TextTables.Ui, TextTables.Story, TextTables.LevelStory, TextTables.LevelName, TextTables.TaskName, TextTables.TaskMsg, TextTables.TaskOver }
-        .SelectMany(t => t.Select(row => row.Value)).ToList();
-    var host = new Host(new FontSet(FontMetrics.Default, texts));
+    var host = ShotWindow(folder, "opening shots");
+    if (host == null) return 1;
     foreach (var (w, h, shape) in new[] { (Width, Height, "landscape"), (Height, Width, "portrait") })
     {
         Raylib.SetWindowSize(w, h);
