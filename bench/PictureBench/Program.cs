@@ -266,7 +266,7 @@ Host? ShotWindow(string folder, string title)
 // --plain: tiles drawn whole and blended, uploaded after the frame, objects on textures of their own (to compare)
 int Shots(string folder, bool plain)
 {
-    using var host = ShotWindow(folder, "picture shots");
+    var host = ShotWindow(folder, "picture shots");
     if (host == null) return 1;
     host.Renderer.SplitTiles = host.Renderer.UploadTilesFirst = !plain;
     foreach (var (w, h, shape) in new[] { (Width, Height, "landscape"), (Height, Width, "portrait") })
@@ -291,6 +291,7 @@ int Shots(string folder, bool plain)
             run.Dispose();
         }
     }
+    host.Dispose(); // its GL objects go while the window still stands
     Raylib.CloseWindow();
     return 0;
 }

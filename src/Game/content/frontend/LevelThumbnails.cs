@@ -43,9 +43,8 @@ public sealed class LevelThumbnails
         // a worker builds the layout and makes the picture, and the host uploads it once, when it is ready.
         var (fullW, fullH) = LevelGenerator.TextureSize(LevelCatalogue.IsLandscape(id));
         var (w, h) = Size(fullW, fullH);
-        string cacheDir = _cacheDir;
         // after the upload the host lets the pixels go; asked again, the source decodes the cache file (or paints)
-        var tex = Texture2D.FromSource(w, h, () => MakeOne(id, cacheDir, w, h), "thumb" + id);
+        var tex = Texture2D.FromSource(w, h, () => MakeOne(id, w, h), "thumb" + id);
         tex.filterMode = FilterMode.Bilinear;
         if (LevelSprites.Prefetching) tex.Prefetch();
         s = Sprite.Create(tex, 100);
@@ -54,10 +53,10 @@ public sealed class LevelThumbnails
         return s;
     }
 
-    byte[] MakeOne(int id, string cacheDir, int w, int h)
+    byte[] MakeOne(int id, int w, int h)
     {
         _workers.Wait();
-        try { return Make(LevelGenerator.Build(id), cacheDir, w, h); }
+        try { return Make(LevelGenerator.Build(id), _cacheDir, w, h); }
         catch (Exception e)
         {
             Debug.LogError($"level picture {id} for level select failed: {e.Message}");
@@ -65,9 +64,6 @@ public sealed class LevelThumbnails
         }
         finally { _workers.Release(); }
     }
-
-    /// <summary>Kept for the screens that show these pictures: the host now takes each one up when it is ready.</summary>
-    public int Pump() => 0;
 
     public static (int W, int H) Size(int width, int height)
     {

@@ -12,18 +12,13 @@ public static class LevelSprites
     public static bool Prefetching => World.Current.Host is { DrawsPixels: true, FetchesOnWorker: true };
 
     /// <summary>The painted scene, spanning the whole picture.</summary>
-    public static Sprite Background(LevelLayout layout) => Layer(layout, LevelPicture.Layer.Scene);
-
-    /// <summary>Every prop of the level in one transparent layer above the objects, each where the layout puts it.</summary>
-    public static Sprite Props(LevelLayout layout) => Layer(layout, LevelPicture.Layer.Props);
+    public static Sprite Background(LevelLayout layout) => Background(layout, out _);
 
     /// <summary>The painted scene, recorded on a worker; <paramref name="recorded"/> completes with the recording.</summary>
     public static Sprite Background(LevelLayout layout, out Task recorded) => Layer(layout, LevelPicture.Layer.Scene, out recorded);
 
     /// <summary>The props layer, recorded on a worker; <paramref name="recorded"/> completes with the recording.</summary>
     public static Sprite Props(LevelLayout layout, out Task recorded) => Layer(layout, LevelPicture.Layer.Props, out recorded);
-
-    static Sprite Layer(LevelLayout layout, LevelPicture.Layer layer) => Layer(layout, layer, out _);
 
     static Sprite Layer(LevelLayout layout, LevelPicture.Layer layer, out Task recorded)
     {
@@ -41,9 +36,6 @@ public static class LevelSprites
     /// the level's style, one world unit wide (scale it to size). Objects that look alike share one texture.
     /// </summary>
     /// <param name="shared">Pictures already made for this scene, by key; one per scene build.</param>
-    public static Sprite Object(LevelLayout layout, string picture, float size, int seed, Dictionary<string, Sprite> shared)
-        => Object(layout, picture, size, seed, shared, null);
-
     /// <param name="later">When given, the picture is queued there to be painted after the level's picture is recorded.</param>
     public static Sprite Object(LevelLayout layout, string picture, float size, int seed, Dictionary<string, Sprite> shared, ObjectPrefetch? later)
     {

@@ -215,8 +215,7 @@ public static class LevelUi
         save.onClick.AddListener(lm.DownloadArt);
         var view = Button("btnViewArt", card.transform, Bottom, Bottom, new Vector2(170, 168), new Vector2(300, 72), Content.GameLines.ViewArt, 32);
         view.GetComponent<Image>()!.color = new Color(0.55f, 0.42f, 0.34f);
-        view.onClick.AddListener(() => PictureViewer.Open(Resources.Load<Sprite>(LevelThumbnails.ResourcePrefix + id),
-            () => LevelThumbnails.Of(World.Current).Pump()));
+        view.onClick.AddListener(() => PictureViewer.Open(Resources.Load<Sprite>(LevelThumbnails.ResourcePrefix + id)));
         var go = Button("EndNextBtn", card.transform, Bottom, Bottom, new Vector2(170, 44), new Vector2(290, 100), T("NextLevel"), 42);
         lm.EndNextBtn = go;
         var stay = Button("BackBtn", card.transform, Bottom, Bottom, new Vector2(-170, 44), new Vector2(290, 100), T("Stay"), 42);
