@@ -241,7 +241,7 @@ public sealed class ShaderLibrary : IDisposable
         if (loc >= 0) Raylib.SetShaderValue(p.Shader, loc, value, ShaderUniformDataType.Vec4);
     }
 
-    static int Location(Program p, string name)
+    internal static int Location(Program p, string name)
     {
         if (!p.Locations.TryGetValue(name, out int loc))
         {

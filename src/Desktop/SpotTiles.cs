@@ -44,7 +44,7 @@ public sealed class SpotTiles
         public bool Skip;       // changes nothing anywhere
     }
 
-    static readonly string[] Names = ["circleEffects", "rectangleEffects", "pixelatedCircleEffects", "pixelatedRectangleEffects", "radialWaveEffects"];
+    internal static readonly string[] Names = ["circleEffects", "rectangleEffects", "pixelatedCircleEffects", "pixelatedRectangleEffects", "radialWaveEffects"];
     static readonly int[] Strides = [7, 8, 8, 9, 12];
     const int WaveKind = 4;
 

@@ -20,7 +20,7 @@ public sealed class SpotlightPass : IDisposable
 
     // GL texture units the data textures are bound to, clear of the ones raylib's batch uses
     const int FirstUnit = 8;
-    static readonly string[] BufferNames = ["circleEffects", "rectangleEffects", "pixelatedCircleEffects", "pixelatedRectangleEffects", "radialWaveEffects"];
+    static readonly string[] BufferNames = SpotTiles.Names;
     const uint Rgba32F = 0x8814, Rgba = 0x1908, FloatType = 0x1406;
 
     readonly ShaderLibrary _shaders;
@@ -220,22 +220,24 @@ public sealed class SpotlightPass : IDisposable
         // runs of one to four spots each through the program made for that many (and for plain openings alone when
         // they are), the crowded rest through the general one
         var entries = _tiles.Entries;
+        var lit = _tiles.Lit;
+        if (_groups.Length < lit.Count) _groups = new int[Math.Max(lit.Count, _groups.Length * 2)];
+        Span<int> inGroup = stackalloc int[9];
+        for (int i = 0; i < lit.Count; i++) inGroup[_groups[i] = GroupOf(lit[i], entries)]++;
         for (int group = 0; group < 9; group++)
         {
+            if (inGroup[group] == 0) continue;
             int slots = group / 2 + 1;
             bool plain = group % 2 == 1;
             var p = slots <= 4 ? Slots(program, slots, plain) ?? program : program;
-            bool any = false;
-            foreach (var r in _tiles.Lit)
-                if (GroupOf(r, entries) == group) { any = true; break; }
-            if (!any) continue;
             Use(p, material, device, width, height);
             Rlgl.SetTexture(_white.Id);
             Rlgl.Begin(DrawMode.Quads);
             int n = 0;
-            foreach (var r in _tiles.Lit)
+            for (int i = 0; i < lit.Count; i++)
             {
-                if (GroupOf(r, entries) != group) continue;
+                if (_groups[i] != group) continue;
+                var r = lit[i];
                 if (++n % 2048 == 0) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.Begin(DrawMode.Quads); } // well inside raylib's batch
                 Rlgl.Color4ub(r.Closed ? (byte)255 : (byte)0, 0, 0, 255);
                 Rlgl.TexCoord2f(r.Start, r.Count);
@@ -250,6 +252,7 @@ public sealed class SpotlightPass : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
+    int[] _groups = Array.Empty<int>(); // each lit run's group, worked out once a frame
     readonly ShaderLibrary.Program?[] _slots = new ShaderLibrary.Program?[10];
     readonly bool[] _slotsTried = new bool[10];
 
@@ -292,13 +295,13 @@ public sealed class SpotlightPass : IDisposable
     {
         Rlgl.ActiveTextureSlot(unit);
         Rlgl.EnableTexture(texture);
-        int loc = Raylib.GetShaderLocation(program.Shader, name);
+        int loc = ShaderLibrary.Location(program, name);
         if (loc >= 0) Raylib.SetShaderValue(program.Shader, loc, unit, ShaderUniformDataType.Int);
     }
 
     static void SetVec2(ShaderLibrary.Program program, string name, Vector2 v)
     {
-        int loc = Raylib.GetShaderLocation(program.Shader, name);
+        int loc = ShaderLibrary.Location(program, name);
         if (loc >= 0) Raylib.SetShaderValue(program.Shader, loc, v, ShaderUniformDataType.Vec2);
     }
 

@@ -28,8 +28,6 @@ public abstract class HorizontalOrVerticalLayoutGroup : MonoBehaviour, ILayoutEl
     readonly List<RectTransform> _summed = new(), _placed = new();
 
     /// <summary>The children taking part: active, with a RectTransform, not ignoring layout.</summary>
-    protected List<RectTransform> RectChildren() => RectChildren(new List<RectTransform>());
-
     List<RectTransform> RectChildren(List<RectTransform> into)
     {
         into.Clear();
