@@ -1,4 +1,5 @@
 using SkiaSharp;
+using static Miaojing.Game.Content.ThingPainter;
 
 namespace Miaojing.Game.Content;
 
@@ -175,11 +176,4 @@ internal static class FigurePainter
         }
     }
 
-    private static SKPath Seg(float x0, float y0, float x1, float y1)
-    {
-        var p = new SKPath();
-        p.MoveTo(x0, y0);
-        p.LineTo(x1, y1);
-        return p;
-    }
 }

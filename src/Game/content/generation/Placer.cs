@@ -61,9 +61,6 @@ internal sealed class Placer(double width, double height, Pcg32 rng, double bott
         return null;
     }
 
-    public (double X, double Y)? PlaceAnywhere(double size, double degrees, int tries, bool keepClear = false) =>
-        PlaceInRect(size, degrees, -Width / 2, -Height / 2, Width / 2, Height / 2, tries, keepClear);
-
     private bool IsFree(double minX, double minY, double maxX, double maxY)
     {
         double g = LevelGenerator.Gap;
