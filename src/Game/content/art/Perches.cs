@@ -241,7 +241,7 @@ internal static class Perches
         var catSpots = layout.Items.Where(i => i.Kind == ItemKind.Cat).Select(i => (X: i.X / layout.ArtScale + p.W / 2, Y: p.H / 2 - i.Y / layout.ArtScale)).ToList();
         bool NearCat(float x, float y, float reach) => catSpots.Any(c => Math.Abs(c.X - x) < reach && Math.Abs(c.Y - y) < reach);
         // the sea floor is not filled on a grid: its patches of life cluster and leave gaps
-        if (theme == Theme.Sea) { SeaFloor.Fill(kit, p, layout, unit, NearCat); return; }
+        if (theme == Theme.Sea) { SeaFloor.Fill(kit, p, layout); return; }
         var streets = LevelScenes.StreetBands(LevelCatalogue.Look(layout.Id), p.H);
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         foreach (var (x, spotY, sc) in spots)

@@ -332,7 +332,7 @@ internal sealed partial class SceneKit
         foreach (var (cx, cy) in spots.OrderBy(q => q.Y))
         {
             var col = Vary(r, colours[r.Next(colours.Length)], 0.15);
-            float size = s * (float)r.Range(0.8, 1.6);
+            float size = s * (float)r.Range(0.9, 1.9);
             int family = r.Chance(0.45) ? main : r.Chance(0.55) ? second : r.Next(6);
             switch (family)
             {
@@ -775,6 +775,7 @@ internal sealed partial class SceneKit
         using (var lower = InkStyle.Rect(x - w / 2, bottom - s * 0.12f, x + w / 2, bottom + s * 0.06f, s * 0.08f))
             InkStyle.Shape(canvas, lower, Painter.Mix(shell, ink, 0.1), ink, lw, 0.2f);
     }
+
     /// <summary>Something on the sea floor to sit on, its top at <paramref name="topY"/>: a closed sea chest or a heap of a wreck's timbers.</summary>
     public void SeaSeat(float x, float topY, float w, float h, Pcg32 r)
     {
@@ -807,23 +808,61 @@ internal sealed partial class SceneKit
         canvas.DrawCircle(x - w * 0.35f, topY + bh * 0.5f, bh * 0.12f, nail);
         canvas.DrawCircle(x + w * 0.35f, topY + bh * 0.5f, bh * 0.12f, nail);
     }
-    /// <summary>A small thing lying on the floor between the patches: 0 a stone, 1 a shell, 2 a tuft of grass.</summary>
+
+    /// <summary>A small thing lying on the floor between the patches: 0 a stone, 1 a shell, 2 a tuft of grass. One fill and one line: there are many.</summary>
     public void Litter(float x, float groundY, float s, int what, uint seed)
     {
         var r = new Pcg32(seed, 59);
-        switch (what)
+        if (what == 2)
         {
-            case 0:
-                using (var stone = InkStyle.Oval(x, groundY - s * 0.2f, s * (float)r.Range(0.3, 0.6), s * 0.22f))
-                    InkStyle.Shape(canvas, stone, SeaRock(r), ink, Lw(s) * 0.8f, 0);
-                break;
-            case 1:
-                using (var shell = InkStyle.Poly(x - s * 0.3f, groundY, x, groundY - s * 0.4f, x + s * 0.3f, groundY))
-                    InkStyle.Shape(canvas, shell, Vary(r, dark ? C(0x8A90B0) : C(0xF0DCC8), 0.1), ink, Lw(s) * 0.7f, 0);
-                break;
-            default:
-                SeaGrass(x - s * 0.4f, x + s * 0.4f, groundY, s * 1.2f, r, 4);
-                break;
+            SeaGrass(x - s * 0.4f, x + s * 0.4f, groundY, s * 1.2f, r, 4);
+            return;
+        }
+        using var shape = what == 0
+            ? InkStyle.Oval(x, groundY - s * 0.2f, s * (float)r.Range(0.3, 0.6), s * 0.22f)
+            : InkStyle.Poly(x - s * 0.3f, groundY, x, groundY - s * 0.4f, x + s * 0.3f, groundY);
+        using (var fill = Painter.Fill(what == 0 ? SeaRock(r) : Vary(r, dark ? C(0x8A90B0) : C(0xF0DCC8), 0.1))) canvas.DrawPath(shape, fill);
+        using var line = Painter.Stroke(ink.WithAlpha(200), Lw(s) * 0.8f);
+        canvas.DrawPath(shape, line);
+    }
+
+    /// <summary>Ruins of a drowned colonnade: broken columns of several heights, drums fallen in the sand, now and then a statue.</summary>
+    public void Ruin(float x, float groundY, float s, Pcg32 r)
+    {
+        var stone = Vary(r, Painter.Mix(pal.Stone, C(0xD8D0C0), dark ? 0.25 : 0.45), 0.06);
+        int n = 1 + r.Next(3);
+        var bits = new List<(float X, float Y, int Kind)>();
+        for (int i = 0; i < n; i++) bits.Add((x + s * (i - (n - 1) / 2f) * (float)r.Range(1.4, 2.0), groundY + s * (float)r.Range(-0.3, 0.3), 0));
+        for (int i = 0; i < 1 + r.Next(3); i++) bits.Add((x + s * (float)r.Range(-2.5, 2.5), groundY + s * (float)r.Range(-0.2, 0.6), 1));
+        if (r.Chance(0.3)) bits.Add((x + s * (float)r.Range(-2.0, 2.0), groundY + s * 0.4f, 2));
+        foreach (var (bx, by, kind) in bits.OrderBy(b => b.Y))
+        {
+            float lw = Lw(s);
+            if (kind == 2) { Statue(bx, by, s * 2.2f, r); continue; }
+            if (kind == 1)
+            {
+                // a drum of a column lying on its side
+                float dw = s * (float)r.Range(0.6, 0.9), dh = s * 0.45f;
+                using var drum = InkStyle.Rect(bx - dw / 2, by - dh, bx + dw / 2, by, dh * 0.15f);
+                InkStyle.Shape(canvas, drum, Painter.Mix(stone, ink, 0.08), ink, lw, 0.25f);
+                using var end = InkStyle.Oval(bx + dw / 2, by - dh / 2, dh * 0.2f, dh / 2);
+                InkStyle.Shape(canvas, end, Painter.Mix(stone, SKColors.White, 0.1), ink, lw * 0.8f, 0.1f);
+                continue;
+            }
+            float h = s * (float)r.Range(1.5, 4.5), cw = s * 0.55f;
+            using (var foot = InkStyle.Rect(bx - cw * 0.7f, by - s * 0.18f, bx + cw * 0.7f, by))
+                InkStyle.Shape(canvas, foot, Painter.Mix(stone, ink, 0.12), ink, lw, 0.15f);
+            // the shaft, its top broken off on a slant unless it still carries its capital
+            bool whole = r.Chance(0.35);
+            float slant = whole ? 0 : s * (float)r.Range(-0.35, 0.35);
+            using (var shaft = InkStyle.Poly(bx - cw / 2, by - s * 0.18f, bx - cw / 2, by - h - slant, bx - cw * 0.1f, by - h + s * 0.12f, bx + cw / 2, by - h + slant, bx + cw / 2, by - s * 0.18f))
+                InkStyle.Shape(canvas, shaft, stone, ink, lw, 0.3f);
+            using (var flute = Painter.Stroke(Painter.Mix(stone, ink, 0.3).WithAlpha(150), lw * 0.5f))
+                for (int f = -1; f <= 1; f++) canvas.DrawLine(bx + f * cw * 0.25f, by - s * 0.25f, bx + f * cw * 0.25f, by - h + Math.Abs(slant) + s * 0.15f, flute);
+            if (whole)
+                using (var cap = InkStyle.Rect(bx - cw * 0.75f, by - h - s * 0.22f, bx + cw * 0.75f, by - h + s * 0.02f, s * 0.05f))
+                    InkStyle.Shape(canvas, cap, Painter.Mix(stone, SKColors.White, 0.1), ink, lw, 0.15f);
+            SeaGrass(bx - cw * 0.6f, bx + cw * 0.6f, by, s * 0.5f, r, 5);
         }
     }
 }

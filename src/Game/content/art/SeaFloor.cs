@@ -7,19 +7,19 @@ namespace Miaojing.Game.Content;
 /// and on it patches of life of every size (coral gardens, meadows, wreck sites, rock fields, creatures at work)
 /// thrown in clusters with gaps between them instead of on a grid. Painting units, y down.
 /// </summary>
-internal static class SeaFloor
+public static class SeaFloor
 {
     private static SKColor C(uint rgb) => LevelScenes.C(rgb);
 
     /// <summary>The water, its light and the floor's terraces, far (top) to near (bottom): everything placed later stands on one of them.</summary>
-    public static void Backdrop(Painter p, bool deep)
+    internal static void Backdrop(Painter p, bool deep)
     {
         if (deep) p.VerticalGradient(0, p.H, [C(0x123C69), C(0x0B2447), C(0x050F24)]);
         else p.VerticalGradient(0, p.H, [C(0x3CB4C8), C(0x1C6E8C), C(0x0E3A5A)]);
         p.LightRays(deep ? 4 : 7, C(0xBFEFFF).WithAlpha(deep ? (byte)22 : (byte)40));
         var water = deep ? C(0x0B2447) : C(0x1C6E8C);
-        var sand = deep ? C(0x2E4C70) : C(0xC8BC98);
-        var rock = deep ? C(0x34405E) : C(0x6F7F80);
+        var sand = deep ? C(0x2E4C70) : C(0xDCC8A0);
+        var rock = deep ? C(0x34405E) : C(0x5E8088);
         // the far reef, faint in the water
         p.Ridge(p.H * 0.025f, 1.2f, 9, Painter.Mix(rock, water, 0.78), Painter.Mix(rock, water, 0.65), p.H, 0.4f);
         for (int i = 0; i < (int)(p.W / 5); i++)
@@ -36,9 +36,6 @@ internal static class SeaFloor
             Terrace(p, y, step, rocky, surface, Painter.Mix(Painter.Mix(rock, SKColors.Black, 0.2), water, fade * 0.6), water, deep);
             y += step;
         }
-        if (deep)
-            for (int i = 0; i < (int)(p.W / 5); i++)
-                p.Column(p.R(0, p.W), p.R(p.H * 0.25, p.H), p.R(1.2, 2.2), p.R(6, 13), Painter.Mix(C(0x4C6A8D), water, 0.35));
         for (int i = 0; i < (int)(p.W * p.H / 700); i++)
             p.Fish(p.R(0, p.W), p.R(3, p.H * 0.85), p.R(0.5, 1.1), (deep ? C(0x7FB7D9) : C(0xFFD166)).WithAlpha(150), p.Rng.Chance(0.5));
         if (deep)
@@ -167,39 +164,63 @@ internal static class SeaFloor
         }
     }
 
-    private enum Patch { Garden, Meadow, Rocks, Wreck, Kelp, Scenes, Creature, Boulder, Lookalike, School }
 
     /// <summary>
-    /// Fills the floor with patches of life. Patch centres are thrown one at a time and kept clear of those already
-    /// thrown by their own reach, so big and small patches and gaps of many sizes mix; each patch's pieces come
-    /// from a stream of its own, and everything is drawn far to near.
+    /// Where the patches of life lie on a sea level's floor (painting units, y down) and what each holds. Patch centres
+    /// are thrown one at a time, the biggest first, each kept clear of those already thrown by most of both reaches, so
+    /// big and small patches and gaps of many sizes mix; the same layout always gives the same patches.
     /// </summary>
-    public static void Fill(SceneKit kit, Painter p, LevelLayout layout, float unit, Func<float, float, float, bool> nearCat)
+    public static IReadOnlyList<SeaPatch> Plan(LevelLayout layout)
     {
+        float k = layout.ArtScale, w = layout.WorldWidth / k, h = layout.WorldHeight / k, unit = CatUnit(layout);
+        var cats = layout.Items.Where(i => i.Kind == ItemKind.Cat).Select(i => (X: i.X / k + w / 2, Y: h / 2 - i.Y / k)).ToList();
+        bool NearCat(float x, float y, float reach) => cats.Any(c => Math.Abs(c.X - x) < reach && Math.Abs(c.Y - y) < reach);
         var rng = new Pcg32(0x5EAF100DUL ^ (ulong)layout.Id * 0x9E3779B97F4A7C15UL, 21);
-        float area = p.W * p.H / (unit * unit);
-        int wrecksLeft = 2 + (int)(p.W * p.H / 1500);
+        bool deep = LevelCatalogue.Look(layout.Id).Dark;
+        float area = w * h / (unit * unit);
+        int wrecksLeft = 2 + (int)(w * h / 1500);
         // the biggest patches are thrown first, while there is room for them; the small ones fill in between
         var reaches = new List<float>();
         for (int i = 0; i < (int)(area / 650); i++) reaches.Add(unit * (float)rng.Range(8.0, 14.0));
-        for (int i = 0; i < (int)(area / 130); i++) reaches.Add(unit * (float)rng.Range(4.0, 8.0));
-        for (int i = 0; i < (int)(area / 52); i++) reaches.Add(unit * (float)rng.Range(1.8, 4.0));
-        var patches = new List<(float X, float Y, float R, Patch Kind, uint Seed)>();
+        for (int i = 0; i < (int)(area / 105); i++) reaches.Add(unit * (float)rng.Range(4.0, 8.0));
+        for (int i = 0; i < (int)(area / 44); i++) reaches.Add(unit * (float)rng.Range(1.8, 4.0));
+        var patches = new List<SeaPatch>();
         foreach (float reach in reaches)
         {
             for (int tries = 0; tries < 12; tries++)
             {
-                float x = (float)rng.Range(-unit, p.W + unit), y = (float)rng.Range(p.H * 0.035, p.H + unit * 0.5);
-                // a patch keeps clear of the others by most of both reaches; some overlap lets patches run together
-                if (patches.Any(q => Math.Abs(q.X - x) < (q.R + reach) && Math.Abs(q.Y - y) < (q.R + reach) * 0.5f &&
-                                     Hypot(q.X - x, (q.Y - y) * 2) < (q.R + reach) * 0.7f)) continue;
+                float x = (float)rng.Range(-unit, w + unit), y = (float)rng.Range(h * 0.035, h + unit * 0.5);
+                // some overlap lets patches run together
+                if (patches.Any(q => Math.Abs(q.X - x) < (q.Reach + reach) && Math.Abs(q.Y - y) < (q.Reach + reach) * 0.5f &&
+                                     Hypot(q.X - x, (q.Y - y) * 2) < (q.Reach + reach) * 0.7f)) continue;
                 var kind = Pick(reach / unit, rng.Next(100), ref wrecksLeft);
+                // the deep holds the ruins of a drowned town among its rocks
+                if (deep && kind == SeaPatchKind.Rocks && rng.Chance(0.5)) kind = SeaPatchKind.Ruin;
                 // what could be taken for a cat, or busy creatures, keep away from the real ones
-                if (kind is Patch.Lookalike or Patch.Creature && nearCat(x, y, unit * 3)) kind = Patch.Boulder;
-                patches.Add((x, y, reach, kind, rng.NextUInt()));
+                if (kind is SeaPatchKind.Lookalike or SeaPatchKind.Creature && NearCat(x, y, unit * 3)) kind = SeaPatchKind.Boulder;
+                patches.Add(new SeaPatch(x, y, reach, kind, rng.NextUInt()));
                 break;
             }
         }
+        return patches;
+    }
+
+    /// <summary>A cat's size in painting units, on average: the scale the sea floor's pieces are drawn at.</summary>
+    private static float CatUnit(LevelLayout layout)
+    {
+        var cats = layout.Items.Where(i => CatLook.Parse(i.Picture) != null).ToList();
+        return cats.Count == 0 ? 1 : cats.Average(c => c.Size) / layout.ArtScale;
+    }
+
+    /// <summary>Paints the patches of <see cref="Plan"/> and the litter between them, far to near, then the corals behind each cat.</summary>
+    internal static void Fill(SceneKit kit, Painter p, LevelLayout layout)
+    {
+        float unit = CatUnit(layout), area = p.W * p.H / (unit * unit);
+        var rng = new Pcg32(0x11773E5UL ^ (ulong)layout.Id * 0x9E3779B97F4A7C15UL, 61);
+        var k0 = layout.ArtScale;
+        var cats = layout.Items.Where(i => i.Kind == ItemKind.Cat).Select(i => (X: i.X / k0 + p.W / 2, Y: p.H / 2 - i.Y / k0)).ToList();
+        bool nearCat(float x, float y, float reach) => cats.Any(c => Math.Abs(c.X - x) < reach && Math.Abs(c.Y - y) < reach);
+        var patches = Plan(layout).Select(q => (q.X, q.Y, R: q.Reach, q.Kind, q.Seed));
         var pieces = new List<(float Y, int Order, Action Draw)>();
         int order = 0;
         foreach (var (x, y, reach, kind, seed) in patches)
@@ -210,7 +231,7 @@ internal static class SeaFloor
             (float X, float Y) Spot(double spreadY = 0.4) => (x + reach * (float)r.Range(-0.9, 0.9), y + reach * (float)(spreadY * r.Range(-1, 1)));
             switch (kind)
             {
-                case Patch.Garden:
+                case SeaPatchKind.Garden:
                 {
                     if (span > 5 && r.Chance(0.55))
                     {
@@ -223,13 +244,13 @@ internal static class SeaFloor
                     for (int i = 0; i < clumps; i++)
                     {
                         var (cx, cy) = Spot();
-                        float cw = s * (float)r.Range(1.8, 3.6);
+                        float cw = s * (float)r.Range(2.2, 4.2);
                         var cr = new Pcg32(r.NextUInt(), 25);
                         Add(cy, () => kit.CoralGarden(cx, cy, cw, s, cr));
                     }
                     break;
                 }
-                case Patch.Meadow:
+                case SeaPatchKind.Meadow:
                 {
                     float h = s * (float)r.Range(0.8, 1.5);
                     for (int row = 0; row < 2 + (int)(span * 0.5f); row++)
@@ -247,7 +268,7 @@ internal static class SeaFloor
                     }
                     break;
                 }
-                case Patch.Rocks:
+                case SeaPatchKind.Rocks:
                 {
                     if (span > 4)
                     {
@@ -264,13 +285,23 @@ internal static class SeaFloor
                     }
                     break;
                 }
-                case Patch.Wreck:
+                case SeaPatchKind.Ruin:
+                {
+                    for (int i = 0; i < 1 + (int)(span * 0.25f); i++)
+                    {
+                        var (rx, ry) = Spot(0.3);
+                        var rr = new Pcg32(r.NextUInt(), 34);
+                        Add(ry, () => kit.Ruin(rx, ry, s, rr));
+                    }
+                    break;
+                }
+                case SeaPatchKind.Wreck:
                 {
                     var wr = new Pcg32(r.NextUInt(), 35);
                     Add(y, () => kit.WreckSite(x, y, s, wr));
                     break;
                 }
-                case Patch.Kelp:
+                case SeaPatchKind.Kelp:
                 {
                     for (int i = 0; i < 3 + (int)(span * 0.6f); i++)
                     {
@@ -283,7 +314,7 @@ internal static class SeaFloor
                     if (sr.Chance(0.6)) Add(y - s * 3, () => kit.FishSchool(x, y - s * 3f, s, sr));
                     break;
                 }
-                case Patch.Scenes:
+                case SeaPatchKind.Scenes:
                 {
                     for (int i = 0; i < 1 + (int)(span * 0.4f); i++)
                     {
@@ -294,7 +325,7 @@ internal static class SeaFloor
                     }
                     break;
                 }
-                case Patch.Creature:
+                case SeaPatchKind.Creature:
                 {
                     var cr = new Pcg32(r.NextUInt(), 43);
                     Add(y, () => kit.Creature(x, y, s, cr));
@@ -302,13 +333,13 @@ internal static class SeaFloor
                     Add(y + s * 0.4f, () => kit.SeaGrass(x - s * 1.5f, x - s * 0.6f, y + s * 0.4f, s * 0.7f, gr));
                     break;
                 }
-                case Patch.Lookalike:
+                case SeaPatchKind.Lookalike:
                 {
                     var lr = new Pcg32(r.NextUInt(), 45);
                     Add(y, () => kit.CatLike(x, y, s * 1.1f, lr));
                     break;
                 }
-                case Patch.School:
+                case SeaPatchKind.School:
                 {
                     var fr = new Pcg32(r.NextUInt(), 47);
                     Add(y - s * 2, () => kit.FishSchool(x, y - s * 1.5f, s * 1.2f, fr));
@@ -327,7 +358,7 @@ internal static class SeaFloor
         }
         // the floor between the patches: stones, shells and tufts, thinly, so a gap reads as sand and not as nothing
         var litter = new Pcg32(rng.NextUInt(), 55);
-        for (int i = 0; i < (int)(area / 6); i++)
+        for (int i = 0; i < (int)(area / 12); i++)
         {
             float lx = (float)litter.Range(0, p.W), ly = (float)litter.Range(p.H * 0.04, p.H), ls = unit * (float)litter.Range(0.25, 0.5);
             int what = litter.Next(3);
@@ -365,16 +396,22 @@ internal static class SeaFloor
     private static float Hypot(float a, float b) => (float)Math.Sqrt(a * a + b * b);
 
     /// <summary>What a patch of a given reach (in cat sizes) holds: big ones are gardens, meadows, rock fields and wrecks, small ones single scenes.</summary>
-    private static Patch Pick(float reach, int roll, ref int wrecksLeft)
+    private static SeaPatchKind Pick(float reach, int roll, ref int wrecksLeft)
     {
         if (reach > 8)
         {
-            if (roll < 25 && wrecksLeft > 0) { wrecksLeft--; return Patch.Wreck; }
-            return roll < 55 ? Patch.Garden : roll < 75 ? Patch.Meadow : roll < 90 ? Patch.Rocks : Patch.Kelp;
+            if (roll < 25 && wrecksLeft > 0) { wrecksLeft--; return SeaPatchKind.Wreck; }
+            return roll < 55 ? SeaPatchKind.Garden : roll < 75 ? SeaPatchKind.Meadow : roll < 90 ? SeaPatchKind.Rocks : SeaPatchKind.Kelp;
         }
         if (reach > 4)
-            return roll < 34 ? Patch.Garden : roll < 52 ? Patch.Meadow : roll < 70 ? Patch.Rocks : roll < 82 ? Patch.Kelp : Patch.Scenes;
-        return roll < 22 ? Patch.Creature : roll < 50 ? Patch.Scenes : roll < 64 ? Patch.Boulder : roll < 80 ? Patch.Garden
-            : roll < 86 ? Patch.Lookalike : Patch.School;
+            return roll < 34 ? SeaPatchKind.Garden : roll < 52 ? SeaPatchKind.Meadow : roll < 70 ? SeaPatchKind.Rocks : roll < 82 ? SeaPatchKind.Kelp : SeaPatchKind.Scenes;
+        return roll < 22 ? SeaPatchKind.Creature : roll < 50 ? SeaPatchKind.Scenes : roll < 64 ? SeaPatchKind.Boulder : roll < 80 ? SeaPatchKind.Garden
+            : roll < 86 ? SeaPatchKind.Lookalike : SeaPatchKind.School;
     }
 }
+
+/// <summary>What one patch of the sea floor holds.</summary>
+public enum SeaPatchKind { Ruin, Garden, Meadow, Rocks, Wreck, Kelp, Scenes, Creature, Boulder, Lookalike, School }
+
+/// <summary>A patch of a sea level's floor: its centre and reach in painting units (y down), what it holds, the seed of its pieces.</summary>
+public readonly record struct SeaPatch(float X, float Y, float Reach, SeaPatchKind Kind, uint Seed);
