@@ -13,6 +13,8 @@ using Rectangle = Raylib_cs.Rectangle;
 
 const int Width = 1280, Height = 720;
 string root = Directory.CreateTempSubdirectory("miaojing-picture-bench-").FullName;
+// the levels whose first frames are timed: the two the targets are set on, unless --levels names others
+int[] firstLevels = [15, 1];
 try
 {
     if (args.Length == 2 && args[0] == "--child") return Child(args[1]);
@@ -38,6 +40,8 @@ int Parent()
     var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',').ToHashSet();
     bool Wants(string section) => only == null || only.Contains(section);
     bool profile = args.Contains("--profile");
+    // --levels 8,16 times the first frames of other levels than the two the targets are set on
+    firstLevels = args.SkipWhile(a => a != "--levels").Skip(1).FirstOrDefault()?.Split(',').Select(int.Parse).ToArray() ?? firstLevels;
     Console.WriteLine($"load average at start: {LoadAverage()}");
     if (!OpenWindow()) return 1;
     string png = WindowPicture();
@@ -55,14 +59,14 @@ void FirstFrames(string png)
     // 1. first frame: load start to the end of the first drawn frame
     var baseline = new List<double>();
     var first = new Dictionary<(int, bool), List<double>>();
-    foreach (int level in new[] { 15, 1 }) foreach (bool cached in new[] { false, true }) first[(level, cached)] = new();
+    foreach (int level in firstLevels) foreach (bool cached in new[] { false, true }) first[(level, cached)] = new();
     // the host keeps its renderer, textures and shaders for the whole run; a level's first frame counts from its load
     var shared = new Host();
     FirstFrame(shared, 15, Path.Combine(root, "warm")); DecodeAndUpload(png); // JIT
     for (int rep = 0; rep < 7; rep++)
     {
         baseline.Add(DecodeAndUpload(png));
-        foreach (int level in new[] { 15, 1 })
+        foreach (int level in firstLevels)
         {
             string dir = Path.Combine(root, $"run{rep}-{level}");
             first[(level, false)].Add(FirstFrame(shared, level, dir)); // empty cache folder: everything painted
