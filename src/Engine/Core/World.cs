@@ -235,7 +235,7 @@ public sealed partial class World
         {
             case BoxCollider2D col: colliders.Add(col); break;
             case SpriteRenderer sr: renderers.Add(sr); break;
-            case Canvas cv: canvases.Add(cv); break;
+            case Canvas cv: canvases.Add(cv); Transform.TreeChanged(); break;
             case Camera cam: cameras.Add(cam); break;
             case AudioSource src: audioSources.Add(src); break;
         }
@@ -336,6 +336,7 @@ public sealed partial class World
         }
         else Scenes.ActiveScene.AddRoot(root);
         Transform.Bump();
+        Transform.TreeChanged();
         var all = new List<Component>();
         CollectAll(root, all);
         // A copy wakes at once, even while a scene is being built: its components first all register,
@@ -403,6 +404,7 @@ public sealed partial class World
         else go.scene?.RemoveRoot(go);
         go.destroyed = true;
         Transform.Bump();
+        Transform.TreeChanged();
     }
 
     void DestroyComponent(Component c, bool detach = true)
@@ -420,7 +422,7 @@ public sealed partial class World
         {
             case BoxCollider2D col: colliders.Remove(col); break;
             case SpriteRenderer sr: renderers.Remove(sr); break;
-            case Canvas cv: canvases.Remove(cv); break;
+            case Canvas cv: canvases.Remove(cv); Transform.TreeChanged(); break;
             case Camera cam: cameras.Remove(cam); break;
             case AudioSource src: audioSources.Remove(src); Audio.Stop(src); break;
         }
