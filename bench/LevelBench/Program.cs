@@ -4,6 +4,7 @@ using Miaojing.Engine;
 using Miaojing.Game;
 using Miaojing.Game.Content;
 
+Console.WriteLine($"load average at start: {Machine.LoadAverage()}");
 string dataDir = Directory.CreateTempSubdirectory("miaojing-bench-").FullName;
 int level = args.Length > 0 && int.TryParse(args[0], out var l) ? l : 15;
 
@@ -168,7 +169,8 @@ Console.WriteLine($"ratio find / bare write, pooled: median {Median(disk) / Medi
     $"store's write / bare write: median {Median(spaced.Writes) / Median(bareWrites):F2}x, p99 {Pct(spaced.Writes, 0.99) / Pct(bareWrites, 0.99):F2}x");
 Console.WriteLine($"ratio per block: {Spread(blockMedian)}; p99 {Spread(blockP99)}");
 int off = spaced.WritesOff + burst.WritesOff;
-Console.WriteLine($"writes per find: {(off == 0 ? "exactly 1" : $"not 1 in {off} case(s)")} (save and prefs, counted in each find's frame)");
+// save and prefs, counted in each find's own frame
+Console.WriteLine($"writes per find: {(off == 0 ? "exactly 1" : $"not 1 in {off} case(s)")}");
 Console.WriteLine($"the same frames with the store in memory: {MedP99(mem.Finds)}");
 Console.WriteLine($"back to back (an instant click every frame): {MedP99(burst.Finds)}; " +
     $"ratio to the bare write median {Median(burst.Finds) / Median(burst.Bare):F2}x, p99 {Pct(burst.Finds, 0.99) / Pct(burst.Bare, 0.99):F2}x");
@@ -230,6 +232,7 @@ before = GC.GetAllocatedBytesForCurrentThread();
 for (int i = 1; i <= 600; i++) { input.AddWheel(i % 2 == 0 ? 1 : -1); view.ZoomCamera(); input.EndFrame(); }
 Console.WriteLine($"wheel steps (one eased zoom routine each): {(GC.GetAllocatedBytesForCurrentThread() - before) / 600} bytes per step");
 try { Directory.Delete(dataDir, true); } catch (IOException) { }
+Console.WriteLine($"load average at end: {Machine.LoadAverage()}");
 
 /// <summary>The timings of one pass of finds, in milliseconds.</summary>
 sealed class FindRun
