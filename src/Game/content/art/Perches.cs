@@ -70,6 +70,7 @@ internal static class Perches
 
         var water = LevelScenes.WaterBands(LevelCatalogue.Look(layout.Id), p.W, p.H);
         bool Wet(float y) => water.Any(b => y > b.Top && y < b.Bottom);
+        var harbour = HarbourFront.For(layout, p.W, p.H);
         // a pier under whatever stands in open water, its foot inside the deck
         void Footing(float cx, float half, float foot, float s)
         {
@@ -80,10 +81,12 @@ internal static class Perches
                 return;
             }
             if (!Wet(foot)) return;
-            kit.Pier(cx - half, cx + half, foot - s * 0.3f, foot + s * 0.22f, new Pcg32((ulong)(uint)(int)(cx * 97 + foot * 13), 29));
+            if (harbour != null) harbour.Support(kit, cx, half, foot, s);
+            else kit.Pier(cx - half, cx + half, foot - s * 0.3f, foot + s * 0.22f, new Pcg32((ulong)(uint)(int)(cx * 97 + foot * 13), 29));
         }
 
-        Fillers(kit, p, layout, theme, unit, Wet);
+        Fillers(kit, p, layout, theme, unit, Wet, harbour);
+        harbour?.Paint(kit, (x, y, reach) => cats.Any(c => Math.Abs(c.Item.X / k + p.W / 2 - x) < reach && Math.Abs(p.H / 2 - c.Item.Y / k - y) < reach));
 
         var fronts = layout.Props.Where(pr => pr.Kind is PropKind.BasketFront or PropKind.BoxFront).ToList();
         // back to front, so a nearer cat's wall is drawn over a farther one's
@@ -171,6 +174,7 @@ internal static class Perches
             var pr = new Pcg32((ulong)(uint)(int)(x * 131 + foot * 17), 37);
             switch (prop.Kind)
             {
+                case PropKind.Crate or PropKind.Barrel when harbour != null: harbour.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
                 case PropKind.Crate or PropKind.Barrel: kit.Pier(x - pw * 0.75f, x + pw * 0.75f, foot - ph * 0.25f, foot + ph * 0.2f, pr); break;
                 case PropKind.Bush: kit.Sandbar(x, foot - ph * 0.05f, pw * 1.3f, pr); break;
                 case PropKind.Rock: kit.Ripples(x, foot - ph * 0.1f, pw * 1.1f); break;
@@ -199,7 +203,8 @@ internal static class Perches
         foreach (var f in SceneGround.ObjectFootings(layout))
         {
             var fr = new Pcg32((ulong)(uint)(int)(f.X * 103 + f.Foot * 19), 43);
-            if (f.Pier) kit.Pier(f.X - f.Half, f.X + f.Half, f.Foot - f.Half * 0.35f, f.Foot + f.Half * 0.3f, fr);
+            if (f.Pier && harbour != null) harbour.Support(kit, f.X, f.Half, f.Foot - f.Half * 0.1f, f.Half * 1.2f);
+            else if (f.Pier) kit.Pier(f.X - f.Half, f.X + f.Half, f.Foot - f.Half * 0.35f, f.Foot + f.Half * 0.3f, fr);
             else Islet(kit, f.X, f.Foot, f.Half * 2.4f, fr);
         }
         // the duck swims where there is water
@@ -209,14 +214,17 @@ internal static class Perches
                 kit.Ripples(x, foot, s);
         }
         foreach (var d in layout.Decoys)
+        {
+            if (harbour != null && Wet(p.H / 2 - d.Y / k + d.Size / k / 2)) harbour.Support(kit, d.X / k + p.W / 2, d.Size / k * 0.6f, p.H / 2 - d.Y / k + d.Size / k / 2, d.Size / k);
             Decoy(p.Canvas, d, d.X / k + p.W / 2, p.H / 2 - d.Y / k, d.Size / k, pal, ink);
+        }
     }
 
     /// <summary>
     /// Fills the ground with the level's kind of places, so that what the cats sit on is one wall,
     /// window or crate among many and no field is left empty.
     /// </summary>
-    private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit, Func<float, bool> wet)
+    private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit, Func<float, bool> wet, HarbourFront? harbour)
     {
         var recipe = LevelRecipe.Get(layout.Id);
         var painting = LevelCatalogue.Look(layout.Id).Painting;
@@ -245,6 +253,7 @@ internal static class Perches
                 else y = Math.Clamp(y, top + s * 0.1f, bottom);
             }
             if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y)) continue;
+            if (harbour?.KeepsClear(y) == true) continue;
             if (theme == Theme.Hall)
             {
                 // in the museum what stands, stands on a floor; up the walls hang pictures
@@ -259,7 +268,8 @@ internal static class Perches
             }
             if (wet(y))
             {
-                WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng, NearCat);
+                // the harbour's bay is laid out as one waterfront of its own, not filled spot by spot
+                if (painting != LevelPainting.Harbour) WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng, NearCat);
                 continue;
             }
             switch (theme)
