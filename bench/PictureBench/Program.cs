@@ -81,9 +81,7 @@ void FirstFrames(string png)
 void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
 {
     // 2, 3, 5: level 15 played
-    // with room for an atlas of the object pictures, used only in the rounds that compare against it
-    var run = new Level(15, Path.Combine(root, "play"), host: new Host(atlasMemory: Host.BenchAtlas), ownsHost: true); // disposed before the window closes, below
-    run.Textures.AtlasEnabled = false;
+    var run = new Level(15, Path.Combine(root, "play"), host: new Host(), ownsHost: true); // disposed before the window closes, below
     var lm = run.Layout;
     float zmin = lm.ZoomMin;
     run.Settle(new Vector2(0, 0), zmin);
@@ -202,11 +200,11 @@ void FrameAgainstBare(Level run, string png, bool profile)
             for (int i = 0; i < 150; i++) h.Add(run.Frame(null, null));
             switches = run.Renderer.TextureSwitches;
             for (int i = 0; i < 150; i++) b.Add(BareFrame(bareTex, quads));
-            // the same frame with the object pictures on atlas pages
-            run.Textures.AtlasEnabled = true;
+            // the same frame with every object picture on a texture of its own
+            run.Textures.AtlasEnabled = false;
             for (int i = 0; i < 150; i++) o.Add(run.Frame(null, null));
             ownSwitches = run.Renderer.TextureSwitches;
-            run.Textures.AtlasEnabled = false;
+            run.Textures.AtlasEnabled = true;
             // and as it was drawn before: every tile whole and blended, uploads after the frame
             run.Renderer.SplitTiles = run.Renderer.UploadTilesFirst = false;
             for (int i = 0; i < 150; i++) plain.Add(run.Frame(null, null));
@@ -218,7 +216,7 @@ void FrameAgainstBare(Level run, string png, bool profile)
         }
         Console.WriteLine($"level 15 frame at {Width}x{Height}{name}: median {Median(host):F2} ms ({quads} quads), bare raylib {Median(bare):F2} ms  ratio {Median(host) / Median(bare):F2}  (target <= 1.3)");
         Console.WriteLine($"  tiles whole and blended, uploaded after the frame: median {Median(plain):F2} ms, ratio {Median(plain) / Median(bare):F2}, median of the rounds' ratios {Median(plainRatios):F2}");
-        Console.WriteLine($"  with the object pictures on atlas pages: median {Median(own):F2} ms, ratio {Median(own) / Median(bare):F2}, median of the rounds' ratios {Median(ownRatios):F2}; texture changes {ownSwitches} (without {switches}); {run.Textures.OnAtlas} pictures on {run.Textures.AtlasPages} pages");
+        Console.WriteLine($"  every object picture on a texture of its own: median {Median(own):F2} ms, ratio {Median(own) / Median(bare):F2}, median of the rounds' ratios {Median(ownRatios):F2}; texture changes {ownSwitches} (with the atlas {switches}: {run.Textures.OnAtlas} pictures on {run.Textures.AtlasPagesInUse} pages)");
         Console.WriteLine($"  median of the rounds' ratios {Median(ratios):F2} (rounds {string.Join(" ", ratios.Select(r => r.ToString("F2")))}); level p99 {Pct(host, 0.99):F2} ms, worst {host.Max():F2} ms; bare p99 {Pct(bare, 0.99):F2} ms");
         if (profile)
         {
@@ -236,8 +234,8 @@ void FrameAgainstBare(Level run, string png, bool profile)
 void Memory()
 {
     // 4. peak memory, each in a process of its own
-    long sweepKb = RunChild("sweep"), baseKb = RunChild("baseline"), atlasKb = RunChild("sweep-atlas");
-    Console.WriteLine($"  the same sweep with the object pictures on atlas pages: {atlasKb / 1024} MiB");
+    long sweepKb = RunChild("sweep"), baseKb = RunChild("baseline"), ownKb = RunChild("sweep-no-atlas");
+    Console.WriteLine($"  the same sweep with every object picture on a texture of its own: {ownKb / 1024} MiB");
     Console.WriteLine($"peak resident memory: sweep of level 15 at the closest zoom {sweepKb / 1024} MiB, decode + upload one picture {baseKb / 1024} MiB  ratio {(double)sweepKb / baseKb:F2}  (target <= 1.3)");
 }
 
@@ -269,6 +267,7 @@ int Shots(string folder, bool plain)
     var host = ShotWindow(folder, "picture shots");
     if (host == null) return 1;
     host.Renderer.SplitTiles = host.Renderer.UploadTilesFirst = !plain;
+    host.Textures.AtlasEnabled = !plain;
     foreach (var (w, h, shape) in new[] { (Width, Height, "landscape"), (Height, Width, "portrait") })
     {
         Raylib.SetWindowSize(w, h);
@@ -389,7 +388,7 @@ int Child(string what)
     {
         // PICTURE_BENCH_TRACE=1: where the memory goes while the level opens and the camera sweeps, and what is allocated
         using var trace = Environment.GetEnvironmentVariable("PICTURE_BENCH_TRACE") == "1" ? new MemoryTrace() : null;
-        using var run = new Level(15, Path.Combine(root, "sweep"), host: new Host(atlasMemory: what == "sweep-atlas" ? Host.BenchAtlas : TextureCache.AtlasMemory), ownsHost: true);
+        using var run = new Level(15, Path.Combine(root, "sweep"), host: new Host(atlasMemory: what == "sweep-no-atlas" ? 0 : TextureCache.AtlasMemory), ownsHost: true);
         trace?.Allocations("opening the level");
         var l = run.Layout;
         float half = l.ZoomMin, w = half * 16 / 9f;
@@ -540,8 +539,6 @@ sealed class Host : IDisposable
     public readonly ShaderLibrary Shaders = new();
     public readonly SceneRenderer Renderer;
     readonly FontSet? _fonts;
-    /// <summary>Memory for the object pictures' atlas when it is compared against (the game's default has none).</summary>
-    public const int BenchAtlas = 96;
 
     public Host(FontSet? fonts = null, int atlasMemory = TextureCache.AtlasMemory)
     {

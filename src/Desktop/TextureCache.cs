@@ -33,14 +33,20 @@ public sealed class TextureCache : IDisposable
         public uint CopyTexture, CopyFramebuffer;
     }
 
-    /// <summary>A picture on an atlas page (or, with <see cref="Page"/> -1, one found not to suit a page).</summary>
+    /// <summary>A picture on an atlas page, from the level of its mip chain it was drawn at.</summary>
     sealed class Placed
     {
         public int Page = -1;
-        public int X, Y;
+        public int X, Y, Width, Height;
+        /// <summary>The level of its chain that is the page's full size.</summary>
+        public int Level;
         public int Version;
         public int LastUsed;
         public AtlasUv Uv;
+        /// <summary>Its pixels could not be had: it keeps a texture of its own.</summary>
+        public bool Unsuitable;
+        /// <summary>The atlas's count of places given up when this found no room (-1: it has not looked).</summary>
+        public int NoRoomAt = -1;
     }
 
     readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -49,11 +55,11 @@ public sealed class TextureCache : IDisposable
     readonly SpriteAtlas _atlas;
 
     /// <summary>
-    /// GPU memory for the object pictures' atlas pages, MiB; 0 (the default) gives every picture a texture of its
-    /// own. Level 15's 134 object pictures need about 15 pages (80 MiB, against 35 MiB on textures of their own,
-    /// the borders that keep the mip levels apart making up most of it) to save a tenth of its widest frame.
+    /// GPU memory for the atlas pages of object pictures drawn small, MiB (0: every picture on a texture of its own).
+    /// A zoomed-out level 15 puts its 135 object pictures on two or three pages; pictures drawn near their full size
+    /// keep textures of their own, so a close view costs the atlas nothing.
     /// </summary>
-    public const int AtlasMemory = 0;
+    public const int AtlasMemory = 8;
 
     public TextureCache(int atlasMemory = AtlasMemory) => _atlas = new SpriteAtlas(SpriteAtlas.PagesFor(atlasMemory));
 
@@ -62,8 +68,11 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>Atlas pages in use (for the benchmark and tests).</summary>
     public int AtlasPages => _atlas.PagesMade;
+    /// <summary>Atlas pages holding pictures.</summary>
+    public int AtlasPagesInUse => _atlas.PagesInUse;
     /// <summary>Pictures drawn from atlas pages.</summary>
     public int OnAtlas => _placed.Values.Count(p => p.Page >= 0);
+    int _atlasReleases;
     readonly List<EngineTexture> _sweep = new();
     GpuTexture _placeholder, _clear;
     int _frame;
@@ -129,78 +138,127 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// The GL id to draw a picture with and where on it the picture lies: an atlas page for the small object
-    /// pictures that suit one (see <see cref="SpriteAtlas"/>), else the picture's own texture, whole.
-    /// Only for drawing with the plain sprite shader: other shaders may read past a picture's edge.
+    /// The GL id to draw a picture with and where on it the picture lies: an atlas page for an object picture drawn
+    /// small (see <see cref="SpriteAtlas"/>), else the picture's own texture, whole. While a picture moves between
+    /// the two, whichever is up stands in for the other. Only for drawing with the plain sprite shader: other
+    /// shaders may read past a picture's edge.
     /// </summary>
     public uint Get(EngineTexture texture, out AtlasUv uv, bool whole = false, float screenPixels = float.PositiveInfinity)
     {
         uv = AtlasUv.Whole;
-        if (whole || !AtlasEnabled || _atlas.Pages == 0 || texture.FilePath != null || texture.Tiles != null || !texture.mipChain || texture.filterMode == Miaojing.Engine.FilterMode.Point
-            || !SpriteAtlas.Suits(texture.width, texture.height))
-            return Get(texture, screenPixels);
-        if (_placed.TryGetValue(texture, out var p))
+        _placed.TryGetValue(texture, out var p);
+        if (whole) return Get(texture, screenPixels);
+        int want = BaseFor(texture, screenPixels);
+        int level = AtlasEnabled && _atlas.Pages > 0 && p is not { Unsuitable: true } ? AtlasLevel(texture, want) : -1;
+        bool current = p is { Page: >= 0 } && p.Version == texture.Version;
+        if (level < 0)
         {
-            if (p.Page < 0) return Get(texture, screenPixels);
-            p.LastUsed = _frame;
-            if (p.Version == texture.Version || texture.IsPending || OverBudget)
-            {
-                uv = p.Uv;
-                return _atlas.PageId(p.Page);
-            }
+            // drawn near its full size: a texture of its own, the page standing in until it is up
+            uint own = Get(texture, screenPixels);
+            if (p is not { Page: >= 0 }) return own;
+            if (own == Clear && current) return OnPage(p!, out uv);
+            Unplace(texture, p!);
+            return own;
         }
-        if (texture.IsPending || OverBudget) return Clear;
+        // on a page that has the levels it is drawn at
+        if (current && p!.Level <= want && want <= p.Level + SpriteAtlas.MipLevels) return OnPage(p, out uv);
+        // placed (again) once its pixels are there and the frame has time; meanwhile what is up stands in
+        if (p is { Page: < 0, NoRoomAt: >= 0 } && p.NoRoomAt == _atlasReleases) return Get(texture, screenPixels);
+        if (p is not { Page: >= 0 } && !_atlas.HasRoom(texture.width >> level, texture.height >> level))
+        {
+            // looked at again once a place is given up; its pixels are not made for nothing meanwhile
+            _placed[texture] = new Placed { NoRoomAt = _atlasReleases, LastUsed = _frame };
+            return Get(texture, screenPixels);
+        }
+        if (!texture.IsReady) texture.Prefetch();
+        if (texture.IsPending || OverBudget) return StandIn(texture, p, current, out uv);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        bool placed = Place(texture, ref p);
+        bool placed = Place(texture, level, ref p);
         _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
-        if (p == null) return Clear; // being made on a worker
         if (!placed) return Get(texture, screenPixels);
+        // its own texture is not needed any more
+        if (_entries.Remove(texture, out var e)) { if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu); FreeCopy(e); }
+        return OnPage(p!, out uv);
+    }
+
+    uint OnPage(Placed p, out AtlasUv uv)
+    {
+        p.LastUsed = _frame;
         uv = p.Uv;
         return _atlas.PageId(p.Page);
     }
 
-    /// <summary>Puts a picture's pixels and mip chain on a page; false when it does not suit one or no page has room.</summary>
-    unsafe bool Place(EngineTexture texture, ref Placed? p)
+    /// <summary>What is up of a picture waiting for its place: its old place, else its own texture, else nothing.</summary>
+    uint StandIn(EngineTexture texture, Placed? p, bool current, out AtlasUv uv)
     {
-        if (texture.CanRemake && !texture.IsReady)
+        uv = AtlasUv.Whole;
+        if (current) return OnPage(p!, out uv);
+        if (_entries.TryGetValue(texture, out var e) && e.Gpu.Id != 0 && !e.Failed)
         {
-            texture.Prefetch();
-            if (texture.IsPending) return false;
+            e.LastUsed = _frame;
+            return e.Gpu.Id;
         }
+        return Clear;
+    }
+
+    void Unplace(EngineTexture texture, Placed p)
+    {
+        _atlas.Release(p.Page, p.X, p.Y, p.Width, p.Height);
+        _atlasReleases++;
+        _placed.Remove(texture);
+    }
+
+    /// <summary>
+    /// The level of a picture's chain it goes on a page at when <paramref name="want"/> is the finest level it is
+    /// drawn at, or -1 when it keeps a texture of its own: drawn near its full size, not one to be painted again,
+    /// or with no level that suits a page.
+    /// </summary>
+    public static int AtlasLevel(EngineTexture texture, int want)
+    {
+        if (want < 1 || texture.FilePath != null || texture.Tiles != null || !texture.CanRemake || !texture.mipChain
+            || texture.filterMode == Miaojing.Engine.FilterMode.Point)
+            return -1;
+        for (int level = want; level >= 1; level--)
+        {
+            int w = texture.width >> level, h = texture.height >> level;
+            if (w << level == texture.width && h << level == texture.height && SpriteAtlas.Suits(w, h)) return level;
+        }
+        return -1;
+    }
+
+    /// <summary>Puts a picture's chain from <paramref name="level"/> on a page; false when it cannot be had or no page has room.</summary>
+    unsafe bool Place(EngineTexture texture, int level, ref Placed? p)
+    {
         byte[]? pixels;
         try { pixels = texture.GetPixels(); }
         catch (Exception) { pixels = null; } // its own texture's upload reports it
+        if (p is { Page: >= 0 }) Unplace(texture, p);
+        p = new Placed();
+        _placed[texture] = p;
         if (pixels == null || pixels.Length < texture.width * texture.height * 4)
         {
-            _placed[texture] = p = new Placed();
+            p.Unsuitable = true;
+            return false;
+        }
+        int w = texture.width >> level, h = texture.height >> level;
+        if (!_atlas.TryPlace(w, h, out p.Page, out p.X, out p.Y))
+        {
+            p.Page = -1;
+            p.NoRoomAt = _atlasReleases; // looked again once a place is given up
             return false;
         }
         // the same chain as a texture of its own gets, in the same reused buffer
         var chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height));
-        int levels = Miaojing.Engine.MipChain.Build(pixels, texture.width, texture.height, chain);
-        fixed (byte* q = chain)
-        {
-            bool suits = levels > SpriteAtlas.MipLevels;
-            if (p != null && p.Page >= 0 && suits)
-            {
-                // new pixels of the same size: the same place
-                _atlas.Upload(p.Page, p.X, p.Y, texture.width, texture.height, q);
-            }
-            else
-            {
-                if (p != null && p.Page >= 0) _atlas.Release(p.Page);
-                p = new Placed();
-                _placed[texture] = p;
-                if (!suits || !_atlas.TryPlace(texture.width, texture.height, out p.Page, out p.X, out p.Y)) { p.Page = -1; return false; }
-                _atlas.Upload(p.Page, p.X, p.Y, texture.width, texture.height, q);
-                p.Uv = SpriteAtlas.UvOf(p.X, p.Y, texture.width, texture.height);
-            }
-        }
+        Miaojing.Engine.MipChain.Build(pixels, texture.width, texture.height, chain);
+        long offset = 0;
+        for (int l = 0, lw = texture.width, lh = texture.height; l < level; l++, lw /= 2, lh /= 2) offset += (long)lw * lh * 4;
+        fixed (byte* q = chain) _atlas.Upload(p.Page, p.X, p.Y, w, h, q + offset);
+        (p.Width, p.Height, p.Level) = (w, h, level);
+        p.Uv = SpriteAtlas.UvOf(p.X, p.Y, w, h);
         p.Version = texture.Version;
         p.LastUsed = _frame;
         Uploads++;
-        // its own texture may still be wanted elsewhere (a material's texture): made again then
-        if (!_entries.ContainsKey(texture)) texture.ReleasePixels();
+        texture.ReleasePixels();
         return true;
     }
 
@@ -425,8 +483,9 @@ public sealed class TextureCache : IDisposable
             if (_frame - kv.Value.LastUsed > UnusedFramesBeforeUnload) _sweepPlaced.Add(kv.Key);
         foreach (var t in _sweepPlaced)
         {
-            if (_placed[t].Page >= 0) _atlas.Release(_placed[t].Page);
-            _placed.Remove(t);
+            var p = _placed[t];
+            if (p.Page >= 0) Unplace(t, p);
+            else _placed.Remove(t);
         }
         _sweepPlaced.Clear();
     }
