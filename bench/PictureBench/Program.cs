@@ -395,6 +395,7 @@ int Child(string what)
         bool right = true;
         var frames = new List<double>();
         double longestPause = 0;
+        int mostWanted = 0;
         var pauses = GC.GetTotalPauseDuration();
         int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         for (float y = l.WorldHeight / 2 - half; y >= -l.WorldHeight / 2 + half; y -= 1.6f * half, right = !right)
@@ -402,9 +403,11 @@ int Child(string what)
             {
                 var before = GC.GetTotalPauseDuration();
                 frames.Add(run.Frame(new Vector2(right ? -l.WorldWidth / 2 + w + x : l.WorldWidth / 2 - w - x, y), half));
+                mostWanted = Math.Max(mostWanted, run.Renderer.Tiles.WantedSlots);
                 longestPause = Math.Max(longestPause, (GC.GetTotalPauseDuration() - before).TotalMilliseconds);
             }
         trace?.Allocations("the sweep");
+        Console.WriteLine($"sweep: tile pages made {run.Renderer.TilePagesMade}, slots {run.Renderer.Tiles.SlotLimit} (at most {mostWanted} wanted in a frame of the sweep), {run.Renderer.Tiles.ResidentCount} tiles in them and {run.Renderer.Tiles.ClearCount} clear ones without");
         var gc = GC.GetGCMemoryInfo();
         Console.WriteLine($"sweep: {frames.Count} frames, median {Median(frames):F2} ms, worst {frames.Max():F2} ms; " +
             $"collections {GC.CollectionCount(0) - collections[0]}/{GC.CollectionCount(1) - collections[1]}/{GC.CollectionCount(2) - collections[2]} (gen 0/1/2), " +

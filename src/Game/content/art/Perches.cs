@@ -194,6 +194,14 @@ internal static class Perches
                 }
             }
         }
+        // in the farmland a stretch of fence in front of a cat is part of a longer line, not a piece on its own
+        if (fields)
+            foreach (var prop in layout.Props.Where(pr => pr.Kind == PropKind.Fence))
+            {
+                float pw = prop.Width / k, ph = prop.Height / k, x = prop.X / k + p.W / 2, foot = p.H / 2 - prop.Y / k + ph / 2;
+                if (Wet(foot)) continue;
+                kit.FenceRun(x - pw / 2, x + pw / 2, foot, ph, prop.Variant == 1, new Pcg32((ulong)(uint)(int)(x * 139 + foot * 17), 71));
+            }
         // crates and barrels in front of the cats stand on a pier too, a bush grows on a sandbar
         foreach (var prop in layout.Props)
         {
@@ -234,6 +242,13 @@ internal static class Perches
             else if (LevelCatalogue.Look(layout.Id).Painting == LevelPainting.MechanicalIsland && feet > LevelScenes.MechTop + 4)
                 kit.Balcony(x - s * 0.75f, x + s * 0.75f, feet - s * 0.04f, s, nr, metal: true);
         }
+        // up a museum wall what is found lies on a bracket shelf, not on the bare wall
+        if (theme == Theme.Hall)
+            foreach (var item in layout.Items.Where(i => i.Kind != ItemKind.Cat))
+            {
+                float s = item.Size / k, x = item.X / k + p.W / 2, foot = p.H / 2 - item.Y / k + s * 0.45f;
+                MuseumHall.Support(kit, floors, x, s * 0.55f, foot, s, new Pcg32((ulong)(uint)(int)(x * 127 + foot * 11), 61));
+            }
         // what is found but is not a cat rests on a pier in open water and on an islet in the air
         foreach (var f in SceneGround.ObjectFootings(layout))
         {

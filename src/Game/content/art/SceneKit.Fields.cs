@@ -270,4 +270,47 @@ internal sealed partial class SceneKit
             foreach (float lx in new[] { -0.45f, -0.3f, 0.3f, 0.45f }) canvas.DrawLine(hx + lx * s, groundY - s * 0.8f, hx + lx * s, groundY, legs);
         if (r.Chance(0.6)) Figure("child", x, groundY - s * 1.8f, s * 1.6f, left, r);
     }
+
+    /// <summary>
+    /// Where a short stretch of fence stands in front of a cat (x0 to x1, foot on <paramref name="groundY"/>,
+    /// <paramref name="h"/> high), the line it belongs to: a stone wall runs on as hedge to a gate, a picket fence
+    /// runs on round a cottage garden of flowers.
+    /// </summary>
+    public void FenceRun(float x0, float x1, float groundY, float h, bool stone, Pcg32 r)
+    {
+        float reach = (x1 - x0) * (float)r.Range(0.8, 1.4);
+        if (stone)
+        {
+            Hedge(x0 - reach, x0 + h * 0.2f, groundY, h * 1.1f, r);
+            Hedge(x1 - h * 0.2f, x1 + reach, groundY, h * 1.1f, r);
+            if (r.Chance(0.5)) Gate(x1 + reach, groundY, h * 1.1f, r);
+            else Gate(x0 - reach - h * 2f, groundY, h * 1.1f, r);
+            return;
+        }
+        float lw = Lw(h);
+        var wood = Vary(r, Painter.Mix(pal.Wood, C(0xE8DCC8), 0.55), 0.05);
+        // the garden behind it
+        using (var bed = Painter.Fill(Vary(r, Dim(Painter.Mix(pal.Leaf, C(0x2E4A2A), 0.2)), 0.06)))
+            canvas.DrawOval(new SKRect(x0 - reach, groundY - h * 1.4f, x1 + reach, groundY - h * 0.2f), bed);
+        using (var flower = Painter.Fill(Dim(Any(r, pal.Cloth))))
+            for (int i = 0; i < 12; i++)
+            {
+                flower.Color = Dim(Any(r, pal.Cloth));
+                canvas.DrawCircle((float)r.Range(x0 - reach * 0.9f, x1 + reach * 0.9f), groundY - h * (float)r.Range(0.5, 1.2), h * 0.08f, flower);
+            }
+        foreach (var (a, b) in new[] { (x0 - reach, x0), (x1, x1 + reach) })
+        {
+            using (var rail = Painter.Stroke(Painter.Mix(wood, ink, 0.15), h * 0.12f)) canvas.DrawLine(a, groundY - h * 0.58f, b, groundY - h * 0.58f, rail);
+            for (float px = a; px < b - h * 0.1f; px += h * 0.3f)
+            {
+                using var picket = InkStyle.Poly(px, groundY - h * 0.8f, px + h * 0.1f, groundY - h, px + h * 0.2f, groundY - h * 0.8f, px + h * 0.2f, groundY, px, groundY);
+                InkStyle.Shape(canvas, picket, wood, ink, lw * 0.8f, 0.15f);
+            }
+        }
+        foreach (float px in new[] { x0 - reach - h * 0.15f, x1 + reach })
+        {
+            using var post = InkStyle.Rect(px, groundY - h * 1.1f, px + h * 0.18f, groundY);
+            InkStyle.Shape(canvas, post, Painter.Mix(wood, ink, 0.2), ink, lw, 0.2f);
+        }
+    }
 }
