@@ -112,6 +112,8 @@ internal static class Perches
                         MuseumHall.Support(kit, floors, x, cw * 0.55f, bottom + s * 0.9f, s, rng);
                         kit.Cabinet(x + s * (float)rng.Range(-0.3, 0.3), bottom + s * 0.9f, cw, s * 3.0f, rng);
                     }
+                    // under the sea the cat looks out of the air pocket of a diving bell
+                    else if (underwater) { kit.DivingBell(x, top, bottom, bottom + s * 0.9f, s, rng); break; }
                     else
                     {
                         Footing(hx, hw * 0.62f, bottom + s * 0.9f, s);
@@ -138,7 +140,9 @@ internal static class Perches
                     else
                     {
                         Footing(x, s * 1.4f, top + s * 1.38f, s);
-                        Ledge(p.Canvas, x, top + s * 0.48f, s * 2.6f, s * 0.9f, 2, pal, ink, rng);
+                        // under the sea there are no branches: a wreck's broken spar
+                        if (underwater) kit.Spar(x, top + s * 0.48f, s * 2.6f, s * 0.9f, rng);
+                        else Ledge(p.Canvas, x, top + s * 0.48f, s * 2.6f, s * 0.9f, 2, pal, ink, rng);
                     }
                     break;
                 case CatPose.Curl when basket:
@@ -160,6 +164,7 @@ internal static class Perches
                     Cushion(p.Canvas, x, bottom, s, Blanket(pal.Cloth, look.Fur), ink, true);
                     break;
                 }
+                case CatPose.Curl when underwater && rng.Chance(0.5): kit.GiantClam(x, bottom, s, rng); break;
                 case CatPose.Curl:
                     Footing(x, s * 0.8f, bottom, s);
                     Cushion(p.Canvas, x, bottom, s, buildings && !underwater ? Blanket(pal.Cloth, look.Fur) : pal.Leaf, ink, buildings && !underwater);
@@ -188,7 +193,8 @@ internal static class Perches
                         float w = s * (float)rng.Range(1.5, 2.3), h = s * (float)rng.Range(0.5, 1.0);
                         int kind = underwater || rng.Chance(0.5) ? 1 : 2;
                         Footing(x, w * 0.6f, seat + h, s);
-                        Ledge(p.Canvas, x, seat, w, h, kind, pal, ink, rng);
+                        if (underwater && rng.Chance(0.4)) kit.SeaSeat(x, seat, w, h, rng);
+                        else Ledge(p.Canvas, x, seat, w, h, kind, pal, ink, rng);
                     }
                     break;
                 }
@@ -270,7 +276,9 @@ internal static class Perches
             if (theme == Theme.Hall) MuseumHall.Support(kit, floors, dx, ds * 0.5f, dy + ds / 2, ds, new Pcg32((ulong)(uint)(int)(dx * 109 + dy * 13), 59));
             // out on a harbour's water it rests on a boat or raft
             else if (harbour != null && Wet(dy + ds / 2)) harbour.Support(kit, dx, ds * 0.6f, dy + ds / 2, ds);
-            Decoy(p.Canvas, d, dx, dy, ds, pal, ink);
+            // under the sea a cushion or a bag would be out of place: a fish, a rock or a sponge shaped like a cat
+            if (underwater) kit.CatLike(dx, dy + ds / 2, ds, new Pcg32((ulong)(uint)(int)(dx * 151 + dy * 29), 53 + (ulong)d.Kind), swimming: false);
+            else Decoy(p.Canvas, d, dx, dy, ds, pal, ink);
         }
     }
 
@@ -291,6 +299,8 @@ internal static class Perches
                 if (rng.Chance(0.8)) spots.Add((x + (float)rng.Range(-unit, unit), y, (float)rng.Range(0.8, 1.25)));
         var catSpots = layout.Items.Where(i => i.Kind == ItemKind.Cat).Select(i => (X: i.X / layout.ArtScale + p.W / 2, Y: p.H / 2 - i.Y / layout.ArtScale)).ToList();
         bool NearCat(float x, float y, float reach) => catSpots.Any(c => Math.Abs(c.X - x) < reach && Math.Abs(c.Y - y) < reach);
+        // the sea floor is not filled on a grid: its patches of life cluster and leave gaps
+        if (theme == Theme.Sea) { SeaFloor.Fill(kit, p, layout); return; }
         var streets = LevelScenes.StreetBands(LevelCatalogue.Look(layout.Id), p.H);
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         foreach (var (x, spotY, sc) in spots)
@@ -357,27 +367,6 @@ internal static class Perches
                     else if (roll < 91) kit.Crates(x, y, s, rng);
                     else if (roll < 94) kit.WildScene(x, y, s, rng, beach: painting is LevelPainting.Island or LevelPainting.DreamIslands);
                     else kit.House(x, y, s * 3.5f, s * 2.6f, rng);
-                    break;
-                case Theme.Sea:
-                    if (roll < 35) kit.Coral(x, y, s * 1.6f, rng);
-                    else if (roll < 55) kit.Rocks(x, y, s * 1.3f, rng);
-                    else if (roll < 63) kit.Pot(x, y, s, rng);
-                    else if (roll < 86) kit.SeaScene(x, y, s, rng);
-                    else if (roll < 93) kit.Crates(x, y, s, rng);
-                    else kit.Barrel(x, y, s, rng);
-                    // life of the sea floor beside it, from a stream of its own
-                    var sr = new Pcg32((ulong)(uint)(int)(x * 163 + y * 41), 71);
-                    if (sr.Chance(0.4) && !NearCat(x, y, s * 3))
-                    {
-                        float dx = s * (float)sr.Range(1.2, 2.0) * (sr.Chance(0.5) ? 1 : -1);
-                        switch (sr.Next(3))
-                        {
-                            case 0: kit.FishSchool(x + dx, y - s * (float)sr.Range(1.5, 3.0), s, sr); break;
-                            case 1: kit.Kelp(x + dx, y, s * (float)sr.Range(2.2, 3.4), sr); break;
-                            // a diver walks only beside a reef or rocks, on the same footing as they stand on
-                            default: if (roll < 55) kit.Diver(x + dx, y, s, sr); else kit.FishSchool(x + dx, y - s * 2, s, sr); break;
-                        }
-                    }
                     break;
                 case Theme.Sky:
                     // things stand on little islands of their own: sky levels float
