@@ -38,14 +38,14 @@ int Parent()
     var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',').ToHashSet();
     bool Wants(string section) => only == null || only.Contains(section);
     bool profile = args.Contains("--profile");
-    Console.WriteLine($"load average at start: {LoadAverage()}");
+    Console.WriteLine($"load average at start: {Machine.LoadAverage()}");
     if (!OpenWindow()) return 1;
     string png = WindowPicture();
     if (Wants("first")) FirstFrames(png);
     if (Wants("pan") || Wants("sharp") || Wants("frame")) Played(png, Wants("pan"), Wants("sharp"), Wants("frame"), profile);
     Raylib.CloseWindow();
     if (Wants("memory")) Memory();
-    Console.WriteLine($"load average at end: {LoadAverage()}");
+    Console.WriteLine($"load average at end: {Machine.LoadAverage()}");
     return 0;
 }
 
@@ -237,12 +237,6 @@ void Memory()
     long sweepKb = RunChild("sweep"), baseKb = RunChild("baseline"), ownKb = RunChild("sweep-no-atlas");
     Console.WriteLine($"  the same sweep with every object picture on a texture of its own: {ownKb / 1024} MiB");
     Console.WriteLine($"peak resident memory: sweep of level 15 at the closest zoom {sweepKb / 1024} MiB, decode + upload one picture {baseKb / 1024} MiB  ratio {(double)sweepKb / baseKb:F2}  (target <= 1.3)");
-}
-
-static string LoadAverage()
-{
-    try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
-    catch (IOException) { return "unknown"; }
 }
 
 // a resizable window for taking pictures, and a host with fonts for every text of the game; null if no window opens
