@@ -29,7 +29,16 @@ internal sealed class HarbourFront
     {
         float k = layout.ArtScale;
         void Take(float x, float y, float size) => taken.Add((x / k + w / 2 - size / k, h / 2 - y / k - size / k, x / k + w / 2 + size / k, h / 2 - y / k + size / k * 1.3f));
-        foreach (var it in layout.Items) Take(it.X, it.Y, it.Size);
+        foreach (var it in layout.Items)
+        {
+            Take(it.X, it.Y, it.Size);
+            // a cat looking out of a window has the whole house under it
+            if (CatLook.Parse(it.Picture)?.Pose == CatPose.Peek)
+            {
+                float cx = it.X / k + w / 2, cy = h / 2 - it.Y / k, s = it.Size / k;
+                taken.Add((cx - s * 3.2f, cy - s, cx + s * 3.2f, cy + s * 4.2f));
+            }
+        }
         foreach (var d in layout.Decoys) Take(d.X, d.Y, d.Size);
         foreach (var n in layout.Npcs) Take(n.X, n.Y, n.Size);
         this.id = id;
@@ -201,7 +210,7 @@ internal sealed class HarbourFront
                 Put("crane", Math.Min(craneX, hatch) - 1.5f, bottom - 8, Math.Max(craneX, hatch) + 1.5f, bottom + 2.6f, take: false);
             }
             kit.QuayWall(0, w, bottom - 0.35f, 0.5f, r);
-            float mx = M(w * (float)r.Range(0.28, 0.34)), mw = (float)r.Range(11, 13);
+            float mw = (float)r.Range(11, 13), mx = Clearest(M(w * 0.31f), bottom + 4.4f, mw / 2, 4.5f, w * 0.2f, r, mw / 2, w - mw / 2);
             kit.FishMarket(mx, bottom + 4.4f, mw, 3, r);
             Put("fish market", mx - mw / 2, bottom + 0.3f, mx + mw / 2, bottom + 5.6f);
             float nx = Clearest(M(w * 0.11f), bottom + 3.2f, 1.5f, 2.2f, w * 0.06f, r, 1.5f, w - 1.5f);
@@ -210,13 +219,13 @@ internal sealed class HarbourFront
             float lx = Clearest(M(w * 0.53f), bottom + 2.6f, 1.5f, 1, w * 0.05f, r, 1.5f, w - 1.5f);
             kit.LobsterPots(lx, bottom + 2.6f, 0.8f, r);
             Put("lobster pots", lx - 1.5f, bottom + 1.6f, lx + 1.5f, bottom + 2.6f);
-            float netX = M(w * (float)r.Range(0.58, 0.64));
+            float netX = Clearest(M(w * 0.61f), bottom + 3.8f, 1.6f, 2.2f, w * 0.1f, r, 2, w - 2);
             kit.Nets(netX - 1.6f, netX + 1.6f, bottom + 3.8f, 2.2f, r);
             Put("nets", netX - 1.6f, bottom + 1.6f, netX + 1.6f, bottom + 3.8f);
             float cx = Clearest(M(w * 0.46f), bottom - 0.2f, 1.2f, 1.6f, w * 0.08f, r, 2, w - 2);
             kit.ChildFishing(cx, bottom - 0.2f, 1f, bottom - 1.6f, r);
             Put("child fishing", cx - 1.2f, bottom - 1.8f, cx + 1.2f, bottom + 0.5f);
-            float slipX = M(w * (float)(shipFar ? r.Range(0.8, 0.85) : r.Range(0.86, 0.9))), slipY = bottom + (shipFar ? 3.4f : 7.4f);
+            float slipY = bottom + (shipFar ? 3.4f : 7.4f), slipX = Clearest(M(w * (shipFar ? 0.82f : 0.88f)), slipY, 4, 3, w * 0.06f, r, 4, w - 4);
             kit.Slipway(slipX, slipY, 1.35f, Dir(1), building: shipFar, r);
             Put(shipFar ? "boat being built" : "boat being painted", slipX - 4, slipY - 3, slipX + 4, slipY + 0.5f);
             float foxX = Clearest(M(w * 0.73f), bottom + 1.6f, 0.6f, 1, w * 0.05f, r, 1, w - 1);
