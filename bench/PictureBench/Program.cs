@@ -55,14 +55,16 @@ void FirstFrames(string png)
     // 1. first frame: load start to the end of the first drawn frame
     var baseline = new List<double>();
     var first = new Dictionary<(int, bool), List<double>>();
-    foreach (int level in new[] { 15, 1 }) foreach (bool cached in new[] { false, true }) first[(level, cached)] = new();
+    // --levels 5,6 times other levels' first frames (levels 15 and 1 by default)
+    int[] levels = args.SkipWhile(a => a != "--levels").Skip(1).FirstOrDefault()?.Split(',').Select(int.Parse).ToArray() ?? [15, 1];
+    foreach (int level in levels) foreach (bool cached in new[] { false, true }) first[(level, cached)] = new();
     // the host keeps its renderer, textures and shaders for the whole run; a level's first frame counts from its load
     var shared = new Host();
     FirstFrame(shared, 15, Path.Combine(root, "warm")); DecodeAndUpload(png); // JIT
     for (int rep = 0; rep < 7; rep++)
     {
         baseline.Add(DecodeAndUpload(png));
-        foreach (int level in new[] { 15, 1 })
+        foreach (int level in levels)
         {
             string dir = Path.Combine(root, $"run{rep}-{level}");
             first[(level, false)].Add(FirstFrame(shared, level, dir)); // empty cache folder: everything painted

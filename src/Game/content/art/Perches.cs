@@ -48,7 +48,8 @@ internal static class Perches
         return new SceneKit.Palette(walls, roofs, D(p.Wood), D(p.Stone), cloth, D(p.Leaf), D(p.Window), D(p.Stone));
     }
 
-    public static void Paint(Painter p, LevelLayout layout)
+    /// <returns>The harbour's waterfront it painted, if the level is a harbour.</returns>
+    public static HarbourFront? Paint(Painter p, LevelLayout layout)
     {
         var pal = PaletteOf(layout.Id);
         bool dark = LevelCatalogue.Look(layout.Id).Dark;
@@ -280,6 +281,7 @@ internal static class Perches
             if (underwater) kit.CatLike(dx, dy + ds / 2, ds, new Pcg32((ulong)(uint)(int)(dx * 151 + dy * 29), 53 + (ulong)d.Kind), swimming: false);
             else Decoy(p.Canvas, d, dx, dy, ds, pal, ink);
         }
+        return harbour;
     }
 
     /// <summary>
