@@ -82,6 +82,9 @@ public sealed class SaveStore
     /// <summary>Whole-file writes that reached the disk.</summary>
     public int WriteCount => _file.WriteCount;
 
+    /// <summary>When the last write that reached the disk began and ended (Stopwatch ticks).</summary>
+    public (long Began, long Ended) LastWrite => _file.LastWrite;
+
     /// <summary>Why the last write failed; null while writes succeed.</summary>
     public StoreWriteFailure? WriteFailure => _file.WriteFailure;
 
