@@ -329,19 +329,10 @@ internal static class LevelScenes
             p.House(x, horizon + 10 + p.R(-1, 3), p.R(2.2, 3.2), p.R(2, 3), dusk ? C(0xB89A9A) : C(0xF2E3D0),
                 dusk ? C(0x6C3B4A) : C(0xC8553D), window);
         }
-        p.Lighthouse(p.W * 0.12f, horizon + 14, 16, C(0xF2F2F2), C(0xC0392B), C(0xFFF1A8));
+        // the harbour's light, quays, boats and moorings are the waterfront's own (HarbourFront), laid over this
         float seaTop = HarbourSeaTop, seaBottom = p.H * HarbourSeaBottom;
         p.Water(seaTop, seaBottom, dusk ? C(0x3E4F7A) : C(0x3F8FB5), dusk ? C(0x9C6A86) : C(0x8FD0E6), dusk ? C(0xF5B38A) : C(0xE8F6FB));
-        for (int i = 0; i < Across(p, 9); i++)
-        {
-            float y = p.R(seaTop + 4, seaBottom - 1);
-            float s = 0.6f + (y - seaTop) / (seaBottom - seaTop);
-            p.Boat(p.R(0, p.W), y, 6 * s, dusk ? C(0x5A3A3A) : C(0x8B5A3C), dusk ? C(0xE9C9B5) : C(0xFFFFFF));
-        }
         p.Planks(seaBottom, p.H, dusk ? C(0x7A5A48) : C(0xB08560));
-        using var post = Painter.Fill(dusk ? C(0x4A3428) : C(0x6E4F3A));
-        for (float x = 1; x < p.W; x += p.R(5, 8))
-            p.Canvas.DrawRect(new SKRect(x, seaBottom - 1.5f, x + 0.8f, seaBottom + 2), post);
         for (int i = 0; i < Across(p, 6); i++)
         {
             float x = p.R(0, p.W), y = p.R(seaBottom + 4, p.H - 2);

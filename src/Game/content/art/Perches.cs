@@ -48,7 +48,8 @@ internal static class Perches
         return new SceneKit.Palette(walls, roofs, D(p.Wood), D(p.Stone), cloth, D(p.Leaf), D(p.Window), D(p.Stone));
     }
 
-    public static void Paint(Painter p, LevelLayout layout)
+    /// <returns>The harbour's waterfront it painted, if the level is a harbour.</returns>
+    public static HarbourFront? Paint(Painter p, LevelLayout layout)
     {
         var pal = PaletteOf(layout.Id);
         bool dark = LevelCatalogue.Look(layout.Id).Dark;
@@ -70,6 +71,7 @@ internal static class Perches
 
         var water = LevelScenes.WaterBands(LevelCatalogue.Look(layout.Id), p.W, p.H);
         bool Wet(float y) => water.Any(b => y > b.Top && y < b.Bottom);
+        var harbour = HarbourFront.For(layout, p.W, p.H);
         // a pier under whatever stands in open water, its foot inside the deck
         void Footing(float cx, float half, float foot, float s)
         {
@@ -80,13 +82,15 @@ internal static class Perches
                 return;
             }
             if (!Wet(foot)) return;
-            kit.Pier(cx - half, cx + half, foot - s * 0.3f, foot + s * 0.22f, new Pcg32((ulong)(uint)(int)(cx * 97 + foot * 13), 29));
+            if (harbour != null) harbour.Support(kit, cx, half, foot, s);
+            else kit.Pier(cx - half, cx + half, foot - s * 0.3f, foot + s * 0.22f, new Pcg32((ulong)(uint)(int)(cx * 97 + foot * 13), 29));
         }
 
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         var hall = theme == Theme.Hall ? MuseumHall.Paint(kit, p.W, p.H, layout, unit) : [];
         bool fields = painting == LevelPainting.Dusk;
-        Fillers(kit, p, layout, theme, unit, Wet, hall);
+        Fillers(kit, p, layout, theme, unit, Wet, hall, harbour);
+        harbour?.Paint(kit, (x, y, reach) => cats.Any(c => Math.Abs(c.Item.X / k + p.W / 2 - x) < reach && Math.Abs(p.H / 2 - c.Item.Y / k - y) < reach));
 
         var fronts = layout.Props.Where(pr => pr.Kind is PropKind.BasketFront or PropKind.BoxFront).ToList();
         // back to front, so a nearer cat's wall is drawn over a farther one's
@@ -213,6 +217,7 @@ internal static class Perches
             var pr = new Pcg32((ulong)(uint)(int)(x * 131 + foot * 17), 37);
             switch (prop.Kind)
             {
+                case PropKind.Crate or PropKind.Barrel when harbour != null: harbour.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
                 case PropKind.Crate or PropKind.Barrel: kit.Pier(x - pw * 0.75f, x + pw * 0.75f, foot - ph * 0.25f, foot + ph * 0.2f, pr); break;
                 case PropKind.Bush: kit.Sandbar(x, foot - ph * 0.05f, pw * 1.3f, pr); break;
                 case PropKind.Rock: kit.Ripples(x, foot - ph * 0.1f, pw * 1.1f); break;
@@ -255,7 +260,8 @@ internal static class Perches
         foreach (var f in SceneGround.ObjectFootings(layout))
         {
             var fr = new Pcg32((ulong)(uint)(int)(f.X * 103 + f.Foot * 19), 43);
-            if (f.Pier) kit.Pier(f.X - f.Half, f.X + f.Half, f.Foot - f.Half * 0.35f, f.Foot + f.Half * 0.3f, fr);
+            if (f.Pier && harbour != null) harbour.Support(kit, f.X, f.Half, f.Foot - f.Half * 0.1f, f.Half * 1.2f);
+            else if (f.Pier) kit.Pier(f.X - f.Half, f.X + f.Half, f.Foot - f.Half * 0.35f, f.Foot + f.Half * 0.3f, fr);
             else Islet(kit, f.X, f.Foot, f.Half * 2.4f, fr);
         }
         // the duck swims where there is water
@@ -269,17 +275,20 @@ internal static class Perches
             float dx = d.X / k + p.W / 2, dy = p.H / 2 - d.Y / k, ds = d.Size / k;
             // up a museum wall a decoy is on show on a shelf
             if (theme == Theme.Hall) MuseumHall.Support(kit, floors, dx, ds * 0.5f, dy + ds / 2, ds, new Pcg32((ulong)(uint)(int)(dx * 109 + dy * 13), 59));
+            // out on a harbour's water it rests on a boat or raft
+            else if (harbour != null && Wet(dy + ds / 2)) harbour.Support(kit, dx, ds * 0.6f, dy + ds / 2, ds);
             // under the sea a cushion or a bag would be out of place: a fish, a rock or a sponge shaped like a cat
             if (underwater) kit.CatLike(dx, dy + ds / 2, ds, new Pcg32((ulong)(uint)(int)(dx * 151 + dy * 29), 53 + (ulong)d.Kind), swimming: false);
             else Decoy(p.Canvas, d, dx, dy, ds, pal, ink);
         }
+        return harbour;
     }
 
     /// <summary>
     /// Fills the ground with the level's kind of places, so that what the cats sit on is one wall,
     /// window or crate among many and no field is left empty.
     /// </summary>
-    private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit, Func<float, bool> wet, List<MuseumHall.Piece> hall)
+    private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit, Func<float, bool> wet, List<MuseumHall.Piece> hall, HarbourFront? harbour)
     {
         var recipe = LevelRecipe.Get(layout.Id);
         var painting = LevelCatalogue.Look(layout.Id).Painting;
@@ -310,6 +319,7 @@ internal static class Perches
                 else y = Math.Clamp(y, top + s * 0.1f, bottom);
             }
             if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y)) continue;
+            if (harbour?.KeepsClear(y) == true) continue;
             if (theme == Theme.Hall)
             {
                 // in the museum what stands, stands on a floor; up the walls hang pictures
@@ -318,7 +328,8 @@ internal static class Perches
             }
             if (wet(y))
             {
-                WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng, NearCat);
+                // the harbour's bay is laid out as one waterfront of its own, not filled spot by spot
+                if (painting != LevelPainting.Harbour) WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng, NearCat);
                 continue;
             }
             switch (theme)
