@@ -73,6 +73,8 @@ public sealed partial class SceneRenderer : IDisposable
     uint _lastTexture;
     /// <summary>The tiles of the zoomable pictures (for the benchmark and tests).</summary>
     public TileCache Tiles => _tiles;
+    /// <summary>Texture pages the tiles have made so far.</summary>
+    public int TilePagesMade => _pages.PagesMade;
     /// <summary>Pyramid level the last drawn picture aimed at.</summary>
     public int LastTileLevel { get; private set; }
     /// <summary>Tiles of the zoomable pictures in the last frame that were not sharp yet (a coarser one stood in, or none).</summary>
@@ -90,6 +92,7 @@ public sealed partial class SceneRenderer : IDisposable
         _time = world.Clock.Time;
         _fonts?.ReleaseRetired(); // the last frame's quads are on screen: old atlas pages can go
         if (UploadTilesFirst) _tiles.UploadBeforeFrame();
+        _textures.UploadBeforeFrame();
         var camera = Camera.main;
         // a screen effect prepares its overlay before the frame and lays it over the world and the canvases below its order
         var effect = camera != null ? ImageEffectOf(camera) : null;
@@ -191,7 +194,12 @@ public sealed partial class SceneRenderer : IDisposable
             float maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
             float minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
             float maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
-            if (maxX < view.xMin || minX > view.xMax || maxY < view.yMin || minY > view.yMax) continue;
+            if (maxX < view.xMin || minX > view.xMax || maxY < view.yMin || minY > view.yMax)
+            {
+                // out of view: a picture painted ahead gets its mip chain and texture now, before the camera comes
+                if (r.sprite?.texture is { } ahead) _textures.Warm(ahead, MathF.Max(maxX - minX, maxY - minY) * _height / MathF.Max(1e-6f, view.height));
+                continue;
+            }
             _items[n++] = new WorldItem { Key = DrawOrder.Of(r), Renderer = r };
         }
         _items.AsSpan(0, n).Sort(s_drawOrder);

@@ -31,6 +31,8 @@ public sealed class TextureCache : IDisposable
         public int Base;
         // a copy to blit from, for opaque textures drawn without a mip chain: rows bottom up, blue first
         public uint CopyTexture, CopyFramebuffer;
+        /// <summary>Its next pixels and chain, being made on a worker.</summary>
+        public Prep? Prep;
     }
 
     /// <summary>A picture on an atlas page (or, with <see cref="Page"/> -1, one found not to suit a page).</summary>
@@ -71,6 +73,13 @@ public sealed class TextureCache : IDisposable
 
     public int Count => _entries.Count;
     public int Uploads { get; private set; }
+    /// <summary>GL textures made so far and the bytes they took, mip levels included (for the benchmark).</summary>
+    public int Created { get; private set; }
+    public long CreatedBytes { get; private set; }
+    /// <summary>Mip chains built on the calling (main) thread so far.</summary>
+    public int ChainsBuiltHere { get; private set; }
+    /// <summary>Time the last frame spent making and uploading textures.</summary>
+    public TimeSpan LastUploadTime { get; private set; }
 
     /// <summary>The grey and magenta checkerboard drawn for a picture that could not be made.</summary>
     public uint Placeholder => Ensure(ref _placeholder, Checker);
@@ -102,21 +111,38 @@ public sealed class TextureCache : IDisposable
         int want = BaseFor(texture, screenPixels);
         if (!_entries.TryGetValue(texture, out var e))
         {
-            if (texture.IsPending || OverBudget) return Clear;
-            e = new Entry { Base = want };
-            _entries.Add(texture, e);
-            TimedUpload(texture, e);
+            if (texture.IsPending) return Clear;
+            if (OnWorker(texture))
+            {
+                e = NewEntry(want);
+                _entries.Add(texture, e);
+                Prepare(texture, e, want);
+            }
+            else
+            {
+                if (OverBudget) return Clear;
+                e = NewEntry(want);
+                _entries.Add(texture, e);
+                TimedUpload(texture, e);
+            }
         }
+        else if (e.Prep != null) { } // handed over at the start of a frame
+        else if (e.Gpu.Id == 0 && !e.Failed && OnWorker(texture)) Prepare(texture, e, Math.Min(e.Base, want)); // not started: the workers were busy
         else if (e.Version != texture.Version && !e.Failed)
         {
-            if (texture.IsPending || OverBudget) { e.LastUsed = _frame; return e.Gpu.Id != 0 ? e.Gpu.Id : Clear; }
-            e.Base = Math.Min(e.Base, want);
-            TimedUpload(texture, e);
+            if (texture.IsPending || (!OnWorker(texture) && OverBudget)) { e.LastUsed = _frame; return e.Gpu.Id != 0 ? e.Gpu.Id : Clear; }
+            if (OnWorker(texture)) Prepare(texture, e, Math.Min(e.Base, want));
+            else
+            {
+                e.Base = Math.Min(e.Base, want);
+                TimedUpload(texture, e);
+            }
         }
         else if (want < e.Base && !e.Failed && e.Gpu.Id != 0)
         {
             // drawn larger than its levels on the GPU: painted again on a worker, the smaller levels drawn meanwhile
-            if (!texture.IsReady) texture.Prefetch();
+            if (OnWorker(texture)) Prepare(texture, e, want);
+            else if (!texture.IsReady) texture.Prefetch();
             else if (!OverBudget)
             {
                 e.Base = want;
@@ -126,6 +152,187 @@ public sealed class TextureCache : IDisposable
         e.LastUsed = _frame;
         if (e.Failed) return Placeholder;
         return e.Gpu.Id != 0 ? e.Gpu.Id : Clear;
+    }
+
+    /// <summary>
+    /// A picture not drawn yet whose pixels are already painted (a level paints its object pictures ahead): its mip
+    /// chain is built on a worker and uploaded in frames with room to spare, so it is there when the camera comes to it.
+    /// </summary>
+    public void Warm(EngineTexture texture, float screenPixels = float.PositiveInfinity)
+    {
+        // only a picture painted ahead is ready with no entry: once uploaded its pixels are let go
+        if (!OnWorker(texture) || !texture.IsReady || texture.IsPending || _preparing.Count >= MostPreparing / 2 || _entries.ContainsKey(texture)) return;
+        int want = BaseFor(texture, screenPixels);
+        var e = NewEntry(want);
+        e.LastUsed = _frame;
+        _entries.Add(texture, e);
+        Prepare(texture, e, want);
+    }
+
+    /// <summary>Bytes of finished mip chains handed to the GPU in a frame; a bigger one goes alone in a frame otherwise empty.</summary>
+    public const int UploadBytesPerFrame = 512 * 1024;
+    /// <summary>Chains built at once; more wait for a later frame.</summary>
+    const int MostPreparing = 8;
+
+    /// <summary>
+    /// Whether pictures that can be painted again are made and chained on workers (off: painted ahead on a worker,
+    /// chained and uploaded on the main thread as they are drawn, for comparison).
+    /// </summary>
+    public bool ChainsOnWorkers { get; set; } = true;
+
+    /// <summary>Pictures that can be painted again and have a mip chain: made and chained on a worker.</summary>
+    bool OnWorker(EngineTexture t)
+        => ChainsOnWorkers && t.CanRemake && t.FilePath == null && t.Tiles == null && t.mipChain && t.filterMode != Miaojing.Engine.FilterMode.Point;
+
+    /// <summary>
+    /// A picture's pixels (painted again from its source when none are at hand) and mip chain made on a worker and
+    /// handed over finished: the main thread only copies them to the GPU, within <see cref="UploadBytesPerFrame"/>.
+    /// </summary>
+    sealed class Prep : IThreadPoolWorkItem
+    {
+        public EngineTexture Texture = null!;
+        public byte[]? Pixels;
+        public byte[] Chain = [];
+        public int Levels, Version, Base;
+        public bool Opaque;
+        public Exception? Error;
+        volatile bool _done;
+        public bool Done => _done;
+
+        public void Start()
+        {
+            _done = false;
+            Error = null;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Execute()
+        {
+            try
+            {
+                var pixels = Pixels ?? Texture.PaintCopy();
+                Levels = Miaojing.Engine.MipChain.Build(pixels, Texture.width, Texture.height, Chain);
+                Opaque = AllOpaque(pixels);
+            }
+            catch (Exception e) { Error = e; }
+            finally
+            {
+                Pixels = null;
+                _done = true;
+            }
+        }
+    }
+
+    readonly List<EngineTexture> _preparing = new();
+    readonly Stack<Prep> _sparePreps = new();
+    readonly Stack<Entry> _spareEntries = new();
+
+    Entry NewEntry(int baseLevel)
+    {
+        var e = _spareEntries.Count > 0 ? _spareEntries.Pop() : new Entry();
+        e.Gpu = default;
+        e.Version = 0;
+        e.LastUsed = _frame;
+        e.Failed = e.Opaque = false;
+        e.Base = baseLevel;
+        e.CopyTexture = e.CopyFramebuffer = 0;
+        e.Prep = null;
+        return e;
+    }
+
+    void Prepare(EngineTexture texture, Entry e, int baseLevel)
+    {
+        if (_preparing.Count >= MostPreparing || texture.IsPending) return; // asked again when next drawn
+        byte[]? pixels = null;
+        if (texture.IsReady)
+        {
+            // painted ahead: the worker builds the chain from those pixels, and the texture lets them go now
+            try { pixels = texture.GetPixels(); }
+            catch (Exception ex)
+            {
+                e.Failed = true;
+                Miaojing.Engine.Debug.LogError($"texture {texture.name} could not be made: {ex.GetType().Name}: {ex.Message}");
+                return;
+            }
+            texture.ReleasePixels();
+        }
+        var p = _sparePreps.Count > 0 ? _sparePreps.Pop() : new Prep();
+        int bytes = Miaojing.Engine.MipChain.Bytes(texture.width, texture.height);
+        // an object picture's chain is a few hundred KiB: the buffers are kept for the next ones, bigger ones are not
+        if (p.Chain.Length < bytes) p.Chain = new byte[bytes > KeptChainBytes ? bytes : Math.Min(KeptChainBytes, Math.Max(bytes, 512 * 1024))];
+        p.Texture = texture;
+        p.Pixels = pixels;
+        p.Version = texture.Version;
+        p.Base = baseLevel;
+        e.Prep = p;
+        _preparing.Add(texture);
+        p.Start();
+    }
+
+    /// <summary>
+    /// Hands the chains the workers finished to the GPU, within <see cref="UploadBytesPerFrame"/>, the pictures the
+    /// last frame drew first; call before the frame draws, when no frame in flight reads the textures replaced.
+    /// </summary>
+    public void UploadBeforeFrame()
+    {
+        if (_preparing.Count == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long spent = 0;
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < _preparing.Count; i++)
+            {
+                var texture = _preparing[i];
+                var e = _entries[texture];
+                var p = e.Prep!;
+                if (!p.Done || (pass == 0) != (e.LastUsed >= _frame - 1)) continue;
+                long bytes = p.Error == null ? ChainBytesFrom(texture, Math.Min(p.Base, p.Levels - 1)) : 0;
+                if (spent > 0 && spent + bytes > UploadBytesPerFrame) continue;
+                spent += bytes;
+                _preparing.RemoveAt(i--);
+                e.Prep = null;
+                HandOver(texture, e, p);
+                p.Texture = null!;
+                if (p.Chain.Length > KeptChainBytes) p.Chain = [];
+                _sparePreps.Push(p);
+            }
+        _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
+
+    static long ChainBytesFrom(EngineTexture texture, int level)
+    {
+        long bytes = Miaojing.Engine.MipChain.Bytes(texture.width, texture.height);
+        for (int l = 0, w = texture.width, h = texture.height; l < level; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) bytes -= (long)w * h * 4;
+        return bytes;
+    }
+
+    unsafe void HandOver(EngineTexture texture, Entry e, Prep p)
+    {
+        if (p.Error != null)
+        {
+            // a painter that throws: logged once, drawn as the placeholder
+            e.Failed = true;
+            Miaojing.Engine.Debug.LogError($"texture {texture.name} could not be made: {p.Error.GetType().Name}: {p.Error.Message}");
+            return;
+        }
+        if (p.Version != texture.Version || !texture.CanRemake) return; // changed meanwhile: made again when next drawn
+        int skip = Math.Min(p.Base, p.Levels - 1), offset = 0, w = texture.width, h = texture.height;
+        for (int l = 0; l < skip; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) offset += w * h * 4;
+        if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
+        FreeCopy(e);
+        Uploads++;
+        fixed (byte* q = p.Chain)
+            e.Gpu = new GpuTexture
+            {
+                Id = Rlgl.LoadTexture(q + offset, w, h, PixelFormat.UncompressedR8G8B8A8, p.Levels - skip),
+                Width = w, Height = h, Mipmaps = p.Levels - skip, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        e.Base = skip;
+        e.Version = p.Version;
+        e.Opaque = p.Opaque;
+        if (e.Gpu.Id == 0) { Fail(texture, e, "the GL driver refused it"); return; }
+        Made(ChainBytesFrom(texture, skip));
+        Raylib.SetTextureFilter(e.Gpu, e.Gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
     }
 
     /// <summary>
@@ -178,6 +385,7 @@ public sealed class TextureCache : IDisposable
         // the same chain as a texture of its own gets, in the same reused buffer
         var chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height));
         int levels = Miaojing.Engine.MipChain.Build(pixels, texture.width, texture.height, chain);
+        ChainsBuiltHere++;
         fixed (byte* q = chain)
         {
             bool suits = levels > SpriteAtlas.MipLevels;
@@ -258,6 +466,7 @@ public sealed class TextureCache : IDisposable
             // (made on the CPU: asking the GL driver for them costs a software renderer a shader build)
             Raylib.ImageMipmaps(ref image);
             e.Gpu = Raylib.LoadTextureFromImage(image);
+            Made(Raylib.GetPixelDataSize(image.Width, image.Height, image.Format) * 4 / 3);
             Raylib.UnloadImage(image);
         }
         else
@@ -270,6 +479,7 @@ public sealed class TextureCache : IDisposable
                 if (texture.IsPending)
                 {
                     if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
+                    e.Gpu = default;
                     FreeCopy(e);
                     _entries.Remove(texture);
                     return;
@@ -288,6 +498,7 @@ public sealed class TextureCache : IDisposable
                 if (texture.filterMode == Miaojing.Engine.FilterMode.Point || !texture.mipChain)
                 {
                     e.Gpu = Raylib.LoadTextureFromImage(view);
+                    Made(pixels.Length);
                     if (e.Opaque && !texture.mipChain && GlFramebuffers.Available) MakeCopy(e, pixels, texture.width, texture.height);
                 }
                 else
@@ -295,6 +506,7 @@ public sealed class TextureCache : IDisposable
                     // the chain is built in a reused managed buffer: a native copy per upload fragmented the native heap
                     var chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height));
                     int levels = Miaojing.Engine.MipChain.Build(pixels, texture.width, texture.height, chain);
+                    ChainsBuiltHere++;
                     // a picture drawn small goes up from the level it is drawn at: the finer ones would only take memory
                     int skip = Math.Min(e.Base, levels - 1), offset = 0, w = texture.width, h = texture.height;
                     for (int l = 0; l < skip; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) offset += w * h * 4;
@@ -305,6 +517,7 @@ public sealed class TextureCache : IDisposable
                             Id = Rlgl.LoadTexture(q + offset, w, h, PixelFormat.UncompressedR8G8B8A8, levels - skip),
                             Width = w, Height = h, Mipmaps = levels - skip, Format = PixelFormat.UncompressedR8G8B8A8,
                         };
+                    Made(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height) - offset);
                 }
             }
             texture.ReleasePixels();
@@ -314,6 +527,12 @@ public sealed class TextureCache : IDisposable
             : e.Gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
         Raylib.SetTextureFilter(e.Gpu, filter);
         Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
+    }
+
+    void Made(long bytes)
+    {
+        Created++;
+        CreatedBytes += bytes;
     }
 
     /// <summary>
@@ -407,6 +626,7 @@ public sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         _frame++;
+        LastUploadTime = System.Diagnostics.Stopwatch.GetElapsedTime(0, _uploadTicks);
         _uploadTicks = 0;
         if (_frame % 120 != 0) return;
         foreach (var kv in _entries)
@@ -414,11 +634,12 @@ public sealed class TextureCache : IDisposable
         foreach (var t in _sweep)
         {
             var e = _entries[t];
-            // pixels set in code exist only on the GPU now: they stay
-            if (!t.CanRemake && t.FilePath == null && !e.Failed) continue;
+            // pixels set in code exist only on the GPU now: they stay; a chain still being made goes up first
+            if (!t.CanRemake && t.FilePath == null && !e.Failed || e.Prep != null) continue;
             if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
             FreeCopy(e);
             _entries.Remove(t);
+            _spareEntries.Push(e);
         }
         _sweep.Clear();
         foreach (var kv in _placed)
