@@ -81,9 +81,7 @@ void FirstFrames(string png)
 void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
 {
     // 2, 3, 5: level 15 played
-    // with room for an atlas of the object pictures, used only in the rounds that compare against it
-    var run = new Level(15, Path.Combine(root, "play"), host: new Host(atlasMemory: Host.BenchAtlas), ownsHost: true); // disposed before the window closes, below
-    run.Textures.AtlasEnabled = false;
+    var run = new Level(15, Path.Combine(root, "play"), host: new Host(), ownsHost: true); // disposed before the window closes, below
     var lm = run.Layout;
     float zmin = lm.ZoomMin;
     run.Settle(new Vector2(0, 0), zmin);
@@ -239,11 +237,11 @@ void FrameAgainstBare(Level run, string png, bool profile)
             for (int i = 0; i < 150; i++) h.Add(run.Frame(null, null));
             switches = run.Renderer.TextureSwitches;
             for (int i = 0; i < 150; i++) b.Add(BareFrame(bareTex, quads));
-            // the same frame with the object pictures on atlas pages
-            run.Textures.AtlasEnabled = true;
+            // the same frame with every object picture on a texture of its own
+            run.Textures.AtlasEnabled = false;
             for (int i = 0; i < 150; i++) o.Add(run.Frame(null, null));
             ownSwitches = run.Renderer.TextureSwitches;
-            run.Textures.AtlasEnabled = false;
+            run.Textures.AtlasEnabled = true;
             // and as it was drawn before: every tile whole and blended, uploads after the frame
             run.Renderer.SplitTiles = run.Renderer.UploadTilesFirst = false;
             for (int i = 0; i < 150; i++) plain.Add(run.Frame(null, null));
@@ -255,7 +253,7 @@ void FrameAgainstBare(Level run, string png, bool profile)
         }
         Console.WriteLine($"level 15 frame at {Width}x{Height}{name}: median {Median(host):F2} ms ({quads} quads), bare raylib {Median(bare):F2} ms  ratio {Median(host) / Median(bare):F2}  (target <= 1.3)");
         Console.WriteLine($"  tiles whole and blended, uploaded after the frame: median {Median(plain):F2} ms, ratio {Median(plain) / Median(bare):F2}, median of the rounds' ratios {Median(plainRatios):F2}");
-        Console.WriteLine($"  with the object pictures on atlas pages: median {Median(own):F2} ms, ratio {Median(own) / Median(bare):F2}, median of the rounds' ratios {Median(ownRatios):F2}; texture changes {ownSwitches} (without {switches}); {run.Textures.OnAtlas} pictures on {run.Textures.AtlasPages} pages");
+        Console.WriteLine($"  every object picture on a texture of its own: median {Median(own):F2} ms, ratio {Median(own) / Median(bare):F2}, median of the rounds' ratios {Median(ownRatios):F2}; texture changes {ownSwitches} (with the atlas {switches}: {run.Textures.OnAtlas} pictures on {run.Textures.AtlasPagesInUse} pages)");
         Console.WriteLine($"  median of the rounds' ratios {Median(ratios):F2} (rounds {string.Join(" ", ratios.Select(r => r.ToString("F2")))}); level p99 {Pct(host, 0.99):F2} ms, worst {host.Max():F2} ms; bare p99 {Pct(bare, 0.99):F2} ms");
         if (profile)
         {
@@ -273,8 +271,8 @@ void FrameAgainstBare(Level run, string png, bool profile)
 void Memory()
 {
     // 4. peak memory, each in a process of its own
-    long sweepKb = RunChild("sweep"), baseKb = RunChild("baseline"), atlasKb = RunChild("sweep-atlas");
-    Console.WriteLine($"  the same sweep with the object pictures on atlas pages: {atlasKb / 1024} MiB");
+    long sweepKb = RunChild("sweep"), baseKb = RunChild("baseline"), ownKb = RunChild("sweep-no-atlas");
+    Console.WriteLine($"  the same sweep with every object picture on a texture of its own: {ownKb / 1024} MiB");
     Console.WriteLine($"peak resident memory: sweep of level 15 at the closest zoom {sweepKb / 1024} MiB, decode + upload one picture {baseKb / 1024} MiB  ratio {(double)sweepKb / baseKb:F2}  (target <= 1.3)");
 }
 
@@ -306,6 +304,7 @@ int Shots(string folder, bool plain)
     var host = ShotWindow(folder, "picture shots");
     if (host == null) return 1;
     host.Renderer.SplitTiles = host.Renderer.UploadTilesFirst = !plain;
+    host.Textures.AtlasEnabled = !plain;
     foreach (var (w, h, shape) in new[] { (Width, Height, "landscape"), (Height, Width, "portrait") })
     {
         Raylib.SetWindowSize(w, h);
@@ -426,13 +425,14 @@ int Child(string what)
     {
         // PICTURE_BENCH_TRACE=1: where the memory goes while the level opens and the camera sweeps, and what is allocated
         using var trace = Environment.GetEnvironmentVariable("PICTURE_BENCH_TRACE") == "1" ? new MemoryTrace() : null;
-        using var run = new Level(15, Path.Combine(root, "sweep"), host: new Host(atlasMemory: what == "sweep-atlas" ? Host.BenchAtlas : TextureCache.AtlasMemory), ownsHost: true);
+        using var run = new Level(15, Path.Combine(root, "sweep"), host: new Host(atlasMemory: what == "sweep-no-atlas" ? 0 : TextureCache.AtlasMemory), ownsHost: true);
         trace?.Allocations("opening the level");
         var l = run.Layout;
         float half = l.ZoomMin, w = half * 16 / 9f;
         bool right = true;
         var frames = new List<double>();
         double longestPause = 0;
+        int mostWanted = 0;
         var pauses = GC.GetTotalPauseDuration();
         int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         for (float y = l.WorldHeight / 2 - half; y >= -l.WorldHeight / 2 + half; y -= 1.6f * half, right = !right)
@@ -440,9 +440,11 @@ int Child(string what)
             {
                 var before = GC.GetTotalPauseDuration();
                 frames.Add(run.Frame(new Vector2(right ? -l.WorldWidth / 2 + w + x : l.WorldWidth / 2 - w - x, y), half));
+                mostWanted = Math.Max(mostWanted, run.Renderer.Tiles.WantedSlots);
                 longestPause = Math.Max(longestPause, (GC.GetTotalPauseDuration() - before).TotalMilliseconds);
             }
         trace?.Allocations("the sweep");
+        Console.WriteLine($"sweep: tile pages made {run.Renderer.TilePagesMade}, slots {run.Renderer.Tiles.SlotLimit} (at most {mostWanted} wanted in a frame of the sweep), {run.Renderer.Tiles.ResidentCount} tiles in them and {run.Renderer.Tiles.ClearCount} clear ones without");
         var gc = GC.GetGCMemoryInfo();
         Console.WriteLine($"sweep: {frames.Count} frames, median {Median(frames):F2} ms, worst {frames.Max():F2} ms; " +
             $"collections {GC.CollectionCount(0) - collections[0]}/{GC.CollectionCount(1) - collections[1]}/{GC.CollectionCount(2) - collections[2]} (gen 0/1/2), " +
@@ -577,8 +579,6 @@ sealed class Host : IDisposable
     public readonly ShaderLibrary Shaders = new();
     public readonly SceneRenderer Renderer;
     readonly FontSet? _fonts;
-    /// <summary>Memory for the object pictures' atlas when it is compared against (the game's default has none).</summary>
-    public const int BenchAtlas = 96;
 
     public Host(FontSet? fonts = null, int atlasMemory = TextureCache.AtlasMemory)
     {

@@ -50,6 +50,7 @@ public sealed partial class SceneRenderer : IDisposable
         _textures = textures;
         _pages = new TilePages(TilePages.PagesFor(tileMemory));
         _tiles = new TileCache(_pages, tileWorkers ?? TileCache.DefaultWorkers);
+        _tiles.SlotLimit = TilePages.PerPage;
         _shaders = shaders;
         _fonts = fonts;
     }
@@ -73,7 +74,7 @@ public sealed partial class SceneRenderer : IDisposable
     uint _lastTexture;
     /// <summary>The tiles of the zoomable pictures (for the benchmark and tests).</summary>
     public TileCache Tiles => _tiles;
-    /// <summary>Texture pages the tiles have made so far.</summary>
+    /// <summary>Texture pages made for the tiles so far (16 MiB each).</summary>
     public int TilePagesMade => _pages.PagesMade;
     /// <summary>Pyramid level the last drawn picture aimed at.</summary>
     public int LastTileLevel { get; private set; }
@@ -126,6 +127,9 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         _textures.EndFrame();
         _tiles.EndFrame(upload: !UploadTilesFirst);
+        // tile pages for what the views need, in whole pages, made as the need grows (a page is 16 MiB)
+        int wanted = (_tiles.WantedSlots + TilePages.PerPage - 1) / TilePages.PerPage * TilePages.PerPage;
+        if (wanted > _tiles.SlotLimit) _tiles.SlotLimit = wanted;
         if (world.Clock.FrameCount % 120 == 0)
         {
             foreach (var gone in _tiles.IdlePictures(300))

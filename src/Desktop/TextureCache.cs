@@ -35,14 +35,20 @@ public sealed class TextureCache : IDisposable
         public Prep? Prep;
     }
 
-    /// <summary>A picture on an atlas page (or, with <see cref="Page"/> -1, one found not to suit a page).</summary>
+    /// <summary>A picture on an atlas page, from the level of its mip chain it was drawn at.</summary>
     sealed class Placed
     {
         public int Page = -1;
-        public int X, Y;
+        public int X, Y, Width, Height;
+        /// <summary>The level of its chain that is the page's full size.</summary>
+        public int Level;
         public int Version;
         public int LastUsed;
         public AtlasUv Uv;
+        /// <summary>Its pixels could not be had: it keeps a texture of its own.</summary>
+        public bool Unsuitable;
+        /// <summary>The atlas's count of places given up when this found no room (-1: it has not looked).</summary>
+        public int NoRoomAt = -1;
     }
 
     readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -51,11 +57,11 @@ public sealed class TextureCache : IDisposable
     readonly SpriteAtlas _atlas;
 
     /// <summary>
-    /// GPU memory for the object pictures' atlas pages, MiB; 0 (the default) gives every picture a texture of its
-    /// own. Level 15's 134 object pictures need about 15 pages (80 MiB, against 35 MiB on textures of their own,
-    /// the borders that keep the mip levels apart making up most of it) to save a tenth of its widest frame.
+    /// GPU memory for the atlas pages of object pictures drawn small, MiB (0: every picture on a texture of its own).
+    /// A zoomed-out level 15 puts its 135 object pictures on two or three pages; pictures drawn near their full size
+    /// keep textures of their own, so a close view costs the atlas nothing.
     /// </summary>
-    public const int AtlasMemory = 0;
+    public const int AtlasMemory = 8;
 
     public TextureCache(int atlasMemory = AtlasMemory) => _atlas = new SpriteAtlas(SpriteAtlas.PagesFor(atlasMemory));
 
@@ -64,8 +70,11 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>Atlas pages in use (for the benchmark and tests).</summary>
     public int AtlasPages => _atlas.PagesMade;
+    /// <summary>Atlas pages holding pictures.</summary>
+    public int AtlasPagesInUse => _atlas.PagesInUse;
     /// <summary>Pictures drawn from atlas pages.</summary>
     public int OnAtlas => _placed.Values.Count(p => p.Page >= 0);
+    int _atlasReleases;
     readonly List<EngineTexture> _sweep = new();
     GpuTexture _placeholder, _clear;
     int _frame;
@@ -172,7 +181,7 @@ public sealed class TextureCache : IDisposable
     /// <summary>Bytes of finished mip chains handed to the GPU in a frame; a bigger one goes alone in a frame otherwise empty.</summary>
     public const int UploadBytesPerFrame = 512 * 1024;
     /// <summary>Chains built at once; more wait for a later frame.</summary>
-    const int MostPreparing = 8;
+    const int MostPreparing = 6;
 
     /// <summary>
     /// Whether pictures that can be painted again are made and chained on workers (off: painted ahead on a worker,
@@ -194,6 +203,8 @@ public sealed class TextureCache : IDisposable
         public byte[]? Pixels;
         public byte[] Chain = [];
         public int Levels, Version, Base;
+        /// <summary>The frame it was last asked for in (atlas places).</summary>
+        public int Asked;
         public bool Opaque;
         public Exception? Error;
         volatile bool _done;
@@ -211,6 +222,8 @@ public sealed class TextureCache : IDisposable
             try
             {
                 var pixels = Pixels ?? Texture.PaintCopy();
+                int bytes = Miaojing.Engine.MipChain.Bytes(Texture.width, Texture.height);
+                if (Chain.Length < bytes) Chain = new byte[bytes];
                 Levels = Miaojing.Engine.MipChain.Build(pixels, Texture.width, Texture.height, Chain);
                 Opaque = AllOpaque(pixels);
             }
@@ -224,6 +237,10 @@ public sealed class TextureCache : IDisposable
     }
 
     readonly List<EngineTexture> _preparing = new();
+    // chains for atlas places, taken up as the pictures are drawn
+    readonly Dictionary<EngineTexture, Prep> _atlasPreps = new(ReferenceEqualityComparer.Instance);
+    readonly List<EngineTexture> _staleAtlas = new();
+    long _spentBytes;
     readonly Stack<Prep> _sparePreps = new();
     readonly Stack<Entry> _spareEntries = new();
 
@@ -242,31 +259,51 @@ public sealed class TextureCache : IDisposable
 
     void Prepare(EngineTexture texture, Entry e, int baseLevel)
     {
-        if (_preparing.Count >= MostPreparing || texture.IsPending) return; // asked again when next drawn
+        var p = StartPrep(texture, baseLevel, out var failed);
+        if (failed != null)
+        {
+            e.Failed = true;
+            Miaojing.Engine.Debug.LogError($"texture {texture.name} could not be made: {failed.GetType().Name}: {failed.Message}");
+            return;
+        }
+        if (p == null) return; // asked again when next drawn
+        e.Prep = p;
+        _preparing.Add(texture);
+    }
+
+    /// <summary>
+    /// Starts making a picture's chain on a worker, from the pixels painted ahead if there are some, else painting
+    /// them there; null when the workers are busy or the picture is still being painted ahead.
+    /// </summary>
+    Prep? StartPrep(EngineTexture texture, int baseLevel, out Exception? failed)
+    {
+        failed = null;
+        if (_preparing.Count + _atlasPreps.Count >= MostPreparing || texture.IsPending) return null;
         byte[]? pixels = null;
         if (texture.IsReady)
         {
             // painted ahead: the worker builds the chain from those pixels, and the texture lets them go now
             try { pixels = texture.GetPixels(); }
-            catch (Exception ex)
-            {
-                e.Failed = true;
-                Miaojing.Engine.Debug.LogError($"texture {texture.name} could not be made: {ex.GetType().Name}: {ex.Message}");
-                return;
-            }
+            catch (Exception ex) { failed = ex; return null; }
             texture.ReleasePixels();
         }
         var p = _sparePreps.Count > 0 ? _sparePreps.Pop() : new Prep();
         int bytes = Miaojing.Engine.MipChain.Bytes(texture.width, texture.height);
-        // an object picture's chain is a few hundred KiB: the buffers are kept for the next ones, bigger ones are not
-        if (p.Chain.Length < bytes) p.Chain = new byte[bytes > KeptChainBytes ? bytes : Math.Min(KeptChainBytes, Math.Max(bytes, 512 * 1024))];
+        // an object picture's chain is a few hundred KiB: the buffers are kept for the next ones; a bigger one is made on the worker
+        if (p.Chain.Length < bytes && bytes <= KeptChainBytes) p.Chain = new byte[Math.Min(KeptChainBytes, Math.Max(bytes, 512 * 1024))];
         p.Texture = texture;
         p.Pixels = pixels;
         p.Version = texture.Version;
         p.Base = baseLevel;
-        e.Prep = p;
-        _preparing.Add(texture);
         p.Start();
+        return p;
+    }
+
+    void Recycle(Prep p)
+    {
+        p.Texture = null!;
+        if (p.Chain.Length > KeptChainBytes) p.Chain = [];
+        _sparePreps.Push(p);
     }
 
     /// <summary>
@@ -282,8 +319,12 @@ public sealed class TextureCache : IDisposable
             for (int i = 0; i < _preparing.Count; i++)
             {
                 var texture = _preparing[i];
-                var e = _entries[texture];
-                var p = e.Prep!;
+                if (!_entries.TryGetValue(texture, out var e) || e.Prep == null)
+                {
+                    _preparing.RemoveAt(i--); // its entry went meanwhile
+                    continue;
+                }
+                var p = e.Prep;
                 if (!p.Done || (pass == 0) != (e.LastUsed >= _frame - 1)) continue;
                 long bytes = p.Error == null ? ChainBytesFrom(texture, Math.Min(p.Base, p.Levels - 1)) : 0;
                 if (spent > 0 && spent + bytes > UploadBytesPerFrame) continue;
@@ -291,10 +332,9 @@ public sealed class TextureCache : IDisposable
                 _preparing.RemoveAt(i--);
                 e.Prep = null;
                 HandOver(texture, e, p);
-                p.Texture = null!;
-                if (p.Chain.Length > KeptChainBytes) p.Chain = [];
-                _sparePreps.Push(p);
+                Recycle(p);
             }
+        _spentBytes += spent;
         _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
@@ -336,79 +376,181 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// The GL id to draw a picture with and where on it the picture lies: an atlas page for the small object
-    /// pictures that suit one (see <see cref="SpriteAtlas"/>), else the picture's own texture, whole.
-    /// Only for drawing with the plain sprite shader: other shaders may read past a picture's edge.
+    /// The GL id to draw a picture with and where on it the picture lies: an atlas page for an object picture drawn
+    /// small (see <see cref="SpriteAtlas"/>), else the picture's own texture, whole. While a picture moves between
+    /// the two, whichever is up stands in for the other. Only for drawing with the plain sprite shader: other
+    /// shaders may read past a picture's edge.
     /// </summary>
     public uint Get(EngineTexture texture, out AtlasUv uv, bool whole = false, float screenPixels = float.PositiveInfinity)
     {
         uv = AtlasUv.Whole;
-        if (whole || !AtlasEnabled || _atlas.Pages == 0 || texture.FilePath != null || texture.Tiles != null || !texture.mipChain || texture.filterMode == Miaojing.Engine.FilterMode.Point
-            || !SpriteAtlas.Suits(texture.width, texture.height))
-            return Get(texture, screenPixels);
-        if (_placed.TryGetValue(texture, out var p))
+        _placed.TryGetValue(texture, out var p);
+        if (whole) return Get(texture, screenPixels);
+        int want = BaseFor(texture, screenPixels);
+        int level = AtlasEnabled && _atlas.Pages > 0 && p is not { Unsuitable: true } ? AtlasLevel(texture, want) : -1;
+        bool current = p is { Page: >= 0 } && p.Version == texture.Version;
+        if (level < 0)
         {
-            if (p.Page < 0) return Get(texture, screenPixels);
-            p.LastUsed = _frame;
-            if (p.Version == texture.Version || texture.IsPending || OverBudget)
-            {
-                uv = p.Uv;
-                return _atlas.PageId(p.Page);
-            }
+            // drawn near its full size: a texture of its own, the page standing in until it is up
+            uint own = Get(texture, screenPixels);
+            if (p is not { Page: >= 0 }) return own;
+            if (own == Clear && current) return OnPage(p!, out uv);
+            Unplace(texture, p!);
+            return own;
         }
-        if (texture.IsPending || OverBudget) return Clear;
+        // on a page that has the levels it is drawn at
+        if (current && p!.Level <= want && want <= p.Level + SpriteAtlas.MipLevels) return OnPage(p, out uv);
+        // placed (again) once its pixels are there and the frame has time; meanwhile what is up stands in
+        if (p is { Page: < 0, NoRoomAt: >= 0 } && p.NoRoomAt == _atlasReleases) return Get(texture, screenPixels);
+        if (p is not { Page: >= 0 } && !_atlas.HasRoom(texture.width >> level, texture.height >> level))
+        {
+            // looked at again once a place is given up; its pixels are not made for nothing meanwhile
+            var none = NewPlaced();
+            (none.NoRoomAt, none.LastUsed) = (_atlasReleases, _frame);
+            _placed[texture] = none;
+            return Get(texture, screenPixels);
+        }
+        Prep? prep = null;
+        if (ChainsOnWorkers)
+        {
+            // its chain is made on a worker and placed once it is there and the frame has room; what is up stands in
+            if (!_atlasPreps.TryGetValue(texture, out prep))
+            {
+                prep = StartPrep(texture, level, out _); // a failure shows when its own texture is made
+                if (prep == null) return texture.IsPending || _preparing.Count + _atlasPreps.Count >= MostPreparing ? StandIn(texture, p, current, out uv) : Get(texture, screenPixels);
+                _atlasPreps.Add(texture, prep);
+            }
+            prep.Asked = _frame;
+            long bytes = prep.Error == null && prep.Done ? ChainBytesFrom(texture, level) : 0;
+            if (!prep.Done || OverBudget || _spentBytes > 0 && _spentBytes + bytes > UploadBytesPerFrame) return StandIn(texture, p, current, out uv);
+            _atlasPreps.Remove(texture);
+            _spentBytes += bytes;
+            if (prep.Version != texture.Version) { Recycle(prep); return StandIn(texture, p, current, out uv); }
+        }
+        else
+        {
+            if (!texture.IsReady) texture.Prefetch();
+            if (texture.IsPending || OverBudget) return StandIn(texture, p, current, out uv);
+        }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        bool placed = Place(texture, ref p);
+        bool placed = Place(texture, level, ref p, prep);
+        if (prep != null) Recycle(prep);
         _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
-        if (p == null) return Clear; // being made on a worker
         if (!placed) return Get(texture, screenPixels);
+        // its own texture is not needed any more
+        if (_entries.TryGetValue(texture, out var e) && e.Prep == null)
+        {
+            if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
+            FreeCopy(e);
+            _entries.Remove(texture);
+            _spareEntries.Push(e);
+        }
+        return OnPage(p!, out uv);
+    }
+
+    uint OnPage(Placed p, out AtlasUv uv)
+    {
+        p.LastUsed = _frame;
         uv = p.Uv;
         return _atlas.PageId(p.Page);
     }
 
-    /// <summary>Puts a picture's pixels and mip chain on a page; false when it does not suit one or no page has room.</summary>
-    unsafe bool Place(EngineTexture texture, ref Placed? p)
+    /// <summary>What is up of a picture waiting for its place: its old place, else its own texture, else nothing.</summary>
+    uint StandIn(EngineTexture texture, Placed? p, bool current, out AtlasUv uv)
     {
-        if (texture.CanRemake && !texture.IsReady)
+        uv = AtlasUv.Whole;
+        if (current) return OnPage(p!, out uv);
+        if (_entries.TryGetValue(texture, out var e) && e.Gpu.Id != 0 && !e.Failed)
         {
-            texture.Prefetch();
-            if (texture.IsPending) return false;
+            e.LastUsed = _frame;
+            return e.Gpu.Id;
         }
+        return Clear;
+    }
+
+    void Unplace(EngineTexture texture, Placed p)
+    {
+        _atlas.Release(p.Page, p.X, p.Y, p.Width, p.Height);
+        _atlasReleases++;
+        _placed.Remove(texture);
+        _sparePlaced.Push(p);
+    }
+
+    // places come and go as the camera zooms: kept, so that a pan allocates nothing
+    readonly Stack<Placed> _sparePlaced = new();
+
+    Placed NewPlaced()
+    {
+        if (!_sparePlaced.TryPop(out var p)) return new Placed();
+        p.Page = -1;
+        p.X = p.Y = p.Width = p.Height = p.Level = p.Version = p.LastUsed = 0;
+        p.Uv = default;
+        p.Unsuitable = false;
+        p.NoRoomAt = -1;
+        return p;
+    }
+
+    /// <summary>
+    /// The level of a picture's chain it goes on a page at when <paramref name="want"/> is the finest level it is
+    /// drawn at, or -1 when it keeps a texture of its own: drawn near its full size, not one to be painted again,
+    /// or with no level that suits a page.
+    /// </summary>
+    public static int AtlasLevel(EngineTexture texture, int want)
+    {
+        if (want < 1 || texture.FilePath != null || texture.Tiles != null || !texture.CanRemake || !texture.mipChain
+            || texture.filterMode == Miaojing.Engine.FilterMode.Point)
+            return -1;
+        for (int level = want; level >= 1; level--)
+        {
+            int w = texture.width >> level, h = texture.height >> level;
+            if (w << level == texture.width && h << level == texture.height && SpriteAtlas.Suits(w, h)) return level;
+        }
+        return -1;
+    }
+
+    /// <summary>Puts a picture's chain from <paramref name="level"/> on a page; false when it cannot be had or no page has room.</summary>
+    /// <param name="prep">Its chain made on a worker; null: made here from its pixels.</param>
+    unsafe bool Place(EngineTexture texture, int level, ref Placed? p, Prep? prep = null)
+    {
         byte[]? pixels;
-        try { pixels = texture.GetPixels(); }
-        catch (Exception) { pixels = null; } // its own texture's upload reports it
+        if (prep != null) pixels = prep.Error == null ? prep.Chain : null;
+        else
+        {
+            try { pixels = texture.GetPixels(); }
+            catch (Exception) { pixels = null; } // its own texture's upload reports it
+        }
+        if (p is { Page: >= 0 }) Unplace(texture, p);
+        p = NewPlaced();
+        _placed[texture] = p;
         if (pixels == null || pixels.Length < texture.width * texture.height * 4)
         {
-            _placed[texture] = p = new Placed();
+            p.Unsuitable = true;
+            return false;
+        }
+        int w = texture.width >> level, h = texture.height >> level;
+        if (!_atlas.TryPlace(w, h, out p.Page, out p.X, out p.Y))
+        {
+            p.Page = -1;
+            p.NoRoomAt = _atlasReleases; // looked again once a place is given up
             return false;
         }
         // the same chain as a texture of its own gets, in the same reused buffer
-        var chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height));
-        int levels = Miaojing.Engine.MipChain.Build(pixels, texture.width, texture.height, chain);
-        ChainsBuiltHere++;
-        fixed (byte* q = chain)
+        var chain = prep?.Chain;
+        if (chain == null)
         {
-            bool suits = levels > SpriteAtlas.MipLevels;
-            if (p != null && p.Page >= 0 && suits)
-            {
-                // new pixels of the same size: the same place
-                _atlas.Upload(p.Page, p.X, p.Y, texture.width, texture.height, q);
-            }
-            else
-            {
-                if (p != null && p.Page >= 0) _atlas.Release(p.Page);
-                p = new Placed();
-                _placed[texture] = p;
-                if (!suits || !_atlas.TryPlace(texture.width, texture.height, out p.Page, out p.X, out p.Y)) { p.Page = -1; return false; }
-                _atlas.Upload(p.Page, p.X, p.Y, texture.width, texture.height, q);
-                p.Uv = SpriteAtlas.UvOf(p.X, p.Y, texture.width, texture.height);
-            }
+            chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height));
+            Miaojing.Engine.MipChain.Build(pixels, texture.width, texture.height, chain);
+            ChainsBuiltHere++;
         }
+        long offset = 0;
+        for (int l = 0, lw = texture.width, lh = texture.height; l < level; l++, lw /= 2, lh /= 2) offset += (long)lw * lh * 4;
+        fixed (byte* q = chain) _atlas.Upload(p.Page, p.X, p.Y, w, h, q + offset);
+        (p.Width, p.Height, p.Level) = (w, h, level);
+        p.Uv = SpriteAtlas.UvOf(p.X, p.Y, w, h);
         p.Version = texture.Version;
         p.LastUsed = _frame;
         Uploads++;
-        // its own texture may still be wanted elsewhere (a material's texture): made again then
-        if (!_entries.ContainsKey(texture)) texture.ReleasePixels();
+        texture.ReleasePixels();
         return true;
     }
 
@@ -628,6 +770,16 @@ public sealed class TextureCache : IDisposable
         _frame++;
         LastUploadTime = System.Diagnostics.Stopwatch.GetElapsedTime(0, _uploadTicks);
         _uploadTicks = 0;
+        _spentBytes = 0;
+        // chains made for atlas places the camera has left: their workers' buffers go back
+        foreach (var (t, prep) in _atlasPreps)
+            if (prep.Done && _frame - prep.Asked > 2) _staleAtlas.Add(t);
+        foreach (var t in _staleAtlas)
+        {
+            Recycle(_atlasPreps[t]);
+            _atlasPreps.Remove(t);
+        }
+        _staleAtlas.Clear();
         if (_frame % 120 != 0) return;
         foreach (var kv in _entries)
             if (_frame - kv.Value.LastUsed > UnusedFramesBeforeUnload) _sweep.Add(kv.Key);
@@ -646,8 +798,13 @@ public sealed class TextureCache : IDisposable
             if (_frame - kv.Value.LastUsed > UnusedFramesBeforeUnload) _sweepPlaced.Add(kv.Key);
         foreach (var t in _sweepPlaced)
         {
-            if (_placed[t].Page >= 0) _atlas.Release(_placed[t].Page);
-            _placed.Remove(t);
+            var p = _placed[t];
+            if (p.Page >= 0) Unplace(t, p);
+            else
+            {
+                _placed.Remove(t);
+                _sparePlaced.Push(p);
+            }
         }
         _sweepPlaced.Clear();
     }

@@ -26,30 +26,16 @@ public sealed class TilePages : ITileStore, IDisposable
     public unsafe void Upload(int slot, byte[] rgba)
     {
         int page = slot / PerPage, i = slot % PerPage;
-        if (_pages[page] == 0) Make(page);
+        if (_pages[page] == 0)
+        {
+            _pages[page] = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+            var t = new Raylib_cs.Texture2D { Id = _pages[page], Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        }
         fixed (byte* p = rgba)
             Rlgl.UpdateTexture(_pages[page], (i % PerRow) * TiledPicture.TileSize, (i / PerRow) * TiledPicture.TileSize,
                 TiledPicture.TileSize, TiledPicture.TileSize, PixelFormat.UncompressedR8G8B8A8, p);
-    }
-
-    /// <summary>Makes the next page not made yet: a software GL clears its 16 MiB, several milliseconds.</summary>
-    public bool MakeAhead()
-    {
-        // each page is tried once ahead: one the driver refuses is not asked for again and again
-        while (_ahead < _pages.Length && _pages[_ahead] != 0) _ahead++;
-        if (_ahead >= _pages.Length) return false;
-        Make(_ahead++);
-        return true;
-    }
-
-    int _ahead;
-
-    unsafe void Make(int page)
-    {
-        _pages[page] = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
-        var t = new Raylib_cs.Texture2D { Id = _pages[page], Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
     }
 
     public uint PageOf(int slot) => _pages[slot / PerPage];

@@ -744,6 +744,9 @@ internal static class LevelScenes
         {
             float top = f * floorH, bottom = top + floorH;
             p.VerticalGradient(top, bottom - 5, [C(0x6D2E46), C(0x4A1F31)]);
+            // a faint damask stripe in the wall covering
+            using (var stripe = Painter.Fill(C(0x8A4A60).WithAlpha(28)))
+                for (float x = 0.4f; x < p.W; x += 1.6f) p.Canvas.DrawRect(new SKRect(x, top, x + 0.5f, bottom - 9), stripe);
             using var wains = Painter.Fill(C(0x3B2418));
             p.Canvas.DrawRect(new SKRect(0, bottom - 9, p.W, bottom - 5), wains);
             using var trim = Painter.Stroke(C(0xC9A227), 0.25f);
@@ -755,18 +758,9 @@ internal static class LevelScenes
             for (float y = bottom - 5; y < bottom; y += tile)
             for (float x = 0; x < p.W; x += tile)
                 p.Canvas.DrawRect(new SKRect(x, y, x + tile, y + tile), ((int)(x / tile) + (int)((y - bottom) / tile)) % 2 == 0 ? a : b);
-            for (int i = 0; i < Across(p, 9); i++)
-                p.Frame(p.R(3, p.W - 3), top + p.R(6, floorH - 14), p.R(3, 6), p.R(3, 5), new[] { C(0xC9A227), C(0x8C5A3C), C(0xD4AF37) }[i % 3]);
-            for (int i = 0; i < Across(p, 12); i++)
-                p.Column(p.R(1, p.W - 1), bottom - 5, 1.4f, floorH - 8, C(0xD8CFC0));
-            for (int i = 0; i < Across(p, 7); i++)
-            {
-                float x = p.R(2, p.W - 2);
-                using var ped = Painter.Fill(C(0xBFB3A0));
-                p.Canvas.DrawRect(new SKRect(x - 1.2f, bottom - 8, x + 1.2f, bottom - 4.5f), ped);
-                using var vase = Painter.Fill(new[] { C(0x2A6F97), C(0xB5523B), C(0x3A7D44), C(0xD4A373) }[i % 4]);
-                p.Canvas.DrawOval(new SKRect(x - 0.9f, bottom - 10.5f, x + 0.9f, bottom - 8), vase);
-            }
+            // the hall's exhibits are hung and set out over this (see MuseumHall); here only its columns at each end
+            foreach (float x in new[] { 1.2f, p.W - 1.2f })
+                p.Column(x, bottom - 5, 1.4f, floorH - 8, C(0xD8CFC0));
             p.Glow(p.R(5, p.W - 5), top + 3, 8, C(0xFFE4A8).WithAlpha(70));
             p.LanternString(0, top + 1, p.W, top + 1, 2, Across(p, 6), C(0xFFE08A), C(0x2A1A12), 0.5f);
             using var rail = Painter.Fill(C(0x2A1A12));

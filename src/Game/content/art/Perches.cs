@@ -83,7 +83,10 @@ internal static class Perches
             kit.Pier(cx - half, cx + half, foot - s * 0.3f, foot + s * 0.22f, new Pcg32((ulong)(uint)(int)(cx * 97 + foot * 13), 29));
         }
 
-        Fillers(kit, p, layout, theme, unit, Wet);
+        var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
+        var hall = theme == Theme.Hall ? MuseumHall.Paint(kit, p.W, p.H, layout, unit) : [];
+        bool fields = painting == LevelPainting.Dusk;
+        Fillers(kit, p, layout, theme, unit, Wet, hall);
 
         var fronts = layout.Props.Where(pr => pr.Kind is PropKind.BasketFront or PropKind.BoxFront).ToList();
         // back to front, so a nearer cat's wall is drawn over a farther one's
@@ -99,20 +102,34 @@ internal static class Perches
                 case CatPose.Peek:
                 {
                     float hx = x + s * (float)rng.Range(-1.2, 1.2), hw = s * (float)rng.Range(4.2, 5.6);
-                    Footing(hx, hw * 0.62f, bottom + s * 0.9f, s);
                     // in the museum the cat looks out of a display cabinet, not a house standing in a hall
-                    if (theme == Theme.Hall) kit.Cabinet(x + s * (float)rng.Range(-0.3, 0.3), bottom + s * 0.9f, s * (float)rng.Range(1.9, 2.4), s * 3.0f, rng);
-                    else kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, walled: true);
+                    if (theme == Theme.Hall)
+                    {
+                        float cw = s * (float)rng.Range(1.9, 2.4);
+                        MuseumHall.Support(kit, floors, x, cw * 0.55f, bottom + s * 0.9f, s, rng);
+                        kit.Cabinet(x + s * (float)rng.Range(-0.3, 0.3), bottom + s * 0.9f, cw, s * 3.0f, rng);
+                    }
+                    else
+                    {
+                        Footing(hx, hw * 0.62f, bottom + s * 0.9f, s);
+                        kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, walled: true);
+                    }
                     Window(p.Canvas, x, top, bottom, s, pal, ink, rng);
                     break;
                 }
-                case CatPose.Box: Footing(x, s * 0.75f, bottom, s); BoxBack(p.Canvas, x, bottom, s, pal, ink); break;
+                case CatPose.Box:
+                    Footing(x, s * 0.75f, bottom, s);
+                    if (theme == Theme.Hall) MuseumHall.Support(kit, floors, x, s * 0.6f, bottom, s, rng);
+                    BoxBack(p.Canvas, x, bottom, s, pal, ink);
+                    break;
                 case CatPose.Hang:
                     if (buildings)
                     {
                         float x0 = x - s * (float)rng.Range(1.2, 2.5), x1 = x + s * (float)rng.Range(1.0, 2.5);
                         Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, top + s * 1.59f, s);
-                        if (theme == Theme.Hall) kit.Niche(x0, x1, top + s * 0.49f, s, rng);
+                        if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, top + s * 0.49f, s, rng);
+                        // out in the farmland a wall is part of a garden, a ruin, a fold or a field's boundary
+                        else if (fields) kit.FieldWall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                     }
                     else
@@ -121,7 +138,17 @@ internal static class Perches
                         Ledge(p.Canvas, x, top + s * 0.48f, s * 2.6f, s * 0.9f, 2, pal, ink, rng);
                     }
                     break;
-                case CatPose.Curl when basket: Footing(x, s * 0.75f, bottom, s); BasketBack(p.Canvas, x, bottom, s, ink); break;
+                case CatPose.Curl when basket:
+                    Footing(x, s * 0.75f, bottom, s);
+                    if (theme == Theme.Hall) MuseumHall.Support(kit, floors, x, s * 0.65f, bottom, s, rng);
+                    BasketBack(p.Canvas, x, bottom, s, ink);
+                    break;
+                case CatPose.Curl when theme == Theme.Hall:
+                    // asleep on a museum bench on the floor, or on a cushion on a shelf or plinth up the wall
+                    if (floors.Any(b => bottom + s * 0.36f >= b.Top && bottom + s * 0.36f <= b.Bottom)) kit.Ottoman(x, bottom + s * 0.36f, s * 1.1f, rng);
+                    else MuseumHall.Support(kit, floors, x, s * 0.6f, bottom + s * 0.06f, s, rng);
+                    Cushion(p.Canvas, x, bottom, s, Blanket(pal.Cloth, look.Fur), ink, true);
+                    break;
                 case CatPose.Curl when buildings && rng.Chance(0.6):
                 {
                     float bx = x + s * (float)rng.Range(-0.3, 0.3);
@@ -141,8 +168,9 @@ internal static class Perches
                     {
                         float x0 = x - s * (float)rng.Range(0.9, 3.0), x1 = x + s * (float)rng.Range(0.9, 3.0), h = s * (float)rng.Range(0.7, 1.6);
                         Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, seat + h, s);
-                        // a museum's walls have niches, not garden walls hanging in the air
-                        if (theme == Theme.Hall) kit.Niche(x0, x1, seat, s, rng);
+                        // a museum's walls have niches, shelves and picture frames, not garden walls hanging in the air
+                        if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, seat, s, rng);
+                        else if (fields) kit.FieldWall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                     }
                     // in the museum a cat sits on a wall shelf: a crate would hang on the bare wall
@@ -163,6 +191,14 @@ internal static class Perches
                 }
             }
         }
+        // in the farmland a stretch of fence in front of a cat is part of a longer line, not a piece on its own
+        if (fields)
+            foreach (var prop in layout.Props.Where(pr => pr.Kind == PropKind.Fence))
+            {
+                float pw = prop.Width / k, ph = prop.Height / k, x = prop.X / k + p.W / 2, foot = p.H / 2 - prop.Y / k + ph / 2;
+                if (Wet(foot)) continue;
+                kit.FenceRun(x - pw / 2, x + pw / 2, foot, ph, prop.Variant == 1, new Pcg32((ulong)(uint)(int)(x * 139 + foot * 17), 71));
+            }
         // crates and barrels in front of the cats stand on a pier too, a bush grows on a sandbar
         foreach (var prop in layout.Props)
         {
@@ -176,13 +212,20 @@ internal static class Perches
                 case PropKind.Rock: kit.Ripples(x, foot - ph * 0.1f, pw * 1.1f); break;
             }
         }
-        // in the museum a crate or barrel off the floors stands on a plinth or a wall shelf, never on bare wall
+        // in the museum an exhibit off the floors stands on a plinth or a wall shelf, never on bare wall
         foreach (var st in SceneGround.PropStands(layout))
         {
             var sr = new Pcg32((ulong)(uint)(int)(st.X * 113 + st.Top * 23), 47);
             if (st.Plinth) Pedestal(kit, st.X, st.Half, st.Top, st.Floor, sr);
             else kit.Shelf(st.X - st.Half * 1.15f, st.X + st.Half * 1.15f, st.Top, st.Half * 1.4f, sr, ornament: false);
         }
+        // and a picture hangs on its cord, or stands on an easel
+        if (theme == Theme.Hall)
+            foreach (var prop in layout.Props.Where(pr => pr.Kind == PropKind.Frame))
+            {
+                float pw = prop.Width / k, ph = prop.Height / k, x = prop.X / k + p.W / 2, cy = p.H / 2 - prop.Y / k;
+                MuseumHall.HangFrame(kit, floors, x, pw / 2, cy - ph / 2, cy + ph / 2, unit);
+            }
         // the characters in open water stand in a boat, in the sky on an islet; what floats gets a ripple
         foreach (var npc in layout.Npcs)
         {
@@ -195,6 +238,13 @@ internal static class Perches
             else if (LevelCatalogue.Look(layout.Id).Painting == LevelPainting.MechanicalIsland && feet > LevelScenes.MechTop + 4)
                 kit.Balcony(x - s * 0.75f, x + s * 0.75f, feet - s * 0.04f, s, nr, metal: true);
         }
+        // up a museum wall what is found lies on a bracket shelf, not on the bare wall
+        if (theme == Theme.Hall)
+            foreach (var item in layout.Items.Where(i => i.Kind != ItemKind.Cat))
+            {
+                float s = item.Size / k, x = item.X / k + p.W / 2, foot = p.H / 2 - item.Y / k + s * 0.45f;
+                MuseumHall.Support(kit, floors, x, s * 0.55f, foot, s, new Pcg32((ulong)(uint)(int)(x * 127 + foot * 11), 61));
+            }
         // what is found but is not a cat rests on a pier in open water and on an islet in the air
         foreach (var f in SceneGround.ObjectFootings(layout))
         {
@@ -209,14 +259,19 @@ internal static class Perches
                 kit.Ripples(x, foot, s);
         }
         foreach (var d in layout.Decoys)
-            Decoy(p.Canvas, d, d.X / k + p.W / 2, p.H / 2 - d.Y / k, d.Size / k, pal, ink);
+        {
+            float dx = d.X / k + p.W / 2, dy = p.H / 2 - d.Y / k, ds = d.Size / k;
+            // up a museum wall a decoy is on show on a shelf
+            if (theme == Theme.Hall) MuseumHall.Support(kit, floors, dx, ds * 0.5f, dy + ds / 2, ds, new Pcg32((ulong)(uint)(int)(dx * 109 + dy * 13), 59));
+            Decoy(p.Canvas, d, dx, dy, ds, pal, ink);
+        }
     }
 
     /// <summary>
     /// Fills the ground with the level's kind of places, so that what the cats sit on is one wall,
     /// window or crate among many and no field is left empty.
     /// </summary>
-    private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit, Func<float, bool> wet)
+    private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit, Func<float, bool> wet, List<MuseumHall.Piece> hall)
     {
         var recipe = LevelRecipe.Get(layout.Id);
         var painting = LevelCatalogue.Look(layout.Id).Painting;
@@ -248,14 +303,8 @@ internal static class Perches
             if (theme == Theme.Hall)
             {
                 // in the museum what stands, stands on a floor; up the walls hang pictures
-                var (top, bottom) = floors.MinBy(b => y < b.Top ? b.Top - y : y > b.Bottom ? y - b.Bottom : 0);
-                if (y < top - s * 2f)
-                {
-                    if (roll < 30) kit.Painting(x, y, s * (float)rng.Range(1.4, 2.2), s * (float)rng.Range(1.0, 1.6), rng);
-                    else if (roll < 42) kit.Shelf(x - s * 0.8f, x + s * 0.8f, y, s, rng);
-                    continue;
-                }
-                y = Math.Clamp(y, top + s * 0.1f, bottom);
+                MuseumHall.Filler(kit, hall, floors, x, y, s, roll, rng);
+                continue;
             }
             if (wet(y))
             {
@@ -266,8 +315,15 @@ internal static class Perches
             {
                 case Theme.Town:
                     if (roll < 26) kit.House(x, y, s * (float)rng.Range(3.2, 5.2), s * (float)rng.Range(2.4, 3.6), rng);
+                    // in the farmland no wall stands alone: it is part of something, or the spot gets a scene of the fields
+                    else if (roll < 38 && painting == LevelPainting.Dusk)
+                    {
+                        if (rng.Chance(0.4)) kit.FieldWall(x - s * 1.5f, x + s * (float)rng.Range(1.0, 2.5), y - s, s, rng);
+                        else kit.FieldScene(x, y, s, rng);
+                    }
                     else if (roll < 38) kit.Wall(x - s * 1.5f, x + s * (float)rng.Range(1.0, 2.5), y - s, s, rng);
                     else if (roll < 43) kit.Crates(x, y, s, rng);
+                    else if (roll < 48 && painting == LevelPainting.Dusk && rng.Chance(0.5)) kit.FieldScene(x, y, s, rng);
                     else if (roll < 48) kit.TownScene(x, y, s, rng);
                     else if (roll < 54) kit.Barrel(x, y, s, rng);
                     else if (roll < 64) kit.Tree(x, y, s * (float)rng.Range(3.0, 4.5), rng);
@@ -337,14 +393,6 @@ internal static class Perches
                                 break;
                         }
                     }
-                    break;
-                default:
-                    if (roll < 30) Plinth(kit, x, y, s, rng);
-                    else if (roll < 50) kit.Pot(x, y, s, rng);
-                    else if (roll < 65) kit.Crates(x, y, s, rng);
-                    else if (roll < 75) kit.Person(x, y, s * 2.0f, rng);
-                    else if (roll < 82) kit.Bench(x, y, s * 1.3f, rng);
-                    else if (roll < 90) kit.Cabinet(x, y, s * 1.6f, s * 2.4f, rng);
                     break;
             }
         }
@@ -448,17 +496,6 @@ internal static class Perches
             InkStyle.Shape(kit.Canvas, head, Painter.Mix(stone, SKColors.White, 0.15), kit.InkColour, lw, 0.1f);
         using (var foot = InkStyle.Rect(x - half * 1.05f, floor - cap, x + half * 1.05f, floor, cap * 0.2f))
             InkStyle.Shape(kit.Canvas, foot, Painter.Mix(stone, kit.InkColour, 0.1), kit.InkColour, lw, 0.1f);
-    }
-
-    private static void Plinth(SceneKit kit, float x, float y, float s, Pcg32 r)
-    {
-        using var p = InkStyle.Rect(x - s * 0.4f, y - s * 0.9f, x + s * 0.4f, y);
-        InkStyle.Shape(kit.Canvas, p, kit.Pal.Stone, kit.InkColour, s * 0.035f, 0.2f);
-        using var glass = InkStyle.Rect(x - s * 0.36f, y - s * 1.8f, x + s * 0.36f, y - s * 0.9f, s * 0.03f);
-        using var g = Painter.Fill(new SKColor(0xD8, 0xE8, 0xF0, 70));
-        kit.Canvas.DrawPath(glass, g);
-        InkStyle.Outline(kit.Canvas, glass, kit.InkColour, s * 0.025f);
-        if (r.Chance(0.6)) kit.Pot(x, y - s * 0.9f, s * 0.6f, r);
     }
 
     /// <summary>Something flat-topped to sit on, its top at <paramref name="topY"/>: 0 a wall top, 1 a rock, 2 a branch, 3 a crate.</summary>

@@ -31,6 +31,9 @@ internal static class PropPainter
             case PropKind.BasketFront: BasketFront(p, w, h, T(0xB07A40), InkStyle.Colour(dark)); break;
             case PropKind.Sill: Sill(p, w, h, T(prop.Variant switch { 0 => 0xE8DCC8, 1 => 0x8A5E3C, _ => 0x6A8AA0 }), InkStyle.Colour(dark), prop.Variant); break;
             case PropKind.Fence: Fence(p, w, h, T(prop.Variant == 1 ? 0x9A9080u : 0xA8784Cu), InkStyle.Colour(dark), prop.Variant); break;
+            case PropKind.Urn: Urn(p, w, h, T(prop.Variant switch { 0 => 0xE8ECEE, 1 => 0x8AB8A0, _ => 0xB8402E }), InkStyle.Colour(dark), prop.Variant); break;
+            case PropKind.Bust: Bust(p, w, h, T(prop.Variant == 2 ? 0x9A7A48u : 0xEEEAE2u), InkStyle.Colour(dark)); break;
+            case PropKind.Frame: Frame(p, w, h, InkStyle.Colour(dark), rng); break;
         }
         if (!prop.IsBox || prop.Kind is PropKind.Crate or PropKind.Barrel)
         {
@@ -204,5 +207,79 @@ internal static class PropPainter
         using var hp = Painter.Fill(hoop);
         foreach (float y in new[] { 0.12f, 0.45f, 0.78f })
             p.Canvas.DrawRect(new SKRect(0, h * y, w, h * y + h * 0.08f), hp);
+    }
+
+    // a lidded jar: blue on white, celadon, or red lacquer with gold
+    private static void Urn(Painter p, float w, float h, SKColor glaze, SKColor ink, int variant)
+    {
+        float lw = Math.Min(w, h) * 0.045f;
+        using var body = InkStyle.Union(InkStyle.Oval(w / 2, h * 0.56f, w / 2 - lw, h * 0.36f), InkStyle.Rect(w * 0.26f, h * 0.1f, w * 0.74f, h * 0.3f),
+            InkStyle.Rect(w * 0.28f, h * 0.86f, w * 0.72f, h - lw / 2), InkStyle.Oval(w / 2, h * 0.1f, w * 0.2f, h * 0.08f));
+        InkStyle.Shape(p.Canvas, body, glaze, ink, lw, 0.3f);
+        var pattern = variant == 0 ? new SKColor(0x2A, 0x4A, 0x8A) : variant == 1 ? Painter.Mix(glaze, ink, 0.35) : new SKColor(0xE0, 0xB8, 0x30);
+        using var band = Painter.Stroke(pattern, lw * 0.9f);
+        p.Canvas.DrawLine(w * 0.12f, h * 0.38f, w * 0.88f, h * 0.38f, band);
+        p.Canvas.DrawLine(w * 0.12f, h * 0.76f, w * 0.88f, h * 0.76f, band);
+        using var motif = Painter.Fill(pattern);
+        for (int i = 0; i < 3; i++) p.Canvas.DrawCircle(w * (0.28f + i * 0.22f), h * 0.57f, w * 0.07f, motif);
+        using var knob = Painter.Fill(Painter.Mix(pattern, ink, 0.2));
+        p.Canvas.DrawCircle(w / 2, h * 0.04f + lw, w * 0.06f, knob);
+    }
+
+    // a head and shoulders on a round socle
+    private static void Bust(Painter p, float w, float h, SKColor stone, SKColor ink)
+    {
+        float lw = Math.Min(w, h) * 0.04f;
+        using var socle = InkStyle.Rect(w * 0.1f, h * 0.84f, w * 0.9f, h - lw / 2, h * 0.02f);
+        InkStyle.Shape(p.Canvas, socle, Painter.Mix(stone, ink, 0.12), ink, lw, 0.2f);
+        using var chest = InkStyle.Poly(lw, h * 0.84f, w * 0.06f, h * 0.58f, w * 0.3f, h * 0.48f, w * 0.7f, h * 0.48f, w * 0.94f, h * 0.58f, w - lw, h * 0.84f);
+        using var head = InkStyle.Union(InkStyle.Oval(w / 2, h * 0.26f, w * 0.24f, h * 0.24f), InkStyle.Rect(w * 0.4f, h * 0.36f, w * 0.6f, h * 0.52f));
+        InkStyle.Shape(p.Canvas, head, stone, ink, lw, 0.3f);
+        InkStyle.Shape(p.Canvas, chest, stone, ink, lw, 0.3f);
+        using var fold = Painter.Stroke(Painter.Mix(stone, ink, 0.35), lw * 0.6f);
+        p.Canvas.DrawLine(w * 0.3f, h * 0.55f, w * 0.48f, h * 0.8f, fold);
+        p.Canvas.DrawLine(w * 0.62f, h * 0.52f, w * 0.7f, h * 0.78f, fold);
+        // curls of hair and a closed eye, carved
+        using var curl = Painter.Stroke(Painter.Mix(stone, ink, 0.3), lw * 0.7f);
+        p.Canvas.DrawArc(new SKRect(w * 0.3f, h * 0.03f, w * 0.7f, h * 0.22f), 180, 180, false, curl);
+        p.Canvas.DrawLine(w * 0.55f, h * 0.25f, w * 0.63f, h * 0.25f, curl);
+    }
+
+    // a picture in its frame, filling the prop: gilt or dark wood round a view or a portrait
+    private static void Frame(Painter p, float w, float h, SKColor ink, Pcg32 rng)
+    {
+        float fw = Math.Min(w, h) * 0.13f, lw = Math.Min(w, h) * 0.035f;
+        var gilt = rng.Chance(0.6) ? Painter.Mix(new SKColor(0xC9, 0xA2, 0x27), SKColors.White, rng.Range(0, 0.15)) : new SKColor(0x5A, 0x3A, 0x24);
+        using var frame = InkStyle.Rect(lw / 2, lw / 2, w - lw / 2, h - lw / 2);
+        InkStyle.Shape(p.Canvas, frame, gilt, ink, lw, 0.25f);
+        using var bevel = Painter.Stroke(Painter.Mix(gilt, SKColors.White, 0.35), lw * 0.7f);
+        p.Canvas.DrawRect(new SKRect(fw * 0.5f, fw * 0.5f, w - fw * 0.5f, h - fw * 0.5f), bevel);
+        var inner = new SKRect(fw, fw, w - fw, h - fw);
+        p.Canvas.Save();
+        p.Canvas.ClipRect(inner, SKClipOperation.Intersect, true);
+        using var f = Painter.Fill(new SKColor(0, 0, 0));
+        if (h > w)
+        {
+            f.Color = new SKColor(0x3A, 0x2A, 0x3A);
+            p.Canvas.DrawRect(inner, f);
+            f.Color = new SKColor[] { new(0x7A, 0x3A, 0x5A), new(0x2A, 0x4A, 0x6A), new(0x3A, 0x5A, 0x3A) }[rng.Next(3)];
+            p.Canvas.DrawOval(new SKRect(inner.Left + inner.Width * 0.1f, inner.Top + inner.Height * 0.62f, inner.Right - inner.Width * 0.1f, inner.Bottom + inner.Height * 0.3f), f);
+            f.Color = new SKColor(0xE8, 0xC0, 0xA0);
+            p.Canvas.DrawOval(new SKRect(inner.MidX - inner.Width * 0.18f, inner.Top + inner.Height * 0.25f, inner.MidX + inner.Width * 0.18f, inner.Top + inner.Height * 0.58f), f);
+        }
+        else
+        {
+            f.Color = Painter.Mix(new SKColor(0x9C, 0xC8, 0xE0), SKColors.White, rng.Range(0, 0.2));
+            p.Canvas.DrawRect(inner, f);
+            f.Color = new SKColor(0x6A, 0x9A, 0x5A);
+            p.Canvas.DrawOval(new SKRect(inner.Left - inner.Width * 0.2f, inner.MidY, inner.Right - inner.Width * 0.2f, inner.Bottom + inner.Height * 0.5f), f);
+            f.Color = new SKColor(0x8A, 0xA8, 0x70);
+            p.Canvas.DrawOval(new SKRect(inner.MidX, inner.MidY + inner.Height * 0.1f, inner.Right + inner.Width * 0.3f, inner.Bottom + inner.Height * 0.6f), f);
+            f.Color = new SKColor(0xF6, 0xE0, 0x8A);
+            p.Canvas.DrawCircle(inner.Right - inner.Width * 0.2f, inner.Top + inner.Height * 0.25f, inner.Height * 0.1f, f);
+        }
+        p.Canvas.Restore();
+        using var innerPath = InkStyle.Rect(inner.Left, inner.Top, inner.Right, inner.Bottom);
+        InkStyle.Outline(p.Canvas, innerPath, ink, lw * 0.6f);
     }
 }
