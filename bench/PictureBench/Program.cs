@@ -38,14 +38,14 @@ int Parent()
     var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',').ToHashSet();
     bool Wants(string section) => only == null || only.Contains(section);
     bool profile = args.Contains("--profile");
-    Console.WriteLine($"load average at start: {LoadAverage()}");
+    Console.WriteLine($"load average at start: {Machine.LoadAverage()}");
     if (!OpenWindow()) return 1;
     string png = WindowPicture();
     if (Wants("first")) FirstFrames(png);
     if (Wants("pan") || Wants("sharp") || Wants("frame")) Played(png, Wants("pan"), Wants("sharp"), Wants("frame"), profile);
     Raylib.CloseWindow();
     if (Wants("memory")) Memory();
-    Console.WriteLine($"load average at end: {LoadAverage()}");
+    Console.WriteLine($"load average at end: {Machine.LoadAverage()}");
     return 0;
 }
 
@@ -55,14 +55,16 @@ void FirstFrames(string png)
     // 1. first frame: load start to the end of the first drawn frame
     var baseline = new List<double>();
     var first = new Dictionary<(int, bool), List<double>>();
-    foreach (int level in new[] { 15, 1 }) foreach (bool cached in new[] { false, true }) first[(level, cached)] = new();
+    // --levels 5,6 times other levels' first frames (levels 15 and 1 by default)
+    int[] levels = args.SkipWhile(a => a != "--levels").Skip(1).FirstOrDefault()?.Split(',').Select(int.Parse).ToArray() ?? [15, 1];
+    foreach (int level in levels) foreach (bool cached in new[] { false, true }) first[(level, cached)] = new();
     // the host keeps its renderer, textures and shaders for the whole run; a level's first frame counts from its load
     var shared = new Host();
     FirstFrame(shared, 15, Path.Combine(root, "warm")); DecodeAndUpload(png); // JIT
     for (int rep = 0; rep < 7; rep++)
     {
         baseline.Add(DecodeAndUpload(png));
-        foreach (int level in new[] { 15, 1 })
+        foreach (int level in levels)
         {
             string dir = Path.Combine(root, $"run{rep}-{level}");
             first[(level, false)].Add(FirstFrame(shared, level, dir)); // empty cache folder: everything painted
@@ -274,12 +276,6 @@ void Memory()
     long sweepKb = RunChild("sweep"), baseKb = RunChild("baseline"), ownKb = RunChild("sweep-no-atlas");
     Console.WriteLine($"  the same sweep with every object picture on a texture of its own: {ownKb / 1024} MiB");
     Console.WriteLine($"peak resident memory: sweep of level 15 at the closest zoom {sweepKb / 1024} MiB, decode + upload one picture {baseKb / 1024} MiB  ratio {(double)sweepKb / baseKb:F2}  (target <= 1.3)");
-}
-
-static string LoadAverage()
-{
-    try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
-    catch (IOException) { return "unknown"; }
 }
 
 // a resizable window for taking pictures, and a host with fonts for every text of the game; null if no window opens
