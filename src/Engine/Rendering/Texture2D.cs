@@ -79,6 +79,11 @@ public sealed class Texture2D
     /// <summary>True when the pixels can be had without waiting: made, or finished on a worker.</summary>
     public bool IsReady => _pixels != null || _prefetch is { IsCompleted: true } || (_source == null && FilePath == null);
 
+    [ThreadStatic] static int t_madeHere;
+
+    /// <summary>Pictures whose source ran on the calling thread itself (not on a worker) so far: a frame's hidden cost.</summary>
+    public static int MadeOnThisThread => t_madeHere;
+
     /// <summary>RGBA8 pixels, width × height × 4 bytes; null for a file texture.</summary>
     public byte[]? GetPixels()
     {
@@ -90,12 +95,30 @@ public sealed class Texture2D
                 try { made = _prefetch.GetAwaiter().GetResult(); }
                 finally { _prefetch = null; }
             }
-            else made = _source();
+            else
+            {
+                made = _source();
+                t_madeHere++;
+            }
             if (made.Length != width * height * 4) throw new InvalidOperationException($"texture {name}: source gave {made.Length} bytes");
             _pixels = made;
             Made = true;
         }
         return _pixels;
+    }
+
+    /// <summary>
+    /// Runs the source on the calling thread (a worker may call it; the source must not touch the engine) and
+    /// returns its pixels without keeping them, for a host that hands them straight on. The texture counts as
+    /// <see cref="Made"/> from then on (nobody needs to paint it ahead any more); its pixels stay as they were.
+    /// </summary>
+    public byte[] PaintCopy()
+    {
+        var source = _source ?? throw new InvalidOperationException($"texture {name} has no source to paint from");
+        Made = true;
+        var made = source();
+        if (made.Length != width * height * 4) throw new InvalidOperationException($"texture {name}: source gave {made.Length} bytes");
+        return made;
     }
 
     public void SetPixels(byte[] rgba)
