@@ -101,8 +101,8 @@ public static class SeaFloor
                 }
             }
         }
-        // the surface reaches just past where the next step will cover it
-        float reach = Math.Min(p.H, top + depth + amp + 5);
+        // the surface reaches just past the lowest dip of the next step, which covers it from there
+        float reach = Math.Min(p.H, top + depth + 3.5f);
         using (var surf = new SKPath())
         {
             surf.MoveTo(0, reach);
@@ -240,7 +240,7 @@ public static class SeaFloor
                         var orr = new Pcg32(r.NextUInt(), 51);
                         Add(y, () => kit.Reef(x, y, w, s, orr));
                     }
-                    int clumps = 1 + (int)(span * span * 0.07f);
+                    int clumps = 1 + (int)(span * span * 0.05f);
                     for (int i = 0; i < clumps; i++)
                     {
                         var (cx, cy) = Spot();
@@ -253,7 +253,7 @@ public static class SeaFloor
                 case SeaPatchKind.Meadow:
                 {
                     float h = s * (float)r.Range(0.8, 1.5);
-                    for (int row = 0; row < 2 + (int)(span * 0.5f); row++)
+                    for (int row = 0; row < 2 + (int)(span * 0.7f); row++)
                     {
                         var (cx, ry) = Spot(0.45);
                         float half = reach * (float)r.Range(0.3, 0.7);
@@ -276,7 +276,7 @@ public static class SeaFloor
                         float w = s * (float)r.Range(5.0, 9.0);
                         if (br.Chance(0.5)) Add(y, () => kit.Arch(x, y, w, br)); else Add(y, () => kit.Cave(x, y, w, br));
                     }
-                    for (int i = 0; i < 2 + (int)(span * 0.7f); i++)
+                    for (int i = 0; i < 2 + (int)(span * 0.9f); i++)
                     {
                         var (bx, by) = Spot();
                         float w = s * (float)r.Range(0.8, 2.6);
@@ -316,12 +316,16 @@ public static class SeaFloor
                 }
                 case SeaPatchKind.Scenes:
                 {
-                    for (int i = 0; i < 1 + (int)(span * 0.4f); i++)
+                    for (int i = 0; i < 2 + (int)(span * 0.6f); i++)
                     {
                         var (sx, sy) = Spot();
                         var sr = new Pcg32(r.NextUInt(), 41);
-                        if (i % 2 == 1) Add(sy, () => kit.Boulder(sx, sy, s * 1.2f, sr));
-                        else Add(sy, () => kit.SeaScene(sx, sy, s, sr));
+                        switch (i % 3)
+                        {
+                            case 1: Add(sy, () => kit.Boulder(sx, sy, s * (float)sr.Range(0.8, 1.6), sr)); break;
+                            case 2: Add(sy, () => kit.SeaGrass(sx - s * 0.6f, sx + s * 0.6f, sy, s * 0.8f, sr)); break;
+                            default: Add(sy, () => kit.SeaScene(sx, sy, s, sr)); break;
+                        }
                     }
                     break;
                 }
