@@ -202,6 +202,8 @@ public sealed class TextureCache : IDisposable
         public EngineTexture Texture = null!;
         public byte[]? Pixels;
         public byte[] Chain = [];
+        /// <summary>Where a picture that paints in place is painted (may be longer than its pixels).</summary>
+        public byte[] Painted = [];
         public int Levels, Version, Base;
         /// <summary>The frame it was last asked for in (atlas places).</summary>
         public int Asked;
@@ -221,11 +223,19 @@ public sealed class TextureCache : IDisposable
         {
             try
             {
-                var pixels = Pixels ?? Texture.PaintCopy();
+                var pixels = Pixels;
+                if (pixels == null && Texture.PaintsInPlace)
+                {
+                    // painted into a buffer kept for the next picture: no garbage for the collector to chase
+                    if (Painted.Length < Texture.width * Texture.height * 4) Painted = new byte[Texture.width * Texture.height * 4];
+                    Texture.PaintInto(Painted);
+                    pixels = Painted;
+                }
+                pixels ??= Texture.PaintCopy();
                 int bytes = Miaojing.Engine.MipChain.Bytes(Texture.width, Texture.height);
                 if (Chain.Length < bytes) Chain = new byte[bytes];
                 Levels = Miaojing.Engine.MipChain.Build(pixels, Texture.width, Texture.height, Chain);
-                Opaque = AllOpaque(pixels);
+                Opaque = AllOpaque(pixels.AsSpan(0, Texture.width * Texture.height * 4));
             }
             catch (Exception e) { Error = e; }
             finally
@@ -303,6 +313,7 @@ public sealed class TextureCache : IDisposable
     {
         p.Texture = null!;
         if (p.Chain.Length > KeptChainBytes) p.Chain = [];
+        if (p.Painted.Length > KeptChainBytes) p.Painted = [];
         _sparePreps.Push(p);
     }
 
@@ -738,7 +749,7 @@ public sealed class TextureCache : IDisposable
         return _chain;
     }
 
-    static bool AllOpaque(byte[] rgba)
+    static bool AllOpaque(ReadOnlySpan<byte> rgba)
     {
         for (int i = 3; i < rgba.Length; i += 4)
             if (rgba[i] != 255) return false;

@@ -47,6 +47,18 @@ public sealed class Texture2D
     public static Texture2D FromSource(int width, int height, Func<byte[]> source, string name = "")
         => new(width, height, null, source) { name = name };
 
+    Action<byte[]>? _painter;
+
+    /// <summary>
+    /// As <see cref="FromSource"/>, from a painter that writes the pixels into a buffer it is given: a host that
+    /// paints it again and again may hand it the same buffer each time (see <see cref="PaintInto"/>).
+    /// </summary>
+    public static Texture2D FromPainter(int width, int height, Action<byte[]> paint, string name = "")
+        => new(width, height, null, () => { var rgba = new byte[width * height * 4]; paint(rgba); return rgba; }) { name = name, _painter = paint };
+
+    /// <summary>True when <see cref="PaintInto"/> paints straight into the caller's buffer, with no copy of its own.</summary>
+    public bool PaintsInPlace => _painter != null && _source != null;
+
     /// <summary>An image file; its size is read from the PNG header, the pixels stay with the host.</summary>
     public static Texture2D? FromFile(string path)
     {
@@ -119,6 +131,19 @@ public sealed class Texture2D
         var made = source();
         if (made.Length != width * height * 4) throw new InvalidOperationException($"texture {name}: source gave {made.Length} bytes");
         return made;
+    }
+
+    /// <summary>
+    /// <see cref="PaintCopy"/> into <paramref name="rgba"/> (at least width × height × 4 bytes): the painter's own
+    /// buffer when it has one (<see cref="PaintsInPlace"/>), else a copy of what the source gives.
+    /// </summary>
+    public void PaintInto(byte[] rgba)
+    {
+        if (rgba.Length < width * height * 4) throw new ArgumentException("pixel buffer too small", nameof(rgba));
+        var painter = _source != null ? _painter : null;
+        if (painter == null) { PaintCopy().CopyTo(rgba, 0); return; }
+        Made = true;
+        painter(rgba);
     }
 
     public void SetPixels(byte[] rgba)

@@ -56,6 +56,20 @@ public class TextureTests
         Assert.NotSame(copy, tex.GetPixels());
         Assert.Equal(2, runs);
 
+        // a painter writes into the caller's buffer itself; a source's pixels are copied there
+        byte[]? given = null;
+        var painted = Texture2D.FromPainter(1, 1, rgba => { given = rgba; rgba[0] = 5; }, "painted");
+        var buffer = new byte[8];
+        painted.PaintInto(buffer);
+        Assert.Same(buffer, given);
+        Assert.True(painted.PaintsInPlace && painted.Made && !painted.IsReady);
+        Assert.Equal(5, painted.GetPixels()![0]); // and made whole, as from a source, when asked for its own pixels
+        Assert.NotSame(buffer, given);
+        tex.PaintInto(buffer);
+        Assert.False(tex.PaintsInPlace);
+        Assert.Equal(new byte[] { 9, 8, 7, 6 }, buffer[..4]);
+        Assert.Throws<ArgumentException>(() => painted.PaintInto(new byte[3]));
+
         var wrong = Texture2D.FromSource(2, 2, () => new byte[4]);
         Assert.Throws<InvalidOperationException>(() => wrong.PaintCopy());
         var set = new Texture2D(1, 1);
