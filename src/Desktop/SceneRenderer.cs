@@ -39,6 +39,8 @@ public sealed partial class SceneRenderer : IDisposable
     float _time;
     int _height = 1, _width = 1;
     int _uploadsAtTrim;
+    Scene? _scene;
+    int _sceneFrames;
 
     /// <summary>Longest a picture's first frame waits for its coarse tiles (the opening view); sharp tiles never hold a frame.</summary>
     public static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(3);
@@ -129,6 +131,9 @@ public sealed partial class SceneRenderer : IDisposable
         // tile pages for what the views need, in whole pages, made as the need grows (a page is 16 MiB)
         int wanted = (_tiles.WantedSlots + TilePages.PerPage - 1) / TilePages.PerPage * TilePages.PerPage;
         if (wanted > _tiles.SlotLimit) _tiles.SlotLimit = wanted;
+        // the opening's burst of picture buffers has passed a second after a scene's first frame: its heap is compacted then
+        if (!ReferenceEquals(world.Scenes.ActiveScene, _scene)) (_scene, _sceneFrames) = (world.Scenes.ActiveScene, 0);
+        else if (++_sceneFrames == ManagedHeap.FramesAfterOpening) ManagedHeap.Compact();
         if (world.Clock.FrameCount % 120 == 0)
         {
             foreach (var gone in _tiles.IdlePictures(300))

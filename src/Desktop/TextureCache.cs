@@ -125,7 +125,7 @@ public sealed class TextureCache : IDisposable
         else if (want < e.Base && !e.Failed && e.Gpu.Id != 0)
         {
             // drawn larger than its levels on the GPU: painted again on a worker, the smaller levels drawn meanwhile
-            if (!texture.IsReady) texture.Prefetch();
+            if (!texture.IsReady || texture.PixelLevel > want) texture.Prefetch(want);
             else if (!OverBudget)
             {
                 e.Base = want;
@@ -170,8 +170,9 @@ public sealed class TextureCache : IDisposable
             _placed[texture] = new Placed { NoRoomAt = _atlasReleases, LastUsed = _frame };
             return Get(texture, screenPixels);
         }
-        if (!texture.IsReady) texture.Prefetch();
-        if (texture.IsPending || OverBudget) return StandIn(texture, p, current, out uv);
+        // painted at the level it goes on the page at, when it can be
+        if (!texture.IsReady || texture.PixelLevel > level) texture.Prefetch(level);
+        if (texture.IsPending || OverBudget || texture.PixelLevel > Math.Min(level, texture.SmallestLevel)) return StandIn(texture, p, current, out uv);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         bool placed = Place(texture, level, ref p);
         _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
@@ -230,12 +231,14 @@ public sealed class TextureCache : IDisposable
     unsafe bool Place(EngineTexture texture, int level, ref Placed? p)
     {
         byte[]? pixels;
-        try { pixels = texture.GetPixels(); }
+        int made = 0;
+        try { pixels = texture.GetPixelsAt(out made); }
         catch (Exception) { pixels = null; } // its own texture's upload reports it
+        int madeWidth = Math.Max(1, texture.width >> made), madeHeight = Math.Max(1, texture.height >> made);
         if (p is { Page: >= 0 }) Unplace(texture, p);
         p = new Placed();
         _placed[texture] = p;
-        if (pixels == null || pixels.Length < texture.width * texture.height * 4)
+        if (pixels == null || made > level || pixels.Length < madeWidth * madeHeight * 4)
         {
             p.Unsuitable = true;
             return false;
@@ -248,10 +251,11 @@ public sealed class TextureCache : IDisposable
             return false;
         }
         // the same chain as a texture of its own gets, in the same reused buffer
-        var chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height));
-        Miaojing.Engine.MipChain.Build(pixels, texture.width, texture.height, chain);
+        // (from the level the pixels were painted at)
+        var chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(madeWidth, madeHeight));
+        Miaojing.Engine.MipChain.Build(pixels, madeWidth, madeHeight, chain);
         long offset = 0;
-        for (int l = 0, lw = texture.width, lh = texture.height; l < level; l++, lw /= 2, lh /= 2) offset += (long)lw * lh * 4;
+        for (int l = made, lw = madeWidth, lh = madeHeight; l < level; l++, lw /= 2, lh /= 2) offset += (long)lw * lh * 4;
         fixed (byte* q = chain) _atlas.Upload(p.Page, p.X, p.Y, w, h, q + offset);
         (p.Width, p.Height, p.Level) = (w, h, level);
         p.Uv = SpriteAtlas.UvOf(p.X, p.Y, w, h);
@@ -323,8 +327,9 @@ public sealed class TextureCache : IDisposable
             if (!texture.HasPixels && texture.Tiles == null) { Fail(texture, e, "it has no pixels"); return; }
             if (texture.CanRemake && !texture.IsReady)
             {
-                // made on a worker so that this frame does not wait; drawn once it is there
-                texture.Prefetch();
+                // made on a worker so that this frame does not wait; drawn once it is there (painted at the
+                // level it is drawn at, when it can be)
+                texture.Prefetch(e.Base);
                 if (texture.IsPending)
                 {
                     if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
@@ -333,9 +338,12 @@ public sealed class TextureCache : IDisposable
                     return;
                 }
             }
-            byte[]? pixels = texture.GetPixels();
+            // a picture painted smaller than its size (see Texture2D.Prefetch) goes up from that level
+            byte[]? pixels = texture.GetPixelsAt(out int made);
+            if (made > 0 && (texture.filterMode == Miaojing.Engine.FilterMode.Point || !texture.mipChain)) { pixels = texture.GetPixels(); made = 0; }
             e.Version = texture.Version;
             if (pixels == null) { Fail(texture, e, "it has no pixels"); return; }
+            int madeWidth = Math.Max(1, texture.width >> made), madeHeight = Math.Max(1, texture.height >> made);
             Uploads++;
             if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
             FreeCopy(e);
@@ -351,12 +359,12 @@ public sealed class TextureCache : IDisposable
                 else
                 {
                     // the chain is built in a reused managed buffer: a native copy per upload fragmented the native heap
-                    var chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height));
-                    int levels = Miaojing.Engine.MipChain.Build(pixels, texture.width, texture.height, chain);
+                    var chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(madeWidth, madeHeight));
+                    int levels = Miaojing.Engine.MipChain.Build(pixels, madeWidth, madeHeight, chain);
                     // a picture drawn small goes up from the level it is drawn at: the finer ones would only take memory
-                    int skip = Math.Min(e.Base, levels - 1), offset = 0, w = texture.width, h = texture.height;
+                    int skip = Math.Clamp(e.Base - made, 0, levels - 1), offset = 0, w = madeWidth, h = madeHeight;
                     for (int l = 0; l < skip; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) offset += w * h * 4;
-                    e.Base = skip;
+                    e.Base = made + skip;
                     fixed (byte* q = chain)
                         e.Gpu = new GpuTexture
                         {
