@@ -95,6 +95,7 @@ public sealed partial class SceneRenderer : IDisposable
         _time = world.Clock.Time;
         _fonts?.ReleaseRetired(); // the last frame's quads are on screen: old atlas pages can go
         if (UploadTilesFirst) _tiles.UploadBeforeFrame();
+        _textures.UploadBeforeFrame();
         var camera = Camera.main;
         // a screen effect prepares its overlay before the frame and lays it over the world and the canvases below its order
         var effect = camera != null ? ImageEffectOf(camera) : null;
@@ -202,7 +203,14 @@ public sealed partial class SceneRenderer : IDisposable
             float maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
             float minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
             float maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
-            if (maxX < view.xMin || minX > view.xMax || maxY < view.yMin || minY > view.yMax) continue;
+            if (maxX < view.xMin || minX > view.xMax || maxY < view.yMin || minY > view.yMax)
+            {
+                // out of view: a picture painted ahead gets its mip chain and texture now, before the camera comes
+                // (sharp only within half a view of it: the ring the camera pans into next)
+                bool near = maxX >= view.xMin - view.width / 2 && minX <= view.xMax + view.width / 2 && maxY >= view.yMin - view.height / 2 && minY <= view.yMax + view.height / 2;
+                if (r.sprite?.texture is { } ahead) _textures.Warm(ahead, MathF.Max(maxX - minX, maxY - minY) * _height / MathF.Max(1e-6f, view.height), near);
+                continue;
+            }
             _items[n++] = new WorldItem { Key = DrawOrder.Of(r), Renderer = r };
         }
         _items.AsSpan(0, n).Sort(s_drawOrder);

@@ -121,6 +121,11 @@ public sealed class Texture2D
     /// <summary>True when the pixels can be had without waiting: made, or finished on a worker.</summary>
     public bool IsReady => _pixels != null || _prefetch is { IsCompleted: true } || (_source == null && FilePath == null);
 
+    [ThreadStatic] static int t_madeHere;
+
+    /// <summary>Pictures whose source ran on the calling thread itself (not on a worker) so far: a frame's hidden cost.</summary>
+    public static int MadeOnThisThread => t_madeHere;
+
     /// <summary>RGBA8 pixels, width × height × 4 bytes; null for a file texture.</summary>
     public byte[]? GetPixels()
     {
@@ -148,7 +153,11 @@ public sealed class Texture2D
                 try { made = _prefetch.GetAwaiter().GetResult(); }
                 finally { _prefetch = null; }
             }
-            else made = _source();
+            else
+            {
+                made = _source();
+                t_madeHere++;
+            }
             if (made.Length != WidthAt(at) * HeightAt(at) * 4) throw new InvalidOperationException($"texture {name}: source gave {made.Length} bytes");
             _pixels = made;
             _pixelsLevel = at;
@@ -160,6 +169,27 @@ public sealed class Texture2D
 
     /// <summary>The mip level of the pixels held or being made (0: the whole picture, or none held).</summary>
     public int PixelLevel => _pixels != null ? _pixelsLevel : _prefetch != null ? _prefetchLevel : 0;
+
+    /// <summary>
+    /// Runs the source on the calling thread (a worker may call it; the source must not touch the engine) and
+    /// returns its pixels without keeping them, for a host that hands them straight on. The texture counts as
+    /// <see cref="Made"/> from then on (nobody needs to paint it ahead any more); its pixels stay as they were.
+    /// </summary>
+    public byte[] PaintCopy() => PaintCopy(0, out _);
+
+    /// <summary>
+    /// <see cref="PaintCopy()"/> at mip level <paramref name="level"/> where the source can paint smaller (clamped to
+    /// <see cref="SmallestLevel"/>; <paramref name="made"/> says which level the pixels are).
+    /// </summary>
+    public byte[] PaintCopy(int level, out int made)
+    {
+        if (_source == null) throw new InvalidOperationException($"texture {name} has no source to paint from");
+        made = Math.Clamp(level, 0, SmallestLevel);
+        Made = true;
+        var pixels = made == 0 ? _source() : _sourceAt!(made);
+        if (pixels.Length != WidthAt(made) * HeightAt(made) * 4) throw new InvalidOperationException($"texture {name}: source gave {pixels.Length} bytes");
+        return pixels;
+    }
 
     public void SetPixels(byte[] rgba)
     {

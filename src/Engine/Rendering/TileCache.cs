@@ -85,9 +85,17 @@ public struct TileDraw
 /// </summary>
 public sealed class TileCache : IDisposable
 {
-    /// <summary>Tiles uploaded per frame at most, and the time that may take.</summary>
+    /// <summary>Tiles that may wait painted for their upload, and the time a frame's uploads may take.</summary>
     public const int UploadsPerFrame = 8;
     public static readonly TimeSpan UploadTime = TimeSpan.FromMilliseconds(4);
+    /// <summary>
+    /// Bytes of tiles a frame uploads at most while the camera moves: the rest waits for the next frames, a coarser
+    /// tile standing in, so no frame takes a burst of copies.
+    /// </summary>
+    public const int UploadBytesPerFrame = 4 * TiledPicture.TileBytes;
+
+    /// <summary>This cache's <see cref="UploadBytesPerFrame"/> (changed for comparison only).</summary>
+    public int UploadBytes { get; set; } = UploadBytesPerFrame;
     /// <summary>Frames a picture may go undrawn before its coarse tiles may be evicted too.</summary>
     const int PictureIdleFrames = 120;
 
@@ -129,6 +137,9 @@ public sealed class TileCache : IDisposable
     readonly HashSet<Id> _inFlight = new();
     readonly Queue<Done> _done = new();
     readonly Stack<byte[]> _buffers = new();
+    // jobs and the list of stale ones are kept: planning a frame allocates nothing
+    readonly Stack<Job> _spareJobs = new();
+    readonly List<Id> _stale = new();
     readonly Thread[] _workers;
     int _sharedFrame;
     bool _stopping;
@@ -322,7 +333,11 @@ public sealed class TileCache : IDisposable
                 return;
             }
             foreach (var d in _done) if (d.Id == id) return;
-            _pending.Add(id, new Job { Id = id, Frame = _frame, Priority = priority });
+            var j = _spareJobs.Count > 0 ? _spareJobs.Pop() : new Job();
+            j.Id = id;
+            j.Frame = _frame;
+            j.Priority = priority;
+            _pending.Add(id, j);
             Monitor.Pulse(_gate);
         }
     }
@@ -334,7 +349,7 @@ public sealed class TileCache : IDisposable
         if (upload)
         {
             long start = Stopwatch.GetTimestamp();
-            UploadFinished(UploadsPerFrame, UploadTime, _frame);
+            UploadFinished(Math.Max(1, UploadBytes / TiledPicture.TileBytes), UploadTime, _frame);
             LastUploadTime = Stopwatch.GetElapsedTime(start);
         }
         int ring = 0;
@@ -360,7 +375,7 @@ public sealed class TileCache : IDisposable
     public void UploadBeforeFrame()
     {
         long start = Stopwatch.GetTimestamp();
-        UploadFinished(UploadsPerFrame, UploadTime, _frame - 1);
+        UploadFinished(Math.Max(1, UploadBytes / TiledPicture.TileBytes), UploadTime, _frame - 1);
         LastUploadTime = Stopwatch.GetElapsedTime(start);
     }
 
@@ -452,13 +467,24 @@ public sealed class TileCache : IDisposable
         _reported.Remove(picture);
         lock (_gate)
         {
-            foreach (var id in _pending.Keys.Where(id => ReferenceEquals(id.Picture, picture)).ToList()) _pending.Remove(id);
+            foreach (var id in _pending.Keys.Where(id => ReferenceEquals(id.Picture, picture)).ToList())
+            {
+                _spareJobs.Push(_pending[id]);
+                _pending.Remove(id);
+            }
         }
     }
 
-    /// <summary>Pictures drawn at some point and not drawn for <paramref name="frames"/> frames.</summary>
-    public IEnumerable<TiledPicture> IdlePictures(int frames) =>
-        _lastDrawn.Where(kv => _frame - kv.Value > frames).Select(kv => kv.Key).ToList();
+    readonly List<TiledPicture> _idle = new();
+
+    /// <summary>Pictures drawn at some point and not drawn for <paramref name="frames"/> frames (a list reused by the next call).</summary>
+    public List<TiledPicture> IdlePictures(int frames)
+    {
+        _idle.Clear();
+        foreach (var (picture, drawn) in _lastDrawn)
+            if (_frame - drawn > frames) _idle.Add(picture);
+        return _idle;
+    }
 
     /// <summary>
     /// For a picture's first frame: waits (at most <paramref name="timeout"/>) until the tiles of its opening
@@ -501,10 +527,14 @@ public sealed class TileCache : IDisposable
 
     void DropStale()
     {
-        List<Id>? stale = null;
         foreach (var (id, job) in _pending)
-            if (job.Frame < _sharedFrame - 1) (stale ??= new()).Add(id);
-        if (stale != null) foreach (var id in stale) _pending.Remove(id);
+            if (job.Frame < _sharedFrame - 1) _stale.Add(id);
+        foreach (var id in _stale)
+        {
+            _spareJobs.Push(_pending[id]);
+            _pending.Remove(id);
+        }
+        _stale.Clear();
     }
 
     /// <summary>The most wanted job: asked for most recently, then coarse and central first.</summary>
@@ -564,6 +594,7 @@ public sealed class TileCache : IDisposable
         {
             _inFlight.Remove(job.Id);
             _done.Enqueue(done);
+            _spareJobs.Push(job);
             Monitor.PulseAll(_gate);
         }
     }

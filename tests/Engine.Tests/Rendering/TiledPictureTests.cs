@@ -22,7 +22,8 @@ public class TiledPictureTests
     {
         public int Slots => n;
         public readonly HashSet<int> Used = new();
-        public void Upload(int slot, byte[] rgba) => Used.Add(slot);
+        public int Uploads;
+        public void Upload(int slot, byte[] rgba) { Used.Add(slot); Uploads++; }
     }
 
     // both picture shapes of the game: portrait 60.75 × 108 and landscape 192 × 108
@@ -161,6 +162,60 @@ public class TiledPictureTests
         for (int i = 0; i < 5; i++) Frame();
         Assert.Equal(0, cache.StandIns);
         Assert.Equal((resident, uploads), (cache.ResidentCount, cache.Uploads)); // nothing given up and painted again
+    }
+
+    [Fact]
+    public void AFrameUploadsNoMoreThanItsBudgetInBytesAndTheRestFollowInTheNextFrames()
+    {
+        var p = Landscape();
+        var store = new Store(256);
+        using var cache = new TileCache(store, workers: 4);
+        var world = new Rect(-96, -54, 192, 108);
+        var view = new Rect(-30, -15, 60, 30); // about 40 tiles of level 6 and their coarse stand-ins
+        var draws = new List<TileDraw>();
+        int most = TileCache.UploadBytesPerFrame / TiledPicture.TileBytes, frames = 0, full = 0;
+        do
+        {
+            int before = store.Uploads;
+            cache.UploadBeforeFrame();
+            Assert.InRange(store.Uploads - before, 0, most);
+            if (store.Uploads - before == most) full++;
+            draws.Clear();
+            cache.Plan(p, world, view, 64, draws);
+            cache.EndFrame(upload: false);
+            Thread.Sleep(2);
+        } while (cache.StandIns > 0 && ++frames < 3000);
+        Assert.Equal(0, cache.StandIns);
+        Assert.True(full > 0, "no frame used its whole budget: the budget is not what limits them");
+        AssertCovers(draws, view, world);
+    }
+
+    [Fact]
+    public void PanningOverTilesPaintedAndEvictedAgainAllocatesNothingOnceWarm()
+    {
+        var p = Landscape();
+        // few slots: the pan keeps giving tiles up and asking for them again
+        using var cache = new TileCache(new Store(48), workers: 0);
+        var world = new Rect(-96, -54, 192, 108);
+        var draws = new List<TileDraw>(256);
+        void Pan()
+        {
+            for (int f = 0; f < 120; f++)
+            {
+                cache.UploadBeforeFrame();
+                draws.Clear();
+                var view = new Rect(-90 + f * 1.3f, -5 + 30 * MathF.Sin(f / 10f), 20, 10);
+                cache.Plan(p, world, view, 64, draws);
+                cache.PaintPendingNow();
+                cache.EndFrame(upload: false);
+                if (f % 40 == 0) cache.IdlePictures(300);
+            }
+        }
+        Pan(); // the lists and pools grow to what the pan needs
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Pan();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(cache.Uploads > 100, $"only {cache.Uploads} uploads: the pan did not churn the slots");
     }
 
     [Fact]

@@ -30,6 +30,33 @@ public class FindFeedbackTests
     }
 
     [Fact]
+    public void AFindMakesItsCountInTheListJumpOnce()
+    {
+        using var game = new GameFixture();
+        var lm = game.OpenLevel(2);
+        var target = lm.MainObjDic.GetAt(0).Value;
+        var view = CameraView2D.instance!;
+        view.StopAllCoroutines();
+        view.enabled = false;
+        var cam = Camera.main!;
+        cam.orthographicSize = 4;
+        cam.transform.position = new Vector3(target.transform.position.X, target.transform.position.Y, cam.transform.position.Z);
+        var p = cam.WorldToScreenPoint(target.transform.position);
+        game.Run.Input.SetPointer(new Vector2(p.X, p.Y));
+        game.Run.Input.PressButton(0);
+        game.Run.Input.ReleaseButton(0); // an instant click: its press and release rebuild the list once
+        game.Run.Step();
+
+        var entry = lm.HorizontalScrollView!.contentContainer!.children.First(c => !c.gameObject.IsDestroying).GetComponent<HiddenObjUI>()!;
+        Assert.Equal((lm.MainObjDic.Count).ToString(), entry.txtNum!.text);
+        var badge = entry.txtNum.transform.parent!;
+        game.Run.Run(HiddenScrollView.PulseSeconds / 2);
+        Assert.True(badge.localScale.X > 1.2f, $"the count did not jump: scale {badge.localScale.X}");
+        game.Run.Run(HiddenScrollView.PulseSeconds);
+        Assert.Equal(1f, badge.localScale.X, 3);
+    }
+
+    [Fact]
     public void TheSparklesLightHoldsThenFadesAndNeverGoesNegative()
     {
         Assert.Equal(1f, FindSparkle.Light(0));

@@ -54,7 +54,7 @@ internal static class MuseumHall
                 if (bestX < 0) continue;
                 var at = new SKRect(bestX - pw / 2, y0, bestX + pw / 2, y1);
                 placed.Add(at);
-                pieces.Add(new Piece(at, kind is Kind.Painting or Kind.Tapestry or Kind.Skeleton or Kind.Armoury or Kind.Cases));
+                pieces.Add(new Piece(at, kind != Kind.Cafe));
                 Draw(kit, kind, at, top, floorY, bottom, s, new Pcg32(rng.NextUInt(), 89));
             }
             Hang(kit, pieces, cats, w, top, bottom + 0.6f - Dado, s, new Pcg32(rng.NextUInt(), 97));
@@ -73,18 +73,18 @@ internal static class MuseumHall
         while (x < w - 2)
         {
             float cw = s * (float)r.Range(2.2, 4.8);
-            int stack = 1 + r.Next(3);
-            float y = top + (float)r.Range(2.2, 4.5);
-            for (int i = 0; i < stack; i++)
+            float y = top + (float)r.Range(2.0, 3.5);
+            while (true)
             {
                 float pw = cw * (float)r.Range(0.65, 1.0), ph = s * (float)r.Range(1.6, 4.0);
                 if (y + ph > dado - 0.6f) break;
                 float px = x + cw / 2 + (float)r.Range(-0.3, 0.3);
                 var box = new SKRect(px - pw / 2, y, px + pw / 2, y + ph);
                 bool clear = !pieces.Any(p => p.Box.IntersectsWith(SKRect.Inflate(box, 0.6f, 0.6f)))
-                    && !cats.Any(c => c.IntersectsWith(SKRect.Inflate(box, s * 0.4f, s * 0.3f)))
+                    && !cats.Any(c => c.IntersectsWith(box))
                     && !hung.Any(h => h.IntersectsWith(SKRect.Inflate(box, 0.3f, 0.3f)));
-                if (clear && box.Right < w - 0.5f)
+                // now and then a gap, so the hang does not read as a grid
+                if (clear && box.Right < w - 0.5f && r.Chance(0.85))
                 {
                     kit.Artwork(px, y + ph / 2, pw, ph, r, cord: r.Chance(0.5));
                     hung.Add(box);

@@ -48,7 +48,8 @@ internal static class Perches
         return new SceneKit.Palette(walls, roofs, D(p.Wood), D(p.Stone), cloth, D(p.Leaf), D(p.Window), D(p.Stone));
     }
 
-    public static void Paint(Painter p, LevelLayout layout)
+    /// <returns>The harbour's waterfront it painted, if the level is a harbour.</returns>
+    public static HarbourFront? Paint(Painter p, LevelLayout layout)
     {
         var pal = PaletteOf(layout.Id);
         bool dark = LevelCatalogue.Look(layout.Id).Dark;
@@ -70,6 +71,7 @@ internal static class Perches
 
         var water = LevelScenes.WaterBands(LevelCatalogue.Look(layout.Id), p.W, p.H);
         bool Wet(float y) => water.Any(b => y > b.Top && y < b.Bottom);
+        var harbour = HarbourFront.For(layout, p.W, p.H);
         // a pier under whatever stands in open water, its foot inside the deck
         void Footing(float cx, float half, float foot, float s)
         {
@@ -80,13 +82,15 @@ internal static class Perches
                 return;
             }
             if (!Wet(foot)) return;
-            kit.Pier(cx - half, cx + half, foot - s * 0.3f, foot + s * 0.22f, new Pcg32((ulong)(uint)(int)(cx * 97 + foot * 13), 29));
+            if (harbour != null) harbour.Support(kit, cx, half, foot, s);
+            else kit.Pier(cx - half, cx + half, foot - s * 0.3f, foot + s * 0.22f, new Pcg32((ulong)(uint)(int)(cx * 97 + foot * 13), 29));
         }
 
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         var hall = theme == Theme.Hall ? MuseumHall.Paint(kit, p.W, p.H, layout, unit) : [];
         bool fields = painting == LevelPainting.Dusk;
-        Fillers(kit, p, layout, theme, unit, Wet, hall);
+        Fillers(kit, p, layout, theme, unit, Wet, hall, harbour);
+        harbour?.Paint(kit, (x, y, reach) => cats.Any(c => Math.Abs(c.Item.X / k + p.W / 2 - x) < reach && Math.Abs(p.H / 2 - c.Item.Y / k - y) < reach));
 
         var fronts = layout.Props.Where(pr => pr.Kind is PropKind.BasketFront or PropKind.BoxFront).ToList();
         // back to front, so a nearer cat's wall is drawn over a farther one's
@@ -109,6 +113,8 @@ internal static class Perches
                         MuseumHall.Support(kit, floors, x, cw * 0.55f, bottom + s * 0.9f, s, rng);
                         kit.Cabinet(x + s * (float)rng.Range(-0.3, 0.3), bottom + s * 0.9f, cw, s * 3.0f, rng);
                     }
+                    // under the sea the cat looks out of the air pocket of a diving bell
+                    else if (underwater) { kit.DivingBell(x, top, bottom, bottom + s * 0.9f, s, rng); break; }
                     else
                     {
                         Footing(hx, hw * 0.62f, bottom + s * 0.9f, s);
@@ -135,7 +141,9 @@ internal static class Perches
                     else
                     {
                         Footing(x, s * 1.4f, top + s * 1.38f, s);
-                        Ledge(p.Canvas, x, top + s * 0.48f, s * 2.6f, s * 0.9f, 2, pal, ink, rng);
+                        // under the sea there are no branches: a wreck's broken spar
+                        if (underwater) kit.Spar(x, top + s * 0.48f, s * 2.6f, s * 0.9f, rng);
+                        else Ledge(p.Canvas, x, top + s * 0.48f, s * 2.6f, s * 0.9f, 2, pal, ink, rng);
                     }
                     break;
                 case CatPose.Curl when basket:
@@ -157,6 +165,7 @@ internal static class Perches
                     Cushion(p.Canvas, x, bottom, s, Blanket(pal.Cloth, look.Fur), ink, true);
                     break;
                 }
+                case CatPose.Curl when underwater && rng.Chance(0.5): kit.GiantClam(x, bottom, s, rng); break;
                 case CatPose.Curl:
                     Footing(x, s * 0.8f, bottom, s);
                     Cushion(p.Canvas, x, bottom, s, buildings && !underwater ? Blanket(pal.Cloth, look.Fur) : pal.Leaf, ink, buildings && !underwater);
@@ -185,12 +194,21 @@ internal static class Perches
                         float w = s * (float)rng.Range(1.5, 2.3), h = s * (float)rng.Range(0.5, 1.0);
                         int kind = underwater || rng.Chance(0.5) ? 1 : 2;
                         Footing(x, w * 0.6f, seat + h, s);
-                        Ledge(p.Canvas, x, seat, w, h, kind, pal, ink, rng);
+                        if (underwater && rng.Chance(0.4)) kit.SeaSeat(x, seat, w, h, rng);
+                        else Ledge(p.Canvas, x, seat, w, h, kind, pal, ink, rng);
                     }
                     break;
                 }
             }
         }
+        // in the farmland a stretch of fence in front of a cat is part of a longer line, not a piece on its own
+        if (fields)
+            foreach (var prop in layout.Props.Where(pr => pr.Kind == PropKind.Fence))
+            {
+                float pw = prop.Width / k, ph = prop.Height / k, x = prop.X / k + p.W / 2, foot = p.H / 2 - prop.Y / k + ph / 2;
+                if (Wet(foot)) continue;
+                kit.FenceRun(x - pw / 2, x + pw / 2, foot, ph, prop.Variant == 1, new Pcg32((ulong)(uint)(int)(x * 139 + foot * 17), 71));
+            }
         // crates and barrels in front of the cats stand on a pier too, a bush grows on a sandbar
         foreach (var prop in layout.Props)
         {
@@ -199,6 +217,7 @@ internal static class Perches
             var pr = new Pcg32((ulong)(uint)(int)(x * 131 + foot * 17), 37);
             switch (prop.Kind)
             {
+                case PropKind.Crate or PropKind.Barrel when harbour != null: harbour.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
                 case PropKind.Crate or PropKind.Barrel: kit.Pier(x - pw * 0.75f, x + pw * 0.75f, foot - ph * 0.25f, foot + ph * 0.2f, pr); break;
                 case PropKind.Bush: kit.Sandbar(x, foot - ph * 0.05f, pw * 1.3f, pr); break;
                 case PropKind.Rock: kit.Ripples(x, foot - ph * 0.1f, pw * 1.1f); break;
@@ -230,11 +249,19 @@ internal static class Perches
             else if (LevelCatalogue.Look(layout.Id).Painting == LevelPainting.MechanicalIsland && feet > LevelScenes.MechTop + 4)
                 kit.Balcony(x - s * 0.75f, x + s * 0.75f, feet - s * 0.04f, s, nr, metal: true);
         }
+        // up a museum wall what is found lies on a bracket shelf, not on the bare wall
+        if (theme == Theme.Hall)
+            foreach (var item in layout.Items.Where(i => i.Kind != ItemKind.Cat))
+            {
+                float s = item.Size / k, x = item.X / k + p.W / 2, foot = p.H / 2 - item.Y / k + s * 0.45f;
+                MuseumHall.Support(kit, floors, x, s * 0.55f, foot, s, new Pcg32((ulong)(uint)(int)(x * 127 + foot * 11), 61));
+            }
         // what is found but is not a cat rests on a pier in open water and on an islet in the air
         foreach (var f in SceneGround.ObjectFootings(layout))
         {
             var fr = new Pcg32((ulong)(uint)(int)(f.X * 103 + f.Foot * 19), 43);
-            if (f.Pier) kit.Pier(f.X - f.Half, f.X + f.Half, f.Foot - f.Half * 0.35f, f.Foot + f.Half * 0.3f, fr);
+            if (f.Pier && harbour != null) harbour.Support(kit, f.X, f.Half, f.Foot - f.Half * 0.1f, f.Half * 1.2f);
+            else if (f.Pier) kit.Pier(f.X - f.Half, f.X + f.Half, f.Foot - f.Half * 0.35f, f.Foot + f.Half * 0.3f, fr);
             else Islet(kit, f.X, f.Foot, f.Half * 2.4f, fr);
         }
         // the duck swims where there is water
@@ -248,15 +275,20 @@ internal static class Perches
             float dx = d.X / k + p.W / 2, dy = p.H / 2 - d.Y / k, ds = d.Size / k;
             // up a museum wall a decoy is on show on a shelf
             if (theme == Theme.Hall) MuseumHall.Support(kit, floors, dx, ds * 0.5f, dy + ds / 2, ds, new Pcg32((ulong)(uint)(int)(dx * 109 + dy * 13), 59));
-            Decoy(p.Canvas, d, dx, dy, ds, pal, ink);
+            // out on a harbour's water it rests on a boat or raft
+            else if (harbour != null && Wet(dy + ds / 2)) harbour.Support(kit, dx, ds * 0.6f, dy + ds / 2, ds);
+            // under the sea a cushion or a bag would be out of place: a fish, a rock or a sponge shaped like a cat
+            if (underwater) kit.CatLike(dx, dy + ds / 2, ds, new Pcg32((ulong)(uint)(int)(dx * 151 + dy * 29), 53 + (ulong)d.Kind), swimming: false);
+            else Decoy(p.Canvas, d, dx, dy, ds, pal, ink);
         }
+        return harbour;
     }
 
     /// <summary>
     /// Fills the ground with the level's kind of places, so that what the cats sit on is one wall,
     /// window or crate among many and no field is left empty.
     /// </summary>
-    private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit, Func<float, bool> wet, List<MuseumHall.Piece> hall)
+    private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit, Func<float, bool> wet, List<MuseumHall.Piece> hall, HarbourFront? harbour)
     {
         var recipe = LevelRecipe.Get(layout.Id);
         var painting = LevelCatalogue.Look(layout.Id).Painting;
@@ -269,6 +301,8 @@ internal static class Perches
                 if (rng.Chance(0.8)) spots.Add((x + (float)rng.Range(-unit, unit), y, (float)rng.Range(0.8, 1.25)));
         var catSpots = layout.Items.Where(i => i.Kind == ItemKind.Cat).Select(i => (X: i.X / layout.ArtScale + p.W / 2, Y: p.H / 2 - i.Y / layout.ArtScale)).ToList();
         bool NearCat(float x, float y, float reach) => catSpots.Any(c => Math.Abs(c.X - x) < reach && Math.Abs(c.Y - y) < reach);
+        // the sea floor is not filled on a grid: its patches of life cluster and leave gaps
+        if (theme == Theme.Sea) { SeaFloor.Fill(kit, p, layout); return; }
         var streets = LevelScenes.StreetBands(LevelCatalogue.Look(layout.Id), p.H);
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         foreach (var (x, spotY, sc) in spots)
@@ -285,6 +319,7 @@ internal static class Perches
                 else y = Math.Clamp(y, top + s * 0.1f, bottom);
             }
             if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y)) continue;
+            if (harbour?.KeepsClear(y) == true) continue;
             if (theme == Theme.Hall)
             {
                 // in the museum what stands, stands on a floor; up the walls hang pictures
@@ -293,7 +328,8 @@ internal static class Perches
             }
             if (wet(y))
             {
-                WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng, NearCat);
+                // the harbour's bay is laid out as one waterfront of its own, not filled spot by spot
+                if (painting != LevelPainting.Harbour) WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng, NearCat);
                 continue;
             }
             switch (theme)
@@ -333,27 +369,6 @@ internal static class Perches
                     else if (roll < 91) kit.Crates(x, y, s, rng);
                     else if (roll < 94) kit.WildScene(x, y, s, rng, beach: painting is LevelPainting.Island or LevelPainting.DreamIslands);
                     else kit.House(x, y, s * 3.5f, s * 2.6f, rng);
-                    break;
-                case Theme.Sea:
-                    if (roll < 35) kit.Coral(x, y, s * 1.6f, rng);
-                    else if (roll < 55) kit.Rocks(x, y, s * 1.3f, rng);
-                    else if (roll < 63) kit.Pot(x, y, s, rng);
-                    else if (roll < 86) kit.SeaScene(x, y, s, rng);
-                    else if (roll < 93) kit.Crates(x, y, s, rng);
-                    else kit.Barrel(x, y, s, rng);
-                    // life of the sea floor beside it, from a stream of its own
-                    var sr = new Pcg32((ulong)(uint)(int)(x * 163 + y * 41), 71);
-                    if (sr.Chance(0.4) && !NearCat(x, y, s * 3))
-                    {
-                        float dx = s * (float)sr.Range(1.2, 2.0) * (sr.Chance(0.5) ? 1 : -1);
-                        switch (sr.Next(3))
-                        {
-                            case 0: kit.FishSchool(x + dx, y - s * (float)sr.Range(1.5, 3.0), s, sr); break;
-                            case 1: kit.Kelp(x + dx, y, s * (float)sr.Range(2.2, 3.4), sr); break;
-                            // a diver walks only beside a reef or rocks, on the same footing as they stand on
-                            default: if (roll < 55) kit.Diver(x + dx, y, s, sr); else kit.FishSchool(x + dx, y - s * 2, s, sr); break;
-                        }
-                    }
                     break;
                 case Theme.Sky:
                     // things stand on little islands of their own: sky levels float

@@ -213,9 +213,11 @@ internal static class PropPainter
     private static void Urn(Painter p, float w, float h, SKColor glaze, SKColor ink, int variant)
     {
         float lw = Math.Min(w, h) * 0.045f;
-        using var body = InkStyle.Union(InkStyle.Oval(w / 2, h * 0.56f, w / 2 - lw, h * 0.36f), InkStyle.Rect(w * 0.26f, h * 0.1f, w * 0.74f, h * 0.3f),
-            InkStyle.Rect(w * 0.28f, h * 0.86f, w * 0.72f, h - lw / 2), InkStyle.Oval(w / 2, h * 0.1f, w * 0.2f, h * 0.08f));
-        InkStyle.Shape(p.Canvas, body, glaze, ink, lw, 0.3f);
+        // foot, neck and lid drawn under and over the body one by one: cheaper than joining the outlines
+        using (var foot = InkStyle.Rect(w * 0.28f, h * 0.8f, w * 0.72f, h - lw / 2)) InkStyle.Shape(p.Canvas, foot, Painter.Mix(glaze, ink, 0.1), ink, lw, 0);
+        using (var neck = InkStyle.Rect(w * 0.26f, h * 0.1f, w * 0.74f, h * 0.3f)) InkStyle.Shape(p.Canvas, neck, glaze, ink, lw, 0);
+        using (var body = InkStyle.Oval(w / 2, h * 0.56f, w / 2 - lw, h * 0.36f)) InkStyle.Shape(p.Canvas, body, glaze, ink, lw, 0.3f);
+        using (var lid = InkStyle.Oval(w / 2, h * 0.1f, w * 0.2f, h * 0.08f)) InkStyle.Shape(p.Canvas, lid, glaze, ink, lw, 0);
         var pattern = variant == 0 ? new SKColor(0x2A, 0x4A, 0x8A) : variant == 1 ? Painter.Mix(glaze, ink, 0.35) : new SKColor(0xE0, 0xB8, 0x30);
         using var band = Painter.Stroke(pattern, lw * 0.9f);
         p.Canvas.DrawLine(w * 0.12f, h * 0.38f, w * 0.88f, h * 0.38f, band);
@@ -233,8 +235,8 @@ internal static class PropPainter
         using var socle = InkStyle.Rect(w * 0.1f, h * 0.84f, w * 0.9f, h - lw / 2, h * 0.02f);
         InkStyle.Shape(p.Canvas, socle, Painter.Mix(stone, ink, 0.12), ink, lw, 0.2f);
         using var chest = InkStyle.Poly(lw, h * 0.84f, w * 0.06f, h * 0.58f, w * 0.3f, h * 0.48f, w * 0.7f, h * 0.48f, w * 0.94f, h * 0.58f, w - lw, h * 0.84f);
-        using var head = InkStyle.Union(InkStyle.Oval(w / 2, h * 0.26f, w * 0.24f, h * 0.24f), InkStyle.Rect(w * 0.4f, h * 0.36f, w * 0.6f, h * 0.52f));
-        InkStyle.Shape(p.Canvas, head, stone, ink, lw, 0.3f);
+        using (var neck = InkStyle.Rect(w * 0.4f, h * 0.36f, w * 0.6f, h * 0.52f)) InkStyle.Shape(p.Canvas, neck, stone, ink, lw, 0);
+        using (var head = InkStyle.Oval(w / 2, h * 0.26f, w * 0.24f, h * 0.24f)) InkStyle.Shape(p.Canvas, head, stone, ink, lw, 0.3f);
         InkStyle.Shape(p.Canvas, chest, stone, ink, lw, 0.3f);
         using var fold = Painter.Stroke(Painter.Mix(stone, ink, 0.35), lw * 0.6f);
         p.Canvas.DrawLine(w * 0.3f, h * 0.55f, w * 0.48f, h * 0.8f, fold);

@@ -38,10 +38,9 @@ internal sealed partial class SceneKit
                     float y = back + h * (0.9f + row * 0.55f);
                     for (float x = x0 + inset + h * 0.3f; x < x1 - inset - h * 0.2f; x += h * 0.45f)
                     {
-                        if (pumpkins && row == 1 && fr.Chance(0.4))
-                            using (var pk = InkStyle.Oval(x, y, h * 0.18f, h * 0.14f)) InkStyle.Shape(canvas, pk, Dim(C(0xE0842E)), ink, lw * 0.5f, 0.25f);
-                        else
-                            using (var cab = InkStyle.Oval(x, y, h * 0.14f, h * 0.11f)) InkStyle.Shape(canvas, cab, Vary(fr, Dim(C(0x6A9A4A)), 0.15), ink, lw * 0.4f, 0.2f);
+                        // small things get a plain fill and one stroke: a clipped shade on each costs more than it shows
+                        if (pumpkins && row == 1 && fr.Chance(0.4)) Dot(x, y, h * 0.18f, h * 0.14f, Dim(C(0xE0842E)), lw * 0.5f);
+                        else Dot(x, y, h * 0.14f, h * 0.11f, Vary(fr, Dim(C(0x6A9A4A)), 0.15), lw * 0.4f);
                     }
                 }
                 using (var bean = Painter.Stroke(Dim(C(0x8A6A40)), lw * 0.6f))
@@ -81,8 +80,7 @@ internal sealed partial class SceneKit
                 for (int i = 0; i < 4; i++)
                 {
                     float sx = gx - d * h * (float)fr.Range(0.3, 1.4);
-                    using var rock = InkStyle.Oval(sx, foot - h * 0.1f, h * (float)fr.Range(0.15, 0.3), h * 0.12f);
-                    InkStyle.Shape(canvas, rock, Painter.Mix(stone, ink, 0.08), ink, lw * 0.6f, 0.2f);
+                    Dot(sx, foot - h * 0.1f, h * (float)fr.Range(0.15, 0.3), h * 0.12f, Painter.Mix(stone, ink, 0.08), lw * 0.6f);
                 }
                 break;
             }
@@ -171,12 +169,12 @@ internal sealed partial class SceneKit
         float lw = Lw(s), d = faceLeft ? -1 : 1;
         using (var legs = Painter.Stroke(Dim(C(0x2A2420)), s * 0.07f))
             foreach (float lx in new[] { -0.22f, -0.1f, 0.12f, 0.22f }) canvas.DrawLine(x + lx * s, groundY - s * 0.25f, x + lx * s, groundY, legs);
-        using (var wool = InkStyle.Union(InkStyle.Oval(x, groundY - s * 0.38f, s * 0.34f, s * 0.2f), InkStyle.Oval(x - s * 0.18f, groundY - s * 0.46f, s * 0.14f, s * 0.12f),
-            InkStyle.Oval(x + s * 0.12f, groundY - s * 0.48f, s * 0.15f, s * 0.12f)))
-            InkStyle.Shape(canvas, wool, Vary(r, Dim(C(0xF2EEE4)), 0.06), ink, lw, 0.25f);
+        var fleece = Vary(r, Dim(C(0xF2EEE4)), 0.06);
+        Dot(x - s * 0.18f, groundY - s * 0.46f, s * 0.14f, s * 0.12f, fleece, lw);
+        Dot(x + s * 0.12f, groundY - s * 0.48f, s * 0.15f, s * 0.12f, fleece, lw);
+        using (var wool = InkStyle.Oval(x, groundY - s * 0.38f, s * 0.34f, s * 0.2f)) InkStyle.Shape(canvas, wool, fleece, ink, lw, 0.25f);
         bool grazing = r.Chance(0.5);
-        using var face = InkStyle.Oval(x + d * s * 0.36f, groundY - s * (grazing ? 0.2f : 0.48f), s * 0.1f, s * 0.13f);
-        InkStyle.Shape(canvas, face, Dim(C(0x2A2420)), ink, lw * 0.7f, 0);
+        Dot(x + d * s * 0.36f, groundY - s * (grazing ? 0.2f : 0.48f), s * 0.1f, s * 0.13f, Dim(C(0x2A2420)), lw * 0.7f);
     }
 
     /// <summary>One of the fields' small scenes: haymaking, a loaded hay cart, sheep grazing, a scarecrow over a crop, a picnic.</summary>
@@ -201,7 +199,10 @@ internal sealed partial class SceneKit
                 Scarecrow(x, groundY, s * 2.2f, fr);
                 break;
             }
-            default: Picnic(x, groundY, s * 1.3f, fr); Figure(fr.Chance(0.5) ? "girl" : "boy", x + s * 1.5f, groundY, s * 2f, true, fr); break;
+            default:
+                Picnic(x, groundY, s * 1.3f, fr);
+                if (fr.Chance(0.5)) Figure(fr.Chance(0.5) ? "girl" : "boy", x + s * 1.5f, groundY, s * 2f, true, fr);
+                break;
         }
     }
 
@@ -268,6 +269,58 @@ internal sealed partial class SceneKit
             InkStyle.Shape(canvas, horse, coat, ink, lw, 0.25f);
         using (var legs = Painter.Stroke(coat, s * 0.12f))
             foreach (float lx in new[] { -0.45f, -0.3f, 0.3f, 0.45f }) canvas.DrawLine(hx + lx * s, groundY - s * 0.8f, hx + lx * s, groundY, legs);
-        if (r.Chance(0.6)) Figure("child", x, groundY - s * 1.8f, s * 1.6f, left, r);
+        if (r.Chance(0.3)) Figure("child", x, groundY - s * 1.8f, s * 1.6f, left, r);
+    }
+
+    /// <summary>
+    /// Where a short stretch of fence stands in front of a cat (x0 to x1, foot on <paramref name="groundY"/>,
+    /// <paramref name="h"/> high), the line it belongs to: a stone wall runs on as hedge to a gate, a picket fence
+    /// runs on round a cottage garden of flowers.
+    /// </summary>
+    public void FenceRun(float x0, float x1, float groundY, float h, bool stone, Pcg32 r)
+    {
+        float reach = (x1 - x0) * (float)r.Range(0.8, 1.4);
+        if (stone)
+        {
+            Hedge(x0 - reach, x0 + h * 0.2f, groundY, h * 1.1f, r);
+            Hedge(x1 - h * 0.2f, x1 + reach, groundY, h * 1.1f, r);
+            if (r.Chance(0.5)) Gate(x1 + reach, groundY, h * 1.1f, r);
+            else Gate(x0 - reach - h * 2f, groundY, h * 1.1f, r);
+            return;
+        }
+        float lw = Lw(h);
+        var wood = Vary(r, Painter.Mix(pal.Wood, C(0xE8DCC8), 0.55), 0.05);
+        // the garden behind it
+        using (var bed = Painter.Fill(Vary(r, Dim(Painter.Mix(pal.Leaf, C(0x2E4A2A), 0.2)), 0.06)))
+            canvas.DrawOval(new SKRect(x0 - reach, groundY - h * 1.4f, x1 + reach, groundY - h * 0.2f), bed);
+        using (var flower = Painter.Fill(Dim(Any(r, pal.Cloth))))
+            for (int i = 0; i < 12; i++)
+            {
+                flower.Color = Dim(Any(r, pal.Cloth));
+                canvas.DrawCircle((float)r.Range(x0 - reach * 0.9f, x1 + reach * 0.9f), groundY - h * (float)r.Range(0.5, 1.2), h * 0.08f, flower);
+            }
+        foreach (var (a, b) in new[] { (x0 - reach, x0), (x1, x1 + reach) })
+        {
+            using (var rail = Painter.Stroke(Painter.Mix(wood, ink, 0.15), h * 0.12f)) canvas.DrawLine(a, groundY - h * 0.58f, b, groundY - h * 0.58f, rail);
+            for (float px = a; px < b - h * 0.1f; px += h * 0.3f)
+            {
+                using var picket = InkStyle.Poly(px, groundY - h * 0.8f, px + h * 0.1f, groundY - h, px + h * 0.2f, groundY - h * 0.8f, px + h * 0.2f, groundY, px, groundY);
+                InkStyle.Shape(canvas, picket, wood, ink, lw * 0.8f, 0.15f);
+            }
+        }
+        foreach (float px in new[] { x0 - reach - h * 0.15f, x1 + reach })
+        {
+            using var post = InkStyle.Rect(px, groundY - h * 1.1f, px + h * 0.18f, groundY);
+            InkStyle.Shape(canvas, post, Painter.Mix(wood, ink, 0.2), ink, lw, 0.2f);
+        }
+    }
+
+    /// <summary>A small oval with a plain fill and one ink stroke.</summary>
+    private void Dot(float cx, float cy, float rx, float ry, SKColor fill, float weight)
+    {
+        var oval = new SKRect(cx - rx, cy - ry, cx + rx, cy + ry);
+        using (var f = Painter.Fill(fill)) canvas.DrawOval(oval, f);
+        using var pen = Painter.Stroke(ink, weight);
+        canvas.DrawOval(oval, pen);
     }
 }

@@ -176,7 +176,7 @@ internal sealed partial class SceneKit
     /// <summary>A stand of kelp swaying up from the sea floor, <paramref name="h"/> tall.</summary>
     public void Kelp(float x, float groundY, float h, Pcg32 r)
     {
-        var leaf = Vary(r, Painter.Mix(pal.Leaf, C(0x6A8A3A), 0.5), 0.15);
+        var leaf = Vary(r, Painter.Mix(pal.Leaf, dark ? C(0x2A5A5A) : C(0x6A8A3A), 0.5), 0.15);
         int n = 2 + r.Next(3);
         for (int i = 0; i < n; i++)
         {
