@@ -176,7 +176,8 @@ void Pan(Level run, List<double> idle, List<double> floor, Raylib_cs.Texture2D f
     Console.WriteLine($"  over twice the median: panning {ms.Count(x => x > 2 * mm)} of {ms.Count}, bare loop {floor.Count(x => x > 2 * bm)} of {floor.Count}");
     Console.WriteLine($"  rounds (panning median, its worst / median; the bare loop's): {string.Join("; ", rounds)}");
     Console.WriteLine($"  as before (chains on the main thread, 8 tiles a frame), the rounds between: median {Median(bs):F2} ms, p99 {Pct(bs, 0.99):F2} ms = {Pct(bs, 0.99) / Median(bs):F2}x, worst {bs.Max():F2} ms = {bs.Max() / Median(bs):F2}x, over twice the median {bs.Count(x => x > 2 * Median(bs))} of {bs.Count}; " +
-        $"mip chains on the main thread {before.Sum(w => w.Chains)}, frames with textures made {before.Count(w => w.Textures > 0)}, median {Median(before.Where(w => w.Textures > 0).Select(w => w.Ms).DefaultIfEmpty(0).ToList()):F2} ms");
+        $"mip chains on the main thread {before.Sum(w => w.Chains)}, frames with textures made {before.Count(w => w.Textures > 0)}, median {Median(before.Where(w => w.Textures > 0).Select(w => w.Ms).DefaultIfEmpty(0).ToList()):F2} ms; " +
+        $"collections {before.Sum(w => w.Gc0)}/{before.Sum(w => w.Gc1)}/{before.Sum(w => w.Gc2)} (paused {before.Sum(w => w.PauseMs):F1} ms); frames allocating {before.Count(w => w.StepBytes + w.DrawBytes > 0)}");
     Console.WriteLine($"    its rounds: {string.Join("; ", beforeRounds)}");
     // what the panning frames did, and how the slow ones differ from the rest
     var slow = moving.Where(w => w.Ms > 2 * mm).ToList();

@@ -216,6 +216,8 @@ public sealed class TextureCache : IDisposable
         public EngineTexture Texture = null!;
         public byte[]? Pixels;
         public byte[] Chain = [];
+        /// <summary>Where a picture that paints in place is painted (may be longer than its pixels).</summary>
+        public byte[] Painted = [];
         public int Levels, Version, Base;
         /// <summary>The mip level the pixels were painted at: the chain starts there.</summary>
         public int Made;
@@ -241,12 +243,19 @@ public sealed class TextureCache : IDisposable
             {
                 // painted at the level it is drawn at, where its source can paint smaller
                 var pixels = Pixels;
+                if (pixels == null && Texture.PaintsInPlace)
+                {
+                    // painted into a buffer kept for the next picture: no garbage for the collector to chase
+                    if (Painted.Length < Texture.width * Texture.height * 4) Painted = new byte[Texture.width * Texture.height * 4];
+                    Texture.PaintInto(Base, Painted, out Made);
+                    pixels = Painted;
+                }
                 if (pixels == null) pixels = Texture.PaintCopy(Base, out Made);
                 int w = Math.Max(1, Texture.width >> Made), h = Math.Max(1, Texture.height >> Made);
                 int bytes = Miaojing.Engine.MipChain.Bytes(w, h);
                 if (Chain.Length < bytes) Chain = new byte[bytes];
                 Levels = Miaojing.Engine.MipChain.Build(pixels, w, h, Chain);
-                Opaque = AllOpaque(pixels);
+                Opaque = AllOpaque(pixels.AsSpan(0, w * h * 4));
             }
             catch (Exception e) { Error = e; }
             finally
@@ -327,6 +336,7 @@ public sealed class TextureCache : IDisposable
     {
         p.Texture = null!;
         if (p.Chain.Length > KeptChainBytes) p.Chain = [];
+        if (p.Painted.Length > KeptChainBytes) p.Painted = [];
         _sparePreps.Push(p);
     }
 
@@ -766,7 +776,7 @@ public sealed class TextureCache : IDisposable
         return _chain;
     }
 
-    static bool AllOpaque(byte[] rgba)
+    static bool AllOpaque(ReadOnlySpan<byte> rgba)
     {
         for (int i = 3; i < rgba.Length; i += 4)
             if (rgba[i] != 255) return false;

@@ -73,6 +73,37 @@ public sealed class Texture2D
     int WidthAt(int level) => Math.Max(1, width >> level);
     int HeightAt(int level) => Math.Max(1, height >> level);
 
+    Action<byte[]>? _painter;
+
+    /// <summary>
+    /// As <see cref="FromSource"/>, from a painter that writes the pixels into a buffer it is given: a host that
+    /// paints it again and again may hand it the same buffer each time (see <see cref="PaintInto"/>).
+    /// </summary>
+    public static Texture2D FromPainter(int width, int height, Action<byte[]> paint, string name = "")
+        => new(width, height, null, () => { var rgba = new byte[width * height * 4]; paint(rgba); return rgba; }) { name = name, _painter = paint };
+
+    /// <summary>True when <see cref="PaintInto"/> paints straight into the caller's buffer, with no copy of its own.</summary>
+    public bool PaintsInPlace => _painter != null && _source != null;
+
+    Action<int, byte[]>? _painterAt;
+
+    /// <summary>
+    /// <see cref="FromScaledSource"/> and <see cref="FromPainter"/> at once: <paramref name="paint"/> writes mip level
+    /// <c>n</c> into the buffer it is given (at least (width &gt;&gt; n) × (height &gt;&gt; n) × 4 bytes).
+    /// </summary>
+    public static Texture2D FromScaledPainter(int width, int height, Action<int, byte[]> paint, string name = "")
+    {
+        var t = FromScaledSource(width, height, level =>
+        {
+            var rgba = new byte[Math.Max(1, width >> level) * Math.Max(1, height >> level) * 4];
+            paint(level, rgba);
+            return rgba;
+        }, name);
+        t._painterAt = paint;
+        t._painter = rgba => paint(0, rgba);
+        return t;
+    }
+
     /// <summary>An image file; its size is read from the PNG header, the pixels stay with the host.</summary>
     public static Texture2D? FromFile(string path)
     {
@@ -191,6 +222,33 @@ public sealed class Texture2D
         return pixels;
     }
 
+    /// <summary>
+    /// <see cref="PaintCopy"/> into <paramref name="rgba"/> (at least width × height × 4 bytes): the painter's own
+    /// buffer when it has one (<see cref="PaintsInPlace"/>), else a copy of what the source gives.
+    /// </summary>
+    public void PaintInto(byte[] rgba)
+    {
+        if (rgba.Length < width * height * 4) throw new ArgumentException("pixel buffer too small", nameof(rgba));
+        var painter = _source != null ? _painter : null;
+        if (painter == null) { PaintCopy().CopyTo(rgba, 0); return; }
+        Made = true;
+        painter(rgba);
+    }
+
+    /// <summary>
+    /// <see cref="PaintInto(byte[])"/> at mip level <paramref name="level"/> where the picture can be painted smaller
+    /// (clamped to <see cref="SmallestLevel"/>; <paramref name="made"/> says which level was painted).
+    /// </summary>
+    public void PaintInto(int level, byte[] rgba, out int made)
+    {
+        made = Math.Clamp(level, 0, SmallestLevel);
+        if (rgba.Length < WidthAt(made) * HeightAt(made) * 4) throw new ArgumentException("pixel buffer too small", nameof(rgba));
+        if (made == 0) { PaintInto(rgba); return; }
+        if (_painterAt == null || _source == null) { PaintCopy(made, out made).CopyTo(rgba, 0); return; }
+        Made = true;
+        _painterAt(made, rgba);
+    }
+
     public void SetPixels(byte[] rgba)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("pixel buffer has the wrong size");
@@ -198,6 +256,7 @@ public sealed class Texture2D
         _pixelsLevel = 0;
         _source = null;
         _sourceAt = null;
+        _painterAt = null;
         Version++;
     }
 

@@ -113,6 +113,20 @@ public class TextureTests
         Assert.NotSame(copy, tex.GetPixels());
         Assert.Equal(2, runs);
 
+        // a painter writes into the caller's buffer itself; a source's pixels are copied there
+        byte[]? given = null;
+        var painted = Texture2D.FromPainter(1, 1, rgba => { given = rgba; rgba[0] = 5; }, "painted");
+        var buffer = new byte[8];
+        painted.PaintInto(buffer);
+        Assert.Same(buffer, given);
+        Assert.True(painted.PaintsInPlace && painted.Made && !painted.IsReady);
+        Assert.Equal(5, painted.GetPixels()![0]); // and made whole, as from a source, when asked for its own pixels
+        Assert.NotSame(buffer, given);
+        tex.PaintInto(buffer);
+        Assert.False(tex.PaintsInPlace);
+        Assert.Equal(new byte[] { 9, 8, 7, 6 }, buffer[..4]);
+        Assert.Throws<ArgumentException>(() => painted.PaintInto(new byte[3]));
+
         var wrong = Texture2D.FromSource(2, 2, () => new byte[4]);
         Assert.Throws<InvalidOperationException>(() => wrong.PaintCopy());
         var set = new Texture2D(1, 1);
@@ -141,5 +155,24 @@ public class TextureTests
         for (int i = 0; i < 100; i++) Walk();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(101 * 2.5f, sum);
+    }
+
+    [Fact]
+    public void AScaledPainterPaintsALevelIntoTheCallersBufferAndTheWholeForAPlainAsk()
+    {
+        var asked = new List<int>();
+        var tex = Texture2D.FromScaledPainter(64, 64, (level, rgba) =>
+        {
+            asked.Add(level);
+            rgba.AsSpan(0, (64 >> level) * (64 >> level) * 4).Fill((byte)(level + 1));
+        });
+        var buffer = new byte[64 * 64 * 4]; // kept by the host for the next picture
+        tex.PaintInto(3, buffer, out int made);
+        Assert.Equal(2, made); // no side under 16 px
+        Assert.All(buffer.AsSpan(0, 16 * 16 * 4).ToArray(), b => Assert.Equal(3, b));
+        Assert.Equal(0, buffer[16 * 16 * 4]); // nothing past the level painted
+        Assert.True(tex.Made);
+        Assert.Equal(64 * 64 * 4, tex.GetPixels()!.Length);
+        Assert.Equal([2, 0], asked);
     }
 }

@@ -10,7 +10,7 @@ namespace Miaojing.Game.Content;
 /// </summary>
 internal static class MuseumHall
 {
-    private enum Kind { Painting, Tapestry, Armoury, Cases, Skeleton, Cafe, Stair, Shop, Store }
+    internal enum Kind { Painting, Tapestry, Armoury, Cases, Skeleton, Cafe, Stair, Shop, Store }
 
     /// <summary>Where one of the larger pieces stands; the smaller things keep out of it.</summary>
     public sealed record Piece(SKRect Box, bool PeopleInFront);
@@ -27,18 +27,28 @@ internal static class MuseumHall
         [(Kind.Stair, 21f, 0.2f), (Kind.Shop, 11f, 0.6f), (Kind.Store, 12f, 0.88f)],
     ];
 
-    /// <summary>Paints each hall's larger pieces where they cover fewest cats, and returns where they are.</summary>
-    public static List<Piece> Paint(SceneKit kit, float w, float h, LevelLayout layout, float unit)
+    private static readonly Dictionary<Kind, string> Names = new()
+    {
+        [Kind.Painting] = "great picture", [Kind.Tapestry] = "tapestry", [Kind.Armoury] = "armoury", [Kind.Cases] = "cases",
+        [Kind.Skeleton] = "skeleton", [Kind.Cafe] = "cafe", [Kind.Stair] = "grand stair", [Kind.Shop] = "shop", [Kind.Store] = "store room",
+    };
+
+    private static List<SKRect> CatBoxes(LevelLayout layout, float w, float h)
     {
         float k = layout.ArtScale;
-        var cats = layout.Items.Where(i => i.Kind == ItemKind.Cat)
-            .Select(i => new SKRect(i.X / k + w / 2 - i.Size / k / 2, h / 2 - i.Y / k - i.Size / k / 2, i.X / k + w / 2 + i.Size / k / 2, h / 2 - i.Y / k + i.Size / k / 2)).ToList();
-        var pieces = new List<Piece>();
-        float floorH = h / Floors, s = unit;
+        return [.. layout.Items.Where(i => i.Kind == ItemKind.Cat)
+            .Select(i => new SKRect(i.X / k + w / 2 - i.Size / k / 2, h / 2 - i.Y / k - i.Size / k / 2, i.X / k + w / 2 + i.Size / k / 2, h / 2 - i.Y / k + i.Size / k / 2))];
+    }
+
+    /// <summary>Where each hall's larger pieces go: along its wall where they cover fewest cats, near where each is meant to be.</summary>
+    internal static List<(Kind Kind, int Hall, SKRect Box)> Plan(LevelLayout layout, float w, float h, float s)
+    {
+        var cats = CatBoxes(layout, w, h);
+        var plan = new List<(Kind, int, SKRect)>();
+        float floorH = h / Floors;
         for (int f = 0; f < Floors; f++)
         {
             float top = f * floorH, bottom = top + floorH, floorY = bottom - Back;
-            var rng = new Pcg32(0x6D757365UL + (ulong)f * 7919, 83);
             var placed = new List<SKRect>();
             foreach (var (kind, pw, prefer) in Plans[f])
             {
@@ -54,6 +64,39 @@ internal static class MuseumHall
                 if (bestX < 0) continue;
                 var at = new SKRect(bestX - pw / 2, y0, bestX + pw / 2, y1);
                 placed.Add(at);
+                plan.Add((kind, f, at));
+            }
+        }
+        return plan;
+    }
+
+    /// <summary>The public view of <see cref="Plan"/>: each larger piece by name, its hall and its box.</summary>
+    internal static List<MuseumCorner> Corners(LevelLayout layout)
+    {
+        var (w, h) = SceneGround.Size(layout.Id);
+        return [.. Plan(layout, w, h, Unit(layout)).Select(p => new MuseumCorner(Names[p.Kind], p.Hall, p.Box.Left, p.Box.Top, p.Box.Right, p.Box.Bottom))];
+    }
+
+    /// <summary>The scale of the museum's furniture and people: a cat's average size, in painting units.</summary>
+    internal static float Unit(LevelLayout layout)
+    {
+        var cats = layout.Items.Where(i => CatLook.Parse(i.Picture) != null).ToList();
+        return cats.Count == 0 ? 1 : cats.Average(c => c.Size) / layout.ArtScale;
+    }
+
+    /// <summary>Paints each hall's larger pieces and its hang of pictures, and returns where they are.</summary>
+    public static List<Piece> Paint(SceneKit kit, float w, float h, LevelLayout layout, float unit)
+    {
+        var cats = CatBoxes(layout, w, h);
+        var pieces = new List<Piece>();
+        float floorH = h / Floors, s = unit;
+        var plan = Plan(layout, w, h, s);
+        for (int f = 0; f < Floors; f++)
+        {
+            float top = f * floorH, bottom = top + floorH, floorY = bottom - Back;
+            var rng = new Pcg32(0x6D757365UL + (ulong)f * 7919, 83);
+            foreach (var (kind, _, at) in plan.Where(p => p.Hall == f))
+            {
                 pieces.Add(new Piece(at, kind != Kind.Cafe));
                 Draw(kit, kind, at, top, floorY, bottom, s, new Pcg32(rng.NextUInt(), 89));
             }
@@ -260,4 +303,14 @@ internal static class MuseumHall
         using var nail = Painter.Fill(kit.InkColour);
         c.DrawCircle(x, top - s * 0.6f, lw, nail);
     }
+}
+
+/// <summary>One of the museum's larger corners: what it is, its hall (0 the top one), and the box it takes (painting units, y down).</summary>
+public sealed record MuseumCorner(string Name, int Hall, float X0, float Y0, float X1, float Y1);
+
+/// <summary>Where the museum's larger corners are; empty for every other painting.</summary>
+public static class MuseumPlan
+{
+    public static IReadOnlyList<MuseumCorner> Corners(LevelLayout layout) =>
+        LevelCatalogue.Look(layout.Id).Painting == LevelPainting.Museum ? MuseumHall.Corners(layout) : [];
 }

@@ -136,6 +136,8 @@ internal static class Perches
                         if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, top + s * 0.49f, s, rng);
                         // out in the farmland a wall is part of a garden, a ruin, a fold or a field's boundary
                         else if (fields) kit.FieldWall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
+                        // out on a harbour's water the cat hangs off the roof of a boat's deckhouse
+                        else if (harbour != null && Wet(top + s * 1.59f)) kit.Deckhouse(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                     }
                     else
@@ -180,6 +182,7 @@ internal static class Perches
                         // a museum's walls have niches, shelves and picture frames, not garden walls hanging in the air
                         if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, seat, s, rng);
                         else if (fields) kit.FieldWall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
+                        else if (harbour != null && Wet(seat + h)) kit.Deckhouse(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                     }
                     // in the museum a cat sits on a wall shelf: a crate would hang on the bare wall

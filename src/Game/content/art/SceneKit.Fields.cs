@@ -261,14 +261,7 @@ internal sealed partial class SceneKit
         }
         using (var shaft = Painter.Stroke(Painter.Mix(pal.Wood, ink, 0.2), lw * 1.4f))
             canvas.DrawLine(x + d * s * 1.1f, groundY - s * 0.65f, x + d * s * 2.2f, groundY - s * 0.75f, shaft);
-        // the horse
-        float hx = x + d * s * 2.3f;
-        var coat = Vary(r, Dim(Any(r, [C(0x6A4028), C(0xA07040), C(0x3A2A20)])), 0.08);
-        using (var horse = InkStyle.Union(InkStyle.Oval(hx, groundY - s * 0.95f, s * 0.6f, s * 0.3f),
-            InkStyle.Poly(hx + d * s * 0.4f, groundY - s * 1.1f, hx + d * s * 0.65f, groundY - s * 1.75f, hx + d * s * 0.95f, groundY - s * 1.6f, hx + d * s * 0.6f, groundY - s * 0.95f)))
-            InkStyle.Shape(canvas, horse, coat, ink, lw, 0.25f);
-        using (var legs = Painter.Stroke(coat, s * 0.12f))
-            foreach (float lx in new[] { -0.45f, -0.3f, 0.3f, 0.45f }) canvas.DrawLine(hx + lx * s, groundY - s * 0.8f, hx + lx * s, groundY, legs);
+        Horse(x + d * s * 2.4f, groundY, s, left, r);
         if (r.Chance(0.3)) Figure("child", x, groundY - s * 1.8f, s * 1.6f, left, r);
     }
 
@@ -322,5 +315,49 @@ internal sealed partial class SceneKit
         using (var f = Painter.Fill(fill)) canvas.DrawOval(oval, f);
         using var pen = Painter.Stroke(ink, weight);
         canvas.DrawOval(oval, pen);
+    }
+
+    /// <summary>A cart horse standing in harness, facing <paramref name="faceLeft"/>'s way: solid body, feathered hooves, mane and tail.</summary>
+    private void Horse(float x, float groundY, float s, bool faceLeft, Pcg32 r)
+    {
+        float lw = Lw(s), d = faceLeft ? -1 : 1;
+        var coat = Vary(r, Dim(Any(r, [C(0x6A4028), C(0xA07040), C(0x3A2A20), C(0xC8B8A0)])), 0.06);
+        var dark = Painter.Mix(coat, ink, 0.45);
+        float by = groundY - s * 1.0f;
+        // legs first, the far pair darker
+        using (var far = Painter.Stroke(Painter.Mix(coat, ink, 0.25), s * 0.16f))
+            foreach (float lx in new[] { -0.42f, 0.38f }) canvas.DrawLine(x + d * lx * s, by, x + d * (lx + 0.04f) * s, groundY - s * 0.05f, far);
+        using (var near = Painter.Stroke(coat, s * 0.17f))
+        using (var nearInk = Painter.Stroke(ink, s * 0.22f))
+            foreach (float lx in new[] { -0.52f, 0.5f })
+            {
+                canvas.DrawLine(x + d * lx * s, by, x + d * lx * s, groundY - s * 0.05f, nearInk);
+                canvas.DrawLine(x + d * lx * s, by, x + d * lx * s, groundY - s * 0.05f, near);
+            }
+        using (var hooves = Painter.Fill(Dim(C(0xE8E0D0))))
+            foreach (float lx in new[] { -0.52f, 0.5f }) canvas.DrawOval(new SKRect(x + d * lx * s - s * 0.12f, groundY - s * 0.16f, x + d * lx * s + s * 0.12f, groundY), hooves);
+        // the tail behind, the neck and head reaching forward and down a little
+        using (var tail = new SKPath())
+        {
+            tail.MoveTo(x - d * s * 0.7f, by - s * 0.2f);
+            tail.QuadTo(x - d * s * 0.95f, by + s * 0.1f, x - d * s * 0.85f, by + s * 0.5f);
+            using var pen = Painter.Stroke(dark, s * 0.12f);
+            pen.StrokeCap = SKStrokeCap.Round;
+            canvas.DrawPath(tail, pen);
+        }
+        using (var body = InkStyle.Oval(x, by - s * 0.12f, s * 0.78f, s * 0.36f)) InkStyle.Shape(canvas, body, coat, ink, lw, 0.25f);
+        using (var neck = InkStyle.Poly(x + d * s * 0.45f, by - s * 0.4f, x + d * s * 0.78f, by - s * 1.0f, x + d * s * 1.02f, by - s * 0.9f, x + d * s * 0.82f, by - s * 0.05f))
+            InkStyle.Shape(canvas, neck, coat, ink, lw, 0.2f);
+        using (var head = InkStyle.Poly(x + d * s * 0.74f, by - s * 1.02f, x + d * s * 1.0f, by - s * 1.12f, x + d * s * 1.32f, by - s * 0.68f, x + d * s * 1.2f, by - s * 0.58f, x + d * s * 0.96f, by - s * 0.82f))
+            InkStyle.Shape(canvas, head, coat, ink, lw, 0.15f);
+        using (var ear = InkStyle.Poly(x + d * s * 0.82f, by - s * 1.06f, x + d * s * 0.84f, by - s * 1.24f, x + d * s * 0.94f, by - s * 1.1f))
+            InkStyle.Shape(canvas, ear, coat, ink, lw * 0.7f, 0);
+        using (var mane = Painter.Stroke(dark, s * 0.1f))
+            canvas.DrawLine(x + d * s * 0.5f, by - s * 0.42f, x + d * s * 0.8f, by - s * 1.02f, mane);
+        // collar and a trace back to the cart
+        using (var collar = Painter.Stroke(Dim(C(0x8A3A2A)), s * 0.12f))
+            canvas.DrawLine(x + d * s * 0.55f, by - s * 0.5f, x + d * s * 0.72f, by - s * 0.05f, collar);
+        using var eye = Painter.Fill(ink);
+        canvas.DrawCircle(x + d * s * 1.02f, by - s * 0.92f, s * 0.035f, eye);
     }
 }

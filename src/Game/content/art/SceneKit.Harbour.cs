@@ -541,13 +541,22 @@ internal sealed partial class SceneKit
         int roll = r.Next(100);
         if (half > s * 2.2f)
         {
-            if (roll < 50)
+            if (roll < 60)
             {
-                // a flat barge, low in the water
-                float hh = s * 0.45f, w = half * 2.3f;
-                using (var hull = InkStyle.Poly(cx - w / 2, foot, cx + w / 2, foot, cx + w * 0.46f, foot + hh, cx - w * 0.47f, foot + hh))
-                    InkStyle.Shape(canvas, hull, Vary(r, Painter.Mix(pal.Wood, ink, 0.2)), ink, lw, 0.25f);
-                using (var rub = Painter.Stroke(Painter.Mix(pal.Wood, ink, 0.45), lw * 1.4f)) canvas.DrawLine(cx - w / 2, foot + hh * 0.3f, cx + w / 2, foot + hh * 0.3f, rub);
+                // a working boat's hull, low in the water: a barge, a lighter or a motor launch, bow one way or the other
+                float hh = s * (float)r.Range(0.45, 0.7), w = half * (float)r.Range(2.2, 2.6), dir = r.Chance(0.5) ? 1 : -1;
+                var col = Dusk(Vary(r, new[] { pal.Wood, C(0x2E4A6A), C(0x7A3A2E), C(0x3A5A3A), C(0x4A4A52), C(0xC8B890) }[r.Next(6)], 0.08));
+                float bow = cx + dir * w / 2, stern = cx - dir * w / 2;
+                using (var hull = InkStyle.Poly(stern, foot, bow + dir * s * 0.5f, foot - hh * 0.35f, bow - dir * w * 0.08f, foot + hh, stern + dir * w * 0.03f, foot + hh))
+                    InkStyle.Shape(canvas, hull, col, ink, lw, 0.25f);
+                using (var rub = Painter.Stroke(Painter.Mix(col, r.Chance(0.5) ? SKColors.White : ink, 0.45), lw * 1.4f))
+                    canvas.DrawLine(stern, foot + hh * 0.3f, bow, foot + hh * 0.15f, rub);
+                if (r.Chance(0.5))
+                {
+                    // a name board or a lifebuoy on her side
+                    using var ring = InkStyle.Thick(InkStyle.Oval(stern + dir * w * 0.15f, foot + hh * 0.55f, hh * 0.25f, hh * 0.25f), hh * 0.12f);
+                    InkStyle.Shape(canvas, ring, Dusk(C(0xE8563F)), ink, lw * 0.6f, 0);
+                }
                 Ripples(cx, foot + hh, w);
             }
             else Jetty(cx - half * 1.1f, cx + half * 1.1f, foot - s * 0.05f, s, 1 + r.Next(2), r);
@@ -600,6 +609,38 @@ internal sealed partial class SceneKit
             using (var motor = InkStyle.Rect(cx - w * 0.56f, foot - hh * 0.5f, cx - w * 0.46f, foot + hh * 0.9f, hh * 0.1f))
                 InkStyle.Shape(canvas, motor, Dusk(C(0x3A3A3A)), ink, lw * 0.8f, 0.1f);
             Ripples(cx, foot + hh, w);
+        }
+    }
+
+    /// <summary>
+    /// A boat's deckhouse from x0 to x1 whose flat roof at <paramref name="topY"/> a cat sits on: painted planks, portholes or
+    /// a window, a door, now and then a stovepipe; its paint leans toward <paramref name="tone"/> (the cat's fur) as a wall would.
+    /// </summary>
+    public void Deckhouse(float x0, float x1, float topY, float h, Pcg32 r, SKColor tone)
+    {
+        float lw = Lw(h);
+        var col = Painter.Mix(Vary(r, new[] { C(0xF0ECE2), C(0x5A8AB0), C(0xC8B890), C(0x8AB06A), C(0xB86A4A) }[r.Next(5)], 0.08), tone, 0.3);
+        col = Dusk(col);
+        using (var body = InkStyle.Rect(x0, topY, x1, topY + h, h * 0.08f))
+            InkStyle.Shape(canvas, body, col, ink, lw, 0.2f);
+        using (var plank = Painter.Stroke(ink.WithAlpha(60), lw * 0.45f))
+            for (float py = topY + h * 0.33f; py < topY + h; py += h * 0.33f) canvas.DrawLine(x0, py, x1, py, plank);
+        using (var roof = InkStyle.Rect(x0 - h * 0.1f, topY - h * 0.12f, x1 + h * 0.1f, topY + h * 0.08f, h * 0.05f))
+            InkStyle.Shape(canvas, roof, Painter.Mix(col, ink, 0.25), ink, lw, 0.1f);
+        var glass = dark ? C(0xF2C872) : pal.Window;
+        bool round = r.Chance(0.5);
+        float wy = topY + h * 0.42f;
+        for (float wx = x0 + h * 0.45f; wx < x1 - h * 0.6f; wx += h * (round ? 0.55f : 0.8f))
+        {
+            using var win = round ? InkStyle.Oval(wx, wy, h * 0.14f, h * 0.14f) : InkStyle.Rect(wx - h * 0.22f, wy - h * 0.18f, wx + h * 0.22f, wy + h * 0.18f, h * 0.03f);
+            InkStyle.Shape(canvas, win, glass, ink, lw * 0.6f, 0);
+        }
+        using (var door = InkStyle.Rect(x1 - h * 0.5f, topY + h * 0.2f, x1 - h * 0.12f, topY + h, h * 0.04f))
+            InkStyle.Shape(canvas, door, Painter.Mix(col, ink, 0.35), ink, lw * 0.6f, 0);
+        if (r.Chance(0.4))
+        {
+            using var pipe = InkStyle.Rect(x0 + h * 0.2f, topY - h * 0.7f, x0 + h * 0.36f, topY - h * 0.1f);
+            InkStyle.Shape(canvas, pipe, Dusk(C(0x3A3A3A)), ink, lw * 0.6f, 0);
         }
     }
 

@@ -41,9 +41,10 @@ internal sealed partial class SceneKit
         var b = inner.Bounds;
         canvas.Save();
         canvas.ClipPath(inner, SKClipOperation.Intersect, true);
-        int kind = r.Next(10);
-        // a portrait suits an upright frame, a view a wide one
-        if (h > w * 1.1f && kind is 0 or 3) kind = 1;
+        int kind = r.Next(11);
+        // a cat in the picture only now and then; a portrait suits an upright frame, a view a wide one
+        if (kind == 8 && !r.Chance(0.4)) kind = r.Next(8);
+        if (h > w * 1.1f && kind is 0 or 3 or 10) kind = r.Chance(0.5) ? 1 : 6;
         Picture(b, kind, r);
         canvas.Restore();
         InkStyle.Outline(canvas, inner, ink, lw * 0.5f);
@@ -173,7 +174,7 @@ internal sealed partial class SceneKit
                     foreach (float lx in new[] { -0.15f, -0.08f, 0.1f, 0.16f }) canvas.DrawLine(hx + w * lx, hy, hx + w * lx, hy + h * 0.22f, legs);
                 break;
             }
-            case 8 when r.Chance(0.4):
+            case 8:
             {
                 // a cat sat on a red cushion: a cat at a glance, but only a picture of one
                 Fill(Vary(r, C(0x3A3A4A), 0.15), b);
@@ -186,6 +187,27 @@ internal sealed partial class SceneKit
                 using (var ears = InkStyle.Union(InkStyle.Poly(cx - w * 0.12f, by - h * 0.55f, cx - w * 0.1f, by - h * 0.7f, cx - w * 0.02f, by - h * 0.6f),
                     InkStyle.Poly(cx + w * 0.12f, by - h * 0.55f, cx + w * 0.1f, by - h * 0.7f, cx + w * 0.02f, by - h * 0.6f)))
                 using (var f = Painter.Fill(fur)) canvas.DrawPath(ears, f);
+                break;
+            }
+            case 10:
+            {
+                // a stone bridge over a river, a town beyond
+                Fill(Vary(r, C(0xE8D8B8), 0.08), b);
+                for (int i = 0; i < 5; i++)
+                {
+                    float tx = b.Left + w * (0.05f + i * 0.19f), th = h * (float)r.Range(0.12, 0.25);
+                    Fill(Vary(r, Any(r, [C(0xC89870), C(0xE8C8A0), C(0xB0A090)]), 0.08), new SKRect(tx, b.Top + h * 0.5f - th, tx + w * 0.16f, b.Top + h * 0.52f));
+                }
+                var water = Vary(r, C(0x5A8AA8), 0.1);
+                Fill(water, new SKRect(b.Left, b.Top + h * 0.62f, b.Right, b.Bottom));
+                var deck = new SKRect(b.Left, b.Top + h * 0.52f, b.Right, b.Top + h * 0.72f);
+                Fill(Vary(r, C(0x9A8A78), 0.08), deck);
+                // the water seen through its two arches
+                canvas.Save();
+                canvas.ClipRect(deck);
+                Oval(water, b.Left + w * 0.28f, b.Top + h * 0.75f, w * 0.15f, h * 0.13f);
+                Oval(water, b.Left + w * 0.72f, b.Top + h * 0.75f, w * 0.15f, h * 0.13f);
+                canvas.Restore();
                 break;
             }
             default:

@@ -6,12 +6,69 @@ namespace Miaojing.Game.Content;
 // wreck sites with their debris; creatures busy at something; and things that pass for a cat at a glance.
 internal sealed partial class SceneKit
 {
+    /// <summary>
+    /// The ink look of <see cref="InkStyle.Shape"/> for the many small pieces of the sea floor, without its clipping:
+    /// the shadow-side line is drawn first and the fill covers its inner half, the shade is a gradient fill of the
+    /// shape itself. The same picture for an opaque fill, at a fraction of the cost.
+    /// </summary>
+    private void Ink(SKPath path, SKColor? fill, float weight, float shade = 0.22f)
+    {
+        using var line = Painter.Stroke(ink.WithAlpha(210), weight * 0.9f);
+        line.StrokeJoin = SKStrokeJoin.Round;
+        if (fill is { } f)
+        {
+            canvas.Save();
+            canvas.Translate(weight * 0.45f, weight * 0.55f);
+            canvas.DrawPath(path, line);
+            canvas.Restore();
+            using (var body = Painter.Fill(f)) canvas.DrawPath(path, body);
+            var b = path.Bounds;
+            if (shade > 0 && b.Width > 0 && b.Height > 0)
+            {
+                using var soft = new SKPaint
+                {
+                    IsAntialias = true,
+                    Shader = SKShader.CreateLinearGradient(new SKPoint(b.Left + b.Width * 0.35f, b.Top + b.Height * 0.3f), new SKPoint(b.Right, b.Bottom),
+                        [ink.WithAlpha(0), ink.WithAlpha((byte)(255 * shade))], SKShaderTileMode.Clamp),
+                };
+                canvas.DrawPath(path, soft);
+            }
+        }
+        line.Color = ink;
+        line.StrokeWidth = weight;
+        canvas.DrawPath(path, line);
+    }
+
+    /// <summary>A branching coral: forked arms drawn as inked strokes.</summary>
+    private void BranchCoral(float x, float groundY, float h, Pcg32 r, SKColor col)
+    {
+        using var arms = new SKPath();
+        void Arm(float bx, float by, float angle, float len, int depth)
+        {
+            float ex = bx + (float)Math.Sin(angle) * len, ey = by - (float)Math.Cos(angle) * len;
+            arms.MoveTo(bx, by);
+            arms.QuadTo((bx + ex) / 2 + len * 0.1f * (float)Math.Cos(angle), (by + ey) / 2, ex, ey);
+            if (depth == 0) return;
+            Arm(ex, ey, angle - (float)r.Range(0.3, 0.6), len * 0.68f, depth - 1);
+            Arm(ex, ey, angle + (float)r.Range(0.3, 0.6), len * 0.68f, depth - 1);
+        }
+        int trunks = 1 + r.Next(2);
+        for (int i = 0; i < trunks; i++) Arm(x + (i - (trunks - 1) / 2f) * h * 0.2f, groundY, (float)r.Range(-0.3, 0.3), h * 0.38f, 2);
+        using (var outline = Painter.Stroke(Painter.Mix(col, ink, 0.6), Math.Max(0.08f, h * 0.11f))) canvas.DrawPath(arms, outline);
+        using (var body = Painter.Stroke(col, Math.Max(0.05f, h * 0.07f))) canvas.DrawPath(arms, body);
+    }
+
     /// <summary>Reef colours: warm by day, cold glowing hues in the deep.</summary>
     private SKColor[] ReefColours => dark
         ? [C(0x3FA7A0), C(0x6A5ACD), C(0x2D6A8F), C(0x8E6AC8), C(0xB05A9A), C(0x4A9A7A)]
         : [C(0xF28482), C(0xF6BD60), C(0xE56B6F), C(0x84A59D), C(0xF5CAC3), C(0xB07AC0), C(0xE8D060)];
 
-    private SKColor SeaRock(Pcg32 r) => Vary(r, Painter.Mix(pal.Stone, dark ? C(0x2A3450) : C(0x7A8A88), 0.35), 0.15);
+    // rock takes on what grows on it: grey, ochre, moss green, a rusty red
+    private SKColor SeaRock(Pcg32 r)
+    {
+        SKColor[] tints = dark ? [C(0x2A3450), C(0x3A3A5A), C(0x2A4A50), C(0x40385A)] : [C(0x7A8A88), C(0x9A8A68), C(0x6A8A6A), C(0x8A6A60)];
+        return Vary(r, Painter.Mix(pal.Stone, tints[r.Next(tints.Length)], 0.45), 0.15);
+    }
 
     private static SKPath Lump(float x, float groundY, float w, float h, Pcg32 r)
     {
@@ -72,7 +129,7 @@ internal sealed partial class SceneKit
             using var pe = SKPathEffect.CreateCorner(w * 0.2f);
             using var paint = new SKPaint { PathEffect = pe };
             paint.GetFillPath(body, smooth);
-            InkStyle.Shape(canvas, smooth, rock, ink, lw, 0.35f);
+            Ink(smooth, rock, lw, 0.35f);
         }
         using (var light = Painter.Fill(Painter.Mix(rock, SKColors.White, 0.18).WithAlpha(150)))
             canvas.DrawOval(new SKRect(x - w * 0.3f, groundY - h * 0.85f, x - w * 0.02f, groundY - h * 0.6f), light);
@@ -85,18 +142,20 @@ internal sealed partial class SceneKit
     /// <summary>A rock arch standing on two feet, fish swimming through it.</summary>
     public void Arch(float x, float groundY, float w, Pcg32 r)
     {
-        float h = w * (float)r.Range(0.55, 0.75), lw = Lw(w * 0.4f), t = w * (float)r.Range(0.2, 0.28);
+        // no two arches alike: squat or tall, thin or heavy, leaning, one foot wider than the other
+        float h = w * (float)r.Range(0.45, 0.9), lw = Lw(w * 0.4f), t = w * (float)r.Range(0.15, 0.32), t2 = t * (float)r.Range(0.7, 1.5);
+        float lean = w * (float)r.Range(-0.22, 0.22), peak = x + lean;
         using var outer = new SKPath();
         outer.MoveTo(x - w / 2, groundY);
-        outer.CubicTo(x - w * 0.55f, groundY - h * 0.9f, x - w * 0.2f, groundY - h * 1.1f, x + w * 0.05f, groundY - h);
-        outer.CubicTo(x + w * 0.35f, groundY - h * 0.95f, x + w * 0.55f, groundY - h * 0.7f, x + w / 2, groundY);
-        outer.LineTo(x + w / 2 - t, groundY);
-        outer.CubicTo(x + w / 2 - t, groundY - h * 0.5f, x + w * 0.15f, groundY - (h - t) * 0.95f, x, groundY - (h - t));
-        outer.CubicTo(x - w * 0.2f, groundY - (h - t) * 0.95f, x - w / 2 + t, groundY - h * 0.5f, x - w / 2 + t, groundY);
+        outer.CubicTo(x - w * 0.55f, groundY - h * 0.9f, peak - w * 0.25f, groundY - h * (float)r.Range(1.0, 1.15), peak, groundY - h);
+        outer.CubicTo(peak + w * 0.3f, groundY - h * (float)r.Range(0.85, 1.0), x + w * 0.55f, groundY - h * 0.7f, x + w / 2, groundY);
+        outer.LineTo(x + w / 2 - t2, groundY);
+        outer.CubicTo(x + w / 2 - t2, groundY - h * 0.5f, peak + w * 0.12f, groundY - (h - t) * 0.95f, peak - w * 0.03f, groundY - (h - t));
+        outer.CubicTo(peak - w * 0.2f, groundY - (h - t) * 0.95f, x - w / 2 + t, groundY - h * 0.5f, x - w / 2 + t, groundY);
         outer.Close();
         var rock = SeaRock(r);
         using (var worn = Smooth(Wobble(outer, w * 0.025f, r), w * 0.05f))
-            InkStyle.Shape(canvas, worn, rock, ink, lw, 0.35f);
+            Ink(worn, rock, lw, 0.35f);
         SeaGrass(x - w / 2, x - w / 2 + t * 1.2f, groundY, h * 0.25f, r, 5);
         using (var crack = Painter.Stroke(ink.WithAlpha(110), lw * 0.5f))
             for (int i = 0; i < 3; i++)
@@ -104,7 +163,8 @@ internal sealed partial class SceneKit
                 float cx = x + w * (float)r.Range(-0.45, 0.4), cy = groundY - h * (float)r.Range(0.2, 0.9);
                 canvas.DrawLine(cx, cy, cx + w * 0.06f, cy + h * 0.08f, crack);
             }
-        Coralline(x - w * 0.1f, groundY - h * 0.98f, w * 0.3f, r);
+        if (r.Chance(0.7)) Coralline(peak - w * 0.1f, groundY - h * 0.98f, w * (float)r.Range(0.2, 0.4), r);
+        else SeaGrass(peak - w * 0.15f, peak + w * 0.15f, groundY - h * 0.97f, h * 0.22f, r, 6);
         if (r.Chance(0.6)) FishSchool(x, groundY - h * 0.4f, w * 0.18f, r);
     }
 
@@ -114,14 +174,14 @@ internal sealed partial class SceneKit
         float h = w * (float)r.Range(0.5, 0.7), lw = Lw(w * 0.4f);
         var rock = SeaRock(r);
         using (var body = Smooth(Lump(x, groundY, w, h, r), w * 0.18f))
-            InkStyle.Shape(canvas, body, rock, ink, lw, 0.3f);
+            Ink(body, rock, lw, 0.3f);
         float mw = w * (float)r.Range(0.28, 0.4), mx = x + w * (float)r.Range(-0.12, 0.12);
         using (var mouth = new SKPath())
         {
             mouth.MoveTo(mx - mw / 2, groundY);
             mouth.CubicTo(mx - mw / 2, groundY - h * 0.55f, mx + mw / 2, groundY - h * 0.6f, mx + mw / 2, groundY);
             mouth.Close();
-            InkStyle.Shape(canvas, mouth, Painter.Mix(rock, dark ? C(0x02040C) : C(0x0A1820), 0.8), ink, lw * 0.7f, 0);
+            Ink(mouth, Painter.Mix(rock, dark ? C(0x02040C) : C(0x0A1820), 0.8), lw * 0.7f, 0);
         }
         if (r.Chance(0.7))
         {
@@ -145,7 +205,7 @@ internal sealed partial class SceneKit
             using var pe = SKPathEffect.CreateCorner(w * 0.08f);
             using var paint = new SKPaint { PathEffect = pe };
             paint.GetFillPath(body, smooth);
-            InkStyle.Shape(canvas, smooth, rock, ink, lw, 0.35f);
+            Ink(smooth, rock, lw, 0.35f);
             canvas.Save();
             canvas.ClipPath(smooth, SKClipOperation.Intersect, true);
             using var strata = Painter.Stroke(Painter.Mix(rock, ink, 0.35).WithAlpha(120), lw * 0.5f);
@@ -169,7 +229,7 @@ internal sealed partial class SceneKit
                 case 1: SeaFan(cx, cy, size * 1.4f, r, col); break;
                 case 2: TubeSponge(cx, cy, size, r, col); break;
                 case 3: Anemone(cx, cy, size * 0.8f, r, col); break;
-                default: Coral(cx, cy, size * 1.3f, r); break;
+                default: BranchCoral(cx, cy, size * 1.3f, r, col); break;
             }
         }
     }
@@ -215,7 +275,7 @@ internal sealed partial class SceneKit
         using var dome = new SKPath();
         dome.AddArc(new SKRect(x - w / 2, groundY - h, x + w / 2, groundY + h * 0.2f), 180, 180);
         dome.Close();
-        InkStyle.Shape(canvas, dome, col, ink, lw, 0.3f);
+        Ink(dome, col, lw, 0.3f);
         canvas.Save();
         canvas.ClipPath(dome, SKClipOperation.Intersect, true);
         using var groove = Painter.Stroke(Painter.Mix(col, ink, 0.4), lw * 0.5f);
@@ -235,13 +295,13 @@ internal sealed partial class SceneKit
     {
         float h = w * (float)r.Range(0.35, 0.5), lw = Lw(w * 0.4f), tilt = w * (float)r.Range(-0.06, 0.06);
         using (var stem = InkStyle.Poly(x - w * 0.07f, groundY, x - w * 0.04f, groundY - h * 0.75f, x + w * 0.04f, groundY - h * 0.75f, x + w * 0.07f, groundY))
-            InkStyle.Shape(canvas, stem, Painter.Mix(col, ink, 0.25), ink, lw * 0.8f, 0.2f);
+            Ink(stem, Painter.Mix(col, ink, 0.25), lw * 0.8f, 0.2f);
         using var plate = new SKPath();
         plate.MoveTo(x - w / 2, groundY - h * 0.8f - tilt);
         plate.QuadTo(x, groundY - h * 1.15f, x + w / 2, groundY - h * 0.8f + tilt);
         plate.QuadTo(x, groundY - h * 0.6f, x - w / 2, groundY - h * 0.8f - tilt);
         plate.Close();
-        InkStyle.Shape(canvas, plate, col, ink, lw, 0.25f);
+        Ink(plate, col, lw, 0.25f);
         using var dots = Painter.Fill(Painter.Mix(col, SKColors.White, 0.35));
         for (int i = 0; i < 5; i++) canvas.DrawCircle(x + w * (float)r.Range(-0.35, 0.35), groundY - h * (float)r.Range(0.85, 0.95), w * 0.015f, dots);
     }
@@ -256,9 +316,9 @@ internal sealed partial class SceneKit
             float tx = x + h * 0.16f * (i - (n - 1) / 2f) + h * (float)r.Range(-0.04, 0.04), th = h * (float)r.Range(0.45, 1.0), tw = h * (float)r.Range(0.09, 0.14);
             var c = Vary(r, col, 0.12);
             using (var tube = InkStyle.Poly(tx - tw * 0.8f, groundY, tx - tw, groundY - th, tx + tw, groundY - th, tx + tw * 0.8f, groundY))
-                InkStyle.Shape(canvas, tube, c, ink, lw, 0.25f);
+                Ink(tube, c, lw, 0.25f);
             using var mouth = InkStyle.Oval(tx, groundY - th, tw, tw * 0.35f);
-            InkStyle.Shape(canvas, mouth, Painter.Mix(c, ink, 0.55), ink, lw * 0.7f, 0);
+            Ink(mouth, Painter.Mix(c, ink, 0.55), lw * 0.7f, 0);
         }
     }
 
@@ -294,7 +354,7 @@ internal sealed partial class SceneKit
     {
         float lw = Lw(h * 0.4f), w = h * (float)r.Range(0.7, 1.0);
         using (var foot = InkStyle.Rect(x - w * 0.22f, groundY - h * 0.45f, x + w * 0.22f, groundY, w * 0.08f))
-            InkStyle.Shape(canvas, foot, Painter.Mix(col, ink, 0.3), ink, lw, 0.2f);
+            Ink(foot, Painter.Mix(col, ink, 0.3), lw, 0.2f);
         using var tent = Painter.Stroke(Painter.Mix(col, SKColors.White, 0.25), Math.Max(0.07f, h * 0.07f));
         using var tips = new SKPath();
         for (int i = 0; i < 11; i++)
@@ -310,7 +370,7 @@ internal sealed partial class SceneKit
         {
             float fx = x + w * (float)r.Range(-0.4, 0.4), fy = groundY - h * 1.15f, f = h * 0.22f;
             using var fish = InkStyle.Union(InkStyle.Oval(fx, fy, f, f * 0.5f), InkStyle.Poly(fx + f * 0.8f, fy, fx + f * 1.4f, fy - f * 0.45f, fx + f * 1.4f, fy + f * 0.45f));
-            InkStyle.Shape(canvas, fish, C(0xF08A30), ink, lw * 0.6f, 0.1f);
+            Ink(fish, C(0xF08A30), lw * 0.6f, 0.1f);
             using var band = Painter.Stroke(C(0xF8F4EC), f * 0.22f);
             canvas.DrawLine(fx - f * 0.15f, fy - f * 0.45f, fx - f * 0.15f, fy + f * 0.45f, band);
         }
@@ -324,7 +384,7 @@ internal sealed partial class SceneKit
     public void CoralGarden(float x, float groundY, float w, float s, Pcg32 r, SKColor? tone = null)
     {
         var colours = tone is { } t ? [.. ReefColours.Select(c => Painter.Mix(c, t, 0.6))] : ReefColours;
-        int n = 3 + (int)(w / s * 0.9f);
+        int n = 2 + (int)(w / s * 0.6f);
         var spots = new List<(float X, float Y)>();
         for (int i = 0; i < n; i++) spots.Add((x + w * (float)r.Range(-0.5, 0.5), groundY + s * (float)r.Range(-0.5, 0.4)));
         // a garden favours two or three families, with a stray of the others
@@ -332,7 +392,7 @@ internal sealed partial class SceneKit
         foreach (var (cx, cy) in spots.OrderBy(q => q.Y))
         {
             var col = Vary(r, colours[r.Next(colours.Length)], 0.15);
-            float size = s * (float)r.Range(0.9, 1.9);
+            float size = s * (float)r.Range(1.1, 2.3);
             int family = r.Chance(0.45) ? main : r.Chance(0.55) ? second : r.Next(6);
             switch (family)
             {
@@ -341,7 +401,7 @@ internal sealed partial class SceneKit
                 case 2: TubeSponge(cx, cy, size * 1.1f, r, col); break;
                 case 3: SeaFan(cx, cy, size * 1.3f, r, col); break;
                 case 4: Anemone(cx, cy, size * 0.8f, r, col); break;
-                default: Coral(cx, cy, size * 1.2f, r); break;
+                default: BranchCoral(cx, cy, size * 1.2f, r, col); break;
             }
         }
         if (r.Chance(0.5)) SeaGrass(x - w * 0.5f, x + w * 0.5f, groundY + s * 0.45f, s * 0.6f, r);
@@ -371,7 +431,7 @@ internal sealed partial class SceneKit
                 case 4: Chest(bx, by, s * 0.9f, r); break;
                 case 5: Plank(bx, by, s * (float)r.Range(0.9, 1.6), r); break;
                 case 6: Cargo(bx, by, s, r); break;
-                case 7: Coral(bx, by, s * 0.9f, r); break;
+                case 7: BranchCoral(bx, by, s * 0.9f, r, ReefColours[r.Next(ReefColours.Length)]); break;
                 case 8: SunkenCart(bx, by, s * 1.3f, r); break;
                 default: Statue(bx, by, s * 1.8f, r); break;
             }
@@ -380,21 +440,27 @@ internal sealed partial class SceneKit
 
     private void Hull(float x, float groundY, float w, float dir, Pcg32 r)
     {
-        float h = w * (float)r.Range(0.28, 0.36), lw = Lw(w * 0.2f);
-        var wood = Vary(r, Painter.Mix(pal.Wood, dark ? C(0x2A3448) : C(0x4A5A5A), 0.35), 0.1);
+        float h = w * (float)r.Range(0.24, 0.38), lw = Lw(w * 0.2f);
+        SKColor[] woods = dark ? [C(0x2A3448), C(0x3A3040), C(0x2A3A3A)] : [C(0x4A5A5A), C(0x6A4A3A), C(0x5A5040)];
+        var wood = Vary(r, Painter.Mix(pal.Wood, woods[r.Next(woods.Length)], 0.35), 0.1);
+        // each wreck came to rest its own way: bow dug in or raised on a rock
+        canvas.Save();
+        canvas.RotateDegrees((float)r.Range(-5, 5), x, groundY);
         // half buried and listing; the stern end broken off in jagged planks
         using var hull = new SKPath();
         float bow = x + dir * w / 2, stern = x - dir * w / 2;
-        hull.MoveTo(stern + dir * w * 0.04f, groundY);
+        // the keel runs on a little below the floor line, so a listing hull still sits in the sand
+        float sunk = groundY + h * 0.2f;
+        hull.MoveTo(stern + dir * w * 0.04f, sunk);
         hull.LineTo(stern, groundY - h * 0.55f);
         hull.LineTo(stern + dir * w * 0.06f, groundY - h * 0.72f);
         hull.LineTo(stern + dir * w * 0.03f, groundY - h * 0.9f);
         hull.LineTo(stern + dir * w * 0.1f, groundY - h * 1.02f);
         // the gunwale sweeps up to the bow
         hull.CubicTo(x, groundY - h * 1.0f, x + dir * w * 0.3f, groundY - h * 1.05f, bow, groundY - h * 1.35f);
-        hull.CubicTo(bow - dir * w * 0.06f, groundY - h * 0.7f, bow - dir * w * 0.22f, groundY - h * 0.15f, bow - dir * w * 0.35f, groundY);
+        hull.CubicTo(bow - dir * w * 0.06f, groundY - h * 0.7f, bow - dir * w * 0.22f, groundY - h * 0.15f, bow - dir * w * 0.35f, sunk);
         hull.Close();
-        InkStyle.Shape(canvas, hull, wood, ink, lw, 0.3f);
+        Ink(hull, wood, lw, 0.3f);
         canvas.Save();
         canvas.ClipPath(hull, SKClipOperation.Intersect, true);
         using (var seam = Painter.Stroke(ink.WithAlpha(110), lw * 0.5f))
@@ -412,19 +478,38 @@ internal sealed partial class SceneKit
         using (var port = Painter.Fill(dark ? C(0x1A2A44) : C(0x2A4A58)))
             for (int i = 0; i < 3; i++) canvas.DrawCircle(stern + dir * w * (0.16f + i * 0.1f), groundY - h * 0.55f, h * 0.07f, port);
         canvas.Restore();
+        if (r.Chance(0.45))
+        {
+            // what is left of the deckhouse, its door hanging open
+            float cx = x + dir * w * (float)r.Range(0.05, 0.2), cw = w * 0.16f, ch = h * 0.45f, deck = groundY - h * 1.0f;
+            using (var house = InkStyle.Rect(cx - cw / 2, deck - ch, cx + cw / 2, deck + h * 0.05f))
+                Ink(house, Painter.Mix(wood, SKColors.White, 0.08), lw * 0.8f, 0.25f);
+            using var door = Painter.Fill(Painter.Mix(wood, ink, 0.7));
+            canvas.DrawRect(new SKRect(cx - cw * 0.15f, deck - ch * 0.7f, cx + cw * 0.15f, deck), door);
+        }
+        if (r.Chance(0.4))
+        {
+            // a second mast, broken off short
+            float sx = x + dir * w * 0.25f, sy = groundY - h * 1.05f;
+            using var stump = InkStyle.Poly(sx - w * 0.015f, sy + h * 0.05f, sx - w * 0.012f, sy - h * 0.55f, sx + w * 0.006f, sy - h * 0.45f, sx + w * 0.015f, sy - h * 0.6f, sx + w * 0.015f, sy + h * 0.05f);
+            Ink(stump, Painter.Mix(wood, SKColors.White, 0.1), lw * 0.7f, 0.15f);
+        }
         // the snapped mast leaning off the deck, rags of sail on it
         float mx = x - dir * w * 0.15f, my = groundY - h * 0.95f, ang = (float)r.Range(0.4, 0.9) * -dir, len = h * (float)r.Range(1.3, 1.9);
         float ex = mx + (float)Math.Sin(ang) * len, ey = my - (float)Math.Cos(ang) * len;
         using (var mast = InkStyle.Thick(Line(mx, my, ex, ey), w * 0.025f))
-            InkStyle.Shape(canvas, mast, Painter.Mix(wood, SKColors.White, 0.1), ink, lw * 0.7f, 0.2f);
+            Ink(mast, Painter.Mix(wood, SKColors.White, 0.1), lw * 0.7f, 0.2f);
         using (var rag = InkStyle.Poly(ex, ey, ex + (mx - ex) * 0.35f, ey + (my - ey) * 0.35f, ex + (mx - ex) * 0.2f + w * 0.08f * dir, ey + (my - ey) * 0.3f + h * 0.15f))
-            InkStyle.Shape(canvas, rag, Painter.Mix(C(0xE8DCC0), pal.Leaf, 0.35).WithAlpha(210), ink, lw * 0.5f, 0.1f);
+            Ink(rag, Painter.Mix(C(0xE8DCC0), pal.Leaf, 0.35).WithAlpha(210), lw * 0.5f, 0.1f);
         using (var weed = Painter.Stroke(Painter.Mix(pal.Leaf, C(0x6A9A4A), 0.3), lw * 0.8f))
             for (int i = 0; i < 3; i++)
             {
                 float t = (float)r.Range(0.2, 0.8);
                 canvas.DrawLine(mx + (ex - mx) * t, my + (ey - my) * t, mx + (ex - mx) * t + (float)r.Range(-0.1, 0.1) * h, my + (ey - my) * t + h * 0.3f, weed);
             }
+        canvas.Restore();
+        // silt and weed heaped along where it meets the floor
+        SeaGrass(x - w * 0.5f, x + w * 0.45f, sunk, h * 0.3f, r, 18);
     }
 
     private static SKPath Line(float x0, float y0, float x1, float y1)
@@ -440,7 +525,7 @@ internal sealed partial class SceneKit
     {
         float a = (float)r.Range(-0.25, 0.25);
         using var plank = InkStyle.Thick(Line(x - len / 2, groundY - len * a * 0.5f - len * 0.05f, x + len / 2, groundY + len * a * 0.5f - len * 0.05f), len * 0.1f);
-        InkStyle.Shape(canvas, plank, Vary(r, Painter.Mix(pal.Wood, C(0x6A6A60), 0.3)), ink, Lw(len * 0.3f), 0.15f);
+        Ink(plank, Vary(r, Painter.Mix(pal.Wood, C(0x6A6A60), 0.3)), Lw(len * 0.3f), 0.15f);
     }
 
     /// <summary>Spilled cargo: a sack, bottles or a tipped jar with coins.</summary>
@@ -451,19 +536,19 @@ internal sealed partial class SceneKit
         {
             case 0:
                 using (var sack = InkStyle.Union(InkStyle.Oval(x, groundY - s * 0.22f, s * 0.32f, s * 0.22f), InkStyle.Poly(x - s * 0.08f, groundY - s * 0.4f, x, groundY - s * 0.56f, x + s * 0.08f, groundY - s * 0.4f)))
-                    InkStyle.Shape(canvas, sack, Vary(r, C(0xB8A070)), ink, lw, 0.25f);
+                    Ink(sack, Vary(r, C(0xB8A070)), lw, 0.25f);
                 break;
             case 1:
                 for (int i = 0; i < 3; i++)
                 {
                     float bx = x + (i - 1) * s * 0.2f;
                     using var bottle = InkStyle.Union(InkStyle.Rect(bx - s * 0.07f, groundY - s * 0.3f, bx + s * 0.07f, groundY, s * 0.03f), InkStyle.Rect(bx - s * 0.025f, groundY - s * 0.42f, bx + s * 0.025f, groundY - s * 0.28f));
-                    InkStyle.Shape(canvas, bottle, (i % 2 == 0 ? C(0x4A8A5A) : C(0x6A5A3A)).WithAlpha(220), ink, lw * 0.6f, 0.1f);
+                    Ink(bottle, (i % 2 == 0 ? C(0x4A8A5A) : C(0x6A5A3A)).WithAlpha(220), lw * 0.6f, 0.1f);
                 }
                 break;
             default:
                 using (var jar = InkStyle.Union(InkStyle.Oval(x, groundY - s * 0.2f, s * 0.3f, s * 0.2f), InkStyle.Rect(x + s * 0.2f, groundY - s * 0.3f, x + s * 0.38f, groundY - s * 0.1f)))
-                    InkStyle.Shape(canvas, jar, Vary(r, C(0xB8683A)), ink, lw, 0.25f);
+                    Ink(jar, Vary(r, C(0xB8683A)), lw, 0.25f);
                 using (var coin = Painter.Fill(C(0xE8C040)))
                     for (int i = 0; i < 5; i++) canvas.DrawOval(new SKRect(0, 0, s * 0.1f, s * 0.05f).Offset2(x + s * (0.4 + i * 0.09), groundY - s * 0.04 - (i % 2) * s * 0.03), coin);
                 break;
@@ -476,11 +561,11 @@ internal sealed partial class SceneKit
         float lw = Lw(s), dir = r.Chance(0.5) ? 1 : -1;
         var wood = Vary(r, Painter.Mix(pal.Wood, C(0x5A5A50), 0.3));
         using (var bed = InkStyle.Poly(x - s * 0.6f, groundY - s * 0.2f, x + s * 0.6f, groundY - s * 0.5f, x + s * 0.66f, groundY - s * 0.25f, x - s * 0.55f, groundY))
-            InkStyle.Shape(canvas, bed, wood, ink, lw, 0.25f);
+            Ink(bed, wood, lw, 0.25f);
         using (var shaft = Painter.Stroke(Painter.Mix(wood, ink, 0.3), lw * 1.4f))
             canvas.DrawLine(x + dir * s * 0.5f, groundY - s * 0.4f, x + dir * s * 1.1f, groundY - s * 0.95f, shaft);
         using var wheel = InkStyle.Oval(x - dir * s * 0.25f, groundY - s * 0.28f, s * 0.28f, s * 0.28f);
-        InkStyle.Shape(canvas, wheel, Painter.Mix(wood, SKColors.White, 0.1), ink, lw, 0.1f);
+        Ink(wheel, Painter.Mix(wood, SKColors.White, 0.1), lw, 0.1f);
         using var spoke = Painter.Stroke(ink.WithAlpha(170), lw * 0.6f);
         float wx = x - dir * s * 0.25f, wy = groundY - s * 0.28f;
         for (int i = 0; i < 3; i++)
@@ -499,16 +584,16 @@ internal sealed partial class SceneKit
         {
             // fallen: lying on its back, the head rolled off beside it
             using var body = InkStyle.Rect(x - h * 0.45f, groundY - h * 0.2f, x + h * 0.3f, groundY, h * 0.08f);
-            InkStyle.Shape(canvas, body, stone, ink, lw, 0.25f);
+            Ink(body, stone, lw, 0.25f);
             using var head = InkStyle.Oval(x + h * 0.45f, groundY - h * 0.1f, h * 0.1f, h * 0.1f);
-            InkStyle.Shape(canvas, head, stone, ink, lw, 0.25f);
+            Ink(head, stone, lw, 0.25f);
             return;
         }
         using (var plinth = InkStyle.Rect(x - h * 0.2f, groundY - h * 0.15f, x + h * 0.2f, groundY))
-            InkStyle.Shape(canvas, plinth, Painter.Mix(stone, ink, 0.15), ink, lw, 0.2f);
+            Ink(plinth, Painter.Mix(stone, ink, 0.15), lw, 0.2f);
         using (var figure = InkStyle.Union(InkStyle.Poly(x - h * 0.12f, groundY - h * 0.15f, x - h * 0.08f, groundY - h * 0.75f, x + h * 0.08f, groundY - h * 0.75f, x + h * 0.13f, groundY - h * 0.15f),
                    InkStyle.Oval(x, groundY - h * 0.84f, h * 0.08f, h * 0.09f), InkStyle.Thick(Line(x + h * 0.07f, groundY - h * 0.65f, x + h * 0.22f, groundY - h * 0.9f), h * 0.05f)))
-            InkStyle.Shape(canvas, figure, stone, ink, lw, 0.3f);
+            Ink(figure, stone, lw, 0.3f);
         SeaGrass(x - h * 0.05f, x + h * 0.05f, groundY - h * 0.9f, h * 0.15f, r, 3);
     }
 
@@ -531,7 +616,7 @@ internal sealed partial class SceneKit
         float lw = Lw(s), dir = r.Chance(0.5) ? 1 : -1;
         // a jar on its side, an octopus's eyes and arms curling out of the neck
         using (var jar = InkStyle.Union(InkStyle.Oval(x, groundY - s * 0.28f, s * 0.42f, s * 0.28f), InkStyle.Rect(x + dir * s * 0.32f - s * 0.14f, groundY - s * 0.4f, x + dir * s * 0.32f + s * 0.14f, groundY - s * 0.16f)))
-            InkStyle.Shape(canvas, jar, Vary(r, C(0xB8683A), 0.15), ink, lw, 0.3f);
+            Ink(jar, Vary(r, C(0xB8683A), 0.15), lw, 0.3f);
         float mx = x + dir * s * 0.46f, my = groundY - s * 0.28f;
         var skin = dark ? C(0xC86A8A) : C(0xE07050);
         using (var arms = Painter.Stroke(skin, s * 0.07f))
@@ -549,7 +634,7 @@ internal sealed partial class SceneKit
             canvas.DrawPath(path, arms);
         }
         using (var head = InkStyle.Oval(mx, my - s * 0.03f, s * 0.12f, s * 0.1f))
-            InkStyle.Shape(canvas, head, skin, ink, lw * 0.7f, 0.1f);
+            Ink(head, skin, lw * 0.7f, 0.1f);
         using var eye = Painter.Fill(C(0xF8F4E8));
         canvas.DrawCircle(mx - s * 0.05f, my - s * 0.06f, s * 0.035f, eye);
         canvas.DrawCircle(mx + s * 0.05f, my - s * 0.06f, s * 0.035f, eye);
@@ -571,9 +656,9 @@ internal sealed partial class SceneKit
         using (var arm = Painter.Stroke(Painter.Mix(shell, ink, 0.2), lw * 1.3f))
             canvas.DrawLine(x + dir * s * 0.15f, groundY - s * 0.2f, x + dir * s * 0.3f, groundY - s * 0.42f, arm);
         using (var claw = InkStyle.Union(InkStyle.Oval(x + dir * s * 0.33f, groundY - s * 0.47f, s * 0.09f, s * 0.07f)))
-            InkStyle.Shape(canvas, claw, shell, ink, lw * 0.7f, 0.1f);
+            Ink(claw, shell, lw * 0.7f, 0.1f);
         using var body = InkStyle.Oval(x, groundY - s * 0.16f, s * 0.22f, s * 0.12f);
-        InkStyle.Shape(canvas, body, shell, ink, lw, 0.25f);
+        Ink(body, shell, lw, 0.25f);
         using var eye = Painter.Fill(ink);
         canvas.DrawCircle(x - s * 0.06f, groundY - s * 0.3f, s * 0.025f, eye);
         canvas.DrawCircle(x + s * 0.06f, groundY - s * 0.3f, s * 0.025f, eye);
@@ -584,7 +669,7 @@ internal sealed partial class SceneKit
         float lw = Lw(s);
         // the prize: an empty spiral shell between them
         using (var shell = InkStyle.Union(InkStyle.Oval(x, groundY - s * 0.14f, s * 0.16f, s * 0.14f), InkStyle.Poly(x + s * 0.08f, groundY - s * 0.22f, x + s * 0.26f, groundY - s * 0.34f, x + s * 0.14f, groundY - s * 0.08f)))
-            InkStyle.Shape(canvas, shell, C(0xF0DCC0), ink, lw * 0.8f, 0.2f);
+            Ink(shell, C(0xF0DCC0), lw * 0.8f, 0.2f);
         using (var swirl = Painter.Stroke(ink.WithAlpha(140), lw * 0.5f))
             canvas.DrawArc(new SKRect(x - s * 0.08f, groundY - s * 0.22f, x + s * 0.08f, groundY - s * 0.06f), 0, 270, false, swirl);
         var a = Vary(r, dark ? C(0xC05A5A) : C(0xE0503A), 0.1);
@@ -600,12 +685,12 @@ internal sealed partial class SceneKit
         // the camera held up to the glass, its flash on, and the fish posing
         float h = s * 1.9f, cx = x + dir * h * 0.2f, cy = groundY - h * 0.8f;
         using (var cam = InkStyle.Rect(cx - s * 0.12f, cy - s * 0.09f, cx + s * 0.12f, cy + s * 0.09f, s * 0.03f))
-            InkStyle.Shape(canvas, cam, C(0x2A2A30), ink, lw * 0.7f, 0);
+            Ink(cam, C(0x2A2A30), lw * 0.7f, 0);
         using (var flash = Painter.Fill(C(0xFFF8D0).WithAlpha(200)))
             canvas.DrawCircle(cx + dir * s * 0.1f, cy - s * 0.1f, s * 0.06f, flash);
         float fx = x + dir * s * 1.1f, fy = groundY - h * 0.75f, f = s * 0.3f;
         using var fish = InkStyle.Union(InkStyle.Oval(fx, fy, f, f * 0.6f), InkStyle.Poly(fx + dir * f * 0.8f, fy, fx + dir * f * 1.4f, fy - f * 0.5f, fx + dir * f * 1.4f, fy + f * 0.5f));
-        InkStyle.Shape(canvas, fish, Vary(r, ReefColours[r.Next(ReefColours.Length)], 0.1), ink, lw * 0.7f, 0.15f);
+        Ink(fish, Vary(r, ReefColours[r.Next(ReefColours.Length)], 0.1), lw * 0.7f, 0.15f);
         using var eye = Painter.Fill(ink);
         canvas.DrawCircle(fx - dir * f * 0.5f, fy - f * 0.12f, f * 0.1f, eye);
     }
@@ -630,7 +715,7 @@ internal sealed partial class SceneKit
         float lw = Lw(s), w = s * (float)r.Range(1.2, 1.7);
         var skin = Vary(r, Painter.Mix(pal.Ground, dark ? C(0x4A5A7A) : C(0xC8B890), 0.5), 0.08);
         using (var body = InkStyle.Poly(x - w / 2, groundY - s * 0.08f, x, groundY - s * 0.3f, x + w / 2, groundY - s * 0.08f, x, groundY + s * 0.05f))
-            InkStyle.Shape(canvas, body, skin, ink, lw * 0.7f, 0.2f);
+            Ink(body, skin, lw * 0.7f, 0.2f);
         using (var tail = Painter.Stroke(Painter.Mix(skin, ink, 0.4), lw))
             canvas.DrawLine(x, groundY + s * 0.03f, x + w * 0.45f, groundY + s * 0.22f, tail);
         using var eye = Painter.Fill(ink);
@@ -659,7 +744,7 @@ internal sealed partial class SceneKit
                     InkStyle.Poly(x - s * 0.2f, fy - s * 0.18f, x - s * 0.14f, fy - s * 0.42f, x - s * 0.04f, fy - s * 0.22f),
                     InkStyle.Poly(x + s * 0.04f, fy - s * 0.22f, x + s * 0.14f, fy - s * 0.42f, x + s * 0.2f, fy - s * 0.18f),
                     InkStyle.Poly(x + dir * s * 0.3f, fy, x + dir * s * 0.56f, fy - s * 0.2f, x + dir * s * 0.5f, fy + s * 0.12f));
-                InkStyle.Shape(canvas, fish, col, ink, lw, 0.25f);
+                Ink(fish, col, lw, 0.25f);
                 using var eye = Painter.Fill(ink);
                 canvas.DrawCircle(x - dir * s * 0.16f, fy - s * 0.04f, s * 0.035f, eye);
                 if (r.Chance(0.6))
@@ -677,7 +762,7 @@ internal sealed partial class SceneKit
                 using var shape = InkStyle.Union(InkStyle.Oval(x, groundY - s * 0.28f, s * 0.32f, s * 0.28f), InkStyle.Oval(x + s * 0.06f, groundY - s * 0.62f, s * 0.18f, s * 0.15f),
                     InkStyle.Poly(x - s * 0.08f, groundY - s * 0.68f, x - s * 0.06f, groundY - s * 0.88f, x + s * 0.04f, groundY - s * 0.74f),
                     InkStyle.Poly(x + s * 0.08f, groundY - s * 0.74f, x + s * 0.18f, groundY - s * 0.88f, x + s * 0.22f, groundY - s * 0.66f));
-                InkStyle.Shape(canvas, shape, rock, ink, lw, 0.35f);
+                Ink(shape, rock, lw, 0.35f);
                 SeaGrass(x - s * 0.35f, x + s * 0.35f, groundY, s * 0.25f, r, 5);
                 break;
             }
@@ -687,7 +772,7 @@ internal sealed partial class SceneKit
                 var sponge = Painter.Mix(col, dark ? C(0x8E6AC8) : C(0xE8C05A), 0.3);
                 using var shape = InkStyle.Union(InkStyle.Oval(x, groundY - s * 0.2f, s * 0.4f, s * 0.2f), InkStyle.Oval(x + s * 0.3f, groundY - s * 0.38f, s * 0.16f, s * 0.14f),
                     InkStyle.Oval(x + s * 0.22f, groundY - s * 0.52f, s * 0.05f, s * 0.07f), InkStyle.Oval(x + s * 0.38f, groundY - s * 0.52f, s * 0.05f, s * 0.07f));
-                InkStyle.Shape(canvas, shape, sponge, ink, lw, 0.3f);
+                Ink(shape, sponge, lw, 0.3f);
                 using var pore = Painter.Fill(Painter.Mix(sponge, ink, 0.4));
                 for (int i = 0; i < 6; i++) canvas.DrawCircle(x + s * (float)r.Range(-0.3, 0.2), groundY - s * (float)r.Range(0.1, 0.3), s * 0.03f, pore);
                 break;
@@ -710,20 +795,20 @@ internal sealed partial class SceneKit
             bell.CubicTo(x - w * 0.48f, crown + s * 0.3f, x - w * 0.3f, crown, x, crown);
             bell.CubicTo(x + w * 0.3f, crown, x + w * 0.48f, crown + s * 0.3f, x + w / 2, floorY);
             bell.Close();
-            InkStyle.Shape(canvas, bell, brass, ink, lw, 0.3f);
+            Ink(bell, brass, lw, 0.3f);
         }
         using (var rim = InkStyle.Rect(x - w * 0.54f, floorY - s * 0.18f, x + w * 0.54f, floorY, s * 0.05f))
-            InkStyle.Shape(canvas, rim, Painter.Mix(brass, ink, 0.2), ink, lw, 0.1f);
+            Ink(rim, Painter.Mix(brass, ink, 0.2), lw, 0.1f);
         using (var rivet = Painter.Fill(Painter.Mix(brass, ink, 0.45)))
             for (float rx = x - w * 0.45f; rx < x + w * 0.46f; rx += w * 0.12f) canvas.DrawCircle(rx, floorY - s * 0.09f, s * 0.03f, rivet);
         using (var ring = InkStyle.Oval(x, crown - s * 0.12f, s * 0.14f, s * 0.14f))
-            InkStyle.Outline(canvas, ring, ink, lw * 1.4f);
+            Ink(ring, null, lw * 1.4f, 0);
         // the window: a brass ring round the air inside, lit a little
         float rad = Math.Max(bottom - top, s) * 0.58f;
         using (var frame = InkStyle.Oval(x, cy, rad * 1.12f, rad * 1.12f))
-            InkStyle.Shape(canvas, frame, Painter.Mix(brass, SKColors.White, 0.2), ink, lw, 0.1f);
+            Ink(frame, Painter.Mix(brass, SKColors.White, 0.2), lw, 0.1f);
         using (var glass = InkStyle.Oval(x, cy, rad, rad))
-            InkStyle.Shape(canvas, glass, Painter.Mix(pal.Window, dark ? C(0x6A5A3A) : C(0x8AA0A0), 0.35), ink, lw * 0.8f, 0.35f);
+            Ink(glass, Painter.Mix(pal.Window, dark ? C(0x6A5A3A) : C(0x8AA0A0), 0.35), lw * 0.8f, 0.35f);
         if (r.Chance(0.6))
         {
             using var hose = Painter.Stroke(Painter.Mix(C(0x3A3A3A), brass, 0.2), lw * 1.6f);
@@ -742,7 +827,7 @@ internal sealed partial class SceneKit
         Boulder(x + w * (float)r.Range(-0.2, 0.2), topY + h * 1.6f, w * 0.55f, r);
         float tilt = h * (float)r.Range(-0.3, 0.3);
         using var beam = InkStyle.Poly(x - w / 2, topY + tilt, x + w / 2, topY - tilt, x + w / 2, topY - tilt + h * 0.45f, x - w / 2, topY + tilt + h * 0.45f);
-        InkStyle.Shape(canvas, beam, wood, ink, lw, 0.25f);
+        Ink(beam, wood, lw, 0.25f);
         using var rope = Painter.Stroke(C(0xB89A60), lw * 0.8f);
         for (int i = 0; i < 3; i++)
         {
@@ -750,7 +835,7 @@ internal sealed partial class SceneKit
             canvas.DrawLine(rx, topY + tilt * 0.8f - h * 0.02f, rx + w * 0.02f, topY + tilt * 0.8f + h * 0.47f, rope);
         }
         using (var splinter = InkStyle.Poly(x + w / 2, topY - tilt, x + w / 2 + h * 0.4f, topY - tilt + h * 0.1f, x + w / 2, topY - tilt + h * 0.25f, x + w / 2 + h * 0.3f, topY - tilt + h * 0.35f, x + w / 2, topY - tilt + h * 0.45f))
-            InkStyle.Shape(canvas, splinter, wood, ink, lw * 0.7f, 0);
+            Ink(splinter, wood, lw * 0.7f, 0);
     }
 
     /// <summary>A giant clam open on the floor at <paramref name="bottom"/>, a bed to curl up in.</summary>
@@ -768,12 +853,12 @@ internal sealed partial class SceneKit
             }
             back.LineTo(x + w / 2, bottom - s * 0.1f);
             back.Close();
-            InkStyle.Shape(canvas, back, shell, ink, lw, 0.35f);
+            Ink(back, shell, lw, 0.35f);
         }
         using (var mantle = InkStyle.Oval(x, bottom - s * 0.1f, w * 0.46f, s * 0.12f))
-            InkStyle.Shape(canvas, mantle, dark ? C(0x4A6AA0) : C(0x5AA0A0), ink, lw * 0.7f, 0.1f);
+            Ink(mantle, dark ? C(0x4A6AA0) : C(0x5AA0A0), lw * 0.7f, 0.1f);
         using (var lower = InkStyle.Rect(x - w / 2, bottom - s * 0.12f, x + w / 2, bottom + s * 0.06f, s * 0.08f))
-            InkStyle.Shape(canvas, lower, Painter.Mix(shell, ink, 0.1), ink, lw, 0.2f);
+            Ink(lower, Painter.Mix(shell, ink, 0.1), lw, 0.2f);
     }
 
     /// <summary>Something on the sea floor to sit on, its top at <paramref name="topY"/>: a closed sea chest or a heap of a wreck's timbers.</summary>
@@ -785,9 +870,9 @@ internal sealed partial class SceneKit
             var wood = Vary(r, Painter.Mix(pal.Wood, C(0x7A4A2A), 0.35));
             float cw = Math.Min(w * 0.8f, h * 1.8f + w * 0.2f);
             using (var box = InkStyle.Rect(x - cw / 2, topY + h * 0.25f, x + cw / 2, topY + h))
-                InkStyle.Shape(canvas, box, wood, ink, lw, 0.25f);
+                Ink(box, wood, lw, 0.25f);
             using (var lid = InkStyle.Rect(x - cw / 2 - cw * 0.03f, topY, x + cw / 2 + cw * 0.03f, topY + h * 0.3f, h * 0.12f))
-                InkStyle.Shape(canvas, lid, Painter.Mix(wood, ink, 0.15), ink, lw, 0.15f);
+                Ink(lid, Painter.Mix(wood, ink, 0.15), lw, 0.15f);
             using var band = Painter.Stroke(dark ? C(0x8A7A4A) : C(0xC8A040), lw * 1.2f);
             canvas.DrawLine(x - cw * 0.3f, topY, x - cw * 0.3f, topY + h, band);
             canvas.DrawLine(x + cw * 0.3f, topY, x + cw * 0.3f, topY + h, band);
@@ -802,7 +887,7 @@ internal sealed partial class SceneKit
         {
             float y0 = topY + bh * i, off = w * (float)r.Range(-0.12, 0.12) * i;
             using var beam = InkStyle.Rect(x - w / 2 + off, y0, x + w / 2 + off, y0 + bh * 1.05f, bh * 0.2f);
-            InkStyle.Shape(canvas, beam, Painter.Mix(timber, ink, 0.08 * i), ink, lw, 0.15f);
+            Ink(beam, Painter.Mix(timber, ink, 0.08 * i), lw, 0.15f);
         }
         using var nail = Painter.Fill(Painter.Mix(timber, ink, 0.6));
         canvas.DrawCircle(x - w * 0.35f, topY + bh * 0.5f, bh * 0.12f, nail);
@@ -844,24 +929,24 @@ internal sealed partial class SceneKit
                 // a drum of a column lying on its side
                 float dw = s * (float)r.Range(0.6, 0.9), dh = s * 0.45f;
                 using var drum = InkStyle.Rect(bx - dw / 2, by - dh, bx + dw / 2, by, dh * 0.15f);
-                InkStyle.Shape(canvas, drum, Painter.Mix(stone, ink, 0.08), ink, lw, 0.25f);
+                Ink(drum, Painter.Mix(stone, ink, 0.08), lw, 0.25f);
                 using var end = InkStyle.Oval(bx + dw / 2, by - dh / 2, dh * 0.2f, dh / 2);
-                InkStyle.Shape(canvas, end, Painter.Mix(stone, SKColors.White, 0.1), ink, lw * 0.8f, 0.1f);
+                Ink(end, Painter.Mix(stone, SKColors.White, 0.1), lw * 0.8f, 0.1f);
                 continue;
             }
             float h = s * (float)r.Range(1.5, 4.5), cw = s * 0.55f;
             using (var foot = InkStyle.Rect(bx - cw * 0.7f, by - s * 0.18f, bx + cw * 0.7f, by))
-                InkStyle.Shape(canvas, foot, Painter.Mix(stone, ink, 0.12), ink, lw, 0.15f);
+                Ink(foot, Painter.Mix(stone, ink, 0.12), lw, 0.15f);
             // the shaft, its top broken off on a slant unless it still carries its capital
             bool whole = r.Chance(0.35);
             float slant = whole ? 0 : s * (float)r.Range(-0.35, 0.35);
             using (var shaft = InkStyle.Poly(bx - cw / 2, by - s * 0.18f, bx - cw / 2, by - h - slant, bx - cw * 0.1f, by - h + s * 0.12f, bx + cw / 2, by - h + slant, bx + cw / 2, by - s * 0.18f))
-                InkStyle.Shape(canvas, shaft, stone, ink, lw, 0.3f);
+                Ink(shaft, stone, lw, 0.3f);
             using (var flute = Painter.Stroke(Painter.Mix(stone, ink, 0.3).WithAlpha(150), lw * 0.5f))
                 for (int f = -1; f <= 1; f++) canvas.DrawLine(bx + f * cw * 0.25f, by - s * 0.25f, bx + f * cw * 0.25f, by - h + Math.Abs(slant) + s * 0.15f, flute);
             if (whole)
                 using (var cap = InkStyle.Rect(bx - cw * 0.75f, by - h - s * 0.22f, bx + cw * 0.75f, by - h + s * 0.02f, s * 0.05f))
-                    InkStyle.Shape(canvas, cap, Painter.Mix(stone, SKColors.White, 0.1), ink, lw, 0.15f);
+                    Ink(cap, Painter.Mix(stone, SKColors.White, 0.1), lw, 0.15f);
             SeaGrass(bx - cw * 0.6f, bx + cw * 0.6f, by, s * 0.5f, r, 5);
         }
     }

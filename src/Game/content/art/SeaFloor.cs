@@ -85,9 +85,16 @@ public static class SeaFloor
             };
             p.Canvas.DrawPath(facePath, paint);
             using var edge = Painter.Stroke(Painter.Mix(face, SKColors.Black, 0.4).WithAlpha(150), rocky ? 0.1f : 0.06f);
+            // the lip is inked only where the step stands: where it dies into a slope there is no edge to draw
             using var lipLine = new SKPath();
-            lipLine.MoveTo(0, lip[0]);
-            for (int i = 1; i < n; i++) lipLine.LineTo(i * step, lip[i]);
+            bool drawing = false;
+            for (int i = 0; i < n; i++)
+            {
+                bool standing = foot[i] - lip[i] > faceH * 0.3f;
+                if (standing && !drawing) lipLine.MoveTo(i * step, lip[i]);
+                else if (standing) lipLine.LineTo(i * step, lip[i]);
+                drawing = standing;
+            }
             p.Canvas.DrawPath(lipLine, edge);
             if (rocky)
             {
@@ -101,8 +108,8 @@ public static class SeaFloor
                 }
             }
         }
-        // the surface reaches just past where the next step will cover it
-        float reach = Math.Min(p.H, top + depth + amp + 5);
+        // the surface reaches just past the lowest dip of the next step, which covers it from there
+        float reach = Math.Min(p.H, top + depth + 3.5f);
         using (var surf = new SKPath())
         {
             surf.MoveTo(0, reach);
@@ -240,7 +247,7 @@ public static class SeaFloor
                         var orr = new Pcg32(r.NextUInt(), 51);
                         Add(y, () => kit.Reef(x, y, w, s, orr));
                     }
-                    int clumps = 1 + (int)(span * span * 0.07f);
+                    int clumps = 1 + (int)(span * span * 0.05f);
                     for (int i = 0; i < clumps; i++)
                     {
                         var (cx, cy) = Spot();
@@ -253,7 +260,7 @@ public static class SeaFloor
                 case SeaPatchKind.Meadow:
                 {
                     float h = s * (float)r.Range(0.8, 1.5);
-                    for (int row = 0; row < 2 + (int)(span * 0.5f); row++)
+                    for (int row = 0; row < 2 + (int)(span * 0.7f); row++)
                     {
                         var (cx, ry) = Spot(0.45);
                         float half = reach * (float)r.Range(0.3, 0.7);
@@ -276,7 +283,7 @@ public static class SeaFloor
                         float w = s * (float)r.Range(5.0, 9.0);
                         if (br.Chance(0.5)) Add(y, () => kit.Arch(x, y, w, br)); else Add(y, () => kit.Cave(x, y, w, br));
                     }
-                    for (int i = 0; i < 2 + (int)(span * 0.7f); i++)
+                    for (int i = 0; i < 2 + (int)(span * 0.9f); i++)
                     {
                         var (bx, by) = Spot();
                         float w = s * (float)r.Range(0.8, 2.6);
@@ -316,12 +323,16 @@ public static class SeaFloor
                 }
                 case SeaPatchKind.Scenes:
                 {
-                    for (int i = 0; i < 1 + (int)(span * 0.4f); i++)
+                    for (int i = 0; i < 2 + (int)(span * 0.6f); i++)
                     {
                         var (sx, sy) = Spot();
                         var sr = new Pcg32(r.NextUInt(), 41);
-                        if (i % 2 == 1) Add(sy, () => kit.Boulder(sx, sy, s * 1.2f, sr));
-                        else Add(sy, () => kit.SeaScene(sx, sy, s, sr));
+                        switch (i % 3)
+                        {
+                            case 1: Add(sy, () => kit.Boulder(sx, sy, s * (float)sr.Range(0.8, 1.6), sr)); break;
+                            case 2: Add(sy, () => kit.SeaGrass(sx - s * 0.6f, sx + s * 0.6f, sy, s * 0.8f, sr)); break;
+                            default: Add(sy, () => kit.SeaScene(sx, sy, s, sr)); break;
+                        }
                     }
                     break;
                 }

@@ -45,8 +45,9 @@ public static class LevelSprites
         string key = $"obj{layout.Id}-{picture}-{px}-{seed}";
         if (shared.TryGetValue(key, out var cached)) return cached;
         int id = layout.Id;
-        // painted at the size it is drawn at: a level seen whole shows its objects a few dozen pixels wide
-        var tex = Texture2D.FromScaledSource(px, px, level => ObjectArt.Render(picture, Math.Max(1, px >> level), id, seed).Rgba, key);
+        // painted at the size it is drawn at (a level seen whole shows its objects a few dozen pixels wide), into
+        // the host's reused buffer when it paints the picture again
+        var tex = Texture2D.FromScaledPainter(px, px, (level, rgba) => ObjectArt.RenderInto(picture, Math.Max(1, px >> level), id, seed, rgba), key);
         // painted on workers while the scene is built, so the first frame finds them ready
         if (later != null) later.Add(tex);
         else if (Prefetching) tex.Prefetch();
