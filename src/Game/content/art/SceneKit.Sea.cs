@@ -597,7 +597,7 @@ internal sealed partial class SceneKit
         SeaGrass(x - h * 0.05f, x + h * 0.05f, groundY - h * 0.9f, h * 0.15f, r, 3);
     }
 
-    /// <summary>One of the sea floor's creatures busy at something: an octopus in a jar, crabs fighting over a shell, a diver photographing a fish, a turtle grazing.</summary>
+    /// <summary>One of the sea floor's creatures busy at something: an octopus in a jar, crabs fighting over a shell, a diver photographing a fish, a turtle grazing, a ray in the sand.</summary>
     public void Creature(float x, float groundY, float s, Pcg32 r)
     {
         var cr = new Pcg32(r.NextUInt(), 19);
@@ -697,15 +697,36 @@ internal sealed partial class SceneKit
 
     private void Grazer(float x, float groundY, float s, Pcg32 r)
     {
-        // a turtle with its head down in the sea grass it is eating
         SeaGrass(x - s * 1.2f, x + s * 0.2f, groundY, s * 0.7f, r);
-        float size = s * 1.4f;
-        canvas.Save();
-        canvas.Translate(x - size / 2 + s * 0.3f, groundY - size);
-        if (r.Chance(0.5)) { canvas.Translate(size, 0); canvas.Scale(-1, 1); }
-        canvas.RotateDegrees(8, size / 2, size);
-        AnimalPainter.Paint(canvas, "turtle", size, ink, dark);
-        canvas.Restore();
+        // a turtle with its head down in the sea grass it is eating; where the turtle is one of the level's
+        // characters, a parrotfish nibbling at a coral instead, so the scenery is not taken for it
+        if (Wildlife.Contains("turtle"))
+        {
+            float size = s * 1.4f;
+            canvas.Save();
+            canvas.Translate(x - size / 2 + s * 0.3f, groundY - size);
+            if (r.Chance(0.5)) { canvas.Translate(size, 0); canvas.Scale(-1, 1); }
+            canvas.RotateDegrees(8, size / 2, size);
+            AnimalPainter.Paint(canvas, "turtle", size, ink, dark);
+            canvas.Restore();
+        }
+        else
+        {
+            var colours = ReefColours;
+            BrainCoral(x + s * 0.45f, groundY, s * 0.9f, r, colours[r.Next(colours.Length)]);
+            float fx = x - s * 0.25f, fy = groundY - s * 0.55f, f = s * 0.42f;
+            using var fish = new SKPath();
+            fish.AddOval(new SKRect(fx - f, fy - f * 0.5f, fx + f, fy + f * 0.5f));
+            fish.MoveTo(fx - f * 0.8f, fy);
+            fish.LineTo(fx - f * 1.4f, fy - f * 0.45f);
+            fish.LineTo(fx - f * 1.4f, fy + f * 0.45f);
+            fish.Close();
+            Ink(fish, dark ? C(0x4AA0A0) : C(0x4AC0A0), Lw(s) * 0.8f, 0.2f);
+            using var beak = Painter.Fill(C(0xF0E8D0));
+            canvas.DrawCircle(fx + f * 0.95f, fy + f * 0.1f, f * 0.16f, beak);
+            using var eye = Painter.Fill(ink);
+            canvas.DrawCircle(fx + f * 0.55f, fy - f * 0.12f, f * 0.1f, eye);
+        }
         SeaGrass(x - s * 0.9f, x - s * 0.3f, groundY + s * 0.05f, s * 0.45f, r);
     }
 
@@ -949,5 +970,23 @@ internal sealed partial class SceneKit
                     Ink(cap, Painter.Mix(stone, SKColors.White, 0.1), lw, 0.15f);
             SeaGrass(bx - cw * 0.6f, bx + cw * 0.6f, by, s * 0.5f, r, 5);
         }
+    }
+    /// <summary>The back of an open sea chest a cat sits in, its lid thrown back and coins heaped behind the cat; the chest's front is drawn over the cat.</summary>
+    public void ChestBack(float x, float bottom, float s)
+    {
+        float lw = Math.Max(0.035f, s * 0.035f), h = s * 0.42f * 1.08f;
+        var wood = Painter.Mix(pal.Wood, C(0x7A4A2A), 0.5);
+        var brass = dark ? C(0x8A7A4A) : C(0xC8A040);
+        using (var inside = InkStyle.Rect(x - s * 0.5f, bottom - h - s * 0.06f, x + s * 0.5f, bottom, s * 0.04f))
+            Ink(inside, Painter.Mix(wood, ink, 0.45), lw, 0);
+        using (var lid = InkStyle.Poly(x - s * 0.52f, bottom - h - s * 0.04f, x - s * 0.46f, bottom - h - s * 0.46f, x + s * 0.46f, bottom - h - s * 0.46f, x + s * 0.52f, bottom - h - s * 0.04f))
+            Ink(lid, wood, lw, 0.25f);
+        using (var band = Painter.Fill(brass))
+        {
+            canvas.DrawRect(new SKRect(x - s * 0.36f, bottom - h - s * 0.45f, x - s * 0.28f, bottom - h - s * 0.05f), band);
+            canvas.DrawRect(new SKRect(x + s * 0.28f, bottom - h - s * 0.45f, x + s * 0.36f, bottom - h - s * 0.05f), band);
+        }
+        using var coin = Painter.Fill(dark ? C(0xB8A050) : C(0xE8C040));
+        for (int i = 0; i < 7; i++) canvas.DrawCircle(x - s * 0.42f + i * s * 0.14f, bottom - h - s * 0.02f - (i % 2) * s * 0.04f, s * 0.06f, coin);
     }
 }
