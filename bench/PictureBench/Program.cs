@@ -176,7 +176,8 @@ void Pan(Level run, List<double> idle, List<double> floor, Raylib_cs.Texture2D f
     Console.WriteLine($"  over twice the median: panning {ms.Count(x => x > 2 * mm)} of {ms.Count}, bare loop {floor.Count(x => x > 2 * bm)} of {floor.Count}");
     Console.WriteLine($"  rounds (panning median, its worst / median; the bare loop's): {string.Join("; ", rounds)}");
     Console.WriteLine($"  as before (chains on the main thread, 8 tiles a frame), the rounds between: median {Median(bs):F2} ms, p99 {Pct(bs, 0.99):F2} ms = {Pct(bs, 0.99) / Median(bs):F2}x, worst {bs.Max():F2} ms = {bs.Max() / Median(bs):F2}x, over twice the median {bs.Count(x => x > 2 * Median(bs))} of {bs.Count}; " +
-        $"mip chains on the main thread {before.Sum(w => w.Chains)}, frames with textures made {before.Count(w => w.Textures > 0)}, median {Median(before.Where(w => w.Textures > 0).Select(w => w.Ms).DefaultIfEmpty(0).ToList()):F2} ms");
+        $"mip chains on the main thread {before.Sum(w => w.Chains)}, frames with textures made {before.Count(w => w.Textures > 0)}, median {Median(before.Where(w => w.Textures > 0).Select(w => w.Ms).DefaultIfEmpty(0).ToList()):F2} ms; " +
+        $"collections {before.Sum(w => w.Gc0)}/{before.Sum(w => w.Gc1)}/{before.Sum(w => w.Gc2)} (paused {before.Sum(w => w.PauseMs):F1} ms); frames allocating {before.Count(w => w.StepBytes + w.DrawBytes > 0)}");
     Console.WriteLine($"    its rounds: {string.Join("; ", beforeRounds)}");
     // what the panning frames did, and how the slow ones differ from the rest
     var slow = moving.Where(w => w.Ms > 2 * mm).ToList();
@@ -445,6 +446,7 @@ int Child(string what)
         Console.WriteLine($"sweep: {frames.Count} frames, median {Median(frames):F2} ms, worst {frames.Max():F2} ms; " +
             $"collections {GC.CollectionCount(0) - collections[0]}/{GC.CollectionCount(1) - collections[1]}/{GC.CollectionCount(2) - collections[2]} (gen 0/1/2), " +
             $"paused {(GC.GetTotalPauseDuration() - pauses).TotalMilliseconds:F0} ms in all, at most {longestPause:F1} ms in one frame");
+        Console.WriteLine($"sweep: the heap compacted {ManagedHeap.Compactions} time(s) after the level opened, the last holding the game {ManagedHeap.LastPause.TotalMilliseconds:F1} ms");
         Console.WriteLine($"sweep: at the end, managed heap committed {gc.TotalCommittedBytes >> 20} MiB (live after the last collection {gc.HeapSizeBytes >> 20} MiB), {MemoryTrace.CHeap()}");
     }
     Console.WriteLine($"VmHWM {PeakKb()}");

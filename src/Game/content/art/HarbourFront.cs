@@ -24,6 +24,8 @@ internal sealed class HarbourFront
     private readonly float w, top, bottom;
     private readonly bool mirror, shipFar;
     private readonly int id;
+    private readonly LevelLayout layout;
+    private readonly float h;
 
     private HarbourFront(LevelLayout layout, int id, float w, float h, float top, float bottom)
     {
@@ -42,6 +44,8 @@ internal sealed class HarbourFront
         foreach (var d in layout.Decoys) Take(d.X, d.Y, d.Size);
         foreach (var n in layout.Npcs) Take(n.X, n.Y, n.Size);
         this.id = id;
+        this.layout = layout;
+        this.h = h;
         this.w = w;
         this.top = top;
         this.bottom = bottom;
@@ -196,6 +200,14 @@ internal sealed class HarbourFront
             Put("ginger buoy", gx - 0.3f, gy - 0.6f, gx + 0.3f, gy);
         }
         OpenWater(kit, span);
+        // the lamps, chests and peepers that come alive when tapped stand on something out on the water too
+        float k = layout.ArtScale;
+        foreach (var lp in LevelPropPlan.For(layout).Props)
+        {
+            if (lp.Kind is not (LivingPropKind.Lamp or LivingPropKind.Chest or LivingPropKind.Peeper)) continue;
+            float x = lp.X / k + w / 2, s = lp.Size / k, foot = h / 2 - lp.Y / k + s / 2 - s * 0.05f;
+            if (foot > top && foot < bottom) Support(kit, x, s * 0.4f, foot, s * 0.6f);
+        }
         // the near quay: its edge, the coaster alongside in one harbour, the fish market, nets, pots and the boatyard
         {
             var r = Stream(6);

@@ -126,7 +126,9 @@ internal static class Perches
                 case CatPose.Box:
                     Footing(x, s * 0.75f, bottom, s);
                     if (theme == Theme.Hall) MuseumHall.Support(kit, floors, x, s * 0.6f, bottom, s, rng);
-                    BoxBack(p.Canvas, x, bottom, s, pal, ink);
+                    // under the sea the box is a sea chest, its lid thrown back
+                    if (underwater) kit.ChestBack(x, bottom, s);
+                    else BoxBack(p.Canvas, x, bottom, s, pal, ink);
                     break;
                 case CatPose.Hang:
                     if (buildings)

@@ -85,9 +85,16 @@ public static class SeaFloor
             };
             p.Canvas.DrawPath(facePath, paint);
             using var edge = Painter.Stroke(Painter.Mix(face, SKColors.Black, 0.4).WithAlpha(150), rocky ? 0.1f : 0.06f);
+            // the lip is inked only where the step stands: where it dies into a slope there is no edge to draw
             using var lipLine = new SKPath();
-            lipLine.MoveTo(0, lip[0]);
-            for (int i = 1; i < n; i++) lipLine.LineTo(i * step, lip[i]);
+            bool drawing = false;
+            for (int i = 0; i < n; i++)
+            {
+                bool standing = foot[i] - lip[i] > faceH * 0.3f;
+                if (standing && !drawing) lipLine.MoveTo(i * step, lip[i]);
+                else if (standing) lipLine.LineTo(i * step, lip[i]);
+                drawing = standing;
+            }
             p.Canvas.DrawPath(lipLine, edge);
             if (rocky)
             {
