@@ -198,12 +198,7 @@ public sealed partial class SceneRenderer : IDisposable
             float maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
             float minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
             float maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
-            if (maxX < view.xMin || minX > view.xMax || maxY < view.yMin || minY > view.yMax)
-            {
-                // out of view: a picture painted ahead gets its mip chain and texture now, before the camera comes
-                if (r.sprite?.texture is { } ahead) _textures.Warm(ahead, MathF.Max(maxX - minX, maxY - minY) * _height / MathF.Max(1e-6f, view.height));
-                continue;
-            }
+            if (maxX < view.xMin || minX > view.xMax || maxY < view.yMin || minY > view.yMax) continue;
             _items[n++] = new WorldItem { Key = DrawOrder.Of(r), Renderer = r };
         }
         _items.AsSpan(0, n).Sort(s_drawOrder);

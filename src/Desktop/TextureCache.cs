@@ -85,6 +85,8 @@ public sealed class TextureCache : IDisposable
     /// <summary>GL textures made so far and the bytes they took, mip levels included (for the benchmark).</summary>
     public int Created { get; private set; }
     public long CreatedBytes { get; private set; }
+    /// <summary>Pictures put on atlas pages so far (each a copy of its levels, bordered, on the main thread).</summary>
+    public int Placements { get; private set; }
     /// <summary>Mip chains built on the calling (main) thread so far.</summary>
     public int ChainsBuiltHere { get; private set; }
     /// <summary>Time the last frame spent making and uploading textures.</summary>
@@ -161,21 +163,6 @@ public sealed class TextureCache : IDisposable
         e.LastUsed = _frame;
         if (e.Failed) return Placeholder;
         return e.Gpu.Id != 0 ? e.Gpu.Id : Clear;
-    }
-
-    /// <summary>
-    /// A picture not drawn yet whose pixels are already painted (a level paints its object pictures ahead): its mip
-    /// chain is built on a worker and uploaded in frames with room to spare, so it is there when the camera comes to it.
-    /// </summary>
-    public void Warm(EngineTexture texture, float screenPixels = float.PositiveInfinity)
-    {
-        // only a picture painted ahead is ready with no entry: once uploaded its pixels are let go
-        if (!OnWorker(texture) || !texture.IsReady || texture.IsPending || _preparing.Count >= MostPreparing / 2 || _entries.ContainsKey(texture)) return;
-        int want = BaseFor(texture, screenPixels);
-        var e = NewEntry(want);
-        e.LastUsed = _frame;
-        _entries.Add(texture, e);
-        Prepare(texture, e, want);
     }
 
     /// <summary>Bytes of finished mip chains handed to the GPU in a frame; a bigger one goes alone in a frame otherwise empty.</summary>
@@ -556,6 +543,7 @@ public sealed class TextureCache : IDisposable
         long offset = 0;
         for (int l = 0, lw = texture.width, lh = texture.height; l < level; l++, lw /= 2, lh /= 2) offset += (long)lw * lh * 4;
         fixed (byte* q = chain) _atlas.Upload(p.Page, p.X, p.Y, w, h, q + offset);
+        Placements++;
         (p.Width, p.Height, p.Level) = (w, h, level);
         p.Uv = SpriteAtlas.UvOf(p.X, p.Y, w, h);
         p.Version = texture.Version;
