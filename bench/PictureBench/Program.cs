@@ -458,6 +458,7 @@ int Child(string what)
         Console.WriteLine($"sweep: {frames.Count} frames, median {Median(frames):F2} ms, worst {frames.Max():F2} ms; " +
             $"collections {GC.CollectionCount(0) - collections[0]}/{GC.CollectionCount(1) - collections[1]}/{GC.CollectionCount(2) - collections[2]} (gen 0/1/2), " +
             $"paused {(GC.GetTotalPauseDuration() - pauses).TotalMilliseconds:F0} ms in all, at most {longestPause:F1} ms in one frame");
+        Console.WriteLine($"sweep: the heap compacted {ManagedHeap.Compactions} time(s) after the level opened, the last holding the game {ManagedHeap.LastPause.TotalMilliseconds:F1} ms");
         Console.WriteLine($"sweep: at the end, managed heap committed {gc.TotalCommittedBytes >> 20} MiB (live after the last collection {gc.HeapSizeBytes >> 20} MiB), {MemoryTrace.CHeap()}");
     }
     Console.WriteLine($"VmHWM {PeakKb()}");
