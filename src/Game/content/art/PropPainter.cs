@@ -7,7 +7,8 @@ internal static class PropPainter
 {
     private static SKColor C(uint rgb) => LevelScenes.C(rgb);
 
-    public static void Paint(SKCanvas canvas, LevelProp prop, Pcg32 rng, bool dark)
+    /// <param name="underwater">On the sea floor, where a cat's box is a sea chest.</param>
+    public static void Paint(SKCanvas canvas, LevelProp prop, Pcg32 rng, bool dark, bool underwater = false)
     {
         float w = prop.Width, h = prop.Height;
         using var clip = new SKPath();
@@ -27,6 +28,7 @@ internal static class PropPainter
             case PropKind.Leaves: Leaves(p, w, h, T(0x2E7D32), T(0x66BB6A)); break;
             case PropKind.Crate: Crate(p, w, h, T(0xB07D4F), T(0x7A5230)); break;
             case PropKind.Barrel: Barrel(p, w, h, T(0x9C6B3E), T(0x5B5B5B)); break;
+            case PropKind.BoxFront when underwater: ChestFront(p, w, h, T(0x7A4A2A), T(0xC8A040), InkStyle.Colour(dark)); break;
             case PropKind.BoxFront: BoxFront(p, w, h, T(0xC89A5A), InkStyle.Colour(dark), prop.Variant); break;
             case PropKind.BasketFront: BasketFront(p, w, h, T(0xB07A40), InkStyle.Colour(dark)); break;
             case PropKind.Sill: Sill(p, w, h, T(prop.Variant switch { 0 => 0xE8DCC8, 1 => 0x8A5E3C, _ => 0x6A8AA0 }), InkStyle.Colour(dark), prop.Variant); break;
@@ -56,6 +58,23 @@ internal static class PropPainter
         using var mark = Painter.Stroke(ink.WithAlpha(150), lw * 0.5f);
         if (variant == 1) { p.Canvas.DrawLine(w * 0.12f, h * 0.7f, w * 0.3f, h * 0.7f, mark); p.Canvas.DrawLine(w * 0.12f, h * 0.82f, w * 0.24f, h * 0.82f, mark); }
         else p.Canvas.DrawCircle(w * 0.78f, h * 0.62f, h * 0.14f, mark);
+    }
+
+    private static void ChestFront(Painter p, float w, float h, SKColor wood, SKColor brass, SKColor ink)
+    {
+        float lw = h * 0.07f;
+        using var face = InkStyle.Rect(lw / 2, lw / 2, w - lw / 2, h - lw / 2, h * 0.06f);
+        InkStyle.Shape(p.Canvas, face, wood, ink, lw, 0.3f);
+        using (var plank = Painter.Stroke(ink.WithAlpha(120), lw * 0.5f))
+            for (int i = 1; i < 3; i++) p.Canvas.DrawLine(lw, h * i / 3f, w - lw, h * i / 3f, plank);
+        // brass bands down each end and the lock plate under the rim
+        using var band = Painter.Fill(brass);
+        p.Canvas.DrawRect(new SKRect(w * 0.14f, lw, w * 0.22f, h - lw), band);
+        p.Canvas.DrawRect(new SKRect(w * 0.78f, lw, w * 0.86f, h - lw), band);
+        using var plate = InkStyle.Rect(w * 0.44f, lw, w * 0.56f, h * 0.42f, h * 0.03f);
+        InkStyle.Shape(p.Canvas, plate, brass, ink, lw * 0.6f, 0.2f);
+        using var hole = Painter.Fill(ink);
+        p.Canvas.DrawCircle(w * 0.5f, h * 0.24f, h * 0.05f, hole);
     }
 
     private static void BasketFront(Painter p, float w, float h, SKColor wicker, SKColor ink)

@@ -6,6 +6,9 @@ namespace Miaojing.Game.Content;
 // wreck sites with their debris; creatures busy at something; and things that pass for a cat at a glance.
 internal sealed partial class SceneKit
 {
+    // below this size (painting units) a piece's shading and shadow line do not show, even close up
+    private const float SmallPiece = 0.4f;
+
     /// <summary>
     /// The ink look of <see cref="InkStyle.Shape"/> for the many small pieces of the sea floor, without its clipping:
     /// the shadow-side line is drawn first and the fill covers its inner half, the shade is a gradient fill of the
@@ -15,7 +18,13 @@ internal sealed partial class SceneKit
     {
         using var line = Painter.Stroke(ink.WithAlpha(210), weight * 0.9f);
         line.StrokeJoin = SKStrokeJoin.Round;
-        if (fill is { } f)
+        var size = path.Bounds;
+        if (fill is { } small && Math.Max(size.Width, size.Height) < SmallPiece)
+        {
+            // too small for its shading to show: a fill and a line
+            using (var body = Painter.Fill(small)) canvas.DrawPath(path, body);
+        }
+        else if (fill is { } f)
         {
             canvas.Save();
             canvas.Translate(weight * 0.45f, weight * 0.55f);
@@ -70,23 +79,6 @@ internal sealed partial class SceneKit
         return Vary(r, Painter.Mix(pal.Stone, tints[r.Next(tints.Length)], 0.45), 0.15);
     }
 
-    private static SKPath Lump(float x, float groundY, float w, float h, Pcg32 r)
-    {
-        // a rounded outline with a few dents, flat where it meets the floor
-        var path = new SKPath();
-        int n = 7;
-        path.MoveTo(x - w / 2, groundY);
-        for (int i = 1; i < n; i++)
-        {
-            double a = Math.PI * i / n;
-            float rr = (float)r.Range(0.82, 1.08);
-            path.LineTo(x - (float)Math.Cos(a) * w / 2 * rr, groundY - (float)Math.Sin(a) * h * rr);
-        }
-        path.LineTo(x + w / 2, groundY);
-        path.Close();
-        return path;
-    }
-
     /// <summary>The outline broken into short steps, each pushed a little in or out, so no edge runs clean.</summary>
     private static SKPath Wobble(SKPath path, float amount, Pcg32 r)
     {
@@ -118,38 +110,58 @@ internal sealed partial class SceneKit
         }
     }
 
+    /// <summary>A rounded lump flat on the floor: curves through the midpoints of a dented half-ring, no path effect to resolve.</summary>
+    private static SKPath RoundLump(float x, float groundY, float w, float h, Pcg32 r)
+    {
+        const int n = 7;
+        var pts = new SKPoint[n + 1];
+        for (int i = 0; i <= n; i++)
+        {
+            double a = Math.PI * i / n;
+            float rr = i == 0 || i == n ? 1 : (float)r.Range(0.85, 1.08);
+            pts[i] = new SKPoint(x - (float)Math.Cos(a) * w / 2 * rr, groundY - (float)Math.Sin(a) * h * rr);
+        }
+        var path = new SKPath();
+        path.MoveTo(pts[0]);
+        for (int i = 1; i < n; i++)
+            path.QuadTo(pts[i], new SKPoint((pts[i].X + pts[i + 1].X) / 2, (pts[i].Y + pts[i + 1].Y) / 2));
+        path.LineTo(pts[n]);
+        path.Close();
+        return path;
+    }
+
     /// <summary>A boulder on the sea floor, barnacles and a tuft of weed on it.</summary>
     public void Boulder(float x, float groundY, float w, Pcg32 r)
     {
         float h = w * (float)r.Range(0.5, 0.8), lw = Lw(w * 0.5f);
         var rock = SeaRock(r);
-        using (var body = Lump(x, groundY, w, h, r))
-        using (var smooth = new SKPath())
-        {
-            using var pe = SKPathEffect.CreateCorner(w * 0.2f);
-            using var paint = new SKPaint { PathEffect = pe };
-            paint.GetFillPath(body, smooth);
-            Ink(smooth, rock, lw, 0.35f);
-        }
+        using (var body = RoundLump(x, groundY, w, h, r))
+            Ink(body, rock, lw, 0.35f);
+        // the barnacles in one path: there are many boulders
         using (var light = Painter.Fill(Painter.Mix(rock, SKColors.White, 0.18).WithAlpha(150)))
             canvas.DrawOval(new SKRect(x - w * 0.3f, groundY - h * 0.85f, x - w * 0.02f, groundY - h * 0.6f), light);
         using (var barnacle = Painter.Fill(Painter.Mix(rock, C(0xE8E0D0), 0.5)))
-            for (int i = 0; i < 3 + r.Next(4); i++)
-                canvas.DrawCircle(x + w * (float)r.Range(-0.35, 0.35), groundY - h * (float)r.Range(0.15, 0.7), w * 0.025f, barnacle);
+        using (var spots = new SKPath())
+        {
+            for (int i = 0; i < 3 + r.Next(4); i++) spots.AddCircle(x + w * (float)r.Range(-0.35, 0.35), groundY - h * (float)r.Range(0.15, 0.7), w * 0.025f);
+            canvas.DrawPath(spots, barnacle);
+        }
         if (r.Chance(0.5)) SeaGrass(x - w * 0.2f, x + w * 0.2f, groundY - h * 0.8f, w * 0.25f, r, 5);
     }
 
     /// <summary>A rock arch standing on two feet, fish swimming through it.</summary>
     public void Arch(float x, float groundY, float w, Pcg32 r)
     {
-        float h = w * (float)r.Range(0.55, 0.75), lw = Lw(w * 0.4f), t = w * (float)r.Range(0.2, 0.28);
+        // no two arches alike: squat or tall, thin or heavy, leaning, one foot wider than the other
+        float h = w * (float)r.Range(0.45, 0.9), lw = Lw(w * 0.4f), t = w * (float)r.Range(0.15, 0.32), t2 = t * (float)r.Range(0.7, 1.5);
+        float lean = w * (float)r.Range(-0.22, 0.22), peak = x + lean;
         using var outer = new SKPath();
         outer.MoveTo(x - w / 2, groundY);
-        outer.CubicTo(x - w * 0.55f, groundY - h * 0.9f, x - w * 0.2f, groundY - h * 1.1f, x + w * 0.05f, groundY - h);
-        outer.CubicTo(x + w * 0.35f, groundY - h * 0.95f, x + w * 0.55f, groundY - h * 0.7f, x + w / 2, groundY);
-        outer.LineTo(x + w / 2 - t, groundY);
-        outer.CubicTo(x + w / 2 - t, groundY - h * 0.5f, x + w * 0.15f, groundY - (h - t) * 0.95f, x, groundY - (h - t));
-        outer.CubicTo(x - w * 0.2f, groundY - (h - t) * 0.95f, x - w / 2 + t, groundY - h * 0.5f, x - w / 2 + t, groundY);
+        outer.CubicTo(x - w * 0.55f, groundY - h * 0.9f, peak - w * 0.25f, groundY - h * (float)r.Range(1.0, 1.15), peak, groundY - h);
+        outer.CubicTo(peak + w * 0.3f, groundY - h * (float)r.Range(0.85, 1.0), x + w * 0.55f, groundY - h * 0.7f, x + w / 2, groundY);
+        outer.LineTo(x + w / 2 - t2, groundY);
+        outer.CubicTo(x + w / 2 - t2, groundY - h * 0.5f, peak + w * 0.12f, groundY - (h - t) * 0.95f, peak - w * 0.03f, groundY - (h - t));
+        outer.CubicTo(peak - w * 0.2f, groundY - (h - t) * 0.95f, x - w / 2 + t, groundY - h * 0.5f, x - w / 2 + t, groundY);
         outer.Close();
         var rock = SeaRock(r);
         using (var worn = Smooth(Wobble(outer, w * 0.025f, r), w * 0.05f))
@@ -161,7 +173,8 @@ internal sealed partial class SceneKit
                 float cx = x + w * (float)r.Range(-0.45, 0.4), cy = groundY - h * (float)r.Range(0.2, 0.9);
                 canvas.DrawLine(cx, cy, cx + w * 0.06f, cy + h * 0.08f, crack);
             }
-        Coralline(x - w * 0.1f, groundY - h * 0.98f, w * 0.3f, r);
+        if (r.Chance(0.7)) Coralline(peak - w * 0.1f, groundY - h * 0.98f, w * (float)r.Range(0.2, 0.4), r);
+        else SeaGrass(peak - w * 0.15f, peak + w * 0.15f, groundY - h * 0.97f, h * 0.22f, r, 6);
         if (r.Chance(0.6)) FishSchool(x, groundY - h * 0.4f, w * 0.18f, r);
     }
 
@@ -170,7 +183,7 @@ internal sealed partial class SceneKit
     {
         float h = w * (float)r.Range(0.5, 0.7), lw = Lw(w * 0.4f);
         var rock = SeaRock(r);
-        using (var body = Smooth(Lump(x, groundY, w, h, r), w * 0.18f))
+        using (var body = RoundLump(x, groundY, w, h, r))
             Ink(body, rock, lw, 0.3f);
         float mw = w * (float)r.Range(0.28, 0.4), mx = x + w * (float)r.Range(-0.12, 0.12);
         using (var mouth = new SKPath())
@@ -196,12 +209,8 @@ internal sealed partial class SceneKit
     {
         float h = w * (float)r.Range(0.22, 0.34), lw = Lw(w * 0.15f);
         var rock = SeaRock(r);
-        using (var body = Lump(x, groundY, w, h, r))
-        using (var smooth = new SKPath())
+        using (var smooth = RoundLump(x, groundY, w, h, r))
         {
-            using var pe = SKPathEffect.CreateCorner(w * 0.08f);
-            using var paint = new SKPaint { PathEffect = pe };
-            paint.GetFillPath(body, smooth);
             Ink(smooth, rock, lw, 0.35f);
             canvas.Save();
             canvas.ClipPath(smooth, SKClipOperation.Intersect, true);
@@ -300,7 +309,9 @@ internal sealed partial class SceneKit
         plate.Close();
         Ink(plate, col, lw, 0.25f);
         using var dots = Painter.Fill(Painter.Mix(col, SKColors.White, 0.35));
-        for (int i = 0; i < 5; i++) canvas.DrawCircle(x + w * (float)r.Range(-0.35, 0.35), groundY - h * (float)r.Range(0.85, 0.95), w * 0.015f, dots);
+        using var polyps = new SKPath();
+        for (int i = 0; i < 5; i++) polyps.AddCircle(x + w * (float)r.Range(-0.35, 0.35), groundY - h * (float)r.Range(0.85, 0.95), w * 0.015f);
+        canvas.DrawPath(polyps, dots);
     }
 
     /// <summary>A cluster of tube sponges, open mouths at the top.</summary>
@@ -437,19 +448,25 @@ internal sealed partial class SceneKit
 
     private void Hull(float x, float groundY, float w, float dir, Pcg32 r)
     {
-        float h = w * (float)r.Range(0.28, 0.36), lw = Lw(w * 0.2f);
-        var wood = Vary(r, Painter.Mix(pal.Wood, dark ? C(0x2A3448) : C(0x4A5A5A), 0.35), 0.1);
+        float h = w * (float)r.Range(0.24, 0.38), lw = Lw(w * 0.2f);
+        SKColor[] woods = dark ? [C(0x2A3448), C(0x3A3040), C(0x2A3A3A)] : [C(0x4A5A5A), C(0x6A4A3A), C(0x5A5040)];
+        var wood = Vary(r, Painter.Mix(pal.Wood, woods[r.Next(woods.Length)], 0.35), 0.1);
+        // each wreck came to rest its own way: bow dug in or raised on a rock
+        canvas.Save();
+        canvas.RotateDegrees((float)r.Range(-5, 5), x, groundY);
         // half buried and listing; the stern end broken off in jagged planks
         using var hull = new SKPath();
         float bow = x + dir * w / 2, stern = x - dir * w / 2;
-        hull.MoveTo(stern + dir * w * 0.04f, groundY);
+        // the keel runs on a little below the floor line, so a listing hull still sits in the sand
+        float sunk = groundY + h * 0.2f;
+        hull.MoveTo(stern + dir * w * 0.04f, sunk);
         hull.LineTo(stern, groundY - h * 0.55f);
         hull.LineTo(stern + dir * w * 0.06f, groundY - h * 0.72f);
         hull.LineTo(stern + dir * w * 0.03f, groundY - h * 0.9f);
         hull.LineTo(stern + dir * w * 0.1f, groundY - h * 1.02f);
         // the gunwale sweeps up to the bow
         hull.CubicTo(x, groundY - h * 1.0f, x + dir * w * 0.3f, groundY - h * 1.05f, bow, groundY - h * 1.35f);
-        hull.CubicTo(bow - dir * w * 0.06f, groundY - h * 0.7f, bow - dir * w * 0.22f, groundY - h * 0.15f, bow - dir * w * 0.35f, groundY);
+        hull.CubicTo(bow - dir * w * 0.06f, groundY - h * 0.7f, bow - dir * w * 0.22f, groundY - h * 0.15f, bow - dir * w * 0.35f, sunk);
         hull.Close();
         Ink(hull, wood, lw, 0.3f);
         canvas.Save();
@@ -469,6 +486,22 @@ internal sealed partial class SceneKit
         using (var port = Painter.Fill(dark ? C(0x1A2A44) : C(0x2A4A58)))
             for (int i = 0; i < 3; i++) canvas.DrawCircle(stern + dir * w * (0.16f + i * 0.1f), groundY - h * 0.55f, h * 0.07f, port);
         canvas.Restore();
+        if (r.Chance(0.45))
+        {
+            // what is left of the deckhouse, its door hanging open
+            float cx = x + dir * w * (float)r.Range(0.05, 0.2), cw = w * 0.16f, ch = h * 0.45f, deck = groundY - h * 1.0f;
+            using (var house = InkStyle.Rect(cx - cw / 2, deck - ch, cx + cw / 2, deck + h * 0.05f))
+                Ink(house, Painter.Mix(wood, SKColors.White, 0.08), lw * 0.8f, 0.25f);
+            using var door = Painter.Fill(Painter.Mix(wood, ink, 0.7));
+            canvas.DrawRect(new SKRect(cx - cw * 0.15f, deck - ch * 0.7f, cx + cw * 0.15f, deck), door);
+        }
+        if (r.Chance(0.4))
+        {
+            // a second mast, broken off short
+            float sx = x + dir * w * 0.25f, sy = groundY - h * 1.05f;
+            using var stump = InkStyle.Poly(sx - w * 0.015f, sy + h * 0.05f, sx - w * 0.012f, sy - h * 0.55f, sx + w * 0.006f, sy - h * 0.45f, sx + w * 0.015f, sy - h * 0.6f, sx + w * 0.015f, sy + h * 0.05f);
+            Ink(stump, Painter.Mix(wood, SKColors.White, 0.1), lw * 0.7f, 0.15f);
+        }
         // the snapped mast leaning off the deck, rags of sail on it
         float mx = x - dir * w * 0.15f, my = groundY - h * 0.95f, ang = (float)r.Range(0.4, 0.9) * -dir, len = h * (float)r.Range(1.3, 1.9);
         float ex = mx + (float)Math.Sin(ang) * len, ey = my - (float)Math.Cos(ang) * len;
@@ -482,6 +515,9 @@ internal sealed partial class SceneKit
                 float t = (float)r.Range(0.2, 0.8);
                 canvas.DrawLine(mx + (ex - mx) * t, my + (ey - my) * t, mx + (ex - mx) * t + (float)r.Range(-0.1, 0.1) * h, my + (ey - my) * t + h * 0.3f, weed);
             }
+        canvas.Restore();
+        // silt and weed heaped along where it meets the floor
+        SeaGrass(x - w * 0.5f, x + w * 0.45f, sunk, h * 0.3f, r, 18);
     }
 
     private static SKPath Line(float x0, float y0, float x1, float y1)
@@ -569,7 +605,7 @@ internal sealed partial class SceneKit
         SeaGrass(x - h * 0.05f, x + h * 0.05f, groundY - h * 0.9f, h * 0.15f, r, 3);
     }
 
-    /// <summary>One of the sea floor's creatures busy at something: an octopus in a jar, crabs fighting over a shell, a diver photographing a fish, a turtle grazing.</summary>
+    /// <summary>One of the sea floor's creatures busy at something: an octopus in a jar, crabs fighting over a shell, a diver photographing a fish, a turtle grazing, a ray in the sand.</summary>
     public void Creature(float x, float groundY, float s, Pcg32 r)
     {
         var cr = new Pcg32(r.NextUInt(), 19);
@@ -669,15 +705,36 @@ internal sealed partial class SceneKit
 
     private void Grazer(float x, float groundY, float s, Pcg32 r)
     {
-        // a turtle with its head down in the sea grass it is eating
         SeaGrass(x - s * 1.2f, x + s * 0.2f, groundY, s * 0.7f, r);
-        float size = s * 1.4f;
-        canvas.Save();
-        canvas.Translate(x - size / 2 + s * 0.3f, groundY - size);
-        if (r.Chance(0.5)) { canvas.Translate(size, 0); canvas.Scale(-1, 1); }
-        canvas.RotateDegrees(8, size / 2, size);
-        AnimalPainter.Paint(canvas, "turtle", size, ink, dark);
-        canvas.Restore();
+        // a turtle with its head down in the sea grass it is eating; where the turtle is one of the level's
+        // characters, a parrotfish nibbling at a coral instead, so the scenery is not taken for it
+        if (Wildlife.Contains("turtle"))
+        {
+            float size = s * 1.4f;
+            canvas.Save();
+            canvas.Translate(x - size / 2 + s * 0.3f, groundY - size);
+            if (r.Chance(0.5)) { canvas.Translate(size, 0); canvas.Scale(-1, 1); }
+            canvas.RotateDegrees(8, size / 2, size);
+            AnimalPainter.Paint(canvas, "turtle", size, ink, dark);
+            canvas.Restore();
+        }
+        else
+        {
+            var colours = ReefColours;
+            BrainCoral(x + s * 0.45f, groundY, s * 0.9f, r, colours[r.Next(colours.Length)]);
+            float fx = x - s * 0.25f, fy = groundY - s * 0.55f, f = s * 0.42f;
+            using var fish = new SKPath();
+            fish.AddOval(new SKRect(fx - f, fy - f * 0.5f, fx + f, fy + f * 0.5f));
+            fish.MoveTo(fx - f * 0.8f, fy);
+            fish.LineTo(fx - f * 1.4f, fy - f * 0.45f);
+            fish.LineTo(fx - f * 1.4f, fy + f * 0.45f);
+            fish.Close();
+            Ink(fish, dark ? C(0x4AA0A0) : C(0x4AC0A0), Lw(s) * 0.8f, 0.2f);
+            using var beak = Painter.Fill(C(0xF0E8D0));
+            canvas.DrawCircle(fx + f * 0.95f, fy + f * 0.1f, f * 0.16f, beak);
+            using var eye = Painter.Fill(ink);
+            canvas.DrawCircle(fx + f * 0.55f, fy - f * 0.12f, f * 0.1f, eye);
+        }
         SeaGrass(x - s * 0.9f, x - s * 0.3f, groundY + s * 0.05f, s * 0.45f, r);
     }
 
@@ -921,5 +978,23 @@ internal sealed partial class SceneKit
                     Ink(cap, Painter.Mix(stone, SKColors.White, 0.1), lw, 0.15f);
             SeaGrass(bx - cw * 0.6f, bx + cw * 0.6f, by, s * 0.5f, r, 5);
         }
+    }
+    /// <summary>The back of an open sea chest a cat sits in, its lid thrown back and coins heaped behind the cat; the chest's front is drawn over the cat.</summary>
+    public void ChestBack(float x, float bottom, float s)
+    {
+        float lw = Math.Max(0.035f, s * 0.035f), h = s * 0.42f * 1.08f;
+        var wood = Painter.Mix(pal.Wood, C(0x7A4A2A), 0.5);
+        var brass = dark ? C(0x8A7A4A) : C(0xC8A040);
+        using (var inside = InkStyle.Rect(x - s * 0.5f, bottom - h - s * 0.06f, x + s * 0.5f, bottom, s * 0.04f))
+            Ink(inside, Painter.Mix(wood, ink, 0.45), lw, 0);
+        using (var lid = InkStyle.Poly(x - s * 0.52f, bottom - h - s * 0.04f, x - s * 0.46f, bottom - h - s * 0.46f, x + s * 0.46f, bottom - h - s * 0.46f, x + s * 0.52f, bottom - h - s * 0.04f))
+            Ink(lid, wood, lw, 0.25f);
+        using (var band = Painter.Fill(brass))
+        {
+            canvas.DrawRect(new SKRect(x - s * 0.36f, bottom - h - s * 0.45f, x - s * 0.28f, bottom - h - s * 0.05f), band);
+            canvas.DrawRect(new SKRect(x + s * 0.28f, bottom - h - s * 0.45f, x + s * 0.36f, bottom - h - s * 0.05f), band);
+        }
+        using var coin = Painter.Fill(dark ? C(0xB8A050) : C(0xE8C040));
+        for (int i = 0; i < 7; i++) canvas.DrawCircle(x - s * 0.42f + i * s * 0.14f, bottom - h - s * 0.02f - (i % 2) * s * 0.04f, s * 0.06f, coin);
     }
 }

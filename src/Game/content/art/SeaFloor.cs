@@ -85,9 +85,16 @@ public static class SeaFloor
             };
             p.Canvas.DrawPath(facePath, paint);
             using var edge = Painter.Stroke(Painter.Mix(face, SKColors.Black, 0.4).WithAlpha(150), rocky ? 0.1f : 0.06f);
+            // the lip is inked only where the step stands: where it dies into a slope there is no edge to draw
             using var lipLine = new SKPath();
-            lipLine.MoveTo(0, lip[0]);
-            for (int i = 1; i < n; i++) lipLine.LineTo(i * step, lip[i]);
+            bool drawing = false;
+            for (int i = 0; i < n; i++)
+            {
+                bool standing = foot[i] - lip[i] > faceH * 0.3f;
+                if (standing && !drawing) lipLine.MoveTo(i * step, lip[i]);
+                else if (standing) lipLine.LineTo(i * step, lip[i]);
+                drawing = standing;
+            }
             p.Canvas.DrawPath(lipLine, edge);
             if (rocky)
             {
@@ -362,7 +369,7 @@ public static class SeaFloor
         }
         // the floor between the patches: stones, shells and tufts, thinly, so a gap reads as sand and not as nothing
         var litter = new Pcg32(rng.NextUInt(), 55);
-        for (int i = 0; i < (int)(area / 12); i++)
+        for (int i = 0; i < (int)(area / 16); i++)
         {
             float lx = (float)litter.Range(0, p.W), ly = (float)litter.Range(p.H * 0.04, p.H), ls = unit * (float)litter.Range(0.25, 0.5);
             int what = litter.Next(3);
