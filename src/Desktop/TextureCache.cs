@@ -85,6 +85,8 @@ public sealed class TextureCache : IDisposable
     /// <summary>GL textures made so far and the bytes they took, mip levels included (for the benchmark).</summary>
     public int Created { get; private set; }
     public long CreatedBytes { get; private set; }
+    /// <summary>Pictures put on atlas pages so far (each a copy of its levels, bordered, on the main thread).</summary>
+    public int Placements { get; private set; }
     /// <summary>Mip chains built on the calling (main) thread so far.</summary>
     public int ChainsBuiltHere { get; private set; }
     /// <summary>Time the last frame spent making and uploading textures.</summary>
@@ -583,6 +585,7 @@ public sealed class TextureCache : IDisposable
         long offset = 0;
         for (int l = from, lw = texture.width >> from, lh = texture.height >> from; l < level; l++, lw /= 2, lh /= 2) offset += (long)lw * lh * 4;
         fixed (byte* q = chain) _atlas.Upload(p.Page, p.X, p.Y, w, h, q + offset);
+        Placements++;
         (p.Width, p.Height, p.Level) = (w, h, level);
         p.Uv = SpriteAtlas.UvOf(p.X, p.Y, w, h);
         p.Version = texture.Version;
