@@ -27,6 +27,8 @@ public sealed class TextureCache : IDisposable
         public int LastUsed;
         public bool Failed;
         public bool Opaque;
+        /// <summary>Its clear cells (see <see cref="SpriteCells"/>); none known for large pictures and files.</summary>
+        public ulong ClearCells;
         /// <summary>The level of the mip chain that is this texture's level 0 on the GPU: pictures drawn small keep only their small levels.</summary>
         public int Base;
         // a copy to blit from, for opaque textures drawn without a mip chain: rows bottom up, blue first
@@ -147,9 +149,10 @@ public sealed class TextureCache : IDisposable
     {
         uv = AtlasUv.Whole;
         _placed.TryGetValue(texture, out var p);
-        if (whole) return Get(texture, screenPixels);
+        // other shaders, and the comparison without the atlas, leave a picture's place alone
+        if (whole || !AtlasEnabled) return Get(texture, screenPixels);
         int want = BaseFor(texture, screenPixels);
-        int level = AtlasEnabled && _atlas.Pages > 0 && p is not { Unsuitable: true } ? AtlasLevel(texture, want) : -1;
+        int level = _atlas.Pages > 0 && p is not { Unsuitable: true } ? AtlasLevel(texture, want) : -1;
         bool current = p is { Page: >= 0 } && p.Version == texture.Version;
         if (level < 0)
         {
@@ -175,10 +178,8 @@ public sealed class TextureCache : IDisposable
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         bool placed = Place(texture, level, ref p);
         _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
-        if (!placed) return Get(texture, screenPixels);
-        // its own texture is not needed any more
-        if (_entries.Remove(texture, out var e)) { if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu); FreeCopy(e); }
-        return OnPage(p!, out uv);
+        // its own texture, if it has one, goes once unused for a while, as every texture does
+        return placed ? OnPage(p!, out uv) : Get(texture, screenPixels);
     }
 
     uint OnPage(Placed p, out AtlasUv uv)
@@ -343,6 +344,7 @@ public sealed class TextureCache : IDisposable
             {
                 var view = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 e.Opaque = AllOpaque(pixels);
+                e.ClearCells = e.Opaque || Math.Max(texture.width, texture.height) > 512 ? 0 : SpriteCells.ClearOf(pixels, texture.width, texture.height);
                 if (texture.filterMode == Miaojing.Engine.FilterMode.Point || !texture.mipChain)
                 {
                     e.Gpu = Raylib.LoadTextureFromImage(view);
@@ -441,6 +443,10 @@ public sealed class TextureCache : IDisposable
             if (rgba[i] != 255) return false;
         return true;
     }
+
+    /// <summary>The clear cells of the pixels that <paramref name="id"/> (from <see cref="Get(EngineTexture, float)"/>) holds; 0 when not known.</summary>
+    public ulong ClearCells(EngineTexture texture, uint id)
+        => _entries.TryGetValue(texture, out var e) && e.Gpu.Id == id && id != 0 && !e.Failed && e.Version == texture.Version ? e.ClearCells : 0;
 
     /// <summary>
     /// Whether the texture's uploaded pixels all have full alpha, so it may be drawn without blending. Files and
