@@ -40,14 +40,14 @@ int Parent()
     bool profile = args.Contains("--profile");
     // --rounds N: alternating rounds of the frame figures (12 by default; fewer for a quick look)
     int rounds = int.TryParse(args.SkipWhile(a => a != "--rounds").Skip(1).FirstOrDefault(), out int r) ? Math.Max(1, r) : 12;
-    Console.WriteLine($"load average at start: {LoadAverage()}");
+    Console.WriteLine($"load average at start: {Machine.LoadAverage()}");
     if (!OpenWindow()) return 1;
     string png = WindowPicture();
     if (Wants("first")) FirstFrames(png);
     if (Wants("pan") || Wants("sharp") || Wants("frame")) Played(png, Wants("pan"), Wants("sharp"), Wants("frame"), profile, rounds);
     Raylib.CloseWindow();
     if (Wants("memory")) Memory();
-    Console.WriteLine($"load average at end: {LoadAverage()}");
+    Console.WriteLine($"load average at end: {Machine.LoadAverage()}");
     return 0;
 }
 
@@ -57,14 +57,16 @@ void FirstFrames(string png)
     // 1. first frame: load start to the end of the first drawn frame
     var baseline = new List<double>();
     var first = new Dictionary<(int, bool), List<double>>();
-    foreach (int level in new[] { 15, 1 }) foreach (bool cached in new[] { false, true }) first[(level, cached)] = new();
+    // --levels 5,6 times other levels' first frames (levels 15 and 1 by default)
+    int[] levels = args.SkipWhile(a => a != "--levels").Skip(1).FirstOrDefault()?.Split(',').Select(int.Parse).ToArray() ?? [15, 1];
+    foreach (int level in levels) foreach (bool cached in new[] { false, true }) first[(level, cached)] = new();
     // the host keeps its renderer, textures and shaders for the whole run; a level's first frame counts from its load
     var shared = new Host();
     FirstFrame(shared, 15, Path.Combine(root, "warm")); DecodeAndUpload(png); // JIT
     for (int rep = 0; rep < 7; rep++)
     {
         baseline.Add(DecodeAndUpload(png));
-        foreach (int level in new[] { 15, 1 })
+        foreach (int level in levels)
         {
             string dir = Path.Combine(root, $"run{rep}-{level}");
             first[(level, false)].Add(FirstFrame(shared, level, dir)); // empty cache folder: everything painted
@@ -89,57 +91,9 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile, int 
     run.Settle(new Vector2(0, 0), zmin);
 
     var idle = new List<double>();
-    var moving = new List<double>();
-    var uploadMs = new List<double>();
-    var movingWork = new List<(int Uploads, int Collections)>(); // per panning frame: textures and tiles uploaded, collections run
     var floor = new List<double>();
     var floorTex = Raylib.LoadTexture(png);
-    int t = 0;
-    var late = new List<double>();
-    var lateUploadMs = new List<double>();
-    for (int block = 0; block < (pan ? 12 : 0); block++)
-    {
-        // every other round uploads the painted tiles after the frame has drawn, for comparison
-        run.Renderer.UploadTilesFirst = block % 2 == 0;
-        // the bare loop in the same rounds: how far the machine alone spreads a frame's time
-        for (int i = 0; i < 150; i++) floor.Add(BareFrame(floorTex, 100));
-        run.Settle(new Vector2(0, -10), zmin);
-        for (int i = 0; i < 150; i++) idle.Add(run.Frame(null, null));
-        for (int i = 0; i < 150; i++, t++)
-        {
-            // continuous pan over the whole picture and a slow breathing zoom, both at the closest end
-            float s = t / 60f;
-            var at = new Vector2(MathF.Sin(s * 0.37f) * (lm.WorldWidth / 2 - 20), MathF.Sin(s * 0.53f + 1) * (lm.WorldHeight / 2 - 10));
-            int uploads = run.Renderer.Tiles.Uploads + run.Textures.Uploads, collections = GC.CollectionCount(0);
-            double ms = run.Frame(at, zmin * (1.15f + 0.15f * MathF.Sin(s * 2.1f)));
-            if (!run.Renderer.UploadTilesFirst)
-            {
-                late.Add(ms);
-                if (run.Renderer.Tiles.Uploads + run.Textures.Uploads > uploads) lateUploadMs.Add(run.Renderer.Tiles.LastUploadTime.TotalMilliseconds);
-                continue;
-            }
-            moving.Add(ms);
-            movingWork.Add((run.Renderer.Tiles.Uploads + run.Textures.Uploads - uploads, GC.CollectionCount(0) - collections));
-            uploadMs.Add(run.Renderer.Tiles.LastUploadTime.TotalMilliseconds);
-        }
-    }
-    if (pan)
-    {
-        run.Renderer.UploadTilesFirst = true;
-        double mi = Median(idle), mm = Median(moving);
-        Console.WriteLine($"level 15 at the closest zoom: idle median {mi:F2} ms, panning+zooming median {mm:F2} ms  ratio {mm / mi:F3}  (target <= 1.10)");
-        Console.WriteLine($"  idle: p99 {Pct(idle, 0.99):F2} ms, worst {idle.Max():F2} ms");
-        Console.WriteLine($"  panning+zooming: p99 {Pct(moving, 0.99):F2} ms, worst {moving.Max():F2} ms = {moving.Max() / mm:F2}x the median  (target <= 2)");
-        Console.WriteLine($"  the rounds uploading tiles after the frame: median {Median(late):F2} ms, p99 {Pct(late, 0.99):F2} ms, worst {late.Max():F2} ms = {late.Max() / Median(late):F2}x, over twice the median {late.Count(x => x > 2 * Median(late))} of {late.Count}; their uploads: median {(lateUploadMs.Count > 0 ? Median(lateUploadMs) : 0):F2} ms");
-        Console.WriteLine($"  bare raylib loop in the same rounds: median {Median(floor):F2} ms, p99 {Pct(floor, 0.99):F2} ms = {Pct(floor, 0.99) / Median(floor):F2}x, worst {floor.Max():F2} ms = {floor.Max() / Median(floor):F2}x the median");
-        var worst = moving.Select((ms, i) => (ms, i)).OrderByDescending(x => x.ms).Take(8);
-        Console.WriteLine($"  panning+zooming frames over twice the median: {moving.Count(x => x > 2 * mm)} of {moving.Count}; bare loop over twice its median: {floor.Count(x => x > 2 * Median(floor))} of {floor.Count}");
-        Console.WriteLine($"  slowest frames: {string.Join(", ", worst.Select(w => $"{w.ms:F1} ms (#{w.i}, {movingWork[w.i].Uploads} uploads, {movingWork[w.i].Collections} collections)"))}");
-        var withUploads = moving.Where((_, i) => movingWork[i].Uploads > 0).ToList();
-        var without = moving.Where((_, i) => movingWork[i].Uploads == 0).ToList();
-        if (withUploads.Count > 0 && without.Count > 0)
-            Console.WriteLine($"  frames with uploads: {withUploads.Count}, median {Median(withUploads):F2} ms, p99 {Pct(withUploads, 0.99):F2} (the tile uploads themselves: median {Median(uploadMs.Where((_, i) => movingWork[i].Uploads > 0).ToList()):F2} ms); without: {without.Count}, median {Median(without):F2} ms, p99 {Pct(without, 0.99):F2}");
-    }
+    if (pan) Pan(run, idle, floor, floorTex);
 
     var paintedBefore = run.Renderer.Tiles.Painted;
     var sharp = new List<double>();
@@ -173,6 +127,92 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile, int 
     }
     if (frame) FrameAgainstBare(run, png, profile, rounds);
     run.Dispose();
+}
+
+// panning and zooming continuously at the closest zoom: the frame's median against the idle frame's, its worst
+// against its median, each slow frame with what it did, and the bare loop's own spread in the same rounds
+void Pan(Level run, List<double> idle, List<double> floor, Raylib_cs.Texture2D floorTex)
+{
+    var lm = run.Layout;
+    float zmin = lm.ZoomMin;
+    var moving = new List<Work>();
+    var rounds = new List<string>();
+    int t = 0;
+    // odd rounds as before: chains built and uploaded on the main thread as pictures are drawn, up to 8 tiles a frame
+    var before = new List<Work>();
+    var beforeRounds = new List<string>();
+    const int Rounds = 10;
+    for (int block = 0; block < Rounds; block++)
+    {
+        bool old = block % 2 == 1;
+        run.Textures.ChainsOnWorkers = !old;
+        run.Renderer.Tiles.UploadBytes = old ? TileCache.UploadsPerFrame * TiledPicture.TileBytes : TileCache.UploadBytesPerFrame;
+        var roundFloor = new List<double>();
+        // the bare loop in the same rounds: how far the machine alone spreads a frame's time
+        for (int i = 0; i < 150; i++) roundFloor.Add(BareFrame(floorTex, 100));
+        floor.AddRange(roundFloor);
+        run.Settle(new Vector2(0, -10), zmin);
+        for (int i = 0; i < 150; i++) idle.Add(run.Frame(null, null));
+        var round = new List<double>();
+        for (int i = 0; i < 150; i++, t++)
+        {
+            // continuous pan over the whole picture and a slow breathing zoom, both at the closest end
+            float s = t / 60f;
+            var at = new Vector2(MathF.Sin(s * 0.37f) * (lm.WorldWidth / 2 - 20), MathF.Sin(s * 0.53f + 1) * (lm.WorldHeight / 2 - 10));
+            var w = run.Measured(at, zmin * (1.15f + 0.15f * MathF.Sin(s * 2.1f))) with { Round = block, Index = t };
+            (old ? before : moving).Add(w);
+            round.Add(w.Ms);
+        }
+        double rm = Median(round), fm = Median(roundFloor);
+        (old ? beforeRounds : rounds).Add($"{rm:F2} ms worst {round.Max() / rm:F2}x (bare {fm:F2} ms worst {roundFloor.Max() / fm:F2}x)");
+    }
+    run.Textures.ChainsOnWorkers = true;
+    run.Renderer.Tiles.UploadBytes = TileCache.UploadBytesPerFrame;
+    var ms = moving.Select(w => w.Ms).ToList();
+    var bs = before.Select(w => w.Ms).ToList();
+    double mi = Median(idle), mm = Median(ms), bm = Median(floor);
+    Console.WriteLine($"level 15 at the closest zoom: idle median {mi:F2} ms, panning+zooming median {mm:F2} ms  ratio {mm / mi:F3}  (target <= 1.10)");
+    Console.WriteLine($"  idle: p99 {Pct(idle, 0.99):F2} ms, worst {idle.Max():F2} ms");
+    Console.WriteLine($"  panning+zooming: p99 {Pct(ms, 0.99):F2} ms = {Pct(ms, 0.99) / mm:F2}x, worst {ms.Max():F2} ms = {ms.Max() / mm:F2}x the median  (target <= 2)");
+    Console.WriteLine($"  bare raylib loop in the same rounds: median {bm:F2} ms, p99 {Pct(floor, 0.99):F2} ms = {Pct(floor, 0.99) / bm:F2}x, worst {floor.Max():F2} ms = {floor.Max() / bm:F2}x the median");
+    Console.WriteLine($"  over twice the median: panning {ms.Count(x => x > 2 * mm)} of {ms.Count}, bare loop {floor.Count(x => x > 2 * bm)} of {floor.Count}");
+    Console.WriteLine($"  rounds (panning median, its worst / median; the bare loop's): {string.Join("; ", rounds)}");
+    Console.WriteLine($"  as before (chains on the main thread, 8 tiles a frame), the rounds between: median {Median(bs):F2} ms, p99 {Pct(bs, 0.99):F2} ms = {Pct(bs, 0.99) / Median(bs):F2}x, worst {bs.Max():F2} ms = {bs.Max() / Median(bs):F2}x, over twice the median {bs.Count(x => x > 2 * Median(bs))} of {bs.Count}; " +
+        $"mip chains on the main thread {before.Sum(w => w.Chains)}, frames with textures made {before.Count(w => w.Textures > 0)}, median {Median(before.Where(w => w.Textures > 0).Select(w => w.Ms).DefaultIfEmpty(0).ToList()):F2} ms; " +
+        $"collections {before.Sum(w => w.Gc0)}/{before.Sum(w => w.Gc1)}/{before.Sum(w => w.Gc2)} (paused {before.Sum(w => w.PauseMs):F1} ms); frames allocating {before.Count(w => w.StepBytes + w.DrawBytes > 0)}");
+    Console.WriteLine($"    its rounds: {string.Join("; ", beforeRounds)}");
+    // what the panning frames did, and how the slow ones differ from the rest
+    var slow = moving.Where(w => w.Ms > 2 * mm).ToList();
+    Console.WriteLine($"  in all {moving.Count} panning frames: tiles uploaded {moving.Sum(w => w.Tiles)} ({moving.Sum(w => (long)w.Tiles) * TiledPicture.TileBytes >> 20} MiB) in {moving.Count(w => w.Tiles > 0)} frames; " +
+        $"textures made {moving.Sum(w => w.Textures)} ({moving.Sum(w => w.TextureBytes) >> 10} KiB) in {moving.Count(w => w.Textures > 0)} frames; mip chains built on the main thread {moving.Sum(w => w.Chains)}; " +
+        $"pictures painted on the main thread {moving.Sum(w => w.PaintedHere)}; GL programs compiled {moving.Sum(w => w.Compiles)}; tile pages made {moving.Sum(w => w.Pages)}; " +
+        $"collections {moving.Sum(w => w.Gc0)}/{moving.Sum(w => w.Gc1)}/{moving.Sum(w => w.Gc2)} (gen 0/1/2, paused {moving.Sum(w => w.PauseMs):F1} ms)");
+    var allocated = moving.Select(w => (double)w.StepBytes + w.DrawBytes).ToList();
+    Console.WriteLine($"  managed allocation on the main thread per panning frame: median {Median(allocated):F0} B, most {allocated.Max():F0} B, frames allocating {allocated.Count(b => b > 0)} of {allocated.Count} " +
+        $"(world step: median {Median(moving.Select(w => (double)w.StepBytes).ToList()):F0} B, in {moving.Count(w => w.StepBytes > 0)} frames; drawing: median {Median(moving.Select(w => (double)w.DrawBytes).ToList()):F0} B, in {moving.Count(w => w.DrawBytes > 0)} frames)");
+    string Phases(List<Work> ws) => ws.Count == 0 ? "none" :
+        $"step {Median(ws.Select(w => w.StepMs).ToList()):F2}, tile uploads {Median(ws.Select(w => w.TileUploadMs).ToList()):F2}, textures {Median(ws.Select(w => w.TextureMs).ToList()):F2}, " +
+        $"draw in all {Median(ws.Select(w => w.DrawMs).ToList()):F2}, swap {Median(ws.Select(w => w.SwapMs).ToList()):F2} ms";
+    Console.WriteLine($"  phases, median of the frames over twice the median ({slow.Count}): {Phases(slow)}");
+    Console.WriteLine($"  phases, median of the other frames: {Phases(moving.Where(w => w.Ms <= 2 * mm).ToList())}");
+    foreach (var (cause, has) in new (string, Func<Work, bool>)[]
+    {
+        ("tile uploads", w => w.Tiles > 0), ("textures made", w => w.Textures > 0), ("mip chains on the main thread", w => w.Chains > 0),
+        ("pictures painted on the main thread", w => w.PaintedHere > 0), ("GL programs compiled", w => w.Compiles > 0), ("tile pages made", w => w.Pages > 0),
+        ("collections", w => w.Gc0 + w.Gc1 + w.Gc2 > 0),
+    })
+    {
+        var with = moving.Where(has).Select(w => w.Ms).ToList();
+        if (with.Count == 0) continue;
+        var without = moving.Where(w => !has(w)).Select(w => w.Ms).ToList();
+        Console.WriteLine($"  frames with {cause}: {with.Count}, median {Median(with):F2} ms, {with.Count(x => x > 2 * mm)} over twice the median; without: median {(without.Count > 0 ? Median(without) : 0):F2} ms, {without.Count(x => x > 2 * mm)} over");
+    }
+    Console.WriteLine("  slowest panning frames:");
+    foreach (var w in moving.OrderByDescending(w => w.Ms).Take(10)) Console.WriteLine($"    {w}");
+    // PICTURE_BENCH_FRAMES=file.csv: every panning frame, for a closer look
+    if (Environment.GetEnvironmentVariable("PICTURE_BENCH_FRAMES") is { Length: > 0 } csv)
+        File.WriteAllLines(csv, moving.Select(w => string.Join(",", w.Round, w.Index, w.Ms, w.StepMs, w.DrawMs, w.SwapMs, w.TileUploadMs, w.TextureMs,
+            w.Tiles, w.Textures, w.TextureBytes, w.Gc0 + w.Gc1 + w.Gc2, w.StepBytes, w.DrawBytes, w.StandIns, w.Quads)).Prepend("round,index,ms,step,draw,swap,tileup,texup,tiles,textures,texbytes,gcs,stepbytes,drawbytes,standins,quads"));
 }
 
 void FrameAgainstBare(Level run, string png, bool profile, int rounds)
@@ -265,12 +305,6 @@ void Memory()
     long sweepKb = RunChild("sweep"), baseKb = RunChild("baseline"), ownKb = RunChild("sweep-no-atlas");
     Console.WriteLine($"  the same sweep with every object picture on a texture of its own: {ownKb / 1024} MiB");
     Console.WriteLine($"peak resident memory: sweep of level 15 at the closest zoom {sweepKb / 1024} MiB, decode + upload one picture {baseKb / 1024} MiB  ratio {(double)sweepKb / baseKb:F2}  (target <= 1.3)");
-}
-
-static string LoadAverage()
-{
-    try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
-    catch (IOException) { return "unknown"; }
 }
 
 // a resizable window for taking pictures, and a host with fonts for every text of the game; null if no window opens
@@ -423,6 +457,7 @@ int Child(string what)
         bool right = true;
         var frames = new List<double>();
         double longestPause = 0;
+        int mostWanted = 0;
         var pauses = GC.GetTotalPauseDuration();
         int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         for (float y = l.WorldHeight / 2 - half; y >= -l.WorldHeight / 2 + half; y -= 1.6f * half, right = !right)
@@ -430,9 +465,11 @@ int Child(string what)
             {
                 var before = GC.GetTotalPauseDuration();
                 frames.Add(run.Frame(new Vector2(right ? -l.WorldWidth / 2 + w + x : l.WorldWidth / 2 - w - x, y), half));
+                mostWanted = Math.Max(mostWanted, run.Renderer.Tiles.WantedSlots);
                 longestPause = Math.Max(longestPause, (GC.GetTotalPauseDuration() - before).TotalMilliseconds);
             }
         trace?.Allocations("the sweep");
+        Console.WriteLine($"sweep: tile pages made {run.Renderer.TilePagesMade}, slots {run.Renderer.Tiles.SlotLimit} (at most {mostWanted} wanted in a frame of the sweep), {run.Renderer.Tiles.ResidentCount} tiles in them and {run.Renderer.Tiles.ClearCount} clear ones without");
         var gc = GC.GetGCMemoryInfo();
         Console.WriteLine($"sweep: {frames.Count} frames, median {Median(frames):F2} ms, worst {frames.Max():F2} ms; " +
             $"collections {GC.CollectionCount(0) - collections[0]}/{GC.CollectionCount(1) - collections[1]}/{GC.CollectionCount(2) - collections[2]} (gen 0/1/2), " +
@@ -639,6 +676,53 @@ sealed class Level : IDisposable
         return clock.Elapsed.TotalMilliseconds;
     }
 
+    /// <summary>One frame as <see cref="Frame"/>, with what it did on the main thread.</summary>
+    public Work Measured(Vector2? at, float? size)
+    {
+        var tiles = Renderer.Tiles;
+        int uploads = tiles.Uploads, made = Textures.Created, chains = Textures.ChainsBuiltHere, painted = Miaojing.Engine.Texture2D.MadeOnThisThread;
+        int compiles = _host.Shaders.Compiled, pages = Renderer.TilePagesMade;
+        long bytes = Textures.CreatedBytes;
+        int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+        var paused = GC.GetTotalPauseDuration();
+        var cam = Camera.main!;
+        if (size is float s) cam.orthographicSize = s;
+        if (at is Vector2 p) cam.transform.position = new Vector3(p, cam.transform.position.Z);
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        World.Step(1f / 60);
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
+        long t1 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Renderer.Draw(World, _width, _height);
+        long t2 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long t3 = Stopwatch.GetTimestamp();
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
+        return new Work
+        {
+            Ms = Stopwatch.GetElapsedTime(t0, t3).TotalMilliseconds,
+            StepMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+            DrawMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+            SwapMs = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds,
+            TileUploadMs = tiles.LastUploadTime.TotalMilliseconds,
+            TextureMs = Textures.LastUploadTime.TotalMilliseconds,
+            Tiles = tiles.Uploads - uploads,
+            Textures = Textures.Created - made,
+            TextureBytes = Textures.CreatedBytes - bytes,
+            Chains = Textures.ChainsBuiltHere - chains,
+            PaintedHere = Miaojing.Engine.Texture2D.MadeOnThisThread - painted,
+            Compiles = _host.Shaders.Compiled - compiles,
+            Pages = Renderer.TilePagesMade - pages,
+            Gc0 = GC.CollectionCount(0) - gc0, Gc1 = GC.CollectionCount(1) - gc1, Gc2 = GC.CollectionCount(2) - gc2,
+            PauseMs = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds,
+            StepBytes = a1 - a0,
+            DrawBytes = a2 - a1,
+            StandIns = Renderer.StandIns,
+            Quads = Renderer.QuadCount,
+        };
+    }
+
     /// <summary>One frame where it is, timed in parts: world step, submission, rasterising (glFinish), swap.</summary>
     public double[] FrameParts()
     {
@@ -669,6 +753,40 @@ sealed class Level : IDisposable
     {
         if (_ownsHost) _host.Dispose();
     }
+}
+
+/// <summary>What one frame did on the main thread, for telling what made a slow frame slow.</summary>
+readonly record struct Work
+{
+    public int Round { get; init; }
+    public int Index { get; init; }
+    public double Ms { get; init; }
+    public double StepMs { get; init; }
+    /// <summary>The renderer's whole frame, its tile and texture uploads included.</summary>
+    public double DrawMs { get; init; }
+    public double SwapMs { get; init; }
+    public double TileUploadMs { get; init; }
+    public double TextureMs { get; init; }
+    public int Tiles { get; init; }
+    public int Textures { get; init; }
+    public long TextureBytes { get; init; }
+    public int Chains { get; init; }
+    public int PaintedHere { get; init; }
+    public int Compiles { get; init; }
+    public int Pages { get; init; }
+    public int Gc0 { get; init; }
+    public int Gc1 { get; init; }
+    public int Gc2 { get; init; }
+    public double PauseMs { get; init; }
+    public long StepBytes { get; init; }
+    public long DrawBytes { get; init; }
+    public int StandIns { get; init; }
+    public int Quads { get; init; }
+
+    public override string ToString() =>
+        $"{Ms:F1} ms (round {Round}, #{Index}): step {StepMs:F2}, draw {DrawMs:F2} (tiles {TileUploadMs:F2}, textures {TextureMs:F2}), swap {SwapMs:F2} ms; " +
+        $"{Tiles} tiles up, {Textures} textures made ({TextureBytes >> 10} KiB), {Chains} chains and {PaintedHere} paintings here, {Compiles} compiles, {Pages} pages; " +
+        $"collections {Gc0}/{Gc1}/{Gc2} paused {PauseMs:F1} ms; allocated {StepBytes} + {DrawBytes} B";
 }
 
 /// <summary>

@@ -50,7 +50,7 @@ Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(sizes[0].w, sizes[0].h, "spotlight bench");
 if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (is DISPLAY set?)"); return 1; }
 Raylib.SetTargetFPS(0);
-Console.WriteLine($"spotlight pass; {frames} frames per mode in {blocks} alternating blocks; load average {LoadAverage()}");
+Console.WriteLine($"spotlight pass; {frames} frames per mode in {blocks} alternating blocks; load average {Machine.LoadAverage()}");
 
 foreach (var (w, h) in sizes)
 {
@@ -66,7 +66,7 @@ foreach (var (w, h) in sizes)
     Measure(w, h, false, waves: false);
 }
 Raylib.CloseWindow();
-Console.WriteLine($"load average at the end {LoadAverage()}");
+Console.WriteLine($"load average at the end {Machine.LoadAverage()}");
 return 0;
 
 void Measure(int w, int h, bool defaultSizes, bool waves)
@@ -218,12 +218,6 @@ static unsafe void CheckOverlay(World world, StandardPostProcessingCamera post, 
     Raylib.UnloadRenderTexture(screen);
     SpotlightPass.Culling = true;
     Console.WriteLine($"{w}x{h} {(defaultSizes ? "default sizes" : "guide-sized")}{(waves ? "" : ", still")}: tiled against one pass over the whole screen, 6 frames, largest byte difference {worst}, {differing} bytes differ; laid from the kept texture ({pass.Reused - reusedBefore} of 6 frames) against drawn straight: largest {keptWorst}, {keptDiffering} bytes differ");
-}
-
-static string LoadAverage()
-{
-    try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
-    catch (IOException) { return "unknown"; }
 }
 
 static double Median(List<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }

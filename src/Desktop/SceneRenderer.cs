@@ -50,6 +50,7 @@ public sealed partial class SceneRenderer : IDisposable
         _textures = textures;
         _pages = new TilePages(TilePages.PagesFor(tileMemory));
         _tiles = new TileCache(_pages, tileWorkers ?? TileCache.DefaultWorkers);
+        _tiles.SlotLimit = TilePages.PerPage;
         _shaders = shaders;
         _fonts = fonts;
     }
@@ -76,6 +77,8 @@ public sealed partial class SceneRenderer : IDisposable
     uint _lastTexture;
     /// <summary>The tiles of the zoomable pictures (for the benchmark and tests).</summary>
     public TileCache Tiles => _tiles;
+    /// <summary>Texture pages made for the tiles so far (16 MiB each).</summary>
+    public int TilePagesMade => _pages.PagesMade;
     /// <summary>Pyramid level the last drawn picture aimed at.</summary>
     public int LastTileLevel { get; private set; }
     /// <summary>Tiles of the zoomable pictures in the last frame that were not sharp yet (a coarser one stood in, or none).</summary>
@@ -93,6 +96,7 @@ public sealed partial class SceneRenderer : IDisposable
         _time = world.Clock.Time;
         _fonts?.ReleaseRetired(); // the last frame's quads are on screen: old atlas pages can go
         if (UploadTilesFirst) _tiles.UploadBeforeFrame();
+        _textures.UploadBeforeFrame();
         var camera = Camera.main;
         // a screen effect prepares its overlay before the frame and lays it over the world and the canvases below its order
         var effect = camera != null ? ImageEffectOf(camera) : null;
@@ -126,6 +130,9 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         _textures.EndFrame();
         _tiles.EndFrame(upload: !UploadTilesFirst);
+        // tile pages for what the views need, in whole pages, made as the need grows (a page is 16 MiB)
+        int wanted = (_tiles.WantedSlots + TilePages.PerPage - 1) / TilePages.PerPage * TilePages.PerPage;
+        if (wanted > _tiles.SlotLimit) _tiles.SlotLimit = wanted;
         if (world.Clock.FrameCount % 120 == 0)
         {
             foreach (var gone in _tiles.IdlePictures(300))
@@ -194,7 +201,12 @@ public sealed partial class SceneRenderer : IDisposable
             float maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
             float minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
             float maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
-            if (maxX < view.xMin || minX > view.xMax || maxY < view.yMin || minY > view.yMax) continue;
+            if (maxX < view.xMin || minX > view.xMax || maxY < view.yMin || minY > view.yMax)
+            {
+                // out of view: a picture painted ahead gets its mip chain and texture now, before the camera comes
+                if (r.sprite?.texture is { } ahead) _textures.Warm(ahead, MathF.Max(maxX - minX, maxY - minY) * _height / MathF.Max(1e-6f, view.height));
+                continue;
+            }
             _items[n++] = new WorldItem { Key = DrawOrder.Of(r), Renderer = r };
         }
         _items.AsSpan(0, n).Sort(s_drawOrder);

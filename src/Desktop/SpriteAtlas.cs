@@ -178,7 +178,7 @@ public sealed class SpriteAtlas : IDisposable
         Gl.BindTexture(Gl.Texture2D, id);
         Gl.PixelStorei(Gl.UnpackAlignment, 4);
         // cleared, level by level: a picture's block is written whole, but nothing on a page is left unset
-        var zero = new byte[PageSize * 4 * 64];
+        var zero = _zero ??= new byte[PageSize * 4 * 64]; // kept: pages come and go while the camera zooms
         fixed (byte* z = zero)
             for (int level = 0, s = PageSize; level <= MipLevels; level++, s /= 2)
             {
@@ -198,6 +198,7 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     byte[] _block = Array.Empty<byte>();
+    byte[]? _zero;
 
     /// <summary>
     /// Copies <see cref="MipLevels"/> + 1 levels of a picture's mip chain (raylib's layout: the levels one after

@@ -33,6 +33,8 @@ public sealed class TextureCache : IDisposable
         public int Base;
         // a copy to blit from, for opaque textures drawn without a mip chain: rows bottom up, blue first
         public uint CopyTexture, CopyFramebuffer;
+        /// <summary>Its next pixels and chain, being made on a worker.</summary>
+        public Prep? Prep;
     }
 
     /// <summary>A picture on an atlas page, from the level of its mip chain it was drawn at.</summary>
@@ -82,6 +84,13 @@ public sealed class TextureCache : IDisposable
 
     public int Count => _entries.Count;
     public int Uploads { get; private set; }
+    /// <summary>GL textures made so far and the bytes they took, mip levels included (for the benchmark).</summary>
+    public int Created { get; private set; }
+    public long CreatedBytes { get; private set; }
+    /// <summary>Mip chains built on the calling (main) thread so far.</summary>
+    public int ChainsBuiltHere { get; private set; }
+    /// <summary>Time the last frame spent making and uploading textures.</summary>
+    public TimeSpan LastUploadTime { get; private set; }
 
     /// <summary>The grey and magenta checkerboard drawn for a picture that could not be made.</summary>
     public uint Placeholder => Ensure(ref _placeholder, Checker);
@@ -113,21 +122,38 @@ public sealed class TextureCache : IDisposable
         int want = BaseFor(texture, screenPixels);
         if (!_entries.TryGetValue(texture, out var e))
         {
-            if (texture.IsPending || OverBudget) return Clear;
-            e = new Entry { Base = want };
-            _entries.Add(texture, e);
-            TimedUpload(texture, e);
+            if (texture.IsPending) return Clear;
+            if (OnWorker(texture))
+            {
+                e = NewEntry(want);
+                _entries.Add(texture, e);
+                Prepare(texture, e, want);
+            }
+            else
+            {
+                if (OverBudget) return Clear;
+                e = NewEntry(want);
+                _entries.Add(texture, e);
+                TimedUpload(texture, e);
+            }
         }
+        else if (e.Prep != null) { } // handed over at the start of a frame
+        else if (e.Gpu.Id == 0 && !e.Failed && OnWorker(texture)) Prepare(texture, e, Math.Min(e.Base, want)); // not started: the workers were busy
         else if (e.Version != texture.Version && !e.Failed)
         {
-            if (texture.IsPending || OverBudget) { e.LastUsed = _frame; return e.Gpu.Id != 0 ? e.Gpu.Id : Clear; }
-            e.Base = Math.Min(e.Base, want);
-            TimedUpload(texture, e);
+            if (texture.IsPending || (!OnWorker(texture) && OverBudget)) { e.LastUsed = _frame; return e.Gpu.Id != 0 ? e.Gpu.Id : Clear; }
+            if (OnWorker(texture)) Prepare(texture, e, Math.Min(e.Base, want));
+            else
+            {
+                e.Base = Math.Min(e.Base, want);
+                TimedUpload(texture, e);
+            }
         }
         else if (want < e.Base && !e.Failed && e.Gpu.Id != 0)
         {
             // drawn larger than its levels on the GPU: painted again on a worker, the smaller levels drawn meanwhile
-            if (!texture.IsReady) texture.Prefetch();
+            if (OnWorker(texture)) Prepare(texture, e, want);
+            else if (!texture.IsReady) texture.Prefetch();
             else if (!OverBudget)
             {
                 e.Base = want;
@@ -137,6 +163,234 @@ public sealed class TextureCache : IDisposable
         e.LastUsed = _frame;
         if (e.Failed) return Placeholder;
         return e.Gpu.Id != 0 ? e.Gpu.Id : Clear;
+    }
+
+    /// <summary>
+    /// A picture not drawn yet whose pixels are already painted (a level paints its object pictures ahead): its mip
+    /// chain is built on a worker and uploaded in frames with room to spare, so it is there when the camera comes to it.
+    /// </summary>
+    public void Warm(EngineTexture texture, float screenPixels = float.PositiveInfinity)
+    {
+        // only a picture painted ahead is ready with no entry: once uploaded its pixels are let go
+        if (!OnWorker(texture) || !texture.IsReady || texture.IsPending || _preparing.Count >= MostPreparing / 2 || _entries.ContainsKey(texture)) return;
+        int want = BaseFor(texture, screenPixels);
+        var e = NewEntry(want);
+        e.LastUsed = _frame;
+        _entries.Add(texture, e);
+        Prepare(texture, e, want);
+    }
+
+    /// <summary>Bytes of finished mip chains handed to the GPU in a frame; a bigger one goes alone in a frame otherwise empty.</summary>
+    public const int UploadBytesPerFrame = 512 * 1024;
+    /// <summary>Chains built at once; more wait for a later frame.</summary>
+    const int MostPreparing = 6;
+
+    /// <summary>
+    /// Whether pictures that can be painted again are made and chained on workers (off: painted ahead on a worker,
+    /// chained and uploaded on the main thread as they are drawn, for comparison).
+    /// </summary>
+    public bool ChainsOnWorkers { get; set; } = true;
+
+    /// <summary>Pictures that can be painted again and have a mip chain: made and chained on a worker.</summary>
+    bool OnWorker(EngineTexture t)
+        => ChainsOnWorkers && t.CanRemake && t.FilePath == null && t.Tiles == null && t.mipChain && t.filterMode != Miaojing.Engine.FilterMode.Point;
+
+    /// <summary>
+    /// A picture's pixels (painted again from its source when none are at hand) and mip chain made on a worker and
+    /// handed over finished: the main thread only copies them to the GPU, within <see cref="UploadBytesPerFrame"/>.
+    /// </summary>
+    sealed class Prep : IThreadPoolWorkItem
+    {
+        public EngineTexture Texture = null!;
+        public byte[]? Pixels;
+        public byte[] Chain = [];
+        /// <summary>Where a picture that paints in place is painted (may be longer than its pixels).</summary>
+        public byte[] Painted = [];
+        public int Levels, Version, Base;
+        /// <summary>The frame it was last asked for in (atlas places).</summary>
+        public int Asked;
+        public bool Opaque;
+        /// <summary>Its clear cells, for drawing it without them (see <see cref="SpriteCells"/>).</summary>
+        public ulong ClearCells;
+        public Exception? Error;
+        volatile bool _done;
+        public bool Done => _done;
+
+        public void Start()
+        {
+            _done = false;
+            Error = null;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Execute()
+        {
+            try
+            {
+                var pixels = Pixels;
+                if (pixels == null && Texture.PaintsInPlace)
+                {
+                    // painted into a buffer kept for the next picture: no garbage for the collector to chase
+                    if (Painted.Length < Texture.width * Texture.height * 4) Painted = new byte[Texture.width * Texture.height * 4];
+                    Texture.PaintInto(Painted);
+                    pixels = Painted;
+                }
+                pixels ??= Texture.PaintCopy();
+                int bytes = Miaojing.Engine.MipChain.Bytes(Texture.width, Texture.height);
+                if (Chain.Length < bytes) Chain = new byte[bytes];
+                Levels = Miaojing.Engine.MipChain.Build(pixels, Texture.width, Texture.height, Chain);
+                Opaque = AllOpaque(pixels.AsSpan(0, Texture.width * Texture.height * 4));
+                ClearCells = CellsOf(pixels, Texture.width, Texture.height, Opaque);
+            }
+            catch (Exception e) { Error = e; }
+            finally
+            {
+                Pixels = null;
+                _done = true;
+            }
+        }
+    }
+
+    readonly List<EngineTexture> _preparing = new();
+    // chains for atlas places, taken up as the pictures are drawn
+    readonly Dictionary<EngineTexture, Prep> _atlasPreps = new(ReferenceEqualityComparer.Instance);
+    readonly List<EngineTexture> _staleAtlas = new();
+    long _spentBytes;
+    readonly Stack<Prep> _sparePreps = new();
+    readonly Stack<Entry> _spareEntries = new();
+
+    Entry NewEntry(int baseLevel)
+    {
+        var e = _spareEntries.Count > 0 ? _spareEntries.Pop() : new Entry();
+        e.Gpu = default;
+        e.Version = 0;
+        e.LastUsed = _frame;
+        e.Failed = e.Opaque = false;
+        e.ClearCells = 0;
+        e.Base = baseLevel;
+        e.CopyTexture = e.CopyFramebuffer = 0;
+        e.Prep = null;
+        return e;
+    }
+
+    void Prepare(EngineTexture texture, Entry e, int baseLevel)
+    {
+        var p = StartPrep(texture, baseLevel, out var failed);
+        if (failed != null)
+        {
+            e.Failed = true;
+            Miaojing.Engine.Debug.LogError($"texture {texture.name} could not be made: {failed.GetType().Name}: {failed.Message}");
+            return;
+        }
+        if (p == null) return; // asked again when next drawn
+        e.Prep = p;
+        _preparing.Add(texture);
+    }
+
+    /// <summary>
+    /// Starts making a picture's chain on a worker, from the pixels painted ahead if there are some, else painting
+    /// them there; null when the workers are busy or the picture is still being painted ahead.
+    /// </summary>
+    Prep? StartPrep(EngineTexture texture, int baseLevel, out Exception? failed)
+    {
+        failed = null;
+        if (_preparing.Count + _atlasPreps.Count >= MostPreparing || texture.IsPending) return null;
+        byte[]? pixels = null;
+        if (texture.IsReady)
+        {
+            // painted ahead: the worker builds the chain from those pixels, and the texture lets them go now
+            try { pixels = texture.GetPixels(); }
+            catch (Exception ex) { failed = ex; return null; }
+            texture.ReleasePixels();
+        }
+        var p = _sparePreps.Count > 0 ? _sparePreps.Pop() : new Prep();
+        int bytes = Miaojing.Engine.MipChain.Bytes(texture.width, texture.height);
+        // an object picture's chain is a few hundred KiB: the buffers are kept for the next ones; a bigger one is made on the worker
+        if (p.Chain.Length < bytes && bytes <= KeptChainBytes) p.Chain = new byte[Math.Min(KeptChainBytes, Math.Max(bytes, 512 * 1024))];
+        p.Texture = texture;
+        p.Pixels = pixels;
+        p.Version = texture.Version;
+        p.Base = baseLevel;
+        p.Start();
+        return p;
+    }
+
+    void Recycle(Prep p)
+    {
+        p.Texture = null!;
+        if (p.Chain.Length > KeptChainBytes) p.Chain = [];
+        if (p.Painted.Length > KeptChainBytes) p.Painted = [];
+        _sparePreps.Push(p);
+    }
+
+    /// <summary>
+    /// Hands the chains the workers finished to the GPU, within <see cref="UploadBytesPerFrame"/>, the pictures the
+    /// last frame drew first; call before the frame draws, when no frame in flight reads the textures replaced.
+    /// </summary>
+    public void UploadBeforeFrame()
+    {
+        if (_preparing.Count == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long spent = 0;
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < _preparing.Count; i++)
+            {
+                var texture = _preparing[i];
+                if (!_entries.TryGetValue(texture, out var e) || e.Prep == null)
+                {
+                    _preparing.RemoveAt(i--); // its entry went meanwhile
+                    continue;
+                }
+                var p = e.Prep;
+                if (!p.Done || (pass == 0) != (e.LastUsed >= _frame - 1)) continue;
+                long bytes = p.Error == null ? ChainBytesFrom(texture, Math.Min(p.Base, p.Levels - 1)) : 0;
+                if (spent > 0 && spent + bytes > UploadBytesPerFrame) continue;
+                spent += bytes;
+                _preparing.RemoveAt(i--);
+                e.Prep = null;
+                HandOver(texture, e, p);
+                Recycle(p);
+            }
+        _spentBytes += spent;
+        _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
+
+    static long ChainBytesFrom(EngineTexture texture, int level)
+    {
+        long bytes = Miaojing.Engine.MipChain.Bytes(texture.width, texture.height);
+        for (int l = 0, w = texture.width, h = texture.height; l < level; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) bytes -= (long)w * h * 4;
+        return bytes;
+    }
+
+    unsafe void HandOver(EngineTexture texture, Entry e, Prep p)
+    {
+        if (p.Error != null)
+        {
+            // a painter that throws: logged once, drawn as the placeholder
+            e.Failed = true;
+            Miaojing.Engine.Debug.LogError($"texture {texture.name} could not be made: {p.Error.GetType().Name}: {p.Error.Message}");
+            return;
+        }
+        if (p.Version != texture.Version || !texture.CanRemake) return; // changed meanwhile: made again when next drawn
+        int skip = Math.Min(p.Base, p.Levels - 1), offset = 0, w = texture.width, h = texture.height;
+        for (int l = 0; l < skip; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) offset += w * h * 4;
+        if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
+        FreeCopy(e);
+        Uploads++;
+        fixed (byte* q = p.Chain)
+            e.Gpu = new GpuTexture
+            {
+                Id = Rlgl.LoadTexture(q + offset, w, h, PixelFormat.UncompressedR8G8B8A8, p.Levels - skip),
+                Width = w, Height = h, Mipmaps = p.Levels - skip, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        e.Base = skip;
+        e.Version = p.Version;
+        e.Opaque = p.Opaque;
+        e.ClearCells = p.ClearCells;
+        if (e.Gpu.Id == 0) { Fail(texture, e, "the GL driver refused it"); return; }
+        Made(ChainBytesFrom(texture, skip));
+        Raylib.SetTextureFilter(e.Gpu, e.Gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
     }
 
     /// <summary>
@@ -151,35 +405,67 @@ public sealed class TextureCache : IDisposable
         _placed.TryGetValue(texture, out var p);
         // other shaders, and the comparison without the atlas, leave a picture's place alone
         if (whole || !AtlasEnabled) return Get(texture, screenPixels);
-        int want = BaseFor(texture, screenPixels);
+        // the level it is drawn at, below the smallest one a texture of its own keeps as its base too
+        int want = DrawnLevel(texture, screenPixels);
         int level = _atlas.Pages > 0 && p is not { Unsuitable: true } ? AtlasLevel(texture, want) : -1;
         bool current = p is { Page: >= 0 } && p.Version == texture.Version;
         if (level < 0)
         {
-            // drawn near its full size: a texture of its own, the page standing in until it is up
+            // drawn near its full size: a texture of its own, the page standing in until it is up; the place stays
+            // while other draws of the picture use it (a cat in the picture and its likeness in the list), and goes
+            // once unused for a while
             uint own = Get(texture, screenPixels);
-            if (p is not { Page: >= 0 }) return own;
-            if (own == Clear && current) return OnPage(p!, out uv);
-            Unplace(texture, p!);
-            return own;
+            return own == Clear && current ? OnPage(p!, out uv) : own;
         }
         // on a page that has the levels it is drawn at
-        if (current && p!.Level <= want && want <= p.Level + SpriteAtlas.MipLevels) return OnPage(p, out uv);
+        // (drawn between levels want and want + 1, both of which it must have)
+        if (current && p!.Level <= want && want + 1 <= p.Level + SpriteAtlas.MipLevels) return OnPage(p, out uv);
         // placed (again) once its pixels are there and the frame has time; meanwhile what is up stands in
         if (p is { Page: < 0, NoRoomAt: >= 0 } && p.NoRoomAt == _atlasReleases) return Get(texture, screenPixels);
         if (p is not { Page: >= 0 } && !_atlas.HasRoom(texture.width >> level, texture.height >> level))
         {
             // looked at again once a place is given up; its pixels are not made for nothing meanwhile
-            _placed[texture] = new Placed { NoRoomAt = _atlasReleases, LastUsed = _frame };
+            var none = NewPlaced();
+            (none.NoRoomAt, none.LastUsed) = (_atlasReleases, _frame);
+            _placed[texture] = none;
             return Get(texture, screenPixels);
         }
-        if (!texture.IsReady) texture.Prefetch();
-        if (texture.IsPending || OverBudget) return StandIn(texture, p, current, out uv);
+        Prep? prep = null;
+        if (ChainsOnWorkers)
+        {
+            // its chain is made on a worker and placed once it is there and the frame has room; what is up stands in
+            if (!_atlasPreps.TryGetValue(texture, out prep))
+            {
+                prep = StartPrep(texture, level, out _); // a failure shows when its own texture is made
+                if (prep == null) return texture.IsPending || _preparing.Count + _atlasPreps.Count >= MostPreparing ? StandIn(texture, p, current, out uv) : Get(texture, screenPixels);
+                _atlasPreps.Add(texture, prep);
+            }
+            prep.Asked = _frame;
+            long bytes = prep.Error == null && prep.Done ? ChainBytesFrom(texture, level) : 0;
+            if (!prep.Done || OverBudget || _spentBytes > 0 && _spentBytes + bytes > UploadBytesPerFrame) return StandIn(texture, p, current, out uv);
+            _atlasPreps.Remove(texture);
+            _spentBytes += bytes;
+            if (prep.Version != texture.Version) { Recycle(prep); return StandIn(texture, p, current, out uv); }
+        }
+        else
+        {
+            if (!texture.IsReady) texture.Prefetch();
+            if (texture.IsPending || OverBudget) return StandIn(texture, p, current, out uv);
+        }
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        bool placed = Place(texture, level, ref p);
+        bool placed = Place(texture, level, ref p, prep);
+        if (prep != null) Recycle(prep);
         _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
-        // its own texture, if it has one, goes once unused for a while, as every texture does
-        return placed ? OnPage(p!, out uv) : Get(texture, screenPixels);
+        if (!placed) return Get(texture, screenPixels);
+        // its own texture is not needed any more, unless another draw of the picture used it just now
+        if (_entries.TryGetValue(texture, out var e) && e.Prep == null && e.LastUsed < _frame - 1)
+        {
+            if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
+            FreeCopy(e);
+            _entries.Remove(texture);
+            _spareEntries.Push(e);
+        }
+        return OnPage(p!, out uv);
     }
 
     uint OnPage(Placed p, out AtlasUv uv)
@@ -207,34 +493,56 @@ public sealed class TextureCache : IDisposable
         _atlas.Release(p.Page, p.X, p.Y, p.Width, p.Height);
         _atlasReleases++;
         _placed.Remove(texture);
+        _sparePlaced.Push(p);
+    }
+
+    // places come and go as the camera zooms: kept, so that a pan allocates nothing
+    readonly Stack<Placed> _sparePlaced = new();
+
+    Placed NewPlaced()
+    {
+        if (!_sparePlaced.TryPop(out var p)) return new Placed();
+        p.Page = -1;
+        p.X = p.Y = p.Width = p.Height = p.Level = p.Version = p.LastUsed = 0;
+        p.Uv = default;
+        p.Unsuitable = false;
+        p.NoRoomAt = -1;
+        return p;
     }
 
     /// <summary>
     /// The level of a picture's chain it goes on a page at when <paramref name="want"/> is the finest level it is
     /// drawn at, or -1 when it keeps a texture of its own: drawn near its full size, not one to be painted again,
-    /// or with no level that suits a page.
+    /// or that level does not suit a page. Only that level will do: the page keeps the one level below it, which
+    /// is all trilinear filtering reads there, so the picture is sampled exactly as from a texture of its own.
     /// </summary>
     public static int AtlasLevel(EngineTexture texture, int want)
     {
         if (want < 1 || texture.FilePath != null || texture.Tiles != null || !texture.CanRemake || !texture.mipChain
             || texture.filterMode == Miaojing.Engine.FilterMode.Point)
             return -1;
-        for (int level = want; level >= 1; level--)
-        {
-            int w = texture.width >> level, h = texture.height >> level;
-            if (w << level == texture.width && h << level == texture.height && SpriteAtlas.Suits(w, h)) return level;
-        }
-        return -1;
+        int w = texture.width >> want, h = texture.height >> want;
+        return w << want == texture.width && h << want == texture.height && SpriteAtlas.Suits(w, h) ? want : -1;
     }
 
+    /// <summary>The finest level of a picture's chain that trilinear sampling reads at <paramref name="screenPixels"/>.</summary>
+    static int DrawnLevel(EngineTexture texture, float screenPixels) =>
+        screenPixels > 0 && float.IsFinite(screenPixels)
+            ? Math.Clamp((int)MathF.Floor(MathF.Log2(Math.Max(texture.width, texture.height) / screenPixels)), 0, 30) : 0;
+
     /// <summary>Puts a picture's chain from <paramref name="level"/> on a page; false when it cannot be had or no page has room.</summary>
-    unsafe bool Place(EngineTexture texture, int level, ref Placed? p)
+    /// <param name="prep">Its chain made on a worker; null: made here from its pixels.</param>
+    unsafe bool Place(EngineTexture texture, int level, ref Placed? p, Prep? prep = null)
     {
         byte[]? pixels;
-        try { pixels = texture.GetPixels(); }
-        catch (Exception) { pixels = null; } // its own texture's upload reports it
+        if (prep != null) pixels = prep.Error == null ? prep.Chain : null;
+        else
+        {
+            try { pixels = texture.GetPixels(); }
+            catch (Exception) { pixels = null; } // its own texture's upload reports it
+        }
         if (p is { Page: >= 0 }) Unplace(texture, p);
-        p = new Placed();
+        p = NewPlaced();
         _placed[texture] = p;
         if (pixels == null || pixels.Length < texture.width * texture.height * 4)
         {
@@ -249,8 +557,13 @@ public sealed class TextureCache : IDisposable
             return false;
         }
         // the same chain as a texture of its own gets, in the same reused buffer
-        var chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height));
-        Miaojing.Engine.MipChain.Build(pixels, texture.width, texture.height, chain);
+        var chain = prep?.Chain;
+        if (chain == null)
+        {
+            chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height));
+            Miaojing.Engine.MipChain.Build(pixels, texture.width, texture.height, chain);
+            ChainsBuiltHere++;
+        }
         long offset = 0;
         for (int l = 0, lw = texture.width, lh = texture.height; l < level; l++, lw /= 2, lh /= 2) offset += (long)lw * lh * 4;
         fixed (byte* q = chain) _atlas.Upload(p.Page, p.X, p.Y, w, h, q + offset);
@@ -317,6 +630,7 @@ public sealed class TextureCache : IDisposable
             // (made on the CPU: asking the GL driver for them costs a software renderer a shader build)
             Raylib.ImageMipmaps(ref image);
             e.Gpu = Raylib.LoadTextureFromImage(image);
+            Made(Raylib.GetPixelDataSize(image.Width, image.Height, image.Format) * 4 / 3);
             Raylib.UnloadImage(image);
         }
         else
@@ -329,6 +643,7 @@ public sealed class TextureCache : IDisposable
                 if (texture.IsPending)
                 {
                     if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
+                    e.Gpu = default;
                     FreeCopy(e);
                     _entries.Remove(texture);
                     return;
@@ -344,10 +659,11 @@ public sealed class TextureCache : IDisposable
             {
                 var view = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 e.Opaque = AllOpaque(pixels);
-                e.ClearCells = e.Opaque || Math.Max(texture.width, texture.height) > 512 ? 0 : SpriteCells.ClearOf(pixels, texture.width, texture.height);
+                e.ClearCells = CellsOf(pixels, texture.width, texture.height, e.Opaque);
                 if (texture.filterMode == Miaojing.Engine.FilterMode.Point || !texture.mipChain)
                 {
                     e.Gpu = Raylib.LoadTextureFromImage(view);
+                    Made(pixels.Length);
                     if (e.Opaque && !texture.mipChain && GlFramebuffers.Available) MakeCopy(e, pixels, texture.width, texture.height);
                 }
                 else
@@ -355,6 +671,7 @@ public sealed class TextureCache : IDisposable
                     // the chain is built in a reused managed buffer: a native copy per upload fragmented the native heap
                     var chain = ChainBuffer(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height));
                     int levels = Miaojing.Engine.MipChain.Build(pixels, texture.width, texture.height, chain);
+                    ChainsBuiltHere++;
                     // a picture drawn small goes up from the level it is drawn at: the finer ones would only take memory
                     int skip = Math.Min(e.Base, levels - 1), offset = 0, w = texture.width, h = texture.height;
                     for (int l = 0; l < skip; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) offset += w * h * 4;
@@ -365,6 +682,7 @@ public sealed class TextureCache : IDisposable
                             Id = Rlgl.LoadTexture(q + offset, w, h, PixelFormat.UncompressedR8G8B8A8, levels - skip),
                             Width = w, Height = h, Mipmaps = levels - skip, Format = PixelFormat.UncompressedR8G8B8A8,
                         };
+                    Made(Miaojing.Engine.MipChain.Bytes(texture.width, texture.height) - offset);
                 }
             }
             texture.ReleasePixels();
@@ -374,6 +692,12 @@ public sealed class TextureCache : IDisposable
             : e.Gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
         Raylib.SetTextureFilter(e.Gpu, filter);
         Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
+    }
+
+    void Made(long bytes)
+    {
+        Created++;
+        CreatedBytes += bytes;
     }
 
     /// <summary>
@@ -437,7 +761,11 @@ public sealed class TextureCache : IDisposable
         return _chain;
     }
 
-    static bool AllOpaque(byte[] rgba)
+    /// <summary>The clear cells of an object picture; none looked for in opaque or large pictures.</summary>
+    static ulong CellsOf(ReadOnlySpan<byte> rgba, int width, int height, bool opaque)
+        => opaque || Math.Max(width, height) > 512 ? 0 : SpriteCells.ClearOf(rgba, width, height);
+
+    static bool AllOpaque(ReadOnlySpan<byte> rgba)
     {
         for (int i = 3; i < rgba.Length; i += 4)
             if (rgba[i] != 255) return false;
@@ -471,18 +799,30 @@ public sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         _frame++;
+        LastUploadTime = System.Diagnostics.Stopwatch.GetElapsedTime(0, _uploadTicks);
         _uploadTicks = 0;
+        _spentBytes = 0;
+        // chains made for atlas places the camera has left: their workers' buffers go back
+        foreach (var (t, prep) in _atlasPreps)
+            if (prep.Done && _frame - prep.Asked > 2) _staleAtlas.Add(t);
+        foreach (var t in _staleAtlas)
+        {
+            Recycle(_atlasPreps[t]);
+            _atlasPreps.Remove(t);
+        }
+        _staleAtlas.Clear();
         if (_frame % 120 != 0) return;
         foreach (var kv in _entries)
             if (_frame - kv.Value.LastUsed > UnusedFramesBeforeUnload) _sweep.Add(kv.Key);
         foreach (var t in _sweep)
         {
             var e = _entries[t];
-            // pixels set in code exist only on the GPU now: they stay
-            if (!t.CanRemake && t.FilePath == null && !e.Failed) continue;
+            // pixels set in code exist only on the GPU now: they stay; a chain still being made goes up first
+            if (!t.CanRemake && t.FilePath == null && !e.Failed || e.Prep != null) continue;
             if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
             FreeCopy(e);
             _entries.Remove(t);
+            _spareEntries.Push(e);
         }
         _sweep.Clear();
         foreach (var kv in _placed)
@@ -491,7 +831,11 @@ public sealed class TextureCache : IDisposable
         {
             var p = _placed[t];
             if (p.Page >= 0) Unplace(t, p);
-            else _placed.Remove(t);
+            else
+            {
+                _placed.Remove(t);
+                _sparePlaced.Push(p);
+            }
         }
         _sweepPlaced.Clear();
     }

@@ -47,6 +47,18 @@ public sealed class Texture2D
     public static Texture2D FromSource(int width, int height, Func<byte[]> source, string name = "")
         => new(width, height, null, source) { name = name };
 
+    Action<byte[]>? _painter;
+
+    /// <summary>
+    /// As <see cref="FromSource"/>, from a painter that writes the pixels into a buffer it is given: a host that
+    /// paints it again and again may hand it the same buffer each time (see <see cref="PaintInto"/>).
+    /// </summary>
+    public static Texture2D FromPainter(int width, int height, Action<byte[]> paint, string name = "")
+        => new(width, height, null, () => { var rgba = new byte[width * height * 4]; paint(rgba); return rgba; }) { name = name, _painter = paint };
+
+    /// <summary>True when <see cref="PaintInto"/> paints straight into the caller's buffer, with no copy of its own.</summary>
+    public bool PaintsInPlace => _painter != null && _source != null;
+
     /// <summary>An image file; its size is read from the PNG header, the pixels stay with the host.</summary>
     public static Texture2D? FromFile(string path)
     {
@@ -79,6 +91,11 @@ public sealed class Texture2D
     /// <summary>True when the pixels can be had without waiting: made, or finished on a worker.</summary>
     public bool IsReady => _pixels != null || _prefetch is { IsCompleted: true } || (_source == null && FilePath == null);
 
+    [ThreadStatic] static int t_madeHere;
+
+    /// <summary>Pictures whose source ran on the calling thread itself (not on a worker) so far: a frame's hidden cost.</summary>
+    public static int MadeOnThisThread => t_madeHere;
+
     /// <summary>RGBA8 pixels, width × height × 4 bytes; null for a file texture.</summary>
     public byte[]? GetPixels()
     {
@@ -90,12 +107,43 @@ public sealed class Texture2D
                 try { made = _prefetch.GetAwaiter().GetResult(); }
                 finally { _prefetch = null; }
             }
-            else made = _source();
+            else
+            {
+                made = _source();
+                t_madeHere++;
+            }
             if (made.Length != width * height * 4) throw new InvalidOperationException($"texture {name}: source gave {made.Length} bytes");
             _pixels = made;
             Made = true;
         }
         return _pixels;
+    }
+
+    /// <summary>
+    /// Runs the source on the calling thread (a worker may call it; the source must not touch the engine) and
+    /// returns its pixels without keeping them, for a host that hands them straight on. The texture counts as
+    /// <see cref="Made"/> from then on (nobody needs to paint it ahead any more); its pixels stay as they were.
+    /// </summary>
+    public byte[] PaintCopy()
+    {
+        var source = _source ?? throw new InvalidOperationException($"texture {name} has no source to paint from");
+        Made = true;
+        var made = source();
+        if (made.Length != width * height * 4) throw new InvalidOperationException($"texture {name}: source gave {made.Length} bytes");
+        return made;
+    }
+
+    /// <summary>
+    /// <see cref="PaintCopy"/> into <paramref name="rgba"/> (at least width × height × 4 bytes): the painter's own
+    /// buffer when it has one (<see cref="PaintsInPlace"/>), else a copy of what the source gives.
+    /// </summary>
+    public void PaintInto(byte[] rgba)
+    {
+        if (rgba.Length < width * height * 4) throw new ArgumentException("pixel buffer too small", nameof(rgba));
+        var painter = _source != null ? _painter : null;
+        if (painter == null) { PaintCopy().CopyTo(rgba, 0); return; }
+        Made = true;
+        painter(rgba);
     }
 
     public void SetPixels(byte[] rgba)

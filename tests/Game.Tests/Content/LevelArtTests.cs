@@ -59,6 +59,7 @@ public class LevelArtTests
     [Theory]
     [InlineData(4)]
     [InlineData(12)]
+    [InlineData(19)]
     public void PaintingALevelTwiceGivesTheSamePicture(int id)
     {
         var a = LevelArt.RenderBackground(LevelGenerator.Build(id));

@@ -130,7 +130,7 @@ public class LevelGeneratorTests
     }
 
     [Theory, MemberData(nameof(AllLevels))]
-    public void CratesAndBarrelsIndoorsStandOnAFloorAShelfOrAPlinth(int id)
+    public void StandingPropsIndoorsStandOnAFloorAShelfOrAPlinth(int id)
     {
         var l = Level(id);
         var floors = SceneGround.Floors(id);
@@ -138,7 +138,7 @@ public class LevelGeneratorTests
         var (w, h) = SceneGround.Size(id);
         var stands = SceneGround.PropStands(l);
         bool OnFloor(float y) => floors.Any(b => y >= b.Top && y <= b.Bottom);
-        foreach (var prop in l.Props.Where(p => p.Kind is PropKind.Crate or PropKind.Barrel))
+        foreach (var prop in l.Props.Where(p => p.Stands))
         {
             float x = prop.X / l.ArtScale + w / 2, foot = h / 2 - prop.Y / l.ArtScale + prop.Height / l.ArtScale / 2;
             if (OnFloor(foot)) continue;

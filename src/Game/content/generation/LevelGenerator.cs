@@ -10,7 +10,7 @@ public static class LevelGenerator
     public const int LevelCount = LevelRecipe.LevelCount;
 
     /// <summary>Raised whenever the layouts change; anything cached from a layout keys on it.</summary>
-    public const int Version = 8;
+    public const int Version = 9;
 
     public const float PortraitWidth = 60.75f;
     public const float LandscapeWidth = 192f;

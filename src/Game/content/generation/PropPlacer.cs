@@ -66,6 +66,9 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
         PropKind.BasketFront => 2.6,
         PropKind.Sill => 3.0,
         PropKind.Fence => 3.8,
+        PropKind.Urn => 0.75 + 0.1 * variant,
+        PropKind.Bust => 0.8 + 0.08 * variant,
+        PropKind.Frame => 0.8 + 0.4 * variant,
         _ => 1,
     };
 
@@ -180,8 +183,8 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
             double w = target.Size * rng.Range(1.4, 2.8);
             double h = w / Aspect(kind, variant);
             int rotation = rng.Between(-10, 10);
-            // boxes and barrels stand upright on the ground
-            if (kind is PropKind.Crate or PropKind.Barrel) rotation = 0;
+            // boxes, barrels and exhibits stand (or hang) upright
+            if (kind is PropKind.Crate or PropKind.Barrel or PropKind.Urn or PropKind.Bust or PropKind.Frame) rotation = 0;
 
             // A direction without trigonometry: a point of the unit disc, normalised.
             double dx, dy, len2;

@@ -45,7 +45,8 @@ public static class LevelSprites
         string key = $"obj{layout.Id}-{picture}-{px}-{seed}";
         if (shared.TryGetValue(key, out var cached)) return cached;
         int id = layout.Id;
-        var tex = Texture2D.FromSource(px, px, () => ObjectArt.Render(picture, px, id, seed).Rgba, key);
+        // painted into the host's reused buffer when it paints the picture again
+        var tex = Texture2D.FromPainter(px, px, rgba => ObjectArt.RenderInto(picture, px, id, seed, rgba), key);
         // painted on workers while the scene is built, so the first frame finds them ready
         if (later != null) later.Add(tex);
         else if (Prefetching) tex.Prefetch();
