@@ -88,12 +88,20 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile, int 
     var run = new Level(15, Path.Combine(root, "play"), host: new Host(), ownsHost: true); // disposed before the window closes, below
     var lm = run.Layout;
     float zmin = lm.ZoomMin;
+    // the first pan after the level opened (at its widest zoom): zooming in, then across, what nothing was made for yet
+    var first = new List<Work>();
+    for (int i = 0; pan && i < 150; i++)
+    {
+        float f = Math.Min(1, i / 30f);
+        var at = new Vector2((i - 30) / 120f * (lm.WorldWidth / 2 - 20) * Math.Sign(i - 30), 0);
+        first.Add(run.Measured(at, lm.ZoomMax + (zmin - lm.ZoomMax) * f) with { Index = i });
+    }
     run.Settle(new Vector2(0, 0), zmin);
 
     var idle = new List<double>();
     var floor = new List<double>();
     var floorTex = Raylib.LoadTexture(png);
-    if (pan) Pan(run, idle, floor, floorTex);
+    if (pan) Pan(run, idle, floor, floorTex, first);
 
     var paintedBefore = run.Renderer.Tiles.Painted;
     var sharp = new List<double>();
@@ -131,7 +139,7 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile, int 
 
 // panning and zooming continuously at the closest zoom: the frame's median against the idle frame's, its worst
 // against its median, each slow frame with what it did, and the bare loop's own spread in the same rounds
-void Pan(Level run, List<double> idle, List<double> floor, Raylib_cs.Texture2D floorTex)
+void Pan(Level run, List<double> idle, List<double> floor, Raylib_cs.Texture2D floorTex, List<Work> first)
 {
     var lm = run.Layout;
     float zmin = lm.ZoomMin;
@@ -184,7 +192,7 @@ void Pan(Level run, List<double> idle, List<double> floor, Raylib_cs.Texture2D f
     // what the panning frames did, and how the slow ones differ from the rest
     var slow = moving.Where(w => w.Ms > 2 * mm).ToList();
     Console.WriteLine($"  in all {moving.Count} panning frames: tiles uploaded {moving.Sum(w => w.Tiles)} ({moving.Sum(w => (long)w.Tiles) * TiledPicture.TileBytes >> 20} MiB) in {moving.Count(w => w.Tiles > 0)} frames; " +
-        $"textures made {moving.Sum(w => w.Textures)} ({moving.Sum(w => w.TextureBytes) >> 10} KiB) in {moving.Count(w => w.Textures > 0)} frames; mip chains built on the main thread {moving.Sum(w => w.Chains)}; " +
+        $"textures made {moving.Sum(w => w.Textures)} ({moving.Sum(w => w.TextureBytes) >> 10} KiB) in {moving.Count(w => w.Textures > 0)} frames; atlas places {moving.Sum(w => w.Places)}; mip chains built on the main thread {moving.Sum(w => w.Chains)}; " +
         $"pictures painted on the main thread {moving.Sum(w => w.PaintedHere)}; GL programs compiled {moving.Sum(w => w.Compiles)}; tile pages made {moving.Sum(w => w.Pages)}; " +
         $"collections {moving.Sum(w => w.Gc0)}/{moving.Sum(w => w.Gc1)}/{moving.Sum(w => w.Gc2)} (gen 0/1/2, paused {moving.Sum(w => w.PauseMs):F1} ms)");
     var allocated = moving.Select(w => (double)w.StepBytes + w.DrawBytes).ToList();
@@ -197,7 +205,7 @@ void Pan(Level run, List<double> idle, List<double> floor, Raylib_cs.Texture2D f
     Console.WriteLine($"  phases, median of the other frames: {Phases(moving.Where(w => w.Ms <= 2 * mm).ToList())}");
     foreach (var (cause, has) in new (string, Func<Work, bool>)[]
     {
-        ("tile uploads", w => w.Tiles > 0), ("textures made", w => w.Textures > 0), ("mip chains on the main thread", w => w.Chains > 0),
+        ("tile uploads", w => w.Tiles > 0), ("textures made", w => w.Textures > 0), ("atlas places", w => w.Places > 0), ("mip chains on the main thread", w => w.Chains > 0),
         ("pictures painted on the main thread", w => w.PaintedHere > 0), ("GL programs compiled", w => w.Compiles > 0), ("tile pages made", w => w.Pages > 0),
         ("collections", w => w.Gc0 + w.Gc1 + w.Gc2 > 0),
     })
@@ -207,6 +215,10 @@ void Pan(Level run, List<double> idle, List<double> floor, Raylib_cs.Texture2D f
         var without = moving.Where(w => !has(w)).Select(w => w.Ms).ToList();
         Console.WriteLine($"  frames with {cause}: {with.Count}, median {Median(with):F2} ms, {with.Count(x => x > 2 * mm)} over twice the median; without: median {(without.Count > 0 ? Median(without) : 0):F2} ms, {without.Count(x => x > 2 * mm)} over");
     }
+    var firstMs = first.Select(w => w.Ms).ToList();
+    Console.WriteLine($"  the first pan after the level opened (zooming in from the widest zoom, then across): median {Median(firstMs):F2} ms, worst {firstMs.Max():F2} ms = {firstMs.Max() / mm:F2}x the panning median, " +
+        $"over twice it {firstMs.Count(x => x > 2 * mm)} of {firstMs.Count}; GL programs compiled {first.Sum(w => w.Compiles)}, tile pages made {first.Sum(w => w.Pages)}, textures made {first.Sum(w => w.Textures)}, atlas places {first.Sum(w => w.Places)}, mip chains on the main thread {first.Sum(w => w.Chains)}");
+    foreach (var w in first.OrderByDescending(w => w.Ms).Take(3)) Console.WriteLine($"    {w}");
     Console.WriteLine("  slowest panning frames:");
     foreach (var w in moving.OrderByDescending(w => w.Ms).Take(10)) Console.WriteLine($"    {w}");
     // PICTURE_BENCH_FRAMES=file.csv: every panning frame, for a closer look
@@ -474,6 +486,7 @@ int Child(string what)
         Console.WriteLine($"sweep: {frames.Count} frames, median {Median(frames):F2} ms, worst {frames.Max():F2} ms; " +
             $"collections {GC.CollectionCount(0) - collections[0]}/{GC.CollectionCount(1) - collections[1]}/{GC.CollectionCount(2) - collections[2]} (gen 0/1/2), " +
             $"paused {(GC.GetTotalPauseDuration() - pauses).TotalMilliseconds:F0} ms in all, at most {longestPause:F1} ms in one frame");
+        Console.WriteLine($"sweep: the heap compacted {ManagedHeap.Compactions} time(s) after the level opened, the last holding the game {ManagedHeap.LastPause.TotalMilliseconds:F1} ms");
         Console.WriteLine($"sweep: at the end, managed heap committed {gc.TotalCommittedBytes >> 20} MiB (live after the last collection {gc.HeapSizeBytes >> 20} MiB), {MemoryTrace.CHeap()}");
     }
     Console.WriteLine($"VmHWM {PeakKb()}");
@@ -680,7 +693,7 @@ sealed class Level : IDisposable
     public Work Measured(Vector2? at, float? size)
     {
         var tiles = Renderer.Tiles;
-        int uploads = tiles.Uploads, made = Textures.Created, chains = Textures.ChainsBuiltHere, painted = Miaojing.Engine.Texture2D.MadeOnThisThread;
+        int uploads = tiles.Uploads, made = Textures.Created, places = Textures.Placements, chains = Textures.ChainsBuiltHere, painted = Miaojing.Engine.Texture2D.MadeOnThisThread;
         int compiles = _host.Shaders.Compiled, pages = Renderer.TilePagesMade;
         long bytes = Textures.CreatedBytes;
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
@@ -710,6 +723,7 @@ sealed class Level : IDisposable
             Tiles = tiles.Uploads - uploads,
             Textures = Textures.Created - made,
             TextureBytes = Textures.CreatedBytes - bytes,
+            Places = Textures.Placements - places,
             Chains = Textures.ChainsBuiltHere - chains,
             PaintedHere = Miaojing.Engine.Texture2D.MadeOnThisThread - painted,
             Compiles = _host.Shaders.Compiled - compiles,
@@ -770,6 +784,7 @@ readonly record struct Work
     public int Tiles { get; init; }
     public int Textures { get; init; }
     public long TextureBytes { get; init; }
+    public int Places { get; init; }
     public int Chains { get; init; }
     public int PaintedHere { get; init; }
     public int Compiles { get; init; }
@@ -785,7 +800,7 @@ readonly record struct Work
 
     public override string ToString() =>
         $"{Ms:F1} ms (round {Round}, #{Index}): step {StepMs:F2}, draw {DrawMs:F2} (tiles {TileUploadMs:F2}, textures {TextureMs:F2}), swap {SwapMs:F2} ms; " +
-        $"{Tiles} tiles up, {Textures} textures made ({TextureBytes >> 10} KiB), {Chains} chains and {PaintedHere} paintings here, {Compiles} compiles, {Pages} pages; " +
+        $"{Tiles} tiles up, {Textures} textures made ({TextureBytes >> 10} KiB), {Places} atlas places, {Chains} chains and {PaintedHere} paintings here, {Compiles} compiles, {Pages} pages; " +
         $"collections {Gc0}/{Gc1}/{Gc2} paused {PauseMs:F1} ms; allocated {StepBytes} + {DrawBytes} B";
 }
 

@@ -39,6 +39,8 @@ public sealed partial class SceneRenderer : IDisposable
     float _time;
     int _height = 1, _width = 1;
     int _uploadsAtTrim;
+    Scene? _scene;
+    int _sceneFrames;
 
     /// <summary>Longest a picture's first frame waits for its coarse tiles (the opening view); sharp tiles never hold a frame.</summary>
     public static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(3);
@@ -133,6 +135,9 @@ public sealed partial class SceneRenderer : IDisposable
         // tile pages for what the views need, in whole pages, made as the need grows (a page is 16 MiB)
         int wanted = (_tiles.WantedSlots + TilePages.PerPage - 1) / TilePages.PerPage * TilePages.PerPage;
         if (wanted > _tiles.SlotLimit) _tiles.SlotLimit = wanted;
+        // the opening's burst of picture buffers has passed a second after a scene's first frame: its heap is compacted then
+        if (!ReferenceEquals(world.Scenes.ActiveScene, _scene)) (_scene, _sceneFrames) = (world.Scenes.ActiveScene, 0);
+        else if (++_sceneFrames == ManagedHeap.FramesAfterOpening) ManagedHeap.Compact();
         if (world.Clock.FrameCount % 120 == 0)
         {
             foreach (var gone in _tiles.IdlePictures(300))
@@ -204,7 +209,9 @@ public sealed partial class SceneRenderer : IDisposable
             if (maxX < view.xMin || minX > view.xMax || maxY < view.yMin || minY > view.yMax)
             {
                 // out of view: a picture painted ahead gets its mip chain and texture now, before the camera comes
-                if (r.sprite?.texture is { } ahead) _textures.Warm(ahead, MathF.Max(maxX - minX, maxY - minY) * _height / MathF.Max(1e-6f, view.height));
+                // (sharp only within half a view of it: the ring the camera pans into next)
+                bool near = maxX >= view.xMin - view.width / 2 && minX <= view.xMax + view.width / 2 && maxY >= view.yMin - view.height / 2 && minY <= view.yMax + view.height / 2;
+                if (r.sprite?.texture is { } ahead) _textures.Warm(ahead, MathF.Max(maxX - minX, maxY - minY) * _height / MathF.Max(1e-6f, view.height), near);
                 continue;
             }
             _items[n++] = new WorldItem { Key = DrawOrder.Of(r), Renderer = r };
