@@ -248,7 +248,7 @@ internal static class MuseumHall
         if (floors.Any(b => foot >= b.Top - 0.2f && foot <= b.Bottom + 0.2f)) return;
         var below = floors.Where(b => b.Top > foot).OrderBy(b => b.Top).FirstOrDefault();
         if (below != default && below.Top - foot <= s * 2.5f) kit.Plinth(x, half, foot, Math.Min(below.Top + 1.2f, below.Bottom), r);
-        else kit.Shelf(x - half * 1.15f, x + half * 1.15f, foot, s, r, ornament: false);
+        else kit.Bracket(x - half * 1.15f, x + half * 1.15f, foot, s, r);
     }
 
     /// <summary>
