@@ -38,11 +38,13 @@ int Parent()
     var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',').ToHashSet();
     bool Wants(string section) => only == null || only.Contains(section);
     bool profile = args.Contains("--profile");
+    // --rounds N: alternating rounds of the frame figures (12 by default; fewer for a quick look)
+    int rounds = int.TryParse(args.SkipWhile(a => a != "--rounds").Skip(1).FirstOrDefault(), out int r) ? Math.Max(1, r) : 12;
     Console.WriteLine($"load average at start: {Machine.LoadAverage()}");
     if (!OpenWindow()) return 1;
     string png = WindowPicture();
     if (Wants("first")) FirstFrames(png);
-    if (Wants("pan") || Wants("sharp") || Wants("frame")) Played(png, Wants("pan"), Wants("sharp"), Wants("frame"), profile);
+    if (Wants("pan") || Wants("sharp") || Wants("frame")) Played(png, Wants("pan"), Wants("sharp"), Wants("frame"), profile, rounds);
     Raylib.CloseWindow();
     if (Wants("memory")) Memory();
     Console.WriteLine($"load average at end: {Machine.LoadAverage()}");
@@ -80,7 +82,7 @@ void FirstFrames(string png)
         Console.WriteLine($"first frame, level {level,2}, {(cached ? "cached   " : "first run")}: median {Median(times):F1} ms  ratio {Median(times) / b:F2}  (target <= {(cached ? 1.5 : 2.5)})");
 }
 
-void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
+void Played(string png, bool pan, bool sharpness, bool frame, bool profile, int rounds)
 {
     // 2, 3, 5: level 15 played
     var run = new Level(15, Path.Combine(root, "play"), host: new Host(), ownsHost: true); // disposed before the window closes, below
@@ -131,7 +133,7 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
         int tiles = painted.Tiles - paintedBefore.Tiles;
         Console.WriteLine($"  tiles painted over the pans: {tiles}, {(painted.Time - paintedBefore.Time).TotalMilliseconds / Math.Max(1, tiles):F1} ms each on a painter ({TileCache.DefaultWorkers} painters)");
     }
-    if (frame) FrameAgainstBare(run, png, profile);
+    if (frame) FrameAgainstBare(run, png, profile, rounds);
     run.Dispose();
 }
 
@@ -225,7 +227,7 @@ void Pan(Level run, List<double> idle, List<double> floor, Raylib_cs.Texture2D f
             w.Tiles, w.Textures, w.TextureBytes, w.Gc0 + w.Gc1 + w.Gc2, w.StepBytes, w.DrawBytes, w.StandIns, w.Quads)).Prepend("round,index,ms,step,draw,swap,tileup,texup,tiles,textures,texbytes,gcs,stepbytes,drawbytes,standins,quads"));
 }
 
-void FrameAgainstBare(Level run, string png, bool profile)
+void FrameAgainstBare(Level run, string png, bool profile, int rounds)
 {
 
     // 5. level 15's frame at the opening view against a bare loop drawing as many quads
@@ -242,8 +244,10 @@ void FrameAgainstBare(Level run, string png, bool profile)
         var ownRatios = new List<double>();
         var plain = new List<double>();
         var plainRatios = new List<double>();
+        var whole = new List<double>();
+        var wholeRatios = new List<double>();
         int switches = 0, ownSwitches = 0;
-        for (int block = 0; block < 12; block++)
+        for (int block = 0; block < rounds; block++)
         {
             // alternating rounds, each round's ratio of medians: load that comes and goes touches both sides alike
             var h = new List<double>();
@@ -257,21 +261,45 @@ void FrameAgainstBare(Level run, string png, bool profile)
             for (int i = 0; i < 150; i++) o.Add(run.Frame(null, null));
             ownSwitches = run.Renderer.TextureSwitches;
             run.Textures.AtlasEnabled = true;
-            // and as it was drawn before: every tile whole and blended, uploads after the frame
-            run.Renderer.SplitTiles = run.Renderer.UploadTilesFirst = false;
+            // and as it was drawn before: every tile and object whole and blended, objects on textures of their own,
+            // uploads after the frame
+            run.Renderer.SplitTiles = run.Renderer.SplitSprites = run.Renderer.UploadTilesFirst = run.Textures.AtlasEnabled = false;
             for (int i = 0; i < 150; i++) plain.Add(run.Frame(null, null));
-            run.Renderer.SplitTiles = run.Renderer.UploadTilesFirst = true;
+            run.Renderer.SplitTiles = run.Renderer.SplitSprites = run.Renderer.UploadTilesFirst = run.Textures.AtlasEnabled = true;
+            // objects drawn whole, the rest as the game draws it
+            run.Renderer.SplitSprites = false;
+            for (int i = 0; i < 150; i++) whole.Add(run.Frame(null, null));
+            run.Renderer.SplitSprites = true;
+            wholeRatios.Add(Median(whole.Skip(whole.Count - 150).ToList()) / Median(b));
             plainRatios.Add(Median(plain.Skip(plain.Count - 150).ToList()) / Median(b));
             host.AddRange(h); bare.AddRange(b); own.AddRange(o);
             ratios.Add(Median(h) / Median(b));
             ownRatios.Add(Median(o) / Median(b));
         }
         Console.WriteLine($"level 15 frame at {Width}x{Height}{name}: median {Median(host):F2} ms ({quads} quads), bare raylib {Median(bare):F2} ms  ratio {Median(host) / Median(bare):F2}  (target <= 1.3)");
-        Console.WriteLine($"  tiles whole and blended, uploaded after the frame: median {Median(plain):F2} ms, ratio {Median(plain) / Median(bare):F2}, median of the rounds' ratios {Median(plainRatios):F2}");
+        Console.WriteLine($"  tiles and objects whole and blended, objects on textures of their own, uploads after the frame: median {Median(plain):F2} ms, ratio {Median(plain) / Median(bare):F2}, median of the rounds' ratios {Median(plainRatios):F2}");
+        Console.WriteLine($"  objects drawn whole: median {Median(whole):F2} ms, ratio {Median(whole) / Median(bare):F2}, median of the rounds' ratios {Median(wholeRatios):F2}");
         Console.WriteLine($"  every object picture on a texture of its own: median {Median(own):F2} ms, ratio {Median(own) / Median(bare):F2}, median of the rounds' ratios {Median(ownRatios):F2}; texture changes {ownSwitches} (with the atlas {switches}: {run.Textures.OnAtlas} pictures on {run.Textures.AtlasPagesInUse} pages)");
         Console.WriteLine($"  median of the rounds' ratios {Median(ratios):F2} (rounds {string.Join(" ", ratios.Select(r => r.ToString("F2")))}); level p99 {Pct(host, 0.99):F2} ms, worst {host.Max():F2} ms; bare p99 {Pct(bare, 0.99):F2} ms");
         if (profile)
         {
+            // the work of the rasteriser, counted: fragments shaded in one frame
+            long Shaded(Action settings)
+            {
+                settings();
+                run.Frame(null, null);
+                Raylib.BeginDrawing();
+                long n = Fragments.Count(() => run.Renderer.Draw(run.World, Width, Height));
+                Raylib.EndDrawing();
+                run.Renderer.SplitTiles = run.Renderer.SplitSprites = run.Textures.AtlasEnabled = true;
+                return n;
+            }
+            long fLevel = Shaded(() => { }), fWhole = Shaded(() => run.Renderer.SplitSprites = false);
+            long fOld = Shaded(() => run.Renderer.SplitTiles = run.Renderer.SplitSprites = false);
+            Raylib.BeginDrawing();
+            long bareShaded = Fragments.Count(() => { Raylib.ClearBackground(Color.Black); BareQuads(bareTex, quads); });
+            Raylib.EndDrawing();
+            Console.WriteLine($"  fragments shaded: level {fLevel / 1000}k, objects whole {fWhole / 1000}k, tiles and objects whole {fOld / 1000}k; bare {bareShaded / 1000}k ({fLevel / (double)bareShaded:F2}x)");
             var parts = new List<double[]>();
             var bareParts = new List<double[]>();
             for (int i = 0; i < 600; i++) { parts.Add(run.FrameParts()); bareParts.Add(BareFrameParts(bareTex, quads)); }
@@ -307,13 +335,13 @@ Host? ShotWindow(string folder, string title)
 
 // levels 1 and 15 at their widest and closest zoom in both window shapes, through the host's renderer
 // with its fonts, as PNGs into a folder (for looking at and comparing pictures between builds)
-// --plain: tiles drawn whole and blended, uploaded after the frame, objects on textures of their own (to compare)
+// --plain: tiles and objects drawn whole and blended, tiles uploaded after the frame, objects on textures of their own (to compare)
 int Shots(string folder, bool plain)
 {
     var host = ShotWindow(folder, "picture shots");
     if (host == null) return 1;
     host.Renderer.SplitTiles = host.Renderer.UploadTilesFirst = !plain;
-    host.Textures.AtlasEnabled = !plain;
+    host.Textures.AtlasEnabled = host.Renderer.SplitSprites = !plain;
     foreach (var (w, h, shape) in new[] { (Width, Height, "landscape"), (Height, Width, "portrait") })
     {
         Raylib.SetWindowSize(w, h);
@@ -853,4 +881,29 @@ sealed class MemoryTrace : System.Diagnostics.Tracing.EventListener
 static partial class GlFinish
 {
     [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glFinish")] public static partial void Finish();
+}
+
+/// <summary>Fragments a frame shades, counted by the GL: what the rasteriser works through, whatever the machine's load.</summary>
+static unsafe partial class Fragments
+{
+    const uint SamplesPassed = 0x8914, QueryResult = 0x8866;
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glGenQueries")] private static partial void GenQueries(int n, uint* ids);
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glDeleteQueries")] private static partial void DeleteQueries(int n, uint* ids);
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glBeginQuery")] private static partial void BeginQuery(uint target, uint id);
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glEndQuery")] private static partial void EndQuery(uint target);
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glGetQueryObjectuiv")] private static partial void GetQueryObject(uint id, uint name, uint* value);
+
+    /// <summary>Fragments shaded while <paramref name="draw"/> runs (its batch flushed inside the count).</summary>
+    public static long Count(Action draw)
+    {
+        uint id, n;
+        GenQueries(1, &id);
+        BeginQuery(SamplesPassed, id);
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        EndQuery(SamplesPassed);
+        GetQueryObject(id, QueryResult, &n);
+        DeleteQueries(1, &id);
+        return n;
+    }
 }
