@@ -27,6 +27,8 @@ public sealed class TextureCache : IDisposable
         public int LastUsed;
         public bool Failed;
         public bool Opaque;
+        /// <summary>Its clear cells (see <see cref="SpriteCells"/>); none known for large pictures and files.</summary>
+        public ulong ClearCells;
         /// <summary>The level of the mip chain that is this texture's level 0 on the GPU: pictures drawn small keep only their small levels.</summary>
         public int Base;
         // a copy to blit from, for opaque textures drawn without a mip chain: rows bottom up, blue first
@@ -85,6 +87,8 @@ public sealed class TextureCache : IDisposable
     /// <summary>GL textures made so far and the bytes they took, mip levels included (for the benchmark).</summary>
     public int Created { get; private set; }
     public long CreatedBytes { get; private set; }
+    /// <summary>Pictures put on atlas pages so far (each a copy of its levels, bordered, on the main thread).</summary>
+    public int Placements { get; private set; }
     /// <summary>Mip chains built on the calling (main) thread so far.</summary>
     public int ChainsBuiltHere { get; private set; }
     /// <summary>Time the last frame spent making and uploading textures.</summary>
@@ -166,12 +170,26 @@ public sealed class TextureCache : IDisposable
     /// <summary>
     /// A picture not drawn yet whose pixels are already painted (a level paints its object pictures ahead): its mip
     /// chain is built on a worker and uploaded in frames with room to spare, so it is there when the camera comes to it.
+    /// Pictures painted ahead at less detail go up as they are; only those <paramref name="near"/> the view (the ring
+    /// the camera pans into next) are painted at the detail they would be drawn at. The rest stay small on the GPU.
     /// </summary>
-    public void Warm(EngineTexture texture, float screenPixels = float.PositiveInfinity)
+    public void Warm(EngineTexture texture, float screenPixels = float.PositiveInfinity, bool near = true)
     {
-        // only a picture painted ahead is ready with no entry: once uploaded its pixels are let go
-        if (!OnWorker(texture) || !texture.IsReady || texture.IsPending || _preparing.Count >= MostPreparing / 2 || _entries.ContainsKey(texture)) return;
+        if (!OnWorker(texture) || texture.IsPending || _preparing.Count >= MostPreparing / 2) return;
         int want = BaseFor(texture, screenPixels);
+        if (_entries.TryGetValue(texture, out var had))
+        {
+            // up at less detail than it will be drawn at once the camera is here: painted sharp ahead of it
+            if (near && had.Prep == null && !had.Failed && had.Gpu.Id != 0 && want < had.Base && had.Version == texture.Version) Prepare(texture, had, want);
+            return;
+        }
+        if (!texture.IsReady)
+        {
+            // let go since (unused a while): painted again ahead of the camera when it comes near
+            if (near && texture.Made) texture.Prefetch(want);
+            return;
+        }
+        // only a picture painted ahead is ready with no entry: once uploaded its pixels are let go
         var e = NewEntry(want);
         e.LastUsed = _frame;
         _entries.Add(texture, e);
@@ -205,9 +223,15 @@ public sealed class TextureCache : IDisposable
         /// <summary>Where a picture that paints in place is painted (may be longer than its pixels).</summary>
         public byte[] Painted = [];
         public int Levels, Version, Base;
+        /// <summary>The mip level the pixels were painted at: the chain starts there.</summary>
+        public int Made;
+        /// <summary>Levels of the chain left out on the GPU: those finer than <see cref="Base"/>.</summary>
+        public int Skip => Math.Clamp(Base - Made, 0, Math.Max(0, Levels - 1));
         /// <summary>The frame it was last asked for in (atlas places).</summary>
         public int Asked;
         public bool Opaque;
+        /// <summary>Its clear cells, for drawing it without them (see <see cref="SpriteCells"/>).</summary>
+        public ulong ClearCells;
         public Exception? Error;
         volatile bool _done;
         public bool Done => _done;
@@ -223,19 +247,22 @@ public sealed class TextureCache : IDisposable
         {
             try
             {
+                // painted at the level it is drawn at, where its source can paint smaller
                 var pixels = Pixels;
                 if (pixels == null && Texture.PaintsInPlace)
                 {
                     // painted into a buffer kept for the next picture: no garbage for the collector to chase
                     if (Painted.Length < Texture.width * Texture.height * 4) Painted = new byte[Texture.width * Texture.height * 4];
-                    Texture.PaintInto(Painted);
+                    Texture.PaintInto(Base, Painted, out Made);
                     pixels = Painted;
                 }
-                pixels ??= Texture.PaintCopy();
-                int bytes = Miaojing.Engine.MipChain.Bytes(Texture.width, Texture.height);
+                if (pixels == null) pixels = Texture.PaintCopy(Base, out Made);
+                int w = Math.Max(1, Texture.width >> Made), h = Math.Max(1, Texture.height >> Made);
+                int bytes = Miaojing.Engine.MipChain.Bytes(w, h);
                 if (Chain.Length < bytes) Chain = new byte[bytes];
-                Levels = Miaojing.Engine.MipChain.Build(pixels, Texture.width, Texture.height, Chain);
-                Opaque = AllOpaque(pixels.AsSpan(0, Texture.width * Texture.height * 4));
+                Levels = Miaojing.Engine.MipChain.Build(pixels, w, h, Chain);
+                Opaque = AllOpaque(pixels.AsSpan(0, w * h * 4));
+                ClearCells = CellsOf(pixels, w, h, Opaque);
             }
             catch (Exception e) { Error = e; }
             finally
@@ -261,6 +288,7 @@ public sealed class TextureCache : IDisposable
         e.Version = 0;
         e.LastUsed = _frame;
         e.Failed = e.Opaque = false;
+        e.ClearCells = 0;
         e.Base = baseLevel;
         e.CopyTexture = e.CopyFramebuffer = 0;
         e.Prep = null;
@@ -290,10 +318,12 @@ public sealed class TextureCache : IDisposable
         failed = null;
         if (_preparing.Count + _atlasPreps.Count >= MostPreparing || texture.IsPending) return null;
         byte[]? pixels = null;
+        int made = 0;
         if (texture.IsReady)
         {
-            // painted ahead: the worker builds the chain from those pixels, and the texture lets them go now
-            try { pixels = texture.GetPixels(); }
+            // painted ahead: the worker builds the chain from those pixels, and the texture lets them go now; painted
+            // smaller than they are drawn, they stand in until the finer ones are painted
+            try { pixels = texture.GetPixelsAt(out made); }
             catch (Exception ex) { failed = ex; return null; }
             texture.ReleasePixels();
         }
@@ -303,6 +333,7 @@ public sealed class TextureCache : IDisposable
         if (p.Chain.Length < bytes && bytes <= KeptChainBytes) p.Chain = new byte[Math.Min(KeptChainBytes, Math.Max(bytes, 512 * 1024))];
         p.Texture = texture;
         p.Pixels = pixels;
+        p.Made = made;
         p.Version = texture.Version;
         p.Base = baseLevel;
         p.Start();
@@ -337,7 +368,7 @@ public sealed class TextureCache : IDisposable
                 }
                 var p = e.Prep;
                 if (!p.Done || (pass == 0) != (e.LastUsed >= _frame - 1)) continue;
-                long bytes = p.Error == null ? ChainBytesFrom(texture, Math.Min(p.Base, p.Levels - 1)) : 0;
+                long bytes = p.Error == null ? ChainBytesFrom(texture, p.Made + p.Skip) : 0;
                 if (spent > 0 && spent + bytes > UploadBytesPerFrame) continue;
                 spent += bytes;
                 _preparing.RemoveAt(i--);
@@ -366,7 +397,7 @@ public sealed class TextureCache : IDisposable
             return;
         }
         if (p.Version != texture.Version || !texture.CanRemake) return; // changed meanwhile: made again when next drawn
-        int skip = Math.Min(p.Base, p.Levels - 1), offset = 0, w = texture.width, h = texture.height;
+        int skip = p.Skip, offset = 0, w = Math.Max(1, texture.width >> p.Made), h = Math.Max(1, texture.height >> p.Made);
         for (int l = 0; l < skip; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) offset += w * h * 4;
         if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
         FreeCopy(e);
@@ -377,11 +408,13 @@ public sealed class TextureCache : IDisposable
                 Id = Rlgl.LoadTexture(q + offset, w, h, PixelFormat.UncompressedR8G8B8A8, p.Levels - skip),
                 Width = w, Height = h, Mipmaps = p.Levels - skip, Format = PixelFormat.UncompressedR8G8B8A8,
             };
-        e.Base = skip;
+        e.Base = p.Made + skip;
         e.Version = p.Version;
         e.Opaque = p.Opaque;
+        // the cells' margin counts texels of the level painted at, which must be the one uploaded
+        e.ClearCells = p.Skip == 0 ? p.ClearCells : 0;
         if (e.Gpu.Id == 0) { Fail(texture, e, "the GL driver refused it"); return; }
-        Made(ChainBytesFrom(texture, skip));
+        Made(ChainBytesFrom(texture, e.Base));
         Raylib.SetTextureFilter(e.Gpu, e.Gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
     }
@@ -396,21 +429,23 @@ public sealed class TextureCache : IDisposable
     {
         uv = AtlasUv.Whole;
         _placed.TryGetValue(texture, out var p);
-        if (whole) return Get(texture, screenPixels);
-        int want = BaseFor(texture, screenPixels);
-        int level = AtlasEnabled && _atlas.Pages > 0 && p is not { Unsuitable: true } ? AtlasLevel(texture, want) : -1;
+        // other shaders, and the comparison without the atlas, leave a picture's place alone
+        if (whole || !AtlasEnabled) return Get(texture, screenPixels);
+        // the level it is drawn at, below the smallest one a texture of its own keeps as its base too
+        int want = DrawnLevel(texture, screenPixels);
+        int level = _atlas.Pages > 0 && p is not { Unsuitable: true } ? AtlasLevel(texture, want) : -1;
         bool current = p is { Page: >= 0 } && p.Version == texture.Version;
         if (level < 0)
         {
-            // drawn near its full size: a texture of its own, the page standing in until it is up
+            // drawn near its full size: a texture of its own, the page standing in until it is up; the place stays
+            // while other draws of the picture use it (a cat in the picture and its likeness in the list), and goes
+            // once unused for a while
             uint own = Get(texture, screenPixels);
-            if (p is not { Page: >= 0 }) return own;
-            if (own == Clear && current) return OnPage(p!, out uv);
-            Unplace(texture, p!);
-            return own;
+            return own == Clear && current ? OnPage(p!, out uv) : own;
         }
         // on a page that has the levels it is drawn at
-        if (current && p!.Level <= want && want <= p.Level + SpriteAtlas.MipLevels) return OnPage(p, out uv);
+        // (drawn between levels want and want + 1, both of which it must have)
+        if (current && p!.Level <= want && want + 1 <= p.Level + SpriteAtlas.MipLevels) return OnPage(p, out uv);
         // placed (again) once its pixels are there and the frame has time; meanwhile what is up stands in
         if (p is { Page: < 0, NoRoomAt: >= 0 } && p.NoRoomAt == _atlasReleases) return Get(texture, screenPixels);
         if (p is not { Page: >= 0 } && !_atlas.HasRoom(texture.width >> level, texture.height >> level))
@@ -437,6 +472,8 @@ public sealed class TextureCache : IDisposable
             _atlasPreps.Remove(texture);
             _spentBytes += bytes;
             if (prep.Version != texture.Version) { Recycle(prep); return StandIn(texture, p, current, out uv); }
+            // made from pixels painted ahead at less detail than the page wants: painted again at its level
+            if (prep.Made > level) { Recycle(prep); return StandIn(texture, p, current, out uv); }
         }
         else
         {
@@ -448,8 +485,8 @@ public sealed class TextureCache : IDisposable
         if (prep != null) Recycle(prep);
         _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         if (!placed) return Get(texture, screenPixels);
-        // its own texture is not needed any more
-        if (_entries.TryGetValue(texture, out var e) && e.Prep == null)
+        // its own texture is not needed any more, unless another draw of the picture used it just now
+        if (_entries.TryGetValue(texture, out var e) && e.Prep == null && e.LastUsed < _frame - 1)
         {
             if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
             FreeCopy(e);
@@ -504,20 +541,22 @@ public sealed class TextureCache : IDisposable
     /// <summary>
     /// The level of a picture's chain it goes on a page at when <paramref name="want"/> is the finest level it is
     /// drawn at, or -1 when it keeps a texture of its own: drawn near its full size, not one to be painted again,
-    /// or with no level that suits a page.
+    /// or that level does not suit a page. Only that level will do: the page keeps the one level below it, which
+    /// is all trilinear filtering reads there, so the picture is sampled exactly as from a texture of its own.
     /// </summary>
     public static int AtlasLevel(EngineTexture texture, int want)
     {
         if (want < 1 || texture.FilePath != null || texture.Tiles != null || !texture.CanRemake || !texture.mipChain
             || texture.filterMode == Miaojing.Engine.FilterMode.Point)
             return -1;
-        for (int level = want; level >= 1; level--)
-        {
-            int w = texture.width >> level, h = texture.height >> level;
-            if (w << level == texture.width && h << level == texture.height && SpriteAtlas.Suits(w, h)) return level;
-        }
-        return -1;
+        int w = texture.width >> want, h = texture.height >> want;
+        return w << want == texture.width && h << want == texture.height && SpriteAtlas.Suits(w, h) ? want : -1;
     }
+
+    /// <summary>The finest level of a picture's chain that trilinear sampling reads at <paramref name="screenPixels"/>.</summary>
+    static int DrawnLevel(EngineTexture texture, float screenPixels) =>
+        screenPixels > 0 && float.IsFinite(screenPixels)
+            ? Math.Clamp((int)MathF.Floor(MathF.Log2(Math.Max(texture.width, texture.height) / screenPixels)), 0, 30) : 0;
 
     /// <summary>Puts a picture's chain from <paramref name="level"/> on a page; false when it cannot be had or no page has room.</summary>
     /// <param name="prep">Its chain made on a worker; null: made here from its pixels.</param>
@@ -533,7 +572,9 @@ public sealed class TextureCache : IDisposable
         if (p is { Page: >= 0 }) Unplace(texture, p);
         p = NewPlaced();
         _placed[texture] = p;
-        if (pixels == null || pixels.Length < texture.width * texture.height * 4)
+        // a chain from the workers starts at the level it was painted at
+        int from = prep?.Made ?? 0;
+        if (pixels == null || from > level || prep == null && pixels.Length < texture.width * texture.height * 4)
         {
             p.Unsuitable = true;
             return false;
@@ -554,8 +595,9 @@ public sealed class TextureCache : IDisposable
             ChainsBuiltHere++;
         }
         long offset = 0;
-        for (int l = 0, lw = texture.width, lh = texture.height; l < level; l++, lw /= 2, lh /= 2) offset += (long)lw * lh * 4;
+        for (int l = from, lw = texture.width >> from, lh = texture.height >> from; l < level; l++, lw /= 2, lh /= 2) offset += (long)lw * lh * 4;
         fixed (byte* q = chain) _atlas.Upload(p.Page, p.X, p.Y, w, h, q + offset);
+        Placements++;
         (p.Width, p.Height, p.Level) = (w, h, level);
         p.Uv = SpriteAtlas.UvOf(p.X, p.Y, w, h);
         p.Version = texture.Version;
@@ -648,6 +690,7 @@ public sealed class TextureCache : IDisposable
             {
                 var view = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 e.Opaque = AllOpaque(pixels);
+                e.ClearCells = CellsOf(pixels, texture.width, texture.height, e.Opaque);
                 if (texture.filterMode == Miaojing.Engine.FilterMode.Point || !texture.mipChain)
                 {
                     e.Gpu = Raylib.LoadTextureFromImage(view);
@@ -749,12 +792,20 @@ public sealed class TextureCache : IDisposable
         return _chain;
     }
 
+    /// <summary>The clear cells of an object picture; none looked for in opaque or large pictures.</summary>
+    static ulong CellsOf(ReadOnlySpan<byte> rgba, int width, int height, bool opaque)
+        => opaque || Math.Max(width, height) > 512 ? 0 : SpriteCells.ClearOf(rgba, width, height);
+
     static bool AllOpaque(ReadOnlySpan<byte> rgba)
     {
         for (int i = 3; i < rgba.Length; i += 4)
             if (rgba[i] != 255) return false;
         return true;
     }
+
+    /// <summary>The clear cells of the pixels that <paramref name="id"/> (from <see cref="Get(EngineTexture, float)"/>) holds; 0 when not known.</summary>
+    public ulong ClearCells(EngineTexture texture, uint id)
+        => _entries.TryGetValue(texture, out var e) && e.Gpu.Id == id && id != 0 && !e.Failed && e.Version == texture.Version ? e.ClearCells : 0;
 
     /// <summary>
     /// Whether the texture's uploaded pixels all have full alpha, so it may be drawn without blending. Files and

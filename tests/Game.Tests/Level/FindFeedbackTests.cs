@@ -29,8 +29,11 @@ public class FindFeedbackTests
         Assert.Equal(0, Sparkles());
     }
 
-    [Fact]
-    public void AFindMakesItsCountInTheListJumpOnce()
+    // An instant click rebuilds the list once; a normal click's release, a frame later, rebuilds it again mid-jump.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFindMakesItsCountInTheListJumpOnce(bool releasedLater)
     {
         using var game = new GameFixture();
         var lm = game.OpenLevel(2);
@@ -44,16 +47,17 @@ public class FindFeedbackTests
         var p = cam.WorldToScreenPoint(target.transform.position);
         game.Run.Input.SetPointer(new Vector2(p.X, p.Y));
         game.Run.Input.PressButton(0);
-        game.Run.Input.ReleaseButton(0); // an instant click: its press and release rebuild the list once
+        if (releasedLater) game.Run.Step();
+        game.Run.Input.ReleaseButton(0);
         game.Run.Step();
 
-        var entry = lm.HorizontalScrollView!.contentContainer!.children.First(c => !c.gameObject.IsDestroying).GetComponent<HiddenObjUI>()!;
-        Assert.Equal((lm.MainObjDic.Count).ToString(), entry.txtNum!.text);
-        var badge = entry.txtNum.transform.parent!;
+        HiddenObjUI Entry() => lm.HorizontalScrollView!.contentContainer!.children.First(c => !c.gameObject.IsDestroying).GetComponent<HiddenObjUI>()!;
+        Assert.Equal((lm.MainObjDic.Count).ToString(), Entry().txtNum!.text);
         game.Run.Run(HiddenScrollView.PulseSeconds / 2);
+        var badge = Entry().txtNum!.transform.parent!;
         Assert.True(badge.localScale.X > 1.2f, $"the count did not jump: scale {badge.localScale.X}");
         game.Run.Run(HiddenScrollView.PulseSeconds);
-        Assert.Equal(1f, badge.localScale.X, 3);
+        Assert.Equal(1f, Entry().txtNum!.transform.parent!.localScale.X, 3);
     }
 
     [Fact]

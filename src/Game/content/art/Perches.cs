@@ -112,7 +112,7 @@ internal static class Perches
                     {
                         float cw = s * (float)rng.Range(1.9, 2.4);
                         MuseumHall.Support(kit, floors, x, cw * 0.55f, bottom + s * 0.9f, s, rng);
-                        kit.Cabinet(x + s * (float)rng.Range(-0.3, 0.3), bottom + s * 0.9f, cw, s * 3.0f, rng);
+                        kit.Cabinet(x + s * (float)rng.Range(-0.3, 0.3), bottom + s * 0.9f, cw, s * 3.0f, rng, CatPainter.FurColour(look.Fur));
                     }
                     // under the sea the cat looks out of the air pocket of a diving bell
                     else if (underwater) { kit.DivingBell(x, top, bottom, bottom + s * 0.9f, s, rng); break; }
@@ -127,14 +127,16 @@ internal static class Perches
                 case CatPose.Box:
                     Footing(x, s * 0.75f, bottom, s);
                     if (theme == Theme.Hall) MuseumHall.Support(kit, floors, x, s * 0.6f, bottom, s, rng);
-                    BoxBack(p.Canvas, x, bottom, s, pal, ink);
+                    // under the sea the box is a sea chest, its lid thrown back
+                    if (underwater) kit.ChestBack(x, bottom, s);
+                    else BoxBack(p.Canvas, x, bottom, s, pal, ink);
                     break;
                 case CatPose.Hang:
                     if (buildings)
                     {
                         float x0 = x - s * (float)rng.Range(1.2, 2.5), x1 = x + s * (float)rng.Range(1.0, 2.5);
                         Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, top + s * 1.59f, s);
-                        if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, top + s * 0.49f, s, rng);
+                        if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, top + s * 0.49f, s, rng, CatPainter.FurColour(look.Fur));
                         // out in the farmland a wall is part of a garden, a ruin, a fold or a field's boundary
                         else if (fields) kit.FieldWall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         // out on a harbour's water the cat hangs off the roof of a boat's deckhouse
@@ -181,7 +183,7 @@ internal static class Perches
                         float x0 = x - s * (float)rng.Range(0.9, 3.0), x1 = x + s * (float)rng.Range(0.9, 3.0), h = s * (float)rng.Range(0.7, 1.6);
                         Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, seat + h, s);
                         // a museum's walls have niches, shelves and picture frames, not garden walls hanging in the air
-                        if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, seat, s, rng);
+                        if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, seat, s, rng, CatPainter.FurColour(look.Fur));
                         else if (fields) kit.FieldWall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else if (harbour != null && Wet(seat + h)) kit.Deckhouse(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));

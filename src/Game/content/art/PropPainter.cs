@@ -7,7 +7,8 @@ internal static class PropPainter
 {
     private static SKColor C(uint rgb) => LevelScenes.C(rgb);
 
-    public static void Paint(SKCanvas canvas, LevelProp prop, Pcg32 rng, bool dark)
+    /// <param name="underwater">On the sea floor, where a cat's box is a sea chest.</param>
+    public static void Paint(SKCanvas canvas, LevelProp prop, Pcg32 rng, bool dark, bool underwater = false)
     {
         float w = prop.Width, h = prop.Height;
         using var clip = new SKPath();
@@ -27,6 +28,7 @@ internal static class PropPainter
             case PropKind.Leaves: Leaves(p, w, h, T(0x2E7D32), T(0x66BB6A)); break;
             case PropKind.Crate: Crate(p, w, h, T(0xB07D4F), T(0x7A5230)); break;
             case PropKind.Barrel: Barrel(p, w, h, T(0x9C6B3E), T(0x5B5B5B)); break;
+            case PropKind.BoxFront when underwater: ChestFront(p, w, h, T(0x7A4A2A), T(0xC8A040), InkStyle.Colour(dark)); break;
             case PropKind.BoxFront: BoxFront(p, w, h, T(0xC89A5A), InkStyle.Colour(dark), prop.Variant); break;
             case PropKind.BasketFront: BasketFront(p, w, h, T(0xB07A40), InkStyle.Colour(dark)); break;
             case PropKind.Sill: Sill(p, w, h, T(prop.Variant switch { 0 => 0xE8DCC8, 1 => 0x8A5E3C, _ => 0x6A8AA0 }), InkStyle.Colour(dark), prop.Variant); break;
@@ -56,6 +58,23 @@ internal static class PropPainter
         using var mark = Painter.Stroke(ink.WithAlpha(150), lw * 0.5f);
         if (variant == 1) { p.Canvas.DrawLine(w * 0.12f, h * 0.7f, w * 0.3f, h * 0.7f, mark); p.Canvas.DrawLine(w * 0.12f, h * 0.82f, w * 0.24f, h * 0.82f, mark); }
         else p.Canvas.DrawCircle(w * 0.78f, h * 0.62f, h * 0.14f, mark);
+    }
+
+    private static void ChestFront(Painter p, float w, float h, SKColor wood, SKColor brass, SKColor ink)
+    {
+        float lw = h * 0.07f;
+        using var face = InkStyle.Rect(lw / 2, lw / 2, w - lw / 2, h - lw / 2, h * 0.06f);
+        InkStyle.Shape(p.Canvas, face, wood, ink, lw, 0.3f);
+        using (var plank = Painter.Stroke(ink.WithAlpha(120), lw * 0.5f))
+            for (int i = 1; i < 3; i++) p.Canvas.DrawLine(lw, h * i / 3f, w - lw, h * i / 3f, plank);
+        // brass bands down each end and the lock plate under the rim
+        using var band = Painter.Fill(brass);
+        p.Canvas.DrawRect(new SKRect(w * 0.14f, lw, w * 0.22f, h - lw), band);
+        p.Canvas.DrawRect(new SKRect(w * 0.78f, lw, w * 0.86f, h - lw), band);
+        using var plate = InkStyle.Rect(w * 0.44f, lw, w * 0.56f, h * 0.42f, h * 0.03f);
+        InkStyle.Shape(p.Canvas, plate, brass, ink, lw * 0.6f, 0.2f);
+        using var hole = Painter.Fill(ink);
+        p.Canvas.DrawCircle(w * 0.5f, h * 0.24f, h * 0.05f, hole);
     }
 
     private static void BasketFront(Painter p, float w, float h, SKColor wicker, SKColor ink)
@@ -214,10 +233,10 @@ internal static class PropPainter
     {
         float lw = Math.Min(w, h) * 0.045f;
         // foot, neck and lid drawn under and over the body one by one: cheaper than joining the outlines
-        using (var foot = InkStyle.Rect(w * 0.28f, h * 0.8f, w * 0.72f, h - lw / 2)) InkStyle.Shape(p.Canvas, foot, Painter.Mix(glaze, ink, 0.1), ink, lw, 0);
-        using (var neck = InkStyle.Rect(w * 0.26f, h * 0.1f, w * 0.74f, h * 0.3f)) InkStyle.Shape(p.Canvas, neck, glaze, ink, lw, 0);
+        using (var foot = InkStyle.Rect(w * 0.28f, h * 0.8f, w * 0.72f, h - lw / 2)) Inked(p.Canvas, foot, Painter.Mix(glaze, ink, 0.1), ink, lw);
+        using (var neck = InkStyle.Rect(w * 0.26f, h * 0.1f, w * 0.74f, h * 0.3f)) Inked(p.Canvas, neck, glaze, ink, lw);
         using (var body = InkStyle.Oval(w / 2, h * 0.56f, w / 2 - lw, h * 0.36f)) InkStyle.Shape(p.Canvas, body, glaze, ink, lw, 0.3f);
-        using (var lid = InkStyle.Oval(w / 2, h * 0.1f, w * 0.2f, h * 0.08f)) InkStyle.Shape(p.Canvas, lid, glaze, ink, lw, 0);
+        using (var lid = InkStyle.Oval(w / 2, h * 0.1f, w * 0.2f, h * 0.08f)) Inked(p.Canvas, lid, glaze, ink, lw);
         var pattern = variant == 0 ? new SKColor(0x2A, 0x4A, 0x8A) : variant == 1 ? Painter.Mix(glaze, ink, 0.35) : new SKColor(0xE0, 0xB8, 0x30);
         using var band = Painter.Stroke(pattern, lw * 0.9f);
         p.Canvas.DrawLine(w * 0.12f, h * 0.38f, w * 0.88f, h * 0.38f, band);
@@ -233,9 +252,9 @@ internal static class PropPainter
     {
         float lw = Math.Min(w, h) * 0.04f;
         using var socle = InkStyle.Rect(w * 0.1f, h * 0.84f, w * 0.9f, h - lw / 2, h * 0.02f);
-        InkStyle.Shape(p.Canvas, socle, Painter.Mix(stone, ink, 0.12), ink, lw, 0.2f);
+        Inked(p.Canvas, socle, Painter.Mix(stone, ink, 0.12), ink, lw);
         using var chest = InkStyle.Poly(lw, h * 0.84f, w * 0.06f, h * 0.58f, w * 0.3f, h * 0.48f, w * 0.7f, h * 0.48f, w * 0.94f, h * 0.58f, w - lw, h * 0.84f);
-        using (var neck = InkStyle.Rect(w * 0.4f, h * 0.36f, w * 0.6f, h * 0.52f)) InkStyle.Shape(p.Canvas, neck, stone, ink, lw, 0);
+        using (var neck = InkStyle.Rect(w * 0.4f, h * 0.36f, w * 0.6f, h * 0.52f)) Inked(p.Canvas, neck, stone, ink, lw);
         using (var head = InkStyle.Oval(w / 2, h * 0.26f, w * 0.24f, h * 0.24f)) InkStyle.Shape(p.Canvas, head, stone, ink, lw, 0.3f);
         InkStyle.Shape(p.Canvas, chest, stone, ink, lw, 0.3f);
         using var fold = Painter.Stroke(Painter.Mix(stone, ink, 0.35), lw * 0.6f);
@@ -253,7 +272,12 @@ internal static class PropPainter
         float fw = Math.Min(w, h) * 0.13f, lw = Math.Min(w, h) * 0.035f;
         var gilt = rng.Chance(0.6) ? Painter.Mix(new SKColor(0xC9, 0xA2, 0x27), SKColors.White, rng.Range(0, 0.15)) : new SKColor(0x5A, 0x3A, 0x24);
         using var frame = InkStyle.Rect(lw / 2, lw / 2, w - lw / 2, h - lw / 2);
-        InkStyle.Shape(p.Canvas, frame, gilt, ink, lw, 0.25f);
+        Inked(p.Canvas, frame, gilt, ink, lw);
+        using (var shade = Painter.Fill(Painter.Mix(gilt, ink, 0.22)))
+        {
+            p.Canvas.DrawRect(new SKRect(lw / 2, h - fw * 0.45f, w - lw / 2, h - lw / 2), shade);
+            p.Canvas.DrawRect(new SKRect(w - fw * 0.45f, lw / 2, w - lw / 2, h - lw / 2), shade);
+        }
         using var bevel = Painter.Stroke(Painter.Mix(gilt, SKColors.White, 0.35), lw * 0.7f);
         p.Canvas.DrawRect(new SKRect(fw * 0.5f, fw * 0.5f, w - fw * 0.5f, h - fw * 0.5f), bevel);
         var inner = new SKRect(fw, fw, w - fw, h - fw);
@@ -281,7 +305,16 @@ internal static class PropPainter
             p.Canvas.DrawCircle(inner.Right - inner.Width * 0.2f, inner.Top + inner.Height * 0.25f, inner.Height * 0.1f, f);
         }
         p.Canvas.Restore();
-        using var innerPath = InkStyle.Rect(inner.Left, inner.Top, inner.Right, inner.Bottom);
-        InkStyle.Outline(p.Canvas, innerPath, ink, lw * 0.6f);
+        using var edge = Painter.Stroke(ink, lw * 0.6f);
+        p.Canvas.DrawRect(inner, edge);
+    }
+
+    // the small parts of an exhibit: a fill and one ink stroke, no clipped shading
+    private static void Inked(SKCanvas c, SKPath path, SKColor fill, SKColor ink, float weight)
+    {
+        using (var f = Painter.Fill(fill)) c.DrawPath(path, f);
+        using var pen = Painter.Stroke(ink, weight);
+        pen.StrokeJoin = SKStrokeJoin.Round;
+        c.DrawPath(path, pen);
     }
 }

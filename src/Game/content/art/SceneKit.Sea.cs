@@ -6,6 +6,9 @@ namespace Miaojing.Game.Content;
 // wreck sites with their debris; creatures busy at something; and things that pass for a cat at a glance.
 internal sealed partial class SceneKit
 {
+    // below this size (painting units) a piece's shading and shadow line do not show, even close up
+    private const float SmallPiece = 0.4f;
+
     /// <summary>
     /// The ink look of <see cref="InkStyle.Shape"/> for the many small pieces of the sea floor, without its clipping:
     /// the shadow-side line is drawn first and the fill covers its inner half, the shade is a gradient fill of the
@@ -15,7 +18,13 @@ internal sealed partial class SceneKit
     {
         using var line = Painter.Stroke(ink.WithAlpha(210), weight * 0.9f);
         line.StrokeJoin = SKStrokeJoin.Round;
-        if (fill is { } f)
+        var size = path.Bounds;
+        if (fill is { } small && Math.Max(size.Width, size.Height) < SmallPiece)
+        {
+            // too small for its shading to show: a fill and a line
+            using (var body = Painter.Fill(small)) canvas.DrawPath(path, body);
+        }
+        else if (fill is { } f)
         {
             canvas.Save();
             canvas.Translate(weight * 0.45f, weight * 0.55f);
@@ -70,23 +79,6 @@ internal sealed partial class SceneKit
         return Vary(r, Painter.Mix(pal.Stone, tints[r.Next(tints.Length)], 0.45), 0.15);
     }
 
-    private static SKPath Lump(float x, float groundY, float w, float h, Pcg32 r)
-    {
-        // a rounded outline with a few dents, flat where it meets the floor
-        var path = new SKPath();
-        int n = 7;
-        path.MoveTo(x - w / 2, groundY);
-        for (int i = 1; i < n; i++)
-        {
-            double a = Math.PI * i / n;
-            float rr = (float)r.Range(0.82, 1.08);
-            path.LineTo(x - (float)Math.Cos(a) * w / 2 * rr, groundY - (float)Math.Sin(a) * h * rr);
-        }
-        path.LineTo(x + w / 2, groundY);
-        path.Close();
-        return path;
-    }
-
     /// <summary>The outline broken into short steps, each pushed a little in or out, so no edge runs clean.</summary>
     private static SKPath Wobble(SKPath path, float amount, Pcg32 r)
     {
@@ -118,24 +110,42 @@ internal sealed partial class SceneKit
         }
     }
 
+    /// <summary>A rounded lump flat on the floor: curves through the midpoints of a dented half-ring, no path effect to resolve.</summary>
+    private static SKPath RoundLump(float x, float groundY, float w, float h, Pcg32 r)
+    {
+        const int n = 7;
+        var pts = new SKPoint[n + 1];
+        for (int i = 0; i <= n; i++)
+        {
+            double a = Math.PI * i / n;
+            float rr = i == 0 || i == n ? 1 : (float)r.Range(0.85, 1.08);
+            pts[i] = new SKPoint(x - (float)Math.Cos(a) * w / 2 * rr, groundY - (float)Math.Sin(a) * h * rr);
+        }
+        var path = new SKPath();
+        path.MoveTo(pts[0]);
+        for (int i = 1; i < n; i++)
+            path.QuadTo(pts[i], new SKPoint((pts[i].X + pts[i + 1].X) / 2, (pts[i].Y + pts[i + 1].Y) / 2));
+        path.LineTo(pts[n]);
+        path.Close();
+        return path;
+    }
+
     /// <summary>A boulder on the sea floor, barnacles and a tuft of weed on it.</summary>
     public void Boulder(float x, float groundY, float w, Pcg32 r)
     {
         float h = w * (float)r.Range(0.5, 0.8), lw = Lw(w * 0.5f);
         var rock = SeaRock(r);
-        using (var body = Lump(x, groundY, w, h, r))
-        using (var smooth = new SKPath())
-        {
-            using var pe = SKPathEffect.CreateCorner(w * 0.2f);
-            using var paint = new SKPaint { PathEffect = pe };
-            paint.GetFillPath(body, smooth);
-            Ink(smooth, rock, lw, 0.35f);
-        }
+        using (var body = RoundLump(x, groundY, w, h, r))
+            Ink(body, rock, lw, 0.35f);
+        // the barnacles in one path: there are many boulders
         using (var light = Painter.Fill(Painter.Mix(rock, SKColors.White, 0.18).WithAlpha(150)))
             canvas.DrawOval(new SKRect(x - w * 0.3f, groundY - h * 0.85f, x - w * 0.02f, groundY - h * 0.6f), light);
         using (var barnacle = Painter.Fill(Painter.Mix(rock, C(0xE8E0D0), 0.5)))
-            for (int i = 0; i < 3 + r.Next(4); i++)
-                canvas.DrawCircle(x + w * (float)r.Range(-0.35, 0.35), groundY - h * (float)r.Range(0.15, 0.7), w * 0.025f, barnacle);
+        using (var spots = new SKPath())
+        {
+            for (int i = 0; i < 3 + r.Next(4); i++) spots.AddCircle(x + w * (float)r.Range(-0.35, 0.35), groundY - h * (float)r.Range(0.15, 0.7), w * 0.025f);
+            canvas.DrawPath(spots, barnacle);
+        }
         if (r.Chance(0.5)) SeaGrass(x - w * 0.2f, x + w * 0.2f, groundY - h * 0.8f, w * 0.25f, r, 5);
     }
 
@@ -173,7 +183,7 @@ internal sealed partial class SceneKit
     {
         float h = w * (float)r.Range(0.5, 0.7), lw = Lw(w * 0.4f);
         var rock = SeaRock(r);
-        using (var body = Smooth(Lump(x, groundY, w, h, r), w * 0.18f))
+        using (var body = RoundLump(x, groundY, w, h, r))
             Ink(body, rock, lw, 0.3f);
         float mw = w * (float)r.Range(0.28, 0.4), mx = x + w * (float)r.Range(-0.12, 0.12);
         using (var mouth = new SKPath())
@@ -199,12 +209,8 @@ internal sealed partial class SceneKit
     {
         float h = w * (float)r.Range(0.22, 0.34), lw = Lw(w * 0.15f);
         var rock = SeaRock(r);
-        using (var body = Lump(x, groundY, w, h, r))
-        using (var smooth = new SKPath())
+        using (var smooth = RoundLump(x, groundY, w, h, r))
         {
-            using var pe = SKPathEffect.CreateCorner(w * 0.08f);
-            using var paint = new SKPaint { PathEffect = pe };
-            paint.GetFillPath(body, smooth);
             Ink(smooth, rock, lw, 0.35f);
             canvas.Save();
             canvas.ClipPath(smooth, SKClipOperation.Intersect, true);
@@ -303,7 +309,9 @@ internal sealed partial class SceneKit
         plate.Close();
         Ink(plate, col, lw, 0.25f);
         using var dots = Painter.Fill(Painter.Mix(col, SKColors.White, 0.35));
-        for (int i = 0; i < 5; i++) canvas.DrawCircle(x + w * (float)r.Range(-0.35, 0.35), groundY - h * (float)r.Range(0.85, 0.95), w * 0.015f, dots);
+        using var polyps = new SKPath();
+        for (int i = 0; i < 5; i++) polyps.AddCircle(x + w * (float)r.Range(-0.35, 0.35), groundY - h * (float)r.Range(0.85, 0.95), w * 0.015f);
+        canvas.DrawPath(polyps, dots);
     }
 
     /// <summary>A cluster of tube sponges, open mouths at the top.</summary>
@@ -597,7 +605,7 @@ internal sealed partial class SceneKit
         SeaGrass(x - h * 0.05f, x + h * 0.05f, groundY - h * 0.9f, h * 0.15f, r, 3);
     }
 
-    /// <summary>One of the sea floor's creatures busy at something: an octopus in a jar, crabs fighting over a shell, a diver photographing a fish, a turtle grazing.</summary>
+    /// <summary>One of the sea floor's creatures busy at something: an octopus in a jar, crabs fighting over a shell, a diver photographing a fish, a turtle grazing, a ray in the sand.</summary>
     public void Creature(float x, float groundY, float s, Pcg32 r)
     {
         var cr = new Pcg32(r.NextUInt(), 19);
@@ -697,15 +705,36 @@ internal sealed partial class SceneKit
 
     private void Grazer(float x, float groundY, float s, Pcg32 r)
     {
-        // a turtle with its head down in the sea grass it is eating
         SeaGrass(x - s * 1.2f, x + s * 0.2f, groundY, s * 0.7f, r);
-        float size = s * 1.4f;
-        canvas.Save();
-        canvas.Translate(x - size / 2 + s * 0.3f, groundY - size);
-        if (r.Chance(0.5)) { canvas.Translate(size, 0); canvas.Scale(-1, 1); }
-        canvas.RotateDegrees(8, size / 2, size);
-        AnimalPainter.Paint(canvas, "turtle", size, ink, dark);
-        canvas.Restore();
+        // a turtle with its head down in the sea grass it is eating; where the turtle is one of the level's
+        // characters, a parrotfish nibbling at a coral instead, so the scenery is not taken for it
+        if (Wildlife.Contains("turtle"))
+        {
+            float size = s * 1.4f;
+            canvas.Save();
+            canvas.Translate(x - size / 2 + s * 0.3f, groundY - size);
+            if (r.Chance(0.5)) { canvas.Translate(size, 0); canvas.Scale(-1, 1); }
+            canvas.RotateDegrees(8, size / 2, size);
+            AnimalPainter.Paint(canvas, "turtle", size, ink, dark);
+            canvas.Restore();
+        }
+        else
+        {
+            var colours = ReefColours;
+            BrainCoral(x + s * 0.45f, groundY, s * 0.9f, r, colours[r.Next(colours.Length)]);
+            float fx = x - s * 0.25f, fy = groundY - s * 0.55f, f = s * 0.42f;
+            using var fish = new SKPath();
+            fish.AddOval(new SKRect(fx - f, fy - f * 0.5f, fx + f, fy + f * 0.5f));
+            fish.MoveTo(fx - f * 0.8f, fy);
+            fish.LineTo(fx - f * 1.4f, fy - f * 0.45f);
+            fish.LineTo(fx - f * 1.4f, fy + f * 0.45f);
+            fish.Close();
+            Ink(fish, dark ? C(0x4AA0A0) : C(0x4AC0A0), Lw(s) * 0.8f, 0.2f);
+            using var beak = Painter.Fill(C(0xF0E8D0));
+            canvas.DrawCircle(fx + f * 0.95f, fy + f * 0.1f, f * 0.16f, beak);
+            using var eye = Painter.Fill(ink);
+            canvas.DrawCircle(fx + f * 0.55f, fy - f * 0.12f, f * 0.1f, eye);
+        }
         SeaGrass(x - s * 0.9f, x - s * 0.3f, groundY + s * 0.05f, s * 0.45f, r);
     }
 
@@ -949,5 +978,23 @@ internal sealed partial class SceneKit
                     Ink(cap, Painter.Mix(stone, SKColors.White, 0.1), lw, 0.15f);
             SeaGrass(bx - cw * 0.6f, bx + cw * 0.6f, by, s * 0.5f, r, 5);
         }
+    }
+    /// <summary>The back of an open sea chest a cat sits in, its lid thrown back and coins heaped behind the cat; the chest's front is drawn over the cat.</summary>
+    public void ChestBack(float x, float bottom, float s)
+    {
+        float lw = Math.Max(0.035f, s * 0.035f), h = s * 0.42f * 1.08f;
+        var wood = Painter.Mix(pal.Wood, C(0x7A4A2A), 0.5);
+        var brass = dark ? C(0x8A7A4A) : C(0xC8A040);
+        using (var inside = InkStyle.Rect(x - s * 0.5f, bottom - h - s * 0.06f, x + s * 0.5f, bottom, s * 0.04f))
+            Ink(inside, Painter.Mix(wood, ink, 0.45), lw, 0);
+        using (var lid = InkStyle.Poly(x - s * 0.52f, bottom - h - s * 0.04f, x - s * 0.46f, bottom - h - s * 0.46f, x + s * 0.46f, bottom - h - s * 0.46f, x + s * 0.52f, bottom - h - s * 0.04f))
+            Ink(lid, wood, lw, 0.25f);
+        using (var band = Painter.Fill(brass))
+        {
+            canvas.DrawRect(new SKRect(x - s * 0.36f, bottom - h - s * 0.45f, x - s * 0.28f, bottom - h - s * 0.05f), band);
+            canvas.DrawRect(new SKRect(x + s * 0.28f, bottom - h - s * 0.45f, x + s * 0.36f, bottom - h - s * 0.05f), band);
+        }
+        using var coin = Painter.Fill(dark ? C(0xB8A050) : C(0xE8C040));
+        for (int i = 0; i < 7; i++) canvas.DrawCircle(x - s * 0.42f + i * s * 0.14f, bottom - h - s * 0.02f - (i % 2) * s * 0.04f, s * 0.06f, coin);
     }
 }
