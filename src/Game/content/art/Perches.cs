@@ -152,7 +152,9 @@ internal static class Perches
                     }
                     break;
                 case CatPose.Curl when basket:
-                    Footing(x, s * 0.75f, bottom, s);
+                    // in the sky the basket hangs under a balloon
+                    if (theme == Theme.Sky) kit.BasketBalloon(x, bottom - s * 0.3f, top, s, rng);
+                    else Footing(x, s * 0.75f, bottom, s);
                     if (theme == Theme.Hall) MuseumHall.Support(kit, floors, x, s * 0.65f, bottom, s, rng);
                     BasketBack(p.Canvas, x, bottom, s, ink);
                     break;
