@@ -223,10 +223,13 @@ internal static class MuseumHall
             else if (roll < 50) kit.WallFitting(x, y, s, rng);
             return;
         }
-        y = Math.Clamp(y, top + s * 0.1f, bottom);
+        // on the tiles, not on the skirting where the wall meets them
+        y = Math.Clamp(y, top + s * 0.45f, bottom);
         if (Inside(pieces, x, y, s * 0.6f))
         {
-            if (roll < 35 && pieces.Any(p => p.PeopleInFront && x > p.Box.Left && x < p.Box.Right)) kit.Visitors(x, y, s, rng);
+            // in front of a larger corner, nearer than what stands at its wall
+            float front = bottom + 0.6f - Back + s * 0.8f;
+            if (roll < 35 && pieces.Any(p => p.PeopleInFront && x > p.Box.Left && x < p.Box.Right)) kit.Visitors(x, Math.Clamp(y, front, bottom), s, rng);
             return;
         }
         if (roll < 14) kit.Sculpture(x, y, s, rng);
