@@ -647,6 +647,29 @@ internal sealed partial class SceneKit
             }
     }
 
+    /// <summary>A post-and-rail fence from <paramref name="x0"/> to <paramref name="x1"/>, all of it on the ground between them.</summary>
+    public void RailFence(float x0, float x1, float groundY, float h, Pcg32 r)
+    {
+        float lw = Lw(h);
+        var wood = Vary(r, Painter.Mix(pal.Wood, C(0xE8DCC8), 0.4), 0.06);
+        using (var rail = Painter.Stroke(Painter.Mix(wood, ink, 0.2), h * 0.1f))
+        {
+            canvas.DrawLine(x0, groundY - h * 0.75f, x1, groundY - h * 0.75f, rail);
+            canvas.DrawLine(x0, groundY - h * 0.4f, x1, groundY - h * 0.4f, rail);
+        }
+        using var posts = new SKPath();
+        int n = Math.Max(2, (int)((x1 - x0) / (h * 0.9f)));
+        for (int i = 0; i <= n; i++)
+        {
+            float px = x0 + (x1 - x0) * i / n;
+            posts.AddRect(new SKRect(px - h * 0.07f, groundY - h, px + h * 0.07f, groundY));
+        }
+        InkStyle.Shape(canvas, posts, wood, ink, lw * 0.8f, 0);
+    }
+
+    /// <summary>A sheep of the fields' flocks, grazing on an islet.</summary>
+    public void SkySheep(float x, float groundY, float s, Pcg32 r) => Sheep(x, groundY, s * (float)r.Range(0.85, 1.05), r.Chance(0.5), r);
+
     /// <summary>A fox sitting at an islet's edge, its brush of a tail curled round: orange, pointed ears, a cat at a glance.</summary>
     public void SkyFox(float x, float groundY, float s, bool flip) => QuayFox(x, groundY, s, flip);
 

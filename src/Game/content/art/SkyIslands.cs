@@ -373,7 +373,7 @@ public static class SkyIslands
             default:
             {
                 float cx = isle.X;
-                switch (r.Next(dusk ? 7 : 8))
+                switch (r.Next(dusk ? 7 : 9))
                 {
                     case 0: kit.Tree(cx, y, s * (float)r.Range(2.0, 2.8), r); break;
                     case 1: if (!nearCat(cx, y, s * 1.5f)) kit.Person(cx, y, s * 1.7f, r); break;
@@ -382,7 +382,8 @@ public static class SkyIslands
                     case 4: kit.Bush(cx, y, s, r); break;
                     case 5: kit.Pot(cx, y, s, r); break;
                     case 6: kit.Stump(cx, y, s * 0.8f, r); break;
-                    default: kit.Haystack(cx, y, s * 0.7f, r); break;
+                    case 7: kit.Haystack(cx, y, s * 0.7f, r); break;
+                    default: kit.SkySheep(cx, y, s, r); break;
                 }
                 break;
             }
@@ -435,7 +436,12 @@ public static class SkyIslands
         kit.CropRows(f0, mid, y, s, r);
         kit.SkyWindmill(mid + s * 1.2f, y, s, r);
         kit.Haystack(mid + s * 3f, y, s, r);
-        if (mid + s * 5 < f1) kit.FenceRun(mid + s * 4.2f, f1, y, s * 0.7f, false, r);
+        if (mid + s * 5 < f1)
+        {
+            // a fold of sheep behind a fence
+            kit.RailFence(mid + s * 4.2f, f1, y, s * 0.7f, r);
+            for (float sx = mid + s * 4.8f; sx < f1 - s * 0.6f; sx += s * (float)r.Range(1.1, 2.0)) kit.SkySheep(sx, y - s * 0.05f, s, r);
+        }
         if (f1 - mid > s * 6) kit.FieldScene(f1 - s * 1.5f, y, s, r);
         if (!nearCat(bx, y, s * 2)) kit.Person(bx + (barnLeft ? barnW * 0.6f : -barnW * 0.6f), y, s * 1.8f, r);
     }
