@@ -36,6 +36,7 @@ internal static class PropPainter
             case PropKind.Urn: Urn(p, w, h, T(prop.Variant switch { 0 => 0xE8ECEE, 1 => 0x8AB8A0, _ => 0xB8402E }), InkStyle.Colour(dark), prop.Variant); break;
             case PropKind.Bust: Bust(p, w, h, T(prop.Variant == 2 ? 0x9A7A48u : 0xEEEAE2u), InkStyle.Colour(dark)); break;
             case PropKind.Frame: Frame(p, w, h, InkStyle.Colour(dark), rng); break;
+            case PropKind.Rail: Balustrade(p, w, h, T(prop.Variant == 1 ? 0x6A4A30u : 0xE2DACA), InkStyle.Colour(dark)); break;
         }
         if (!prop.IsBox || prop.Kind is PropKind.Crate or PropKind.Barrel)
         {
@@ -316,5 +317,32 @@ internal static class PropPainter
         using var pen = Painter.Stroke(ink, weight);
         pen.StrokeJoin = SKStrokeJoin.Round;
         c.DrawPath(path, pen);
+    }
+
+    // a low balustrade: a handrail over turned balusters on a plinth, in pale stone or dark wood
+    private static void Balustrade(Painter p, float w, float h, SKColor stone, SKColor ink)
+    {
+        float lw = h * 0.06f;
+        int n = Math.Max(4, (int)(w / (h * 0.32f)));
+        float step = (w - lw) / n;
+        var shade = Painter.Mix(stone, ink, 0.18);
+        using var fill = Painter.Fill(shade);
+        using var pen = Painter.Stroke(ink, lw * 0.7f);
+        for (int i = 0; i < n; i++)
+        {
+            float cx = lw / 2 + step * (i + 0.5f), bw = step * 0.42f;
+            // a baluster: a bulb between two necks
+            using var b = new SKPath();
+            b.MoveTo(cx - bw * 0.5f, h * 0.2f);
+            b.LineTo(cx + bw * 0.5f, h * 0.2f);
+            b.CubicTo(cx + bw * 1.1f, h * 0.45f, cx + bw * 1.2f, h * 0.7f, cx + bw * 0.6f, h * 0.82f);
+            b.LineTo(cx - bw * 0.6f, h * 0.82f);
+            b.CubicTo(cx - bw * 1.2f, h * 0.7f, cx - bw * 1.1f, h * 0.45f, cx - bw * 0.5f, h * 0.2f);
+            b.Close();
+            p.Canvas.DrawPath(b, fill);
+            p.Canvas.DrawPath(b, pen);
+        }
+        using (var rail = InkStyle.Rect(lw / 2, lw / 2, w - lw / 2, h * 0.22f, h * 0.04f)) Inked(p.Canvas, rail, stone, ink, lw);
+        using (var plinth = InkStyle.Rect(lw / 2, h * 0.8f, w - lw / 2, h - lw / 2)) Inked(p.Canvas, plinth, Painter.Mix(stone, ink, 0.08), ink, lw);
     }
 }
