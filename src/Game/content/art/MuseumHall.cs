@@ -223,10 +223,13 @@ internal static class MuseumHall
             else if (roll < 50) kit.WallFitting(x, y, s, rng);
             return;
         }
-        y = Math.Clamp(y, top + s * 0.1f, bottom);
+        // on the tiles, not on the skirting where the wall meets them
+        y = Math.Clamp(y, top + s * 0.45f, bottom);
         if (Inside(pieces, x, y, s * 0.6f))
         {
-            if (roll < 35 && pieces.Any(p => p.PeopleInFront && x > p.Box.Left && x < p.Box.Right)) kit.Visitors(x, y, s, rng);
+            // in front of a larger corner, nearer than what stands at its wall
+            float front = bottom + 0.6f - Back + s * 0.8f;
+            if (roll < 35 && pieces.Any(p => p.PeopleInFront && x > p.Box.Left && x < p.Box.Right)) kit.Visitors(x, Math.Clamp(y, front, bottom), s, rng);
             return;
         }
         if (roll < 14) kit.Sculpture(x, y, s, rng);
@@ -248,7 +251,7 @@ internal static class MuseumHall
         if (floors.Any(b => foot >= b.Top - 0.2f && foot <= b.Bottom + 0.2f)) return;
         var below = floors.Where(b => b.Top > foot).OrderBy(b => b.Top).FirstOrDefault();
         if (below != default && below.Top - foot <= s * 2.5f) kit.Plinth(x, half, foot, Math.Min(below.Top + 1.2f, below.Bottom), r);
-        else kit.Shelf(x - half * 1.15f, x + half * 1.15f, foot, s, r, ornament: false);
+        else kit.Bracket(x - half * 1.15f, x + half * 1.15f, foot, s, r);
     }
 
     /// <summary>
@@ -258,6 +261,14 @@ internal static class MuseumHall
     /// <param name="tone">The cat's fur: a niche or cabinet leans toward it, so the cat is not cut out against it.</param>
     public static void Seat(SceneKit kit, IReadOnlyList<(float Top, float Bottom)> floors, float x, float x0, float x1, float seat, float s, Pcg32 r, SKColor? tone = null)
     {
+        // down on a floor there is no wall to let a niche into: the cat sits on a low display plinth
+        var on = floors.FirstOrDefault(b => seat >= b.Top - s * 0.8f && seat <= b.Bottom);
+        if (on != default)
+        {
+            float ground = Math.Min(seat + s * 1.1f, on.Bottom);
+            if (ground - seat > s * 0.3f) kit.Plinth(x, Math.Clamp((x1 - x0) / 2, s * 0.55f, s * 0.9f), seat, ground, r);
+            return;
+        }
         var below = floors.Where(b => b.Top > seat).OrderBy(b => b.Top).FirstOrDefault();
         float drop = below == default ? float.MaxValue : below.Top + 1.2f - seat;
         if (drop >= s * 1.6f && drop <= s * 4f && r.Chance(0.6))

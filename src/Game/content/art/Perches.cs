@@ -61,6 +61,7 @@ internal static class Perches
             TreeKinds = LevelScenes.Trees(painting),
             // an animal that is one of the level's characters is not painted among the scenery: it would be taken for it
             Wildlife = [.. LevelScenes.Wildlife(painting).Except(LevelRecipe.Get(layout.Id).NpcPictures)],
+            Sky = ThemeOf(layout.Id) == Theme.Sky,
         };
         var theme = ThemeOf(layout.Id);
         float k = layout.ArtScale;
@@ -149,7 +150,9 @@ internal static class Perches
                     }
                     break;
                 case CatPose.Curl when basket:
-                    Footing(x, s * 0.75f, bottom, s);
+                    // in the sky the basket hangs under a balloon
+                    if (theme == Theme.Sky) kit.BasketBalloon(x, bottom - s * 0.3f, top, s, rng);
+                    else Footing(x, s * 0.75f, bottom, s);
                     if (theme == Theme.Hall) MuseumHall.Support(kit, floors, x, s * 0.65f, bottom, s, rng);
                     BasketBack(p.Canvas, x, bottom, s, ink);
                     break;
@@ -308,6 +311,8 @@ internal static class Perches
         bool NearCat(float x, float y, float reach) => catSpots.Any(c => Math.Abs(c.X - x) < reach && Math.Abs(c.Y - y) < reach);
         // the sea floor is not filled on a grid: its patches of life cluster and leave gaps
         if (theme == Theme.Sea) { SeaFloor.Fill(kit, p, layout); return; }
+        // nor is the sky: its islets come in every size, in clusters with open sky between
+        if (theme == Theme.Sky) { SkyIslands.Fill(kit, p, layout); return; }
         var streets = LevelScenes.StreetBands(LevelCatalogue.Look(layout.Id), p.H);
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         foreach (var (x, spotY, sc) in spots)
@@ -484,6 +489,7 @@ internal static class Perches
 
     private static void Islet(SceneKit kit, float x, float y, float w, Pcg32 r)
     {
+        if (kit.Sky) { kit.SkyIsle(x, y, w, r, water: 0.05f, lantern: 0.15f); return; }
         using var rock = InkStyle.Poly(x - w / 2, y, x + w / 2, y, x + w * 0.2f, y + w * 0.35f, x, y + w * 0.55f, x - w * 0.25f, y + w * 0.3f);
         InkStyle.Shape(kit.Canvas, rock, kit.Pal.Stone, kit.InkColour, w * 0.015f, 0.35f);
         using var grass = InkStyle.Rect(x - w / 2, y - w * 0.05f, x + w / 2, y + w * 0.04f, w * 0.03f);
