@@ -223,9 +223,10 @@ internal sealed partial class SceneKit
     }
 
     /// <summary>A rope bridge of planks sagging between two rims; someone may be crossing it.</summary>
-    public void RopeBridge(float x0, float y0, float x1, float y1, float s, Pcg32 r, bool walker)
+    public void RopeBridge(float x0, float y0, float x1, float y1, float s, Pcg32 r, bool walker, float sag = -1, SKColor? tone = null)
     {
-        float lw = Lw(s), sag = Math.Abs(x1 - x0) * (float)r.Range(0.08, 0.16);
+        float lw = Lw(s);
+        if (sag < 0) sag = Math.Abs(x1 - x0) * (float)r.Range(0.08, 0.16);
         SKPoint At(float t, float lift) => new(x0 + (x1 - x0) * t, y0 + (y1 - y0) * t + 4 * t * (1 - t) * sag - lift);
         using (var deck = new SKPath())
         using (var rail = new SKPath())
@@ -236,7 +237,7 @@ internal sealed partial class SceneKit
             canvas.DrawPath(rail, rope);
             using var hangers = Painter.Stroke(Painter.Mix(C(0xC8A870), ink, 0.4), lw * 0.5f);
             int planks = Math.Max(4, (int)(Math.Abs(x1 - x0) / (s * 0.3f)));
-            using var plank = Painter.Fill(Vary(r, pal.Wood));
+            using var plank = Painter.Fill(tone is SKColor t ? Painter.Mix(Vary(r, pal.Wood), t, 0.45) : Vary(r, pal.Wood));
             using var edge = Painter.Stroke(ink, lw * 0.5f);
             for (int i = 0; i <= planks; i++)
             {
@@ -253,6 +254,22 @@ internal sealed partial class SceneKit
             var p = At((float)r.Range(0.3, 0.7), 0);
             Person(p.X, p.Y - s * 0.05f, s * 1.7f, r);
         }
+    }
+
+    /// <summary>
+    /// A short rope bridge between two small islets whose middle plank is at <paramref name="deckY"/> under
+    /// <paramref name="x"/>: what a cat hangs from by its front paws in the sky. Its planks lean toward
+    /// <paramref name="tone"/> (the cat's coat), which helps to hide it.
+    /// </summary>
+    public void CatBridge(float x, float deckY, float s, Pcg32 r, SKColor tone)
+    {
+        float half = s * (float)r.Range(2.2, 3.6), sag = s * 0.45f;
+        // the deck sags to its lowest half way across: the ends are raised so the middle meets the cat's paws
+        float endY = deckY + s * 0.05f - sag, x0 = x - half, x1 = x + half;
+        float w0 = s * (float)r.Range(2.0, 3.2), w1 = s * (float)r.Range(2.0, 3.2);
+        SkyIsle(x0 - w0 / 2 + s * 0.3f, endY, w0, r, 0, 0.2f);
+        SkyIsle(x1 + w1 / 2 - s * 0.3f, endY, w1, r, 0, 0.2f);
+        RopeBridge(x0, endY, x1, endY, s, r, walker: false, sag: sag, tone: tone);
     }
 
     /// <summary>A wooden ladder from <paramref name="topY"/> down to <paramref name="footY"/>.</summary>

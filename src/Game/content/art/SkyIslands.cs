@@ -120,6 +120,8 @@ public static class SkyIslands
                     bool walker = !NearCat((x0 + x1) / 2, (y0 + y1) / 2, s * 2) && br.Chance(0.35);
                     // in the dusk town stairs run every way between islets at different heights
                     if (dusk && Math.Abs(y1 - y0) > s * 1.2f) Add(Math.Max(y0, y1) + 0.02f, () => kit.Stairs(x0, y0, x1, y1, s, br));
+                    // and strings of paper lanterns hang across the gaps
+                    else if (dusk && br.Chance(0.4)) Add(Math.Max(y0, y1) + 0.02f, () => Lanterns(p, kit, x0, y0, x1, y1, s, br));
                     else if (washing) Add(Math.Max(y0, y1) + 0.02f, () => kit.SkyLaundry(x0, y0, x1, y1, s, br));
                     else Add(Math.Max(y0, y1) + 0.02f, () => kit.RopeBridge(x0, y0, x1, y1, s, br, walker));
                 }
@@ -388,6 +390,19 @@ public static class SkyIslands
                 break;
             }
         }
+    }
+
+    // a string of lanterns between two poles, one on each islet's rim
+    private static void Lanterns(Painter p, SceneKit kit, float x0, float y0, float x1, float y1, float s, Pcg32 r)
+    {
+        float h = s * (float)r.Range(1.6, 2.2);
+        using (var pole = Painter.Stroke(kit.InkColour, s * 0.06f))
+        {
+            p.Canvas.DrawLine(x0, y0, x0, y0 - h, pole);
+            p.Canvas.DrawLine(x1, y1, x1, y1 - h, pole);
+        }
+        var colour = new[] { C(0xE8503A), C(0xF2B84B), C(0xE87AA0) }[r.Next(3)];
+        p.LanternString(x0, y0 - h, x1, y1 - h, Math.Abs(x1 - x0) * 0.12f, Math.Max(3, (int)(Math.Abs(x1 - x0) / (s * 0.8f))), colour, kit.InkColour, s * 0.3f);
     }
 
     private static void Lane(SceneKit kit, float x0, float x1, float y, float s, bool dusk, Pcg32 r, Func<float, float, float, bool> nearCat)
