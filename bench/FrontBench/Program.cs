@@ -47,7 +47,7 @@ try
     // costs, as against how long it waited on a busy machine
     var cpu = screens.ToDictionary(s => s, _ => new List<double>());
     var cpuRatios = screens.Skip(1).ToDictionary(s => s, _ => new List<double>());
-    string loadBefore = LoadAverage();
+    string loadBefore = Machine.LoadAverage(", ");
     var split = screens.ToDictionary(s => s, _ => new List<(double Step, double Draw, double Swap)>());
     for (int round = 0; round < Rounds; round++)
     {
@@ -72,7 +72,7 @@ try
         }
     }
     Console.WriteLine($"window {Width}x{Height}, vsync off, no frame cap; {Rounds} rounds of {FramesPerBlock} frames per screen, in alternating order");
-    Console.WriteLine($"load average (1, 5, 15 min) before: {loadBefore}; after: {LoadAverage()}; {Environment.ProcessorCount} processors");
+    Console.WriteLine($"load average (1, 5, 15 min) before: {loadBefore}; after: {Machine.LoadAverage(", ")}; {Environment.ProcessorCount} processors");
     Console.WriteLine($"a frame: World.Step + draw + swap");
     double reference = Median(times[screens[0]]);
     foreach (var s in screens)
@@ -207,13 +207,6 @@ double Frame()
     long t3 = Stopwatch.GetTimestamp();
     parts.Add((Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds));
     return Stopwatch.GetElapsedTime(t0, t3).TotalMilliseconds;
-}
-
-static string LoadAverage()
-{
-    try { return string.Join(", ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
-    catch (IOException) { return "unknown"; }
-    catch (UnauthorizedAccessException) { return "unknown"; }
 }
 
 static double Median(List<double> xs) => Percentile(xs, 0.5);

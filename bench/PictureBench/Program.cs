@@ -38,14 +38,16 @@ int Parent()
     var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',').ToHashSet();
     bool Wants(string section) => only == null || only.Contains(section);
     bool profile = args.Contains("--profile");
-    Console.WriteLine($"load average at start: {LoadAverage()}");
+    // --rounds N: alternating rounds of the frame figures (12 by default; fewer for a quick look)
+    int rounds = int.TryParse(args.SkipWhile(a => a != "--rounds").Skip(1).FirstOrDefault(), out int r) ? Math.Max(1, r) : 12;
+    Console.WriteLine($"load average at start: {Machine.LoadAverage()}");
     if (!OpenWindow()) return 1;
     string png = WindowPicture();
     if (Wants("first")) FirstFrames(png);
-    if (Wants("pan") || Wants("sharp") || Wants("frame")) Played(png, Wants("pan"), Wants("sharp"), Wants("frame"), profile);
+    if (Wants("pan") || Wants("sharp") || Wants("frame")) Played(png, Wants("pan"), Wants("sharp"), Wants("frame"), profile, rounds);
     Raylib.CloseWindow();
     if (Wants("memory")) Memory();
-    Console.WriteLine($"load average at end: {LoadAverage()}");
+    Console.WriteLine($"load average at end: {Machine.LoadAverage()}");
     return 0;
 }
 
@@ -55,14 +57,16 @@ void FirstFrames(string png)
     // 1. first frame: load start to the end of the first drawn frame
     var baseline = new List<double>();
     var first = new Dictionary<(int, bool), List<double>>();
-    foreach (int level in new[] { 15, 1 }) foreach (bool cached in new[] { false, true }) first[(level, cached)] = new();
+    // --levels 5,6 times other levels' first frames (levels 15 and 1 by default)
+    int[] levels = args.SkipWhile(a => a != "--levels").Skip(1).FirstOrDefault()?.Split(',').Select(int.Parse).ToArray() ?? [15, 1];
+    foreach (int level in levels) foreach (bool cached in new[] { false, true }) first[(level, cached)] = new();
     // the host keeps its renderer, textures and shaders for the whole run; a level's first frame counts from its load
     var shared = new Host();
     FirstFrame(shared, 15, Path.Combine(root, "warm")); DecodeAndUpload(png); // JIT
     for (int rep = 0; rep < 7; rep++)
     {
         baseline.Add(DecodeAndUpload(png));
-        foreach (int level in new[] { 15, 1 })
+        foreach (int level in levels)
         {
             string dir = Path.Combine(root, $"run{rep}-{level}");
             first[(level, false)].Add(FirstFrame(shared, level, dir)); // empty cache folder: everything painted
@@ -78,68 +82,26 @@ void FirstFrames(string png)
         Console.WriteLine($"first frame, level {level,2}, {(cached ? "cached   " : "first run")}: median {Median(times):F1} ms  ratio {Median(times) / b:F2}  (target <= {(cached ? 1.5 : 2.5)})");
 }
 
-void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
+void Played(string png, bool pan, bool sharpness, bool frame, bool profile, int rounds)
 {
     // 2, 3, 5: level 15 played
-    // with room for an atlas of the object pictures, used only in the rounds that compare against it
-    var run = new Level(15, Path.Combine(root, "play"), host: new Host(atlasMemory: Host.BenchAtlas), ownsHost: true); // disposed before the window closes, below
-    run.Textures.AtlasEnabled = false;
+    var run = new Level(15, Path.Combine(root, "play"), host: new Host(), ownsHost: true); // disposed before the window closes, below
     var lm = run.Layout;
     float zmin = lm.ZoomMin;
+    // the first pan after the level opened (at its widest zoom): zooming in, then across, what nothing was made for yet
+    var first = new List<Work>();
+    for (int i = 0; pan && i < 150; i++)
+    {
+        float f = Math.Min(1, i / 30f);
+        var at = new Vector2((i - 30) / 120f * (lm.WorldWidth / 2 - 20) * Math.Sign(i - 30), 0);
+        first.Add(run.Measured(at, lm.ZoomMax + (zmin - lm.ZoomMax) * f) with { Index = i });
+    }
     run.Settle(new Vector2(0, 0), zmin);
 
     var idle = new List<double>();
-    var moving = new List<double>();
-    var uploadMs = new List<double>();
-    var movingWork = new List<(int Uploads, int Collections)>(); // per panning frame: textures and tiles uploaded, collections run
     var floor = new List<double>();
     var floorTex = Raylib.LoadTexture(png);
-    int t = 0;
-    var late = new List<double>();
-    var lateUploadMs = new List<double>();
-    for (int block = 0; block < (pan ? 12 : 0); block++)
-    {
-        // every other round uploads the painted tiles after the frame has drawn, for comparison
-        run.Renderer.UploadTilesFirst = block % 2 == 0;
-        // the bare loop in the same rounds: how far the machine alone spreads a frame's time
-        for (int i = 0; i < 150; i++) floor.Add(BareFrame(floorTex, 100));
-        run.Settle(new Vector2(0, -10), zmin);
-        for (int i = 0; i < 150; i++) idle.Add(run.Frame(null, null));
-        for (int i = 0; i < 150; i++, t++)
-        {
-            // continuous pan over the whole picture and a slow breathing zoom, both at the closest end
-            float s = t / 60f;
-            var at = new Vector2(MathF.Sin(s * 0.37f) * (lm.WorldWidth / 2 - 20), MathF.Sin(s * 0.53f + 1) * (lm.WorldHeight / 2 - 10));
-            int uploads = run.Renderer.Tiles.Uploads + run.Textures.Uploads, collections = GC.CollectionCount(0);
-            double ms = run.Frame(at, zmin * (1.15f + 0.15f * MathF.Sin(s * 2.1f)));
-            if (!run.Renderer.UploadTilesFirst)
-            {
-                late.Add(ms);
-                if (run.Renderer.Tiles.Uploads + run.Textures.Uploads > uploads) lateUploadMs.Add(run.Renderer.Tiles.LastUploadTime.TotalMilliseconds);
-                continue;
-            }
-            moving.Add(ms);
-            movingWork.Add((run.Renderer.Tiles.Uploads + run.Textures.Uploads - uploads, GC.CollectionCount(0) - collections));
-            uploadMs.Add(run.Renderer.Tiles.LastUploadTime.TotalMilliseconds);
-        }
-    }
-    if (pan)
-    {
-        run.Renderer.UploadTilesFirst = true;
-        double mi = Median(idle), mm = Median(moving);
-        Console.WriteLine($"level 15 at the closest zoom: idle median {mi:F2} ms, panning+zooming median {mm:F2} ms  ratio {mm / mi:F3}  (target <= 1.10)");
-        Console.WriteLine($"  idle: p99 {Pct(idle, 0.99):F2} ms, worst {idle.Max():F2} ms");
-        Console.WriteLine($"  panning+zooming: p99 {Pct(moving, 0.99):F2} ms, worst {moving.Max():F2} ms = {moving.Max() / mm:F2}x the median  (target <= 2)");
-        Console.WriteLine($"  the rounds uploading tiles after the frame: median {Median(late):F2} ms, p99 {Pct(late, 0.99):F2} ms, worst {late.Max():F2} ms = {late.Max() / Median(late):F2}x, over twice the median {late.Count(x => x > 2 * Median(late))} of {late.Count}; their uploads: median {(lateUploadMs.Count > 0 ? Median(lateUploadMs) : 0):F2} ms");
-        Console.WriteLine($"  bare raylib loop in the same rounds: median {Median(floor):F2} ms, p99 {Pct(floor, 0.99):F2} ms = {Pct(floor, 0.99) / Median(floor):F2}x, worst {floor.Max():F2} ms = {floor.Max() / Median(floor):F2}x the median");
-        var worst = moving.Select((ms, i) => (ms, i)).OrderByDescending(x => x.ms).Take(8);
-        Console.WriteLine($"  panning+zooming frames over twice the median: {moving.Count(x => x > 2 * mm)} of {moving.Count}; bare loop over twice its median: {floor.Count(x => x > 2 * Median(floor))} of {floor.Count}");
-        Console.WriteLine($"  slowest frames: {string.Join(", ", worst.Select(w => $"{w.ms:F1} ms (#{w.i}, {movingWork[w.i].Uploads} uploads, {movingWork[w.i].Collections} collections)"))}");
-        var withUploads = moving.Where((_, i) => movingWork[i].Uploads > 0).ToList();
-        var without = moving.Where((_, i) => movingWork[i].Uploads == 0).ToList();
-        if (withUploads.Count > 0 && without.Count > 0)
-            Console.WriteLine($"  frames with uploads: {withUploads.Count}, median {Median(withUploads):F2} ms, p99 {Pct(withUploads, 0.99):F2} (the tile uploads themselves: median {Median(uploadMs.Where((_, i) => movingWork[i].Uploads > 0).ToList()):F2} ms); without: {without.Count}, median {Median(without):F2} ms, p99 {Pct(without, 0.99):F2}");
-    }
+    if (pan) Pan(run, idle, floor, floorTex, first);
 
     var paintedBefore = run.Renderer.Tiles.Painted;
     var sharp = new List<double>();
@@ -171,11 +133,101 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
         int tiles = painted.Tiles - paintedBefore.Tiles;
         Console.WriteLine($"  tiles painted over the pans: {tiles}, {(painted.Time - paintedBefore.Time).TotalMilliseconds / Math.Max(1, tiles):F1} ms each on a painter ({TileCache.DefaultWorkers} painters)");
     }
-    if (frame) FrameAgainstBare(run, png, profile);
+    if (frame) FrameAgainstBare(run, png, profile, rounds);
     run.Dispose();
 }
 
-void FrameAgainstBare(Level run, string png, bool profile)
+// panning and zooming continuously at the closest zoom: the frame's median against the idle frame's, its worst
+// against its median, each slow frame with what it did, and the bare loop's own spread in the same rounds
+void Pan(Level run, List<double> idle, List<double> floor, Raylib_cs.Texture2D floorTex, List<Work> first)
+{
+    var lm = run.Layout;
+    float zmin = lm.ZoomMin;
+    var moving = new List<Work>();
+    var rounds = new List<string>();
+    int t = 0;
+    // odd rounds as before: chains built and uploaded on the main thread as pictures are drawn, up to 8 tiles a frame
+    var before = new List<Work>();
+    var beforeRounds = new List<string>();
+    const int Rounds = 10;
+    for (int block = 0; block < Rounds; block++)
+    {
+        bool old = block % 2 == 1;
+        run.Textures.ChainsOnWorkers = !old;
+        run.Renderer.Tiles.UploadBytes = old ? TileCache.UploadsPerFrame * TiledPicture.TileBytes : TileCache.UploadBytesPerFrame;
+        var roundFloor = new List<double>();
+        // the bare loop in the same rounds: how far the machine alone spreads a frame's time
+        for (int i = 0; i < 150; i++) roundFloor.Add(BareFrame(floorTex, 100));
+        floor.AddRange(roundFloor);
+        run.Settle(new Vector2(0, -10), zmin);
+        for (int i = 0; i < 150; i++) idle.Add(run.Frame(null, null));
+        var round = new List<double>();
+        for (int i = 0; i < 150; i++, t++)
+        {
+            // continuous pan over the whole picture and a slow breathing zoom, both at the closest end
+            float s = t / 60f;
+            var at = new Vector2(MathF.Sin(s * 0.37f) * (lm.WorldWidth / 2 - 20), MathF.Sin(s * 0.53f + 1) * (lm.WorldHeight / 2 - 10));
+            var w = run.Measured(at, zmin * (1.15f + 0.15f * MathF.Sin(s * 2.1f))) with { Round = block, Index = t };
+            (old ? before : moving).Add(w);
+            round.Add(w.Ms);
+        }
+        double rm = Median(round), fm = Median(roundFloor);
+        (old ? beforeRounds : rounds).Add($"{rm:F2} ms worst {round.Max() / rm:F2}x (bare {fm:F2} ms worst {roundFloor.Max() / fm:F2}x)");
+    }
+    run.Textures.ChainsOnWorkers = true;
+    run.Renderer.Tiles.UploadBytes = TileCache.UploadBytesPerFrame;
+    var ms = moving.Select(w => w.Ms).ToList();
+    var bs = before.Select(w => w.Ms).ToList();
+    double mi = Median(idle), mm = Median(ms), bm = Median(floor);
+    Console.WriteLine($"level 15 at the closest zoom: idle median {mi:F2} ms, panning+zooming median {mm:F2} ms  ratio {mm / mi:F3}  (target <= 1.10)");
+    Console.WriteLine($"  idle: p99 {Pct(idle, 0.99):F2} ms, worst {idle.Max():F2} ms");
+    Console.WriteLine($"  panning+zooming: p99 {Pct(ms, 0.99):F2} ms = {Pct(ms, 0.99) / mm:F2}x, worst {ms.Max():F2} ms = {ms.Max() / mm:F2}x the median  (target <= 2)");
+    Console.WriteLine($"  bare raylib loop in the same rounds: median {bm:F2} ms, p99 {Pct(floor, 0.99):F2} ms = {Pct(floor, 0.99) / bm:F2}x, worst {floor.Max():F2} ms = {floor.Max() / bm:F2}x the median");
+    Console.WriteLine($"  over twice the median: panning {ms.Count(x => x > 2 * mm)} of {ms.Count}, bare loop {floor.Count(x => x > 2 * bm)} of {floor.Count}");
+    Console.WriteLine($"  rounds (panning median, its worst / median; the bare loop's): {string.Join("; ", rounds)}");
+    Console.WriteLine($"  as before (chains on the main thread, 8 tiles a frame), the rounds between: median {Median(bs):F2} ms, p99 {Pct(bs, 0.99):F2} ms = {Pct(bs, 0.99) / Median(bs):F2}x, worst {bs.Max():F2} ms = {bs.Max() / Median(bs):F2}x, over twice the median {bs.Count(x => x > 2 * Median(bs))} of {bs.Count}; " +
+        $"mip chains on the main thread {before.Sum(w => w.Chains)}, frames with textures made {before.Count(w => w.Textures > 0)}, median {Median(before.Where(w => w.Textures > 0).Select(w => w.Ms).DefaultIfEmpty(0).ToList()):F2} ms; " +
+        $"collections {before.Sum(w => w.Gc0)}/{before.Sum(w => w.Gc1)}/{before.Sum(w => w.Gc2)} (paused {before.Sum(w => w.PauseMs):F1} ms); frames allocating {before.Count(w => w.StepBytes + w.DrawBytes > 0)}");
+    Console.WriteLine($"    its rounds: {string.Join("; ", beforeRounds)}");
+    // what the panning frames did, and how the slow ones differ from the rest
+    var slow = moving.Where(w => w.Ms > 2 * mm).ToList();
+    Console.WriteLine($"  in all {moving.Count} panning frames: tiles uploaded {moving.Sum(w => w.Tiles)} ({moving.Sum(w => (long)w.Tiles) * TiledPicture.TileBytes >> 20} MiB) in {moving.Count(w => w.Tiles > 0)} frames; " +
+        $"textures made {moving.Sum(w => w.Textures)} ({moving.Sum(w => w.TextureBytes) >> 10} KiB) in {moving.Count(w => w.Textures > 0)} frames; atlas places {moving.Sum(w => w.Places)}; mip chains built on the main thread {moving.Sum(w => w.Chains)}; " +
+        $"pictures painted on the main thread {moving.Sum(w => w.PaintedHere)}; GL programs compiled {moving.Sum(w => w.Compiles)}; tile pages made {moving.Sum(w => w.Pages)}; " +
+        $"collections {moving.Sum(w => w.Gc0)}/{moving.Sum(w => w.Gc1)}/{moving.Sum(w => w.Gc2)} (gen 0/1/2, paused {moving.Sum(w => w.PauseMs):F1} ms)");
+    var allocated = moving.Select(w => (double)w.StepBytes + w.DrawBytes).ToList();
+    Console.WriteLine($"  managed allocation on the main thread per panning frame: median {Median(allocated):F0} B, most {allocated.Max():F0} B, frames allocating {allocated.Count(b => b > 0)} of {allocated.Count} " +
+        $"(world step: median {Median(moving.Select(w => (double)w.StepBytes).ToList()):F0} B, in {moving.Count(w => w.StepBytes > 0)} frames; drawing: median {Median(moving.Select(w => (double)w.DrawBytes).ToList()):F0} B, in {moving.Count(w => w.DrawBytes > 0)} frames)");
+    string Phases(List<Work> ws) => ws.Count == 0 ? "none" :
+        $"step {Median(ws.Select(w => w.StepMs).ToList()):F2}, tile uploads {Median(ws.Select(w => w.TileUploadMs).ToList()):F2}, textures {Median(ws.Select(w => w.TextureMs).ToList()):F2}, " +
+        $"draw in all {Median(ws.Select(w => w.DrawMs).ToList()):F2}, swap {Median(ws.Select(w => w.SwapMs).ToList()):F2} ms";
+    Console.WriteLine($"  phases, median of the frames over twice the median ({slow.Count}): {Phases(slow)}");
+    Console.WriteLine($"  phases, median of the other frames: {Phases(moving.Where(w => w.Ms <= 2 * mm).ToList())}");
+    foreach (var (cause, has) in new (string, Func<Work, bool>)[]
+    {
+        ("tile uploads", w => w.Tiles > 0), ("textures made", w => w.Textures > 0), ("atlas places", w => w.Places > 0), ("mip chains on the main thread", w => w.Chains > 0),
+        ("pictures painted on the main thread", w => w.PaintedHere > 0), ("GL programs compiled", w => w.Compiles > 0), ("tile pages made", w => w.Pages > 0),
+        ("collections", w => w.Gc0 + w.Gc1 + w.Gc2 > 0),
+    })
+    {
+        var with = moving.Where(has).Select(w => w.Ms).ToList();
+        if (with.Count == 0) continue;
+        var without = moving.Where(w => !has(w)).Select(w => w.Ms).ToList();
+        Console.WriteLine($"  frames with {cause}: {with.Count}, median {Median(with):F2} ms, {with.Count(x => x > 2 * mm)} over twice the median; without: median {(without.Count > 0 ? Median(without) : 0):F2} ms, {without.Count(x => x > 2 * mm)} over");
+    }
+    var firstMs = first.Select(w => w.Ms).ToList();
+    Console.WriteLine($"  the first pan after the level opened (zooming in from the widest zoom, then across): median {Median(firstMs):F2} ms, worst {firstMs.Max():F2} ms = {firstMs.Max() / mm:F2}x the panning median, " +
+        $"over twice it {firstMs.Count(x => x > 2 * mm)} of {firstMs.Count}; GL programs compiled {first.Sum(w => w.Compiles)}, tile pages made {first.Sum(w => w.Pages)}, textures made {first.Sum(w => w.Textures)}, atlas places {first.Sum(w => w.Places)}, mip chains on the main thread {first.Sum(w => w.Chains)}");
+    foreach (var w in first.OrderByDescending(w => w.Ms).Take(3)) Console.WriteLine($"    {w}");
+    Console.WriteLine("  slowest panning frames:");
+    foreach (var w in moving.OrderByDescending(w => w.Ms).Take(10)) Console.WriteLine($"    {w}");
+    // PICTURE_BENCH_FRAMES=file.csv: every panning frame, for a closer look
+    if (Environment.GetEnvironmentVariable("PICTURE_BENCH_FRAMES") is { Length: > 0 } csv)
+        File.WriteAllLines(csv, moving.Select(w => string.Join(",", w.Round, w.Index, w.Ms, w.StepMs, w.DrawMs, w.SwapMs, w.TileUploadMs, w.TextureMs,
+            w.Tiles, w.Textures, w.TextureBytes, w.Gc0 + w.Gc1 + w.Gc2, w.StepBytes, w.DrawBytes, w.StandIns, w.Quads)).Prepend("round,index,ms,step,draw,swap,tileup,texup,tiles,textures,texbytes,gcs,stepbytes,drawbytes,standins,quads"));
+}
+
+void FrameAgainstBare(Level run, string png, bool profile, int rounds)
 {
 
     // 5. level 15's frame at the opening view against a bare loop drawing as many quads
@@ -192,8 +244,10 @@ void FrameAgainstBare(Level run, string png, bool profile)
         var ownRatios = new List<double>();
         var plain = new List<double>();
         var plainRatios = new List<double>();
+        var whole = new List<double>();
+        var wholeRatios = new List<double>();
         int switches = 0, ownSwitches = 0;
-        for (int block = 0; block < 12; block++)
+        for (int block = 0; block < rounds; block++)
         {
             // alternating rounds, each round's ratio of medians: load that comes and goes touches both sides alike
             var h = new List<double>();
@@ -202,26 +256,50 @@ void FrameAgainstBare(Level run, string png, bool profile)
             for (int i = 0; i < 150; i++) h.Add(run.Frame(null, null));
             switches = run.Renderer.TextureSwitches;
             for (int i = 0; i < 150; i++) b.Add(BareFrame(bareTex, quads));
-            // the same frame with the object pictures on atlas pages
-            run.Textures.AtlasEnabled = true;
+            // the same frame with every object picture on a texture of its own
+            run.Textures.AtlasEnabled = false;
             for (int i = 0; i < 150; i++) o.Add(run.Frame(null, null));
             ownSwitches = run.Renderer.TextureSwitches;
-            run.Textures.AtlasEnabled = false;
-            // and as it was drawn before: every tile whole and blended, uploads after the frame
-            run.Renderer.SplitTiles = run.Renderer.UploadTilesFirst = false;
+            run.Textures.AtlasEnabled = true;
+            // and as it was drawn before: every tile and object whole and blended, objects on textures of their own,
+            // uploads after the frame
+            run.Renderer.SplitTiles = run.Renderer.SplitSprites = run.Renderer.UploadTilesFirst = run.Textures.AtlasEnabled = false;
             for (int i = 0; i < 150; i++) plain.Add(run.Frame(null, null));
-            run.Renderer.SplitTiles = run.Renderer.UploadTilesFirst = true;
+            run.Renderer.SplitTiles = run.Renderer.SplitSprites = run.Renderer.UploadTilesFirst = run.Textures.AtlasEnabled = true;
+            // objects drawn whole, the rest as the game draws it
+            run.Renderer.SplitSprites = false;
+            for (int i = 0; i < 150; i++) whole.Add(run.Frame(null, null));
+            run.Renderer.SplitSprites = true;
+            wholeRatios.Add(Median(whole.Skip(whole.Count - 150).ToList()) / Median(b));
             plainRatios.Add(Median(plain.Skip(plain.Count - 150).ToList()) / Median(b));
             host.AddRange(h); bare.AddRange(b); own.AddRange(o);
             ratios.Add(Median(h) / Median(b));
             ownRatios.Add(Median(o) / Median(b));
         }
         Console.WriteLine($"level 15 frame at {Width}x{Height}{name}: median {Median(host):F2} ms ({quads} quads), bare raylib {Median(bare):F2} ms  ratio {Median(host) / Median(bare):F2}  (target <= 1.3)");
-        Console.WriteLine($"  tiles whole and blended, uploaded after the frame: median {Median(plain):F2} ms, ratio {Median(plain) / Median(bare):F2}, median of the rounds' ratios {Median(plainRatios):F2}");
-        Console.WriteLine($"  with the object pictures on atlas pages: median {Median(own):F2} ms, ratio {Median(own) / Median(bare):F2}, median of the rounds' ratios {Median(ownRatios):F2}; texture changes {ownSwitches} (without {switches}); {run.Textures.OnAtlas} pictures on {run.Textures.AtlasPages} pages");
+        Console.WriteLine($"  tiles and objects whole and blended, objects on textures of their own, uploads after the frame: median {Median(plain):F2} ms, ratio {Median(plain) / Median(bare):F2}, median of the rounds' ratios {Median(plainRatios):F2}");
+        Console.WriteLine($"  objects drawn whole: median {Median(whole):F2} ms, ratio {Median(whole) / Median(bare):F2}, median of the rounds' ratios {Median(wholeRatios):F2}");
+        Console.WriteLine($"  every object picture on a texture of its own: median {Median(own):F2} ms, ratio {Median(own) / Median(bare):F2}, median of the rounds' ratios {Median(ownRatios):F2}; texture changes {ownSwitches} (with the atlas {switches}: {run.Textures.OnAtlas} pictures on {run.Textures.AtlasPagesInUse} pages)");
         Console.WriteLine($"  median of the rounds' ratios {Median(ratios):F2} (rounds {string.Join(" ", ratios.Select(r => r.ToString("F2")))}); level p99 {Pct(host, 0.99):F2} ms, worst {host.Max():F2} ms; bare p99 {Pct(bare, 0.99):F2} ms");
         if (profile)
         {
+            // the work of the rasteriser, counted: fragments shaded in one frame
+            long Shaded(Action settings)
+            {
+                settings();
+                run.Frame(null, null);
+                Raylib.BeginDrawing();
+                long n = Fragments.Count(() => run.Renderer.Draw(run.World, Width, Height));
+                Raylib.EndDrawing();
+                run.Renderer.SplitTiles = run.Renderer.SplitSprites = run.Textures.AtlasEnabled = true;
+                return n;
+            }
+            long fLevel = Shaded(() => { }), fWhole = Shaded(() => run.Renderer.SplitSprites = false);
+            long fOld = Shaded(() => run.Renderer.SplitTiles = run.Renderer.SplitSprites = false);
+            Raylib.BeginDrawing();
+            long bareShaded = Fragments.Count(() => { Raylib.ClearBackground(Color.Black); BareQuads(bareTex, quads); });
+            Raylib.EndDrawing();
+            Console.WriteLine($"  fragments shaded: level {fLevel / 1000}k, objects whole {fWhole / 1000}k, tiles and objects whole {fOld / 1000}k; bare {bareShaded / 1000}k ({fLevel / (double)bareShaded:F2}x)");
             var parts = new List<double[]>();
             var bareParts = new List<double[]>();
             for (int i = 0; i < 600; i++) { parts.Add(run.FrameParts()); bareParts.Add(BareFrameParts(bareTex, quads)); }
@@ -236,15 +314,9 @@ void FrameAgainstBare(Level run, string png, bool profile)
 void Memory()
 {
     // 4. peak memory, each in a process of its own
-    long sweepKb = RunChild("sweep"), baseKb = RunChild("baseline"), atlasKb = RunChild("sweep-atlas");
-    Console.WriteLine($"  the same sweep with the object pictures on atlas pages: {atlasKb / 1024} MiB");
+    long sweepKb = RunChild("sweep"), baseKb = RunChild("baseline"), ownKb = RunChild("sweep-no-atlas");
+    Console.WriteLine($"  the same sweep with every object picture on a texture of its own: {ownKb / 1024} MiB");
     Console.WriteLine($"peak resident memory: sweep of level 15 at the closest zoom {sweepKb / 1024} MiB, decode + upload one picture {baseKb / 1024} MiB  ratio {(double)sweepKb / baseKb:F2}  (target <= 1.3)");
-}
-
-static string LoadAverage()
-{
-    try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
-    catch (IOException) { return "unknown"; }
 }
 
 // a resizable window for taking pictures, and a host with fonts for every text of the game; null if no window opens
@@ -263,12 +335,13 @@ Host? ShotWindow(string folder, string title)
 
 // levels 1 and 15 at their widest and closest zoom in both window shapes, through the host's renderer
 // with its fonts, as PNGs into a folder (for looking at and comparing pictures between builds)
-// --plain: tiles drawn whole and blended, uploaded after the frame, objects on textures of their own (to compare)
+// --plain: tiles and objects drawn whole and blended, tiles uploaded after the frame, objects on textures of their own (to compare)
 int Shots(string folder, bool plain)
 {
     var host = ShotWindow(folder, "picture shots");
     if (host == null) return 1;
     host.Renderer.SplitTiles = host.Renderer.UploadTilesFirst = !plain;
+    host.Textures.AtlasEnabled = host.Renderer.SplitSprites = !plain;
     foreach (var (w, h, shape) in new[] { (Width, Height, "landscape"), (Height, Width, "portrait") })
     {
         Raylib.SetWindowSize(w, h);
@@ -389,13 +462,14 @@ int Child(string what)
     {
         // PICTURE_BENCH_TRACE=1: where the memory goes while the level opens and the camera sweeps, and what is allocated
         using var trace = Environment.GetEnvironmentVariable("PICTURE_BENCH_TRACE") == "1" ? new MemoryTrace() : null;
-        using var run = new Level(15, Path.Combine(root, "sweep"), host: new Host(atlasMemory: what == "sweep-atlas" ? Host.BenchAtlas : TextureCache.AtlasMemory), ownsHost: true);
+        using var run = new Level(15, Path.Combine(root, "sweep"), host: new Host(atlasMemory: what == "sweep-no-atlas" ? 0 : TextureCache.AtlasMemory), ownsHost: true);
         trace?.Allocations("opening the level");
         var l = run.Layout;
         float half = l.ZoomMin, w = half * 16 / 9f;
         bool right = true;
         var frames = new List<double>();
         double longestPause = 0;
+        int mostWanted = 0;
         var pauses = GC.GetTotalPauseDuration();
         int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         for (float y = l.WorldHeight / 2 - half; y >= -l.WorldHeight / 2 + half; y -= 1.6f * half, right = !right)
@@ -403,13 +477,16 @@ int Child(string what)
             {
                 var before = GC.GetTotalPauseDuration();
                 frames.Add(run.Frame(new Vector2(right ? -l.WorldWidth / 2 + w + x : l.WorldWidth / 2 - w - x, y), half));
+                mostWanted = Math.Max(mostWanted, run.Renderer.Tiles.WantedSlots);
                 longestPause = Math.Max(longestPause, (GC.GetTotalPauseDuration() - before).TotalMilliseconds);
             }
         trace?.Allocations("the sweep");
+        Console.WriteLine($"sweep: tile pages made {run.Renderer.TilePagesMade}, slots {run.Renderer.Tiles.SlotLimit} (at most {mostWanted} wanted in a frame of the sweep), {run.Renderer.Tiles.ResidentCount} tiles in them and {run.Renderer.Tiles.ClearCount} clear ones without");
         var gc = GC.GetGCMemoryInfo();
         Console.WriteLine($"sweep: {frames.Count} frames, median {Median(frames):F2} ms, worst {frames.Max():F2} ms; " +
             $"collections {GC.CollectionCount(0) - collections[0]}/{GC.CollectionCount(1) - collections[1]}/{GC.CollectionCount(2) - collections[2]} (gen 0/1/2), " +
             $"paused {(GC.GetTotalPauseDuration() - pauses).TotalMilliseconds:F0} ms in all, at most {longestPause:F1} ms in one frame");
+        Console.WriteLine($"sweep: the heap compacted {ManagedHeap.Compactions} time(s) after the level opened, the last holding the game {ManagedHeap.LastPause.TotalMilliseconds:F1} ms");
         Console.WriteLine($"sweep: at the end, managed heap committed {gc.TotalCommittedBytes >> 20} MiB (live after the last collection {gc.HeapSizeBytes >> 20} MiB), {MemoryTrace.CHeap()}");
     }
     Console.WriteLine($"VmHWM {PeakKb()}");
@@ -540,8 +617,6 @@ sealed class Host : IDisposable
     public readonly ShaderLibrary Shaders = new();
     public readonly SceneRenderer Renderer;
     readonly FontSet? _fonts;
-    /// <summary>Memory for the object pictures' atlas when it is compared against (the game's default has none).</summary>
-    public const int BenchAtlas = 96;
 
     public Host(FontSet? fonts = null, int atlasMemory = TextureCache.AtlasMemory)
     {
@@ -614,6 +689,54 @@ sealed class Level : IDisposable
         return clock.Elapsed.TotalMilliseconds;
     }
 
+    /// <summary>One frame as <see cref="Frame"/>, with what it did on the main thread.</summary>
+    public Work Measured(Vector2? at, float? size)
+    {
+        var tiles = Renderer.Tiles;
+        int uploads = tiles.Uploads, made = Textures.Created, places = Textures.Placements, chains = Textures.ChainsBuiltHere, painted = Miaojing.Engine.Texture2D.MadeOnThisThread;
+        int compiles = _host.Shaders.Compiled, pages = Renderer.TilePagesMade;
+        long bytes = Textures.CreatedBytes;
+        int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+        var paused = GC.GetTotalPauseDuration();
+        var cam = Camera.main!;
+        if (size is float s) cam.orthographicSize = s;
+        if (at is Vector2 p) cam.transform.position = new Vector3(p, cam.transform.position.Z);
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        World.Step(1f / 60);
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
+        long t1 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Renderer.Draw(World, _width, _height);
+        long t2 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long t3 = Stopwatch.GetTimestamp();
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
+        return new Work
+        {
+            Ms = Stopwatch.GetElapsedTime(t0, t3).TotalMilliseconds,
+            StepMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+            DrawMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+            SwapMs = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds,
+            TileUploadMs = tiles.LastUploadTime.TotalMilliseconds,
+            TextureMs = Textures.LastUploadTime.TotalMilliseconds,
+            Tiles = tiles.Uploads - uploads,
+            Textures = Textures.Created - made,
+            TextureBytes = Textures.CreatedBytes - bytes,
+            Places = Textures.Placements - places,
+            Chains = Textures.ChainsBuiltHere - chains,
+            PaintedHere = Miaojing.Engine.Texture2D.MadeOnThisThread - painted,
+            Compiles = _host.Shaders.Compiled - compiles,
+            Pages = Renderer.TilePagesMade - pages,
+            Gc0 = GC.CollectionCount(0) - gc0, Gc1 = GC.CollectionCount(1) - gc1, Gc2 = GC.CollectionCount(2) - gc2,
+            PauseMs = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds,
+            StepBytes = a1 - a0,
+            DrawBytes = a2 - a1,
+            StandIns = Renderer.StandIns,
+            Quads = Renderer.QuadCount,
+        };
+    }
+
     /// <summary>One frame where it is, timed in parts: world step, submission, rasterising (glFinish), swap.</summary>
     public double[] FrameParts()
     {
@@ -644,6 +767,41 @@ sealed class Level : IDisposable
     {
         if (_ownsHost) _host.Dispose();
     }
+}
+
+/// <summary>What one frame did on the main thread, for telling what made a slow frame slow.</summary>
+readonly record struct Work
+{
+    public int Round { get; init; }
+    public int Index { get; init; }
+    public double Ms { get; init; }
+    public double StepMs { get; init; }
+    /// <summary>The renderer's whole frame, its tile and texture uploads included.</summary>
+    public double DrawMs { get; init; }
+    public double SwapMs { get; init; }
+    public double TileUploadMs { get; init; }
+    public double TextureMs { get; init; }
+    public int Tiles { get; init; }
+    public int Textures { get; init; }
+    public long TextureBytes { get; init; }
+    public int Places { get; init; }
+    public int Chains { get; init; }
+    public int PaintedHere { get; init; }
+    public int Compiles { get; init; }
+    public int Pages { get; init; }
+    public int Gc0 { get; init; }
+    public int Gc1 { get; init; }
+    public int Gc2 { get; init; }
+    public double PauseMs { get; init; }
+    public long StepBytes { get; init; }
+    public long DrawBytes { get; init; }
+    public int StandIns { get; init; }
+    public int Quads { get; init; }
+
+    public override string ToString() =>
+        $"{Ms:F1} ms (round {Round}, #{Index}): step {StepMs:F2}, draw {DrawMs:F2} (tiles {TileUploadMs:F2}, textures {TextureMs:F2}), swap {SwapMs:F2} ms; " +
+        $"{Tiles} tiles up, {Textures} textures made ({TextureBytes >> 10} KiB), {Places} atlas places, {Chains} chains and {PaintedHere} paintings here, {Compiles} compiles, {Pages} pages; " +
+        $"collections {Gc0}/{Gc1}/{Gc2} paused {PauseMs:F1} ms; allocated {StepBytes} + {DrawBytes} B";
 }
 
 /// <summary>
@@ -723,4 +881,29 @@ sealed class MemoryTrace : System.Diagnostics.Tracing.EventListener
 static partial class GlFinish
 {
     [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glFinish")] public static partial void Finish();
+}
+
+/// <summary>Fragments a frame shades, counted by the GL: what the rasteriser works through, whatever the machine's load.</summary>
+static unsafe partial class Fragments
+{
+    const uint SamplesPassed = 0x8914, QueryResult = 0x8866;
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glGenQueries")] private static partial void GenQueries(int n, uint* ids);
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glDeleteQueries")] private static partial void DeleteQueries(int n, uint* ids);
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glBeginQuery")] private static partial void BeginQuery(uint target, uint id);
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glEndQuery")] private static partial void EndQuery(uint target);
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glGetQueryObjectuiv")] private static partial void GetQueryObject(uint id, uint name, uint* value);
+
+    /// <summary>Fragments shaded while <paramref name="draw"/> runs (its batch flushed inside the count).</summary>
+    public static long Count(Action draw)
+    {
+        uint id, n;
+        GenQueries(1, &id);
+        BeginQuery(SamplesPassed, id);
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        EndQuery(SamplesPassed);
+        GetQueryObject(id, QueryResult, &n);
+        DeleteQueries(1, &id);
+        return n;
+    }
 }

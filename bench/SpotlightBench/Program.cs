@@ -63,7 +63,7 @@ if (composites)
     Raylib.CloseWindow();
     return 0;
 }
-Console.WriteLine($"spotlight pass; {frames} frames per mode in {blocks} alternating blocks; load average {LoadAverage()}");
+Console.WriteLine($"spotlight pass; {frames} frames per mode in {blocks} alternating blocks; load average {Machine.LoadAverage()}");
 
 foreach (var (w, h) in sizes)
 {
@@ -79,7 +79,7 @@ foreach (var (w, h) in sizes)
     Measure(w, h, false, waves: false);
 }
 Raylib.CloseWindow();
-Console.WriteLine($"load average at the end {LoadAverage()}");
+Console.WriteLine($"load average at the end {Machine.LoadAverage()}");
 return 0;
 
 void Measure(int w, int h, bool defaultSizes, bool waves)
@@ -248,12 +248,6 @@ static unsafe void CheckOverlay(World world, StandardPostProcessingCamera post, 
     Raylib.UnloadRenderTexture(screen);
     SpotlightPass.Culling = true;
     Console.WriteLine($"{w}x{h} {(defaultSizes ? "default sizes" : "guide-sized")}{(waves ? "" : ", still")}: tiled against one pass over the whole screen with every spot, 6 frames, largest channel difference {worst} of 255, {differing} channels differ, {100.0 * visible / pixels:F3}% of pixels by more than 8; laid from the kept texture ({pass.Reused - reusedBefore} of 6 frames) against that pass: largest {keptWorst}, {keptDiffering} channels differ, {100.0 * keptVisible / pixels:F3}% of pixels by more than 8");
-}
-
-static string LoadAverage()
-{
-    try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
-    catch (IOException) { return "unknown"; }
 }
 
 static double Median(List<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }

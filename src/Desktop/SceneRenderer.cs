@@ -39,6 +39,8 @@ public sealed partial class SceneRenderer : IDisposable
     float _time;
     int _height = 1, _width = 1;
     int _uploadsAtTrim;
+    Scene? _scene;
+    int _sceneFrames;
 
     /// <summary>Longest a picture's first frame waits for its coarse tiles (the opening view); sharp tiles never hold a frame.</summary>
     public static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(3);
@@ -50,6 +52,7 @@ public sealed partial class SceneRenderer : IDisposable
         _textures = textures;
         _pages = new TilePages(TilePages.PagesFor(tileMemory));
         _tiles = new TileCache(_pages, tileWorkers ?? TileCache.DefaultWorkers);
+        _tiles.SlotLimit = TilePages.PerPage;
         _shaders = shaders;
         _fonts = fonts;
     }
@@ -66,6 +69,9 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Whether tiles are cut along their cells (off: every tile whole and blended, for comparison).</summary>
     public bool SplitTiles { get; set; } = true;
 
+    /// <summary>Whether large object pictures leave out their clear cells (off: each drawn whole, for comparison).</summary>
+    public bool SplitSprites { get; set; } = true;
+
     /// <summary>Quads submitted in the last frame (for the benchmark and the log).</summary>
     public int QuadCount { get; private set; }
     /// <summary>Times the last frame's quads changed texture: each starts a draw call of its own.</summary>
@@ -73,6 +79,8 @@ public sealed partial class SceneRenderer : IDisposable
     uint _lastTexture;
     /// <summary>The tiles of the zoomable pictures (for the benchmark and tests).</summary>
     public TileCache Tiles => _tiles;
+    /// <summary>Texture pages made for the tiles so far (16 MiB each).</summary>
+    public int TilePagesMade => _pages.PagesMade;
     /// <summary>Pyramid level the last drawn picture aimed at.</summary>
     public int LastTileLevel { get; private set; }
     /// <summary>Tiles of the zoomable pictures in the last frame that were not sharp yet (a coarser one stood in, or none).</summary>
@@ -90,6 +98,7 @@ public sealed partial class SceneRenderer : IDisposable
         _time = world.Clock.Time;
         _fonts?.ReleaseRetired(); // the last frame's quads are on screen: old atlas pages can go
         if (UploadTilesFirst) _tiles.UploadBeforeFrame();
+        _textures.UploadBeforeFrame();
         var camera = Camera.main;
         // a screen effect prepares its overlay before the frame and lays it over the world and the canvases below its order
         var effect = camera != null ? ImageEffectOf(camera) : null;
@@ -123,6 +132,12 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         _textures.EndFrame();
         _tiles.EndFrame(upload: !UploadTilesFirst);
+        // tile pages for what the views need, in whole pages, made as the need grows (a page is 16 MiB)
+        int wanted = (_tiles.WantedSlots + TilePages.PerPage - 1) / TilePages.PerPage * TilePages.PerPage;
+        if (wanted > _tiles.SlotLimit) _tiles.SlotLimit = wanted;
+        // the opening's burst of picture buffers has passed a second after a scene's first frame: its heap is compacted then
+        if (!ReferenceEquals(world.Scenes.ActiveScene, _scene)) (_scene, _sceneFrames) = (world.Scenes.ActiveScene, 0);
+        else if (++_sceneFrames == ManagedHeap.FramesAfterOpening) ManagedHeap.Compact();
         if (world.Clock.FrameCount % 120 == 0)
         {
             foreach (var gone in _tiles.IdlePictures(300))
@@ -191,7 +206,14 @@ public sealed partial class SceneRenderer : IDisposable
             float maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
             float minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
             float maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
-            if (maxX < view.xMin || minX > view.xMax || maxY < view.yMin || minY > view.yMax) continue;
+            if (maxX < view.xMin || minX > view.xMax || maxY < view.yMin || minY > view.yMax)
+            {
+                // out of view: a picture painted ahead gets its mip chain and texture now, before the camera comes
+                // (sharp only within half a view of it: the ring the camera pans into next)
+                bool near = maxX >= view.xMin - view.width / 2 && minX <= view.xMax + view.width / 2 && maxY >= view.yMin - view.height / 2 && minY <= view.yMax + view.height / 2;
+                if (r.sprite?.texture is { } ahead) _textures.Warm(ahead, MathF.Max(maxX - minX, maxY - minY) * _height / MathF.Max(1e-6f, view.height), near);
+                continue;
+            }
             _items[n++] = new WorldItem { Key = DrawOrder.Of(r), Renderer = r };
         }
         _items.AsSpan(0, n).Sort(s_drawOrder);
@@ -222,11 +244,32 @@ public sealed partial class SceneRenderer : IDisposable
             float v0 = uv.V(sprite.rect.y / tex.height), v1 = uv.V((sprite.rect.y + sprite.rect.height) / tex.height);
             if (r.flipX) (u0, u1) = (u1, u0);
             if (r.flipY) (v0, v1) = (v1, v0);
+            // a large picture drawn whole with the plain shader: its clear cells are left out
+            ulong clear = SplitSprites && _program == _shaders.Default && texelsPerPixel <= SpriteCells.MostTexelsPerPixel && onScreen.width * onScreen.height * ppu * ppu >= SplitArea
+                && sprite.rect.x == 0 && sprite.rect.y == 0 && sprite.rect.width == tex.width && sprite.rect.height == tex.height ? _textures.ClearCells(tex, id) : 0;
+            if (clear != 0)
+            {
+                DrawCells(id, c, u0, u1, v1, v0, clear, r.color);
+                continue;
+            }
             // texture rows run top to bottom, world y runs up: the lower corners take the rect's bottom row
             Quad(id, c[0], c[1], c[2], c[3], u0, u1, v1, v0, r.color);
         }
         for (int i = 0; i < n; i++) _items[i].Renderer = null!;
         if (masked) EndMasks();
+    }
+
+    /// <summary>Screen pixels a picture must cover for its clear cells to be left out: below it the extra quads cost more.</summary>
+    const float SplitArea = 64 * 64;
+
+    readonly List<(int C0, int C1, int R0, int R1)> _cells = new();
+    readonly List<SpritePiece> _spritePieces = new();
+
+    /// <summary>A picture's quad without its clear cells; the arguments are those of its whole quad.</summary>
+    void DrawCells(uint id, Span<Vector3> c, float uLeft, float uRight, float vLower, float vUpper, ulong clear, Color color)
+    {
+        SpriteCells.Cut(c, uLeft, uRight, vLower, vUpper, clear, _cells, _spritePieces);
+        foreach (var p in _spritePieces) Quad(id, p.LL, p.LR, p.UR, p.UL, p.ULeft, p.URight, p.VLower, p.VUpper, color);
     }
 
     static Rect Bounds(Span<Vector3> c) => Rect.MinMax(

@@ -82,6 +82,9 @@ public sealed class ShaderLibrary : IDisposable
 
     public Program Default { get; }
 
+    /// <summary>GL programs compiled so far (for the benchmark: a compile in a frame is a long frame).</summary>
+    public int Compiled { get; private set; }
+
     Program? _maskWrite;
 
     /// <summary>Draws sprite-mask shapes into the stencil buffer (alpha below "_Cutoff" is outside).</summary>
@@ -163,6 +166,7 @@ public sealed class ShaderLibrary : IDisposable
             return null;
         }
         Shader shader = Raylib.LoadShaderFromMemory(vs, fs);
+        Compiled++;
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Debug.LogError($"shader {file} failed to compile or link");

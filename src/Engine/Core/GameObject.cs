@@ -41,6 +41,7 @@ public sealed class GameObject : EngineObject
             scene = parent.gameObject.scene;
             transform._parent = parent;
             parent._children.Add(transform);
+            Transform.TreeChanged();
         }
         else
         {

@@ -76,6 +76,16 @@ public class Transform : Component, IEnumerable<Transform>
     // Runs on other threads bump it too: an increment that stepped back would leave a stale cache.
     internal static void Bump() => Interlocked.Increment(ref s_generation);
 
+    static int s_treeGeneration;
+
+    /// <summary>
+    /// Changes whenever an object anywhere gains or loses a parent, or a canvas comes or goes: what is kept about an
+    /// object's ancestors (its root canvas, say) needs looking up again only then, not every frame.
+    /// </summary>
+    public static int TreeVersion => Volatile.Read(ref s_treeGeneration);
+
+    internal static void TreeChanged() => Interlocked.Increment(ref s_treeGeneration);
+
     public Matrix4x4 localMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateRotationZ(_localRotation * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(_localPosition);
 
@@ -119,6 +129,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
         else gameObject.scene?.AddRoot(gameObject);
         Touch();
+        TreeChanged();
         if (worldPositionStays) position = world;
         gameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }

@@ -78,6 +78,9 @@ public sealed partial class World
     /// <summary>The UI graphic that caught the pointer in the last frame, if any (probes, tests).</summary>
     public Graphic? LastUIHit => Pointer.LastUIHit;
 
+    /// <summary>The UI graphic a press at a screen point would go to, if any (probes, benchmarks).</summary>
+    public Graphic? UIAt(Vector2 screen) => Pointer.RaycastUI(screen);
+
     readonly List<MonoBehaviour> _behaviours = new();
     MonoBehaviour[] _frame = new MonoBehaviour[64];
     bool _behavioursDirty;
@@ -132,13 +135,26 @@ public sealed partial class World
         Scenes.LoadNow(name);
     }
 
-    /// <summary>One frame: pointer dispatch, Start, Update, routines and tweens, LateUpdate, destroys, scene load.</summary>
+    /// <summary>One frame: pointer dispatch (and the write it asked for), Start, Update, routines and tweens, LateUpdate, destroys, scene load.</summary>
     public void Step(float dt)
     {
         // What this frame saves is on disk before the frame that shows it is drawn, in one write.
         using var writes = new StoreBatch(Save, Prefs);
+        _inFrame = true;
+        try { Frame(dt); }
+        finally { _inFrame = _writeSoon = false; }
+    }
+
+    void Frame(float dt)
+    {
         Clock.Advance(dt);
         Pointer.Dispatch();
+        if (_writeSoon)
+        {
+            _writeSoon = false;
+            Save.Commit();
+            Prefs.Commit();
+        }
 
         int n = SnapshotBehaviours();
         for (int i = 0; i < n; i++)
@@ -168,6 +184,19 @@ public sealed partial class World
         }
         Input.EndFrame();
     }
+
+    /// <summary>
+    /// Asks for the stores to be written as soon as this frame's input is handled, before its updates, instead of at
+    /// its end: for a change the player must not wait on, or lose to a kill, while the rest of a heavy frame runs (a
+    /// find). Everything the input changed goes in that one write; a change made after it is written at the frame's
+    /// end as usual. Outside a frame every change is written at once anyway.
+    /// </summary>
+    public void WriteSoon()
+    {
+        if (_inFrame) _writeSoon = true;
+    }
+
+    bool _inFrame, _writeSoon;
 
     int SnapshotBehaviours()
     {
@@ -206,7 +235,7 @@ public sealed partial class World
         {
             case BoxCollider2D col: colliders.Add(col); break;
             case SpriteRenderer sr: renderers.Add(sr); break;
-            case Canvas cv: canvases.Add(cv); break;
+            case Canvas cv: canvases.Add(cv); Transform.TreeChanged(); break;
             case Camera cam: cameras.Add(cam); break;
             case AudioSource src: audioSources.Add(src); break;
         }
@@ -307,6 +336,7 @@ public sealed partial class World
         }
         else Scenes.ActiveScene.AddRoot(root);
         Transform.Bump();
+        Transform.TreeChanged();
         var all = new List<Component>();
         CollectAll(root, all);
         // A copy wakes at once, even while a scene is being built: its components first all register,
@@ -374,6 +404,7 @@ public sealed partial class World
         else go.scene?.RemoveRoot(go);
         go.destroyed = true;
         Transform.Bump();
+        Transform.TreeChanged();
     }
 
     void DestroyComponent(Component c, bool detach = true)
@@ -391,7 +422,7 @@ public sealed partial class World
         {
             case BoxCollider2D col: colliders.Remove(col); break;
             case SpriteRenderer sr: renderers.Remove(sr); break;
-            case Canvas cv: canvases.Remove(cv); break;
+            case Canvas cv: canvases.Remove(cv); Transform.TreeChanged(); break;
             case Camera cam: cameras.Remove(cam); break;
             case AudioSource src: audioSources.Remove(src); Audio.Stop(src); break;
         }

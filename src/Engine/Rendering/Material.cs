@@ -52,15 +52,30 @@ public sealed class Material
     public bool HasProperty(string prop) => _floats.ContainsKey(prop) || _vectors.ContainsKey(prop) || _colors.ContainsKey(prop) || _textures.ContainsKey(prop)
         || _ints.ContainsKey(prop) || _matrices.ContainsKey(prop) || _buffers.ContainsKey(prop);
 
-    public IReadOnlyDictionary<string, float> Floats => _floats;
-    public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
-    public IReadOnlyDictionary<string, Color> Colors => _colors;
-    public IReadOnlyDictionary<string, Texture2D?> Textures => _textures;
-    public IReadOnlyDictionary<string, int> Ints => _ints;
-    public IReadOnlyDictionary<string, Matrix4x4> Matrices => _matrices;
-    public IReadOnlyDictionary<string, MaterialBuffer> Buffers => _buffers;
+    // walked on every material switch of a frame: as values whose enumerator is not boxed
+    public MaterialValues<float> Floats => new(_floats);
+    public MaterialValues<Vector4> Vectors => new(_vectors);
+    public MaterialValues<Color> Colors => new(_colors);
+    public MaterialValues<Texture2D?> Textures => new(_textures);
+    public MaterialValues<int> Ints => new(_ints);
+    public MaterialValues<Matrix4x4> Matrices => new(_matrices);
+    public MaterialValues<MaterialBuffer> Buffers => new(_buffers);
 
     public Color color { get => GetColor("_Color"); set => SetColor("_Color", value); }
+}
+
+/// <summary>A material's properties of one kind, read only; walking them allocates nothing.</summary>
+public readonly struct MaterialValues<T> : IReadOnlyCollection<KeyValuePair<string, T>>
+{
+    readonly Dictionary<string, T> _values;
+    internal MaterialValues(Dictionary<string, T> values) => _values = values;
+    public int Count => _values.Count;
+    public bool TryGetValue(string prop, out T value) => _values.TryGetValue(prop, out value!);
+    public bool ContainsKey(string prop) => _values.ContainsKey(prop);
+    public T this[string prop] => _values[prop];
+    public Dictionary<string, T>.Enumerator GetEnumerator() => _values.GetEnumerator();
+    IEnumerator<KeyValuePair<string, T>> IEnumerable<KeyValuePair<string, T>>.GetEnumerator() => _values.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _values.GetEnumerator();
 }
 
 /// <summary>A device buffer bound to a material: its id and how many elements of what stride it holds.</summary>

@@ -11,31 +11,66 @@ public interface ITileStore
 }
 
 /// <summary>
-/// What the cells of a painted tile hold, an 8×8 grid of <see cref="Size"/>-pixel cells, bit
-/// <c>row * 8 + column</c>: cells with no visible pixel can be left out, cells with no see-through pixel can be
-/// copied without blending. A cell counts its one-pixel border too, which bilinear filtering reads.
+/// What the cells of a painted tile hold, a 16×16 grid of <see cref="Size"/>-pixel cells: cells with no visible
+/// pixel can be left out, cells with no see-through pixel can be copied without blending. A cell counts its
+/// one-pixel border too, which bilinear filtering reads. Small cells matter most for sparse layers seen from
+/// afar, whose tiles are mostly clear between small shapes.
 /// </summary>
-public readonly record struct TileCells(ulong Empty, ulong Opaque)
+public readonly record struct TileCells
 {
-    public const int PerSide = 8;
+    public const int PerSide = 16;
     public const int Size = TiledPicture.TileSize / PerSide;
+    const int Words = PerSide * PerSide / 64;
+
+    // bit row * 16 + column, four rows to a word
+    readonly ulong _e0, _e1, _e2, _e3, _o0, _o1, _o2, _o3;
 
     /// <summary>Unknown content: every cell drawn, and blended.</summary>
     public static TileCells Mixed => default;
 
-    public bool IsEmpty(int column, int row) => (Empty >> (row * PerSide + column) & 1) != 0;
-    public bool IsOpaque(int column, int row) => (Opaque >> (row * PerSide + column) & 1) != 0;
+    /// <summary>Cells by their kind: 0 holds something see-through, 1 clear, 2 solid.</summary>
+    public static TileCells From(Func<int, int, int> kind)
+    {
+        Span<ulong> empty = stackalloc ulong[Words], opaque = stackalloc ulong[Words];
+        for (int r = 0; r < PerSide; r++)
+        for (int c = 0; c < PerSide; c++)
+        {
+            int b = r * PerSide + c, k = kind(c, r);
+            if (k == 1) empty[b >> 6] |= 1UL << (b & 63);
+            else if (k == 2) opaque[b >> 6] |= 1UL << (b & 63);
+        }
+        return new TileCells(empty, opaque);
+    }
+
+    TileCells(ReadOnlySpan<ulong> empty, ReadOnlySpan<ulong> opaque)
+    {
+        (_e0, _e1, _e2, _e3) = (empty[0], empty[1], empty[2], empty[3]);
+        (_o0, _o1, _o2, _o3) = (opaque[0], opaque[1], opaque[2], opaque[3]);
+    }
+
+    static bool Bit(ulong w0, ulong w1, ulong w2, ulong w3, int column, int row)
+    {
+        int b = row * PerSide + column;
+        ulong w = (b >> 6) switch { 0 => w0, 1 => w1, 2 => w2, _ => w3 };
+        return (w >> (b & 63) & 1) != 0;
+    }
+
+    /// <summary>Whether nothing of the tile is visible.</summary>
+    public bool AllEmpty => (_e0 & _e1 & _e2 & _e3) == ulong.MaxValue;
+
+    public bool IsEmpty(int column, int row) => Bit(_e0, _e1, _e2, _e3, column, row);
+    public bool IsOpaque(int column, int row) => Bit(_o0, _o1, _o2, _o3, column, row);
 
     public static TileCells Of(byte[] rgba)
     {
         const int side = TiledPicture.TileSize;
         // per row of pixels, the cells (by column) whose span, border included, holds a pixel that is not clear / not solid
-        Span<byte> notClear = stackalloc byte[side];
-        Span<byte> notSolid = stackalloc byte[side];
+        Span<ushort> notClear = stackalloc ushort[side];
+        Span<ushort> notSolid = stackalloc ushort[side];
         for (int y = 0; y < side; y++)
         {
             int row = y * side * 4 + 3;
-            byte nc = 0, ns = 0;
+            int nc = 0, ns = 0;
             for (int c = 0; c < PerSide; c++)
             {
                 int x0 = Math.Max(0, c * Size - 1), x1 = Math.Min(side, c * Size + Size + 1);
@@ -46,20 +81,21 @@ public readonly record struct TileCells(ulong Empty, ulong Opaque)
                     anyVisible |= a != 0;
                     anyThrough |= a != 255;
                 }
-                if (anyVisible) nc |= (byte)(1 << c);
-                if (anyThrough) ns |= (byte)(1 << c);
+                if (anyVisible) nc |= 1 << c;
+                if (anyThrough) ns |= 1 << c;
             }
-            notClear[y] = nc;
-            notSolid[y] = ns;
+            notClear[y] = (ushort)nc;
+            notSolid[y] = (ushort)ns;
         }
-        ulong empty = 0, opaque = 0;
+        Span<ulong> empty = stackalloc ulong[Words], opaque = stackalloc ulong[Words];
         for (int r = 0; r < PerSide; r++)
         {
             int y0 = Math.Max(0, r * Size - 1), y1 = Math.Min(side, r * Size + Size + 1);
-            byte nc = 0, ns = 0;
+            int nc = 0, ns = 0;
             for (int y = y0; y < y1; y++) { nc |= notClear[y]; ns |= notSolid[y]; }
-            empty |= (ulong)(byte)~nc << (r * PerSide);
-            opaque |= (ulong)(byte)~ns << (r * PerSide);
+            int shift = r % (64 / PerSide) * PerSide;
+            empty[r / (64 / PerSide)] |= (ulong)(ushort)~nc << shift;
+            opaque[r / (64 / PerSide)] |= (ulong)(ushort)~ns << shift;
         }
         return new TileCells(empty, opaque);
     }
@@ -85,9 +121,17 @@ public struct TileDraw
 /// </summary>
 public sealed class TileCache : IDisposable
 {
-    /// <summary>Tiles uploaded per frame at most, and the time that may take.</summary>
+    /// <summary>Tiles that may wait painted for their upload, and the time a frame's uploads may take.</summary>
     public const int UploadsPerFrame = 8;
     public static readonly TimeSpan UploadTime = TimeSpan.FromMilliseconds(4);
+    /// <summary>
+    /// Bytes of tiles a frame uploads at most while the camera moves: the rest waits for the next frames, a coarser
+    /// tile standing in, so no frame takes a burst of copies.
+    /// </summary>
+    public const int UploadBytesPerFrame = 4 * TiledPicture.TileBytes;
+
+    /// <summary>This cache's <see cref="UploadBytesPerFrame"/> (changed for comparison only).</summary>
+    public int UploadBytes { get; set; } = UploadBytesPerFrame;
     /// <summary>Frames a picture may go undrawn before its coarse tiles may be evicted too.</summary>
     const int PictureIdleFrames = 120;
 
@@ -113,7 +157,12 @@ public sealed class TileCache : IDisposable
     readonly ITileStore _store;
     readonly Slot[] _slots;
     readonly Dictionary<Id, int> _resident = new();
+    // tiles painted with nothing visible on them: they take no slot, only the frame they were last wanted
+    readonly Dictionary<Id, int> _clear = new();
     readonly Stack<int> _free = new();
+    // slots from here up were never used: taken in order, so pages past the limit are never made
+    int _fresh;
+    int _slotLimit;
     readonly HashSet<Id> _failed = new();
     readonly HashSet<TiledPicture> _reported = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<TiledPicture, int> _lastDrawn = new(ReferenceEqualityComparer.Instance);
@@ -124,6 +173,9 @@ public sealed class TileCache : IDisposable
     readonly HashSet<Id> _inFlight = new();
     readonly Queue<Done> _done = new();
     readonly Stack<byte[]> _buffers = new();
+    // jobs and the list of stale ones are kept: planning a frame allocates nothing
+    readonly Stack<Job> _spareJobs = new();
+    readonly List<Id> _stale = new();
     readonly Thread[] _workers;
     int _sharedFrame;
     bool _stopping;
@@ -137,7 +189,7 @@ public sealed class TileCache : IDisposable
     {
         _store = store;
         _slots = new Slot[store.Slots];
-        for (int i = _slots.Length - 1; i >= 0; i--) _free.Push(i);
+        _slotLimit = _slots.Length;
         MaxBuffers = Math.Max(2, workers) + 2 * UploadsPerFrame;
         _workers = new Thread[workers];
         for (int i = 0; i < workers; i++)
@@ -154,6 +206,27 @@ public sealed class TileCache : IDisposable
     public int MaxBuffers { get; }
     public int BuffersMade { get { lock (_gate) return _buffersMade; } }
     public int ResidentCount => _resident.Count;
+    /// <summary>Tiles known to hold nothing visible, kept without a slot.</summary>
+    public int ClearCount => _clear.Count;
+
+    /// <summary>
+    /// Slots the cache may fill (all the store's unless set): the rest are never used, so the pages that would
+    /// hold them are never made. Never below the slots used so far, whose tiles stay in the rotation.
+    /// </summary>
+    public int SlotLimit
+    {
+        get => _slotLimit;
+        set => _slotLimit = Math.Clamp(Math.Max(value, _fresh), 1, _slots.Length);
+    }
+
+    /// <summary>
+    /// Slots the last frame's views needed: every tile with something on it at the level they aimed at and at the
+    /// coarse levels that stand in (see <see cref="TakesSlot"/>), plus a ring of a quarter more of the sharp
+    /// ones to pan into, where the view does not show the whole level already.
+    /// </summary>
+    public int WantedSlots { get; private set; }
+    readonly HashSet<Id> _wanted = new();
+    readonly Dictionary<TiledPicture, int> _ring = new(ReferenceEqualityComparer.Instance);
     public int PendingCount { get { lock (_gate) return _pending.Count + _inFlight.Count + _done.Count; } }
     public int Uploads { get; private set; }
     /// <summary>Time the last frame's tile uploads took on the main thread.</summary>
@@ -194,10 +267,15 @@ public sealed class TileCache : IDisposable
             var r = picture.Visible(l, left, top, right, bottom);
             for (int y = r.Y0; y <= r.Y1; y++)
             for (int x = r.X0; x <= r.X1; x++)
-                Want(new Id(picture, new TileKey(l, x, y)), l);
+            {
+                var coarse = new Id(picture, new TileKey(l, x, y));
+                Want(coarse, l);
+                if (TakesSlot(coarse)) _wanted.Add(coarse);
+            }
         }
 
         float t = picture.TileWorld(level);
+        int wantedBefore = _wanted.Count;
         for (int y = range.Y0; y <= range.Y1; y++)
         for (int x = range.X0; x <= range.X1; x++)
         {
@@ -206,6 +284,8 @@ public sealed class TileCache : IDisposable
             float x1 = MathF.Min(x0 + t, picture.WorldWidth), y1 = MathF.Min(y0 + t, picture.WorldHeight);
             int found = level;
             int slot = Touch(id);
+            if (slot == Clear) continue; // nothing to draw there, and it is sharp
+            if (slot >= 0 || picture.Opaque) _wanted.Add(id);
             if (slot < 0)
             {
                 float d = MathF.Max(MathF.Abs(x0 + t / 2 - cx), MathF.Abs(y0 + t / 2 - cy)) / reach;
@@ -215,10 +295,10 @@ public sealed class TileCache : IDisposable
                 {
                     int shift = level - found;
                     slot = Touch(new Id(picture, new TileKey(found, x >> shift, y >> shift)));
-                    if (slot >= 0) break;
+                    if (slot >= 0 || slot == Clear) break;
                 }
                 StandIns++;
-                if (slot < 0) continue;
+                if (slot < 0) continue; // none painted yet, or the coarser one shows nothing there
             }
             int sh = level - found;
             int ax = x >> sh, ay = y >> sh;
@@ -235,6 +315,7 @@ public sealed class TileCache : IDisposable
             };
             output.Add(draw);
         }
+        _ring[picture] = Math.Min((_wanted.Count - wantedBefore) / 4, picture.TileCount(level) - range.Count);
         return level;
     }
 
@@ -244,7 +325,7 @@ public sealed class TileCache : IDisposable
     public bool HasFailed(TiledPicture picture) => _failed.Contains(new Id(picture, new TileKey(0, 0, 0)));
 
     /// <summary>True when the tile is uploaded and can be drawn as it is.</summary>
-    public bool IsResident(TiledPicture picture, TileKey key) => _resident.ContainsKey(new Id(picture, key));
+    public bool IsResident(TiledPicture picture, TileKey key) => _resident.ContainsKey(new Id(picture, key)) || _clear.ContainsKey(new Id(picture, key));
 
     static int CoarseTiles(TiledPicture p)
     {
@@ -253,16 +334,31 @@ public sealed class TileCache : IDisposable
         return n;
     }
 
+    /// <summary>
+    /// Whether a tile holds or will hold a slot: uploaded, or not painted yet in an opaque picture. A see-through
+    /// picture's tile still to come may turn out clear; it counts once it is there.
+    /// </summary>
+    bool TakesSlot(Id id) => _resident.ContainsKey(id) || id.Picture.Opaque && !_clear.ContainsKey(id);
+
+    /// <summary>What <see cref="Touch"/> gives for a tile painted clear.</summary>
+    const int Clear = -2;
+
+    /// <summary>The tile's slot, marked as used now; -1 when it is not there, <see cref="Clear"/> when it holds nothing.</summary>
     int Touch(Id id)
     {
-        if (!_resident.TryGetValue(id, out int slot)) return -1;
+        if (!_resident.TryGetValue(id, out int slot))
+        {
+            if (!_clear.ContainsKey(id)) return -1;
+            _clear[id] = _frame;
+            return Clear;
+        }
         _slots[slot].LastUsed = _frame;
         return slot;
     }
 
     void Want(Id id, float priority)
     {
-        if (_resident.ContainsKey(id) || _failed.Contains(id)) return;
+        if (_resident.ContainsKey(id) || _clear.ContainsKey(id) || _failed.Contains(id)) return;
         lock (_gate)
         {
             if (_inFlight.Contains(id)) return;
@@ -273,7 +369,11 @@ public sealed class TileCache : IDisposable
                 return;
             }
             foreach (var d in _done) if (d.Id == id) return;
-            _pending.Add(id, new Job { Id = id, Frame = _frame, Priority = priority });
+            var j = _spareJobs.Count > 0 ? _spareJobs.Pop() : new Job();
+            j.Id = id;
+            j.Frame = _frame;
+            j.Priority = priority;
+            _pending.Add(id, j);
             Monitor.Pulse(_gate);
         }
     }
@@ -285,10 +385,16 @@ public sealed class TileCache : IDisposable
         if (upload)
         {
             long start = Stopwatch.GetTimestamp();
-            UploadFinished(UploadsPerFrame, UploadTime, _frame);
+            UploadFinished(Math.Max(1, UploadBytes / TiledPicture.TileBytes), UploadTime, _frame);
             LastUploadTime = Stopwatch.GetElapsedTime(start);
         }
+        int ring = 0;
+        foreach (int r in _ring.Values) ring += r;
+        WantedSlots = _wanted.Count + ring;
+        _wanted.Clear();
+        _ring.Clear();
         _frame++;
+        if (_frame % ClearKeptFrames == 0 && _clear.Count > ClearKept) ForgetOldClear();
         lock (_gate)
         {
             _sharedFrame = _frame;
@@ -305,7 +411,7 @@ public sealed class TileCache : IDisposable
     public void UploadBeforeFrame()
     {
         long start = Stopwatch.GetTimestamp();
-        UploadFinished(UploadsPerFrame, UploadTime, _frame - 1);
+        UploadFinished(Math.Max(1, UploadBytes / TiledPicture.TileBytes), UploadTime, _frame - 1);
         LastUploadTime = Stopwatch.GetElapsedTime(start);
     }
 
@@ -330,8 +436,10 @@ public sealed class TileCache : IDisposable
                     Debug.LogError($"picture {done.Id.Picture.Name}: {done.Id.Key} could not be painted, a coarser level stands in ({done.Error?.GetType().Name}: {done.Error?.Message})");
                 continue;
             }
-            int slot = FreeSlot(keepFrom);
-            if (slot >= 0)
+            // a tile with nothing visible is drawn as nothing: remembered, but it takes no slot
+            int slot = done.Cells.AllEmpty ? Clear : FreeSlot(keepFrom);
+            if (slot == Clear) _clear[done.Id] = _frame;
+            else if (slot >= 0)
             {
                 _store.Upload(slot, done.Pixels);
                 _slots[slot] = new Slot { Picture = done.Id.Picture, Key = done.Id.Key, LastUsed = _frame, Cells = done.Cells };
@@ -351,9 +459,10 @@ public sealed class TileCache : IDisposable
     int FreeSlot(int keepFrom)
     {
         if (_free.Count > 0) return _free.Pop();
+        if (_fresh < _slotLimit) return _fresh++;
         int best = -1;
         long bestAge = long.MinValue;
-        for (int i = 0; i < _slots.Length; i++)
+        for (int i = 0; i < _fresh; i++)
         {
             ref var s = ref _slots[i];
             if (s.LastUsed >= keepFrom) continue;
@@ -370,6 +479,14 @@ public sealed class TileCache : IDisposable
         return best;
     }
 
+    /// <summary>Clear tiles remembered without a slot before the ones not wanted for a while are forgotten (painted again if wanted).</summary>
+    const int ClearKept = 4096, ClearKeptFrames = 600;
+
+    void ForgetOldClear()
+    {
+        foreach (var id in _clear.Where(kv => _frame - kv.Value > ClearKeptFrames).Select(kv => kv.Key).ToList()) _clear.Remove(id);
+    }
+
     /// <summary>Drops every tile of a picture that is gone (its scene was left).</summary>
     public void Forget(TiledPicture picture)
     {
@@ -380,18 +497,30 @@ public sealed class TileCache : IDisposable
             _slots[i] = default;
             _free.Push(i);
         }
+        foreach (var id in _clear.Keys.Where(id => ReferenceEquals(id.Picture, picture)).ToList()) _clear.Remove(id);
         _lastDrawn.Remove(picture);
         _failed.RemoveWhere(id => ReferenceEquals(id.Picture, picture));
         _reported.Remove(picture);
         lock (_gate)
         {
-            foreach (var id in _pending.Keys.Where(id => ReferenceEquals(id.Picture, picture)).ToList()) _pending.Remove(id);
+            foreach (var id in _pending.Keys.Where(id => ReferenceEquals(id.Picture, picture)).ToList())
+            {
+                _spareJobs.Push(_pending[id]);
+                _pending.Remove(id);
+            }
         }
     }
 
-    /// <summary>Pictures drawn at some point and not drawn for <paramref name="frames"/> frames.</summary>
-    public IEnumerable<TiledPicture> IdlePictures(int frames) =>
-        _lastDrawn.Where(kv => _frame - kv.Value > frames).Select(kv => kv.Key).ToList();
+    readonly List<TiledPicture> _idle = new();
+
+    /// <summary>Pictures drawn at some point and not drawn for <paramref name="frames"/> frames (a list reused by the next call).</summary>
+    public List<TiledPicture> IdlePictures(int frames)
+    {
+        _idle.Clear();
+        foreach (var (picture, drawn) in _lastDrawn)
+            if (_frame - drawn > frames) _idle.Add(picture);
+        return _idle;
+    }
 
     /// <summary>
     /// For a picture's first frame: waits (at most <paramref name="timeout"/>) until the tiles of its opening
@@ -434,10 +563,14 @@ public sealed class TileCache : IDisposable
 
     void DropStale()
     {
-        List<Id>? stale = null;
         foreach (var (id, job) in _pending)
-            if (job.Frame < _sharedFrame - 1) (stale ??= new()).Add(id);
-        if (stale != null) foreach (var id in stale) _pending.Remove(id);
+            if (job.Frame < _sharedFrame - 1) _stale.Add(id);
+        foreach (var id in _stale)
+        {
+            _spareJobs.Push(_pending[id]);
+            _pending.Remove(id);
+        }
+        _stale.Clear();
     }
 
     /// <summary>The most wanted job: asked for most recently, then coarse and central first.</summary>
@@ -497,6 +630,7 @@ public sealed class TileCache : IDisposable
         {
             _inFlight.Remove(job.Id);
             _done.Enqueue(done);
+            _spareJobs.Push(job);
             Monitor.PulseAll(_gate);
         }
     }

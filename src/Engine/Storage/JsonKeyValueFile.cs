@@ -56,6 +56,9 @@ internal sealed class JsonKeyValueFile
     /// <summary>Whole-file writes that reached the disk (benchmarks and tests count them).</summary>
     public int WriteCount { get; private set; }
 
+    /// <summary>When the last write that reached the disk began and ended (<see cref="Stopwatch"/> ticks; benchmarks time it).</summary>
+    public (long Began, long Ended) LastWrite { get; private set; }
+
     /// <summary>Why the last write failed, or null while writes succeed.</summary>
     public StoreWriteFailure? WriteFailure { get; private set; }
 
@@ -154,7 +157,7 @@ internal sealed class JsonKeyValueFile
         }
         if (!_unsaved) return true;
         _due = false;
-        _lastAttempt = Stopwatch.GetTimestamp();
+        long began = _lastAttempt = Stopwatch.GetTimestamp();
         if (!Write(out var failure))
         {
             WriteFailure = failure;
@@ -164,6 +167,7 @@ internal sealed class JsonKeyValueFile
         WriteFailure = null;
         _unsaved = false;
         WriteCount++;
+        LastWrite = (began, Stopwatch.GetTimestamp());
         return true;
     }
 

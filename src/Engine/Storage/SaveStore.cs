@@ -4,7 +4,8 @@ namespace Miaojing.Engine;
 /// Typed values by key in save.json (one JSON object). Shapes: float, bool, int, enums (as
 /// int), List&lt;int&gt;, and string-keyed maps of int, bool or List&lt;int&gt;, in insertion order.
 /// A save rewrites the file atomically: at once outside a frame, once at the end of the frame inside
-/// one (<see cref="BeginBatch"/>). A hand-edited value of the wrong shape reads as the caller's default
+/// one (<see cref="BeginBatch"/>), or right after the frame's input when that asks for it
+/// (<see cref="World.WriteSoon"/>). A hand-edited value of the wrong shape reads as the caller's default
 /// and is logged; keys of other shapes are kept and written back untouched.
 /// </summary>
 public sealed class SaveStore
@@ -81,6 +82,9 @@ public sealed class SaveStore
 
     /// <summary>Whole-file writes that reached the disk.</summary>
     public int WriteCount => _file.WriteCount;
+
+    /// <summary>When the last write that reached the disk began and ended (Stopwatch ticks).</summary>
+    public (long Began, long Ended) LastWrite => _file.LastWrite;
 
     /// <summary>Why the last write failed; null while writes succeed.</summary>
     public StoreWriteFailure? WriteFailure => _file.WriteFailure;

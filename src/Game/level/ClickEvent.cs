@@ -152,6 +152,9 @@ public class ClickEvent : MonoBehaviour
         co_showOutline = StartCoroutine(Flash());
     }
 
+    // kept: a new wait every second would allocate while the player pans
+    static readonly WaitForSeconds s_oneSecond = new(1f), s_halfSecond = new(0.5f);
+
     IEnumerator Flash()
     {
         var sr = GetComponent<SpriteRenderer>();
@@ -159,9 +162,9 @@ public class ClickEvent : MonoBehaviour
         while (true)
         {
             if (sr != null) sr.material = ghost;
-            yield return new WaitForSeconds(1f);
+            yield return s_oneSecond;
             if (sr != null) sr.material = defaultMaterial;
-            yield return new WaitForSeconds(0.5f);
+            yield return s_halfSecond;
         }
     }
 

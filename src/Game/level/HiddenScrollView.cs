@@ -64,6 +64,7 @@ public class HiddenScrollView : MonoBehaviour
         if (mainCount > 0) AddEntry(targetImageTemplate, mainPicture, mainCount, 0);
         for (int slot = 1; slot <= SlotCount; slot++)
             if (counts[slot] > 0) AddEntry(targetImageTemplate, pictures[slot], counts[slot], slot);
+        CarryJumpsOver();
 
         // Added again at every rebuild and never removed, as levels always have: the entries built here get no
         // tooltips, so it never runs in a level, and handlers the scene put on it must stay.
@@ -79,13 +80,45 @@ public class HiddenScrollView : MonoBehaviour
     /// <summary>Makes the count of a slot's entry jump once (after a find); a slot without an entry does nothing.</summary>
     public void Pulse(int slot)
     {
+        _jumpStarts[slot] = Time.time;
+        Jump(slot, 0f);
+    }
+
+    // when each slot's count began to jump: the release of a click rebuilds the list mid-jump, and the new entry
+    // takes the jump over from where the old one was
+    readonly Dictionary<int, float> _jumpStarts = new();
+
+    void CarryJumpsOver()
+    {
+        foreach (var (slot, start) in _jumpStarts.ToArray())
+        {
+            float elapsed = Time.time - start;
+            if (elapsed >= 0 && elapsed < PulseSeconds) Jump(slot, elapsed);
+            else _jumpStarts.Remove(slot);
+        }
+    }
+
+    void Jump(int slot, float elapsed)
+    {
+        const float Peak = 1.35f;
+        float half = PulseSeconds / 2;
         foreach (var (s, entry) in _entries)
         {
             if (s != slot || !entry.IsAlive() || entry.txtNum == null) continue;
             var badge = entry.txtNum.transform.parent ?? entry.txtNum.transform;
+            Tweens.Kill(badge);
             var seq = Tweens.Sequence();
-            seq.Append(badge.TweenScale(1.35f, PulseSeconds / 2).SetEase(Ease.OutQuad));
-            seq.Append(badge.TweenScale(1f, PulseSeconds / 2).SetEase(Ease.InOutQuad));
+            if (elapsed < half)
+            {
+                badge.localScale = new Vector3(1 + (Peak - 1) * Easing.Evaluate(Ease.OutQuad, elapsed / half));
+                seq.Append(badge.TweenScale(Peak, half - elapsed).SetEase(Ease.OutQuad));
+                seq.Append(badge.TweenScale(1f, half).SetEase(Ease.InOutQuad));
+            }
+            else
+            {
+                badge.localScale = new Vector3(Peak + (1 - Peak) * Easing.Evaluate(Ease.InOutQuad, (elapsed - half) / half));
+                seq.Append(badge.TweenScale(1f, PulseSeconds - elapsed).SetEase(Ease.InOutQuad));
+            }
             seq.SetLink(() => badge.IsAlive());
         }
     }

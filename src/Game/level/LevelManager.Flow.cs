@@ -14,11 +14,14 @@ public partial class LevelManager
         co_Time = StartCoroutine(TimeRoutine());
     }
 
+    // kept: a new wait every second would allocate while the player pans
+    static readonly WaitForSecondsRealtime s_clockTick = new(1f);
+
     IEnumerator TimeRoutine()
     {
         while (isTimeGo)
         {
-            yield return new WaitForSecondsRealtime(1f);
+            yield return s_clockTick;
             timeSecond++;
             Data?.SetLevelTime(timeSecond);
         }

@@ -39,7 +39,7 @@ public partial class LevelManager
         int elapsed = 0;
         while (elapsed < cooldown)
         {
-            yield return new WaitForSeconds(1f);
+            yield return s_oneSecond;
             elapsed++;
             if (imgCD != null) imgCD.fillAmount = (float)elapsed / cooldown;
         }
@@ -60,14 +60,17 @@ public partial class LevelManager
         co_showOutline = StartCoroutine(FlashAll());
     }
 
+    // kept: a new wait every second would allocate while the player pans
+    static readonly WaitForSeconds s_oneSecond = new(1f), s_halfSecond = new(0.5f);
+
     IEnumerator FlashAll()
     {
         while (true)
         {
             SetAllMaterials(GhostMaterial);
-            yield return new WaitForSeconds(1f);
+            yield return s_oneSecond;
             SetAllMaterials(defaultMaterial);
-            yield return new WaitForSeconds(0.5f);
+            yield return s_halfSecond;
         }
     }
 

@@ -302,10 +302,35 @@ public partial class LevelManager : MonoBehaviour
                 Data.SetClicked(position);
                 Data.SaveClicked();
             }
-            UpdateScrollView();
-            if (CurrentScrollView.IsAlive() && objs.TryGetValue(guid, out var found) && found.GetComponent<ClickEvent>() is { } ev)
-                CurrentScrollView.Pulse(ev.em_questType == EM_QuestType.Main ? 0 : (int)ev.em_taskType);
+            // The find is decided: it reaches the disk as soon as the press is handled, and the list's rebuild and
+            // the rest of the frame come after it.
+            World.Current.WriteSoon();
+            if (objs.TryGetValue(guid, out var found) && found.GetComponent<ClickEvent>() is { } ev)
+            {
+                int slot = ev.em_questType == EM_QuestType.Main ? 0 : (int)ev.em_taskType;
+                if (!_pulses.Contains(slot)) _pulses.Add(slot);
+            }
+            UpdateScrollViewSoon();
         }
+    }
+
+    bool _listStale;
+    readonly List<int> _pulses = new(); // slots whose count jumps at the rebuild
+
+    /// <summary>
+    /// Has the to-find list rebuilt at the level's next update, once however many finds ask in a frame, so a find's
+    /// write does not wait on it.
+    /// </summary>
+    public void UpdateScrollViewSoon() => _listStale = true;
+
+    void RebuildListAfterFinds()
+    {
+        if (!_listStale) return;
+        _listStale = false;
+        UpdateScrollView();
+        if (CurrentScrollView.IsAlive())
+            foreach (int slot in _pulses) CurrentScrollView.Pulse(slot);
+        _pulses.Clear();
     }
 
     public void DetectGameEnd()
@@ -364,6 +389,7 @@ public partial class LevelManager : MonoBehaviour
 
     protected override void Update()
     {
+        RebuildListAfterFinds();
         if (Input.GetKeyDown(KeyCode.E)) ShowUI(!isShowUI);
     }
 }

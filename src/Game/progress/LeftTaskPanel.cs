@@ -135,7 +135,7 @@ public class LeftTaskPanel : MonoBehaviour
     {
         foreach (var line in TaskItems.ToArray())
             if (line.data.em_QuestType == em_questType && line.data.em_taskNumType == em_taskType) line.UpdateTaskState();
-        if (levelManager.IsAlive()) levelManager.UpdateScrollView();
+        if (levelManager.IsAlive()) levelManager.UpdateScrollViewSoon();
     }
 
     public void RefreshTaskItems()

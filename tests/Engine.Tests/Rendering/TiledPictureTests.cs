@@ -22,7 +22,8 @@ public class TiledPictureTests
     {
         public int Slots => n;
         public readonly HashSet<int> Used = new();
-        public void Upload(int slot, byte[] rgba) => Used.Add(slot);
+        public int Uploads;
+        public void Upload(int slot, byte[] rgba) { Used.Add(slot); Uploads++; }
     }
 
     // both picture shapes of the game: portrait 60.75 × 108 and landscape 192 × 108
@@ -164,6 +165,60 @@ public class TiledPictureTests
     }
 
     [Fact]
+    public void AFrameUploadsNoMoreThanItsBudgetInBytesAndTheRestFollowInTheNextFrames()
+    {
+        var p = Landscape();
+        var store = new Store(256);
+        using var cache = new TileCache(store, workers: 4);
+        var world = new Rect(-96, -54, 192, 108);
+        var view = new Rect(-30, -15, 60, 30); // about 40 tiles of level 6 and their coarse stand-ins
+        var draws = new List<TileDraw>();
+        int most = TileCache.UploadBytesPerFrame / TiledPicture.TileBytes, frames = 0, full = 0;
+        do
+        {
+            int before = store.Uploads;
+            cache.UploadBeforeFrame();
+            Assert.InRange(store.Uploads - before, 0, most);
+            if (store.Uploads - before == most) full++;
+            draws.Clear();
+            cache.Plan(p, world, view, 64, draws);
+            cache.EndFrame(upload: false);
+            Thread.Sleep(2);
+        } while (cache.StandIns > 0 && ++frames < 3000);
+        Assert.Equal(0, cache.StandIns);
+        Assert.True(full > 0, "no frame used its whole budget: the budget is not what limits them");
+        AssertCovers(draws, view, world);
+    }
+
+    [Fact]
+    public void PanningOverTilesPaintedAndEvictedAgainAllocatesNothingOnceWarm()
+    {
+        var p = Landscape();
+        // few slots: the pan keeps giving tiles up and asking for them again
+        using var cache = new TileCache(new Store(48), workers: 0);
+        var world = new Rect(-96, -54, 192, 108);
+        var draws = new List<TileDraw>(256);
+        void Pan()
+        {
+            for (int f = 0; f < 120; f++)
+            {
+                cache.UploadBeforeFrame();
+                draws.Clear();
+                var view = new Rect(-90 + f * 1.3f, -5 + 30 * MathF.Sin(f / 10f), 20, 10);
+                cache.Plan(p, world, view, 64, draws);
+                cache.PaintPendingNow();
+                cache.EndFrame(upload: false);
+                if (f % 40 == 0) cache.IdlePictures(300);
+            }
+        }
+        Pan(); // the lists and pools grow to what the pan needs
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Pan();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(cache.Uploads > 100, $"only {cache.Uploads} uploads: the pan did not churn the slots");
+    }
+
+    [Fact]
     public void ATileWhosePaintingThrowsIsLoggedOnceAndDrawnFromTheCoarserLevel()
     {
         using var log = new LogCapture();
@@ -226,6 +281,88 @@ public class TiledPictureTests
         cache.Plan(p, world, view, 720 / 68f, draws);
         AssertCovers(draws, view, world);
         Assert.All(draws, d => Assert.True(d.StandIn));
+    }
+
+    /// <summary>Clear everywhere but the picture's left edge (tile column 0 of every level).</summary>
+    sealed class LeftEdge : ITilePainter
+    {
+        public readonly System.Collections.Concurrent.ConcurrentQueue<TileKey> Painted = new();
+        public void Paint(TiledPicture picture, TileKey key, byte[] rgba)
+        {
+            Painted.Enqueue(key);
+            rgba.AsSpan().Fill(key.X == 0 ? (byte)200 : (byte)0);
+        }
+    }
+
+    [Fact]
+    public void ATileWithNothingOnItTakesNoSlotDrawsNothingAndIsNotPaintedAgain()
+    {
+        var painter = new LeftEdge();
+        var p = new TiledPicture("edge", 192, 108, 170, false, painter);
+        var store = new Store(256);
+        using var cache = new TileCache(store, workers: 0);
+        var world = new Rect(-96, -54, 192, 108);
+        var view = new Rect(-96, -5, 20, 10); // the left edge at level 6: columns 0 and 1 of the sharp level
+        var draws = new List<TileDraw>();
+        cache.Plan(p, world, view, 64, draws);
+        cache.PaintPendingNow();
+        cache.EndFrame();
+        int painted = painter.Painted.Count;
+
+        draws.Clear();
+        cache.Plan(p, world, view, 64, draws);
+        Assert.Equal(0, cache.StandIns); // a clear tile is as sharp as it gets
+        // only tiles with something on them hold a slot
+        Assert.Equal(painter.Painted.Count(k => k.X == 0), cache.ResidentCount);
+        Assert.Equal(cache.ResidentCount, store.Used.Count);
+        Assert.Equal(painter.Painted.Count(k => k.X != 0), cache.ClearCount);
+        Assert.True(cache.ClearCount > 0);
+        Assert.All(draws, d => Assert.True(d.X0 < world.xMin + p.TileWorld(6) + 1e-3f, "only column 0 is drawn"));
+        Assert.NotEmpty(draws);
+        cache.PaintPendingNow();
+        Assert.Equal(painted, painter.Painted.Count);
+    }
+
+    [Fact]
+    public void TheCacheFillsNoSlotPastItsLimitAndSaysWhatTheViewWants()
+    {
+        var p = Landscape();
+        var store = new Store(256);
+        using var cache = new TileCache(store, workers: 0) { SlotLimit = 16 };
+        var world = new Rect(-96, -54, 192, 108);
+        var view = new Rect(-10, -5, 20, 10);
+        var draws = new List<TileDraw>();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            draws.Clear();
+            cache.Plan(p, world, view, 64, draws);
+            cache.PaintPendingNow();
+            cache.EndFrame();
+        }
+        Assert.All(store.Used, s => Assert.InRange(s, 0, 15));
+        int sharp = p.Visible(6, 86, 49, 106, 59).Count, coarse = Enumerable.Range(0, p.CoarseLevels).Sum(l => p.Visible(l, 86, 49, 106, 59).Count);
+        Assert.Equal(sharp + coarse + sharp / 4, cache.WantedSlots); // with a ring to pan into
+        Assert.True(cache.WantedSlots > 16);
+
+        // given what it wants, the view turns sharp; the limit never drops below the slots in use
+        cache.SlotLimit = cache.WantedSlots;
+        draws.Clear();
+        cache.Plan(p, world, view, 64, draws);
+        cache.PaintPendingNow();
+        cache.EndFrame();
+        draws.Clear();
+        cache.Plan(p, world, view, 64, draws);
+        Assert.Equal(0, cache.StandIns);
+        cache.EndFrame();
+        cache.SlotLimit = 1;
+        Assert.Equal(store.Used.Count, cache.SlotLimit);
+
+        // a view of the whole level needs no ring
+        var all = new Rect(-100, -60, 200, 120);
+        draws.Clear();
+        int level = cache.Plan(p, world, all, 720 / 120f, draws);
+        cache.EndFrame();
+        Assert.Equal(Enumerable.Range(0, level + 1).Sum(l => p.TileCount(l)), cache.WantedSlots);
     }
 
     public static TheoryData<int, int> Windows() => new() { { 8000, 8000 }, { 1, 1 }, { 1280, 720 } };

@@ -58,7 +58,9 @@ public class LevelArtTests
 
     [Theory]
     [InlineData(4)]
+    [InlineData(10)]
     [InlineData(12)]
+    [InlineData(19)]
     public void PaintingALevelTwiceGivesTheSamePicture(int id)
     {
         var a = LevelArt.RenderBackground(LevelGenerator.Build(id));

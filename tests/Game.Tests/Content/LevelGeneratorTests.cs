@@ -130,7 +130,7 @@ public class LevelGeneratorTests
     }
 
     [Theory, MemberData(nameof(AllLevels))]
-    public void CratesAndBarrelsIndoorsStandOnAFloorAShelfOrAPlinth(int id)
+    public void StandingPropsIndoorsStandOnAFloorAShelfOrAPlinth(int id)
     {
         var l = Level(id);
         var floors = SceneGround.Floors(id);
@@ -138,7 +138,7 @@ public class LevelGeneratorTests
         var (w, h) = SceneGround.Size(id);
         var stands = SceneGround.PropStands(l);
         bool OnFloor(float y) => floors.Any(b => y >= b.Top && y <= b.Bottom);
-        foreach (var prop in l.Props.Where(p => p.Kind is PropKind.Crate or PropKind.Barrel))
+        foreach (var prop in l.Props.Where(p => p.Stands))
         {
             float x = prop.X / l.ArtScale + w / 2, foot = h / 2 - prop.Y / l.ArtScale + prop.Height / l.ArtScale / 2;
             if (OnFloor(foot)) continue;
@@ -194,7 +194,7 @@ public class LevelGeneratorTests
         var l = Level(id);
         var covered = Colliders(l).Select(s => (s.What, Share: Covered(s, l.Props))).ToList();
         // a cat in a box or behind a sill loses its lower half to the front; its head stays in view
-        var fronted = l.Items.Select((item, i) => l.Props.Any(p => p.Kind is PropKind.BoxFront or PropKind.Sill or PropKind.BasketFront or PropKind.Fence
+        var fronted = l.Items.Select((item, i) => l.Props.Any(p => p.Kind is PropKind.BoxFront or PropKind.Sill or PropKind.BasketFront or PropKind.Fence or PropKind.Rail
             && Math.Abs(p.X - item.X) < 1e-3 && p.Y < item.Y)).ToList();
         Assert.All(covered.Select((c, i) => (c.What, c.Share, Limit: i < fronted.Count && fronted[i] ? 0.56 : 0.40)),
             c => Assert.True(c.Share <= c.Limit, $"{c.What} is {c.Share:P0} hidden"));

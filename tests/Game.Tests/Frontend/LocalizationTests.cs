@@ -43,4 +43,32 @@ public class LocalizationTests
         Assert.Equal("", loc.GetLevelNameText("1"));
         Assert.Equal("确定", loc.GetLocalizedText("OK"));
     }
+
+    [Fact]
+    public void LabelsBuiltInAnotherLanguageRefillFromTheirRowsWhenItChanges()
+    {
+        using var f = new GameFixture();
+        var loc = Loc(f);
+        var chinese = loc.localizedText[EM_Language.Chinese];
+        // another language's UI table: the same rows in other words
+        loc.localizedText[EM_Language.Chinese] = chinese.ToDictionary(kv => kv.Key, kv => "<" + kv.Key + ">");
+        f.World.LoadSceneNow(SceneNames.Start);
+        f.Run.Step();
+        string[] paths =
+        [
+            "StartCanvas/StartPanel/Menu/btnStory/Text",
+            "SettingCanvas/SettingPanel/Card/Title",
+            "SettingCanvas/SettingPanel/Card/Music/Label",
+            "SelectLevelCanvas/SelectLevelPanel/btnStart/Text",
+            "SelectLevelCanvas/SelectLevelPanel/OKPanel/Card/btnOK/Text",
+        ];
+        var labels = paths.Select(p => f.World.FindObjectsOfType<UIText>(true).Single(t => PathOf(t.transform) == p)).ToList();
+        Assert.Equal(["<Start>", "<Setting>", "<Music>", "<Start>", "<OK>"], labels.Select(t => t.text));
+
+        loc.localizedText[EM_Language.Chinese] = chinese;
+        MonoText.RefreshAll(includeInactive: true);
+        Assert.Equal(["开 始", "设 置", "音    乐", "开 始", "确定"], labels.Select(t => t.text));
+    }
+
+    static string PathOf(Transform t) => t.parent == null ? t.gameObject.name : PathOf(t.parent) + "/" + t.gameObject.name;
 }

@@ -55,4 +55,31 @@ public sealed class PlateScaleTests
         Assert.True(repainted, "plates still sized for the old window: " + string.Join("; ", OffSize(Plates())));
         Assert.Contains(before, kv => kv.Key.sprite!.texture.width != kv.Value.texture.width);
     }
+
+    [Fact]
+    public void APlateMovedUnderACanvasOfAnotherScaleIsPaintedForIt()
+    {
+        using var f = new GameFixture(width: 1280, height: 720);
+        GameObject CanvasOf(string name, bool scaled)
+        {
+            var go = GameObject.CreateUI(name, null);
+            go.AddComponent<Canvas>().scaleWithScreenSize = scaled;
+            return go;
+        }
+        var small = CanvasOf("scaled", true); // 1280 / 1920 pixels per unit
+        var full = CanvasOf("one to one", false);
+        var plate = GameObject.CreateUI("plate", small.transform).AddComponent<Image>();
+        plate.rectTransform.sizeDelta = new Vector2(240, 60);
+        StorySprites.Dress(plate, Color.White);
+        f.Run.Step(2);
+        Assert.InRange(plate.sprite!.texture.width, 155, 165);
+
+        plate.transform.SetParent(full.transform);
+        for (int frame = 0; frame < 600 && plate.sprite!.texture.width != 240; frame++)
+        {
+            f.Run.Step();
+            Thread.Sleep(5); // the new plate is painted on a worker
+        }
+        Assert.Equal(240, plate.sprite!.texture.width);
+    }
 }

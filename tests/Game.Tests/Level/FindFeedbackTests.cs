@@ -29,6 +29,37 @@ public class FindFeedbackTests
         Assert.Equal(0, Sparkles());
     }
 
+    // An instant click rebuilds the list once; a normal click's release, a frame later, rebuilds it again mid-jump.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFindMakesItsCountInTheListJumpOnce(bool releasedLater)
+    {
+        using var game = new GameFixture();
+        var lm = game.OpenLevel(2);
+        var target = lm.MainObjDic.GetAt(0).Value;
+        var view = CameraView2D.instance!;
+        view.StopAllCoroutines();
+        view.enabled = false;
+        var cam = Camera.main!;
+        cam.orthographicSize = 4;
+        cam.transform.position = new Vector3(target.transform.position.X, target.transform.position.Y, cam.transform.position.Z);
+        var p = cam.WorldToScreenPoint(target.transform.position);
+        game.Run.Input.SetPointer(new Vector2(p.X, p.Y));
+        game.Run.Input.PressButton(0);
+        if (releasedLater) game.Run.Step();
+        game.Run.Input.ReleaseButton(0);
+        game.Run.Step();
+
+        HiddenObjUI Entry() => lm.HorizontalScrollView!.contentContainer!.children.First(c => !c.gameObject.IsDestroying).GetComponent<HiddenObjUI>()!;
+        Assert.Equal((lm.MainObjDic.Count).ToString(), Entry().txtNum!.text);
+        game.Run.Run(HiddenScrollView.PulseSeconds / 2);
+        var badge = Entry().txtNum!.transform.parent!;
+        Assert.True(badge.localScale.X > 1.2f, $"the count did not jump: scale {badge.localScale.X}");
+        game.Run.Run(HiddenScrollView.PulseSeconds);
+        Assert.Equal(1f, Entry().txtNum!.transform.parent!.localScale.X, 3);
+    }
+
     [Fact]
     public void TheSparklesLightHoldsThenFadesAndNeverGoesNegative()
     {

@@ -10,31 +10,77 @@ public class SaveWriteTests
 {
     static JsonNode OnDisk(GameFixture f) => JsonNode.Parse(File.ReadAllText(f.SavePath))!;
 
+    /// <summary>Reads the save from disk in its update: after the frame's input is handled, before its later work.</summary>
+    sealed class DiskReader : MonoBehaviour
+    {
+        public string Path = "";
+        public JsonNode? Seen;
+
+        protected override void Update() => Seen = JsonNode.Parse(File.ReadAllText(Path));
+    }
+
+    /// <summary>Zooms the view onto the object and puts the pointer over it; the view stays where the test puts it.</summary>
+    static void PointAt(GameFixture f, HiddenObj obj)
+    {
+        var view = CameraView2D.instance!;
+        view.StopAllCoroutines();
+        view.enabled = false;
+        Camera.main!.orthographicSize = 4;
+        Camera.main.transform.position = new Vector3(obj.transform.position.X, obj.transform.position.Y, Camera.main.transform.position.Z);
+        var p = Camera.main.WorldToScreenPoint(obj.transform.position);
+        f.Run.Input.SetPointer(new Vector2(p.X, p.Y));
+    }
+
     [Fact]
-    public void A_find_is_one_write_that_is_on_disk_when_its_frame_ends()
+    public void A_find_is_one_write_that_is_on_disk_before_the_rest_of_its_frame_runs()
     {
         using var f = new GameFixture();
         var lm = f.OpenLevel(1);
-        var cat = lm.TargetObjs[5]!;
+        var reader = new GameObject("reader").AddComponent<DiskReader>();
+        reader.Path = f.SavePath;
         int before = SaveGame.Current.WriteCount;
 
-        var view = CameraView2D.instance!;
-        view.StopAllCoroutines();
-        view.enabled = false; // the view stays where the test puts it
-        Camera.main!.orthographicSize = 4;
-        Camera.main.transform.position = new Vector3(cat.transform.position.X, cat.transform.position.Y, Camera.main.transform.position.Z);
-        var p = Camera.main.WorldToScreenPoint(cat.transform.position);
-        f.Run.Input.SetPointer(new Vector2(p.X, p.Y));
+        PointAt(f, lm.TargetObjs[5]!);
         f.Run.Input.PressButton(0);
         f.Run.Step();
 
         Assert.Equal(before + 1, SaveGame.Current.WriteCount);
+        // already on disk while the frame's updates run, not only once the frame has ended
+        Assert.Equal([5], reader.Seen!["dicClickedGuids"]!["1"]!.AsArray().Select(n => (int)n!));
+        Assert.Equal(1, (int)reader.Seen["lstUnLockMainHiddenObj"]![0]!);
         Assert.Equal([5], OnDisk(f)["dicClickedGuids"]!["1"]!.AsArray().Select(n => (int)n!));
-        Assert.Equal(1, (int)OnDisk(f)["lstUnLockMainHiddenObj"]![0]!);
 
         f.Run.Input.ReleaseButton(0);
         f.Run.Step(30);
         Assert.Equal(before + 1, SaveGame.Current.WriteCount); // the release and the shrink write nothing more
+    }
+
+    [Fact]
+    public void An_instant_click_that_ends_a_commission_writes_the_find_and_the_commission_together()
+    {
+        using var f = new GameFixture();
+        var lm = f.OpenLevel(1);
+        GameObject.FindWithTag("NPC")!.GetComponentsInChildren<ClickEvent>(true).First(e => e.em_taskType == EM_TaskType.One).GetTask();
+        f.Run.Step();
+        var keys = lm.TargetObjDic.Where(kv => kv.Value.GetComponent<ClickEvent>()!.em_taskType == EM_TaskType.One).Select(kv => kv.Key).ToList();
+        foreach (var key in keys.SkipLast(1))
+        {
+            lm.objs[key].HitHiddenObject();
+            lm.objs[key].GetComponent<ClickEvent>()!.ReleaseReaction();
+        }
+        var last = lm.objs[keys[^1]];
+        int position = lm.objs.IndexOf(keys[^1]);
+        int before = SaveGame.Current.WriteCount;
+
+        // press and release inside one frame: the release's reaction ends the commission
+        PointAt(f, last);
+        f.Run.Input.PressButton(0);
+        f.Run.Input.ReleaseButton(0);
+        f.Run.Step();
+
+        Assert.Equal(before + 1, SaveGame.Current.WriteCount);
+        Assert.Contains(position, OnDisk(f)["dicClickedGuids"]!["1"]!.AsArray().Select(n => (int)n!));
+        Assert.Contains(1, OnDisk(f)[SaveKeys.LevelOverBranchTask]!["1"]!.AsArray().Select(n => (int)n!));
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public static class LevelArt
             float k = layout.ArtScale;
             canvas.Scale(w / prop.Width * k, h / prop.Height * k);
             PropPainter.Paint(canvas, prop with { Width = prop.Width / k, Height = prop.Height / k }, Seeded(layout.Id, 1 + index),
-                LevelCatalogue.Look(layout.Id).Dark);
+                LevelCatalogue.Look(layout.Id).Dark, underwater: LevelCatalogue.Look(layout.Id).Painting == LevelPainting.Sea);
         }
         return ObjectArt.Unpremultiplied(bitmap);
     }

@@ -123,7 +123,8 @@ public sealed class LevelPicture : ITilePainter
             if (prop.FlipX) canvas.Scale(-1, 1);
             canvas.Translate(-prop.Width / 2, -prop.Height / 2);
             canvas.Scale(k);
-            PropPainter.Paint(canvas, prop with { Width = prop.Width / k, Height = prop.Height / k }, LevelArt.Seeded(layout.Id, 1 + i), dark);
+            PropPainter.Paint(canvas, prop with { Width = prop.Width / k, Height = prop.Height / k }, LevelArt.Seeded(layout.Id, 1 + i), dark,
+                underwater: LevelCatalogue.Look(layout.Id).Painting == LevelPainting.Sea);
             canvas.Restore();
         }
         return recorder.EndRecording();

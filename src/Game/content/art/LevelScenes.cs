@@ -329,19 +329,10 @@ internal static class LevelScenes
             p.House(x, horizon + 10 + p.R(-1, 3), p.R(2.2, 3.2), p.R(2, 3), dusk ? C(0xB89A9A) : C(0xF2E3D0),
                 dusk ? C(0x6C3B4A) : C(0xC8553D), window);
         }
-        p.Lighthouse(p.W * 0.12f, horizon + 14, 16, C(0xF2F2F2), C(0xC0392B), C(0xFFF1A8));
+        // the harbour's light, quays, boats and moorings are the waterfront's own (HarbourFront), laid over this
         float seaTop = HarbourSeaTop, seaBottom = p.H * HarbourSeaBottom;
         p.Water(seaTop, seaBottom, dusk ? C(0x3E4F7A) : C(0x3F8FB5), dusk ? C(0x9C6A86) : C(0x8FD0E6), dusk ? C(0xF5B38A) : C(0xE8F6FB));
-        for (int i = 0; i < Across(p, 9); i++)
-        {
-            float y = p.R(seaTop + 4, seaBottom - 1);
-            float s = 0.6f + (y - seaTop) / (seaBottom - seaTop);
-            p.Boat(p.R(0, p.W), y, 6 * s, dusk ? C(0x5A3A3A) : C(0x8B5A3C), dusk ? C(0xE9C9B5) : C(0xFFFFFF));
-        }
         p.Planks(seaBottom, p.H, dusk ? C(0x7A5A48) : C(0xB08560));
-        using var post = Painter.Fill(dusk ? C(0x4A3428) : C(0x6E4F3A));
-        for (float x = 1; x < p.W; x += p.R(5, 8))
-            p.Canvas.DrawRect(new SKRect(x, seaBottom - 1.5f, x + 0.8f, seaBottom + 2), post);
         for (int i = 0; i < Across(p, 6); i++)
         {
             float x = p.R(0, p.W), y = p.R(seaBottom + 4, p.H - 2);
@@ -408,107 +399,12 @@ internal static class LevelScenes
         p.Vignette(C(0x2E6D7A).WithAlpha(80));
     }
 
-    private static void DeepSea(Painter p, bool deep)
-    {
-        if (deep) p.VerticalGradient(0, p.H, [C(0x123C69), C(0x0B2447), C(0x050F24)]);
-        else p.VerticalGradient(0, p.H, [C(0x3CB4C8), C(0x1C6E8C), C(0x0E3A5A)]);
-        p.LightRays(deep ? 6 : 10, C(0xBFEFFF).WithAlpha(deep ? (byte)25 : (byte)45));
-        var coral = deep
-            ? new[] { C(0x3FA7A0), C(0x6A5ACD), C(0x2D6A8F), C(0x8E6AC8) }
-            : new[] { C(0xF28482), C(0xF6BD60), C(0xE56B6F), C(0x84A59D), C(0xF5CAC3) };
-        var water = deep ? C(0x0B2447) : C(0x1C6E8C);
-        var sand = deep ? C(0x2B4A6F) : C(0xD8C7A0);
-        var rock = deep ? C(0x31405E) : C(0x6F7F80);
-        // a far reef fading into the water, then kelp rising from the floor
-        p.Ridge(p.H * 0.55f, 6, 30, Painter.Mix(rock, water, 0.7), Painter.Mix(rock, water, 0.5), p.H, 0.3f);
-        for (int i = 0; i < Across(p, 2.5f); i++)
-            p.Seaweed(p.R(0, p.W), p.H, p.R(20, 55), Painter.Mix(deep ? C(0x1F5F5B) : C(0x2F7F4C), water, p.R(0.2, 0.6)));
-        if (deep)
-            for (int i = 0; i < Across(p, 12); i++)
-                p.Column(p.R(0, p.W), p.R(p.H * 0.6, p.H), p.R(1.5, 2.5), p.R(8, 16), Painter.Mix(C(0x4C6A8D), water, 0.35));
-        // reefs at every depth, drawn far to near
-        var reefs = new List<(float X, float Y)>();
-        for (int i = 0; i < (int)(p.W * p.H / 160); i++) reefs.Add((p.R(0, p.W), p.R(p.H * 0.08, p.H * 0.95)));
-        foreach (var (x, y) in reefs.OrderBy(r => r.Y))
-        {
-            float s = 0.5f + y / p.H * 1.1f, w = p.R(5, 10) * s;
-            var body = Painter.Mix(rock, water, 0.45 - y / p.H * 0.4);
-            using var under = Painter.Fill(Painter.Mix(body, SKColors.Black, 0.3));
-            p.Canvas.DrawOval(new SKRect(x - w / 2, y - w * 0.15f, x + w / 2, y + w * 0.25f), under);
-            using var top = Painter.Fill(body);
-            p.Canvas.DrawOval(new SKRect(x - w * 0.45f, y - w * 0.22f, x + w * 0.4f, y + w * 0.1f), top);
-            for (int k = 0; k < 3; k++)
-            {
-                float cx = x + p.R(-0.35, 0.35) * w;
-                if (p.Rng.Chance(0.6)) p.CoralFan(cx, y - w * 0.1f, p.R(3, 6) * s, coral[p.Rng.Next(coral.Length)]);
-                else p.Seaweed(cx, y - w * 0.1f, p.R(3, 6) * s, deep ? C(0x2A7F6F) : C(0x3A8F5C));
-            }
-        }
-        foreach (var (y, s) in Rows(p, p.H * 0.78f, 3))
-        {
-            p.Ridge(y - 2, 1.5f * s, 20 * s, Painter.Mix(sand, water, 0.3 / s), Painter.Mix(sand, SKColors.Black, 0.25), p.H);
-            p.Pebbles(y - 1, y + 4 * s, (int)(p.W * 0.5f), Painter.Mix(rock, sand, 0.5));
-            for (int i = 0; i < Across(p, 5); i++) p.CoralFan(p.R(0, p.W), y + p.R(0, 3), p.R(3, 6) * s, coral[p.Rng.Next(coral.Length)]);
-        }
-        for (int i = 0; i < (int)(p.W * p.H / 400); i++)
-            p.Fish(p.R(0, p.W), p.R(3, p.H * 0.8), p.R(0.5, 1.2), (deep ? C(0x7FB7D9) : C(0xFFD166)).WithAlpha(160), p.Rng.Chance(0.5));
-        if (deep)
-            for (int i = 0; i < (int)(p.W * p.H / 350); i++)
-                p.Jelly(p.R(0, p.W), p.R(3, p.H - 8), p.R(0.6, 1.6), new[] { C(0x9BF6FF), C(0xFFC6FF), C(0xCAFFBF) }[i % 3]);
-        p.Bubbles((int)(p.W * p.H / 40), 0, p.H, C(0xDFF6FF).WithAlpha(120));
-        p.Vignette(C(0x020814).WithAlpha(deep ? (byte)170 : (byte)110));
-    }
+    private static void DeepSea(Painter p, bool deep) => SeaFloor.Backdrop(p, deep);
 
-    private static void FloatingTowers(Painter p)
-    {
-        p.VerticalGradient(0, p.H, [C(0x5E4B9C), C(0xA89BE8), C(0xF6D3E8), C(0xFFE9D6)], [0, 0.35f, 0.75f, 1]);
-        p.Stars(70, p.H * 0.3f, C(0xFFFFFF));
-        p.Moon(p.W * 0.78f, 10, 3.2f, C(0xFFF6E0), C(0x8E7CC3));
-        Clouds(p, (int)(p.W * p.H / 250), 0, p.H, C(0xFBEAF3).WithAlpha(200), C(0xD9B8D9).WithAlpha(170));
-        var walls = new[] { C(0xE8E0F8), C(0xF8E1D0), C(0xD8EEF0) };
-        var roofs = new[] { C(0x6F4FB0), C(0x3F6FB0), C(0xC05A8A) };
-        int n = (int)(p.W * p.H / 260);
-        for (int i = 0; i < n; i++)
-        {
-            float y = p.R(12, p.H - 6), s = 0.6f + y / p.H * 0.9f;
-            float x = p.R(0, p.W), w = p.R(8, 14) * s;
-            p.FloatingIsland(x, y, w, C(0x8CC084), C(0x9A7F6E), C(0x5A4A4A));
-            int towers = 1 + p.Rng.Next(3);
-            for (int t = 0; t < towers; t++)
-                p.Tower(x - w * 0.3f + w * 0.3f * t, y - 0.2f, p.R(1.2, 2) * s, p.R(4, 9) * s, walls[p.Rng.Next(3)], roofs[p.Rng.Next(3)], C(0xFFE9A8));
-        }
-        p.Vignette(C(0x3B2E6E).WithAlpha(90));
-    }
+    // the dusk town in the clouds and the bright farmland sky, laid out with their islets in SkyIslands
+    private static void FloatingTowers(Painter p) => SkyIslands.Backdrop(p, dusk: true);
 
-    private static void SkyCity(Painter p)
-    {
-        p.VerticalGradient(0, p.H, [C(0x4A90D9), C(0x9CCFF2), C(0xFCE6C0)], [0, 0.6f, 1]);
-        p.Sun(p.W * 0.25f, 12, 3.5f, C(0xFFFBEA), C(0xFFE7A0).WithAlpha(140));
-        var walls = new[] { C(0xFFFFFF), C(0xF3E9D2), C(0xE2EEF7) };
-        var roofs = new[] { C(0x3D6FB6), C(0xE0A43A), C(0x5AA58F) };
-        foreach (var (y, s) in Rows(p, 18, 6))
-        {
-            for (int i = 0; i < Across(p, 5 * s); i++)
-            {
-                float x = p.R(0, p.W);
-                if (p.Rng.Chance(0.35)) p.Tower(x, y, p.R(1.5, 2.4) * s, p.R(6, 12) * s, walls[p.Rng.Next(3)], roofs[p.Rng.Next(3)], C(0xB9DDF5));
-                else p.House(x, y, p.R(3, 5) * s, p.R(3, 5) * s, walls[p.Rng.Next(3)], roofs[p.Rng.Next(3)], C(0xB9DDF5));
-            }
-            for (int i = 0; i < Across(p, 7 * s); i++)
-                p.Cloud(p.R(-2, p.W + 2), y + p.R(0, 1.5) * s, p.R(9, 16) * s, C(0xFFFFFF), C(0xD5E6F3));
-        }
-        for (int i = 0; i < 6; i++)
-        {
-            float x = p.R(3, p.W - 3), y = p.R(4, 30);
-            using var k = Painter.Fill(new[] { C(0xF25F5C), C(0xFFE066), C(0x247BA0) }[i % 3]);
-            using var path = new SKPath();
-            path.MoveTo(x, y - 1.4f); path.LineTo(x + 1, y); path.LineTo(x, y + 1.8f); path.LineTo(x - 1, y); path.Close();
-            p.Canvas.DrawPath(path, k);
-            using var tail = Painter.Stroke(C(0x555555), 0.06f);
-            p.Canvas.DrawLine(x, y + 1.8f, x + p.R(-2, 2), y + 6, tail);
-        }
-        p.Vignette(C(0x3C6E9F).WithAlpha(80));
-    }
+    private static void SkyCity(Painter p) => SkyIslands.Backdrop(p, dusk: false);
 
     private static void DreamIslands(Painter p)
     {
@@ -744,6 +640,9 @@ internal static class LevelScenes
         {
             float top = f * floorH, bottom = top + floorH;
             p.VerticalGradient(top, bottom - 5, [C(0x6D2E46), C(0x4A1F31)]);
+            // a faint damask stripe in the wall covering
+            using (var stripe = Painter.Fill(C(0x8A4A60).WithAlpha(28)))
+                for (float x = 0.4f; x < p.W; x += 1.6f) p.Canvas.DrawRect(new SKRect(x, top, x + 0.5f, bottom - 9), stripe);
             using var wains = Painter.Fill(C(0x3B2418));
             p.Canvas.DrawRect(new SKRect(0, bottom - 9, p.W, bottom - 5), wains);
             using var trim = Painter.Stroke(C(0xC9A227), 0.25f);
@@ -755,18 +654,9 @@ internal static class LevelScenes
             for (float y = bottom - 5; y < bottom; y += tile)
             for (float x = 0; x < p.W; x += tile)
                 p.Canvas.DrawRect(new SKRect(x, y, x + tile, y + tile), ((int)(x / tile) + (int)((y - bottom) / tile)) % 2 == 0 ? a : b);
-            for (int i = 0; i < Across(p, 9); i++)
-                p.Frame(p.R(3, p.W - 3), top + p.R(6, floorH - 14), p.R(3, 6), p.R(3, 5), new[] { C(0xC9A227), C(0x8C5A3C), C(0xD4AF37) }[i % 3]);
-            for (int i = 0; i < Across(p, 12); i++)
-                p.Column(p.R(1, p.W - 1), bottom - 5, 1.4f, floorH - 8, C(0xD8CFC0));
-            for (int i = 0; i < Across(p, 7); i++)
-            {
-                float x = p.R(2, p.W - 2);
-                using var ped = Painter.Fill(C(0xBFB3A0));
-                p.Canvas.DrawRect(new SKRect(x - 1.2f, bottom - 8, x + 1.2f, bottom - 4.5f), ped);
-                using var vase = Painter.Fill(new[] { C(0x2A6F97), C(0xB5523B), C(0x3A7D44), C(0xD4A373) }[i % 4]);
-                p.Canvas.DrawOval(new SKRect(x - 0.9f, bottom - 10.5f, x + 0.9f, bottom - 8), vase);
-            }
+            // the hall's exhibits are hung and set out over this (see MuseumHall); here only its columns at each end
+            foreach (float x in new[] { 1.2f, p.W - 1.2f })
+                p.Column(x, bottom - 5, 1.4f, floorH - 8, C(0xD8CFC0));
             p.Glow(p.R(5, p.W - 5), top + 3, 8, C(0xFFE4A8).WithAlpha(70));
             p.LanternString(0, top + 1, p.W, top + 1, 2, Across(p, 6), C(0xFFE08A), C(0x2A1A12), 0.5f);
             using var rail = Painter.Fill(C(0x2A1A12));

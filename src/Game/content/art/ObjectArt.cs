@@ -89,13 +89,21 @@ public static class ObjectArt
     /// <summary>The picture as straight-alpha RGBA pixels, <paramref name="px"/> a side.</summary>
     public static RgbaImage Render(string picture, int px, int levelId, int seed)
     {
+        var rgba = new byte[px * px * 4];
+        RenderInto(picture, px, levelId, seed, rgba);
+        return new RgbaImage(px, px, rgba);
+    }
+
+    /// <summary><see cref="Render"/> into a buffer of the caller's (at least px × px × 4 bytes), which it may reuse.</summary>
+    public static void RenderInto(string picture, int px, int levelId, int seed, byte[] rgba)
+    {
         using var bitmap = new SKBitmap(new SKImageInfo(px, px, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
             Paint(canvas, picture, px, levelId, seed);
         }
-        return Unpremultiplied(bitmap);
+        Unpremultiplied(bitmap, rgba);
     }
 
     /// <summary>Pixel side of an object's picture: sharp at the closest zoom, never huge.</summary>
@@ -104,13 +112,18 @@ public static class ObjectArt
 
     internal static RgbaImage Unpremultiplied(SKBitmap bitmap)
     {
+        var rgba = new byte[bitmap.Width * bitmap.Height * 4];
+        Unpremultiplied(bitmap, rgba);
+        return new RgbaImage(bitmap.Width, bitmap.Height, rgba);
+    }
+
+    static void Unpremultiplied(SKBitmap bitmap, byte[] rgba)
+    {
         int w = bitmap.Width, h = bitmap.Height;
-        var rgba = new byte[w * h * 4];
         var unpremul = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
         try { bitmap.PeekPixels().ReadPixels(unpremul, handle.AddrOfPinnedObject(), w * 4); }
         finally { handle.Free(); }
-        return new RgbaImage(w, h, rgba);
     }
 
     // by file, so runs with different asset folders never share a shape

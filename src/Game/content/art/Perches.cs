@@ -48,7 +48,8 @@ internal static class Perches
         return new SceneKit.Palette(walls, roofs, D(p.Wood), D(p.Stone), cloth, D(p.Leaf), D(p.Window), D(p.Stone));
     }
 
-    public static void Paint(Painter p, LevelLayout layout)
+    /// <returns>The harbour's waterfront it painted, if the level is a harbour.</returns>
+    public static HarbourFront? Paint(Painter p, LevelLayout layout)
     {
         var pal = PaletteOf(layout.Id);
         bool dark = LevelCatalogue.Look(layout.Id).Dark;
@@ -60,6 +61,7 @@ internal static class Perches
             TreeKinds = LevelScenes.Trees(painting),
             // an animal that is one of the level's characters is not painted among the scenery: it would be taken for it
             Wildlife = [.. LevelScenes.Wildlife(painting).Except(LevelRecipe.Get(layout.Id).NpcPictures)],
+            Sky = ThemeOf(layout.Id) == Theme.Sky,
         };
         var theme = ThemeOf(layout.Id);
         float k = layout.ArtScale;
@@ -70,6 +72,7 @@ internal static class Perches
 
         var water = LevelScenes.WaterBands(LevelCatalogue.Look(layout.Id), p.W, p.H);
         bool Wet(float y) => water.Any(b => y > b.Top && y < b.Bottom);
+        var harbour = HarbourFront.For(layout, p.W, p.H);
         // a pier under whatever stands in open water, its foot inside the deck
         void Footing(float cx, float half, float foot, float s)
         {
@@ -80,10 +83,15 @@ internal static class Perches
                 return;
             }
             if (!Wet(foot)) return;
-            kit.Pier(cx - half, cx + half, foot - s * 0.3f, foot + s * 0.22f, new Pcg32((ulong)(uint)(int)(cx * 97 + foot * 13), 29));
+            if (harbour != null) harbour.Support(kit, cx, half, foot, s);
+            else kit.Pier(cx - half, cx + half, foot - s * 0.3f, foot + s * 0.22f, new Pcg32((ulong)(uint)(int)(cx * 97 + foot * 13), 29));
         }
 
-        Fillers(kit, p, layout, theme, unit, Wet);
+        var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
+        var hall = theme == Theme.Hall ? MuseumHall.Paint(kit, p.W, p.H, layout, unit) : [];
+        bool fields = painting == LevelPainting.Dusk;
+        Fillers(kit, p, layout, theme, unit, Wet, hall, harbour);
+        harbour?.Paint(kit, (x, y, reach) => cats.Any(c => Math.Abs(c.Item.X / k + p.W / 2 - x) < reach && Math.Abs(p.H / 2 - c.Item.Y / k - y) < reach));
 
         var fronts = layout.Props.Where(pr => pr.Kind is PropKind.BasketFront or PropKind.BoxFront).ToList();
         // back to front, so a nearer cat's wall is drawn over a farther one's
@@ -99,29 +107,63 @@ internal static class Perches
                 case CatPose.Peek:
                 {
                     float hx = x + s * (float)rng.Range(-1.2, 1.2), hw = s * (float)rng.Range(4.2, 5.6);
-                    Footing(hx, hw * 0.62f, bottom + s * 0.9f, s);
                     // in the museum the cat looks out of a display cabinet, not a house standing in a hall
-                    if (theme == Theme.Hall) kit.Cabinet(x + s * (float)rng.Range(-0.3, 0.3), bottom + s * 0.9f, s * (float)rng.Range(1.9, 2.4), s * 3.0f, rng);
-                    else kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, walled: true);
+                    if (theme == Theme.Hall)
+                    {
+                        float cw = s * (float)rng.Range(1.9, 2.4);
+                        MuseumHall.Support(kit, floors, x, cw * 0.55f, bottom + s * 0.9f, s, rng);
+                        kit.Cabinet(x + s * (float)rng.Range(-0.3, 0.3), bottom + s * 0.9f, cw, s * 3.0f, rng, CatPainter.FurColour(look.Fur));
+                    }
+                    else
+                    {
+                        Footing(hx, hw * 0.62f, bottom + s * 0.9f, s);
+                        kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, walled: true);
+                    }
                     Window(p.Canvas, x, top, bottom, s, pal, ink, rng);
                     break;
                 }
-                case CatPose.Box: Footing(x, s * 0.75f, bottom, s); BoxBack(p.Canvas, x, bottom, s, pal, ink); break;
+                case CatPose.Box:
+                    Footing(x, s * 0.75f, bottom, s);
+                    if (theme == Theme.Hall) MuseumHall.Support(kit, floors, x, s * 0.6f, bottom, s, rng);
+                    // under the sea the box is a sea chest, its lid thrown back
+                    if (underwater) kit.ChestBack(x, bottom, s);
+                    else BoxBack(p.Canvas, x, bottom, s, pal, ink);
+                    break;
                 case CatPose.Hang:
-                    if (buildings)
+                    // in the sky a cat may hang from the middle plank of a rope bridge
+                    if (theme == Theme.Sky && rng.Chance(0.4)) kit.CatBridge(x, top + s * 0.49f, s, rng, CatPainter.FurColour(look.Fur));
+                    else if (buildings)
                     {
                         float x0 = x - s * (float)rng.Range(1.2, 2.5), x1 = x + s * (float)rng.Range(1.0, 2.5);
                         Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, top + s * 1.59f, s);
-                        if (theme == Theme.Hall) kit.Niche(x0, x1, top + s * 0.49f, s, rng);
+                        if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, top + s * 0.49f, s, rng, CatPainter.FurColour(look.Fur));
+                        // out in the farmland a wall is part of a garden, a ruin, a fold or a field's boundary
+                        else if (fields) kit.FieldWall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
+                        // out on a harbour's water the cat hangs off the roof of a boat's deckhouse
+                        else if (harbour != null && Wet(top + s * 1.59f)) kit.Deckhouse(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                     }
                     else
                     {
                         Footing(x, s * 1.4f, top + s * 1.38f, s);
-                        Ledge(p.Canvas, x, top + s * 0.48f, s * 2.6f, s * 0.9f, 2, pal, ink, rng);
+                        // under the sea there are no branches: a wreck's broken spar
+                        if (underwater) kit.Spar(x, top + s * 0.48f, s * 2.6f, s * 0.9f, rng);
+                        else Ledge(p.Canvas, x, top + s * 0.48f, s * 2.6f, s * 0.9f, 2, pal, ink, rng);
                     }
                     break;
-                case CatPose.Curl when basket: Footing(x, s * 0.75f, bottom, s); BasketBack(p.Canvas, x, bottom, s, ink); break;
+                case CatPose.Curl when basket:
+                    // in the sky the basket hangs under a balloon
+                    if (theme == Theme.Sky) kit.BasketBalloon(x, bottom - s * 0.3f, top, s, rng);
+                    else Footing(x, s * 0.75f, bottom, s);
+                    if (theme == Theme.Hall) MuseumHall.Support(kit, floors, x, s * 0.65f, bottom, s, rng);
+                    BasketBack(p.Canvas, x, bottom, s, ink);
+                    break;
+                case CatPose.Curl when theme == Theme.Hall:
+                    // asleep on a museum bench on the floor, or on a cushion on a shelf or plinth up the wall
+                    if (floors.Any(b => bottom + s * 0.36f >= b.Top && bottom + s * 0.36f <= b.Bottom)) kit.Ottoman(x, bottom + s * 0.36f, s * 1.1f, rng);
+                    else MuseumHall.Support(kit, floors, x, s * 0.6f, bottom + s * 0.06f, s, rng);
+                    Cushion(p.Canvas, x, bottom, s, Blanket(pal.Cloth, look.Fur), ink, true);
+                    break;
                 case CatPose.Curl when buildings && rng.Chance(0.6):
                 {
                     float bx = x + s * (float)rng.Range(-0.3, 0.3);
@@ -130,6 +172,7 @@ internal static class Perches
                     Cushion(p.Canvas, x, bottom, s, Blanket(pal.Cloth, look.Fur), ink, true);
                     break;
                 }
+                case CatPose.Curl when underwater && rng.Chance(0.5): kit.GiantClam(x, bottom, s, rng); break;
                 case CatPose.Curl:
                     Footing(x, s * 0.8f, bottom, s);
                     Cushion(p.Canvas, x, bottom, s, buildings && !underwater ? Blanket(pal.Cloth, look.Fur) : pal.Leaf, ink, buildings && !underwater);
@@ -141,8 +184,10 @@ internal static class Perches
                     {
                         float x0 = x - s * (float)rng.Range(0.9, 3.0), x1 = x + s * (float)rng.Range(0.9, 3.0), h = s * (float)rng.Range(0.7, 1.6);
                         Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, seat + h, s);
-                        // a museum's walls have niches, not garden walls hanging in the air
-                        if (theme == Theme.Hall) kit.Niche(x0, x1, seat, s, rng);
+                        // a museum's walls have niches, shelves and picture frames, not garden walls hanging in the air
+                        if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, seat, s, rng, CatPainter.FurColour(look.Fur));
+                        else if (fields) kit.FieldWall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
+                        else if (harbour != null && Wet(seat + h)) kit.Deckhouse(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                     }
                     // in the museum a cat sits on a wall shelf: a crate would hang on the bare wall
@@ -157,12 +202,23 @@ internal static class Perches
                         float w = s * (float)rng.Range(1.5, 2.3), h = s * (float)rng.Range(0.5, 1.0);
                         int kind = underwater || rng.Chance(0.5) ? 1 : 2;
                         Footing(x, w * 0.6f, seat + h, s);
-                        Ledge(p.Canvas, x, seat, w, h, kind, pal, ink, rng);
+                        // under the sea: a sea chest or a wreck's timbers, or the air pocket of a diving bell the cat sits in
+                        if (underwater && rng.Chance(0.2)) kit.DivingBell(x, top, bottom, bottom + s * 0.9f, s, rng);
+                        else if (underwater && rng.Chance(0.4)) kit.SeaSeat(x, seat, w, h, rng);
+                        else Ledge(p.Canvas, x, seat, w, h, kind, pal, ink, rng);
                     }
                     break;
                 }
             }
         }
+        // in the farmland a stretch of fence in front of a cat is part of a longer line, not a piece on its own
+        if (fields)
+            foreach (var prop in layout.Props.Where(pr => pr.Kind == PropKind.Fence))
+            {
+                float pw = prop.Width / k, ph = prop.Height / k, x = prop.X / k + p.W / 2, foot = p.H / 2 - prop.Y / k + ph / 2;
+                if (Wet(foot)) continue;
+                kit.FenceRun(x - pw / 2, x + pw / 2, foot, ph, prop.Variant == 1, new Pcg32((ulong)(uint)(int)(x * 139 + foot * 17), 71));
+            }
         // crates and barrels in front of the cats stand on a pier too, a bush grows on a sandbar
         foreach (var prop in layout.Props)
         {
@@ -171,18 +227,26 @@ internal static class Perches
             var pr = new Pcg32((ulong)(uint)(int)(x * 131 + foot * 17), 37);
             switch (prop.Kind)
             {
+                case PropKind.Crate or PropKind.Barrel when harbour != null: harbour.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
                 case PropKind.Crate or PropKind.Barrel: kit.Pier(x - pw * 0.75f, x + pw * 0.75f, foot - ph * 0.25f, foot + ph * 0.2f, pr); break;
                 case PropKind.Bush: kit.Sandbar(x, foot - ph * 0.05f, pw * 1.3f, pr); break;
                 case PropKind.Rock: kit.Ripples(x, foot - ph * 0.1f, pw * 1.1f); break;
             }
         }
-        // in the museum a crate or barrel off the floors stands on a plinth or a wall shelf, never on bare wall
+        // in the museum an exhibit off the floors stands on a plinth or a wall shelf, never on bare wall
         foreach (var st in SceneGround.PropStands(layout))
         {
             var sr = new Pcg32((ulong)(uint)(int)(st.X * 113 + st.Top * 23), 47);
             if (st.Plinth) Pedestal(kit, st.X, st.Half, st.Top, st.Floor, sr);
             else kit.Shelf(st.X - st.Half * 1.15f, st.X + st.Half * 1.15f, st.Top, st.Half * 1.4f, sr, ornament: false);
         }
+        // and a picture hangs on its cord, or stands on an easel
+        if (theme == Theme.Hall)
+            foreach (var prop in layout.Props.Where(pr => pr.Kind == PropKind.Frame))
+            {
+                float pw = prop.Width / k, ph = prop.Height / k, x = prop.X / k + p.W / 2, cy = p.H / 2 - prop.Y / k;
+                MuseumHall.HangFrame(kit, floors, x, pw / 2, cy - ph / 2, cy + ph / 2, unit);
+            }
         // the characters in open water stand in a boat, in the sky on an islet; what floats gets a ripple
         foreach (var npc in layout.Npcs)
         {
@@ -195,11 +259,19 @@ internal static class Perches
             else if (LevelCatalogue.Look(layout.Id).Painting == LevelPainting.MechanicalIsland && feet > LevelScenes.MechTop + 4)
                 kit.Balcony(x - s * 0.75f, x + s * 0.75f, feet - s * 0.04f, s, nr, metal: true);
         }
+        // up a museum wall what is found lies on a bracket shelf, not on the bare wall
+        if (theme == Theme.Hall)
+            foreach (var item in layout.Items.Where(i => i.Kind != ItemKind.Cat))
+            {
+                float s = item.Size / k, x = item.X / k + p.W / 2, foot = p.H / 2 - item.Y / k + s * 0.45f;
+                MuseumHall.Support(kit, floors, x, s * 0.55f, foot, s, new Pcg32((ulong)(uint)(int)(x * 127 + foot * 11), 61));
+            }
         // what is found but is not a cat rests on a pier in open water and on an islet in the air
         foreach (var f in SceneGround.ObjectFootings(layout))
         {
             var fr = new Pcg32((ulong)(uint)(int)(f.X * 103 + f.Foot * 19), 43);
-            if (f.Pier) kit.Pier(f.X - f.Half, f.X + f.Half, f.Foot - f.Half * 0.35f, f.Foot + f.Half * 0.3f, fr);
+            if (f.Pier && harbour != null) harbour.Support(kit, f.X, f.Half, f.Foot - f.Half * 0.1f, f.Half * 1.2f);
+            else if (f.Pier) kit.Pier(f.X - f.Half, f.X + f.Half, f.Foot - f.Half * 0.35f, f.Foot + f.Half * 0.3f, fr);
             else Islet(kit, f.X, f.Foot, f.Half * 2.4f, fr);
         }
         // the duck swims where there is water
@@ -209,14 +281,24 @@ internal static class Perches
                 kit.Ripples(x, foot, s);
         }
         foreach (var d in layout.Decoys)
-            Decoy(p.Canvas, d, d.X / k + p.W / 2, p.H / 2 - d.Y / k, d.Size / k, pal, ink);
+        {
+            float dx = d.X / k + p.W / 2, dy = p.H / 2 - d.Y / k, ds = d.Size / k;
+            // up a museum wall a decoy is on show on a shelf
+            if (theme == Theme.Hall) MuseumHall.Support(kit, floors, dx, ds * 0.5f, dy + ds / 2, ds, new Pcg32((ulong)(uint)(int)(dx * 109 + dy * 13), 59));
+            // out on a harbour's water it rests on a boat or raft
+            else if (harbour != null && Wet(dy + ds / 2)) harbour.Support(kit, dx, ds * 0.6f, dy + ds / 2, ds);
+            // under the sea a cushion or a bag would be out of place: a fish, a rock or a sponge shaped like a cat
+            if (underwater) kit.CatLike(dx, dy + ds / 2, ds, new Pcg32((ulong)(uint)(int)(dx * 151 + dy * 29), 53 + (ulong)d.Kind), swimming: false);
+            else Decoy(p.Canvas, d, dx, dy, ds, pal, ink);
+        }
+        return harbour;
     }
 
     /// <summary>
     /// Fills the ground with the level's kind of places, so that what the cats sit on is one wall,
     /// window or crate among many and no field is left empty.
     /// </summary>
-    private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit, Func<float, bool> wet)
+    private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit, Func<float, bool> wet, List<MuseumHall.Piece> hall, HarbourFront? harbour)
     {
         var recipe = LevelRecipe.Get(layout.Id);
         var painting = LevelCatalogue.Look(layout.Id).Painting;
@@ -229,6 +311,10 @@ internal static class Perches
                 if (rng.Chance(0.8)) spots.Add((x + (float)rng.Range(-unit, unit), y, (float)rng.Range(0.8, 1.25)));
         var catSpots = layout.Items.Where(i => i.Kind == ItemKind.Cat).Select(i => (X: i.X / layout.ArtScale + p.W / 2, Y: p.H / 2 - i.Y / layout.ArtScale)).ToList();
         bool NearCat(float x, float y, float reach) => catSpots.Any(c => Math.Abs(c.X - x) < reach && Math.Abs(c.Y - y) < reach);
+        // the sea floor is not filled on a grid: its patches of life cluster and leave gaps
+        if (theme == Theme.Sea) { SeaFloor.Fill(kit, p, layout); return; }
+        // nor is the sky: its islets come in every size, in clusters with open sky between
+        if (theme == Theme.Sky) { SkyIslands.Fill(kit, p, layout); return; }
         var streets = LevelScenes.StreetBands(LevelCatalogue.Look(layout.Id), p.H);
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         foreach (var (x, spotY, sc) in spots)
@@ -245,29 +331,32 @@ internal static class Perches
                 else y = Math.Clamp(y, top + s * 0.1f, bottom);
             }
             if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y)) continue;
+            if (harbour?.KeepsClear(y) == true) continue;
             if (theme == Theme.Hall)
             {
                 // in the museum what stands, stands on a floor; up the walls hang pictures
-                var (top, bottom) = floors.MinBy(b => y < b.Top ? b.Top - y : y > b.Bottom ? y - b.Bottom : 0);
-                if (y < top - s * 2f)
-                {
-                    if (roll < 30) kit.Painting(x, y, s * (float)rng.Range(1.4, 2.2), s * (float)rng.Range(1.0, 1.6), rng);
-                    else if (roll < 42) kit.Shelf(x - s * 0.8f, x + s * 0.8f, y, s, rng);
-                    continue;
-                }
-                y = Math.Clamp(y, top + s * 0.1f, bottom);
+                MuseumHall.Filler(kit, hall, floors, x, y, s, roll, rng);
+                continue;
             }
             if (wet(y))
             {
-                WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng, NearCat);
+                // the harbour's bay is laid out as one waterfront of its own, not filled spot by spot
+                if (painting != LevelPainting.Harbour) WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng, NearCat);
                 continue;
             }
             switch (theme)
             {
                 case Theme.Town:
                     if (roll < 26) kit.House(x, y, s * (float)rng.Range(3.2, 5.2), s * (float)rng.Range(2.4, 3.6), rng);
+                    // in the farmland no wall stands alone: it is part of something, or the spot gets a scene of the fields
+                    else if (roll < 38 && painting == LevelPainting.Dusk)
+                    {
+                        if (rng.Chance(0.4)) kit.FieldWall(x - s * 1.5f, x + s * (float)rng.Range(1.0, 2.5), y - s, s, rng);
+                        else kit.FieldScene(x, y, s, rng);
+                    }
                     else if (roll < 38) kit.Wall(x - s * 1.5f, x + s * (float)rng.Range(1.0, 2.5), y - s, s, rng);
                     else if (roll < 43) kit.Crates(x, y, s, rng);
+                    else if (roll < 48 && painting == LevelPainting.Dusk && rng.Chance(0.5)) kit.FieldScene(x, y, s, rng);
                     else if (roll < 48) kit.TownScene(x, y, s, rng);
                     else if (roll < 54) kit.Barrel(x, y, s, rng);
                     else if (roll < 64) kit.Tree(x, y, s * (float)rng.Range(3.0, 4.5), rng);
@@ -293,27 +382,6 @@ internal static class Perches
                     else if (roll < 94) kit.WildScene(x, y, s, rng, beach: painting is LevelPainting.Island or LevelPainting.DreamIslands);
                     else kit.House(x, y, s * 3.5f, s * 2.6f, rng);
                     break;
-                case Theme.Sea:
-                    if (roll < 35) kit.Coral(x, y, s * 1.6f, rng);
-                    else if (roll < 55) kit.Rocks(x, y, s * 1.3f, rng);
-                    else if (roll < 63) kit.Pot(x, y, s, rng);
-                    else if (roll < 86) kit.SeaScene(x, y, s, rng);
-                    else if (roll < 93) kit.Crates(x, y, s, rng);
-                    else kit.Barrel(x, y, s, rng);
-                    // life of the sea floor beside it, from a stream of its own
-                    var sr = new Pcg32((ulong)(uint)(int)(x * 163 + y * 41), 71);
-                    if (sr.Chance(0.4) && !NearCat(x, y, s * 3))
-                    {
-                        float dx = s * (float)sr.Range(1.2, 2.0) * (sr.Chance(0.5) ? 1 : -1);
-                        switch (sr.Next(3))
-                        {
-                            case 0: kit.FishSchool(x + dx, y - s * (float)sr.Range(1.5, 3.0), s, sr); break;
-                            case 1: kit.Kelp(x + dx, y, s * (float)sr.Range(2.2, 3.4), sr); break;
-                            // a diver walks only beside a reef or rocks, on the same footing as they stand on
-                            default: if (roll < 55) kit.Diver(x + dx, y, s, sr); else kit.FishSchool(x + dx, y - s * 2, s, sr); break;
-                        }
-                    }
-                    break;
                 case Theme.Sky:
                     // things stand on little islands of their own: sky levels float
                     if (roll < 55)
@@ -337,14 +405,6 @@ internal static class Perches
                                 break;
                         }
                     }
-                    break;
-                default:
-                    if (roll < 30) Plinth(kit, x, y, s, rng);
-                    else if (roll < 50) kit.Pot(x, y, s, rng);
-                    else if (roll < 65) kit.Crates(x, y, s, rng);
-                    else if (roll < 75) kit.Person(x, y, s * 2.0f, rng);
-                    else if (roll < 82) kit.Bench(x, y, s * 1.3f, rng);
-                    else if (roll < 90) kit.Cabinet(x, y, s * 1.6f, s * 2.4f, rng);
                     break;
             }
         }
@@ -431,6 +491,7 @@ internal static class Perches
 
     private static void Islet(SceneKit kit, float x, float y, float w, Pcg32 r)
     {
+        if (kit.Sky) { kit.SkyIsle(x, y, w, r, water: 0.05f, lantern: 0.15f); return; }
         using var rock = InkStyle.Poly(x - w / 2, y, x + w / 2, y, x + w * 0.2f, y + w * 0.35f, x, y + w * 0.55f, x - w * 0.25f, y + w * 0.3f);
         InkStyle.Shape(kit.Canvas, rock, kit.Pal.Stone, kit.InkColour, w * 0.015f, 0.35f);
         using var grass = InkStyle.Rect(x - w / 2, y - w * 0.05f, x + w / 2, y + w * 0.04f, w * 0.03f);
@@ -448,17 +509,6 @@ internal static class Perches
             InkStyle.Shape(kit.Canvas, head, Painter.Mix(stone, SKColors.White, 0.15), kit.InkColour, lw, 0.1f);
         using (var foot = InkStyle.Rect(x - half * 1.05f, floor - cap, x + half * 1.05f, floor, cap * 0.2f))
             InkStyle.Shape(kit.Canvas, foot, Painter.Mix(stone, kit.InkColour, 0.1), kit.InkColour, lw, 0.1f);
-    }
-
-    private static void Plinth(SceneKit kit, float x, float y, float s, Pcg32 r)
-    {
-        using var p = InkStyle.Rect(x - s * 0.4f, y - s * 0.9f, x + s * 0.4f, y);
-        InkStyle.Shape(kit.Canvas, p, kit.Pal.Stone, kit.InkColour, s * 0.035f, 0.2f);
-        using var glass = InkStyle.Rect(x - s * 0.36f, y - s * 1.8f, x + s * 0.36f, y - s * 0.9f, s * 0.03f);
-        using var g = Painter.Fill(new SKColor(0xD8, 0xE8, 0xF0, 70));
-        kit.Canvas.DrawPath(glass, g);
-        InkStyle.Outline(kit.Canvas, glass, kit.InkColour, s * 0.025f);
-        if (r.Chance(0.6)) kit.Pot(x, y - s * 0.9f, s * 0.6f, r);
     }
 
     /// <summary>Something flat-topped to sit on, its top at <paramref name="topY"/>: 0 a wall top, 1 a rock, 2 a branch, 3 a crate.</summary>

@@ -88,13 +88,13 @@ public static class SceneGround
     }
 
     /// <summary>
-    /// What a crate or barrel put in front of a cat stands on where the painting has no floor under it: a plinth
+    /// What a crate, barrel, urn or bust put in front of a cat stands on where the painting has no floor under it: a plinth
     /// from its foot down to the floor below (<see cref="Floor"/>), or, high on a wall, a shelf on brackets.
     /// Painting units, y down; <see cref="Top"/> is the prop's foot.
     /// </summary>
     public readonly record struct PropStand(float X, float Half, float Top, float Floor, bool Plinth);
 
-    /// <summary>The stands under the crates and barrels of an interior that are not on one of its floors; empty outdoors.</summary>
+    /// <summary>The stands under the standing props of an interior that are not on one of its floors; empty outdoors.</summary>
     public static List<PropStand> PropStands(LevelLayout layout)
     {
         var floors = Floors(layout.Id);
@@ -102,7 +102,7 @@ public static class SceneGround
         if (floors.Count == 0) return list;
         float k = layout.ArtScale;
         var (w, h) = Size(layout.Id);
-        foreach (var prop in layout.Props.Where(pr => pr.Kind is PropKind.Crate or PropKind.Barrel))
+        foreach (var prop in layout.Props.Where(pr => pr.Stands))
         {
             float pw = prop.Width / k, ph = prop.Height / k, x = prop.X / k + w / 2, foot = h / 2 - prop.Y / k + ph / 2;
             if (floors.Any(b => foot >= b.Top && foot <= b.Bottom)) continue;

@@ -164,29 +164,50 @@ internal sealed partial class SceneKit
         float lw = Lw(s) * 0.6f, dir = r.Chance(0.5) ? 1 : -1;
         var scale = Vary(r, r.Chance(0.5) ? C(0xC8D4DC) : C(0xE8C860), 0.1);
         int n = 5 + r.Next(5);
+        // one path for the whole school: a school is many small shapes and no overlaps to resolve
+        using var school = new SKPath();
         for (int i = 0; i < n; i++)
         {
             float fx = x + (float)r.Range(-1.4, 1.4) * s, fy = y + (float)r.Range(-0.6, 0.6) * s, f = s * (float)r.Range(0.35, 0.5);
-            using var fish = InkStyle.Union(InkStyle.Oval(fx, fy, f * 0.5f, f * 0.2f),
-                InkStyle.Poly(fx - dir * f * 0.4f, fy, fx - dir * f * 0.75f, fy - f * 0.22f, fx - dir * f * 0.75f, fy + f * 0.22f));
-            InkStyle.Shape(canvas, fish, scale, ink, lw, 0.15f);
+            school.AddOval(new SKRect(fx - f * 0.5f, fy - f * 0.2f, fx + f * 0.5f, fy + f * 0.2f));
+            school.MoveTo(fx - dir * f * 0.4f, fy);
+            school.LineTo(fx - dir * f * 0.75f, fy - f * 0.22f);
+            school.LineTo(fx - dir * f * 0.75f, fy + f * 0.22f);
+            school.Close();
         }
+        using (var body = Painter.Fill(scale)) canvas.DrawPath(school, body);
+        using var line = Painter.Stroke(ink, lw);
+        canvas.DrawPath(school, line);
     }
 
-    /// <summary>A stand of kelp swaying up from the sea floor, <paramref name="h"/> tall.</summary>
+    /// <summary>A stand of kelp swaying up from the sea floor, <paramref name="h"/> tall, leaves along its stems.</summary>
     public void Kelp(float x, float groundY, float h, Pcg32 r)
     {
-        var leaf = Vary(r, Painter.Mix(pal.Leaf, C(0x6A8A3A), 0.5), 0.15);
+        var leaf = Vary(r, Painter.Mix(pal.Leaf, dark ? C(0x2A5A5A) : C(0x6A8A3A), 0.5), 0.15);
         int n = 2 + r.Next(3);
+        using var stems = new SKPath();
+        using var leaves = new SKPath();
         for (int i = 0; i < n; i++)
         {
             float bx = x + h * 0.12f * (i - (n - 1) / 2f), th = h * (float)r.Range(0.7, 1.0), sway = h * (float)r.Range(-0.15, 0.15);
-            using var stem = new SKPath();
-            stem.MoveTo(bx, groundY);
-            stem.CubicTo(bx + sway, groundY - th * 0.35f, bx - sway, groundY - th * 0.7f, bx + sway * 0.5f, groundY - th);
-            using var blade = InkStyle.Thick(stem, h * 0.06f);
-            InkStyle.Shape(canvas, blade, leaf, ink, Lw(h * 0.3f), 0.2f);
+            stems.MoveTo(bx, groundY);
+            stems.CubicTo(bx + sway, groundY - th * 0.35f, bx - sway, groundY - th * 0.7f, bx + sway * 0.5f, groundY - th);
+            // blades alternate up the stem, leaning with the current
+            for (float t = 0.25f; t < 0.95f; t += 0.18f)
+            {
+                float lx = bx + sway * (float)Math.Sin(t * 5) * 0.6f, ly = groundY - th * t, side = ((int)(t * 11) % 2 == 0 ? 1 : -1);
+                float len = h * (float)r.Range(0.12, 0.18), tx = lx + side * len, ty = ly - len * 0.7f;
+                // a narrow blade from the stem up to its tip and back
+                leaves.MoveTo(lx, ly);
+                leaves.QuadTo(lx + side * len * 0.5f, ly - len * 0.05f, tx, ty);
+                leaves.QuadTo(lx + side * len * 0.3f, ly - len * 0.55f, lx, ly);
+                leaves.Close();
+            }
         }
+        using (var inked = Painter.Stroke(ink, h * 0.05f)) canvas.DrawPath(stems, inked);
+        using (var stem = Painter.Stroke(leaf, h * 0.03f)) canvas.DrawPath(stems, stem);
+        using (var blade = Painter.Fill(Painter.Mix(leaf, SKColors.White, 0.1))) canvas.DrawPath(leaves, blade);
+        using (var edge = Painter.Stroke(ink, Lw(h * 0.3f) * 0.7f)) canvas.DrawPath(leaves, edge);
     }
 
     /// <summary>A flock of birds far off, flying in a loose line.</summary>

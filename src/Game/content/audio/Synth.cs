@@ -137,37 +137,43 @@ public sealed class Synth
     }
 
     /// <summary>A small room: four combs and two all-passes, mixed in at <paramref name="wet"/>.</summary>
+    /// <remarks>
+    /// One pass, sample by sample, in place: each filter only needs the samples before it, and a second buffer the
+    /// length of the piece (10 MiB for a minute) would be allocated while a level opens.
+    /// </remarks>
     public void Reverb(float wet)
     {
         int[] combs = [1557, 1617, 1491, 1422];
         int[] passes = [225, 556];
-        var outBuf = new float[_buf.Length];
-        foreach (int len in combs)
+        var combLines = combs.Select(len => new float[len]).ToArray();
+        var passLines = passes.Select(len => new float[len]).ToArray();
+        var stores = new float[combs.Length];
+        var at = new int[combs.Length + passes.Length];
+        for (int i = 0; i < _buf.Length; i++)
         {
-            var d = new float[len];
-            float store = 0;
-            for (int i = 0, p = 0; i < _buf.Length; i++)
+            float dry = _buf[i], wetSample = 0;
+            for (int c = 0; c < combs.Length; c++)
             {
+                var d = combLines[c];
+                int p = at[c];
                 float y = d[p];
-                store = y * 0.8f + store * 0.2f;
-                d[p] = _buf[i] + store * 0.78f;
-                outBuf[i] += y * 0.25f;
-                if (++p == len) p = 0;
+                stores[c] = y * 0.8f + stores[c] * 0.2f;
+                d[p] = dry + stores[c] * 0.78f;
+                wetSample += y * 0.25f;
+                at[c] = p + 1 == d.Length ? 0 : p + 1;
             }
-        }
-        foreach (int len in passes)
-        {
-            var d = new float[len];
-            for (int i = 0, p = 0; i < outBuf.Length; i++)
+            for (int a = 0; a < passes.Length; a++)
             {
+                var d = passLines[a];
+                int p = at[combs.Length + a];
                 float y = d[p];
-                float x = outBuf[i];
+                float x = wetSample;
                 d[p] = x + y * 0.5f;
-                outBuf[i] = y - x * 0.5f;
-                if (++p == len) p = 0;
+                wetSample = y - x * 0.5f;
+                at[combs.Length + a] = p + 1 == d.Length ? 0 : p + 1;
             }
+            _buf[i] = dry * (1 - wet * 0.5f) + wetSample * wet;
         }
-        for (int i = 0; i < _buf.Length; i++) _buf[i] = _buf[i] * (1 - wet * 0.5f) + outBuf[i] * wet;
     }
 
     /// <summary>The mix scaled so its loudest moment peaks at <paramref name="peak"/>, gently limited above that.</summary>

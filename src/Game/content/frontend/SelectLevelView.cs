@@ -1,6 +1,7 @@
 using System.Globalization;
 using Miaojing.Engine;
 using static Miaojing.Game.Content.UiFactory;
+using Caption = Miaojing.Game.Content.FrontText.Caption;
 
 namespace Miaojing.Game.Content;
 
@@ -36,17 +37,13 @@ public static class SelectLevelView
     static readonly Vector2 LandscapeFrameBox = new(1000, 780), PortraitFrameBox = new(860, 720);
 
     // every label here keeps to its box and refills on a language switch
-    static UIText Label(string name, Transform parent, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter) =>
-        FrontText.Label(name, parent, text, size, color, align);
+    static UIText Label(string name, Transform parent, Caption caption, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter) =>
+        FrontText.Label(name, parent, caption, size, color, align);
 
-    static Button Button(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, string caption, int fontSize = 40) =>
+    static Button Button(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, Caption caption, int fontSize = 40) =>
         FrontText.Button(name, parent, anchor, pivot, pos, size, caption, fontSize);
 
-    static string T(string key, string fallback)
-    {
-        string s = LocalizationManager.Live?.GetLocalizedText(key) ?? "";
-        return s.Length > 0 ? s : fallback;
-    }
+    static Caption T(string key, string fallback) => FrontText.Row(key, fallback);
 
     /// <summary>Builds the panel hidden.</summary>
     public static SelectLevelPanel Build()
@@ -216,7 +213,7 @@ public static class SelectLevelView
     }
 
     /// <summary>A row "caption  found/total ★": the Part's "icon" (complete mark) and "txt" children.</summary>
-    static Transform ProgressRow(string name, Transform parent, string caption, float y)
+    static Transform ProgressRow(string name, Transform parent, Caption caption, float y)
     {
         var row = Rect(name, parent, Top, Top, new Vector2(0, y), new Vector2(560, 90));
         Label("Caption", row, caption, 44, Ink, TextAnchor.MiddleLeft).rectTransform.Stretch(20, 0, 300, 0);

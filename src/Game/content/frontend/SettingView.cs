@@ -1,5 +1,6 @@
 using Miaojing.Engine;
 using static Miaojing.Game.Content.UiFactory;
+using Caption = Miaojing.Game.Content.FrontText.Caption;
 
 namespace Miaojing.Game.Content;
 
@@ -16,17 +17,13 @@ public static class SettingView
     const float RowHeight = 150;
 
     // every label here keeps to its box and refills on a language switch
-    static UIText Label(string name, Transform parent, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter) =>
-        FrontText.Label(name, parent, text, size, color, align);
+    static UIText Label(string name, Transform parent, Caption caption, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter) =>
+        FrontText.Label(name, parent, caption, size, color, align);
 
-    static Button Button(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, string caption, int fontSize = 40) =>
+    static Button Button(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, Caption caption, int fontSize = 40) =>
         FrontText.Button(name, parent, anchor, pivot, pos, size, caption, fontSize);
 
-    static string T(string key, string fallback)
-    {
-        string s = LocalizationManager.Live?.GetLocalizedText(key) ?? "";
-        return s.Length > 0 ? s : fallback;
-    }
+    static Caption T(string key, string fallback) => FrontText.Row(key, fallback);
 
     /// <summary>Builds the panel hidden; <paramref name="inLevel"/> adds the way back to the start scene.</summary>
     public static SettingPanel Build(bool inLevel, BranchTaskUI? branchTaskUI = null)
@@ -45,7 +42,7 @@ public static class SettingView
         var title = Label("Title", card.transform, T("Setting", "设 置"), 64, Ink);
 
         var rows = new List<RectTransform>();
-        RectTransform Row(string name, string caption)
+        RectTransform Row(string name, Caption caption)
         {
             var row = Rect(name, card.transform, Top, Top, Vector2.Zero, new Vector2(820, RowHeight - 20));
             var label = Label("Label", row, caption, 46, Ink, TextAnchor.MiddleLeft);
@@ -131,7 +128,7 @@ public static class SettingView
     }
 
     /// <summary>A value between a left and a right button.</summary>
-    static void Stepper(RectTransform row, out Button? left, out Text? value, out Button? right, string initial)
+    static void Stepper(RectTransform row, out Button? left, out Text? value, out Button? right, Caption initial)
     {
         var r = new Vector2(1, 0.5f);
         right = Dressed(Button("Right", row, r, r, Vector2.Zero, new Vector2(100, 100), ""));

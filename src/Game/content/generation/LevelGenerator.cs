@@ -10,7 +10,7 @@ public static class LevelGenerator
     public const int LevelCount = LevelRecipe.LevelCount;
 
     /// <summary>Raised whenever the layouts change; anything cached from a layout keys on it.</summary>
-    public const int Version = 8;
+    public const int Version = 9;
 
     public const float PortraitWidth = 60.75f;
     public const float LandscapeWidth = 192f;
@@ -102,7 +102,9 @@ public static class LevelGenerator
         // placement stream: what they add never moves an object.
         var looks = new Pcg32(0x6C6F6F6B73UL ^ ((ulong)id * 0xD6E8FEB86659FD93UL), (ulong)id + 100);
         items = DressCats(items, looks, HasBuildings(id));
-        var propPlacer = new PropPlacer(placer, rng, recipe.PropKinds, skyLine);
+        // indoors a cat sits behind a carved rail, not a garden fence
+        var fence = LevelCatalogue.Look(id).Painting == LevelPainting.Museum ? PropKind.Rail : PropKind.Fence;
+        var propPlacer = new PropPlacer(placer, rng, recipe.PropKinds, skyLine, fence);
         var props = propPlacer.Place(items, npcs, duck);
         items = propPlacer.PlaceFronts(items, looks);
         propPlacer.HideMore(items, recipe.MoreHidden);

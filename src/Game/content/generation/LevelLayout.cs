@@ -89,6 +89,14 @@ public enum PropKind
     Sill,
     /// <summary>A stretch of fence or low wall a cat sits behind.</summary>
     Fence,
+    /// <summary>A lidded porcelain jar on show.</summary>
+    Urn,
+    /// <summary>A marble or bronze bust on its socle.</summary>
+    Bust,
+    /// <summary>A framed picture.</summary>
+    Frame,
+    /// <summary>A low carved balustrade a cat sits behind indoors, where a garden fence would be out of place.</summary>
+    Rail,
 }
 
 /// <summary>
@@ -99,8 +107,12 @@ public enum PropKind
 public sealed record LevelProp(
     PropKind Kind, int Variant, float X, float Y, float Width, float Height, float Rotation, bool FlipX, int SortOrder)
 {
-    /// <summary>Crates, barrels and the fronts cats hide behind fill their box; every other kind stays inside the inscribed ellipse.</summary>
-    public bool IsBox => Kind is PropKind.Crate or PropKind.Barrel or PropKind.BoxFront or PropKind.BasketFront or PropKind.Sill or PropKind.Fence;
+    /// <summary>Crates, barrels, exhibits and the fronts cats hide behind fill their box; every other kind stays inside the inscribed ellipse.</summary>
+    public bool IsBox => Kind is PropKind.Crate or PropKind.Barrel or PropKind.BoxFront or PropKind.BasketFront or PropKind.Sill or PropKind.Fence
+        or PropKind.Urn or PropKind.Bust or PropKind.Frame or PropKind.Rail;
+
+    /// <summary>Whether it stands on something (a floor, a plinth, a shelf) rather than hanging or growing where it is.</summary>
+    public bool Stands => Kind is PropKind.Crate or PropKind.Barrel or PropKind.Urn or PropKind.Bust;
 
     /// <summary>True when the world point lies inside the prop's shape.</summary>
     public bool Covers(double x, double y)

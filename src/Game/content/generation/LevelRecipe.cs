@@ -52,7 +52,7 @@ internal sealed record LevelRecipe(
         new(16, 88, 181, ["whale", "dolphin", "squid"], ["merperson", "seal", "otter"], Sea, 0),
         new(17, 63, 91, ["teapot", "coffee", "postbox"], ["older_woman", "man", "dog"], Street, 0.3),
         new(18, 77, 94, ["candle", "owl", "bulb"], ["mage", "wolf", "scientist"], Street, 0.3),
-        new(19, 82, 96, ["amphora", "scroll", "compass"], ["older_man", "mage", "sleuth_or_spy"], [PropKind.Crate, PropKind.Barrel], 0),
+        new(19, 82, 96, ["amphora", "scroll", "compass"], ["older_man", "mage", "sleuth_or_spy"], [PropKind.Urn, PropKind.Bust, PropKind.Frame], 0),
         new(20, 83, 103, ["peach", "cherry_blossom", "tea"], ["monkey", "woman", "older_woman"], [PropKind.Blossom, PropKind.Bush, PropKind.Rock], 0.27),
         new(21, 54, 202, ["birthday", "gift"], [], [PropKind.Bush, PropKind.Leaves, PropKind.Blossom], 0.22),
     ];

@@ -45,7 +45,9 @@ public static class LevelSprites
         string key = $"obj{layout.Id}-{picture}-{px}-{seed}";
         if (shared.TryGetValue(key, out var cached)) return cached;
         int id = layout.Id;
-        var tex = Texture2D.FromSource(px, px, () => ObjectArt.Render(picture, px, id, seed).Rgba, key);
+        // painted at the size it is drawn at (a level seen whole shows its objects a few dozen pixels wide), into
+        // the host's reused buffer when it paints the picture again
+        var tex = Texture2D.FromScaledPainter(px, px, (level, rgba) => ObjectArt.RenderInto(picture, Math.Max(1, px >> level), id, seed, rgba), key);
         // painted on workers while the scene is built, so the first frame finds them ready
         if (later != null) later.Add(tex);
         else if (Prefetching) tex.Prefetch();
@@ -76,14 +78,18 @@ public sealed class ObjectPrefetch : MonoBehaviour
     }
 
     bool _drawn;
+    /// <summary>The mip level the pictures are painted at ahead of being drawn.</summary>
+    public const int StandInLevel = 2;
 
     protected override void Update()
     {
         // not before the first frame is drawn, whose opening view comes first
         if (!_drawn) { _drawn = true; return; }
         if (!_after.IsCompleted) return;
-        // on the main thread, as the host's own calls: a texture it has made already is left alone
-        foreach (var t in _textures) if (!t.Made) t.Prefetch();
+        // on the main thread, as the host's own calls: a texture it has made already is left alone. Painted at a
+        // quarter of their size, ready to stand in at once wherever the camera goes; the host paints them sharp
+        // when it draws them larger (a hundred pictures held whole would be 25 MiB of pixels waiting)
+        foreach (var t in _textures) if (!t.Made) t.Prefetch(StandInLevel);
         _textures.Clear();
         enabled = false;
     }

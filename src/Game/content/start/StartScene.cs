@@ -67,9 +67,9 @@ public static class StartScene
         var panel = panelRt.gameObject.AddComponent<StartPanel>();
 
         var band = Rect("TitleBand", panelRt, Top, Top, new Vector2(0, -80), new Vector2(1000, 330));
-        var title = TextLabel("Title", band, GameTitle, 200, Color.White, 120);
+        var title = FrontText.Label("Title", band, GameTitle, 200, Color.White, minSize: 120);
         title.rectTransform.Stretch(0, 90, 0, 0);
-        var tag = TextLabel("Tagline", band, Tagline, 48, new Color(1f, 0.95f, 0.85f), 28);
+        var tag = FrontText.Label("Tagline", band, Tagline, 48, new Color(1f, 0.95f, 0.85f), minSize: 28);
         tag.rectTransform.Stretch(0, 0, 0, 240);
         var tagShade = Panel("TaglineShade", band, Bottom, Bottom, new Vector2(0, 0), new Vector2(900, 86), new Color(0.23f, 0.16f, 0.13f, 0.35f));
         StorySprites.Dress(tagShade, new Color(0.23f, 0.16f, 0.13f, 0.35f));
@@ -88,18 +88,18 @@ public static class StartScene
         var privacy = Rect("privaty", panelRt, Center, Center, Vector2.Zero, new Vector2(760, 90));
         var box = Panel("togPrivaty", privacy, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(64, 64), Cream);
         StorySprites.Dress(box, Cream);
-        var tick = TextLabel("Checkmark", box.transform, "√", 52, Accent, 30);
+        var tick = FrontText.Label("Checkmark", box.transform, "√", 52, Accent, minSize: 30);
         var toggle = box.gameObject.AddComponent<Toggle>();
         toggle.graphic = tick;
         toggle.isOn = false;
         panel.togPrivaty = toggle;
-        var agree = TextLabel("Agree", privacy, AgreeText, 36, Color.White, 22, TextAnchor.MiddleLeft);
+        var agree = FrontText.Label("Agree", privacy, AgreeText, 36, Color.White, TextAnchor.MiddleLeft, minSize: 22);
         agree.rectTransform.Stretch(90, 0, 300, 0);
         var link = Rect("btnPrivatyLink", privacy, new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(300, 80));
         var linkImg = link.gameObject.AddComponent<Image>();
         linkImg.color = new Color(1, 1, 1, 0.001f);
         panel.btnPrivatyLink = link.gameObject.AddComponent<Button>();
-        TextLabel("Text", link, PolicyLink, 36, Color.FromHex("#FFD27A"), 22);
+        FrontText.Label("Text", link, PolicyLink, 36, Color.FromHex("#FFD27A"), minSize: 22);
         var privacyShade = Panel("Shade", privacy, Center, Center, Vector2.Zero, new Vector2(780, 96), Dim);
         StorySprites.Dress(privacyShade, Dim);
         privacyShade.raycastTarget = false;
@@ -111,7 +111,7 @@ public static class StartScene
         guideBg.color = Color.FromHex("#F29E4CEE");
         StorySprites.Dress(guideBg, Color.FromHex("#F29E4CEE"));
         guideBg.raycastTarget = false;
-        TextLabel("Text", guide, GuideText, 38, Color.White, 22);
+        FrontText.Label("Text", guide, GuideText, 38, Color.White, minSize: 22);
         panel.Guid = guide;
 
         // the corner controls: age notice, orientation, log-out
@@ -123,14 +123,14 @@ public static class StartScene
         age.gameObject.AddComponent<Image>().color = Shade;
         var ageCard = Panel("Card", age, Center, Center, Vector2.Zero, new Vector2(1000, 640), Cream);
         StorySprites.Dress(ageCard, Cream);
-        var ageTitle = TextLabel("Title", ageCard.transform, AgeTitle, 60, InkColor, 36);
+        var ageTitle = FrontText.Label("Title", ageCard.transform, AgeTitle, 60, InkColor, minSize: 36);
         ageTitle.rectTransform.Place(Top, Top, new Vector2(0, -30), new Vector2(800, 90));
-        var ageText = TextLabel("Text", ageCard.transform, AgeText, 40, InkColor, 24, TextAnchor.UpperLeft);
+        var ageText = FrontText.Label("Text", ageCard.transform, AgeText, 40, InkColor, TextAnchor.UpperLeft, minSize: 24);
         ageText.rectTransform.Stretch(60, 150, 60, 140);
         ageText.lineSpacing = 1.3f;
         panel.AgeClose = Button("AgeClose", ageCard.transform, Bottom, Bottom, new Vector2(0, 36), new Vector2(300, 96), "", 40);
         StorySprites.Dress(panel.AgeClose.GetComponent<Image>()!, Accent);
-        TextLabel("Text", panel.AgeClose.transform, CloseText, 40, Color.White, 24);
+        FrontText.Label("Text", panel.AgeClose.transform, CloseText, 40, Color.White, minSize: 24);
         age.gameObject.SetActive(false);
         panel.AgePanel = age;
 
@@ -176,29 +176,11 @@ public static class StartScene
         ScreenMask.Add();
     }
 
-    /// <summary>A label that best-fits its box and refills itself from the text table when it has a key.</summary>
-    static UIText TextLabel(string name, Transform parent, string text, int size, Color color, int minSize, TextAnchor align = TextAnchor.MiddleCenter, string? key = null)
-    {
-        var rt = Stretch(name, parent);
-        var t = rt.gameObject.AddComponent<UIText>();
-        t.text = text;
-        t.color = color;
-        t.alignment = align;
-        t.raycastTarget = false;
-        t.resizeTextForBestFit = true;
-        t.resizeTextMaxSize = size;
-        t.resizeTextMinSize = minSize;
-        t.fontSize = size;
-        if (key != null) t.gameObject.AddComponent<MonoText>().textKey = key;
-        return t;
-    }
-
     static Button MenuButton(string name, RectTransform menu, int row, string key, float w, float h, int size)
     {
         var b = Button(name, menu, Top, Top, new Vector2(0, row == 0 ? 0 : -(150 + (row - 1) * 112)), new Vector2(w, h), "", size);
         StorySprites.Dress(b.GetComponent<Image>()!, row == 0 ? Accent : Color.FromHex("#E9A86A"));
-        string text = LocalizationManager.Live?.GetLocalizedText(key) ?? "";
-        TextLabel("Text", b.transform, text, size, Color.White, 24, key: key);
+        FrontText.Label("Text", b.transform, FrontText.Row(key, ""), size, Color.White, minSize: 24);
         return b;
     }
 
@@ -206,7 +188,7 @@ public static class StartScene
     {
         var b = Button(name, parent, corner, corner, pos, size, "", fontSize);
         StorySprites.Dress(b.GetComponent<Image>()!, Dim);
-        TextLabel("Text", b.transform, caption, fontSize, Color.White, 20);
+        FrontText.Label("Text", b.transform, caption, fontSize, Color.White, minSize: 20);
         return b;
     }
 }

@@ -41,9 +41,14 @@ public static class StorySprites
     }
 
     /// <summary>The window's pixels per canvas unit where the image is shown, as plates are painted for it.</summary>
-    public static float PixelsPerUnit(Image img)
+    public static float PixelsPerUnit(Image img) => PixelsPerUnit(RootCanvas(img));
+
+    /// <summary>The canvas at the top of the image's tree, whose scale its plate is painted for.</summary>
+    public static Canvas? RootCanvas(Image img) => img.transform is RectTransform rt ? rt.rootCanvas : null;
+
+    /// <summary>Pixels per canvas unit of the window under <paramref name="canvas"/> (the most, outside any canvas).</summary>
+    public static float PixelsPerUnit(Canvas? canvas)
     {
-        var canvas = img.transform is RectTransform rt ? rt.rootCanvas : null;
         if (canvas == null) return MaxPixelsPerUnit;
         float k = canvas.scaleFactor;
         return float.IsFinite(k) && k > 0 ? Math.Min(MaxPixelsPerUnit, MathF.Round(k * Step) / Step) : MaxPixelsPerUnit;
@@ -105,6 +110,9 @@ public class PlateScale : MonoBehaviour
     int _width, _height;
     Color _fill;
     float _scale;
+    // the root canvas, looked up again only when the tree changes; its scale is read every frame (the window may turn)
+    Canvas? _canvas;
+    int _treeVersion = -1;
 
     public void Follow(Image image, int width, int height, Color fill, float scale)
     {
@@ -115,12 +123,19 @@ public class PlateScale : MonoBehaviour
         _fill = fill;
         _scale = scale;
         _next = null;
+        _treeVersion = -1;
     }
 
     protected override void Update()
     {
         if (_image == null || !ReferenceEquals(_image.sprite, _shown)) return; // someone else changed the picture
-        float scale = StorySprites.PixelsPerUnit(_image);
+        int tree = Transform.TreeVersion;
+        if (tree != _treeVersion)
+        {
+            _canvas = StorySprites.RootCanvas(_image);
+            _treeVersion = tree;
+        }
+        float scale = StorySprites.PixelsPerUnit(_canvas);
         var size = _image.rectTransform.sizeDelta;
         int width = (int)size.X, height = (int)size.Y;
         if (scale == _scale && width == _width && height == _height) { _next = null; return; }
