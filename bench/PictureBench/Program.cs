@@ -38,11 +38,13 @@ int Parent()
     var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',').ToHashSet();
     bool Wants(string section) => only == null || only.Contains(section);
     bool profile = args.Contains("--profile");
+    // --rounds N: alternating rounds of the frame figures (12 by default; fewer for a quick look)
+    int rounds = int.TryParse(args.SkipWhile(a => a != "--rounds").Skip(1).FirstOrDefault(), out int r) ? Math.Max(1, r) : 12;
     Console.WriteLine($"load average at start: {Machine.LoadAverage()}");
     if (!OpenWindow()) return 1;
     string png = WindowPicture();
     if (Wants("first")) FirstFrames(png);
-    if (Wants("pan") || Wants("sharp") || Wants("frame")) Played(png, Wants("pan"), Wants("sharp"), Wants("frame"), profile);
+    if (Wants("pan") || Wants("sharp") || Wants("frame")) Played(png, Wants("pan"), Wants("sharp"), Wants("frame"), profile, rounds);
     Raylib.CloseWindow();
     if (Wants("memory")) Memory();
     Console.WriteLine($"load average at end: {Machine.LoadAverage()}");
@@ -80,18 +82,26 @@ void FirstFrames(string png)
         Console.WriteLine($"first frame, level {level,2}, {(cached ? "cached   " : "first run")}: median {Median(times):F1} ms  ratio {Median(times) / b:F2}  (target <= {(cached ? 1.5 : 2.5)})");
 }
 
-void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
+void Played(string png, bool pan, bool sharpness, bool frame, bool profile, int rounds)
 {
     // 2, 3, 5: level 15 played
     var run = new Level(15, Path.Combine(root, "play"), host: new Host(), ownsHost: true); // disposed before the window closes, below
     var lm = run.Layout;
     float zmin = lm.ZoomMin;
+    // the first pan after the level opened (at its widest zoom): zooming in, then across, what nothing was made for yet
+    var first = new List<Work>();
+    for (int i = 0; pan && i < 150; i++)
+    {
+        float f = Math.Min(1, i / 30f);
+        var at = new Vector2((i - 30) / 120f * (lm.WorldWidth / 2 - 20) * Math.Sign(i - 30), 0);
+        first.Add(run.Measured(at, lm.ZoomMax + (zmin - lm.ZoomMax) * f) with { Index = i });
+    }
     run.Settle(new Vector2(0, 0), zmin);
 
     var idle = new List<double>();
     var floor = new List<double>();
     var floorTex = Raylib.LoadTexture(png);
-    if (pan) Pan(run, idle, floor, floorTex);
+    if (pan) Pan(run, idle, floor, floorTex, first);
 
     var paintedBefore = run.Renderer.Tiles.Painted;
     var sharp = new List<double>();
@@ -123,13 +133,13 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile)
         int tiles = painted.Tiles - paintedBefore.Tiles;
         Console.WriteLine($"  tiles painted over the pans: {tiles}, {(painted.Time - paintedBefore.Time).TotalMilliseconds / Math.Max(1, tiles):F1} ms each on a painter ({TileCache.DefaultWorkers} painters)");
     }
-    if (frame) FrameAgainstBare(run, png, profile);
+    if (frame) FrameAgainstBare(run, png, profile, rounds);
     run.Dispose();
 }
 
 // panning and zooming continuously at the closest zoom: the frame's median against the idle frame's, its worst
 // against its median, each slow frame with what it did, and the bare loop's own spread in the same rounds
-void Pan(Level run, List<double> idle, List<double> floor, Raylib_cs.Texture2D floorTex)
+void Pan(Level run, List<double> idle, List<double> floor, Raylib_cs.Texture2D floorTex, List<Work> first)
 {
     var lm = run.Layout;
     float zmin = lm.ZoomMin;
@@ -182,7 +192,7 @@ void Pan(Level run, List<double> idle, List<double> floor, Raylib_cs.Texture2D f
     // what the panning frames did, and how the slow ones differ from the rest
     var slow = moving.Where(w => w.Ms > 2 * mm).ToList();
     Console.WriteLine($"  in all {moving.Count} panning frames: tiles uploaded {moving.Sum(w => w.Tiles)} ({moving.Sum(w => (long)w.Tiles) * TiledPicture.TileBytes >> 20} MiB) in {moving.Count(w => w.Tiles > 0)} frames; " +
-        $"textures made {moving.Sum(w => w.Textures)} ({moving.Sum(w => w.TextureBytes) >> 10} KiB) in {moving.Count(w => w.Textures > 0)} frames; mip chains built on the main thread {moving.Sum(w => w.Chains)}; " +
+        $"textures made {moving.Sum(w => w.Textures)} ({moving.Sum(w => w.TextureBytes) >> 10} KiB) in {moving.Count(w => w.Textures > 0)} frames; atlas places {moving.Sum(w => w.Places)}; mip chains built on the main thread {moving.Sum(w => w.Chains)}; " +
         $"pictures painted on the main thread {moving.Sum(w => w.PaintedHere)}; GL programs compiled {moving.Sum(w => w.Compiles)}; tile pages made {moving.Sum(w => w.Pages)}; " +
         $"collections {moving.Sum(w => w.Gc0)}/{moving.Sum(w => w.Gc1)}/{moving.Sum(w => w.Gc2)} (gen 0/1/2, paused {moving.Sum(w => w.PauseMs):F1} ms)");
     var allocated = moving.Select(w => (double)w.StepBytes + w.DrawBytes).ToList();
@@ -195,7 +205,7 @@ void Pan(Level run, List<double> idle, List<double> floor, Raylib_cs.Texture2D f
     Console.WriteLine($"  phases, median of the other frames: {Phases(moving.Where(w => w.Ms <= 2 * mm).ToList())}");
     foreach (var (cause, has) in new (string, Func<Work, bool>)[]
     {
-        ("tile uploads", w => w.Tiles > 0), ("textures made", w => w.Textures > 0), ("mip chains on the main thread", w => w.Chains > 0),
+        ("tile uploads", w => w.Tiles > 0), ("textures made", w => w.Textures > 0), ("atlas places", w => w.Places > 0), ("mip chains on the main thread", w => w.Chains > 0),
         ("pictures painted on the main thread", w => w.PaintedHere > 0), ("GL programs compiled", w => w.Compiles > 0), ("tile pages made", w => w.Pages > 0),
         ("collections", w => w.Gc0 + w.Gc1 + w.Gc2 > 0),
     })
@@ -205,6 +215,10 @@ void Pan(Level run, List<double> idle, List<double> floor, Raylib_cs.Texture2D f
         var without = moving.Where(w => !has(w)).Select(w => w.Ms).ToList();
         Console.WriteLine($"  frames with {cause}: {with.Count}, median {Median(with):F2} ms, {with.Count(x => x > 2 * mm)} over twice the median; without: median {(without.Count > 0 ? Median(without) : 0):F2} ms, {without.Count(x => x > 2 * mm)} over");
     }
+    var firstMs = first.Select(w => w.Ms).ToList();
+    Console.WriteLine($"  the first pan after the level opened (zooming in from the widest zoom, then across): median {Median(firstMs):F2} ms, worst {firstMs.Max():F2} ms = {firstMs.Max() / mm:F2}x the panning median, " +
+        $"over twice it {firstMs.Count(x => x > 2 * mm)} of {firstMs.Count}; GL programs compiled {first.Sum(w => w.Compiles)}, tile pages made {first.Sum(w => w.Pages)}, textures made {first.Sum(w => w.Textures)}, atlas places {first.Sum(w => w.Places)}, mip chains on the main thread {first.Sum(w => w.Chains)}");
+    foreach (var w in first.OrderByDescending(w => w.Ms).Take(3)) Console.WriteLine($"    {w}");
     Console.WriteLine("  slowest panning frames:");
     foreach (var w in moving.OrderByDescending(w => w.Ms).Take(10)) Console.WriteLine($"    {w}");
     // PICTURE_BENCH_FRAMES=file.csv: every panning frame, for a closer look
@@ -213,7 +227,7 @@ void Pan(Level run, List<double> idle, List<double> floor, Raylib_cs.Texture2D f
             w.Tiles, w.Textures, w.TextureBytes, w.Gc0 + w.Gc1 + w.Gc2, w.StepBytes, w.DrawBytes, w.StandIns, w.Quads)).Prepend("round,index,ms,step,draw,swap,tileup,texup,tiles,textures,texbytes,gcs,stepbytes,drawbytes,standins,quads"));
 }
 
-void FrameAgainstBare(Level run, string png, bool profile)
+void FrameAgainstBare(Level run, string png, bool profile, int rounds)
 {
 
     // 5. level 15's frame at the opening view against a bare loop drawing as many quads
@@ -230,8 +244,10 @@ void FrameAgainstBare(Level run, string png, bool profile)
         var ownRatios = new List<double>();
         var plain = new List<double>();
         var plainRatios = new List<double>();
+        var whole = new List<double>();
+        var wholeRatios = new List<double>();
         int switches = 0, ownSwitches = 0;
-        for (int block = 0; block < 12; block++)
+        for (int block = 0; block < rounds; block++)
         {
             // alternating rounds, each round's ratio of medians: load that comes and goes touches both sides alike
             var h = new List<double>();
@@ -245,21 +261,45 @@ void FrameAgainstBare(Level run, string png, bool profile)
             for (int i = 0; i < 150; i++) o.Add(run.Frame(null, null));
             ownSwitches = run.Renderer.TextureSwitches;
             run.Textures.AtlasEnabled = true;
-            // and as it was drawn before: every tile whole and blended, uploads after the frame
-            run.Renderer.SplitTiles = run.Renderer.UploadTilesFirst = false;
+            // and as it was drawn before: every tile and object whole and blended, objects on textures of their own,
+            // uploads after the frame
+            run.Renderer.SplitTiles = run.Renderer.SplitSprites = run.Renderer.UploadTilesFirst = run.Textures.AtlasEnabled = false;
             for (int i = 0; i < 150; i++) plain.Add(run.Frame(null, null));
-            run.Renderer.SplitTiles = run.Renderer.UploadTilesFirst = true;
+            run.Renderer.SplitTiles = run.Renderer.SplitSprites = run.Renderer.UploadTilesFirst = run.Textures.AtlasEnabled = true;
+            // objects drawn whole, the rest as the game draws it
+            run.Renderer.SplitSprites = false;
+            for (int i = 0; i < 150; i++) whole.Add(run.Frame(null, null));
+            run.Renderer.SplitSprites = true;
+            wholeRatios.Add(Median(whole.Skip(whole.Count - 150).ToList()) / Median(b));
             plainRatios.Add(Median(plain.Skip(plain.Count - 150).ToList()) / Median(b));
             host.AddRange(h); bare.AddRange(b); own.AddRange(o);
             ratios.Add(Median(h) / Median(b));
             ownRatios.Add(Median(o) / Median(b));
         }
         Console.WriteLine($"level 15 frame at {Width}x{Height}{name}: median {Median(host):F2} ms ({quads} quads), bare raylib {Median(bare):F2} ms  ratio {Median(host) / Median(bare):F2}  (target <= 1.3)");
-        Console.WriteLine($"  tiles whole and blended, uploaded after the frame: median {Median(plain):F2} ms, ratio {Median(plain) / Median(bare):F2}, median of the rounds' ratios {Median(plainRatios):F2}");
+        Console.WriteLine($"  tiles and objects whole and blended, objects on textures of their own, uploads after the frame: median {Median(plain):F2} ms, ratio {Median(plain) / Median(bare):F2}, median of the rounds' ratios {Median(plainRatios):F2}");
+        Console.WriteLine($"  objects drawn whole: median {Median(whole):F2} ms, ratio {Median(whole) / Median(bare):F2}, median of the rounds' ratios {Median(wholeRatios):F2}");
         Console.WriteLine($"  every object picture on a texture of its own: median {Median(own):F2} ms, ratio {Median(own) / Median(bare):F2}, median of the rounds' ratios {Median(ownRatios):F2}; texture changes {ownSwitches} (with the atlas {switches}: {run.Textures.OnAtlas} pictures on {run.Textures.AtlasPagesInUse} pages)");
         Console.WriteLine($"  median of the rounds' ratios {Median(ratios):F2} (rounds {string.Join(" ", ratios.Select(r => r.ToString("F2")))}); level p99 {Pct(host, 0.99):F2} ms, worst {host.Max():F2} ms; bare p99 {Pct(bare, 0.99):F2} ms");
         if (profile)
         {
+            // the work of the rasteriser, counted: fragments shaded in one frame
+            long Shaded(Action settings)
+            {
+                settings();
+                run.Frame(null, null);
+                Raylib.BeginDrawing();
+                long n = Fragments.Count(() => run.Renderer.Draw(run.World, Width, Height));
+                Raylib.EndDrawing();
+                run.Renderer.SplitTiles = run.Renderer.SplitSprites = run.Textures.AtlasEnabled = true;
+                return n;
+            }
+            long fLevel = Shaded(() => { }), fWhole = Shaded(() => run.Renderer.SplitSprites = false);
+            long fOld = Shaded(() => run.Renderer.SplitTiles = run.Renderer.SplitSprites = false);
+            Raylib.BeginDrawing();
+            long bareShaded = Fragments.Count(() => { Raylib.ClearBackground(Color.Black); BareQuads(bareTex, quads); });
+            Raylib.EndDrawing();
+            Console.WriteLine($"  fragments shaded: level {fLevel / 1000}k, objects whole {fWhole / 1000}k, tiles and objects whole {fOld / 1000}k; bare {bareShaded / 1000}k ({fLevel / (double)bareShaded:F2}x)");
             var parts = new List<double[]>();
             var bareParts = new List<double[]>();
             for (int i = 0; i < 600; i++) { parts.Add(run.FrameParts()); bareParts.Add(BareFrameParts(bareTex, quads)); }
@@ -295,13 +335,13 @@ Host? ShotWindow(string folder, string title)
 
 // levels 1 and 15 at their widest and closest zoom in both window shapes, through the host's renderer
 // with its fonts, as PNGs into a folder (for looking at and comparing pictures between builds)
-// --plain: tiles drawn whole and blended, uploaded after the frame, objects on textures of their own (to compare)
+// --plain: tiles and objects drawn whole and blended, tiles uploaded after the frame, objects on textures of their own (to compare)
 int Shots(string folder, bool plain)
 {
     var host = ShotWindow(folder, "picture shots");
     if (host == null) return 1;
     host.Renderer.SplitTiles = host.Renderer.UploadTilesFirst = !plain;
-    host.Textures.AtlasEnabled = !plain;
+    host.Textures.AtlasEnabled = host.Renderer.SplitSprites = !plain;
     foreach (var (w, h, shape) in new[] { (Width, Height, "landscape"), (Height, Width, "portrait") })
     {
         Raylib.SetWindowSize(w, h);
@@ -656,7 +696,7 @@ sealed class Level : IDisposable
     public Work Measured(Vector2? at, float? size)
     {
         var tiles = Renderer.Tiles;
-        int uploads = tiles.Uploads, made = Textures.Created, chains = Textures.ChainsBuiltHere, painted = Miaojing.Engine.Texture2D.MadeOnThisThread;
+        int uploads = tiles.Uploads, made = Textures.Created, places = Textures.Placements, chains = Textures.ChainsBuiltHere, painted = Miaojing.Engine.Texture2D.MadeOnThisThread;
         int compiles = _host.Shaders.Compiled, pages = Renderer.TilePagesMade;
         long bytes = Textures.CreatedBytes;
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
@@ -686,6 +726,7 @@ sealed class Level : IDisposable
             Tiles = tiles.Uploads - uploads,
             Textures = Textures.Created - made,
             TextureBytes = Textures.CreatedBytes - bytes,
+            Places = Textures.Placements - places,
             Chains = Textures.ChainsBuiltHere - chains,
             PaintedHere = Miaojing.Engine.Texture2D.MadeOnThisThread - painted,
             Compiles = _host.Shaders.Compiled - compiles,
@@ -746,6 +787,7 @@ readonly record struct Work
     public int Tiles { get; init; }
     public int Textures { get; init; }
     public long TextureBytes { get; init; }
+    public int Places { get; init; }
     public int Chains { get; init; }
     public int PaintedHere { get; init; }
     public int Compiles { get; init; }
@@ -761,7 +803,7 @@ readonly record struct Work
 
     public override string ToString() =>
         $"{Ms:F1} ms (round {Round}, #{Index}): step {StepMs:F2}, draw {DrawMs:F2} (tiles {TileUploadMs:F2}, textures {TextureMs:F2}), swap {SwapMs:F2} ms; " +
-        $"{Tiles} tiles up, {Textures} textures made ({TextureBytes >> 10} KiB), {Chains} chains and {PaintedHere} paintings here, {Compiles} compiles, {Pages} pages; " +
+        $"{Tiles} tiles up, {Textures} textures made ({TextureBytes >> 10} KiB), {Places} atlas places, {Chains} chains and {PaintedHere} paintings here, {Compiles} compiles, {Pages} pages; " +
         $"collections {Gc0}/{Gc1}/{Gc2} paused {PauseMs:F1} ms; allocated {StepBytes} + {DrawBytes} B";
 }
 
@@ -842,4 +884,29 @@ sealed class MemoryTrace : System.Diagnostics.Tracing.EventListener
 static partial class GlFinish
 {
     [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glFinish")] public static partial void Finish();
+}
+
+/// <summary>Fragments a frame shades, counted by the GL: what the rasteriser works through, whatever the machine's load.</summary>
+static unsafe partial class Fragments
+{
+    const uint SamplesPassed = 0x8914, QueryResult = 0x8866;
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glGenQueries")] private static partial void GenQueries(int n, uint* ids);
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glDeleteQueries")] private static partial void DeleteQueries(int n, uint* ids);
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glBeginQuery")] private static partial void BeginQuery(uint target, uint id);
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glEndQuery")] private static partial void EndQuery(uint target);
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glGetQueryObjectuiv")] private static partial void GetQueryObject(uint id, uint name, uint* value);
+
+    /// <summary>Fragments shaded while <paramref name="draw"/> runs (its batch flushed inside the count).</summary>
+    public static long Count(Action draw)
+    {
+        uint id, n;
+        GenQueries(1, &id);
+        BeginQuery(SamplesPassed, id);
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        EndQuery(SamplesPassed);
+        GetQueryObject(id, QueryResult, &n);
+        DeleteQueries(1, &id);
+        return n;
+    }
 }

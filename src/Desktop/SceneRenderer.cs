@@ -69,6 +69,9 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Whether tiles are cut along their cells (off: every tile whole and blended, for comparison).</summary>
     public bool SplitTiles { get; set; } = true;
 
+    /// <summary>Whether large object pictures leave out their clear cells (off: each drawn whole, for comparison).</summary>
+    public bool SplitSprites { get; set; } = true;
+
     /// <summary>Quads submitted in the last frame (for the benchmark and the log).</summary>
     public int QuadCount { get; private set; }
     /// <summary>Times the last frame's quads changed texture: each starts a draw call of its own.</summary>
@@ -241,11 +244,32 @@ public sealed partial class SceneRenderer : IDisposable
             float v0 = uv.V(sprite.rect.y / tex.height), v1 = uv.V((sprite.rect.y + sprite.rect.height) / tex.height);
             if (r.flipX) (u0, u1) = (u1, u0);
             if (r.flipY) (v0, v1) = (v1, v0);
+            // a large picture drawn whole with the plain shader: its clear cells are left out
+            ulong clear = SplitSprites && _program == _shaders.Default && texelsPerPixel <= SpriteCells.MostTexelsPerPixel && onScreen.width * onScreen.height * ppu * ppu >= SplitArea
+                && sprite.rect.x == 0 && sprite.rect.y == 0 && sprite.rect.width == tex.width && sprite.rect.height == tex.height ? _textures.ClearCells(tex, id) : 0;
+            if (clear != 0)
+            {
+                DrawCells(id, c, u0, u1, v1, v0, clear, r.color);
+                continue;
+            }
             // texture rows run top to bottom, world y runs up: the lower corners take the rect's bottom row
             Quad(id, c[0], c[1], c[2], c[3], u0, u1, v1, v0, r.color);
         }
         for (int i = 0; i < n; i++) _items[i].Renderer = null!;
         if (masked) EndMasks();
+    }
+
+    /// <summary>Screen pixels a picture must cover for its clear cells to be left out: below it the extra quads cost more.</summary>
+    const float SplitArea = 64 * 64;
+
+    readonly List<(int C0, int C1, int R0, int R1)> _cells = new();
+    readonly List<SpritePiece> _spritePieces = new();
+
+    /// <summary>A picture's quad without its clear cells; the arguments are those of its whole quad.</summary>
+    void DrawCells(uint id, Span<Vector3> c, float uLeft, float uRight, float vLower, float vUpper, ulong clear, Color color)
+    {
+        SpriteCells.Cut(c, uLeft, uRight, vLower, vUpper, clear, _cells, _spritePieces);
+        foreach (var p in _spritePieces) Quad(id, p.LL, p.LR, p.UR, p.UL, p.ULeft, p.URight, p.VLower, p.VUpper, color);
     }
 
     static Rect Bounds(Span<Vector3> c) => Rect.MinMax(

@@ -27,6 +27,8 @@ public sealed class TextureCache : IDisposable
         public int LastUsed;
         public bool Failed;
         public bool Opaque;
+        /// <summary>Its clear cells (see <see cref="SpriteCells"/>); none known for large pictures and files.</summary>
+        public ulong ClearCells;
         /// <summary>The level of the mip chain that is this texture's level 0 on the GPU: pictures drawn small keep only their small levels.</summary>
         public int Base;
         // a copy to blit from, for opaque textures drawn without a mip chain: rows bottom up, blue first
@@ -99,6 +101,8 @@ public sealed class TextureCache : IDisposable
     /// <summary>GL textures made so far and the bytes they took, mip levels included (for the benchmark).</summary>
     public int Created { get; private set; }
     public long CreatedBytes { get; private set; }
+    /// <summary>Pictures put on atlas pages so far (each a copy of its levels, bordered, on the main thread).</summary>
+    public int Placements { get; private set; }
     /// <summary>Mip chains built on the calling (main) thread so far.</summary>
     public int ChainsBuiltHere { get; private set; }
     /// <summary>Time the last frame spent making and uploading textures.</summary>
@@ -240,6 +244,8 @@ public sealed class TextureCache : IDisposable
         /// <summary>The frame it was last asked for in (atlas places).</summary>
         public int Asked;
         public bool Opaque;
+        /// <summary>Its clear cells, for drawing it without them (see <see cref="SpriteCells"/>).</summary>
+        public ulong ClearCells;
         public Exception? Error;
         volatile bool _done;
         public bool Done => _done;
@@ -270,6 +276,7 @@ public sealed class TextureCache : IDisposable
                 if (Chain.Length < bytes) Chain = new byte[bytes];
                 Levels = Miaojing.Engine.MipChain.Build(pixels, w, h, Chain);
                 Opaque = AllOpaque(pixels.AsSpan(0, w * h * 4));
+                ClearCells = CellsOf(pixels, w, h, Opaque);
             }
             catch (Exception e) { Error = e; }
             finally
@@ -295,6 +302,7 @@ public sealed class TextureCache : IDisposable
         e.Version = 0;
         e.LastUsed = _frame;
         e.Failed = e.Opaque = false;
+        e.ClearCells = 0;
         e.Base = baseLevel;
         e.CopyTexture = e.CopyFramebuffer = 0;
         e.Prep = null;
@@ -417,6 +425,8 @@ public sealed class TextureCache : IDisposable
         e.Base = p.Made + skip;
         e.Version = p.Version;
         e.Opaque = p.Opaque;
+        // the cells' margin counts texels of the level painted at, which must be the one uploaded
+        e.ClearCells = p.Skip == 0 ? p.ClearCells : 0;
         if (e.Gpu.Id == 0) { Fail(texture, e, "the GL driver refused it"); return; }
         Made(ChainBytesFrom(texture, e.Base));
         Raylib.SetTextureFilter(e.Gpu, e.Gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
@@ -433,21 +443,23 @@ public sealed class TextureCache : IDisposable
     {
         uv = AtlasUv.Whole;
         _placed.TryGetValue(texture, out var p);
-        if (whole) return Get(texture, screenPixels);
-        int want = BaseFor(texture, screenPixels);
-        int level = AtlasEnabled && _atlas.Pages > 0 && p is not { Unsuitable: true } ? AtlasLevel(texture, want) : -1;
+        // other shaders, and the comparison without the atlas, leave a picture's place alone
+        if (whole || !AtlasEnabled) return Get(texture, screenPixels);
+        // the level it is drawn at, below the smallest one a texture of its own keeps as its base too
+        int want = DrawnLevel(texture, screenPixels);
+        int level = _atlas.Pages > 0 && p is not { Unsuitable: true } ? AtlasLevel(texture, want) : -1;
         bool current = p is { Page: >= 0 } && p.Version == texture.Version;
         if (level < 0)
         {
-            // drawn near its full size: a texture of its own, the page standing in until it is up
+            // drawn near its full size: a texture of its own, the page standing in until it is up; the place stays
+            // while other draws of the picture use it (a cat in the picture and its likeness in the list), and goes
+            // once unused for a while
             uint own = Get(texture, screenPixels);
-            if (p is not { Page: >= 0 }) return own;
-            if (own == Clear && current) return OnPage(p!, out uv);
-            Unplace(texture, p!);
-            return own;
+            return own == Clear && current ? OnPage(p!, out uv) : own;
         }
         // on a page that has the levels it is drawn at
-        if (current && p!.Level <= want && want <= p.Level + SpriteAtlas.MipLevels) return OnPage(p, out uv);
+        // (drawn between levels want and want + 1, both of which it must have)
+        if (current && p!.Level <= want && want + 1 <= p.Level + SpriteAtlas.MipLevels) return OnPage(p, out uv);
         // placed (again) once its pixels are there and the frame has time; meanwhile what is up stands in
         if (p is { Page: < 0, NoRoomAt: >= 0 } && p.NoRoomAt == _atlasReleases) return Get(texture, screenPixels);
         if (p is not { Page: >= 0 } && !_atlas.HasRoom(texture.width >> level, texture.height >> level))
@@ -487,8 +499,8 @@ public sealed class TextureCache : IDisposable
         if (prep != null) Recycle(prep);
         _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         if (!placed) return Get(texture, screenPixels);
-        // its own texture is not needed any more
-        if (_entries.TryGetValue(texture, out var e) && e.Prep == null)
+        // its own texture is not needed any more, unless another draw of the picture used it just now
+        if (_entries.TryGetValue(texture, out var e) && e.Prep == null && e.LastUsed < _frame - 1)
         {
             if (e.Gpu.Id != 0) Raylib.UnloadTexture(e.Gpu);
             FreeCopy(e);
@@ -543,20 +555,22 @@ public sealed class TextureCache : IDisposable
     /// <summary>
     /// The level of a picture's chain it goes on a page at when <paramref name="want"/> is the finest level it is
     /// drawn at, or -1 when it keeps a texture of its own: drawn near its full size, not one to be painted again,
-    /// or with no level that suits a page.
+    /// or that level does not suit a page. Only that level will do: the page keeps the one level below it, which
+    /// is all trilinear filtering reads there, so the picture is sampled exactly as from a texture of its own.
     /// </summary>
     public static int AtlasLevel(EngineTexture texture, int want)
     {
         if (want < 1 || texture.FilePath != null || texture.Tiles != null || !texture.CanRemake || !texture.mipChain
             || texture.filterMode == Miaojing.Engine.FilterMode.Point)
             return -1;
-        for (int level = want; level >= 1; level--)
-        {
-            int w = texture.width >> level, h = texture.height >> level;
-            if (w << level == texture.width && h << level == texture.height && SpriteAtlas.Suits(w, h)) return level;
-        }
-        return -1;
+        int w = texture.width >> want, h = texture.height >> want;
+        return w << want == texture.width && h << want == texture.height && SpriteAtlas.Suits(w, h) ? want : -1;
     }
+
+    /// <summary>The finest level of a picture's chain that trilinear sampling reads at <paramref name="screenPixels"/>.</summary>
+    static int DrawnLevel(EngineTexture texture, float screenPixels) =>
+        screenPixels > 0 && float.IsFinite(screenPixels)
+            ? Math.Clamp((int)MathF.Floor(MathF.Log2(Math.Max(texture.width, texture.height) / screenPixels)), 0, 30) : 0;
 
     /// <summary>Puts a picture's chain from <paramref name="level"/> on a page; false when it cannot be had or no page has room.</summary>
     /// <param name="prep">Its chain made on a worker; null: made here from its pixels.</param>
@@ -597,6 +611,7 @@ public sealed class TextureCache : IDisposable
         long offset = 0;
         for (int l = from, lw = texture.width >> from, lh = texture.height >> from; l < level; l++, lw /= 2, lh /= 2) offset += (long)lw * lh * 4;
         fixed (byte* q = chain) _atlas.Upload(p.Page, p.X, p.Y, w, h, q + offset);
+        Placements++;
         (p.Width, p.Height, p.Level) = (w, h, level);
         p.Uv = SpriteAtlas.UvOf(p.X, p.Y, w, h);
         p.Version = texture.Version;
@@ -689,6 +704,7 @@ public sealed class TextureCache : IDisposable
             {
                 var view = new Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 e.Opaque = AllOpaque(pixels);
+                e.ClearCells = CellsOf(pixels, texture.width, texture.height, e.Opaque);
                 if (texture.filterMode == Miaojing.Engine.FilterMode.Point || !texture.mipChain)
                 {
                     e.Gpu = Raylib.LoadTextureFromImage(view);
@@ -790,12 +806,20 @@ public sealed class TextureCache : IDisposable
         return _chain;
     }
 
+    /// <summary>The clear cells of an object picture; none looked for in opaque or large pictures.</summary>
+    static ulong CellsOf(ReadOnlySpan<byte> rgba, int width, int height, bool opaque)
+        => opaque || Math.Max(width, height) > 512 ? 0 : SpriteCells.ClearOf(rgba, width, height);
+
     static bool AllOpaque(ReadOnlySpan<byte> rgba)
     {
         for (int i = 3; i < rgba.Length; i += 4)
             if (rgba[i] != 255) return false;
         return true;
     }
+
+    /// <summary>The clear cells of the pixels that <paramref name="id"/> (from <see cref="Get(EngineTexture, float)"/>) holds; 0 when not known.</summary>
+    public ulong ClearCells(EngineTexture texture, uint id)
+        => _entries.TryGetValue(texture, out var e) && e.Gpu.Id == id && id != 0 && !e.Failed && e.Version == texture.Version ? e.ClearCells : 0;
 
     /// <summary>
     /// Whether the texture's uploaded pixels all have full alpha, so it may be drawn without blending. Files and

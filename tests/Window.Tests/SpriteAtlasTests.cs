@@ -91,11 +91,11 @@ public sealed class SpriteAtlasTests
     [InlineData(256, 256, 1, 1)]
     [InlineData(256, 256, 3, 3)]
     [InlineData(240, 144, 3, 3)]   // 30 × 18 texels
-    [InlineData(200, 200, 3, 2)]   // 25 texels is odd: the next finer level
+    [InlineData(200, 200, 3, -1)]  // 25 texels is odd: off the page's grid
+    [InlineData(200, 200, 2, 2)]
     [InlineData(512, 512, 1, -1)]  // still larger than a page's pictures
     [InlineData(512, 512, 2, 2)]
-    [InlineData(100, 100, 4, 1)]
-    public void APictureGoesOnAPageAtTheLevelItIsDrawnAtOrTheNextFinerThatFits(int w, int h, int want, int level)
+    public void APictureGoesOnAPageAtTheLevelItIsDrawnAtWhenThatLevelFits(int w, int h, int want, int level)
         => Assert.Equal(level, TextureCache.AtlasLevel(Painted(w, h), want));
 
     [Fact]

@@ -21,19 +21,19 @@ public sealed class TilePiecesTests
         var rng = new Random(7);
         for (int i = 0; i < 40; i++)
         {
-            ulong empty = 0, solid = 0;
-            for (int b = 0; b < 64; b++)
-            {
-                int k = i % 4 == 0 ? 2 : i % 4 == 1 ? (b / 8 + b % 8 < 7 ? 0 : 1) : rng.Next(3); // some all mixed, some in two halves
-                if (k == 0) empty |= 1UL << b;
-                else if (k == 1) solid |= 1UL << b;
-            }
+            const int n = TileCells.PerSide;
+            // some all mixed, some in two halves, some in blocks, the rest at random
+            var kinds = new int[n, n];
+            for (int r = 0; r < n; r++)
+            for (int c = 0; c < n; c++)
+                kinds[c, r] = i % 4 == 0 ? 0 : i % 4 == 1 ? (r + c < n - 1 ? 1 : 2) : i % 4 == 2 ? (r / 4 + c / 4 + i) % 3 : rng.Next(3);
+            var cells = TileCells.From((c, r) => kinds[c, r]);
             float fu0 = i % 3 == 0 ? 0 : (float)rng.NextDouble() * 0.6f, fv0 = i % 3 == 0 ? 0 : (float)rng.NextDouble() * 0.6f;
             float fu1 = i % 3 == 0 ? 1 : fu0 + 0.05f + (float)rng.NextDouble() * (0.95f - fu0);
             float fv1 = i % 3 == 0 ? 1 : fv0 + 0.05f + (float)rng.NextDouble() * (0.95f - fv0);
             var d = new TileDraw
             {
-                Slot = rng.Next(200), Cells = new TileCells(empty, solid),
+                Slot = rng.Next(200), Cells = cells,
                 X0 = -3.7f, X1 = 5.1f, Y0 = 2.25f, Y1 = 9.5f,
                 U0 = Texel(fu0), U1 = Texel(fu1), V0 = Texel(fv0), V1 = Texel(fv1),
             };
@@ -60,7 +60,7 @@ public sealed class TilePiecesTests
             // what the whole quad showed there: the texel and its cell
             float tu = d.U0 + (d.U1 - d.U0) * (x - d.X0) / (d.X1 - d.X0);
             float tv = d.V0 + (d.V1 - d.V0) * (d.Y1 - y) / (d.Y1 - d.Y0);
-            int col = Math.Min(7, (int)(tu * Size / Cell)), row = Math.Min(7, (int)(tv * Size / Cell));
+            int col = Math.Min(TileCells.PerSide - 1, (int)(tu * Size / Cell)), row = Math.Min(TileCells.PerSide - 1, (int)(tv * Size / Cell));
             if (Math.Abs(tu * Size / Cell - MathF.Round(tu * Size / Cell)) < 1e-3f || Math.Abs(tv * Size / Cell - MathF.Round(tv * Size / Cell)) < 1e-3f)
                 continue; // on a cell's edge: either side is right
             var hits = all.Where(h => x >= h.p.X0 && x < h.p.X1 && y >= h.p.Y0 && y < h.p.Y1).ToList();
@@ -86,11 +86,11 @@ public sealed class TilePiecesTests
         var d = new TileDraw { Slot = 3, X0 = 0, X1 = 1, Y0 = 0, Y1 = 1, U0 = Texel(0), U1 = Texel(1), V0 = Texel(0), V1 = Texel(1) };
         var copied = new List<TilePiece>();
         var blended = new List<TilePiece>();
-        TilePieces.Split(d with { Cells = new TileCells(0, ulong.MaxValue) }, 1, true, copied, blended);
+        TilePieces.Split(d with { Cells = TileCells.From((_, _) => 2) }, 1, true, copied, blended);
         Assert.Equal((1, 0), (copied.Count, blended.Count));
         Assert.Equal((0f, 1f, 0f, 1f), (copied[0].X0, copied[0].X1, copied[0].Y0, copied[0].Y1));
         copied.Clear();
-        TilePieces.Split(d with { Cells = new TileCells(ulong.MaxValue, 0) }, 1, true, copied, blended);
+        TilePieces.Split(d with { Cells = TileCells.From((_, _) => 1) }, 1, true, copied, blended);
         Assert.Equal((0, 0), (copied.Count, blended.Count));
         // unknown content (a tile from before cells were known) draws whole and blended, as it always did
         TilePieces.Split(d with { Cells = TileCells.Mixed }, 1, true, copied, blended);

@@ -11,31 +11,66 @@ public interface ITileStore
 }
 
 /// <summary>
-/// What the cells of a painted tile hold, an 8×8 grid of <see cref="Size"/>-pixel cells, bit
-/// <c>row * 8 + column</c>: cells with no visible pixel can be left out, cells with no see-through pixel can be
-/// copied without blending. A cell counts its one-pixel border too, which bilinear filtering reads.
+/// What the cells of a painted tile hold, a 16×16 grid of <see cref="Size"/>-pixel cells: cells with no visible
+/// pixel can be left out, cells with no see-through pixel can be copied without blending. A cell counts its
+/// one-pixel border too, which bilinear filtering reads. Small cells matter most for sparse layers seen from
+/// afar, whose tiles are mostly clear between small shapes.
 /// </summary>
-public readonly record struct TileCells(ulong Empty, ulong Opaque)
+public readonly record struct TileCells
 {
-    public const int PerSide = 8;
+    public const int PerSide = 16;
     public const int Size = TiledPicture.TileSize / PerSide;
+    const int Words = PerSide * PerSide / 64;
+
+    // bit row * 16 + column, four rows to a word
+    readonly ulong _e0, _e1, _e2, _e3, _o0, _o1, _o2, _o3;
 
     /// <summary>Unknown content: every cell drawn, and blended.</summary>
     public static TileCells Mixed => default;
 
-    public bool IsEmpty(int column, int row) => (Empty >> (row * PerSide + column) & 1) != 0;
-    public bool IsOpaque(int column, int row) => (Opaque >> (row * PerSide + column) & 1) != 0;
+    /// <summary>Cells by their kind: 0 holds something see-through, 1 clear, 2 solid.</summary>
+    public static TileCells From(Func<int, int, int> kind)
+    {
+        Span<ulong> empty = stackalloc ulong[Words], opaque = stackalloc ulong[Words];
+        for (int r = 0; r < PerSide; r++)
+        for (int c = 0; c < PerSide; c++)
+        {
+            int b = r * PerSide + c, k = kind(c, r);
+            if (k == 1) empty[b >> 6] |= 1UL << (b & 63);
+            else if (k == 2) opaque[b >> 6] |= 1UL << (b & 63);
+        }
+        return new TileCells(empty, opaque);
+    }
+
+    TileCells(ReadOnlySpan<ulong> empty, ReadOnlySpan<ulong> opaque)
+    {
+        (_e0, _e1, _e2, _e3) = (empty[0], empty[1], empty[2], empty[3]);
+        (_o0, _o1, _o2, _o3) = (opaque[0], opaque[1], opaque[2], opaque[3]);
+    }
+
+    static bool Bit(ulong w0, ulong w1, ulong w2, ulong w3, int column, int row)
+    {
+        int b = row * PerSide + column;
+        ulong w = (b >> 6) switch { 0 => w0, 1 => w1, 2 => w2, _ => w3 };
+        return (w >> (b & 63) & 1) != 0;
+    }
+
+    /// <summary>Whether nothing of the tile is visible.</summary>
+    public bool AllEmpty => (_e0 & _e1 & _e2 & _e3) == ulong.MaxValue;
+
+    public bool IsEmpty(int column, int row) => Bit(_e0, _e1, _e2, _e3, column, row);
+    public bool IsOpaque(int column, int row) => Bit(_o0, _o1, _o2, _o3, column, row);
 
     public static TileCells Of(byte[] rgba)
     {
         const int side = TiledPicture.TileSize;
         // per row of pixels, the cells (by column) whose span, border included, holds a pixel that is not clear / not solid
-        Span<byte> notClear = stackalloc byte[side];
-        Span<byte> notSolid = stackalloc byte[side];
+        Span<ushort> notClear = stackalloc ushort[side];
+        Span<ushort> notSolid = stackalloc ushort[side];
         for (int y = 0; y < side; y++)
         {
             int row = y * side * 4 + 3;
-            byte nc = 0, ns = 0;
+            int nc = 0, ns = 0;
             for (int c = 0; c < PerSide; c++)
             {
                 int x0 = Math.Max(0, c * Size - 1), x1 = Math.Min(side, c * Size + Size + 1);
@@ -46,20 +81,21 @@ public readonly record struct TileCells(ulong Empty, ulong Opaque)
                     anyVisible |= a != 0;
                     anyThrough |= a != 255;
                 }
-                if (anyVisible) nc |= (byte)(1 << c);
-                if (anyThrough) ns |= (byte)(1 << c);
+                if (anyVisible) nc |= 1 << c;
+                if (anyThrough) ns |= 1 << c;
             }
-            notClear[y] = nc;
-            notSolid[y] = ns;
+            notClear[y] = (ushort)nc;
+            notSolid[y] = (ushort)ns;
         }
-        ulong empty = 0, opaque = 0;
+        Span<ulong> empty = stackalloc ulong[Words], opaque = stackalloc ulong[Words];
         for (int r = 0; r < PerSide; r++)
         {
             int y0 = Math.Max(0, r * Size - 1), y1 = Math.Min(side, r * Size + Size + 1);
-            byte nc = 0, ns = 0;
+            int nc = 0, ns = 0;
             for (int y = y0; y < y1; y++) { nc |= notClear[y]; ns |= notSolid[y]; }
-            empty |= (ulong)(byte)~nc << (r * PerSide);
-            opaque |= (ulong)(byte)~ns << (r * PerSide);
+            int shift = r % (64 / PerSide) * PerSide;
+            empty[r / (64 / PerSide)] |= (ulong)(ushort)~nc << shift;
+            opaque[r / (64 / PerSide)] |= (ulong)(ushort)~ns << shift;
         }
         return new TileCells(empty, opaque);
     }
@@ -401,7 +437,7 @@ public sealed class TileCache : IDisposable
                 continue;
             }
             // a tile with nothing visible is drawn as nothing: remembered, but it takes no slot
-            int slot = done.Cells.Empty == ulong.MaxValue ? Clear : FreeSlot(keepFrom);
+            int slot = done.Cells.AllEmpty ? Clear : FreeSlot(keepFrom);
             if (slot == Clear) _clear[done.Id] = _frame;
             else if (slot >= 0)
             {

@@ -58,6 +58,7 @@ public class LevelArtTests
 
     [Theory]
     [InlineData(4)]
+    [InlineData(10)]
     [InlineData(12)]
     [InlineData(19)]
     public void PaintingALevelTwiceGivesTheSamePicture(int id)

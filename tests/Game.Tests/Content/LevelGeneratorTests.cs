@@ -194,7 +194,7 @@ public class LevelGeneratorTests
         var l = Level(id);
         var covered = Colliders(l).Select(s => (s.What, Share: Covered(s, l.Props))).ToList();
         // a cat in a box or behind a sill loses its lower half to the front; its head stays in view
-        var fronted = l.Items.Select((item, i) => l.Props.Any(p => p.Kind is PropKind.BoxFront or PropKind.Sill or PropKind.BasketFront or PropKind.Fence
+        var fronted = l.Items.Select((item, i) => l.Props.Any(p => p.Kind is PropKind.BoxFront or PropKind.Sill or PropKind.BasketFront or PropKind.Fence or PropKind.Rail
             && Math.Abs(p.X - item.X) < 1e-3 && p.Y < item.Y)).ToList();
         Assert.All(covered.Select((c, i) => (c.What, c.Share, Limit: i < fronted.Count && fronted[i] ? 0.56 : 0.40)),
             c => Assert.True(c.Share <= c.Limit, $"{c.What} is {c.Share:P0} hidden"));

@@ -120,7 +120,7 @@ internal sealed class HarbourFront
             kit.HarbourLight(lightX, breakY + 0.3f, 7.5f, r);
             Put("lighthouse", lightX - 0.8f, breakY - 7.2f, lightX + 0.8f, breakY + 0.3f);
             float ax = Clearest(M(breakEnd * 0.5f), breakY + 0.3f, 1.2f, 2.2f, breakEnd * 0.3f, r, x0 + 1, x1 - 2);
-            kit.Angler(ax, breakY + 0.3f, 1f, breakY + 2.4f, r);
+            kit.Fisher(ax, breakY + 0.3f, 1f, breakY + 2.4f, r);
             Put("angler", ax - 1.2f, breakY - 1.9f, ax + 1.2f, breakY + 0.3f);
             float gx = Clearest(M(breakEnd * 0.2f), breakY + 0.2f, 0.4f, 0.8f, breakEnd * 0.15f, r, x0 + 0.5f, x1 - 1);
             kit.StandingGull(gx, breakY + 0.2f, 0.7f, r);

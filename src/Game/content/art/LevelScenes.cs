@@ -401,56 +401,10 @@ internal static class LevelScenes
 
     private static void DeepSea(Painter p, bool deep) => SeaFloor.Backdrop(p, deep);
 
-    private static void FloatingTowers(Painter p)
-    {
-        p.VerticalGradient(0, p.H, [C(0x5E4B9C), C(0xA89BE8), C(0xF6D3E8), C(0xFFE9D6)], [0, 0.35f, 0.75f, 1]);
-        p.Stars(70, p.H * 0.3f, C(0xFFFFFF));
-        p.Moon(p.W * 0.78f, 10, 3.2f, C(0xFFF6E0), C(0x8E7CC3));
-        Clouds(p, (int)(p.W * p.H / 250), 0, p.H, C(0xFBEAF3).WithAlpha(200), C(0xD9B8D9).WithAlpha(170));
-        var walls = new[] { C(0xE8E0F8), C(0xF8E1D0), C(0xD8EEF0) };
-        var roofs = new[] { C(0x6F4FB0), C(0x3F6FB0), C(0xC05A8A) };
-        int n = (int)(p.W * p.H / 260);
-        for (int i = 0; i < n; i++)
-        {
-            float y = p.R(12, p.H - 6), s = 0.6f + y / p.H * 0.9f;
-            float x = p.R(0, p.W), w = p.R(8, 14) * s;
-            p.FloatingIsland(x, y, w, C(0x8CC084), C(0x9A7F6E), C(0x5A4A4A));
-            int towers = 1 + p.Rng.Next(3);
-            for (int t = 0; t < towers; t++)
-                p.Tower(x - w * 0.3f + w * 0.3f * t, y - 0.2f, p.R(1.2, 2) * s, p.R(4, 9) * s, walls[p.Rng.Next(3)], roofs[p.Rng.Next(3)], C(0xFFE9A8));
-        }
-        p.Vignette(C(0x3B2E6E).WithAlpha(90));
-    }
+    // the dusk town in the clouds and the bright farmland sky, laid out with their islets in SkyIslands
+    private static void FloatingTowers(Painter p) => SkyIslands.Backdrop(p, dusk: true);
 
-    private static void SkyCity(Painter p)
-    {
-        p.VerticalGradient(0, p.H, [C(0x4A90D9), C(0x9CCFF2), C(0xFCE6C0)], [0, 0.6f, 1]);
-        p.Sun(p.W * 0.25f, 12, 3.5f, C(0xFFFBEA), C(0xFFE7A0).WithAlpha(140));
-        var walls = new[] { C(0xFFFFFF), C(0xF3E9D2), C(0xE2EEF7) };
-        var roofs = new[] { C(0x3D6FB6), C(0xE0A43A), C(0x5AA58F) };
-        foreach (var (y, s) in Rows(p, 18, 6))
-        {
-            for (int i = 0; i < Across(p, 5 * s); i++)
-            {
-                float x = p.R(0, p.W);
-                if (p.Rng.Chance(0.35)) p.Tower(x, y, p.R(1.5, 2.4) * s, p.R(6, 12) * s, walls[p.Rng.Next(3)], roofs[p.Rng.Next(3)], C(0xB9DDF5));
-                else p.House(x, y, p.R(3, 5) * s, p.R(3, 5) * s, walls[p.Rng.Next(3)], roofs[p.Rng.Next(3)], C(0xB9DDF5));
-            }
-            for (int i = 0; i < Across(p, 7 * s); i++)
-                p.Cloud(p.R(-2, p.W + 2), y + p.R(0, 1.5) * s, p.R(9, 16) * s, C(0xFFFFFF), C(0xD5E6F3));
-        }
-        for (int i = 0; i < 6; i++)
-        {
-            float x = p.R(3, p.W - 3), y = p.R(4, 30);
-            using var k = Painter.Fill(new[] { C(0xF25F5C), C(0xFFE066), C(0x247BA0) }[i % 3]);
-            using var path = new SKPath();
-            path.MoveTo(x, y - 1.4f); path.LineTo(x + 1, y); path.LineTo(x, y + 1.8f); path.LineTo(x - 1, y); path.Close();
-            p.Canvas.DrawPath(path, k);
-            using var tail = Painter.Stroke(C(0x555555), 0.06f);
-            p.Canvas.DrawLine(x, y + 1.8f, x + p.R(-2, 2), y + 6, tail);
-        }
-        p.Vignette(C(0x3C6E9F).WithAlpha(80));
-    }
+    private static void SkyCity(Painter p) => SkyIslands.Backdrop(p, dusk: false);
 
     private static void DreamIslands(Painter p)
     {

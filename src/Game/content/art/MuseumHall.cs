@@ -124,7 +124,7 @@ internal static class MuseumHall
                 float px = x + cw / 2 + (float)r.Range(-0.3, 0.3);
                 var box = new SKRect(px - pw / 2, y, px + pw / 2, y + ph);
                 bool clear = !pieces.Any(p => p.Box.IntersectsWith(SKRect.Inflate(box, 0.6f, 0.6f)))
-                    && !cats.Any(c => c.IntersectsWith(box))
+                    && !cats.Any(c => c.IntersectsWith(SKRect.Inflate(box, c.Width * 0.45f, c.Height * 0.45f)))
                     && !hung.Any(h => h.IntersectsWith(SKRect.Inflate(box, 0.3f, 0.3f)));
                 // now and then a gap, so the hang does not read as a grid
                 if (clear && box.Right < w - 0.5f && r.Chance(0.85))
@@ -223,10 +223,13 @@ internal static class MuseumHall
             else if (roll < 50) kit.WallFitting(x, y, s, rng);
             return;
         }
-        y = Math.Clamp(y, top + s * 0.1f, bottom);
+        // on the tiles, not on the skirting where the wall meets them
+        y = Math.Clamp(y, top + s * 0.45f, bottom);
         if (Inside(pieces, x, y, s * 0.6f))
         {
-            if (roll < 35 && pieces.Any(p => p.PeopleInFront && x > p.Box.Left && x < p.Box.Right)) kit.Visitors(x, y, s, rng);
+            // in front of a larger corner, nearer than what stands at its wall
+            float front = bottom + 0.6f - Back + s * 0.8f;
+            if (roll < 35 && pieces.Any(p => p.PeopleInFront && x > p.Box.Left && x < p.Box.Right)) kit.Visitors(x, Math.Clamp(y, front, bottom), s, rng);
             return;
         }
         if (roll < 14) kit.Sculpture(x, y, s, rng);
@@ -248,25 +251,34 @@ internal static class MuseumHall
         if (floors.Any(b => foot >= b.Top - 0.2f && foot <= b.Bottom + 0.2f)) return;
         var below = floors.Where(b => b.Top > foot).OrderBy(b => b.Top).FirstOrDefault();
         if (below != default && below.Top - foot <= s * 2.5f) kit.Plinth(x, half, foot, Math.Min(below.Top + 1.2f, below.Bottom), r);
-        else kit.Shelf(x - half * 1.15f, x + half * 1.15f, foot, s, r, ornament: false);
+        else kit.Bracket(x - half * 1.15f, x + half * 1.15f, foot, s, r);
     }
 
     /// <summary>
     /// What a cat on the wall sits or hangs on, its top at <paramref name="seat"/>: an arched niche, a bracket shelf,
     /// the top of a picture frame, or (just above a floor) the top of a cabinet.
     /// </summary>
-    public static void Seat(SceneKit kit, IReadOnlyList<(float Top, float Bottom)> floors, float x, float x0, float x1, float seat, float s, Pcg32 r)
+    /// <param name="tone">The cat's fur: a niche or cabinet leans toward it, so the cat is not cut out against it.</param>
+    public static void Seat(SceneKit kit, IReadOnlyList<(float Top, float Bottom)> floors, float x, float x0, float x1, float seat, float s, Pcg32 r, SKColor? tone = null)
     {
+        // down on a floor there is no wall to let a niche into: the cat sits on a low display plinth
+        var on = floors.FirstOrDefault(b => seat >= b.Top - s * 0.8f && seat <= b.Bottom);
+        if (on != default)
+        {
+            float ground = Math.Min(seat + s * 1.1f, on.Bottom);
+            if (ground - seat > s * 0.3f) kit.Plinth(x, Math.Clamp((x1 - x0) / 2, s * 0.55f, s * 0.9f), seat, ground, r);
+            return;
+        }
         var below = floors.Where(b => b.Top > seat).OrderBy(b => b.Top).FirstOrDefault();
         float drop = below == default ? float.MaxValue : below.Top + 1.2f - seat;
         if (drop >= s * 1.6f && drop <= s * 4f && r.Chance(0.6))
         {
-            kit.Cabinet(x, seat + drop, s * (float)r.Range(1.7, 2.2), drop, r);
+            kit.Cabinet(x, seat + drop, s * (float)r.Range(1.7, 2.2), drop, r, tone);
             return;
         }
         switch (r.Next(3))
         {
-            case 0: kit.Niche(x0, x1, seat, s, r); break;
+            case 0: kit.Niche(x0, x1, seat, s, r, tone); break;
             case 1: kit.Shelf(x - s * 0.9f, x + s * 0.9f, seat, s, r, ornament: false); break;
             default:
             {

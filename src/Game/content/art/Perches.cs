@@ -61,6 +61,7 @@ internal static class Perches
             TreeKinds = LevelScenes.Trees(painting),
             // an animal that is one of the level's characters is not painted among the scenery: it would be taken for it
             Wildlife = [.. LevelScenes.Wildlife(painting).Except(LevelRecipe.Get(layout.Id).NpcPictures)],
+            Sky = ThemeOf(layout.Id) == Theme.Sky,
         };
         var theme = ThemeOf(layout.Id);
         float k = layout.ArtScale;
@@ -111,10 +112,8 @@ internal static class Perches
                     {
                         float cw = s * (float)rng.Range(1.9, 2.4);
                         MuseumHall.Support(kit, floors, x, cw * 0.55f, bottom + s * 0.9f, s, rng);
-                        kit.Cabinet(x + s * (float)rng.Range(-0.3, 0.3), bottom + s * 0.9f, cw, s * 3.0f, rng);
+                        kit.Cabinet(x + s * (float)rng.Range(-0.3, 0.3), bottom + s * 0.9f, cw, s * 3.0f, rng, CatPainter.FurColour(look.Fur));
                     }
-                    // under the sea the cat looks out of the air pocket of a diving bell
-                    else if (underwater) { kit.DivingBell(x, top, bottom, bottom + s * 0.9f, s, rng); break; }
                     else
                     {
                         Footing(hx, hw * 0.62f, bottom + s * 0.9f, s);
@@ -135,7 +134,7 @@ internal static class Perches
                     {
                         float x0 = x - s * (float)rng.Range(1.2, 2.5), x1 = x + s * (float)rng.Range(1.0, 2.5);
                         Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, top + s * 1.59f, s);
-                        if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, top + s * 0.49f, s, rng);
+                        if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, top + s * 0.49f, s, rng, CatPainter.FurColour(look.Fur));
                         // out in the farmland a wall is part of a garden, a ruin, a fold or a field's boundary
                         else if (fields) kit.FieldWall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         // out on a harbour's water the cat hangs off the roof of a boat's deckhouse
@@ -151,7 +150,9 @@ internal static class Perches
                     }
                     break;
                 case CatPose.Curl when basket:
-                    Footing(x, s * 0.75f, bottom, s);
+                    // in the sky the basket hangs under a balloon
+                    if (theme == Theme.Sky) kit.BasketBalloon(x, bottom - s * 0.3f, top, s, rng);
+                    else Footing(x, s * 0.75f, bottom, s);
                     if (theme == Theme.Hall) MuseumHall.Support(kit, floors, x, s * 0.65f, bottom, s, rng);
                     BasketBack(p.Canvas, x, bottom, s, ink);
                     break;
@@ -182,7 +183,7 @@ internal static class Perches
                         float x0 = x - s * (float)rng.Range(0.9, 3.0), x1 = x + s * (float)rng.Range(0.9, 3.0), h = s * (float)rng.Range(0.7, 1.6);
                         Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, seat + h, s);
                         // a museum's walls have niches, shelves and picture frames, not garden walls hanging in the air
-                        if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, seat, s, rng);
+                        if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, seat, s, rng, CatPainter.FurColour(look.Fur));
                         else if (fields) kit.FieldWall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else if (harbour != null && Wet(seat + h)) kit.Deckhouse(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
@@ -199,7 +200,9 @@ internal static class Perches
                         float w = s * (float)rng.Range(1.5, 2.3), h = s * (float)rng.Range(0.5, 1.0);
                         int kind = underwater || rng.Chance(0.5) ? 1 : 2;
                         Footing(x, w * 0.6f, seat + h, s);
-                        if (underwater && rng.Chance(0.4)) kit.SeaSeat(x, seat, w, h, rng);
+                        // under the sea: a sea chest or a wreck's timbers, or the air pocket of a diving bell the cat sits in
+                        if (underwater && rng.Chance(0.2)) kit.DivingBell(x, top, bottom, bottom + s * 0.9f, s, rng);
+                        else if (underwater && rng.Chance(0.4)) kit.SeaSeat(x, seat, w, h, rng);
                         else Ledge(p.Canvas, x, seat, w, h, kind, pal, ink, rng);
                     }
                     break;
@@ -308,6 +311,8 @@ internal static class Perches
         bool NearCat(float x, float y, float reach) => catSpots.Any(c => Math.Abs(c.X - x) < reach && Math.Abs(c.Y - y) < reach);
         // the sea floor is not filled on a grid: its patches of life cluster and leave gaps
         if (theme == Theme.Sea) { SeaFloor.Fill(kit, p, layout); return; }
+        // nor is the sky: its islets come in every size, in clusters with open sky between
+        if (theme == Theme.Sky) { SkyIslands.Fill(kit, p, layout); return; }
         var streets = LevelScenes.StreetBands(LevelCatalogue.Look(layout.Id), p.H);
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         foreach (var (x, spotY, sc) in spots)
@@ -484,6 +489,7 @@ internal static class Perches
 
     private static void Islet(SceneKit kit, float x, float y, float w, Pcg32 r)
     {
+        if (kit.Sky) { kit.SkyIsle(x, y, w, r, water: 0.05f, lantern: 0.15f); return; }
         using var rock = InkStyle.Poly(x - w / 2, y, x + w / 2, y, x + w * 0.2f, y + w * 0.35f, x, y + w * 0.55f, x - w * 0.25f, y + w * 0.3f);
         InkStyle.Shape(kit.Canvas, rock, kit.Pal.Stone, kit.InkColour, w * 0.015f, 0.35f);
         using var grass = InkStyle.Rect(x - w / 2, y - w * 0.05f, x + w / 2, y + w * 0.04f, w * 0.03f);

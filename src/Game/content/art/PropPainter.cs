@@ -36,6 +36,7 @@ internal static class PropPainter
             case PropKind.Urn: Urn(p, w, h, T(prop.Variant switch { 0 => 0xE8ECEE, 1 => 0x8AB8A0, _ => 0xB8402E }), InkStyle.Colour(dark), prop.Variant); break;
             case PropKind.Bust: Bust(p, w, h, T(prop.Variant == 2 ? 0x9A7A48u : 0xEEEAE2u), InkStyle.Colour(dark)); break;
             case PropKind.Frame: Frame(p, w, h, InkStyle.Colour(dark), rng); break;
+            case PropKind.Rail: Balustrade(p, w, h, T(prop.Variant == 1 ? 0x6A4A30u : 0xE2DACA), InkStyle.Colour(dark)); break;
         }
         if (!prop.IsBox || prop.Kind is PropKind.Crate or PropKind.Barrel)
         {
@@ -233,10 +234,10 @@ internal static class PropPainter
     {
         float lw = Math.Min(w, h) * 0.045f;
         // foot, neck and lid drawn under and over the body one by one: cheaper than joining the outlines
-        using (var foot = InkStyle.Rect(w * 0.28f, h * 0.8f, w * 0.72f, h - lw / 2)) InkStyle.Shape(p.Canvas, foot, Painter.Mix(glaze, ink, 0.1), ink, lw, 0);
-        using (var neck = InkStyle.Rect(w * 0.26f, h * 0.1f, w * 0.74f, h * 0.3f)) InkStyle.Shape(p.Canvas, neck, glaze, ink, lw, 0);
+        using (var foot = InkStyle.Rect(w * 0.28f, h * 0.8f, w * 0.72f, h - lw / 2)) Inked(p.Canvas, foot, Painter.Mix(glaze, ink, 0.1), ink, lw);
+        using (var neck = InkStyle.Rect(w * 0.26f, h * 0.1f, w * 0.74f, h * 0.3f)) Inked(p.Canvas, neck, glaze, ink, lw);
         using (var body = InkStyle.Oval(w / 2, h * 0.56f, w / 2 - lw, h * 0.36f)) InkStyle.Shape(p.Canvas, body, glaze, ink, lw, 0.3f);
-        using (var lid = InkStyle.Oval(w / 2, h * 0.1f, w * 0.2f, h * 0.08f)) InkStyle.Shape(p.Canvas, lid, glaze, ink, lw, 0);
+        using (var lid = InkStyle.Oval(w / 2, h * 0.1f, w * 0.2f, h * 0.08f)) Inked(p.Canvas, lid, glaze, ink, lw);
         var pattern = variant == 0 ? new SKColor(0x2A, 0x4A, 0x8A) : variant == 1 ? Painter.Mix(glaze, ink, 0.35) : new SKColor(0xE0, 0xB8, 0x30);
         using var band = Painter.Stroke(pattern, lw * 0.9f);
         p.Canvas.DrawLine(w * 0.12f, h * 0.38f, w * 0.88f, h * 0.38f, band);
@@ -252,9 +253,9 @@ internal static class PropPainter
     {
         float lw = Math.Min(w, h) * 0.04f;
         using var socle = InkStyle.Rect(w * 0.1f, h * 0.84f, w * 0.9f, h - lw / 2, h * 0.02f);
-        InkStyle.Shape(p.Canvas, socle, Painter.Mix(stone, ink, 0.12), ink, lw, 0.2f);
+        Inked(p.Canvas, socle, Painter.Mix(stone, ink, 0.12), ink, lw);
         using var chest = InkStyle.Poly(lw, h * 0.84f, w * 0.06f, h * 0.58f, w * 0.3f, h * 0.48f, w * 0.7f, h * 0.48f, w * 0.94f, h * 0.58f, w - lw, h * 0.84f);
-        using (var neck = InkStyle.Rect(w * 0.4f, h * 0.36f, w * 0.6f, h * 0.52f)) InkStyle.Shape(p.Canvas, neck, stone, ink, lw, 0);
+        using (var neck = InkStyle.Rect(w * 0.4f, h * 0.36f, w * 0.6f, h * 0.52f)) Inked(p.Canvas, neck, stone, ink, lw);
         using (var head = InkStyle.Oval(w / 2, h * 0.26f, w * 0.24f, h * 0.24f)) InkStyle.Shape(p.Canvas, head, stone, ink, lw, 0.3f);
         InkStyle.Shape(p.Canvas, chest, stone, ink, lw, 0.3f);
         using var fold = Painter.Stroke(Painter.Mix(stone, ink, 0.35), lw * 0.6f);
@@ -272,7 +273,12 @@ internal static class PropPainter
         float fw = Math.Min(w, h) * 0.13f, lw = Math.Min(w, h) * 0.035f;
         var gilt = rng.Chance(0.6) ? Painter.Mix(new SKColor(0xC9, 0xA2, 0x27), SKColors.White, rng.Range(0, 0.15)) : new SKColor(0x5A, 0x3A, 0x24);
         using var frame = InkStyle.Rect(lw / 2, lw / 2, w - lw / 2, h - lw / 2);
-        InkStyle.Shape(p.Canvas, frame, gilt, ink, lw, 0.25f);
+        Inked(p.Canvas, frame, gilt, ink, lw);
+        using (var shade = Painter.Fill(Painter.Mix(gilt, ink, 0.22)))
+        {
+            p.Canvas.DrawRect(new SKRect(lw / 2, h - fw * 0.45f, w - lw / 2, h - lw / 2), shade);
+            p.Canvas.DrawRect(new SKRect(w - fw * 0.45f, lw / 2, w - lw / 2, h - lw / 2), shade);
+        }
         using var bevel = Painter.Stroke(Painter.Mix(gilt, SKColors.White, 0.35), lw * 0.7f);
         p.Canvas.DrawRect(new SKRect(fw * 0.5f, fw * 0.5f, w - fw * 0.5f, h - fw * 0.5f), bevel);
         var inner = new SKRect(fw, fw, w - fw, h - fw);
@@ -300,7 +306,43 @@ internal static class PropPainter
             p.Canvas.DrawCircle(inner.Right - inner.Width * 0.2f, inner.Top + inner.Height * 0.25f, inner.Height * 0.1f, f);
         }
         p.Canvas.Restore();
-        using var innerPath = InkStyle.Rect(inner.Left, inner.Top, inner.Right, inner.Bottom);
-        InkStyle.Outline(p.Canvas, innerPath, ink, lw * 0.6f);
+        using var edge = Painter.Stroke(ink, lw * 0.6f);
+        p.Canvas.DrawRect(inner, edge);
+    }
+
+    // the small parts of an exhibit: a fill and one ink stroke, no clipped shading
+    private static void Inked(SKCanvas c, SKPath path, SKColor fill, SKColor ink, float weight)
+    {
+        using (var f = Painter.Fill(fill)) c.DrawPath(path, f);
+        using var pen = Painter.Stroke(ink, weight);
+        pen.StrokeJoin = SKStrokeJoin.Round;
+        c.DrawPath(path, pen);
+    }
+
+    // a low balustrade: a handrail over turned balusters on a plinth, in pale stone or dark wood
+    private static void Balustrade(Painter p, float w, float h, SKColor stone, SKColor ink)
+    {
+        float lw = h * 0.06f;
+        int n = Math.Max(4, (int)(w / (h * 0.32f)));
+        float step = (w - lw) / n;
+        var shade = Painter.Mix(stone, ink, 0.18);
+        using var fill = Painter.Fill(shade);
+        using var pen = Painter.Stroke(ink, lw * 0.7f);
+        for (int i = 0; i < n; i++)
+        {
+            float cx = lw / 2 + step * (i + 0.5f), bw = step * 0.42f;
+            // a baluster: a bulb between two necks
+            using var b = new SKPath();
+            b.MoveTo(cx - bw * 0.5f, h * 0.2f);
+            b.LineTo(cx + bw * 0.5f, h * 0.2f);
+            b.CubicTo(cx + bw * 1.1f, h * 0.45f, cx + bw * 1.2f, h * 0.7f, cx + bw * 0.6f, h * 0.82f);
+            b.LineTo(cx - bw * 0.6f, h * 0.82f);
+            b.CubicTo(cx - bw * 1.2f, h * 0.7f, cx - bw * 1.1f, h * 0.45f, cx - bw * 0.5f, h * 0.2f);
+            b.Close();
+            p.Canvas.DrawPath(b, fill);
+            p.Canvas.DrawPath(b, pen);
+        }
+        using (var rail = InkStyle.Rect(lw / 2, lw / 2, w - lw / 2, h * 0.22f, h * 0.04f)) Inked(p.Canvas, rail, stone, ink, lw);
+        using (var plinth = InkStyle.Rect(lw / 2, h * 0.8f, w - lw / 2, h - lw / 2)) Inked(p.Canvas, plinth, Painter.Mix(stone, ink, 0.08), ink, lw);
     }
 }

@@ -706,13 +706,15 @@ internal sealed partial class SceneKit
     /// An arched niche let into a wall, from x0 to x1, its sill at <paramref name="sillY"/>: pale stone round a recess,
     /// where something on display (or a cat) sits.
     /// </summary>
-    public void Niche(float x0, float x1, float sillY, float s, Pcg32 r)
+    /// <param name="tone">A colour the stone leans toward (the cat in the niche, which it helps to hide).</param>
+    public void Niche(float x0, float x1, float sillY, float s, Pcg32 r, SKColor? tone = null)
     {
         // a niche is taller than it is wide, whatever length of wall it was given
         float lw = Lw(s), x = (x0 + x1) / 2, w = Math.Min(x1 - x0, s * (float)r.Range(1.8, 2.3)), top = sillY - s * (float)r.Range(1.5, 1.9);
         x0 = x - w / 2;
         x1 = x + w / 2;
         var stone = Vary(r, Any(r, pal.Walls), 0.08);
+        if (tone is { } t) stone = Painter.Mix(stone, t, 0.3);
         using (var surround = InkStyle.Union(InkStyle.Rect(x0, top + w * 0.3f, x1, sillY + s * 0.2f), InkStyle.Oval(x, top + w * 0.3f, w / 2, w * 0.3f)))
             InkStyle.Shape(canvas, surround, stone, ink, lw, 0.15f);
         float ix0 = x0 + w * 0.1f, ix1 = x1 - w * 0.1f, iw = ix1 - ix0;
@@ -723,7 +725,8 @@ internal sealed partial class SceneKit
     }
 
     /// <summary>A glass-fronted display cabinet <paramref name="w"/> wide and <paramref name="h"/> high on short legs.</summary>
-    public void Cabinet(float x, float groundY, float w, float h, Pcg32 r)
+    /// <param name="tone">A colour the glass leans toward (the cat looking out, which it helps to hide).</param>
+    public void Cabinet(float x, float groundY, float w, float h, Pcg32 r, SKColor? tone = null)
     {
         float lw = Lw(w * 0.4f);
         var wood = Vary(r, Painter.Mix(pal.Wood, C(0x5A3020), 0.3));
@@ -735,7 +738,7 @@ internal sealed partial class SceneKit
         using (var body = InkStyle.Rect(x - w / 2, groundY - h, x + w / 2, groundY - h * 0.06f, w * 0.03f))
             InkStyle.Shape(canvas, body, wood, ink, lw, 0.2f);
         using (var glass = InkStyle.Rect(x - w * 0.42f, groundY - h * 0.94f, x + w * 0.42f, groundY - h * 0.14f))
-            InkStyle.Shape(canvas, glass, Painter.Mix(pal.Window, C(0xD8E8F0), 0.3), ink, lw * 0.7f, 0.25f);
+            InkStyle.Shape(canvas, glass, Painter.Mix(Painter.Mix(pal.Window, C(0xD8E8F0), 0.3), tone ?? pal.Window, tone is null ? 0 : 0.35), ink, lw * 0.7f, 0.25f);
         using (var shelf = Painter.Stroke(Painter.Mix(wood, C(0xE8D8B0), 0.3), lw))
             for (int i = 1; i < 3; i++) canvas.DrawLine(x - w * 0.42f, groundY - h * 0.14f - h * 0.8f * i / 3, x + w * 0.42f, groundY - h * 0.14f - h * 0.8f * i / 3, shelf);
         using var shine = Painter.Stroke(SKColors.White.WithAlpha(90), lw * 1.2f);

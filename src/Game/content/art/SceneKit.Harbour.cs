@@ -823,6 +823,21 @@ internal sealed partial class SceneKit
         InkStyle.Shape(canvas, pail, Dusk(C(0x3A8AC8)), ink, lw * 0.7f, 0.2f);
     }
 
+    /// <summary>Someone fishing from the breakwater: a fisherman's figure, the rod out over the water, its float at <paramref name="waterY"/>.</summary>
+    public void Fisher(float x, float feetY, float s, float waterY, Pcg32 r)
+    {
+        float h = s * 2f, dir = r.Chance(0.5) ? 1 : -1;
+        Figure(r.Chance(0.5) ? "older_man" : r.Chance(0.5) ? "man" : "boy", x, feetY, h, r, dir < 0);
+        float hx = x + dir * h * 0.18f, hy = feetY - h * 0.55f, tx = hx + dir * h * 0.75f, ty = hy - h * 0.35f;
+        using var rod = Painter.Stroke(Painter.Mix(pal.Wood, ink, 0.3), Lw(s) * 0.9f);
+        canvas.DrawLine(hx, hy, tx, ty, rod);
+        using var line = Painter.Stroke(ink.WithAlpha(140), Lw(s) * 0.35f);
+        canvas.DrawLine(tx, ty, tx + dir * h * 0.05f, waterY, line);
+        using var bob = Painter.Fill(C(0xD9483B));
+        canvas.DrawCircle(tx + dir * h * 0.05f, waterY - s * 0.04f, s * 0.06f, bob);
+        Ripples(tx + dir * h * 0.05f, waterY, s * 0.5f);
+    }
+
     /// <summary>An old sailor in his cap yarning on the quay, a parrot on his shoulder.</summary>
     public void SailorWithParrot(float x, float groundY, float s, Pcg32 r)
     {

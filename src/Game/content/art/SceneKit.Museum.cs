@@ -30,8 +30,10 @@ internal sealed partial class SceneKit
                 using var nail = Painter.Fill(ink);
                 canvas.DrawCircle(x, y - h / 2 - h * 0.22f, lw * 0.8f, nail);
             }
-        using (var frame = oval ? InkStyle.Oval(x, y, w / 2, h / 2) : InkStyle.Rect(x - w / 2, y - h / 2, x + w / 2, y + h / 2, w * 0.02f))
-            InkStyle.Shape(canvas, frame, frameCol, ink, lw, 0.25f);
+        // a wall holds many pictures: their frames are inked with plain strokes, not clipped shading
+        if (oval)
+            using (var frame = InkStyle.Oval(x, y, w / 2, h / 2)) InkStyle.Shape(canvas, frame, frameCol, ink, lw, 0.25f);
+        else Panel(x - w / 2, y - h / 2, x + w / 2, y + h / 2, frameCol, lw);
         using var inner = oval
             ? InkStyle.Oval(x, y, w / 2 - fw, h / 2 - fw)
             : InkStyle.Rect(x - w / 2 + fw, y - h / 2 + fw, x + w / 2 - fw, y + h / 2 - fw);
@@ -47,13 +49,48 @@ internal sealed partial class SceneKit
         if (h > w * 1.1f && kind is 0 or 3 or 10) kind = r.Chance(0.5) ? 1 : 6;
         Picture(b, kind, r);
         canvas.Restore();
-        InkStyle.Outline(canvas, inner, ink, lw * 0.5f);
-        if (r.Chance(0.35))
+        using (var edge = Painter.Stroke(ink, lw * 0.5f)) canvas.DrawPath(inner, edge);
+        // the little brass label under it
+        if (r.Chance(0.35)) Panel(x - w * 0.12f, y + h / 2 + h * 0.05f, x + w * 0.12f, y + h / 2 + h * 0.11f, C(0xD8C070), lw * 0.4f);
+    }
+
+    /// <summary>
+    /// A flat rectangle inked the cheap way: one stroke round it and a heavier one along its shadow sides, with a
+    /// darker band inside them; looks like <see cref="InkStyle.Shape"/> on a rectangle without clipping.
+    /// </summary>
+    private void Panel(float x0, float y0, float x1, float y1, SKColor fill, float lw)
+    {
+        var rect = new SKRect(x0, y0, x1, y1);
+        using (var f = Painter.Fill(fill)) canvas.DrawRect(rect, f);
+        float band = Math.Min(x1 - x0, y1 - y0) * 0.08f;
+        using (var shade = Painter.Fill(Painter.Mix(fill, ink, 0.22)))
         {
-            // the little brass label under it
-            using var label = InkStyle.Rect(x - w * 0.12f, y + h / 2 + h * 0.05f, x + w * 0.12f, y + h / 2 + h * 0.11f);
-            InkStyle.Shape(canvas, label, C(0xD8C070), ink, lw * 0.4f, 0);
+            canvas.DrawRect(new SKRect(x0, y1 - band, x1, y1), shade);
+            canvas.DrawRect(new SKRect(x1 - band, y0, x1, y1), shade);
         }
+        using var pen = Painter.Stroke(ink, lw);
+        canvas.DrawRect(rect, pen);
+        pen.StrokeWidth = lw * 0.9f;
+        pen.Color = ink.WithAlpha(210);
+        float dx = lw * 0.45f, dy = lw * 0.55f;
+        canvas.DrawLine(x0 + dx, y1 + dy, x1 + dx, y1 + dy, pen);
+        canvas.DrawLine(x1 + dx, y0 + dy, x1 + dx, y1 + dy, pen);
+    }
+
+    /// <summary>A plain bracket shelf from x0 to x1, its top at <paramref name="topY"/>: a plank on two brackets, cheaply inked.</summary>
+    public void Bracket(float x0, float x1, float topY, float s, Pcg32 r)
+    {
+        float lw = Lw(s), d = s * 0.16f;
+        var wood = Vary(r, r.Chance(0.5) ? pal.Wood : Painter.Mix(pal.Stone, C(0xE8E0D0), 0.4));
+        using (var bf = Painter.Fill(Painter.Mix(wood, ink, 0.25)))
+        using (var pen = Painter.Stroke(ink, lw * 0.8f))
+            foreach (float bx in new[] { x0 + (x1 - x0) * 0.18f, x1 - (x1 - x0) * 0.18f })
+            {
+                using var bracket = InkStyle.Poly(bx - s * 0.06f, topY + d, bx + s * 0.06f, topY + d, bx + s * 0.06f, topY + d + s * 0.4f, bx - s * 0.02f, topY + d + s * 0.45f);
+                canvas.DrawPath(bracket, bf);
+                canvas.DrawPath(bracket, pen);
+            }
+        Panel(x0, topY, x1, topY + d, wood, lw);
     }
 
     /// <summary>What a picture shows, painted flat into <paramref name="b"/> (already clipped).</summary>

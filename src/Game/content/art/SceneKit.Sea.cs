@@ -6,6 +6,9 @@ namespace Miaojing.Game.Content;
 // wreck sites with their debris; creatures busy at something; and things that pass for a cat at a glance.
 internal sealed partial class SceneKit
 {
+    // below this size (painting units) a piece's shading and shadow line do not show, even close up
+    private const float SmallPiece = 0.4f;
+
     /// <summary>
     /// The ink look of <see cref="InkStyle.Shape"/> for the many small pieces of the sea floor, without its clipping:
     /// the shadow-side line is drawn first and the fill covers its inner half, the shade is a gradient fill of the
@@ -15,7 +18,13 @@ internal sealed partial class SceneKit
     {
         using var line = Painter.Stroke(ink.WithAlpha(210), weight * 0.9f);
         line.StrokeJoin = SKStrokeJoin.Round;
-        if (fill is { } f)
+        var size = path.Bounds;
+        if (fill is { } small && Math.Max(size.Width, size.Height) < SmallPiece)
+        {
+            // too small for its shading to show: a fill and a line
+            using (var body = Painter.Fill(small)) canvas.DrawPath(path, body);
+        }
+        else if (fill is { } f)
         {
             canvas.Save();
             canvas.Translate(weight * 0.45f, weight * 0.55f);
@@ -70,23 +79,6 @@ internal sealed partial class SceneKit
         return Vary(r, Painter.Mix(pal.Stone, tints[r.Next(tints.Length)], 0.45), 0.15);
     }
 
-    private static SKPath Lump(float x, float groundY, float w, float h, Pcg32 r)
-    {
-        // a rounded outline with a few dents, flat where it meets the floor
-        var path = new SKPath();
-        int n = 7;
-        path.MoveTo(x - w / 2, groundY);
-        for (int i = 1; i < n; i++)
-        {
-            double a = Math.PI * i / n;
-            float rr = (float)r.Range(0.82, 1.08);
-            path.LineTo(x - (float)Math.Cos(a) * w / 2 * rr, groundY - (float)Math.Sin(a) * h * rr);
-        }
-        path.LineTo(x + w / 2, groundY);
-        path.Close();
-        return path;
-    }
-
     /// <summary>The outline broken into short steps, each pushed a little in or out, so no edge runs clean.</summary>
     private static SKPath Wobble(SKPath path, float amount, Pcg32 r)
     {
@@ -118,24 +110,42 @@ internal sealed partial class SceneKit
         }
     }
 
+    /// <summary>A rounded lump flat on the floor: curves through the midpoints of a dented half-ring, no path effect to resolve.</summary>
+    private static SKPath RoundLump(float x, float groundY, float w, float h, Pcg32 r)
+    {
+        const int n = 7;
+        var pts = new SKPoint[n + 1];
+        for (int i = 0; i <= n; i++)
+        {
+            double a = Math.PI * i / n;
+            float rr = i == 0 || i == n ? 1 : (float)r.Range(0.85, 1.08);
+            pts[i] = new SKPoint(x - (float)Math.Cos(a) * w / 2 * rr, groundY - (float)Math.Sin(a) * h * rr);
+        }
+        var path = new SKPath();
+        path.MoveTo(pts[0]);
+        for (int i = 1; i < n; i++)
+            path.QuadTo(pts[i], new SKPoint((pts[i].X + pts[i + 1].X) / 2, (pts[i].Y + pts[i + 1].Y) / 2));
+        path.LineTo(pts[n]);
+        path.Close();
+        return path;
+    }
+
     /// <summary>A boulder on the sea floor, barnacles and a tuft of weed on it.</summary>
     public void Boulder(float x, float groundY, float w, Pcg32 r)
     {
         float h = w * (float)r.Range(0.5, 0.8), lw = Lw(w * 0.5f);
         var rock = SeaRock(r);
-        using (var body = Lump(x, groundY, w, h, r))
-        using (var smooth = new SKPath())
-        {
-            using var pe = SKPathEffect.CreateCorner(w * 0.2f);
-            using var paint = new SKPaint { PathEffect = pe };
-            paint.GetFillPath(body, smooth);
-            Ink(smooth, rock, lw, 0.35f);
-        }
+        using (var body = RoundLump(x, groundY, w, h, r))
+            Ink(body, rock, lw, 0.35f);
+        // the barnacles in one path: there are many boulders
         using (var light = Painter.Fill(Painter.Mix(rock, SKColors.White, 0.18).WithAlpha(150)))
             canvas.DrawOval(new SKRect(x - w * 0.3f, groundY - h * 0.85f, x - w * 0.02f, groundY - h * 0.6f), light);
         using (var barnacle = Painter.Fill(Painter.Mix(rock, C(0xE8E0D0), 0.5)))
-            for (int i = 0; i < 3 + r.Next(4); i++)
-                canvas.DrawCircle(x + w * (float)r.Range(-0.35, 0.35), groundY - h * (float)r.Range(0.15, 0.7), w * 0.025f, barnacle);
+        using (var spots = new SKPath())
+        {
+            for (int i = 0; i < 3 + r.Next(4); i++) spots.AddCircle(x + w * (float)r.Range(-0.35, 0.35), groundY - h * (float)r.Range(0.15, 0.7), w * 0.025f);
+            canvas.DrawPath(spots, barnacle);
+        }
         if (r.Chance(0.5)) SeaGrass(x - w * 0.2f, x + w * 0.2f, groundY - h * 0.8f, w * 0.25f, r, 5);
     }
 
@@ -173,7 +183,7 @@ internal sealed partial class SceneKit
     {
         float h = w * (float)r.Range(0.5, 0.7), lw = Lw(w * 0.4f);
         var rock = SeaRock(r);
-        using (var body = Smooth(Lump(x, groundY, w, h, r), w * 0.18f))
+        using (var body = RoundLump(x, groundY, w, h, r))
             Ink(body, rock, lw, 0.3f);
         float mw = w * (float)r.Range(0.28, 0.4), mx = x + w * (float)r.Range(-0.12, 0.12);
         using (var mouth = new SKPath())
@@ -199,12 +209,8 @@ internal sealed partial class SceneKit
     {
         float h = w * (float)r.Range(0.22, 0.34), lw = Lw(w * 0.15f);
         var rock = SeaRock(r);
-        using (var body = Lump(x, groundY, w, h, r))
-        using (var smooth = new SKPath())
+        using (var smooth = RoundLump(x, groundY, w, h, r))
         {
-            using var pe = SKPathEffect.CreateCorner(w * 0.08f);
-            using var paint = new SKPaint { PathEffect = pe };
-            paint.GetFillPath(body, smooth);
             Ink(smooth, rock, lw, 0.35f);
             canvas.Save();
             canvas.ClipPath(smooth, SKClipOperation.Intersect, true);
@@ -303,7 +309,9 @@ internal sealed partial class SceneKit
         plate.Close();
         Ink(plate, col, lw, 0.25f);
         using var dots = Painter.Fill(Painter.Mix(col, SKColors.White, 0.35));
-        for (int i = 0; i < 5; i++) canvas.DrawCircle(x + w * (float)r.Range(-0.35, 0.35), groundY - h * (float)r.Range(0.85, 0.95), w * 0.015f, dots);
+        using var polyps = new SKPath();
+        for (int i = 0; i < 5; i++) polyps.AddCircle(x + w * (float)r.Range(-0.35, 0.35), groundY - h * (float)r.Range(0.85, 0.95), w * 0.015f);
+        canvas.DrawPath(polyps, dots);
     }
 
     /// <summary>A cluster of tube sponges, open mouths at the top.</summary>
@@ -803,7 +811,7 @@ internal sealed partial class SceneKit
 
     /// <summary>
     /// A diving bell resting on the floor at <paramref name="floorY"/>, its round window from <paramref name="top"/> to <paramref name="bottom"/>
-    /// where a cat looks out of the air pocket inside.
+    /// where a cat sits in the air pocket inside, looking out.
     /// </summary>
     public void DivingBell(float x, float top, float bottom, float floorY, float s, Pcg32 r)
     {

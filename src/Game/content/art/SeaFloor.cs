@@ -369,7 +369,7 @@ public static class SeaFloor
         }
         // the floor between the patches: stones, shells and tufts, thinly, so a gap reads as sand and not as nothing
         var litter = new Pcg32(rng.NextUInt(), 55);
-        for (int i = 0; i < (int)(area / 12); i++)
+        for (int i = 0; i < (int)(area / 16); i++)
         {
             float lx = (float)litter.Range(0, p.W), ly = (float)litter.Range(p.H * 0.04, p.H), ls = unit * (float)litter.Range(0.25, 0.5);
             int what = litter.Next(3);

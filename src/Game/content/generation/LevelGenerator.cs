@@ -102,7 +102,9 @@ public static class LevelGenerator
         // placement stream: what they add never moves an object.
         var looks = new Pcg32(0x6C6F6F6B73UL ^ ((ulong)id * 0xD6E8FEB86659FD93UL), (ulong)id + 100);
         items = DressCats(items, looks, HasBuildings(id));
-        var propPlacer = new PropPlacer(placer, rng, recipe.PropKinds, skyLine);
+        // indoors a cat sits behind a carved rail, not a garden fence
+        var fence = LevelCatalogue.Look(id).Painting == LevelPainting.Museum ? PropKind.Rail : PropKind.Fence;
+        var propPlacer = new PropPlacer(placer, rng, recipe.PropKinds, skyLine, fence);
         var props = propPlacer.Place(items, npcs, duck);
         items = propPlacer.PlaceFronts(items, looks);
         propPlacer.HideMore(items, recipe.MoreHidden);

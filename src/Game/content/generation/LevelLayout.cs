@@ -95,6 +95,8 @@ public enum PropKind
     Bust,
     /// <summary>A framed picture.</summary>
     Frame,
+    /// <summary>A low carved balustrade a cat sits behind indoors, where a garden fence would be out of place.</summary>
+    Rail,
 }
 
 /// <summary>
@@ -107,7 +109,7 @@ public sealed record LevelProp(
 {
     /// <summary>Crates, barrels, exhibits and the fronts cats hide behind fill their box; every other kind stays inside the inscribed ellipse.</summary>
     public bool IsBox => Kind is PropKind.Crate or PropKind.Barrel or PropKind.BoxFront or PropKind.BasketFront or PropKind.Sill or PropKind.Fence
-        or PropKind.Urn or PropKind.Bust or PropKind.Frame;
+        or PropKind.Urn or PropKind.Bust or PropKind.Frame or PropKind.Rail;
 
     /// <summary>Whether it stands on something (a floor, a plinth, a shelf) rather than hanging or growing where it is.</summary>
     public bool Stands => Kind is PropKind.Crate or PropKind.Barrel or PropKind.Urn or PropKind.Bust;

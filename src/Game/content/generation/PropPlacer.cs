@@ -5,7 +5,7 @@ namespace Miaojing.Game.Content;
 /// or the duck) ever loses more than <see cref="LevelGenerator.MaxCovered"/> of its area.
 /// Above <c>skyLine</c> (world y) only things that may float there are used.
 /// </summary>
-internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, double skyLine)
+internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, double skyLine, PropKind fence = PropKind.Fence)
 {
     private const int Samples = 16;
     private const double NpcMaxCovered = 0.2;
@@ -65,7 +65,7 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
         PropKind.BoxFront => 2.2,
         PropKind.BasketFront => 2.6,
         PropKind.Sill => 3.0,
-        PropKind.Fence => 3.8,
+        PropKind.Fence or PropKind.Rail => 3.8,
         PropKind.Urn => 0.75 + 0.1 * variant,
         PropKind.Bust => 0.8 + 0.08 * variant,
         PropKind.Frame => 0.8 + 0.4 * variant,
@@ -108,7 +108,7 @@ internal sealed class PropPlacer(Placer placer, Pcg32 rng, PropKind[] kinds, dou
                 CatPose.Box => PropKind.BoxFront,
                 CatPose.Curl when looks.Chance(0.45) => PropKind.BasketFront,
                 // a fence as high as a sitting cat's legs would hide all of a loafing one; the draw is kept for the stream
-                CatPose.Sit or CatPose.Loaf when looks.Chance(0.3) => look.Pose == CatPose.Sit ? PropKind.Fence : null,
+                CatPose.Sit or CatPose.Loaf when looks.Chance(0.3) => look.Pose == CatPose.Sit ? fence : null,
                 _ => null,
             };
             var item = items[i];
