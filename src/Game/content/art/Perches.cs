@@ -130,7 +130,9 @@ internal static class Perches
                     else BoxBack(p.Canvas, x, bottom, s, pal, ink);
                     break;
                 case CatPose.Hang:
-                    if (buildings)
+                    // in the sky a cat may hang from the middle plank of a rope bridge
+                    if (theme == Theme.Sky && rng.Chance(0.4)) kit.CatBridge(x, top + s * 0.49f, s, rng, CatPainter.FurColour(look.Fur));
+                    else if (buildings)
                     {
                         float x0 = x - s * (float)rng.Range(1.2, 2.5), x1 = x + s * (float)rng.Range(1.0, 2.5);
                         Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, top + s * 1.59f, s);

@@ -223,9 +223,10 @@ internal sealed partial class SceneKit
     }
 
     /// <summary>A rope bridge of planks sagging between two rims; someone may be crossing it.</summary>
-    public void RopeBridge(float x0, float y0, float x1, float y1, float s, Pcg32 r, bool walker)
+    public void RopeBridge(float x0, float y0, float x1, float y1, float s, Pcg32 r, bool walker, float sag = -1, SKColor? tone = null)
     {
-        float lw = Lw(s), sag = Math.Abs(x1 - x0) * (float)r.Range(0.08, 0.16);
+        float lw = Lw(s);
+        if (sag < 0) sag = Math.Abs(x1 - x0) * (float)r.Range(0.08, 0.16);
         SKPoint At(float t, float lift) => new(x0 + (x1 - x0) * t, y0 + (y1 - y0) * t + 4 * t * (1 - t) * sag - lift);
         using (var deck = new SKPath())
         using (var rail = new SKPath())
@@ -236,7 +237,7 @@ internal sealed partial class SceneKit
             canvas.DrawPath(rail, rope);
             using var hangers = Painter.Stroke(Painter.Mix(C(0xC8A870), ink, 0.4), lw * 0.5f);
             int planks = Math.Max(4, (int)(Math.Abs(x1 - x0) / (s * 0.3f)));
-            using var plank = Painter.Fill(Vary(r, pal.Wood));
+            using var plank = Painter.Fill(tone is SKColor t ? Painter.Mix(Vary(r, pal.Wood), t, 0.45) : Vary(r, pal.Wood));
             using var edge = Painter.Stroke(ink, lw * 0.5f);
             for (int i = 0; i <= planks; i++)
             {
@@ -253,6 +254,22 @@ internal sealed partial class SceneKit
             var p = At((float)r.Range(0.3, 0.7), 0);
             Person(p.X, p.Y - s * 0.05f, s * 1.7f, r);
         }
+    }
+
+    /// <summary>
+    /// A short rope bridge between two small islets whose middle plank is at <paramref name="deckY"/> under
+    /// <paramref name="x"/>: what a cat hangs from by its front paws in the sky. Its planks lean toward
+    /// <paramref name="tone"/> (the cat's coat), which helps to hide it.
+    /// </summary>
+    public void CatBridge(float x, float deckY, float s, Pcg32 r, SKColor tone)
+    {
+        float half = s * (float)r.Range(2.2, 3.6), sag = s * 0.45f;
+        // the deck sags to its lowest half way across: the ends are raised so the middle meets the cat's paws
+        float endY = deckY + s * 0.05f - sag, x0 = x - half, x1 = x + half;
+        float w0 = s * (float)r.Range(2.0, 3.2), w1 = s * (float)r.Range(2.0, 3.2);
+        SkyIsle(x0 - w0 / 2 + s * 0.3f, endY, w0, r, 0, 0.2f);
+        SkyIsle(x1 + w1 / 2 - s * 0.3f, endY, w1, r, 0, 0.2f);
+        RopeBridge(x0, endY, x1, endY, s, r, walker: false, sag: sag, tone: tone);
     }
 
     /// <summary>A wooden ladder from <paramref name="topY"/> down to <paramref name="footY"/>.</summary>
@@ -646,6 +663,29 @@ internal sealed partial class SceneKit
                     break;
             }
     }
+
+    /// <summary>A post-and-rail fence from <paramref name="x0"/> to <paramref name="x1"/>, all of it on the ground between them.</summary>
+    public void RailFence(float x0, float x1, float groundY, float h, Pcg32 r)
+    {
+        float lw = Lw(h);
+        var wood = Vary(r, Painter.Mix(pal.Wood, C(0xE8DCC8), 0.4), 0.06);
+        using (var rail = Painter.Stroke(Painter.Mix(wood, ink, 0.2), h * 0.1f))
+        {
+            canvas.DrawLine(x0, groundY - h * 0.75f, x1, groundY - h * 0.75f, rail);
+            canvas.DrawLine(x0, groundY - h * 0.4f, x1, groundY - h * 0.4f, rail);
+        }
+        using var posts = new SKPath();
+        int n = Math.Max(2, (int)((x1 - x0) / (h * 0.9f)));
+        for (int i = 0; i <= n; i++)
+        {
+            float px = x0 + (x1 - x0) * i / n;
+            posts.AddRect(new SKRect(px - h * 0.07f, groundY - h, px + h * 0.07f, groundY));
+        }
+        InkStyle.Shape(canvas, posts, wood, ink, lw * 0.8f, 0);
+    }
+
+    /// <summary>A sheep of the fields' flocks, grazing on an islet.</summary>
+    public void SkySheep(float x, float groundY, float s, Pcg32 r) => Sheep(x, groundY, s * (float)r.Range(0.85, 1.05), r.Chance(0.5), r);
 
     /// <summary>A fox sitting at an islet's edge, its brush of a tail curled round: orange, pointed ears, a cat at a glance.</summary>
     public void SkyFox(float x, float groundY, float s, bool flip) => QuayFox(x, groundY, s, flip);
