@@ -120,8 +120,6 @@ internal static class Perches
                         MuseumHall.Support(kit, floors, x, cw * 0.55f, bottom + s * 0.9f, s, rng);
                         kit.Cabinet(x + s * (float)rng.Range(-0.3, 0.3), bottom + s * 0.9f, cw, s * 3.0f, rng, CatPainter.FurColour(look.Fur));
                     }
-                    // under the sea the cat looks out of the air pocket of a diving bell
-                    else if (underwater) { kit.DivingBell(x, top, bottom, bottom + s * 0.9f, s, rng); break; }
                     else
                     {
                         Footing(hx, hw * 0.62f, bottom + s * 0.9f, s);
@@ -138,7 +136,9 @@ internal static class Perches
                     else BoxBack(p.Canvas, x, bottom, s, pal, ink);
                     break;
                 case CatPose.Hang:
-                    if (buildings)
+                    // in the sky a cat may hang from the middle plank of a rope bridge
+                    if (theme == Theme.Sky && rng.Chance(0.4)) kit.CatBridge(x, top + s * 0.49f, s, rng, CatPainter.FurColour(look.Fur));
+                    else if (buildings)
                     {
                         float x0 = x - s * (float)rng.Range(1.2, 2.5), x1 = x + s * (float)rng.Range(1.0, 2.5);
                         Footing((x0 + x1) / 2, (x1 - x0) * 0.55f, top + s * 1.59f, s);
@@ -158,7 +158,9 @@ internal static class Perches
                     }
                     break;
                 case CatPose.Curl when basket:
-                    Footing(x, s * 0.75f, bottom, s);
+                    // in the sky the basket hangs under a balloon
+                    if (theme == Theme.Sky) kit.BasketBalloon(x, bottom - s * 0.3f, top, s, rng);
+                    else Footing(x, s * 0.75f, bottom, s);
                     if (theme == Theme.Hall) MuseumHall.Support(kit, floors, x, s * 0.65f, bottom, s, rng);
                     BasketBack(p.Canvas, x, bottom, s, ink);
                     break;
@@ -206,7 +208,9 @@ internal static class Perches
                         float w = s * (float)rng.Range(1.5, 2.3), h = s * (float)rng.Range(0.5, 1.0);
                         int kind = underwater || rng.Chance(0.5) ? 1 : 2;
                         Footing(x, w * 0.6f, seat + h, s);
-                        if (underwater && rng.Chance(0.4)) kit.SeaSeat(x, seat, w, h, rng);
+                        // under the sea: a sea chest or a wreck's timbers, or the air pocket of a diving bell the cat sits in
+                        if (underwater && rng.Chance(0.2)) kit.DivingBell(x, top, bottom, bottom + s * 0.9f, s, rng);
+                        else if (underwater && rng.Chance(0.4)) kit.SeaSeat(x, seat, w, h, rng);
                         else Ledge(p.Canvas, x, seat, w, h, kind, pal, ink, rng);
                     }
                     break;

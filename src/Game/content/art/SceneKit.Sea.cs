@@ -811,7 +811,7 @@ internal sealed partial class SceneKit
 
     /// <summary>
     /// A diving bell resting on the floor at <paramref name="floorY"/>, its round window from <paramref name="top"/> to <paramref name="bottom"/>
-    /// where a cat looks out of the air pocket inside.
+    /// where a cat sits in the air pocket inside, looking out.
     /// </summary>
     public void DivingBell(float x, float top, float bottom, float floorY, float s, Pcg32 r)
     {

@@ -16,11 +16,15 @@ internal sealed partial class SceneKit
     /// cone, a bowl, two lobes, a stepped slab or a long wedge, roots and vines hang from it, and now and then
     /// water spills off its edge or a lantern hangs below.
     /// </summary>
-    public void SkyIsle(float x, float topY, float w, Pcg32 r, float water = 0.15f, float lantern = 0.2f)
+    /// <returns>How far down the underside reaches at its shallowest across the middle third: where something may hang from it.</returns>
+    public float SkyIsle(float x, float topY, float w, Pcg32 r, float water = 0.15f, float lantern = 0.2f, int form = -1)
     {
         float lw = Math.Max(0.04f, Math.Min(w * 0.012f, 0.12f)), x0 = x - w / 2;
-        int form = r.Next(5), n = 14;
+        int n = 14;
+        if (r.Next(5) is var f && form < 0) form = f;
         float depth = w * (float)(form switch { 0 => r.Range(0.45, 0.8), 1 => r.Range(0.28, 0.42), 2 => r.Range(0.4, 0.6), 3 => r.Range(0.2, 0.32), _ => r.Range(0.35, 0.55) });
+        // the biggest islands hang no deeper than a few houses are tall: a deeper rock would be a wall of plain stone
+        depth = Math.Min(depth, 3.5f + w * 0.18f);
         float c = (float)r.Range(0.3, 0.7), c2 = (float)r.Range(0.6, 0.85), rim = w * 0.05f;
         var under = new float[n + 1];
         for (int i = 0; i <= n; i++)
@@ -43,45 +47,59 @@ internal sealed partial class SceneKit
         rock.Close();
         var stone = Vary(r, pal.Stone, 0.15);
         InkStyle.Shape(canvas, rock, stone, ink, lw, 0.4f);
-        // strata across the rock and a darker underside, clipped to it
-        canvas.Save();
-        canvas.ClipPath(rock, SKClipOperation.Intersect, true);
-        using (var belly = Painter.Fill(Painter.Mix(stone, ink, 0.3).WithAlpha(120)))
-            canvas.DrawOval(x + w * (c - 0.5f) * 0.5f, topY + depth * 1.05f, w * 0.45f, depth * 0.55f, belly);
-        using (var strata = Painter.Stroke(Painter.Mix(stone, ink, 0.45).WithAlpha(150), lw * 0.7f))
+        // strata across the rock, broken off where the rock is too thin for them (drawn as one path: the sky
+        // levels have hundreds of islets)
+        using (var strata = new SKPath())
+        {
             for (int k = 1; k <= 2 + r.Next(2); k++)
             {
-                float sy = topY + rim + depth * k * 0.22f;
-                using var band = new SKPath();
-                band.MoveTo(x0, sy);
-                band.QuadTo(x + w * (float)r.Range(-0.3, 0.3), sy + depth * (float)r.Range(-0.08, 0.12), x0 + w, sy + depth * (float)r.Range(-0.05, 0.05));
-                canvas.DrawPath(band, strata);
+                float sy = topY + rim + depth * k * 0.22f, tilt = depth * (float)r.Range(-0.08, 0.08);
+                bool drawing = false;
+                for (int i = 0; i <= n; i++)
+                {
+                    float py = sy + tilt * (i / (float)n - 0.5f);
+                    if (under[i] < py + depth * 0.12f) { drawing = false; continue; }
+                    if (drawing) strata.LineTo(x0 + w * i / n, py); else strata.MoveTo(x0 + w * i / n, py);
+                    drawing = true;
+                }
             }
-        canvas.Restore();
+            using var line = Painter.Stroke(Painter.Mix(stone, ink, 0.45).WithAlpha(150), lw * 0.7f);
+            canvas.DrawPath(strata, line);
+        }
         // roots hang from the underside, vines from the rim
-        using (var roots = Painter.Stroke(Painter.Mix(pal.Wood, ink, 0.45), lw * 0.8f))
+        using (var roots = new SKPath())
+        {
             for (int k = 0; k < 2 + (int)(w * 0.35f) && k < 9; k++)
             {
                 int i = 1 + r.Next(n - 1);
                 float rx = x0 + w * i / n, ry = under[i] - lw, len = Math.Min(w * (float)r.Range(0.08, 0.25), (float)r.Range(0.6, 2.2));
-                using var root = new SKPath();
-                root.MoveTo(rx, ry);
-                root.QuadTo(rx + len * (float)r.Range(-0.4, 0.4), ry + len * 0.5f, rx + len * (float)r.Range(-0.3, 0.3), ry + len);
-                canvas.DrawPath(root, roots);
+                roots.MoveTo(rx, ry);
+                roots.QuadTo(rx + len * (float)r.Range(-0.4, 0.4), ry + len * 0.5f, rx + len * (float)r.Range(-0.3, 0.3), ry + len);
             }
+            using var root = Painter.Stroke(Painter.Mix(pal.Wood, ink, 0.45), lw * 0.8f);
+            canvas.DrawPath(roots, root);
+        }
         var leaf = Vary(r, pal.Leaf, 0.15);
-        using (var vine = Painter.Stroke(Painter.Mix(leaf, ink, 0.2), lw * 0.9f))
-        using (var leaves = Painter.Fill(Painter.Mix(leaf, SKColors.White, 0.1)))
+        using (var vines = new SKPath())
+        using (var leaves = new SKPath())
+        {
             for (int k = 0; k < 1 + r.Next(3); k++)
             {
                 float t = r.Chance(0.5) ? (float)r.Range(0.03, 0.2) : (float)r.Range(0.8, 0.97);
                 float vx = x0 + w * t, vy = topY + rim * 0.5f, len = Math.Min(w * (float)r.Range(0.15, 0.4), (float)r.Range(1.2, 3.2));
-                using var v = new SKPath();
-                v.MoveTo(vx, vy);
-                v.CubicTo(vx - w * 0.04f, vy + len * 0.3f, vx + w * 0.04f, vy + len * 0.7f, vx, vy + len);
-                canvas.DrawPath(v, vine);
-                for (int j = 1; j <= 4; j++) canvas.DrawOval(vx + (j % 2 == 0 ? lw * 1.5f : -lw * 1.5f), vy + len * j / 4.5f, lw * 2.2f, lw * 1.3f, leaves);
+                vines.MoveTo(vx, vy);
+                vines.CubicTo(vx - w * 0.04f, vy + len * 0.3f, vx + w * 0.04f, vy + len * 0.7f, vx, vy + len);
+                for (int j = 1; j <= 4; j++)
+                {
+                    float lx = vx + (j % 2 == 0 ? lw * 1.5f : -lw * 1.5f), ly = vy + len * j / 4.5f;
+                    leaves.AddOval(new SKRect(lx - lw * 2.2f, ly - lw * 1.3f, lx + lw * 2.2f, ly + lw * 1.3f));
+                }
             }
+            using var vine = Painter.Stroke(Painter.Mix(leaf, ink, 0.2), lw * 0.9f);
+            canvas.DrawPath(vines, vine);
+            using var leafFill = Painter.Fill(Painter.Mix(leaf, SKColors.White, 0.1));
+            canvas.DrawPath(leaves, leafFill);
+        }
         if (r.Chance(water)) Waterfall(r.Chance(0.5) ? x0 + w * 0.04f : x0 + w * 0.96f, topY, Math.Min(w * (float)r.Range(0.06, 0.1), 0.9f), Math.Min(w * (float)r.Range(0.7, 1.3), (float)r.Range(3.0, 5.5)));
         if (r.Chance(lantern))
         {
@@ -97,7 +115,8 @@ internal sealed partial class SceneKit
         for (int i = 12; i >= 0; i--)
             grass.LineTo(x0 + w * i / 12f, topY + rim * (i % 2 == 0 ? 0.5f : (float)r.Range(0.9, 1.6)));
         grass.Close();
-        InkStyle.Shape(canvas, grass, leaf, ink, lw, 0.15f);
+        InkStyle.Shape(canvas, grass, leaf, ink, lw, 0);
+        return under.Skip(n / 3).Take(n / 3 + 1).Min();
     }
 
     private static double Bump(float t, float c, float width) => Math.Max(0, 1 - (t - c) * (t - c) / (width * width));
@@ -139,10 +158,75 @@ internal sealed partial class SceneKit
         canvas.DrawRect(x - size * 0.2f, y + cord + size * 1.15f, size * 0.4f, size * 0.1f, cap);
     }
 
-    /// <summary>A rope bridge of planks sagging between two rims; someone may be crossing it.</summary>
-    public void RopeBridge(float x0, float y0, float x1, float y1, float s, Pcg32 r, bool walker)
+    /// <summary>A house hung upside down from an islet's underside, its foundations set into the rock at <paramref name="baseY"/>, its roof pointing at the clouds below.</summary>
+    public void HangingHouse(float x, float baseY, float w, float h, Pcg32 r)
     {
-        float lw = Lw(s), sag = Math.Abs(x1 - x0) * (float)r.Range(0.08, 0.16);
+        canvas.Save();
+        canvas.Translate(0, baseY);
+        canvas.Scale(1, -1);
+        canvas.Translate(0, -baseY);
+        House(x, baseY, w, h, r);
+        canvas.Restore();
+    }
+
+    /// <summary>A flight of wooden stairs with a handrail from one islet's rim (x0, y0) down or up to another's (x1, y1).</summary>
+    public void Stairs(float x0, float y0, float x1, float y1, float s, Pcg32 r)
+    {
+        float lw = Lw(s);
+        var wood = Vary(r, pal.Wood, 0.1);
+        int steps = Math.Max(3, (int)(MathF.Sqrt((x1 - x0) * (x1 - x0) + (y1 - y0) * (y1 - y0)) / (s * 0.32f)));
+        using (var stringer = Painter.Stroke(Painter.Mix(wood, ink, 0.35), lw * 2.2f)) canvas.DrawLine(x0, y0 + s * 0.12f, x1, y1 + s * 0.12f, stringer);
+        using (var tread = new SKPath())
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                float t = (i + 0.5f) / steps, tx = x0 + (x1 - x0) * t, ty = y0 + (y1 - y0) * t;
+                tread.AddRect(new SKRect(tx - s * 0.16f, ty - s * 0.07f, tx + s * 0.16f, ty + s * 0.05f));
+            }
+            using var fill = Painter.Fill(wood);
+            canvas.DrawPath(tread, fill);
+            using var edge = Painter.Stroke(ink, lw * 0.5f);
+            canvas.DrawPath(tread, edge);
+        }
+        using var rail = Painter.Stroke(Painter.Mix(wood, ink, 0.4), lw * 0.7f);
+        float rh = s * 0.75f;
+        canvas.DrawLine(x0, y0 - rh, x1, y1 - rh, rail);
+        for (int i = 0; i <= 4; i++)
+        {
+            float t = i / 4f, tx = x0 + (x1 - x0) * t, ty = y0 + (y1 - y0) * t;
+            canvas.DrawLine(tx, ty, tx, ty - rh, rail);
+        }
+    }
+
+    /// <summary>A bell tower: a square shaft with a clock face, an open belfry with its bell, and a spire.</summary>
+    public void BellTower(float x, float groundY, float s, Pcg32 r)
+    {
+        float lw = Lw(s), w = s * (float)r.Range(1.1, 1.5), h = s * (float)r.Range(3.8, 5.4), bel = w * 1.1f;
+        var wall = Vary(r, Any(r, pal.Walls), 0.08);
+        using (var shaft = InkStyle.Rect(x - w / 2, groundY - h, x + w / 2, groundY)) InkStyle.Shape(canvas, shaft, wall, ink, lw, 0.3f);
+        using (var door = InkStyle.Rect(x - w * 0.18f, groundY - s * 0.7f, x + w * 0.18f, groundY, w * 0.15f)) InkStyle.Shape(canvas, door, pal.Wood, ink, lw * 0.7f, 0);
+        float cy = groundY - h + w * 0.7f;
+        using (var face = InkStyle.Oval(x, cy, w * 0.3f, w * 0.3f)) InkStyle.Shape(canvas, face, C(0xF6EEDC), ink, lw * 0.7f, 0);
+        using (var hands = Painter.Stroke(ink, lw * 0.6f))
+        {
+            double a = r.Range(0, Math.PI * 2);
+            canvas.DrawLine(x, cy, x + (float)Math.Cos(a) * w * 0.22f, cy + (float)Math.Sin(a) * w * 0.22f, hands);
+            canvas.DrawLine(x, cy, x, cy - w * 0.16f, hands);
+        }
+        float by = groundY - h - bel;
+        using (var belfry = InkStyle.Rect(x - w * 0.55f, by, x + w * 0.55f, groundY - h)) InkStyle.Shape(canvas, belfry, Painter.Mix(wall, ink, 0.15), ink, lw, 0.2f);
+        using (var arch = InkStyle.Rect(x - w * 0.32f, by + bel * 0.2f, x + w * 0.32f, groundY - h, w * 0.3f)) InkStyle.Shape(canvas, arch, Painter.Mix(pal.Window, ink, 0.3), ink, lw * 0.6f, 0);
+        using (var bell = InkStyle.Poly(x - w * 0.2f, by + bel * 0.85f, x + w * 0.2f, by + bel * 0.85f, x + w * 0.12f, by + bel * 0.4f, x - w * 0.12f, by + bel * 0.4f))
+            InkStyle.Shape(canvas, bell, C(0xD8A840), ink, lw * 0.6f, 0.2f);
+        using var spire = InkStyle.Poly(x - w * 0.65f, by, x + w * 0.65f, by, x, by - w * 1.5f);
+        InkStyle.Shape(canvas, spire, Vary(r, Any(r, pal.Roofs)), ink, lw, 0.25f);
+    }
+
+    /// <summary>A rope bridge of planks sagging between two rims; someone may be crossing it.</summary>
+    public void RopeBridge(float x0, float y0, float x1, float y1, float s, Pcg32 r, bool walker, float sag = -1, SKColor? tone = null)
+    {
+        float lw = Lw(s);
+        if (sag < 0) sag = Math.Abs(x1 - x0) * (float)r.Range(0.08, 0.16);
         SKPoint At(float t, float lift) => new(x0 + (x1 - x0) * t, y0 + (y1 - y0) * t + 4 * t * (1 - t) * sag - lift);
         using (var deck = new SKPath())
         using (var rail = new SKPath())
@@ -153,7 +237,7 @@ internal sealed partial class SceneKit
             canvas.DrawPath(rail, rope);
             using var hangers = Painter.Stroke(Painter.Mix(C(0xC8A870), ink, 0.4), lw * 0.5f);
             int planks = Math.Max(4, (int)(Math.Abs(x1 - x0) / (s * 0.3f)));
-            using var plank = Painter.Fill(Vary(r, pal.Wood));
+            using var plank = Painter.Fill(tone is SKColor t ? Painter.Mix(Vary(r, pal.Wood), t, 0.45) : Vary(r, pal.Wood));
             using var edge = Painter.Stroke(ink, lw * 0.5f);
             for (int i = 0; i <= planks; i++)
             {
@@ -172,6 +256,22 @@ internal sealed partial class SceneKit
         }
     }
 
+    /// <summary>
+    /// A short rope bridge between two small islets whose middle plank is at <paramref name="deckY"/> under
+    /// <paramref name="x"/>: what a cat hangs from by its front paws in the sky. Its planks lean toward
+    /// <paramref name="tone"/> (the cat's coat), which helps to hide it.
+    /// </summary>
+    public void CatBridge(float x, float deckY, float s, Pcg32 r, SKColor tone)
+    {
+        float half = s * (float)r.Range(2.2, 3.6), sag = s * 0.45f;
+        // the deck sags to its lowest half way across: the ends are raised so the middle meets the cat's paws
+        float endY = deckY + s * 0.05f - sag, x0 = x - half, x1 = x + half;
+        float w0 = s * (float)r.Range(2.0, 3.2), w1 = s * (float)r.Range(2.0, 3.2);
+        SkyIsle(x0 - w0 / 2 + s * 0.3f, endY, w0, r, 0, 0.2f);
+        SkyIsle(x1 + w1 / 2 - s * 0.3f, endY, w1, r, 0, 0.2f);
+        RopeBridge(x0, endY, x1, endY, s, r, walker: false, sag: sag, tone: tone);
+    }
+
     /// <summary>A wooden ladder from <paramref name="topY"/> down to <paramref name="footY"/>.</summary>
     public void Ladder(float x, float topY, float footY, float s, Pcg32 r)
     {
@@ -181,7 +281,7 @@ internal sealed partial class SceneKit
         canvas.DrawLine(x + half, topY - s * 0.3f, x + half, footY, rail);
         rail.StrokeWidth = lw;
         for (float y = topY; y < footY; y += s * 0.28f) canvas.DrawLine(x - half, y, x + half, y, rail);
-        if (r.Chance(0.5)) Person(x, topY + (footY - topY) * (float)r.Range(0.3, 0.7), s * 1.6f, r);
+        if (r.Chance(0.3)) Person(x, topY + (footY - topY) * (float)r.Range(0.3, 0.7), s * 1.6f, r);
     }
 
     /// <summary>A cable car on its cable between two pylons, a cabin with passengers at the windows.</summary>
@@ -322,6 +422,33 @@ internal sealed partial class SceneKit
         Person(x, basketY - s * 0.05f, s * 1.1f, r);
         using var basket = InkStyle.Rect(x - s * 0.28f, basketY - s * 0.42f, x + s * 0.28f, basketY, s * 0.05f);
         InkStyle.Shape(canvas, basket, C(0xB08A50), ink, lw, 0.25f);
+    }
+
+    /// <summary>
+    /// A balloon whose basket is the one a cat curls in: its envelope above the cat (whose top is at
+    /// <paramref name="catTop"/>), its ropes down either side to the basket's rim at <paramref name="rimY"/>.
+    /// </summary>
+    public void BasketBalloon(float x, float rimY, float catTop, float s, Pcg32 r)
+    {
+        float lw = Lw(s), rad = s * (float)r.Range(0.95, 1.2), cy = catTop - s * 0.5f - rad;
+        var a = Vary(r, Any(r, pal.Cloth), 0.1);
+        var b = Vary(r, Any(r, pal.Roofs), 0.1);
+        using (var ropes = Painter.Stroke(ink.WithAlpha(170), lw * 0.6f))
+        {
+            canvas.DrawLine(x - rad * 0.35f, cy + rad * 1.05f, x - s * 0.56f, rimY, ropes);
+            canvas.DrawLine(x + rad * 0.35f, cy + rad * 1.05f, x + s * 0.56f, rimY, ropes);
+        }
+        using var envelope = InkStyle.Union(InkStyle.Oval(x, cy, rad, rad), InkStyle.Poly(x - rad * 0.8f, cy + rad * 0.5f, x + rad * 0.8f, cy + rad * 0.5f, x + rad * 0.3f, cy + rad * 1.08f, x - rad * 0.3f, cy + rad * 1.08f));
+        InkStyle.Shape(canvas, envelope, a, ink, lw, 0.25f);
+        canvas.Save();
+        canvas.ClipPath(envelope, SKClipOperation.Intersect, true);
+        using (var gore = Painter.Fill(b))
+        {
+            if (r.Chance(0.5)) for (int i = -1; i <= 1; i += 2) canvas.DrawOval(x + i * rad * 0.55f, cy + rad * 0.1f, rad * 0.18f, rad * 1.1f, gore);
+            else canvas.DrawRect(x - rad, cy - rad * 0.15f, rad * 2, rad * 0.3f, gore);
+        }
+        canvas.Restore();
+        InkStyle.Outline(canvas, envelope, ink, lw);
     }
 
     private void BalloonBunch(float x, float seatY, float s, Pcg32 r)
@@ -536,6 +663,29 @@ internal sealed partial class SceneKit
                     break;
             }
     }
+
+    /// <summary>A post-and-rail fence from <paramref name="x0"/> to <paramref name="x1"/>, all of it on the ground between them.</summary>
+    public void RailFence(float x0, float x1, float groundY, float h, Pcg32 r)
+    {
+        float lw = Lw(h);
+        var wood = Vary(r, Painter.Mix(pal.Wood, C(0xE8DCC8), 0.4), 0.06);
+        using (var rail = Painter.Stroke(Painter.Mix(wood, ink, 0.2), h * 0.1f))
+        {
+            canvas.DrawLine(x0, groundY - h * 0.75f, x1, groundY - h * 0.75f, rail);
+            canvas.DrawLine(x0, groundY - h * 0.4f, x1, groundY - h * 0.4f, rail);
+        }
+        using var posts = new SKPath();
+        int n = Math.Max(2, (int)((x1 - x0) / (h * 0.9f)));
+        for (int i = 0; i <= n; i++)
+        {
+            float px = x0 + (x1 - x0) * i / n;
+            posts.AddRect(new SKRect(px - h * 0.07f, groundY - h, px + h * 0.07f, groundY));
+        }
+        InkStyle.Shape(canvas, posts, wood, ink, lw * 0.8f, 0);
+    }
+
+    /// <summary>A sheep of the fields' flocks, grazing on an islet.</summary>
+    public void SkySheep(float x, float groundY, float s, Pcg32 r) => Sheep(x, groundY, s * (float)r.Range(0.85, 1.05), r.Chance(0.5), r);
 
     /// <summary>A fox sitting at an islet's edge, its brush of a tail curled round: orange, pointed ears, a cat at a glance.</summary>
     public void SkyFox(float x, float groundY, float s, bool flip) => QuayFox(x, groundY, s, flip);

@@ -88,7 +88,14 @@ public static class SkyIslands
             float water = isle.Size switch { SkyIsleSize.Large => dusk ? 0.35f : 0.6f, SkyIsleSize.Medium => dusk ? 0.12f : 0.3f, _ => 0.04f };
             float lantern = dusk ? (isle.Size == SkyIsleSize.Small ? 0.3f : 0.7f) : 0.08f;
             var ir = new Pcg32(r.NextUInt(), 75);
-            Add(isle.Top, () => kit.SkyIsle(isle.X, isle.Top, isle.W, ir, water, lantern));
+            // in the dusk town a house now and then hangs upside down under a flat-bottomed islet
+            bool hanging = dusk && isle.Size == SkyIsleSize.Medium && r.Chance(0.3) && !NearCat(isle.X, isle.Top + isle.W * 0.4f, s * 3);
+            var hr = new Pcg32(r.NextUInt(), 76);
+            Add(isle.Top, () =>
+            {
+                float under = kit.SkyIsle(isle.X, isle.Top, isle.W, ir, water, hanging ? 0 : lantern, hanging ? 3 : -1);
+                if (hanging) kit.HangingHouse(isle.X + isle.W * (float)hr.Range(-0.08, 0.08), under - s * 0.15f, s * (float)hr.Range(2.2, 2.8), s * (float)hr.Range(1.8, 2.4), hr);
+            });
             var cr = new Pcg32(r.NextUInt(), 77);
             Add(isle.Top + 0.01f, () => Dress(kit, isle, s, dusk, cr, NearCat));
         }
@@ -110,8 +117,12 @@ public static class SkyIslands
                 {
                     bool washing = r.Chance(dusk ? 0.35 : 0.2);
                     float x0 = a.Right - s * 0.3f, y0 = a.Top, x1 = right.Left + s * 0.3f, y1 = right.Top;
-                    bool walker = !NearCat((x0 + x1) / 2, (y0 + y1) / 2, s * 2) && br.Chance(0.5);
-                    if (washing) Add(Math.Max(y0, y1) + 0.02f, () => kit.SkyLaundry(x0, y0, x1, y1, s, br));
+                    bool walker = !NearCat((x0 + x1) / 2, (y0 + y1) / 2, s * 2) && br.Chance(0.35);
+                    // in the dusk town stairs run every way between islets at different heights
+                    if (dusk && Math.Abs(y1 - y0) > s * 1.2f) Add(Math.Max(y0, y1) + 0.02f, () => kit.Stairs(x0, y0, x1, y1, s, br));
+                    // and strings of paper lanterns hang across the gaps
+                    else if (dusk && br.Chance(0.4)) Add(Math.Max(y0, y1) + 0.02f, () => Lanterns(p, kit, x0, y0, x1, y1, s, br));
+                    else if (washing) Add(Math.Max(y0, y1) + 0.02f, () => kit.SkyLaundry(x0, y0, x1, y1, s, br));
                     else Add(Math.Max(y0, y1) + 0.02f, () => kit.RopeBridge(x0, y0, x1, y1, s, br, walker));
                 }
                 else if (gap >= s * 7 && gap < s * 18 && a.Size != SkyIsleSize.Small && right.Size != SkyIsleSize.Small && cableCars < 3 && r.Chance(0.6))
@@ -315,7 +326,7 @@ public static class SkyIslands
             case SkyIsleSize.Medium:
             {
                 float cx = (x0 + x1) / 2;
-                int kind = dusk ? new[] { 0, 1, 3, 4, 4, 5 }[r.Next(6)] : new[] { 0, 1, 2, 2, 3, 5, 6 }[r.Next(7)];
+                int kind = dusk ? new[] { 0, 1, 3, 4, 5, 7, 8 }[r.Next(7)] : new[] { 0, 1, 2, 2, 3, 5, 6, 8, 8 }[r.Next(9)];
                 switch (kind)
                 {
                     case 0: // a garden: a bench, shrubs, pots of flowers
@@ -344,6 +355,15 @@ public static class SkyIslands
                         kit.TownScene(cx, y, s, r);
                         if (r.Chance(0.5)) kit.Tree(x0 + s * 0.5f, y, s * 2.6f, r);
                         break;
+                    case 8: // the bell tower, a bench at its foot
+                        kit.BellTower(cx, y, s, r);
+                        if (r.Chance(0.5)) kit.Bench(cx + s * 1.6f, y, s, r);
+                        break;
+                    case 7: // a house with its garden
+                        kit.House(x0 + (x1 - x0) * 0.3f, y, s * (float)r.Range(2.4, 3.2), s * (float)r.Range(2.2, 3.2), r);
+                        kit.Bush(x1 - s * 1.2f, y, s, r);
+                        kit.Lamp(x1 - s * 0.3f, y, s * 1.5f, r);
+                        break;
                     default:
                         kit.CropRows(x0, x1, y, s, r);
                         kit.Pulley(x1 - s * 0.2f, y, s, 1, s * (float)r.Range(1.5, 3.5), r);
@@ -355,7 +375,7 @@ public static class SkyIslands
             default:
             {
                 float cx = isle.X;
-                switch (r.Next(dusk ? 7 : 8))
+                switch (r.Next(dusk ? 7 : 9))
                 {
                     case 0: kit.Tree(cx, y, s * (float)r.Range(2.0, 2.8), r); break;
                     case 1: if (!nearCat(cx, y, s * 1.5f)) kit.Person(cx, y, s * 1.7f, r); break;
@@ -364,11 +384,25 @@ public static class SkyIslands
                     case 4: kit.Bush(cx, y, s, r); break;
                     case 5: kit.Pot(cx, y, s, r); break;
                     case 6: kit.Stump(cx, y, s * 0.8f, r); break;
-                    default: kit.Haystack(cx, y, s * 0.7f, r); break;
+                    case 7: kit.Haystack(cx, y, s * 0.7f, r); break;
+                    default: kit.SkySheep(cx, y, s, r); break;
                 }
                 break;
             }
         }
+    }
+
+    // a string of lanterns between two poles, one on each islet's rim
+    private static void Lanterns(Painter p, SceneKit kit, float x0, float y0, float x1, float y1, float s, Pcg32 r)
+    {
+        float h = s * (float)r.Range(1.6, 2.2);
+        using (var pole = Painter.Stroke(kit.InkColour, s * 0.06f))
+        {
+            p.Canvas.DrawLine(x0, y0, x0, y0 - h, pole);
+            p.Canvas.DrawLine(x1, y1, x1, y1 - h, pole);
+        }
+        var colour = new[] { C(0xE8503A), C(0xF2B84B), C(0xE87AA0) }[r.Next(3)];
+        p.LanternString(x0, y0 - h, x1, y1 - h, Math.Abs(x1 - x0) * 0.12f, Math.Max(3, (int)(Math.Abs(x1 - x0) / (s * 0.8f))), colour, kit.InkColour, s * 0.3f);
     }
 
     private static void Lane(SceneKit kit, float x0, float x1, float y, float s, bool dusk, Pcg32 r, Func<float, float, float, bool> nearCat)
@@ -417,7 +451,12 @@ public static class SkyIslands
         kit.CropRows(f0, mid, y, s, r);
         kit.SkyWindmill(mid + s * 1.2f, y, s, r);
         kit.Haystack(mid + s * 3f, y, s, r);
-        if (mid + s * 5 < f1) kit.FenceRun(mid + s * 4.2f, f1, y, s * 0.7f, false, r);
+        if (mid + s * 5 < f1)
+        {
+            // a fold of sheep behind a fence
+            kit.RailFence(mid + s * 4.2f, f1, y, s * 0.7f, r);
+            for (float sx = mid + s * 4.8f; sx < f1 - s * 0.6f; sx += s * (float)r.Range(1.1, 2.0)) kit.SkySheep(sx, y - s * 0.05f, s, r);
+        }
         if (f1 - mid > s * 6) kit.FieldScene(f1 - s * 1.5f, y, s, r);
         if (!nearCat(bx, y, s * 2)) kit.Person(bx + (barnLeft ? barnW * 0.6f : -barnW * 0.6f), y, s * 1.8f, r);
     }
