@@ -338,7 +338,7 @@ internal static class LevelScenes
                 float x = p.R(0, p.W);
                 switch (p.Rng.Next(5))
                 {
-                    case 0 or 1: p.Palm(x, y, p.R(8, 12) * s, C(0x8A6239), C(0x2F8F4E)); break;
+                    case 0 or 1: IslandSea.BackdropPalm(p, x, y, p.R(6, 13) * s); break;
                     case 2: p.RoundTree(x, y, 4 * s, C(0x6E5032), C(0x2E7D46), C(0x57A85E)); break;
                     case 3:
                         var (a, b) = canopy[p.Rng.Next(canopy.Length)];
@@ -387,24 +387,7 @@ internal static class LevelScenes
         p.Sun(p.W * 0.6f, horizon - 4, 6, C(0xFFF7D6), C(0xFFC4A3).WithAlpha(120));
         Clouds(p, 14, 4, 26, C(0xFFF3F8), C(0xF2C4D8));
         p.Water(horizon, p.H, C(0x4FB0C6), C(0xA8E1EA), C(0xFFFFFF));
-        foreach (var (y, s) in Rows(p, horizon, 4))
-        {
-            for (int i = 0; i < Across(p, 26 * s); i++)
-            {
-                float x = p.R(0, p.W), w = p.R(14, 24) * s;
-                using var sand = Painter.Fill(C(0xF6E2B3));
-                p.Canvas.DrawOval(new SKRect(x - w / 2, y - w * 0.12f, x + w / 2, y + w * 0.08f), sand);
-                using var grass = Painter.Fill(C(0x8FD694));
-                p.Canvas.DrawOval(new SKRect(x - w * 0.4f, y - w * 0.2f, x + w * 0.4f, y - w * 0.02f), grass);
-                for (int k = 0; k < 4; k++)
-                {
-                    float tx = x + p.R(-0.35, 0.35) * w;
-                    if (p.Rng.Chance(0.5)) p.Palm(tx, y - w * 0.06f, p.R(6, 9) * s, C(0x9C6B3E), C(0x3FA66B));
-                    else p.House(tx, y - w * 0.06f, 3 * s, 2.6f * s, C(0xFFF0F5), new[] { C(0xF28FAD), C(0x7EC8E3), C(0xFFD166) }[k % 3], C(0xBDE4F4));
-                }
-                p.Flowers(y - w * 0.15f, y - w * 0.02f, 10, [C(0xFF9EBB), C(0xFFFFFF), C(0xFFE066)]);
-            }
-        }
+        // the islands themselves, of every size and outline, are laid out over this (IslandSea)
         p.Vignette(C(0x9C5B7A).WithAlpha(70));
     }
 
