@@ -26,19 +26,30 @@ public static class ForestFloor
         }
         // the floor: moss, fallen leaves, grass tufts, darker where the trees stand close
         float top = horizon + 12;
+        // each colour of leaf in one path, and the moss in another: a handful of draws for the whole floor
         var leaf = new[] { C(0xA8783A), C(0xC89A48), C(0x8A6A3A), C(0x7A8A48) };
-        for (int i = 0; i < (int)(p.W * (p.H - top) / 6); i++)
+        var litter = leaf.Select(_ => new SKPath()).ToArray();
+        for (int i = 0; i < (int)(p.W * (p.H - top) / 12); i++)
         {
             float x = p.R(0, p.W), y = p.R(top, p.H);
-            using var f = Painter.Fill(Painter.Mix(leaf[p.Rng.Next(leaf.Length)], Fog, 0.5 * (1 - (y - top) / (p.H - top))).WithAlpha(150));
-            p.Canvas.DrawOval(new SKRect(x, y, x + p.R(0.25, 0.6), y + p.R(0.1, 0.22)), f);
+            litter[p.Rng.Next(leaf.Length)].AddOval(new SKRect(x, y, x + p.R(0.25, 0.6), y + p.R(0.1, 0.22)));
+        }
+        for (int i = 0; i < leaf.Length; i++)
+        {
+            using var f = Painter.Fill(Painter.Mix(leaf[i], Fog, 0.25).WithAlpha(150));
+            p.Canvas.DrawPath(litter[i], f);
+            litter[i].Dispose();
         }
         using (var moss = Painter.Fill(C(0x5A7A44).WithAlpha(70)))
-            for (int i = 0; i < (int)(p.W * (p.H - top) / 90); i++)
+        using (var patches = new SKPath())
+        {
+            for (int i = 0; i < (int)(p.W * (p.H - top) / 200); i++)
             {
-                float x = p.R(0, p.W), y = p.R(top, p.H), w = p.R(2, 7);
-                p.Canvas.DrawOval(new SKRect(x - w, y - w * 0.2f, x + w, y + w * 0.2f), moss);
+                float x = p.R(0, p.W), y = p.R(top, p.H), w = p.R(3, 8);
+                patches.AddOval(new SKRect(x - w, y - w * 0.2f, x + w, y + w * 0.2f));
             }
+            p.Canvas.DrawPath(patches, moss);
+        }
         p.Tufts(top, p.H, (int)(p.W * 0.9f), C(0x4A6A40));
         p.Vignette(C(0x0F2419).WithAlpha(110));
     }
@@ -47,7 +58,9 @@ public static class ForestFloor
     private static void Treeline(Painter p, float baseY, float s, SKColor col)
     {
         using var path = new SKPath();
-        path.MoveTo(0, p.H);
+        // the band reaches a little below its line only: the rows in front and the floor cover the rest
+        float bottom = baseY + 4;
+        path.MoveTo(0, bottom);
         path.LineTo(0, baseY);
         float x = 0;
         while (x < p.W + 2)
@@ -61,7 +74,7 @@ public static class ForestFloor
             else path.QuadTo(x + w * 0.5f, baseY - h * 1.1f, x + w, baseY - h * 0.3f);
             x += w;
         }
-        path.LineTo(p.W + 3, p.H);
+        path.LineTo(p.W + 3, bottom);
         path.Close();
         using var fill = Painter.Fill(col);
         p.Canvas.DrawPath(path, fill);
@@ -152,8 +165,8 @@ public static class ForestFloor
                     case 0 or 1: Add(ty, () => kit.Oak(tx, ty, th * 1.05f, tr, tr.Chance(0.4))); break;
                     case 2 or 3: Add(ty, () => kit.Birch(tx, ty, th, tr)); break;
                     case 4 or 5 or 6: Add(ty, () => kit.ForestPine(tx, ty, th * (float)tr.Range(0.9, 1.5), tr)); break;
-                    case 7: Add(ty, () => kit.Snag(tx, ty, th * 0.8f, tr)); break;
-                    default: Add(ty, () => kit.Tree(tx, ty, th, tr)); break;
+                    case 7 when tr.Chance(0.5): Add(ty, () => kit.Snag(tx, ty, th * 0.8f, tr)); break;
+                    default: Add(ty, () => kit.Oak(tx, ty, th * 0.8f, tr, false)); break;
                 }
             }
             switch (kind)
@@ -251,14 +264,18 @@ public static class ForestFloor
             while (band < bands && piece.Y > p.H * band / bands)
             {
                 // the veil thins out over its lower edge, so no line shows where a band ends
-                float edge = p.H * band / bands;
+                float edge = p.H * band / bands, soft = edge - unit * 4;
+                // a plain fill above, the gradient only where it fades: a shader over the whole picture costs far more
+                using var solid = Painter.Fill(Fog.WithAlpha(26));
+                solid.IsAntialias = false;
+                p.Canvas.DrawRect(new SKRect(0, 0, p.W, soft), solid);
                 using var veil = new SKPaint
                 {
                     IsAntialias = false,
-                    Shader = SKShader.CreateLinearGradient(new SKPoint(0, edge - unit * 4), new SKPoint(0, edge + unit * 2),
+                    Shader = SKShader.CreateLinearGradient(new SKPoint(0, soft), new SKPoint(0, edge + unit * 2),
                         [Fog.WithAlpha(26), Fog.WithAlpha(0)], SKShaderTileMode.Clamp),
                 };
-                p.Canvas.DrawRect(new SKRect(0, 0, p.W, edge + unit * 2), veil);
+                p.Canvas.DrawRect(new SKRect(0, soft, p.W, edge + unit * 2), veil);
                 band++;
             }
             piece.Draw();
