@@ -256,6 +256,15 @@ public static class ForestFloor
                 }
             }
         }
+        // between the patches the floor still holds something small every few steps: a fern, a toadstool, grass, a stone
+        var litterRng = new Pcg32(0xF0E59UL ^ (ulong)layout.Id * 0x9E3779B97F4A7C15UL, 71);
+        float floorTop = p.H * (float)LevelRecipe.Get(layout.Id).OpenSky + unit;
+        for (int i = 0; i < (int)(p.W * (p.H - floorTop) / (unit * unit) / 10); i++)
+        {
+            float lx = (float)litterRng.Range(0, p.W), ly = (float)litterRng.Range(floorTop, p.H), ls = unit * (float)litterRng.Range(0.4, 0.8);
+            var pr = new Pcg32(litterRng.NextUInt(), 73);
+            pieces.Add((ly, order++, () => kit.Litter(lx, ly, ls, pr)));
+        }
         // fog: after each depth band everything drawn so far is veiled once more, so the far rows gather the most
         const int bands = 6;
         int band = 1;
@@ -266,14 +275,14 @@ public static class ForestFloor
                 // the veil thins out over its lower edge, so no line shows where a band ends
                 float edge = p.H * band / bands, soft = edge - unit * 4;
                 // a plain fill above, the gradient only where it fades: a shader over the whole picture costs far more
-                using var solid = Painter.Fill(Fog.WithAlpha(26));
+                using var solid = Painter.Fill(Fog.WithAlpha(34));
                 solid.IsAntialias = false;
                 p.Canvas.DrawRect(new SKRect(0, 0, p.W, soft), solid);
                 using var veil = new SKPaint
                 {
                     IsAntialias = false,
                     Shader = SKShader.CreateLinearGradient(new SKPoint(0, soft), new SKPoint(0, edge + unit * 2),
-                        [Fog.WithAlpha(26), Fog.WithAlpha(0)], SKShaderTileMode.Clamp),
+                        [Fog.WithAlpha(34), Fog.WithAlpha(0)], SKShaderTileMode.Clamp),
                 };
                 p.Canvas.DrawRect(new SKRect(0, soft, p.W, edge + unit * 2), veil);
                 band++;

@@ -586,4 +586,140 @@ internal sealed partial class SceneKit
                 break;
         }
     }
+
+    /// <summary>
+    /// An old trunk with a hollow a cat looks out of at (<paramref name="x"/>, between <paramref name="top"/> and
+    /// <paramref name="bottom"/>), standing on <paramref name="groundY"/>, its crown above.
+    /// </summary>
+    public void HollowTrunk(float x, float top, float bottom, float groundY, float s, Pcg32 r, SKColor fur)
+    {
+        float lw = Lw(s * 2), cx = x + s * (float)r.Range(-0.25, 0.25), half = s * (float)r.Range(0.95, 1.2);
+        var bark = Vary(r, Painter.Mix(Painter.Mix(pal.Wood, C(0x5A5040), 0.4), fur, 0.15), 0.1);
+        var leaf = Vary(r, Painter.Mix(pal.Leaf, Dim(C(0x4A5A28)), r.Range(0.1, 0.4)), 0.1);
+        float crownY = top - s * 1.6f;
+        using (var crown = Lumpy(cx, crownY, half * 2.4f, s * 1.3f, 10 + r.Next(3), r)) Ink(crown, leaf, lw, 0.3f);
+        using (var trunk = InkStyle.Poly(cx - half * 1.25f, groundY, cx - half * 0.85f, crownY + s * 0.6f, cx + half * 0.85f, crownY + s * 0.6f, cx + half * 1.3f, groundY))
+            Ink(trunk, bark, lw, 0.3f);
+        using (var grain = Painter.Stroke(Painter.Mix(bark, ink, 0.35).WithAlpha(150), lw * 0.6f))
+            for (int i = 0; i < 4; i++)
+            {
+                float gx = cx - half * 0.7f + i * half * 0.45f;
+                canvas.DrawLine(gx, groundY - s * 0.1f, gx + s * 0.05f, crownY + s * 0.9f, grain);
+            }
+        // the hollow: a dark mouth in the wood, rimmed where the bark rolls over its edge
+        float hy = (top + bottom) / 2;
+        using (var hole = InkStyle.Oval(x, hy, s * 0.62f, s * 0.58f)) Ink(hole, Painter.Mix(bark, C(0x120A06), 0.8), lw, 0);
+        using (var rim = Painter.Stroke(Painter.Mix(bark, SKColors.White, 0.15), lw * 1.4f))
+            canvas.DrawArc(new SKRect(x - s * 0.66f, hy - s * 0.62f, x + s * 0.66f, hy + s * 0.62f), 200, 140, false, rim);
+        using (var moss = Painter.Fill(Dim(Moss).WithAlpha(210)))
+            canvas.DrawOval(new SKRect(cx - half * 1.4f, groundY - s * 0.3f, cx, groundY + s * 0.05f), moss);
+        Ferns(cx + half * 1.2f, groundY, s * 0.8f, r);
+    }
+
+    /// <summary>
+    /// The bough a cat hangs from at <paramref name="y"/>, reaching out from the trunk of a tree beside it that stands
+    /// on the ground below.
+    /// </summary>
+    public void Bough(float x, float y, float s, Pcg32 r, SKColor fur)
+    {
+        float lw = Lw(s * 2), side = r.Chance(0.5) ? 1 : -1, tx = x + side * s * (float)r.Range(1.4, 2.0), groundY = y + s * (float)r.Range(2.6, 3.4);
+        var bark = Vary(r, Painter.Mix(Painter.Mix(pal.Wood, C(0x5A5040), 0.35), fur, 0.12), 0.1);
+        var leaf = Vary(r, Painter.Mix(pal.Leaf, Dim(C(0x3A5A30)), r.Range(0.1, 0.4)), 0.1);
+        using (var crown = Lumpy(tx - side * s * 0.4f, y - s * 1.5f, s * 2.0f, s * 1.1f, 9 + r.Next(3), r)) Ink(crown, leaf, lw, 0.3f);
+        float tw = s * 0.32f;
+        using (var trunk = InkStyle.Poly(tx - tw * 1.3f, groundY, tx - tw * 0.8f, y - s * 1.0f, tx + tw * 0.8f, y - s * 1.0f, tx + tw * 1.35f, groundY))
+            Ink(trunk, bark, lw, 0.3f);
+        using (var line = new SKPath())
+        {
+            line.MoveTo(tx, y + s * 0.15f);
+            line.QuadTo((tx + x) / 2, y - s * 0.12f, x - side * s * 1.3f, y + s * 0.05f);
+            using var bough = InkStyle.Thick(line, s * 0.26f);
+            Ink(bough, bark, lw, 0.25f);
+        }
+        using (var tuft = Lumpy(x - side * s * 1.35f, y - s * 0.05f, s * 0.35f, s * 0.25f, 6, r)) Ink(tuft, Painter.Mix(leaf, SKColors.White, 0.1), lw * 0.8f, 0.2f);
+        using (var moss = Painter.Fill(Dim(Moss).WithAlpha(210)))
+            canvas.DrawOval(new SKRect(tx - tw * 1.5f, groundY - s * 0.3f, tx + tw * 0.3f, groundY + s * 0.05f), moss);
+    }
+
+    /// <summary>A mossy log lying on the ground, its top at <paramref name="topY"/>: a bed for a curled-up cat, leaning toward its fur.</summary>
+    public void LogBed(float x, float topY, float s, Pcg32 r, SKColor fur)
+    {
+        float th = s * (float)r.Range(0.4, 0.55), len = s * (float)r.Range(2.2, 3.0);
+        var bark = Vary(r, Painter.Mix(Painter.Mix(pal.Wood, C(0x4A4030), 0.3), fur, 0.3), 0.08);
+        float groundY = topY + th;
+        using (var line = new SKPath())
+        {
+            line.MoveTo(x - len / 2, topY + th / 2);
+            line.LineTo(x + len / 2, topY + th / 2);
+            using var body = InkStyle.Thick(line, th);
+            Ink(body, bark, Lw(th * 1.5f), 0.35f);
+        }
+        bool left = r.Chance(0.5);
+        float ex = left ? x - len / 2 : x + len / 2;
+        using (var end = InkStyle.Oval(ex, topY + th / 2, th * 0.32f, th * 0.5f)) Ink(end, Painter.Mix(pal.Wood, Cream, 0.45), Lw(th), 0);
+        using (var moss = Painter.Fill(Dim(Vary(r, Moss, 0.15)).WithAlpha(220)))
+            for (int i = 0; i < 3; i++)
+            {
+                float mx = x + len * (float)r.Range(-0.45, 0.45);
+                canvas.DrawOval(new SKRect(mx - len * 0.1f, groundY - th * 0.35f, mx + len * 0.1f, groundY + th * 0.05f), moss);
+            }
+        Ferns(left ? x + len * 0.45f : x - len * 0.45f, groundY + s * 0.05f, s * 0.8f, r);
+    }
+
+    /// <summary>What a cat sits on in the forest: a cut stump or a fallen trunk, its top at <paramref name="seat"/>.</summary>
+    public void ForestSeat(float x, float seat, float w, float h, Pcg32 r, SKColor fur)
+    {
+        if (r.Chance(0.5))
+        {
+            LogBed(x, seat, w * 0.5f, r, fur);
+            return;
+        }
+        float lw = Lw(w), hw = w * 0.42f, groundY = seat + h;
+        var wood = Vary(r, Painter.Mix(pal.Wood, fur, 0.3), 0.08);
+        using (var body = InkStyle.Poly(x - hw * 1.2f, groundY, x - hw, seat + w * 0.04f, x + hw, seat + w * 0.04f, x + hw * 1.25f, groundY))
+            Ink(body, wood, lw, 0.3f);
+        using (var cut = InkStyle.Oval(x, seat + w * 0.04f, hw, w * 0.1f)) Ink(cut, Painter.Mix(wood, Cream, 0.5), lw, 0);
+        using (var ring = Painter.Stroke(ink.WithAlpha(90), lw * 0.4f)) canvas.DrawOval(new SKRect(x - hw * 0.5f, seat, x + hw * 0.5f, seat + w * 0.09f), ring);
+        using (var moss = Painter.Fill(Dim(Moss).WithAlpha(210)))
+            canvas.DrawOval(new SKRect(x - hw * 1.3f, groundY - h * 0.35f, x - hw * 0.1f, groundY + w * 0.02f), moss);
+        if (r.Chance(0.6)) Bracket(x + hw * 0.9f, seat + h * 0.5f, w * 0.12f, r);
+    }
+
+    /// <summary>Something small on the forest floor: a fern, a toadstool, a clump of grass, a stone or a few leaves.</summary>
+    public void Litter(float x, float groundY, float s, Pcg32 r)
+    {
+        switch (r.Next(5))
+        {
+            case 0: Ferns(x, groundY, s, r); break;
+            case 1: Toadstool(x, groundY, s * 0.6f, r); break;
+            case 2:
+            {
+                using var blade = Painter.Stroke(Dim(Vary(r, Painter.Mix(pal.Leaf, C(0x8AA050), 0.4), 0.15)), s * 0.06f);
+                blade.StrokeCap = SKStrokeCap.Round;
+                using var tuft = new SKPath();
+                for (int i = 0; i < 5; i++)
+                {
+                    tuft.MoveTo(x + (i - 2) * s * 0.08f, groundY);
+                    tuft.QuadTo(x + (i - 2) * s * 0.12f, groundY - s * 0.3f, x + (i - 2) * s * 0.22f, groundY - s * (float)r.Range(0.4, 0.7));
+                }
+                canvas.DrawPath(tuft, blade);
+                break;
+            }
+            case 3:
+            {
+                using var stone = InkStyle.Oval(x, groundY - s * 0.12f, s * (float)r.Range(0.2, 0.35), s * 0.14f);
+                Ink(stone, Dim(Vary(r, pal.Stone, 0.15)), Lw(s), 0.2f);
+                break;
+            }
+            default:
+            {
+                using var leaves = new SKPath();
+                for (int i = 0; i < 4; i++)
+                    leaves.AddOval(new SKRect(0, 0, s * 0.22f, s * 0.1f).Offset2(x + r.Range(-s * 0.4, s * 0.4), groundY + r.Range(-s * 0.12, s * 0.05)));
+                using var fill = Painter.Fill(Dim(Vary(r, r.Chance(0.5) ? C(0xB8803A) : C(0xA86A30), 0.15)));
+                canvas.DrawPath(leaves, fill);
+                break;
+            }
+        }
+    }
 }
