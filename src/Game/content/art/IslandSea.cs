@@ -162,6 +162,9 @@ internal sealed class IslandSea
             if (Covers(carX - s * 1.5f, deckY - s * 2.6f, carX + s * 1.5f, deckY) <= 1) { kit.Carousel(carX, deckY, s, r); Put("carousel", carX - s * 1.5f, deckY - s * 2.6f, carX + s * 1.5f, deckY); }
             if (Covers(cafeX - s * 1.8f, deckY - s * 1.9f, cafeX + s * 1.8f, deckY) <= 1) { kit.PierCafe(cafeX, deckY, s * 3, r); Put("pier cafe", cafeX - s * 1.8f, deckY - s * 1.9f, cafeX + s * 1.8f, deckY); }
             Put("pier", px - half, deckY - s * 0.3f, px + half, deckY + s * 0.8f, take: false);
+            // no jetty or boat is laid across the pier's walk or deck
+            taken.Add((px - walkW, deckY - s, px + walkW, bottom + s));
+            taken.Add((px - half, deckY - s * 0.5f, px + half, deckY + s * 0.8f));
         }
         // two more jetties, each of another build
         for (int j = 0; j < 2; j++)
