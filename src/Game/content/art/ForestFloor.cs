@@ -202,8 +202,16 @@ public static class ForestFloor
                 case ForestPatchKind.Hiker: { var ar = Sub(); Add(y, () => kit.LostHiker(x, y, s, ar)); break; }
                 case ForestPatchKind.Wall:
                 {
+                    // a boundary wall runs a long way through the trees, with undergrowth along its foot
                     var wr = Sub();
-                    Add(y, () => kit.BoundaryWall(x - reach, x + reach, y, s * 0.7f, wr));
+                    float half = reach * 2.2f;
+                    Add(y, () => kit.BoundaryWall(x - half, x + half, y, s * 0.7f, wr));
+                    for (int i = 0; i < 3; i++)
+                    {
+                        float ux = x + half * (float)r.Range(-0.9, 0.9), uy = y + s * 0.15f;
+                        var ur = Sub();
+                        Add(uy, () => kit.Ferns(ux, uy, s * 0.8f, ur));
+                    }
                     break;
                 }
                 case ForestPatchKind.Woodcutter: { var ar = Sub(); Add(y, () => kit.WoodcutterCamp(x, y, s, ar)); Surround(); break; }
@@ -238,12 +246,19 @@ public static class ForestFloor
         // fog: after each depth band everything drawn so far is veiled once more, so the far rows gather the most
         const int bands = 6;
         int band = 1;
-        using var veil = Painter.Fill(Fog.WithAlpha(24));
         foreach (var piece in pieces.OrderBy(q => q.Y).ThenBy(q => q.Order))
         {
             while (band < bands && piece.Y > p.H * band / bands)
             {
-                p.Canvas.DrawRect(new SKRect(0, 0, p.W, p.H * band / bands + unit), veil);
+                // the veil thins out over its lower edge, so no line shows where a band ends
+                float edge = p.H * band / bands;
+                using var veil = new SKPaint
+                {
+                    IsAntialias = false,
+                    Shader = SKShader.CreateLinearGradient(new SKPoint(0, edge - unit * 4), new SKPoint(0, edge + unit * 2),
+                        [Fog.WithAlpha(26), Fog.WithAlpha(0)], SKShaderTileMode.Clamp),
+                };
+                p.Canvas.DrawRect(new SKRect(0, 0, p.W, edge + unit * 2), veil);
                 band++;
             }
             piece.Draw();

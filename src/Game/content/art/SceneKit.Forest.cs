@@ -483,7 +483,11 @@ internal sealed partial class SceneKit
             Wall(x, end, top, groundY - top, r);
             using (var moss = Painter.Fill(Dim(Moss).WithAlpha(210)))
                 canvas.DrawOval(new SKRect(x + (end - x) * 0.2f, top - h * 0.12f, x + (end - x) * 0.6f, top + h * 0.1f), moss);
-            x = end + h * (float)r.Range(0.6, 1.6);
+            float gap = h * (float)r.Range(0.5, 1.2);
+            // where it has fallen, its stones lie in the gap
+            if (end < x1)
+                using (var block = InkStyle.Rect(end + gap * 0.2f, groundY - h * 0.3f, end + gap * 0.75f, groundY, h * 0.05f)) Ink(block, Dim(Vary(r, pal.Stone, 0.15)), Lw(h), 0.25f);
+            x = end + gap;
         }
     }
 
