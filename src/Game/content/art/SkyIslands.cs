@@ -307,6 +307,8 @@ public static class SkyIslands
                 int roll = rng.Next(100);
                 kind = roll < 45 ? SkyFlyerKind.Balloon : roll < 75 || !kites ? SkyFlyerKind.Birds : SkyFlyerKind.Kite;
             }
+            // two airships do not fly side by side
+            if (kind == SkyFlyerKind.Airship && list.Any(q => q.Kind == SkyFlyerKind.Airship && Math.Abs(q.X - x) < unit * 15 && Math.Abs(q.Y - y) < unit * 10)) kind = SkyFlyerKind.Birds;
             list.Add(new SkyFlyer(x, y, kind, rng.NextUInt()));
         }
         return list;
