@@ -457,6 +457,7 @@ int Child(string what)
         string png = WindowPicture();
         var tex = Raylib.LoadTexture(png);
         for (int i = 0; i < 120; i++) { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.Black); Raylib.DrawTexture(tex, 0, 0, Color.White); Raylib.EndDrawing(); }
+        Console.WriteLine($"sweep: the baseline at its end: managed heap committed {GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MiB, {MemoryTrace.CHeap()}");
     }
     else
     {
@@ -486,6 +487,8 @@ int Child(string what)
         Console.WriteLine($"sweep: {frames.Count} frames, median {Median(frames):F2} ms, worst {frames.Max():F2} ms; " +
             $"collections {GC.CollectionCount(0) - collections[0]}/{GC.CollectionCount(1) - collections[1]}/{GC.CollectionCount(2) - collections[2]} (gen 0/1/2), " +
             $"paused {(GC.GetTotalPauseDuration() - pauses).TotalMilliseconds:F0} ms in all, at most {longestPause:F1} ms in one frame");
+        var gpu = run.Textures.GpuBytes();
+        Console.WriteLine($"sweep: at the end, {gpu.Count} textures hold {gpu.Textures >> 20} MiB in the GL driver, atlas pages {gpu.Atlas >> 20} MiB, tile pages {run.Renderer.TilePagesMade * 16} MiB");
         Console.WriteLine($"sweep: the heap compacted {ManagedHeap.Compactions} time(s) after the level opened, the last holding the game {ManagedHeap.LastPause.TotalMilliseconds:F1} ms");
         Console.WriteLine($"sweep: at the end, managed heap committed {gc.TotalCommittedBytes >> 20} MiB (live after the last collection {gc.HeapSizeBytes >> 20} MiB), {MemoryTrace.CHeap()}");
     }

@@ -69,6 +69,22 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     static unsafe Sound Load(AudioClip clip)
     {
         if (clip.FilePath != null) return File.Exists(clip.FilePath) ? Raylib.LoadSound(clip.FilePath) : default;
+        if (clip.Pcm16 is { } pcm)
+        {
+            if (pcm.Length < clip.channels) return default;
+            fixed (short* p = pcm)
+            {
+                var wave16 = new Wave
+                {
+                    SampleCount = (uint)(pcm.Length / clip.channels),
+                    SampleRate = (uint)clip.frequency,
+                    SampleSize = 16,
+                    Channels = (uint)clip.channels,
+                    Data = p,
+                };
+                return Raylib.LoadSoundFromWave(wave16); // copies the samples
+            }
+        }
         float[]? samples = clip.Samples;
         if (samples == null || samples.Length < clip.channels) return default;
         fixed (float* p = samples)

@@ -83,6 +83,20 @@ public sealed class TextureCache : IDisposable
     long _uploadTicks;
 
     public int Count => _entries.Count;
+
+    /// <summary>The GL driver's copies of the textures held, mip levels included, and of the atlas pages made (for the benchmark).</summary>
+    public (long Textures, int Count, long Atlas) GpuBytes()
+    {
+        long bytes = 0;
+        int n = 0;
+        foreach (var e in _entries.Values)
+        {
+            if (e.Gpu.Id == 0) continue;
+            n++;
+            for (int l = 0, w = e.Gpu.Width, h = e.Gpu.Height; l < Math.Max(1, e.Gpu.Mipmaps); l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) bytes += (long)w * h * 4;
+        }
+        return (bytes, n, _atlas.PagesMade * SpriteAtlas.PageBytes);
+    }
     public int Uploads { get; private set; }
     /// <summary>GL textures made so far and the bytes they took, mip levels included (for the benchmark).</summary>
     public int Created { get; private set; }

@@ -4,8 +4,10 @@ namespace Miaojing.Engine;
 public sealed class AudioClip
 {
     public string name = "";
-    /// <summary>Interleaved samples in -1..1, or null for a file clip.</summary>
+    /// <summary>Interleaved samples in -1..1, or null for a file clip or one held as 16-bit samples.</summary>
     public float[]? Samples { get; }
+    /// <summary>Interleaved 16-bit samples, for a long clip held at half the size (music); else null.</summary>
+    public short[]? Pcm16 { get; private init; }
     public int channels { get; }
     public int frequency { get; }
     public string? FilePath { get; }
@@ -22,11 +24,36 @@ public sealed class AudioClip
         return new AudioClip(name, samples, channels, frequency, null, 0);
     }
 
+    /// <summary>
+    /// A clip held as 16-bit samples, made from samples in -1..1 (clamped): a minute of music is 5 MiB so, not 10.
+    /// </summary>
+    public static AudioClip FromSamplesAs16Bit(string name, ReadOnlySpan<float> samples, int channels = 1, int frequency = 44100)
+    {
+        if (channels < 1 || frequency < 1) throw new ArgumentOutOfRangeException(nameof(channels));
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f);
+        return new AudioClip(name, null, channels, frequency, null, 0) { Pcm16 = pcm };
+    }
+
+    /// <summary>Samples held in memory, all channels (0 for a file clip).</summary>
+    public int SampleCount => Samples?.Length ?? Pcm16?.Length ?? 0;
+
+    /// <summary>Sample <paramref name="i"/> in -1..1, whichever way the clip holds its samples.</summary>
+    public float Sample(int i) => Samples != null ? Samples[i] : Pcm16![i] / 32767f;
+
+    /// <summary>The samples in -1..1 as a new array (tools and tests).</summary>
+    public float[] CopySamples()
+    {
+        var copy = new float[SampleCount];
+        for (int i = 0; i < copy.Length; i++) copy[i] = Sample(i);
+        return copy;
+    }
+
     /// <summary>A clip read by the host; its length is a hint for silent playback (0 when unknown).</summary>
     public static AudioClip FromFile(string path, float lengthSeconds = 0)
         => new(Path.GetFileNameWithoutExtension(path), null, 2, 44100, path, lengthSeconds);
 
-    public float length => Samples != null ? (float)Samples.Length / channels / frequency : _fileLength;
+    public float length => FilePath == null ? (float)SampleCount / channels / frequency : _fileLength;
 }
 
 /// <summary>Plays clips; the host's device makes the sound, or nothing when there is no device.</summary>

@@ -99,10 +99,10 @@ public sealed class RecordingAudioDevice : IAudioDevice, IDisposable
     /// <summary>Adds the voice into the mix buffer; false once a clip that does not loop has ended.</summary>
     bool Render(Voice v, bool loop, float pitch, int count)
     {
-        var samples = v.Clip.Samples;
-        if (samples == null) return false;
-        int ch = v.Clip.channels;
-        long length = samples.Length / ch;
+        var clip = v.Clip;
+        if (clip.SampleCount == 0) return false;
+        int ch = clip.channels;
+        long length = clip.SampleCount / ch;
         if (length == 0) return false;
         double step = v.Clip.frequency * (pitch > 0 ? pitch : 1f) / (double)Rate;
         float vol = v.Volume;
@@ -116,7 +116,7 @@ public sealed class RecordingAudioDevice : IAudioDevice, IDisposable
                 at = (long)v.Position;
             }
             float s = 0;
-            for (int c = 0; c < ch; c++) s += samples[at * ch + c];
+            for (int c = 0; c < ch; c++) s += clip.Sample((int)(at * ch + c));
             _mix[i] += s / ch * vol;
             v.Position += step;
         }

@@ -34,6 +34,18 @@ public class RecordingAudioDeviceTests
     }
 
     [Fact]
+    public void AClipHeldAs16BitSamplesKeepsItsSoundAndLengthAndClampsWhatIsTooLoud()
+    {
+        var clip = AudioClip.FromSamplesAs16Bit("c", [0f, 0.5f, -0.25f, 1.5f, -2f, 1e-5f], channels: 2, frequency: 3);
+        Assert.Null(clip.Samples);
+        Assert.Equal(6, clip.SampleCount);
+        Assert.Equal(1f, clip.length);
+        float[] expected = [0f, 0.5f, -0.25f, 1f, -1f, 0f];
+        for (int i = 0; i < 6; i++) Assert.InRange(clip.Sample(i) - expected[i], -1f / 32767, 1f / 32767);
+        Assert.Equal(clip.Sample(1), clip.CopySamples()[1]);
+    }
+
+    [Fact]
     public void TheRecordingHoldsWhatPlaysAtTheVolumeItPlaysAt()
     {
         using var tmp = new TempFolder();
@@ -42,7 +54,8 @@ public class RecordingAudioDeviceTests
         var rec = new RecordingAudioDevice(new SilentAudioDevice(), path);
         run.World.Audio = rec;
         var music = new GameObject("music").AddComponent<AudioSource>();
-        music.clip = Sine(0.25f);
+        // the music as the game holds its pieces: 16-bit samples
+        music.clip = AudioClip.FromSamplesAs16Bit("sine16", Sine(0.25f).Samples!);
         music.loop = true;
         music.volume = 1f;
         music.Play();

@@ -97,7 +97,8 @@ public class AudioHolderTests
 
         foreach (var piece in new[] { MusicLibrary.Title, MusicLibrary.ChapterOne, MusicLibrary.ChapterTwo })
         {
-            var s = piece.Get().Samples!;
+            Assert.NotNull(piece.Get().Pcm16); // held at half the size
+            var s = piece.Get().CopySamples();
             Assert.InRange(s.Length / (float)Synth.Rate, 20f, 90f);
             // the loop point joins: the last and the first samples are neighbours in level
             Assert.True(MathF.Abs(s[^1] - s[0]) < 0.05f, piece.Get().name);

@@ -15,7 +15,8 @@ public static class MusicLibrary
         readonly Lazy<Task<AudioClip>> _render;
 
         public Piece(string name, Func<float[]> render) =>
-            _render = new Lazy<Task<AudioClip>>(() => Task.Run(() => AudioClip.FromSamples(name, render(), 1, Synth.Rate)));
+            // held as 16-bit samples: the pieces last about a minute each, and one is held for as long as it may play
+            _render = new Lazy<Task<AudioClip>>(() => Task.Run(() => AudioClip.FromSamplesAs16Bit(name, render(), 1, Synth.Rate)));
 
         /// <summary>The clip once rendered; null while it is still being made (the call starts the render).</summary>
         public AudioClip? TryGet()
