@@ -18,7 +18,7 @@ internal static class LevelScenes
         switch (look.Painting)
         {
             case LevelPainting.Dusk: Dusk(p); break;
-            case LevelPainting.MistyForest: MistyForest(p); break;
+            case LevelPainting.MistyForest: ForestFloor.Backdrop(p); break;
             case LevelPainting.DreamTown: DreamTown(p, rainy: false); break;
             case LevelPainting.RainyDreamTown: DreamTown(p, rainy: true); break;
             case LevelPainting.Harbour: Harbour(p, dusk: dark); break;
@@ -243,32 +243,6 @@ internal static class LevelScenes
             p.Flowers(y - 3 * s, y, (int)(p.W * 0.3f), [C(0xF4A7B9), C(0xFFE08A), C(0xC9B6F2)]);
         }
         p.Vignette(C(0x2A1F3D).WithAlpha(110));
-    }
-
-    private static void MistyForest(Painter p)
-    {
-        float horizon = 22;
-        Sky(p, horizon, C(0x9FBFB4), C(0xC9DDD2), C(0xE9F1E6));
-        var mist = C(0xEAF2EC).WithAlpha(150);
-        int layer = 0;
-        foreach (var (y, s) in Rows(p, horizon, 7))
-        {
-            var dark = Painter.Mix(C(0x9DB8A8), C(0x1F3D2E), layer / 6.0);
-            var light = Painter.Mix(C(0xB7CDBF), C(0x3D6B4A), layer / 6.0);
-            p.Ridge(y - 2 * s, 1.2f * s, 16, light, dark, p.H);
-            for (int i = 0; i < Across(p, 3.2f * s); i++)
-            {
-                float x = p.R(0, p.W);
-                if (p.Rng.Chance(0.7)) p.Pine(x, y + p.R(-1, 1) * s, p.R(8, 12) * s, dark, light);
-                else p.RoundTree(x, y, p.R(6, 9) * s, Painter.Mix(C(0x5A4633), dark, 0.3), dark, light);
-            }
-            p.Tufts(y - 3 * s, y + 2 * s, (int)(p.W * 0.8f), Painter.Mix(dark, C(0x10241A), 0.3));
-            for (int i = 0; i < Across(p, 8); i++)
-                p.Mushroom(p.R(0, p.W), y + p.R(-2, 2) * s, p.R(0.8, 1.4) * s, p.Rng.Chance(0.5) ? C(0xC8553D) : C(0xD9A05B));
-            if (layer < 5) p.Mist(y - 6 * s, y + 2 * s, mist.WithAlpha((byte)(150 - layer * 25)));
-            layer++;
-        }
-        p.Vignette(C(0x0F2419).WithAlpha(120));
     }
 
     private static void DreamTown(Painter p, bool rainy)

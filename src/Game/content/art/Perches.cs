@@ -323,6 +323,8 @@ internal static class Perches
         if (theme == Theme.Sea) { SeaFloor.Fill(kit, p, layout); return; }
         // nor is the sky: its islets come in every size, in clusters with open sky between
         if (theme == Theme.Sky) { SkyIslands.Fill(kit, p, layout); return; }
+        // nor is the foggy forest: groves, thickets and clearings of every size
+        if (painting == LevelPainting.MistyForest) { ForestFloor.Fill(kit, p, layout); return; }
         var streets = LevelScenes.StreetBands(LevelCatalogue.Look(layout.Id), p.H);
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         foreach (var (x, spotY, sc) in spots)
