@@ -179,6 +179,8 @@ internal static class Perches
                     break;
                 }
                 case CatPose.Curl when underwater && rng.Chance(0.5): kit.GiantClam(x, bottom, s, rng); break;
+                // on the holiday beach a cat asleep has found a towel, often in a parasol's shade
+                case CatPose.Curl when isles?.OnSand(bottom) == true: kit.CatTowel(x, bottom, s, rng, CatPainter.FurColour(look.Fur)); break;
                 case CatPose.Curl:
                     Footing(x, s * 0.8f, bottom, s);
                     Cushion(p.Canvas, x, bottom, s, buildings && !underwater ? Blanket(pal.Cloth, look.Fur) : pal.Leaf, ink, buildings && !underwater);
