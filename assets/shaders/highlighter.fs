@@ -33,7 +33,9 @@ void main()
         m = lay(m, a, b, c, p);
     }
 #else
+#if SLOTS > 0
     m = lay(m, a0, b0, c0, p);
+#endif
 #if SLOTS > 1
     m = lay(m, a1, b1, c1, p);
 #endif

@@ -9,7 +9,8 @@ vec4 param(int i) { return texelFetch(spotParams, ivec2(i % ROW, i / ROW), 0); }
 
 // Without SLOTS, the program for crowded tiles: four spots read per run, the rest per pixel. With SLOTS n, the
 // program for runs of exactly n spots, straight code without loops or branches on the count (a software
-// renderer runs both sides of a branch); PLAIN as well when they are all circles and rectangles.
+// renderer runs both sides of a branch); PLAIN as well when they are all circles and rectangles. SLOTS 0 lays
+// the background colour alone: a software renderer fills that faster than a textured quad of the same colour.
 #ifndef SLOTS
 #define SLOTS 4
 #define CROWDED

@@ -27,7 +27,9 @@ void main()
     if (n > 2) spotOf(listed(start + 2), a2, b2, c2);
     if (n > 3) spotOf(listed(start + 3), a3, b3, c3);
 #else
+#if SLOTS > 0
     spotOf(listed(start), a0, b0, c0);
+#endif
 #if SLOTS > 1
     spotOf(listed(start + 1), a1, b1, c1);
 #endif

@@ -21,6 +21,7 @@ int frames = 240, blocks = 12, warmup = 60;
 // difference of two noisy frame times on a shared machine
 int quads = 4;
 bool check = false; // --check 1: compare the overlay drawn tile by tile with one pass over the whole screen
+bool composites = false; // --composites 1: only price the ways of laying an overlay over the screen
 var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
@@ -37,6 +38,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--frames": frames = v; break;
         case "--blocks": blocks = v; break;
         case "--check": check = v != 0; break;
+        case "--composites": composites = v != 0; break;
         case "--quads": quads = Math.Max(1, v); break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
@@ -50,6 +52,17 @@ Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(sizes[0].w, sizes[0].h, "spotlight bench");
 if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (is DISPLAY set?)"); return 1; }
 Raylib.SetTargetFPS(0);
+if (composites)
+{
+    foreach (var (w, h) in sizes)
+    {
+        Raylib.SetWindowSize(w, h);
+        for (int i = 0; i < 5; i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+        CompositePrices.Run(w, h, frames, blocks);
+    }
+    Raylib.CloseWindow();
+    return 0;
+}
 Console.WriteLine($"spotlight pass; {frames} frames per mode in {blocks} alternating blocks; load average {Machine.LoadAverage()}");
 
 foreach (var (w, h) in sizes)
@@ -100,6 +113,9 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
     var times = new Dictionary<string, List<double>> { ["frame"] = new(), ["+quad"] = new(), ["+spotlight"] = new() };
     var ratios = new List<double>();
     int runs = 0;
+    // where a frame's time goes: the game's step and the draw calls on the main thread, then waiting for the renderer
+    var busy = times.Keys.ToDictionary(m => m, _ => new List<double>());
+    var waiting = times.Keys.ToDictionary(m => m, _ => new List<double>());
     foreach (var mode in times.Keys) Run(mode, warmup, null);
     int reusedBefore = pass.Reused;
     for (int b = 0; b < blocks; b++)
@@ -128,6 +144,7 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
     Console.WriteLine($"{w}x{h}, {what}:");
     Console.WriteLine($"  frame {a:F2} ms, frame + {quads} full-screen textured quads {Median(times["+quad"]):F2} ms, frame + spotlight pass {s:F2} ms (medians)");
     Console.WriteLine($"  one quad costs {q - a:F2} ms, the spotlight pass {s - a:F2} ms: {(s - a) / Math.Max(1e-6, q - a):F2} quads' worth; median of the {ratios.Count} blocks' ratios {Median(ratios):F2}");
+    Console.WriteLine($"  main thread (step and draw calls) {Median(busy["frame"]):F2} ms, with the pass {Median(busy["+spotlight"]):F2} ms; then waiting for the renderer {Median(waiting["frame"]):F2} ms, with the pass {Median(waiting["+spotlight"]):F2} ms (medians)");
     Console.WriteLine($"  last frame: {plan.Lit.Count} lit runs over {100.0 * litPixels / (w * h):F0}% of the screen, {plan.Plain.Count} plain runs, {plan.ClosedTiles} closed tiles, longest list {longest}; laid from the kept texture in {laid} of {runs} pass frames");
 
     void Run(string mode, int n, List<double>? into)
@@ -145,9 +162,11 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
                 for (int k = 0; k < quads; k++)
                     Raylib.DrawTexturePro(quadTex, new Rectangle(0, 0, w, h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 128));
             }
+            double main = sw.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             Finish(); // count what the renderer did, not just what it queued
             into?.Add(sw.Elapsed.TotalMilliseconds);
+            if (into != null) { busy[mode].Add(main); waiting[mode].Add(sw.Elapsed.TotalMilliseconds - main); }
             if (into != null && mode == "+spotlight") runs++;
         }
     }
@@ -174,11 +193,13 @@ static void Spots(World world, int w, int h, bool defaultSizes, bool waves)
     }
 }
 
-// the overlay from the tiles each spot changes and from one pass over the whole screen with every spot, each laid
-// over the same grey screen, over a few frames: the largest difference of a byte
+// the overlay from the tiles each spot changes and from one pass over the whole screen with every spot (the plain
+// full-resolution result), each laid over the same grey screen, over a few frames: the largest difference of a
+// channel, and the share of pixels off by more than 8 of 255 in some channel
 static unsafe void CheckOverlay(World world, StandardPostProcessingCamera post, DesktopGraphicsDevice device, SpotlightPass pass, int w, int h, bool defaultSizes, bool waves)
 {
     int worst = 0, differing = 0, keptWorst = 0, keptDiffering = 0, reusedBefore = pass.Reused;
+    long visible = 0, keptVisible = 0, pixels = 0;
     var screen = Raylib.LoadRenderTexture(w, h);
     static byte[] Read(Raylib_cs.Texture2D t)
     {
@@ -208,16 +229,25 @@ static unsafe void CheckOverlay(World world, StandardPostProcessingCamera post, 
         Raylib.EndDrawing();
         for (int i = 0; i < screens[0].Length; i++)
         {
-            int d = Math.Abs(screens[0][i] - screens[1][i]), e = Math.Abs(screens[1][i] - screens[2][i]);
+            int d = Math.Abs(screens[0][i] - screens[1][i]), e = Math.Abs(screens[0][i] - screens[2][i]);
             if (d > 0) differing++;
             worst = Math.Max(worst, d);
             if (e > 0) keptDiffering++;
             keptWorst = Math.Max(keptWorst, e);
         }
+        // what a player could see: pixels with some channel off by more than 8 of 255
+        for (int i = 0; i + 3 < screens[0].Length; i += 4)
+        {
+            if (Off(screens[0], screens[1], i)) visible++;
+            if (Off(screens[0], screens[2], i)) keptVisible++;
+        }
+        pixels += screens[0].Length / 4;
     }
+    static bool Off(byte[] a, byte[] b, int i) =>
+        Math.Abs(a[i] - b[i]) > 8 || Math.Abs(a[i + 1] - b[i + 1]) > 8 || Math.Abs(a[i + 2] - b[i + 2]) > 8 || Math.Abs(a[i + 3] - b[i + 3]) > 8;
     Raylib.UnloadRenderTexture(screen);
     SpotlightPass.Culling = true;
-    Console.WriteLine($"{w}x{h} {(defaultSizes ? "default sizes" : "guide-sized")}{(waves ? "" : ", still")}: tiled against one pass over the whole screen, 6 frames, largest byte difference {worst}, {differing} bytes differ; laid from the kept texture ({pass.Reused - reusedBefore} of 6 frames) against drawn straight: largest {keptWorst}, {keptDiffering} bytes differ");
+    Console.WriteLine($"{w}x{h} {(defaultSizes ? "default sizes" : "guide-sized")}{(waves ? "" : ", still")}: tiled against one pass over the whole screen with every spot, 6 frames, largest channel difference {worst} of 255, {differing} channels differ, {100.0 * visible / pixels:F3}% of pixels by more than 8; laid from the kept texture ({pass.Reused - reusedBefore} of 6 frames) against that pass: largest {keptWorst}, {keptDiffering} channels differ, {100.0 * keptVisible / pixels:F3}% of pixels by more than 8");
 }
 
 static double Median(List<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }

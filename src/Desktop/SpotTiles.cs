@@ -15,8 +15,11 @@ namespace Miaojing.Desktop;
 /// </summary>
 public sealed class SpotTiles
 {
-    /// <summary>Tile side in pixels of the target.</summary>
-    public const int Tile = 16;
+    /// <summary>
+    /// Tile side in pixels of the target. A software renderer pays for every primitive and bins the screen in
+    /// squares of 64, so a few runs a whole bin tall cost less than many short ones, even with longer lists.
+    /// </summary>
+    public const int Tile = 64;
 
     /// <summary>The words last uploaded to a device buffer.</summary>
     public delegate ReadOnlySpan<uint> WordsOf(uint buffer);
@@ -221,23 +224,70 @@ public sealed class SpotTiles
 
     static float FarY(float y0, float y1, float cy) => MathF.Max(MathF.Abs(y0 - cy), MathF.Abs(y1 - cy));
 
+    /// <summary>
+    /// Spot-pixels a join may add for the primitive it saves: a software renderer charges about as much for one more
+    /// quad as for one spot worked out over this many more pixels.
+    /// </summary>
+    const int JoinBudget = 8192;
+
+    /// <summary>Most spots a joined run may list: beyond four the crowded program reads the rest per pixel.</summary>
+    const int JoinLongest = 4;
+
+    /// <summary>
+    /// Tiles of a row become runs. Neighbours with the same list join; so do neighbours whose joint list stays short
+    /// and adds few spot-pixels, since a spot a tile does not list adds exactly nothing to its pixels. A closed tile
+    /// joins only closed ones (they start from 0), and one with nothing to lay is left out.
+    /// </summary>
     void MakeRuns()
     {
         for (int ty = 0; ty < _ny; ty++)
             for (int tx = 0; tx < _nx; tx++)
             {
                 int t = ty * _nx + tx, end = tx;
-                while (end + 1 < _nx && _closed[ty * _nx + end + 1] == _closed[t] && Same(_lists[t], _lists[ty * _nx + end + 1])) end++;
-                var list = _lists[t];
-                int x0 = tx * _tw, x1 = Math.Min((end + 1) * _tw, _w), y0 = ty * _th, y1 = Math.Min((ty + 1) * _th, _h);
-                if (list.Count > 0)
+                bool closed = _closed[t];
+                if (closed && _lists[t].Count == 0) continue;
+                _run.Clear();
+                _run.AddRange(_lists[t]);
+                int y0 = ty * _th, y1 = Math.Min((ty + 1) * _th, _h), x0 = tx * _tw;
+                while (end + 1 < _nx)
                 {
-                    _lit.Add(new Run(x0, y0, x1, y1, _entries.Count, list.Count, _closed[t]));
-                    _entries.AddRange(list);
+                    int n = ty * _nx + end + 1;
+                    var next = _lists[n];
+                    if (_closed[n] != closed || closed && next.Count == 0) break;
+                    if (!Same(_run, next))
+                    {
+                        Union(_run, next, _joined);
+                        int runPixels = (Math.Min((end + 1) * _tw, _w) - x0) * (y1 - y0), tilePixels = (Math.Min((end + 2) * _tw, _w) - (end + 1) * _tw) * (y1 - y0);
+                        long added = (long)runPixels * (_joined.Count - _run.Count) + (long)tilePixels * (_joined.Count - next.Count);
+                        if (_joined.Count > JoinLongest || added > JoinBudget) break;
+                        (_run, _joined) = (_joined, _run);
+                    }
+                    end++;
                 }
-                else if (!_closed[t]) _plain.Add(new Run(x0, y0, x1, y1, 0, 0, false));
+                int x1 = Math.Min((end + 1) * _tw, _w);
+                if (_run.Count > 0)
+                {
+                    _lit.Add(new Run(x0, y0, x1, y1, _entries.Count, _run.Count, closed));
+                    _entries.AddRange(_run);
+                }
+                else _plain.Add(new Run(x0, y0, x1, y1, 0, 0, false));
                 tx = end;
             }
+    }
+
+    List<uint> _run = new(), _joined = new();
+
+    /// <summary>Both lists merged, still in drawing order.</summary>
+    static void Union(List<uint> a, List<uint> b, List<uint> into)
+    {
+        into.Clear();
+        int i = 0, j = 0;
+        while (i < a.Count || j < b.Count)
+        {
+            if (j == b.Count || i < a.Count && a[i] < b[j]) into.Add(a[i++]);
+            else if (i == a.Count || b[j] < a[i]) into.Add(b[j++]);
+            else { into.Add(a[i++]); j++; }
+        }
     }
 
     static bool Same(List<uint> a, List<uint> b)

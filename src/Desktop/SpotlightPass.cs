@@ -80,11 +80,7 @@ public sealed class SpotlightPass : IDisposable
             LayCache(width, height);
             Reused++;
         }
-        else
-        {
-            Plain(material, width, height);
-            if (_tiles.Lit.Count > 0) Lit(material, device, program, width, height);
-        }
+        else Runs(material, device, program, width, height);
         Raylib.EndBlendMode();
     }
 
@@ -141,8 +137,7 @@ public sealed class SpotlightPass : IDisposable
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Rlgl.SetBlendFactors(1, 0, 0x8006); // the overlay itself, not laid over anything
         Rlgl.SetBlendMode(BlendMode.Custom);
-        Plain(material, width, height);
-        if (_tiles.Lit.Count > 0) Lit(material, device, program, width, height);
+        Runs(material, device, program, width, height);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndTextureMode();
         return true;
@@ -193,10 +188,68 @@ public sealed class SpotlightPass : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>The tiles no spot changes, in the background colour alone.</summary>
+    /// <summary>
+    /// Every run: those no spot changes in the background colour alone, through the program for no spots (a
+    /// textured quad of that colour costs a software renderer more), and the rest through the spotlight shader,
+    /// each corner carrying its run's list.
+    /// </summary>
+    void Runs(Material material, DesktopGraphicsDevice device, ShaderLibrary.Program program, int width, int height)
+    {
+        var lit = _tiles.Lit;
+        var plainRuns = _tiles.Plain;
+        var none = plainRuns.Count > 0 ? Slots(program, 0, false) : null;
+        if (plainRuns.Count > 0 && none == null) Plain(material, width, height);
+        if (lit.Count == 0 && none == null) return;
+        UploadLists();
+        if (none != null) Draw(none, material, device, width, height, plainRuns, null, 0);
+        // runs of one to four spots each through the program made for that many (and for plain openings alone when
+        // they are), the crowded rest through the general one
+        var entries = _tiles.Entries;
+        if (_groups.Length < lit.Count) _groups = new int[Math.Max(lit.Count, _groups.Length * 2)];
+        Span<int> inGroup = stackalloc int[9];
+        for (int i = 0; i < lit.Count; i++) inGroup[_groups[i] = GroupOf(lit[i], entries)]++;
+        for (int group = 0; group < 9; group++)
+        {
+            if (inGroup[group] == 0) continue;
+            int slots = group / 2 + 1;
+            bool plain = group % 2 == 1;
+            var p = slots <= 4 ? Slots(program, slots, plain) ?? program : program;
+            Draw(p, material, device, width, height, lit, _groups, group);
+        }
+        EndRuns();
+    }
+
+    /// <summary>The runs of one group (all of them when <paramref name="groups"/> is null) through one program.</summary>
+    void Draw(ShaderLibrary.Program p, Material material, DesktopGraphicsDevice device, int width, int height, IReadOnlyList<SpotTiles.Run> runs, int[]? groups, int group)
+    {
+        Use(p, material, device, width, height);
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        int n = 0;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            if (groups != null && groups[i] != group) continue;
+            var r = runs[i];
+            if (++n % 2048 == 0) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.Begin(DrawMode.Quads); } // well inside raylib's batch
+            Rlgl.Color4ub(r.Closed ? (byte)255 : (byte)0, 0, 0, 255);
+            Rlgl.TexCoord2f(r.Start, r.Count);
+            Rlgl.Vertex2f(r.X0, r.Y0); Rlgl.Vertex2f(r.X1, r.Y0); Rlgl.Vertex2f(r.X1, r.Y1); Rlgl.Vertex2f(r.X0, r.Y1);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+    }
+
+    void EndRuns()
+    {
+        Raylib.EndShaderMode();
+        for (int i = 0; i < 2; i++) { Rlgl.ActiveTextureSlot(FirstUnit + i); Rlgl.EnableTexture(0); }
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>The tiles no spot changes, in the background colour alone (when the program for no spots does not build).</summary>
     void Plain(Material material, int width, int height)
     {
-        if (_tiles.Plain.Count == 0) return;
         var bg = material.GetColor("backgroundColor");
         float a = Math.Clamp(bg.a, 0f, 1f);
         static byte B(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255 + 0.5f);
@@ -211,45 +264,6 @@ public sealed class SpotlightPass : IDisposable
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
-    }
-
-    /// <summary>The tiles spots change, through the spotlight shader; each corner carries its run's list.</summary>
-    void Lit(Material material, DesktopGraphicsDevice device, ShaderLibrary.Program program, int width, int height)
-    {
-        UploadLists();
-        // runs of one to four spots each through the program made for that many (and for plain openings alone when
-        // they are), the crowded rest through the general one
-        var entries = _tiles.Entries;
-        var lit = _tiles.Lit;
-        if (_groups.Length < lit.Count) _groups = new int[Math.Max(lit.Count, _groups.Length * 2)];
-        Span<int> inGroup = stackalloc int[9];
-        for (int i = 0; i < lit.Count; i++) inGroup[_groups[i] = GroupOf(lit[i], entries)]++;
-        for (int group = 0; group < 9; group++)
-        {
-            if (inGroup[group] == 0) continue;
-            int slots = group / 2 + 1;
-            bool plain = group % 2 == 1;
-            var p = slots <= 4 ? Slots(program, slots, plain) ?? program : program;
-            Use(p, material, device, width, height);
-            Rlgl.SetTexture(_white.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            int n = 0;
-            for (int i = 0; i < lit.Count; i++)
-            {
-                if (_groups[i] != group) continue;
-                var r = lit[i];
-                if (++n % 2048 == 0) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); Rlgl.Begin(DrawMode.Quads); } // well inside raylib's batch
-                Rlgl.Color4ub(r.Closed ? (byte)255 : (byte)0, 0, 0, 255);
-                Rlgl.TexCoord2f(r.Start, r.Count);
-                Rlgl.Vertex2f(r.X0, r.Y0); Rlgl.Vertex2f(r.X1, r.Y0); Rlgl.Vertex2f(r.X1, r.Y1); Rlgl.Vertex2f(r.X0, r.Y1);
-            }
-            Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetTexture(0);
-        }
-        Raylib.EndShaderMode();
-        for (int i = 0; i < 2; i++) { Rlgl.ActiveTextureSlot(FirstUnit + i); Rlgl.EnableTexture(0); }
-        Rlgl.ActiveTextureSlot(0);
     }
 
     int[] _groups = Array.Empty<int>(); // each lit run's group, worked out once a frame
@@ -267,7 +281,7 @@ public sealed class SpotlightPass : IDisposable
         return (r.Count - 1) * 2 + (plain ? 1 : 0);
     }
 
-    /// <summary>The spotlight program built for runs of exactly <paramref name="n"/> spots; null if it does not build.</summary>
+    /// <summary>The spotlight program built for runs of exactly <paramref name="n"/> spots (0..4); null if it does not build.</summary>
     ShaderLibrary.Program? Slots(ShaderLibrary.Program program, int n, bool plain)
     {
         int i = n * 2 + (plain ? 1 : 0);

@@ -159,12 +159,9 @@ public sealed class SpotTilesTests
                     Assert.True(opened[y * tw + x], $"pixel ({x},{y}) was closed but no opaque opening opens it completely");
     }
 
-    [Fact]
-    public void RunsCoverTheTargetOnceWithTheirTilesListsInDrawingOrder()
+    /// <summary>Each pixel lies in one run (or, closed with nothing to lay, in none) that lists its tile's spots in order.</summary>
+    static void AssertRunsCover(SpotTiles tiles)
     {
-        var records = Records(5).Select(l => l.ToArray()).ToArray();
-        var tiles = new SpotTiles();
-        tiles.Plan(MaterialOf(records), id => records[id - 1], W, H);
         var owner = new int[W * H];
         var entries = tiles.Entries.ToArray();
         foreach (var (run, lit) in tiles.Lit.Select(r => (r, true)).Concat(tiles.Plain.Select(r => (r, false))))
@@ -176,7 +173,8 @@ public sealed class SpotTilesTests
                 for (int x = run.X0; x < run.X1; x++)
                 {
                     owner[y * W + x]++;
-                    Assert.Equal(list, tiles.ListAt(x, y));
+                    // a joined run may list more than a tile: the first test shows those add nothing there
+                    Assert.Empty(tiles.ListAt(x, y).Except(list));
                     Assert.Equal(run.Closed, tiles.IsClosed(x, y));
                 }
         }
@@ -187,6 +185,33 @@ public sealed class SpotTilesTests
                 bool bare = tiles.IsClosed(x, y) && tiles.ListAt(x, y).Count == 0;
                 Assert.True(owner[y * W + x] == (bare ? 0 : 1), $"pixel ({x},{y}) is in {owner[y * W + x]} runs");
             }
+    }
+
+    [Fact]
+    public void ClosedTilesJoinNoOpenNeighbour()
+    {
+        // one opaque hard-edged opening and one faint wave over it: its middle closed, its rim and the rest open,
+        // every list short enough to join
+        uint[][] records =
+        [
+            [F(W * 0.5f), F(H * 0.5f), F(0), F(1), 150u, 0u, 1u], [], [], [],
+            [F(W * 0.5f), F(H * 0.5f), F(0), F(1), F(1), F(1), F(1), F(0.5f), 100u, 40u, F(0.4f), 1u],
+        ];
+        var tiles = new SpotTiles();
+        tiles.Plan(MaterialOf(records), id => records[id - 1], W, H);
+        Assert.True(tiles.ClosedTiles > 0);
+        Assert.Contains(tiles.Lit, r => r.Closed);
+        Assert.Contains(tiles.Lit, r => !r.Closed);
+        AssertRunsCover(tiles);
+    }
+
+    [Fact]
+    public void RunsCoverTheTargetOnceWithTheirTilesSpotsInDrawingOrder()
+    {
+        var records = Records(5).Select(l => l.ToArray()).ToArray();
+        var tiles = new SpotTiles();
+        tiles.Plan(MaterialOf(records), id => records[id - 1], W, H);
+        AssertRunsCover(tiles);
         Assert.Contains(tiles.Lit, r => r.X1 - r.X0 > SpotTiles.Tile); // runs do join tiles
 
         // without culling: one run, the whole target, every spot

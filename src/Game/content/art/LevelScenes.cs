@@ -18,7 +18,7 @@ internal static class LevelScenes
         switch (look.Painting)
         {
             case LevelPainting.Dusk: Dusk(p); break;
-            case LevelPainting.MistyForest: MistyForest(p); break;
+            case LevelPainting.MistyForest: ForestFloor.Backdrop(p); break;
             case LevelPainting.DreamTown: DreamTown(p, rainy: false); break;
             case LevelPainting.RainyDreamTown: DreamTown(p, rainy: true); break;
             case LevelPainting.Harbour: Harbour(p, dusk: dark); break;
@@ -245,32 +245,6 @@ internal static class LevelScenes
         p.Vignette(C(0x2A1F3D).WithAlpha(110));
     }
 
-    private static void MistyForest(Painter p)
-    {
-        float horizon = 22;
-        Sky(p, horizon, C(0x9FBFB4), C(0xC9DDD2), C(0xE9F1E6));
-        var mist = C(0xEAF2EC).WithAlpha(150);
-        int layer = 0;
-        foreach (var (y, s) in Rows(p, horizon, 7))
-        {
-            var dark = Painter.Mix(C(0x9DB8A8), C(0x1F3D2E), layer / 6.0);
-            var light = Painter.Mix(C(0xB7CDBF), C(0x3D6B4A), layer / 6.0);
-            p.Ridge(y - 2 * s, 1.2f * s, 16, light, dark, p.H);
-            for (int i = 0; i < Across(p, 3.2f * s); i++)
-            {
-                float x = p.R(0, p.W);
-                if (p.Rng.Chance(0.7)) p.Pine(x, y + p.R(-1, 1) * s, p.R(8, 12) * s, dark, light);
-                else p.RoundTree(x, y, p.R(6, 9) * s, Painter.Mix(C(0x5A4633), dark, 0.3), dark, light);
-            }
-            p.Tufts(y - 3 * s, y + 2 * s, (int)(p.W * 0.8f), Painter.Mix(dark, C(0x10241A), 0.3));
-            for (int i = 0; i < Across(p, 8); i++)
-                p.Mushroom(p.R(0, p.W), y + p.R(-2, 2) * s, p.R(0.8, 1.4) * s, p.Rng.Chance(0.5) ? C(0xC8553D) : C(0xD9A05B));
-            if (layer < 5) p.Mist(y - 6 * s, y + 2 * s, mist.WithAlpha((byte)(150 - layer * 25)));
-            layer++;
-        }
-        p.Vignette(C(0x0F2419).WithAlpha(120));
-    }
-
     private static void DreamTown(Painter p, bool rainy)
     {
         float horizon = 28;
@@ -364,7 +338,7 @@ internal static class LevelScenes
                 float x = p.R(0, p.W);
                 switch (p.Rng.Next(5))
                 {
-                    case 0 or 1: p.Palm(x, y, p.R(8, 12) * s, C(0x8A6239), C(0x2F8F4E)); break;
+                    case 0 or 1: IslandSea.BackdropPalm(p, x, y, p.R(6, 13) * s); break;
                     case 2: p.RoundTree(x, y, 4 * s, C(0x6E5032), C(0x2E7D46), C(0x57A85E)); break;
                     case 3:
                         var (a, b) = canopy[p.Rng.Next(canopy.Length)];
@@ -413,24 +387,7 @@ internal static class LevelScenes
         p.Sun(p.W * 0.6f, horizon - 4, 6, C(0xFFF7D6), C(0xFFC4A3).WithAlpha(120));
         Clouds(p, 14, 4, 26, C(0xFFF3F8), C(0xF2C4D8));
         p.Water(horizon, p.H, C(0x4FB0C6), C(0xA8E1EA), C(0xFFFFFF));
-        foreach (var (y, s) in Rows(p, horizon, 4))
-        {
-            for (int i = 0; i < Across(p, 26 * s); i++)
-            {
-                float x = p.R(0, p.W), w = p.R(14, 24) * s;
-                using var sand = Painter.Fill(C(0xF6E2B3));
-                p.Canvas.DrawOval(new SKRect(x - w / 2, y - w * 0.12f, x + w / 2, y + w * 0.08f), sand);
-                using var grass = Painter.Fill(C(0x8FD694));
-                p.Canvas.DrawOval(new SKRect(x - w * 0.4f, y - w * 0.2f, x + w * 0.4f, y - w * 0.02f), grass);
-                for (int k = 0; k < 4; k++)
-                {
-                    float tx = x + p.R(-0.35, 0.35) * w;
-                    if (p.Rng.Chance(0.5)) p.Palm(tx, y - w * 0.06f, p.R(6, 9) * s, C(0x9C6B3E), C(0x3FA66B));
-                    else p.House(tx, y - w * 0.06f, 3 * s, 2.6f * s, C(0xFFF0F5), new[] { C(0xF28FAD), C(0x7EC8E3), C(0xFFD166) }[k % 3], C(0xBDE4F4));
-                }
-                p.Flowers(y - w * 0.15f, y - w * 0.02f, 10, [C(0xFF9EBB), C(0xFFFFFF), C(0xFFE066)]);
-            }
-        }
+        // the islands themselves, of every size and outline, are laid out over this (IslandSea)
         p.Vignette(C(0x9C5B7A).WithAlpha(70));
     }
 

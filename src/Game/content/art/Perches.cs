@@ -49,7 +49,7 @@ internal static class Perches
     }
 
     /// <returns>The harbour's waterfront it painted, if the level is a harbour.</returns>
-    public static HarbourFront? Paint(Painter p, LevelLayout layout)
+    public static HarbourFront? Paint(Painter p, LevelLayout layout, Action<IslandSea>? seen = null)
     {
         var pal = PaletteOf(layout.Id);
         bool dark = LevelCatalogue.Look(layout.Id).Dark;
@@ -73,6 +73,8 @@ internal static class Perches
         var water = LevelScenes.WaterBands(LevelCatalogue.Look(layout.Id), p.W, p.H);
         bool Wet(float y) => water.Any(b => y > b.Top && y < b.Bottom);
         var harbour = HarbourFront.For(layout, p.W, p.H);
+        var isles = IslandSea.For(layout, p.W, p.H);
+        if (isles != null) seen?.Invoke(isles);
         // a pier under whatever stands in open water, its foot inside the deck
         void Footing(float cx, float half, float foot, float s)
         {
@@ -84,13 +86,17 @@ internal static class Perches
             }
             if (!Wet(foot)) return;
             if (harbour != null) harbour.Support(kit, cx, half, foot, s);
+            else if (isles != null) isles.Support(kit, cx, half, foot, s);
             else kit.Pier(cx - half, cx + half, foot - s * 0.3f, foot + s * 0.22f, new Pcg32((ulong)(uint)(int)(cx * 97 + foot * 13), 29));
         }
 
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         var hall = theme == Theme.Hall ? MuseumHall.Paint(kit, p.W, p.H, layout, unit) : [];
         bool fields = painting == LevelPainting.Dusk;
-        Fillers(kit, p, layout, theme, unit, Wet, hall, harbour);
+        // the archipelago's islands go down first: the fillers and the cats' perches stand on them
+        if (isles is { Beach: false }) isles.Paint(kit, (_, _, _) => false);
+        Fillers(kit, p, layout, theme, unit, Wet, hall, harbour, isles);
+        if (isles is { Beach: true }) isles.Paint(kit, (_, _, _) => false);
         harbour?.Paint(kit, (x, y, reach) => cats.Any(c => Math.Abs(c.Item.X / k + p.W / 2 - x) < reach && Math.Abs(p.H / 2 - c.Item.Y / k - y) < reach));
 
         var fronts = layout.Props.Where(pr => pr.Kind is PropKind.BasketFront or PropKind.BoxFront).ToList();
@@ -252,7 +258,7 @@ internal static class Perches
         {
             float s = npc.Size / k, x = npc.X / k + p.W / 2, feet = p.H / 2 - npc.Y / k + s / 2;
             var nr = new Pcg32((ulong)npc.Slot * 7919 + (ulong)layout.Id, 31);
-            if (Wet(feet)) kit.Boat(x, feet + s * 0.08f, s * 1.5f, nr, sail: false);
+            if (Wet(feet) && isles?.Dry(x, feet) != true) kit.Boat(x, feet + s * 0.08f, s * 1.5f, nr, sail: false);
             // in the sky levels a character stands on an islet of its own, as the houses do
             else if (theme == Theme.Sky) Islet(kit, x, feet - s * 0.02f, s * 1.4f, nr);
             // on the mechanical island's hull, below its town, on a gantry bolted to the plates
@@ -271,6 +277,7 @@ internal static class Perches
         {
             var fr = new Pcg32((ulong)(uint)(int)(f.X * 103 + f.Foot * 19), 43);
             if (f.Pier && harbour != null) harbour.Support(kit, f.X, f.Half, f.Foot - f.Half * 0.1f, f.Half * 1.2f);
+            else if (f.Pier && isles != null) isles.Support(kit, f.X, f.Half, f.Foot - f.Half * 0.1f, f.Half * 1.2f);
             else if (f.Pier) kit.Pier(f.X - f.Half, f.X + f.Half, f.Foot - f.Half * 0.35f, f.Foot + f.Half * 0.3f, fr);
             else Islet(kit, f.X, f.Foot, f.Half * 2.4f, fr);
         }
@@ -287,6 +294,7 @@ internal static class Perches
             if (theme == Theme.Hall) MuseumHall.Support(kit, floors, dx, ds * 0.5f, dy + ds / 2, ds, new Pcg32((ulong)(uint)(int)(dx * 109 + dy * 13), 59));
             // out on a harbour's water it rests on a boat or raft
             else if (harbour != null && Wet(dy + ds / 2)) harbour.Support(kit, dx, ds * 0.6f, dy + ds / 2, ds);
+            else if (isles != null && Wet(dy + ds / 2)) isles.Support(kit, dx, ds * 0.6f, dy + ds / 2, ds);
             // under the sea a cushion or a bag would be out of place: a fish, a rock or a sponge shaped like a cat
             if (underwater) kit.CatLike(dx, dy + ds / 2, ds, new Pcg32((ulong)(uint)(int)(dx * 151 + dy * 29), 53 + (ulong)d.Kind), swimming: false);
             else Decoy(p.Canvas, d, dx, dy, ds, pal, ink);
@@ -298,7 +306,7 @@ internal static class Perches
     /// Fills the ground with the level's kind of places, so that what the cats sit on is one wall,
     /// window or crate among many and no field is left empty.
     /// </summary>
-    private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit, Func<float, bool> wet, List<MuseumHall.Piece> hall, HarbourFront? harbour)
+    private static void Fillers(SceneKit kit, Painter p, LevelLayout layout, Theme theme, float unit, Func<float, bool> wet, List<MuseumHall.Piece> hall, HarbourFront? harbour, IslandSea? isles = null)
     {
         var recipe = LevelRecipe.Get(layout.Id);
         var painting = LevelCatalogue.Look(layout.Id).Painting;
@@ -315,6 +323,8 @@ internal static class Perches
         if (theme == Theme.Sea) { SeaFloor.Fill(kit, p, layout); return; }
         // nor is the sky: its islets come in every size, in clusters with open sky between
         if (theme == Theme.Sky) { SkyIslands.Fill(kit, p, layout); return; }
+        // nor is the foggy forest: groves, thickets and clearings of every size
+        if (painting == LevelPainting.MistyForest) { ForestFloor.Fill(kit, p, layout); return; }
         var streets = LevelScenes.StreetBands(LevelCatalogue.Look(layout.Id), p.H);
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         foreach (var (x, spotY, sc) in spots)
@@ -341,7 +351,7 @@ internal static class Perches
             if (wet(y))
             {
                 // the harbour's bay is laid out as one waterfront of its own, not filled spot by spot
-                if (painting != LevelPainting.Harbour) WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng, NearCat);
+                if (painting != LevelPainting.Harbour && isles == null) WaterFiller(kit, x, y, s, roll, LevelCatalogue.Look(layout.Id).Painting, rng, NearCat);
                 continue;
             }
             switch (theme)
@@ -370,7 +380,9 @@ internal static class Perches
                     else kit.TownScene(x, y, s, rng);
                     break;
                 case Theme.Wild:
-                    if (roll < 35) kit.Tree(x, y, s * (float)rng.Range(3.0, 5.0), rng);
+                    // on the holiday beach the spots that would take a stump or a lone wall take its holiday life
+                    if (isles is { Beach: true } && isles.OnSand(y) && roll is >= 59 and < 82) isles.BeachScene(kit, x, y, s, NearCat);
+                    else if (roll < 35) kit.Tree(x, y, s * (float)rng.Range(3.0, 5.0), rng);
                     else if (roll < 52) kit.Bush(x, y, s * 1.4f, rng);
                     else if (roll < 59) kit.Rocks(x, y, s * 1.2f, rng);
                     else if (roll < 66) kit.WildScene(x, y, s, rng, beach: painting is LevelPainting.Island or LevelPainting.DreamIslands);

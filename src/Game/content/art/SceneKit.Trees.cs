@@ -129,11 +129,12 @@ internal sealed partial class SceneKit
         float lw = Lw(h * 0.3f);
         var bark = Vary(r, Painter.Mix(pal.Wood, Dim(C(0xB08A5A)), 0.4));
         var leaf = Vary(r, Painter.Mix(pal.Leaf, Dim(C(0x3A9A4A)), 0.4), 0.12);
-        float lean = (float)r.Range(-0.3, 0.3) * h;
+        // no two palms alike: each has its own lean, bend, crown and crop of coconuts
+        float lean = (float)r.Range(-0.45, 0.45) * h, bend = (float)r.Range(-0.15, 0.15) * h;
         using (var line = new SKPath())
         {
             line.MoveTo(x, groundY);
-            line.QuadTo(x + lean * 0.1f, groundY - h * 0.55f, x + lean, groundY - h * 0.9f);
+            line.QuadTo(x + lean * 0.1f + bend, groundY - h * 0.55f, x + lean, groundY - h * 0.9f);
             using var t = InkStyle.Thick(line, h * 0.06f);
             InkStyle.Shape(canvas, t, bark, ink, lw, 0.25f);
             using var ring = Painter.Stroke(Painter.Mix(bark, ink, 0.4), lw * 0.5f);
@@ -144,11 +145,12 @@ internal sealed partial class SceneKit
             }
         }
         float cx = x + lean, cy = groundY - h * 0.9f;
-        int fronds = 5 + r.Next(3);
+        int fronds = 5 + r.Next(5);
+        float droop = (float)r.Range(0.2, 0.5);
         for (int i = 0; i < fronds; i++)
         {
             double a = Math.PI * (1.05 + 0.9 * i / (fronds - 1)) + r.Range(-0.12, 0.12);
-            float len = h * (float)r.Range(0.32, 0.45), ex = cx + (float)Math.Cos(a) * len, ey = cy + (float)Math.Sin(a) * len * 0.5f + len * 0.35f;
+            float len = h * (float)r.Range(0.32, 0.45), ex = cx + (float)Math.Cos(a) * len, ey = cy + (float)Math.Sin(a) * len * 0.5f + len * droop;
             using var f = new SKPath();
             f.MoveTo(cx, cy);
             f.QuadTo((cx + ex) / 2, cy - len * 0.25f, ex, ey);
@@ -156,8 +158,8 @@ internal sealed partial class SceneKit
             InkStyle.Shape(canvas, frond, Painter.Mix(leaf, SKColors.White, r.Range(0, 0.15)), ink, lw * 0.7f, 0.15f);
         }
         using var nut = Painter.Fill(Painter.Mix(Dim(C(0x6E5030)), ink, 0.2));
-        canvas.DrawCircle(cx - h * 0.025f, cy + h * 0.04f, h * 0.03f, nut);
-        canvas.DrawCircle(cx + h * 0.03f, cy + h * 0.045f, h * 0.03f, nut);
+        int nuts = r.Next(5);
+        for (int i = 0; i < nuts; i++) canvas.DrawCircle(cx + (i - nuts / 2f) * h * 0.028f, cy + h * (0.04f + 0.008f * (i % 2)), h * 0.03f, nut);
         return (cx - h * 0.15f, cx + h * 0.15f, cy + h * 0.02f);
     }
 
