@@ -40,7 +40,9 @@ public sealed partial class SceneRenderer : IDisposable
     int _height = 1, _width = 1;
     int _uploadsAtTrim;
     Scene? _scene;
-    int _sceneFrames;
+    readonly CompactionMoment _compaction = new();
+    Rect _lastView;
+    Vector2 _lastPointer;
 
     /// <summary>Longest a picture's first frame waits for its coarse tiles (the opening view); sharp tiles never hold a frame.</summary>
     public static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(3);
@@ -135,9 +137,10 @@ public sealed partial class SceneRenderer : IDisposable
         // tile pages for what the views need, in whole pages, made as the need grows (a page is 16 MiB)
         int wanted = (_tiles.WantedSlots + TilePages.PerPage - 1) / TilePages.PerPage * TilePages.PerPage;
         if (wanted > _tiles.SlotLimit) _tiles.SlotLimit = wanted;
-        // the opening's burst of picture buffers has passed a second after a scene's first frame: its heap is compacted then
-        if (!ReferenceEquals(world.Scenes.ActiveScene, _scene)) (_scene, _sceneFrames) = (world.Scenes.ActiveScene, 0);
-        else if (++_sceneFrames == ManagedHeap.FramesAfterOpening) ManagedHeap.Compact();
+        // the opening's burst of picture buffers has passed soon after a scene's first frame: its heap is compacted
+        // then, in a frame that follows a moment with the camera still and no input, so no pan or zoom shows the pause
+        if (!ReferenceEquals(world.Scenes.ActiveScene, _scene)) { _scene = world.Scenes.ActiveScene; _compaction.NewScene(); }
+        else if (_compaction.Frame(Moving(world, camera))) ManagedHeap.Compact();
         if (world.Clock.FrameCount % 120 == 0)
         {
             foreach (var gone in _tiles.IdlePictures(300))
@@ -153,6 +156,17 @@ public sealed partial class SceneRenderer : IDisposable
                 NativeHeap.TrimSoon();
             }
         }
+    }
+
+    /// <summary>Whether the view changed since the last frame or the player is touching, pressing or pointing.</summary>
+    bool Moving(World world, Camera? camera)
+    {
+        var view = camera != null ? camera.WorldView : default;
+        var input = world.Input;
+        bool moving = view != _lastView || input.PointerPosition != _lastPointer || input.Held(0) || input.Held(1) || input.Held(2)
+            || input.TouchCount > 0 || input.WheelNotches != 0 || input.AnyKeyDown;
+        (_lastView, _lastPointer) = (view, input.PointerPosition);
+        return moving;
     }
 
     public void Dispose()

@@ -188,6 +188,8 @@ internal static class Perches
                 }
                 case CatPose.Curl when underwater && rng.Chance(0.5): kit.GiantClam(x, bottom, s, rng); break;
                 case CatPose.Curl when forest && rng.Chance(0.7): kit.LogBed(x, bottom - s * 0.04f, s, rng, CatPainter.FurColour(look.Fur)); break;
+                // on the holiday beach a cat asleep has found a towel, often in a parasol's shade
+                case CatPose.Curl when isles?.OnSand(bottom) == true: kit.CatTowel(x, bottom, s, rng, CatPainter.FurColour(look.Fur)); break;
                 case CatPose.Curl:
                     Footing(x, s * 0.8f, bottom, s);
                     Cushion(p.Canvas, x, bottom, s, buildings && !underwater ? Blanket(pal.Cloth, look.Fur) : pal.Leaf, ink, buildings && !underwater);
@@ -244,7 +246,9 @@ internal static class Perches
             switch (prop.Kind)
             {
                 case PropKind.Crate or PropKind.Barrel when harbour != null: harbour.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
+                case PropKind.Crate or PropKind.Barrel when isles != null: isles.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
                 case PropKind.Crate or PropKind.Barrel: kit.Pier(x - pw * 0.75f, x + pw * 0.75f, foot - ph * 0.25f, foot + ph * 0.2f, pr); break;
+                case PropKind.Bush when isles?.Dry(x, foot) == true: break;
                 case PropKind.Bush: kit.Sandbar(x, foot - ph * 0.05f, pw * 1.3f, pr); break;
                 case PropKind.Rock: kit.Ripples(x, foot - ph * 0.1f, pw * 1.1f); break;
             }

@@ -21,7 +21,9 @@ internal sealed partial class SceneKit
     {
         float lw = Math.Max(0.04f, Math.Min(w * 0.012f, 0.12f)), x0 = x - w / 2;
         int n = 14;
-        if (r.Next(5) is var f && form < 0) form = f;
+        // drawn even when the outline is given, so the rest of the islet comes out the same either way
+        int pick = r.Next(5);
+        if (form < 0) form = pick;
         float depth = w * (float)(form switch { 0 => r.Range(0.45, 0.8), 1 => r.Range(0.28, 0.42), 2 => r.Range(0.4, 0.6), 3 => r.Range(0.2, 0.32), _ => r.Range(0.35, 0.55) });
         // the biggest islands hang no deeper than a few houses are tall: a deeper rock would be a wall of plain stone
         depth = Math.Min(depth, 3.5f + w * 0.18f);

@@ -202,6 +202,7 @@ public static class SkyIslands
         var rng = new Pcg32(0x5C1E5UL ^ (ulong)layout.Id * 0x9E3779B97F4A7C15UL, 71);
         var isles = new List<SkyIsle>();
         var boxes = new List<SKRect>();
+        var cats = layout.Items.Where(i => i.Kind == ItemKind.Cat).Select(i => (X: i.X / k + w / 2, Y: h / 2 - i.Y / k)).ToList();
         float area = w * h / (unit * unit);
         int clusters = Math.Max(4, (int)(area / 1000));
         var centres = Enumerable.Range(0, clusters).Select(_ => (X: (float)rng.Range(0, w), Y: (float)rng.Range(h * 0.08, h * 0.95), R: unit * (float)rng.Range(7, 15))).ToList();
@@ -229,6 +230,8 @@ public static class SkyIslands
                     x = (float)rng.Range(0, w); y = (float)rng.Range(h * 0.06, h);
                     float px = x, py = y;
                     double near = centres.Max(c => Math.Exp(-(Math.Pow((px - c.X) / c.R, 2) + Math.Pow((py - c.Y) / (c.R * 0.7), 2))));
+                    // a cat is among islets, not alone against bare sky, where it would stand out
+                    near = Math.Max(near, 0.6 * cats.Select(c => Math.Exp(-(Math.Pow((px - c.X) / (unit * 4), 2) + Math.Pow((py - c.Y) / (unit * 3), 2)))).DefaultIfEmpty(0).Max());
                     if (!rng.Chance(floor + (1 - floor) * near)) continue;
                 }
                 if (y < unit * 4 || y > h + unit || x < -iw * 0.3f || x > w + iw * 0.3f) continue;
@@ -279,6 +282,12 @@ public static class SkyIslands
                 float jx = x + unit * (float)rng.Range(-1.5, 1.5), jy = y + unit * (float)rng.Range(-1.5, 1.5);
                 if (Open(jx, jy) && isles.All(b => Math.Abs(b.X - jx) > b.W / 2 + unit * 3 || Math.Abs(b.Top - jy) > unit * 6)) spots.Add((jx, jy));
             }
+        // and along the top of the picture, where the islets thin out
+        for (float x = unit * (float)rng.Range(2, 5); x < w - unit * 2; x += unit * (float)rng.Range(6, 9))
+        {
+            float y = unit * (float)rng.Range(3.2, 4.5);
+            if (Open(x, y)) spots.Add((x, y));
+        }
         for (int t = 0; t < n * 6 && spots.Count < n; t++)
         {
             float x = (float)rng.Range(unit * 2, w - unit * 2), y = (float)rng.Range(unit * 4, h - unit);
@@ -298,6 +307,8 @@ public static class SkyIslands
                 int roll = rng.Next(100);
                 kind = roll < 45 ? SkyFlyerKind.Balloon : roll < 75 || !kites ? SkyFlyerKind.Birds : SkyFlyerKind.Kite;
             }
+            // two airships do not fly side by side
+            if (kind == SkyFlyerKind.Airship && list.Any(q => q.Kind == SkyFlyerKind.Airship && Math.Abs(q.X - x) < unit * 15 && Math.Abs(q.Y - y) < unit * 10)) kind = SkyFlyerKind.Birds;
             list.Add(new SkyFlyer(x, y, kind, rng.NextUInt()));
         }
         return list;
