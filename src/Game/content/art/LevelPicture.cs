@@ -81,6 +81,16 @@ public sealed class LevelPicture : ITilePainter
         Prepare();
     }
 
+    /// <summary>
+    /// Makes the finest opening level now, painted from the recording as it is made or read from the cache folder,
+    /// so that the first frame's tiles are cut from it rather than wait for the first frame to ask.
+    /// </summary>
+    public void PaintOpeningAhead(TiledPicture tiled)
+    {
+        int level = Math.Min(tiled.OpeningLevels, _coarse.Length) - 1;
+        if (level >= 0) CoarseRaster(tiled, level);
+    }
+
     public TiledPicture Tiled() =>
         new($"level{_layout.Id}-{Which.ToString().ToLowerInvariant()}", _layout.WorldWidth, _layout.WorldHeight, MaxPixelsPerUnit,
             opaque: Which == Layer.Scene, this);
@@ -198,7 +208,20 @@ public sealed class LevelPicture : ITilePainter
         /// <summary>True while the recording is under way on another thread.</summary>
         public bool Streaming { get { lock (_list) return _started && !_done; } }
 
-        public void MarkStarted() { lock (_list) _started = true; }
+        public void MarkStarted()
+        {
+            lock (_list)
+            {
+                _started = true;
+                Monitor.PulseAll(_list);
+            }
+        }
+
+        public void WaitStarted()
+        {
+            lock (_list)
+                while (!_started) Monitor.Wait(_list);
+        }
 
         /// <summary>Piece <paramref name="index"/>, waiting for it; null once the recording ended without it.</summary>
         public SKPicture? Wait(int index)
@@ -378,7 +401,13 @@ public sealed class LevelPicture : ITilePainter
     /// </summary>
     byte[] PaintBands(float density, int w, int h)
     {
-        // while the scene is still being recorded elsewhere, each band replays its pieces as they come
+        // while the scene is still being recorded elsewhere, each band replays its pieces as they come; a scene
+        // not recorded yet is recorded beside the bands rather than ahead of them
+        if (Which == Layer.Scene && !_recording.IsValueCreated && !_pieces.Streaming)
+        {
+            _ = Task.Run(Prepare);
+            _pieces.WaitStarted();
+        }
         bool streaming = _pieces.Streaming;
         var recording = streaming ? null : _recording.Value;
         var rgba = new byte[w * h * 4];

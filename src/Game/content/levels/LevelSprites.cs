@@ -27,6 +27,8 @@ public static class LevelSprites
         // the painting is recorded while the rest of the level is built
         var tiled = picture.Tiled();
         recorded = Prefetching ? Task.Run(() => picture.PrepareUnlessCached(tiled)) : Task.CompletedTask;
+        // and its opening levels painted beside the recording, while the rest of the level is built
+        if (Prefetching) Task.Run(() => picture.PaintOpeningAhead(tiled));
         var tex = Texture2D.Tiled(tiled, layout.TextureWidth, layout.TextureHeight);
         return Sprite.Create(tex, layout.PixelsPerUnit);
     }
