@@ -113,6 +113,44 @@ public class LevelPictureTests
         }
     }
 
+    [Theory]
+    [InlineData(19)] // the densest hall
+    [InlineData(7)]
+    public async Task OpeningTilesPaintedWhileTheSceneIsStillRecordedMatchTheFinishedRecording(int id)
+    {
+        var layout = LevelGenerator.Build(id);
+        var streamed = new LevelPicture(layout, Scene, null);
+        var recording = Task.Run(streamed.Prepare);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!streamed.IsRecording && !recording.IsCompleted && clock.ElapsedMilliseconds < 5000) Thread.Yield();
+        var tiled = streamed.Tiled();
+        var early = new List<byte[]>();
+        for (int ty = 0; ty < tiled.Rows(1); ty++)
+        for (int tx = 0; tx < tiled.Columns(1); tx++)
+        {
+            var tile = new byte[TiledPicture.TileBytes];
+            tiled.Painter.Paint(tiled, new TileKey(1, tx, ty), tile);
+            early.Add(tile);
+        }
+        await recording;
+        Assert.True(streamed.RecordedPieces > 1, $"the scene was recorded in {streamed.RecordedPieces} piece");
+
+        var whole = new LevelPicture(layout, Scene, null);
+        whole.Prepare();
+        var wholeTiled = whole.Tiled();
+        var tileOfWhole = new byte[TiledPicture.TileBytes];
+        int index = 0, worst = 0;
+        for (int ty = 0; ty < tiled.Rows(1); ty++)
+        for (int tx = 0; tx < tiled.Columns(1); tx++)
+        {
+            wholeTiled.Painter.Paint(wholeTiled, new TileKey(1, tx, ty), tileOfWhole);
+            var tile = early[index++];
+            for (int i = 0; i < tile.Length; i++) worst = Math.Max(worst, Math.Abs(tile[i] - tileOfWhole[i]));
+        }
+        // a piece lost, replayed twice or out of place, or under the wrong transform, shows along whole edges
+        Assert.True(worst <= 2, $"largest difference {worst}");
+    }
+
     /// <summary>The layer replayed in one piece at <paramref name="density"/> pixels per world unit.</summary>
     static byte[] PaintedWhole(LevelPicture picture, float density, int w, int h)
     {

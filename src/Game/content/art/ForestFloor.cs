@@ -24,21 +24,36 @@ public static class ForestFloor
             Treeline(p, y, s, col);
             p.Mist(y - 6 * s, y + 2, Fog.WithAlpha((byte)(120 - row * 18)));
         }
+        // the last tree line sinks into the floor's own colour, so no edge shows where the floor begins
+        float lineFoot = horizon + 3 * 3.2f + 4;
+        var floorThere = Painter.Mix(C(0xE9F1E6), C(0x9AB48E), (lineFoot / p.H - 0.2) / 0.2);
+        p.VerticalGradient(lineFoot - 7, lineFoot + 0.5f, [floorThere.WithAlpha(0), floorThere]);
         // the floor: moss, fallen leaves, grass tufts, darker where the trees stand close
         float top = horizon + 12;
+        // each colour of leaf in one path, and the moss in another: a handful of draws for the whole floor
         var leaf = new[] { C(0xA8783A), C(0xC89A48), C(0x8A6A3A), C(0x7A8A48) };
-        for (int i = 0; i < (int)(p.W * (p.H - top) / 6); i++)
+        var litter = leaf.Select(_ => new SKPath()).ToArray();
+        for (int i = 0; i < (int)(p.W * (p.H - top) / 12); i++)
         {
             float x = p.R(0, p.W), y = p.R(top, p.H);
-            using var f = Painter.Fill(Painter.Mix(leaf[p.Rng.Next(leaf.Length)], Fog, 0.5 * (1 - (y - top) / (p.H - top))).WithAlpha(150));
-            p.Canvas.DrawOval(new SKRect(x, y, x + p.R(0.25, 0.6), y + p.R(0.1, 0.22)), f);
+            litter[p.Rng.Next(leaf.Length)].AddOval(new SKRect(x, y, x + p.R(0.25, 0.6), y + p.R(0.1, 0.22)));
+        }
+        for (int i = 0; i < leaf.Length; i++)
+        {
+            using var f = Painter.Fill(Painter.Mix(leaf[i], Fog, 0.25).WithAlpha(150));
+            p.Canvas.DrawPath(litter[i], f);
+            litter[i].Dispose();
         }
         using (var moss = Painter.Fill(C(0x5A7A44).WithAlpha(70)))
-            for (int i = 0; i < (int)(p.W * (p.H - top) / 90); i++)
+        using (var patches = new SKPath())
+        {
+            for (int i = 0; i < (int)(p.W * (p.H - top) / 200); i++)
             {
-                float x = p.R(0, p.W), y = p.R(top, p.H), w = p.R(2, 7);
-                p.Canvas.DrawOval(new SKRect(x - w, y - w * 0.2f, x + w, y + w * 0.2f), moss);
+                float x = p.R(0, p.W), y = p.R(top, p.H), w = p.R(3, 8);
+                patches.AddOval(new SKRect(x - w, y - w * 0.2f, x + w, y + w * 0.2f));
             }
+            p.Canvas.DrawPath(patches, moss);
+        }
         p.Tufts(top, p.H, (int)(p.W * 0.9f), C(0x4A6A40));
         p.Vignette(C(0x0F2419).WithAlpha(110));
     }
@@ -47,7 +62,9 @@ public static class ForestFloor
     private static void Treeline(Painter p, float baseY, float s, SKColor col)
     {
         using var path = new SKPath();
-        path.MoveTo(0, p.H);
+        // the band reaches a little below its line only: the rows in front and the floor cover the rest
+        float bottom = baseY + 4;
+        path.MoveTo(0, bottom);
         path.LineTo(0, baseY);
         float x = 0;
         while (x < p.W + 2)
@@ -61,7 +78,7 @@ public static class ForestFloor
             else path.QuadTo(x + w * 0.5f, baseY - h * 1.1f, x + w, baseY - h * 0.3f);
             x += w;
         }
-        path.LineTo(p.W + 3, p.H);
+        path.LineTo(p.W + 3, bottom);
         path.Close();
         using var fill = Painter.Fill(col);
         p.Canvas.DrawPath(path, fill);
@@ -86,8 +103,10 @@ public static class ForestFloor
         for (int i = 0; i < (int)(area / 40); i++) reaches.Add(unit * (float)rng.Range(1.5, 3.5));
         var patches = new List<ForestPatch>();
         // each scene of people at work appears once or twice, not in every clearing
-        var scenes = new Queue<ForestPatchKind>(new[] { ForestPatchKind.Woodcutter, ForestPatchKind.Hut, ForestPatchKind.Campsite, ForestPatchKind.Charcoal,
-            ForestPatchKind.Chapel, ForestPatchKind.Brook, ForestPatchKind.Campsite, ForestPatchKind.Well, ForestPatchKind.Hut, ForestPatchKind.Woodcutter });
+        var scenes = new Queue<ForestPatchKind>(new[] { ForestPatchKind.Woodcutter, ForestPatchKind.Charcoal, ForestPatchKind.Hut, ForestPatchKind.Campsite,
+            ForestPatchKind.Brook, ForestPatchKind.Chapel, ForestPatchKind.Well, ForestPatchKind.Campsite, ForestPatchKind.Hut, ForestPatchKind.Woodcutter });
+        bool KeepsClear(ForestPatchKind kind) => kind is ForestPatchKind.Lookalike or ForestPatchKind.Animal or ForestPatchKind.Hiker or ForestPatchKind.Brook
+            or ForestPatchKind.Campsite or ForestPatchKind.Woodcutter or ForestPatchKind.Charcoal;
         foreach (float reach in reaches)
         {
             for (int tries = 0; tries < 12; tries++)
@@ -99,13 +118,14 @@ public static class ForestFloor
                 int roll = rng.Next(100);
                 ForestPatchKind kind;
                 if (span >= 7) kind = roll < 70 ? ForestPatchKind.Grove : ForestPatchKind.Thicket;
+                // a scene waits for a clearing where it keeps clear of what is to be found, so none is lost
+                else if (span >= 3.5 && roll < 35 && scenes.Count > 0 && !(KeepsClear(scenes.Peek()) && Near(x, y, unit * 2.5f))) kind = scenes.Dequeue();
                 else if (span >= 3.5)
-                    kind = roll < 35 && scenes.Count > 0 ? scenes.Dequeue() : roll < 65 ? ForestPatchKind.Thicket : roll < 85 ? ForestPatchKind.Deadwood : ForestPatchKind.Grove;
+                    kind = roll < 65 ? ForestPatchKind.Thicket : roll < 85 ? ForestPatchKind.Deadwood : ForestPatchKind.Grove;
                 else kind = roll < 25 ? ForestPatchKind.Ferns : roll < 45 ? ForestPatchKind.Deadwood : roll < 60 ? ForestPatchKind.Mushrooms
                     : roll < 75 ? ForestPatchKind.Animal : roll < 85 ? ForestPatchKind.Lookalike : roll < 92 ? ForestPatchKind.Hiker : ForestPatchKind.Wall;
                 // what could be taken for a cat, people, animals and water keep away from what is to be found
-                if (kind is ForestPatchKind.Lookalike or ForestPatchKind.Animal or ForestPatchKind.Hiker or ForestPatchKind.Brook
-                        or ForestPatchKind.Campsite or ForestPatchKind.Woodcutter or ForestPatchKind.Charcoal && Near(x, y, unit * 2.5f))
+                if (KeepsClear(kind) && Near(x, y, unit * 2.5f))
                     kind = span >= 3.5 ? ForestPatchKind.Thicket : ForestPatchKind.Ferns;
                 patches.Add(new ForestPatch(x, y, reach, kind, rng.NextUInt()));
                 break;
@@ -152,8 +172,8 @@ public static class ForestFloor
                     case 0 or 1: Add(ty, () => kit.Oak(tx, ty, th * 1.05f, tr, tr.Chance(0.4))); break;
                     case 2 or 3: Add(ty, () => kit.Birch(tx, ty, th, tr)); break;
                     case 4 or 5 or 6: Add(ty, () => kit.ForestPine(tx, ty, th * (float)tr.Range(0.9, 1.5), tr)); break;
-                    case 7: Add(ty, () => kit.Snag(tx, ty, th * 0.8f, tr)); break;
-                    default: Add(ty, () => kit.Tree(tx, ty, th, tr)); break;
+                    case 7 when tr.Chance(0.5): Add(ty, () => kit.Snag(tx, ty, th * 0.8f, tr)); break;
+                    default: Add(ty, () => kit.Oak(tx, ty, th * 0.8f, tr, false)); break;
                 }
             }
             switch (kind)
@@ -204,7 +224,7 @@ public static class ForestFloor
                 {
                     // a boundary wall runs a long way through the trees, with undergrowth along its foot
                     var wr = Sub();
-                    float half = reach * 2.2f;
+                    float half = Math.Max(reach * 2.2f, unit * 6);
                     Add(y, () => kit.BoundaryWall(x - half, x + half, y, s * 0.7f, wr));
                     for (int i = 0; i < 3; i++)
                     {
@@ -243,6 +263,15 @@ public static class ForestFloor
                 }
             }
         }
+        // between the patches the floor still holds something small every few steps: a fern, a toadstool, grass, a stone
+        var litterRng = new Pcg32(0xF0E59UL ^ (ulong)layout.Id * 0x9E3779B97F4A7C15UL, 71);
+        float floorTop = p.H * (float)LevelRecipe.Get(layout.Id).OpenSky + unit;
+        for (int i = 0; i < (int)(p.W * (p.H - floorTop) / (unit * unit) / 10); i++)
+        {
+            float lx = (float)litterRng.Range(0, p.W), ly = (float)litterRng.Range(floorTop, p.H), ls = unit * (float)litterRng.Range(0.4, 0.8);
+            var pr = new Pcg32(litterRng.NextUInt(), 73);
+            pieces.Add((ly, order++, () => kit.Litter(lx, ly, ls, pr)));
+        }
         // fog: after each depth band everything drawn so far is veiled once more, so the far rows gather the most
         const int bands = 6;
         int band = 1;
@@ -251,14 +280,18 @@ public static class ForestFloor
             while (band < bands && piece.Y > p.H * band / bands)
             {
                 // the veil thins out over its lower edge, so no line shows where a band ends
-                float edge = p.H * band / bands;
+                float edge = p.H * band / bands, soft = edge - unit * 4;
+                // a plain fill above, the gradient only where it fades: a shader over the whole picture costs far more
+                using var solid = Painter.Fill(Fog.WithAlpha(34));
+                solid.IsAntialias = false;
+                p.Canvas.DrawRect(new SKRect(0, 0, p.W, soft), solid);
                 using var veil = new SKPaint
                 {
                     IsAntialias = false,
-                    Shader = SKShader.CreateLinearGradient(new SKPoint(0, edge - unit * 4), new SKPoint(0, edge + unit * 2),
-                        [Fog.WithAlpha(26), Fog.WithAlpha(0)], SKShaderTileMode.Clamp),
+                    Shader = SKShader.CreateLinearGradient(new SKPoint(0, soft), new SKPoint(0, edge + unit * 2),
+                        [Fog.WithAlpha(34), Fog.WithAlpha(0)], SKShaderTileMode.Clamp),
                 };
-                p.Canvas.DrawRect(new SKRect(0, 0, p.W, edge + unit * 2), veil);
+                p.Canvas.DrawRect(new SKRect(0, soft, p.W, edge + unit * 2), veil);
                 band++;
             }
             piece.Draw();

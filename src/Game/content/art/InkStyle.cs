@@ -14,6 +14,7 @@ internal static class InkStyle
     /// <summary>Fills <paramref name="path"/>, shades its lower right softly and inks its outline.</summary>
     public static void Shape(SKCanvas c, SKPath path, SKColor fill, SKColor ink, float weight, float shade = 0.22f)
     {
+        LevelPicture.MayCut(c);
         using (var f = Painter.Fill(fill)) c.DrawPath(path, f);
         if (shade > 0) Shade(c, path, ink, shade);
         Outline(c, path, ink, weight);
@@ -24,16 +25,14 @@ internal static class InkStyle
     {
         var b = path.Bounds;
         if (b.Width <= 0 || b.Height <= 0) return;
-        c.Save();
-        c.ClipPath(path, SKClipOperation.Intersect, true);
+        // the gradient filled through the shape itself: the same pixels as clipping to it, without a clip to replay
         using var p = new SKPaint
         {
             IsAntialias = true,
             Shader = SKShader.CreateLinearGradient(new SKPoint(b.Left + b.Width * 0.35f, b.Top + b.Height * 0.3f), new SKPoint(b.Right, b.Bottom),
                 [ink.WithAlpha(0), ink.WithAlpha((byte)(255 * amount))], SKShaderTileMode.Clamp),
         };
-        c.DrawRect(b, p);
-        c.Restore();
+        c.DrawPath(path, p);
     }
 
     /// <summary>Ink outline: a thin line all round and a heavier one on the shadow side.</summary>

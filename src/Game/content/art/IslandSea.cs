@@ -75,8 +75,12 @@ internal sealed class IslandSea
             {
                 line.MoveTo(bx, groundY);
                 line.CubicTo(bx + bend, groundY - th * 0.35f, bx + lean * 0.5f - bend, groundY - th * 0.7f, bx + lean, groundY - th);
-                using var trunk = InkStyle.Thick(line, th * p.R(0.045, 0.07));
-                InkStyle.Shape(p.Canvas, trunk, bark, ink, th * 0.012f, 0.25f);
+                // inked as a wide dark stroke under the bark's: there are many palms, and this costs a fraction of a shaded outline
+                float tw = th * p.R(0.045, 0.07);
+                using var under = Painter.Stroke(ink, tw + th * 0.024f);
+                using var over = Painter.Stroke(bark, tw);
+                p.Canvas.DrawPath(line, under);
+                p.Canvas.DrawPath(line, over);
             }
             float cx = bx + lean, cy = groundY - th;
             int fronds = 6 + p.Rng.Next(5);
@@ -88,8 +92,11 @@ internal sealed class IslandSea
                 using var f = new SKPath();
                 f.MoveTo(cx, cy);
                 f.QuadTo((cx + ex) / 2, cy - len * 0.3f, ex, ey);
-                using var frond = InkStyle.Thick(f, th * p.R(0.035, 0.06));
-                InkStyle.Shape(p.Canvas, frond, Painter.Mix(leaf, SKColors.White, p.R(0, 0.15)), ink, th * 0.009f, 0.15f);
+                float fw = th * p.R(0.035, 0.06);
+                using var under = Painter.Stroke(ink, fw + th * 0.018f);
+                using var over = Painter.Stroke(Painter.Mix(leaf, SKColors.White, p.R(0, 0.15)), fw);
+                p.Canvas.DrawPath(f, under);
+                p.Canvas.DrawPath(f, over);
             }
             int nuts = p.Rng.Next(5);
             using var nut = Painter.Fill(new SKColor(0x6E, 0x50, 0x30));
@@ -162,6 +169,9 @@ internal sealed class IslandSea
             if (Covers(carX - s * 1.5f, deckY - s * 2.6f, carX + s * 1.5f, deckY) <= 1) { kit.Carousel(carX, deckY, s, r); Put("carousel", carX - s * 1.5f, deckY - s * 2.6f, carX + s * 1.5f, deckY); }
             if (Covers(cafeX - s * 1.8f, deckY - s * 1.9f, cafeX + s * 1.8f, deckY) <= 1) { kit.PierCafe(cafeX, deckY, s * 3, r); Put("pier cafe", cafeX - s * 1.8f, deckY - s * 1.9f, cafeX + s * 1.8f, deckY); }
             Put("pier", px - half, deckY - s * 0.3f, px + half, deckY + s * 0.8f, take: false);
+            // no jetty or boat is laid across the pier's walk or deck
+            taken.Add((px - walkW, deckY - s, px + walkW, bottom + s));
+            taken.Add((px - half, deckY - s * 0.5f, px + half, deckY + s * 0.8f));
         }
         // two more jetties, each of another build
         for (int j = 0; j < 2; j++)

@@ -54,6 +54,7 @@ public static class LevelArt
     internal static void Paint(Painter painter, LevelLayout layout)
     {
         LevelScenes.Paint(painter, LevelCatalogue.Look(layout.Id));
+        LevelPicture.MayCut(painter.Canvas);
         Perches.Paint(painter, layout);
         InkStyle.Grain(painter.Canvas, new SKRect(0, 0, painter.W, painter.H));
     }

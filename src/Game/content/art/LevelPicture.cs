@@ -17,6 +17,7 @@ public sealed class LevelPicture : ITilePainter
 
     readonly LevelLayout _layout;
     readonly Lazy<SKPicture> _recording;
+    readonly Pieces _pieces = new();
     readonly Lazy<string> _key;
     readonly string? _cacheDir;
     // the opening levels' whole rasters while their tiles are cut: null (not made yet), Making, Cut (gone) or the raster
@@ -33,7 +34,7 @@ public sealed class LevelPicture : ITilePainter
         _layout = layout;
         Which = layer;
         _cacheDir = cacheDir;
-        _recording = new Lazy<SKPicture>(() => Record(layout, layer), LazyThreadSafetyMode.ExecutionAndPublication);
+        _recording = new Lazy<SKPicture>(() => Record(layout, layer, _pieces), LazyThreadSafetyMode.ExecutionAndPublication);
         _key = new Lazy<string>(() => Digest(layout, layer), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
@@ -54,6 +55,12 @@ public sealed class LevelPicture : ITilePainter
 
     /// <summary>True once the painting is recorded.</summary>
     public bool IsRecorded => _recording.IsValueCreated;
+
+    /// <summary>True while the scene is being recorded on some thread; its opening levels then replay its pieces as they come.</summary>
+    public bool IsRecording => _pieces.Streaming;
+
+    /// <summary>How many pieces the scene's recording was closed in so far (none for the props layer).</summary>
+    public int RecordedPieces => _pieces.All.Count;
 
     /// <summary>Records the painting now (call on a worker ahead of the first tile).</summary>
     public void Prepare() => _ = _recording.Value;
@@ -78,33 +85,130 @@ public sealed class LevelPicture : ITilePainter
         new($"level{_layout.Id}-{Which.ToString().ToLowerInvariant()}", _layout.WorldWidth, _layout.WorldHeight, MaxPixelsPerUnit,
             opaque: Which == Layer.Scene, this);
 
-    static SKPicture Record(LevelLayout layout, Layer layer)
+    static SKPicture Record(LevelLayout layout, Layer layer, Pieces pieces)
     {
         var bounds = new SKRect(0, 0, layout.WorldWidth, layout.WorldHeight);
-        using var recorder = new SKPictureRecorder();
-        var canvas = recorder.BeginRecording(bounds, true);
         if (layer == Layer.Scene)
         {
-            // the painters work in painting units, a fixed scale of the world's
-            canvas.Scale(layout.ArtScale);
-            var painter = new Painter(canvas, layout.WorldWidth / layout.ArtScale, layout.WorldHeight / layout.ArtScale, LevelArt.Seeded(layout.Id, 0));
-            LevelArt.Paint(painter, layout);
+            try { RecordScene(layout, bounds, pieces); }
+            finally { pieces.Finish(); }
+            // the pieces played back in order are the painting
+            using var whole = new SKPictureRecorder();
+            var all = whole.BeginRecording(bounds, true);
+            foreach (var piece in pieces.All) all.DrawPicture(piece);
+            return whole.EndRecording();
         }
-        else
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(bounds, true);
+        // the order the sprites of the props would draw in: sorting order, then placement
+        var order = Enumerable.Range(0, layout.Props.Count).OrderBy(i => layout.Props[i].SortOrder).ThenBy(i => i).ToArray();
+        // hundreds of props: recorded in runs side by side, then played back in order as one painting
+        int runs = Math.Clamp(order.Length / 24, 1, Math.Max(1, Environment.ProcessorCount / 2));
+        var parts = new SKPicture[runs];
+        Parallel.For(0, runs, r => parts[r] = RecordProps(layout, bounds, order[(order.Length * r / runs)..(order.Length * (r + 1) / runs)]));
+        foreach (var part in parts)
         {
-            // the order the sprites of the props would draw in: sorting order, then placement
-            var order = Enumerable.Range(0, layout.Props.Count).OrderBy(i => layout.Props[i].SortOrder).ThenBy(i => i).ToArray();
-            // hundreds of props: recorded in runs side by side, then played back in order as one painting
-            int runs = Math.Clamp(order.Length / 24, 1, Math.Max(1, Environment.ProcessorCount / 2));
-            var parts = new SKPicture[runs];
-            Parallel.For(0, runs, r => parts[r] = RecordProps(layout, bounds, order[(order.Length * r / runs)..(order.Length * (r + 1) / runs)]));
-            foreach (var part in parts)
-            {
-                canvas.DrawPicture(part);
-                part.Dispose();
-            }
+            canvas.DrawPicture(part);
+            part.Dispose();
         }
         return recorder.EndRecording();
+    }
+
+    /// <summary>
+    /// Records the scene as a run of pieces, each handed on as soon as it is closed, so that the opening levels
+    /// replay the first pieces while the rest is still being painted. The painters draw through one canvas that
+    /// forwards to the current piece's recorder; a piece is closed only between shapes drawn at the top level with
+    /// the clip wide open, so the pieces played back in order give the same painting.
+    /// </summary>
+    static void RecordScene(LevelLayout layout, SKRect bounds, Pieces pieces)
+    {
+        pieces.MarkStarted();
+        using var recorder = new SKPictureRecorder();
+        using var forward = new SKNWayCanvas((int)MathF.Ceiling(bounds.Width), (int)MathF.Ceiling(bounds.Height));
+        var current = recorder.BeginRecording(bounds, true);
+        forward.AddCanvas(current);
+        var open = forward.DeviceClipBounds;
+        long last = System.Diagnostics.Stopwatch.GetTimestamp();
+        long every = System.Diagnostics.Stopwatch.Frequency / 333; // about 3 ms of painting a piece
+        void Cut()
+        {
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (now - last < every || forward.SaveCount != 1 || forward.DeviceClipBounds != open) return;
+            last = now;
+            var matrix = forward.TotalMatrix;
+            forward.RemoveCanvas(current);
+            pieces.Add(recorder.EndRecording());
+            current = recorder.BeginRecording(bounds, true);
+            current.SetMatrix(matrix);
+            forward.AddCanvas(current);
+        }
+        var before = t_cut;
+        t_cut = (forward, Cut);
+        try
+        {
+            // the painters work in painting units, a fixed scale of the world's
+            forward.Scale(layout.ArtScale);
+            var painter = new Painter(forward, layout.WorldWidth / layout.ArtScale, layout.WorldHeight / layout.ArtScale, LevelArt.Seeded(layout.Id, 0));
+            LevelArt.Paint(painter, layout);
+        }
+        finally { t_cut = before; }
+        forward.RemoveCanvas(current);
+        pieces.Add(recorder.EndRecording());
+    }
+
+    [ThreadStatic] static (SKCanvas Canvas, Action Cut)? t_cut;
+
+    /// <summary>
+    /// A place between two shapes where the scene being recorded on this thread may close its current piece
+    /// (see <see cref="RecordScene"/>); does nothing for any other canvas.
+    /// </summary>
+    internal static void MayCut(SKCanvas canvas)
+    {
+        if (t_cut is { } cut && ReferenceEquals(cut.Canvas, canvas)) cut.Cut();
+    }
+
+    /// <summary>The scene's recording as its pieces are closed, for the replays that start before it is done.</summary>
+    sealed class Pieces
+    {
+        readonly List<SKPicture> _list = [];
+        bool _started, _done;
+
+        // kept for the picture's lifetime: a band may still be replaying one when the whole is put together
+        public List<SKPicture> All { get { lock (_list) return [.. _list]; } }
+
+        public void Add(SKPicture piece)
+        {
+            lock (_list)
+            {
+                _started = true;
+                _list.Add(piece);
+                Monitor.PulseAll(_list);
+            }
+        }
+
+        public void Finish()
+        {
+            lock (_list)
+            {
+                _started = _done = true;
+                Monitor.PulseAll(_list);
+            }
+        }
+
+        /// <summary>True while the recording is under way on another thread.</summary>
+        public bool Streaming { get { lock (_list) return _started && !_done; } }
+
+        public void MarkStarted() { lock (_list) _started = true; }
+
+        /// <summary>Piece <paramref name="index"/>, waiting for it; null once the recording ended without it.</summary>
+        public SKPicture? Wait(int index)
+        {
+            lock (_list)
+            {
+                while (index >= _list.Count && !_done) Monitor.Wait(_list);
+                return index < _list.Count ? _list[index] : null;
+            }
+        }
     }
 
     static SKPicture RecordProps(LevelLayout layout, SKRect bounds, int[] props)
@@ -274,7 +378,9 @@ public sealed class LevelPicture : ITilePainter
     /// </summary>
     byte[] PaintBands(float density, int w, int h)
     {
-        var recording = _recording.Value;
+        // while the scene is still being recorded elsewhere, each band replays its pieces as they come
+        bool streaming = _pieces.Streaming;
+        var recording = streaming ? null : _recording.Value;
         var rgba = new byte[w * h * 4];
         int bands = Math.Clamp(Math.Min(h / 32, Environment.ProcessorCount), 1, 8);
         Parallel.For(0, bands, b =>
@@ -286,13 +392,17 @@ public sealed class LevelPicture : ITilePainter
                 canvas.Clear(SKColors.Transparent);
                 canvas.Translate(0, -y0);
                 canvas.Scale(density);
-                canvas.DrawPicture(recording);
+                if (recording != null) canvas.DrawPicture(recording);
+                else
+                    for (int i = 0; _pieces.Wait(i) is { } piece; i++) canvas.DrawPicture(piece);
             }
             var info = new SKImageInfo(w, y1 - y0, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
             try { bitmap.PeekPixels().ReadPixels(info, handle.AddrOfPinnedObject() + y0 * w * 4, w * 4); }
             finally { handle.Free(); }
         });
+        // a recording that failed part way throws here rather than leave a part-painted level
+        if (streaming) _ = _recording.Value;
         return rgba;
     }
 

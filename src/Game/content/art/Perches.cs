@@ -67,6 +67,8 @@ internal static class Perches
         float k = layout.ArtScale;
         bool buildings = theme is Theme.Town or Theme.Hall or Theme.Sky;
         bool underwater = theme == Theme.Sea;
+        // in the foggy forest the cats are in hollow trees, on boughs, logs and stumps
+        bool forest = painting == LevelPainting.MistyForest;
         var cats = layout.Items.Select((item, i) => (Item: item, Index: i, Look: CatLook.Parse(item.Picture))).Where(c => c.Look != null).ToList();
         float unit = cats.Count == 0 ? 1 : cats.Average(c => c.Item.Size) / k;
 
@@ -120,6 +122,11 @@ internal static class Perches
                         MuseumHall.Support(kit, floors, x, cw * 0.55f, bottom + s * 0.9f, s, rng);
                         kit.Cabinet(x + s * (float)rng.Range(-0.3, 0.3), bottom + s * 0.9f, cw, s * 3.0f, rng, CatPainter.FurColour(look.Fur));
                     }
+                    else if (forest)
+                    {
+                        kit.HollowTrunk(x, top, bottom, bottom + s * 0.9f, s, rng, CatPainter.FurColour(look.Fur));
+                        break;
+                    }
                     else
                     {
                         Footing(hx, hw * 0.62f, bottom + s * 0.9f, s);
@@ -154,6 +161,7 @@ internal static class Perches
                         Footing(x, s * 1.4f, top + s * 1.38f, s);
                         // under the sea there are no branches: a wreck's broken spar
                         if (underwater) kit.Spar(x, top + s * 0.48f, s * 2.6f, s * 0.9f, rng);
+                        else if (forest) kit.Bough(x, top + s * 0.48f, s, rng, CatPainter.FurColour(look.Fur));
                         else Ledge(p.Canvas, x, top + s * 0.48f, s * 2.6f, s * 0.9f, 2, pal, ink, rng);
                     }
                     break;
@@ -179,6 +187,9 @@ internal static class Perches
                     break;
                 }
                 case CatPose.Curl when underwater && rng.Chance(0.5): kit.GiantClam(x, bottom, s, rng); break;
+                case CatPose.Curl when forest && rng.Chance(0.7): kit.LogBed(x, bottom - s * 0.04f, s, rng, CatPainter.FurColour(look.Fur)); break;
+                // on the holiday beach a cat asleep has found a towel, often in a parasol's shade
+                case CatPose.Curl when isles?.OnSand(bottom) == true: kit.CatTowel(x, bottom, s, rng, CatPainter.FurColour(look.Fur)); break;
                 case CatPose.Curl:
                     Footing(x, s * 0.8f, bottom, s);
                     Cushion(p.Canvas, x, bottom, s, buildings && !underwater ? Blanket(pal.Cloth, look.Fur) : pal.Leaf, ink, buildings && !underwater);
@@ -211,6 +222,7 @@ internal static class Perches
                         // under the sea: a sea chest or a wreck's timbers, or the air pocket of a diving bell the cat sits in
                         if (underwater && rng.Chance(0.2)) kit.DivingBell(x, top, bottom, bottom + s * 0.9f, s, rng);
                         else if (underwater && rng.Chance(0.4)) kit.SeaSeat(x, seat, w, h, rng);
+                        else if (forest && rng.Chance(0.65)) kit.ForestSeat(x, seat, w, h, rng, CatPainter.FurColour(look.Fur));
                         else Ledge(p.Canvas, x, seat, w, h, kind, pal, ink, rng);
                     }
                     break;
@@ -234,7 +246,9 @@ internal static class Perches
             switch (prop.Kind)
             {
                 case PropKind.Crate or PropKind.Barrel when harbour != null: harbour.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
+                case PropKind.Crate or PropKind.Barrel when isles != null: isles.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
                 case PropKind.Crate or PropKind.Barrel: kit.Pier(x - pw * 0.75f, x + pw * 0.75f, foot - ph * 0.25f, foot + ph * 0.2f, pr); break;
+                case PropKind.Bush when isles?.Dry(x, foot) == true: break;
                 case PropKind.Bush: kit.Sandbar(x, foot - ph * 0.05f, pw * 1.3f, pr); break;
                 case PropKind.Rock: kit.Ripples(x, foot - ph * 0.1f, pw * 1.1f); break;
             }

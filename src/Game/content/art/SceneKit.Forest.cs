@@ -9,6 +9,36 @@ internal sealed partial class SceneKit
 {
     private static readonly SKColor Moss = C(0x6F8F3E), Fungus = C(0xD98A3A), Cream = C(0xEADBB8);
 
+    /// <summary>
+    /// A crown or a bush as one lumpy outline: bumps round an oval, each its own size. One contour, so it needs no
+    /// union of shapes and its ink line runs only round the outside.
+    /// </summary>
+    private static SKPath Lumpy(float cx, float cy, float rx, float ry, int bumps, Pcg32 r, bool flatBottom = false)
+    {
+        var path = new SKPath();
+        var pts = new (float X, float Y)[bumps];
+        for (int i = 0; i < bumps; i++)
+        {
+            double a = Math.PI * 2 * (i + r.Range(-0.2, 0.2)) / bumps;
+            float k = (float)r.Range(0.85, 1.05);
+            float py = cy + (float)Math.Sin(a) * ry * k;
+            if (flatBottom) py = Math.Min(py, cy + ry * 0.35f);
+            pts[i] = (cx + (float)Math.Cos(a) * rx * k, py);
+        }
+        path.MoveTo(pts[0].X, pts[0].Y);
+        for (int i = 0; i < bumps; i++)
+        {
+            var (x0, y0) = pts[i];
+            var (x1, y1) = pts[(i + 1) % bumps];
+            // the control point pushed outward makes each stretch a bulge
+            float mx = (x0 + x1) / 2, my = (y0 + y1) / 2, ox = mx - cx, oy = my - cy;
+            float len = MathF.Sqrt(ox * ox / (rx * rx) + oy * oy / (ry * ry)) + 1e-4f, bulge = (float)r.Range(0.3, 0.5);
+            path.QuadTo(mx + ox / len * bulge, my + oy / len * bulge * (ry / rx), x1, y1);
+        }
+        path.Close();
+        return path;
+    }
+
     /// <summary>An old oak: a thick trunk that forks, a dark hollow in it, a lumpy crown; returns its lowest bough.</summary>
     public (float X0, float X1, float Y) Oak(float x, float groundY, float h, Pcg32 r, bool hollow)
     {
@@ -26,16 +56,7 @@ internal sealed partial class SceneKit
             canvas.DrawLine(x + lean, groundY - h * 0.52f, x + h * 0.28f, groundY - h * 0.7f, boughs);
         }
         float cy = groundY - h * 0.72f, half = h * (float)r.Range(0.38, 0.5);
-        var blobs = new List<SKPath>();
-        int n = 5 + r.Next(3);
-        for (int i = 0; i < n; i++)
-        {
-            float t = i / (n - 1f);
-            blobs.Add(InkStyle.Oval(x + lean + half * (t * 2 - 1) * 0.8f, cy - h * 0.12f * (float)Math.Sin(t * Math.PI) + (float)r.Range(-0.04, 0.04) * h,
-                half * (float)r.Range(0.35, 0.5), h * (float)r.Range(0.14, 0.2)));
-        }
-        using (var crown = InkStyle.Union([.. blobs])) Ink(crown, leaf, lw, 0.3f);
-        foreach (var b in blobs) b.Dispose();
+        using (var crown = Lumpy(x + lean, cy - h * 0.05f, half, h * (float)r.Range(0.2, 0.26), 9 + r.Next(4), r)) Ink(crown, leaf, lw, 0.3f);
         using (var lit = Painter.Fill(Painter.Mix(leaf, SKColors.White, 0.16).WithAlpha(170)))
             for (int i = 0; i < 4; i++)
                 canvas.DrawOval(new SKRect(0, 0, h * 0.12f, h * 0.06f).Offset2(x + lean + (float)r.Range(-half * 0.7, half * 0.5), cy - h * (float)r.Range(0.12, 0.22)), lit);
@@ -54,11 +75,7 @@ internal sealed partial class SceneKit
         float lw = Lw(h * 0.25f), lean = (float)r.Range(-0.06, 0.06) * h, tw = h * 0.035f;
         var leaf = Vary(r, Painter.Mix(pal.Leaf, Dim(C(0xB8C860)), r.Range(0.3, 0.6)), 0.1);
         float cy = groundY - h * 0.72f;
-        var blobs = new List<SKPath>();
-        for (int i = 0; i < 4; i++)
-            blobs.Add(InkStyle.Oval(x + lean + h * (float)r.Range(-0.14, 0.14), cy + h * (float)r.Range(-0.18, 0.1), h * (float)r.Range(0.1, 0.16), h * (float)r.Range(0.1, 0.15)));
-        using (var crown = InkStyle.Union([.. blobs])) Ink(crown, leaf, lw, 0.25f);
-        foreach (var b in blobs) b.Dispose();
+        using (var crown = Lumpy(x + lean, cy - h * 0.04f, h * (float)r.Range(0.16, 0.22), h * (float)r.Range(0.18, 0.24), 7 + r.Next(4), r)) Ink(crown, leaf, lw, 0.25f);
         using var trunk = InkStyle.Poly(x - tw, groundY, x - tw * 0.5f + lean, groundY - h * 0.8f, x + tw * 0.5f + lean, groundY - h * 0.8f, x + tw, groundY);
         Ink(trunk, Dim(C(0xEEEAE0)), lw, 0.2f);
         using var mark = Painter.Stroke(Dim(C(0x2A2622)), tw * 0.5f);
@@ -69,8 +86,38 @@ internal sealed partial class SceneKit
         }
     }
 
-    /// <summary>A pine of the forest: tall and narrow or short and broad.</summary>
-    public void ForestPine(float x, float groundY, float h, Pcg32 r) => PineTree(x, groundY, h, r);
+    /// <summary>A pine of the forest, tall and narrow or short and broad, its tiers darker inside, its tip bent a little.</summary>
+    public void ForestPine(float x, float groundY, float h, Pcg32 r)
+    {
+        float lw = Lw(h * 0.3f);
+        var bark = Vary(r, Painter.Mix(pal.Wood, ink, 0.2));
+        var leaf = Vary(r, Painter.Mix(pal.Leaf, Dim(C(0x1E3A2A)), r.Range(0.15, 0.55)), 0.12);
+        using (var trunk = InkStyle.Rect(x - h * 0.03f, groundY - h * 0.35f, x + h * 0.03f, groundY)) Ink(trunk, bark, lw, 0.2f);
+        int tiers = 3 + r.Next(3);
+        float spread = (float)r.Range(0.16, 0.3), tip = (float)r.Range(-0.04, 0.04) * h;
+        using var all = new SKPath();
+        for (int i = 0; i < tiers; i++)
+        {
+            float t = i / (float)tiers, top = groundY - h * (1 - t * 0.72f), bot = groundY - h * (0.62f - t * 0.55f);
+            float half = h * spread * (0.45f + t * 0.7f);
+            all.MoveTo(x + tip * (1 - t), top);
+            all.QuadTo(x + half * 0.5f, (top + bot) / 2, x + half, bot);
+            all.QuadTo(x, bot - h * 0.04f, x - half, bot);
+            all.QuadTo(x - half * 0.5f, (top + bot) / 2, x + tip * (1 - t), top);
+            all.Close();
+        }
+        // the tiers as one shape: one line, one fill and one shade for the whole tree
+        Ink(all, leaf, lw, 0.3f);
+        using var lit = Painter.Stroke(Painter.Mix(leaf, SKColors.White, 0.2).WithAlpha(160), lw * 0.8f);
+        using var edges = new SKPath();
+        for (int i = 1; i < tiers; i++)
+        {
+            float t = i / (float)tiers, bot = groundY - h * (0.62f - t * 0.55f), half = h * spread * (0.45f + t * 0.7f);
+            edges.MoveTo(x - half * 0.8f, bot - h * 0.01f);
+            edges.QuadTo(x, bot - h * 0.05f, x + half * 0.3f, bot - h * 0.03f);
+        }
+        canvas.DrawPath(edges, lit);
+    }
 
     /// <summary>A dead snag: the bare tree of the kit.</summary>
     public void Snag(float x, float groundY, float h, Pcg32 r) => Bare(x, groundY, h, r);
@@ -168,31 +215,42 @@ internal sealed partial class SceneKit
         rib.StrokeCap = SKStrokeCap.Round;
         using var leaflet = Painter.Stroke(col, s * 0.07f);
         leaflet.StrokeCap = SKStrokeCap.Round;
+        leaflet.StrokeJoin = SKStrokeJoin.Round;
+        using var fronds = new SKPath();
+        using var leaves = new SKPath();
         int n = 4 + r.Next(4);
         for (int i = 0; i < n; i++)
         {
             double a = Math.PI * (0.15 + 0.7 * (i + r.Range(0, 0.8)) / n);
             float len = s * (float)r.Range(0.7, 1.1), ex = x - (float)Math.Cos(a) * len, ey = groundY - (float)Math.Sin(a) * len * 0.8f;
             float mx = (x + ex) / 2 - (float)Math.Cos(a) * len * 0.1f, my = Math.Min(ey, groundY - len * 0.7f);
-            using var frond = new SKPath();
-            frond.MoveTo(x, groundY);
-            frond.QuadTo(mx, my, ex, ey + len * 0.25f);
+            fronds.MoveTo(x, groundY);
+            fronds.QuadTo(mx, my, ex, ey + len * 0.25f);
             for (int j = 1; j < 7; j++)
             {
                 float t = j / 7f, u = 1 - t;
                 float px = u * u * x + 2 * u * t * mx + t * t * ex, py = u * u * groundY + 2 * u * t * my + t * t * (ey + len * 0.25f);
                 float l = s * 0.18f * (1 - t * 0.7f);
-                canvas.DrawLine(px, py, px - l * 0.7f, py - l, leaflet);
-                canvas.DrawLine(px, py, px + l * 0.7f, py - l * 0.6f, leaflet);
+                leaves.MoveTo(px - l * 0.7f, py - l);
+                leaves.LineTo(px, py);
+                leaves.LineTo(px + l * 0.7f, py - l * 0.6f);
             }
-            canvas.DrawPath(frond, rib);
         }
+        // one path for all the leaflets and one for the ribs: a clump is two draws
+        canvas.DrawPath(leaves, leaflet);
+        canvas.DrawPath(fronds, rib);
     }
 
     /// <summary>Undergrowth: a bush with ferns at its foot, or brambles.</summary>
     public void Undergrowth(float x, float groundY, float s, Pcg32 r)
     {
-        Bush(x, groundY, s * (float)r.Range(1.0, 1.6), r);
+        float bs = s * (float)r.Range(1.0, 1.6);
+        var col = Dim(Vary(r, Painter.Mix(pal.Leaf, C(0x2A4A2A), r.Range(0, 0.4)), 0.15));
+        using (var bush = Lumpy(x, groundY - bs * 0.28f, bs * 0.6f, bs * 0.3f, 7 + r.Next(3), r, flatBottom: true))
+            Ink(bush, col, Lw(bs), 0.3f);
+        if (r.Chance(0.35))
+            using (var berries = Painter.Fill(Dim(r.Chance(0.5) ? C(0xB03A3A) : C(0x3A3A6A))))
+                for (int i = 0; i < 5; i++) canvas.DrawCircle(x + (float)r.Range(-bs * 0.45, bs * 0.45), groundY - (float)r.Range(bs * 0.12, bs * 0.45), bs * 0.04f, berries);
         Ferns(x + s * (float)r.Range(-0.7, 0.7), groundY + s * 0.05f, s * (float)r.Range(0.6, 0.9), r);
     }
 
@@ -383,11 +441,11 @@ internal sealed partial class SceneKit
     /// <summary>One of the forest's animals: a deer, a fox, a badger, a hedgehog, an owl on a stump.</summary>
     public void ForestAnimal(float x, float groundY, float s, Pcg32 r)
     {
-        switch (r.Next(5))
+        switch (r.Next(7))
         {
             case 0: QuayFox(x, groundY, s * 0.9f, r.Chance(0.5)); break;
-            case 1: Badger(x, groundY, s * 0.8f, r); break;
-            case 2:
+            case 1 or 5: Badger(x, groundY, s * 0.8f, r); break;
+            case 2 or 6:
                 FungusStump(x, groundY, s * 0.8f, r);
                 Owl(x, groundY - s * 0.4f, s * 0.6f, r);
                 break;
@@ -526,6 +584,142 @@ internal sealed partial class SceneKit
                 FungusStump(x, groundY, s * 0.9f, r);
                 Owl(x, groundY - s * 0.45f, s * 0.8f, r);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// An old trunk with a hollow a cat looks out of at (<paramref name="x"/>, between <paramref name="top"/> and
+    /// <paramref name="bottom"/>), standing on <paramref name="groundY"/>, its crown above.
+    /// </summary>
+    public void HollowTrunk(float x, float top, float bottom, float groundY, float s, Pcg32 r, SKColor fur)
+    {
+        float lw = Lw(s * 2), cx = x + s * (float)r.Range(-0.25, 0.25), half = s * (float)r.Range(0.95, 1.2);
+        var bark = Vary(r, Painter.Mix(Painter.Mix(pal.Wood, C(0x5A5040), 0.4), fur, 0.15), 0.1);
+        var leaf = Vary(r, Painter.Mix(pal.Leaf, Dim(C(0x4A5A28)), r.Range(0.1, 0.4)), 0.1);
+        float crownY = top - s * 1.6f;
+        using (var crown = Lumpy(cx, crownY, half * 2.4f, s * 1.3f, 10 + r.Next(3), r)) Ink(crown, leaf, lw, 0.3f);
+        using (var trunk = InkStyle.Poly(cx - half * 1.25f, groundY, cx - half * 0.85f, crownY + s * 0.6f, cx + half * 0.85f, crownY + s * 0.6f, cx + half * 1.3f, groundY))
+            Ink(trunk, bark, lw, 0.3f);
+        using (var grain = Painter.Stroke(Painter.Mix(bark, ink, 0.35).WithAlpha(150), lw * 0.6f))
+            for (int i = 0; i < 4; i++)
+            {
+                float gx = cx - half * 0.7f + i * half * 0.45f;
+                canvas.DrawLine(gx, groundY - s * 0.1f, gx + s * 0.05f, crownY + s * 0.9f, grain);
+            }
+        // the hollow: a dark mouth in the wood, rimmed where the bark rolls over its edge
+        float hy = (top + bottom) / 2;
+        using (var hole = InkStyle.Oval(x, hy, s * 0.62f, s * 0.58f)) Ink(hole, Painter.Mix(bark, C(0x120A06), 0.8), lw, 0);
+        using (var rim = Painter.Stroke(Painter.Mix(bark, SKColors.White, 0.15), lw * 1.4f))
+            canvas.DrawArc(new SKRect(x - s * 0.66f, hy - s * 0.62f, x + s * 0.66f, hy + s * 0.62f), 200, 140, false, rim);
+        using (var moss = Painter.Fill(Dim(Moss).WithAlpha(210)))
+            canvas.DrawOval(new SKRect(cx - half * 1.4f, groundY - s * 0.3f, cx, groundY + s * 0.05f), moss);
+        Ferns(cx + half * 1.2f, groundY, s * 0.8f, r);
+    }
+
+    /// <summary>
+    /// The bough a cat hangs from at <paramref name="y"/>, reaching out from the trunk of a tree beside it that stands
+    /// on the ground below.
+    /// </summary>
+    public void Bough(float x, float y, float s, Pcg32 r, SKColor fur)
+    {
+        float lw = Lw(s * 2), side = r.Chance(0.5) ? 1 : -1, tx = x + side * s * (float)r.Range(1.4, 2.0), groundY = y + s * (float)r.Range(2.6, 3.4);
+        var bark = Vary(r, Painter.Mix(Painter.Mix(pal.Wood, C(0x5A5040), 0.35), fur, 0.12), 0.1);
+        var leaf = Vary(r, Painter.Mix(pal.Leaf, Dim(C(0x3A5A30)), r.Range(0.1, 0.4)), 0.1);
+        using (var crown = Lumpy(tx - side * s * 0.4f, y - s * 1.5f, s * 2.0f, s * 1.1f, 9 + r.Next(3), r)) Ink(crown, leaf, lw, 0.3f);
+        float tw = s * 0.32f;
+        using (var trunk = InkStyle.Poly(tx - tw * 1.3f, groundY, tx - tw * 0.8f, y - s * 1.0f, tx + tw * 0.8f, y - s * 1.0f, tx + tw * 1.35f, groundY))
+            Ink(trunk, bark, lw, 0.3f);
+        using (var line = new SKPath())
+        {
+            line.MoveTo(tx, y + s * 0.15f);
+            line.QuadTo((tx + x) / 2, y - s * 0.12f, x - side * s * 1.3f, y + s * 0.05f);
+            using var bough = InkStyle.Thick(line, s * 0.26f);
+            Ink(bough, bark, lw, 0.25f);
+        }
+        using (var tuft = Lumpy(x - side * s * 1.35f, y - s * 0.05f, s * 0.35f, s * 0.25f, 6, r)) Ink(tuft, Painter.Mix(leaf, SKColors.White, 0.1), lw * 0.8f, 0.2f);
+        using (var moss = Painter.Fill(Dim(Moss).WithAlpha(210)))
+            canvas.DrawOval(new SKRect(tx - tw * 1.5f, groundY - s * 0.3f, tx + tw * 0.3f, groundY + s * 0.05f), moss);
+    }
+
+    /// <summary>A mossy log lying on the ground, its top at <paramref name="topY"/>: a bed for a curled-up cat, leaning toward its fur.</summary>
+    public void LogBed(float x, float topY, float s, Pcg32 r, SKColor fur)
+    {
+        float th = s * (float)r.Range(0.4, 0.55), len = s * (float)r.Range(2.2, 3.0);
+        var bark = Vary(r, Painter.Mix(Painter.Mix(pal.Wood, C(0x4A4030), 0.3), fur, 0.3), 0.08);
+        float groundY = topY + th;
+        using (var line = new SKPath())
+        {
+            line.MoveTo(x - len / 2, topY + th / 2);
+            line.LineTo(x + len / 2, topY + th / 2);
+            using var body = InkStyle.Thick(line, th);
+            Ink(body, bark, Lw(th * 1.5f), 0.35f);
+        }
+        bool left = r.Chance(0.5);
+        float ex = left ? x - len / 2 : x + len / 2;
+        using (var end = InkStyle.Oval(ex, topY + th / 2, th * 0.32f, th * 0.5f)) Ink(end, Painter.Mix(pal.Wood, Cream, 0.45), Lw(th), 0);
+        using (var moss = Painter.Fill(Dim(Vary(r, Moss, 0.15)).WithAlpha(220)))
+            for (int i = 0; i < 3; i++)
+            {
+                float mx = x + len * (float)r.Range(-0.45, 0.45);
+                canvas.DrawOval(new SKRect(mx - len * 0.1f, groundY - th * 0.35f, mx + len * 0.1f, groundY + th * 0.05f), moss);
+            }
+        Ferns(left ? x + len * 0.45f : x - len * 0.45f, groundY + s * 0.05f, s * 0.8f, r);
+    }
+
+    /// <summary>What a cat sits on in the forest: a cut stump or a fallen trunk, its top at <paramref name="seat"/>.</summary>
+    public void ForestSeat(float x, float seat, float w, float h, Pcg32 r, SKColor fur)
+    {
+        if (r.Chance(0.5))
+        {
+            LogBed(x, seat, w * 0.5f, r, fur);
+            return;
+        }
+        float lw = Lw(w), hw = w * 0.42f, groundY = seat + h;
+        var wood = Vary(r, Painter.Mix(pal.Wood, fur, 0.3), 0.08);
+        using (var body = InkStyle.Poly(x - hw * 1.2f, groundY, x - hw, seat + w * 0.04f, x + hw, seat + w * 0.04f, x + hw * 1.25f, groundY))
+            Ink(body, wood, lw, 0.3f);
+        using (var cut = InkStyle.Oval(x, seat + w * 0.04f, hw, w * 0.1f)) Ink(cut, Painter.Mix(wood, Cream, 0.5), lw, 0);
+        using (var ring = Painter.Stroke(ink.WithAlpha(90), lw * 0.4f)) canvas.DrawOval(new SKRect(x - hw * 0.5f, seat, x + hw * 0.5f, seat + w * 0.09f), ring);
+        using (var moss = Painter.Fill(Dim(Moss).WithAlpha(210)))
+            canvas.DrawOval(new SKRect(x - hw * 1.3f, groundY - h * 0.35f, x - hw * 0.1f, groundY + w * 0.02f), moss);
+        if (r.Chance(0.6)) Bracket(x + hw * 0.9f, seat + h * 0.5f, w * 0.12f, r);
+    }
+
+    /// <summary>Something small on the forest floor: a fern, a toadstool, a clump of grass, a stone or a few leaves.</summary>
+    public void Litter(float x, float groundY, float s, Pcg32 r)
+    {
+        switch (r.Next(5))
+        {
+            case 0: Ferns(x, groundY, s, r); break;
+            case 1: Toadstool(x, groundY, s * 0.6f, r); break;
+            case 2:
+            {
+                using var blade = Painter.Stroke(Dim(Vary(r, Painter.Mix(pal.Leaf, C(0x8AA050), 0.4), 0.15)), s * 0.06f);
+                blade.StrokeCap = SKStrokeCap.Round;
+                using var tuft = new SKPath();
+                for (int i = 0; i < 5; i++)
+                {
+                    tuft.MoveTo(x + (i - 2) * s * 0.08f, groundY);
+                    tuft.QuadTo(x + (i - 2) * s * 0.12f, groundY - s * 0.3f, x + (i - 2) * s * 0.22f, groundY - s * (float)r.Range(0.4, 0.7));
+                }
+                canvas.DrawPath(tuft, blade);
+                break;
+            }
+            case 3:
+            {
+                using var stone = InkStyle.Oval(x, groundY - s * 0.12f, s * (float)r.Range(0.2, 0.35), s * 0.14f);
+                Ink(stone, Dim(Vary(r, pal.Stone, 0.15)), Lw(s), 0.2f);
+                break;
+            }
+            default:
+            {
+                using var leaves = new SKPath();
+                for (int i = 0; i < 4; i++)
+                    leaves.AddOval(new SKRect(0, 0, s * 0.22f, s * 0.1f).Offset2(x + r.Range(-s * 0.4, s * 0.4), groundY + r.Range(-s * 0.12, s * 0.05)));
+                using var fill = Painter.Fill(Dim(Vary(r, r.Chance(0.5) ? C(0xB8803A) : C(0xA86A30), 0.15)));
+                canvas.DrawPath(leaves, fill);
+                break;
+            }
         }
     }
 }

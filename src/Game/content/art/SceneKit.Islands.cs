@@ -285,6 +285,18 @@ internal sealed partial class SceneKit
         else if (r.Chance(0.5)) Figure("child", x - s * 0.95f, groundY + s * 0.1f, s * 0.8f, r);
     }
 
+    /// <summary>A beach towel for a cat asleep on it, its colour leaning to the cat's fur; a parasol over it now and then.</summary>
+    public void CatTowel(float x, float groundY, float s, Pcg32 r, SKColor fur)
+    {
+        float lw = Lw(s);
+        if (r.Chance(0.6)) Parasol(x + s * (float)r.Range(-0.3, 0.3), groundY + s * 0.05f, s * 1.9f, r);
+        var towel = Painter.Mix(Dusk(Any(r, pal.Cloth)), fur, 0.35);
+        using var t = InkStyle.Poly(x - s * 0.85f, groundY - s * 0.12f, x + s * 0.8f, groundY - s * 0.18f, x + s * 0.92f, groundY + s * 0.12f, x - s * 0.75f, groundY + s * 0.18f);
+        InkStyle.Shape(canvas, t, towel, ink, lw, 0.12f);
+        using var band = Painter.Stroke(Painter.Mix(towel, SKColors.White, 0.5), s * 0.07f);
+        canvas.DrawLine(x - s * 0.78f, groundY, x + s * 0.84f, groundY - s * 0.05f, band);
+    }
+
     /// <summary>A sandcastle with its towers and flag, a child with a bucket and spade at it; or one built like a sitting cat.</summary>
     public void Sandcastle(float x, float groundY, float s, Pcg32 r, bool catShaped = false)
     {
