@@ -45,6 +45,8 @@ int Parent()
     string png = WindowPicture();
     if (Wants("first")) FirstFrames(png);
     if (Wants("pan") || Wants("sharp") || Wants("frame")) Played(png, Wants("pan"), Wants("sharp"), Wants("frame"), profile, rounds);
+    if (only?.Contains("hint") == true) HintFlash();
+    if (only?.Contains("programs") == true) Programs(png);
     Raylib.CloseWindow();
     if (Wants("memory")) Memory();
     Console.WriteLine($"load average at end: {Machine.LoadAverage()}");
@@ -135,6 +137,90 @@ void Played(string png, bool pan, bool sharpness, bool frame, bool profile, int 
     }
     if (frame) FrameAgainstBare(run, png, profile, rounds);
     run.Dispose();
+}
+
+// --only hint: the first flash of the findable objects in a run (a program the run had not drawn with) against the
+// same flash again, and the magnifier's first use; the camera held still, so only the flash differs
+void HintFlash()
+{
+    var host = new Host();
+    // the last level: nothing in its opening draws with the flash's program (level 15's story figures do)
+    var run = new Level(LevelCatalogue.LevelCount, Path.Combine(root, "hint"), host: host, ownsHost: true);
+    // the widest zoom: every findable object is in view when they flash
+    run.Settle(new Vector2(0, 0), run.Layout.ZoomMax);
+    var lm = GameObject.FindWithTag("LevelManager")!.GetComponent<LevelManager>()!;
+    var still = new List<double>();
+    for (int i = 0; i < 60; i++) still.Add(run.Frame(null, null));
+    (double Worst, int Compiled) Frames(Action act)
+    {
+        int compiled = host.Shaders.Compiled;
+        act();
+        double worst = 0;
+        for (int i = 0; i < 20; i++) worst = Math.Max(worst, run.Frame(null, null));
+        return (worst, host.Shaders.Compiled - compiled);
+    }
+    var first = Frames(lm.ChangeAllOutLine);
+    Frames(lm.ChangeAllOutLine);
+    var again = Frames(lm.ChangeAllOutLine);
+    Frames(lm.ChangeAllOutLine);
+    var magnifier = Frames(lm.TriggerFangDaJing);
+    double m = Median(still);
+    Console.WriteLine($"hint: still median {m:F2} ms; the first flash's worst frame {first.Worst:F2} ms = {first.Worst / m:F2}x ({first.Compiled} program(s) compiled), " +
+        $"the same flash again {again.Worst:F2} ms = {again.Worst / m:F2}x; the magnifier's first use (the camera moves to the object) {magnifier.Worst:F2} ms ({magnifier.Compiled} compiled)");
+    run.Dispose();
+}
+
+// --only programs: a sprite program's first draw on screen, straight away, after one small draw into an off-screen
+// target, or after one see-through draw into the back buffer the frame then covers; every program's source is made
+// unique, so no cache of the driver's serves it; and what a program costs in memory
+void Programs(string png)
+{
+    var tex = Raylib.LoadTexture(png);
+    string vs = File.ReadAllText(AssetLocator.Shader("sprite.vs"));
+    int unique = 0;
+    void Quad(Raylib_cs.Shader shader, int size, Color tint)
+    {
+        Raylib.BeginShaderMode(shader);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, 64, 64), new Rectangle(0, 0, size, size), default, 0, tint);
+        Raylib.EndShaderMode();
+    }
+    var times = new Dictionary<string, List<double>>();
+    void Add(string key, double ms) { if (!times.TryGetValue(key, out var l)) times[key] = l = new(); l.Add(ms); }
+    long rss0 = RssKb();
+    var shaders = new List<Raylib_cs.Shader>();
+    string[] files = ["ghost.fs", "mask.fs", "grey.fs", "flashlight.fs", "backdrop.fs"];
+    for (int rep = 0; rep < 3; rep++)
+    foreach (string file in files)
+    foreach (string way in new[] { "cold", "off screen", "back buffer" })
+    {
+        var shader = Raylib.LoadShaderFromMemory(vs, File.ReadAllText(AssetLocator.Shader(file)) + $"\n// {unique++}\n");
+        shaders.Add(shader);
+        var rt = Raylib.LoadRenderTexture(8, 8);
+        if (way == "off screen") { Raylib.BeginTextureMode(rt); Quad(shader, 8, Color.White); Raylib.EndTextureMode(); }
+        Raylib.BeginDrawing();
+        if (way == "back buffer") { Quad(shader, 1, new Color(255, 255, 255, 0)); Rlgl.DrawRenderBatchActive(); }
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+        long t0 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Quad(shader, 256, Color.White);
+        Raylib.EndDrawing();
+        Add($"{file} {way}", Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        Raylib.UnloadRenderTexture(rt);
+    }
+    foreach (string file in files)
+        Console.WriteLine($"programs: {file}: the first frame drawing with it, median ms: " + string.Join(", ", new[] { "cold", "off screen", "back buffer" }.Select(w => $"{w} {Median(times[$"{file} {w}"]):F1}")));
+    Console.WriteLine($"programs: {shaders.Count} programs built and drawn with: resident memory {(RssKb() - rss0) / 1024.0 / shaders.Count:F2} MiB more each");
+    foreach (var sh in shaders) Raylib.UnloadShader(sh);
+    Raylib.UnloadTexture(tex);
+}
+
+static long RssKb()
+{
+    foreach (string line in File.ReadLines("/proc/self/status"))
+        if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+    return 0;
 }
 
 // panning and zooming continuously at the closest zoom: the frame's median against the idle frame's, its worst

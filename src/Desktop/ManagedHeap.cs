@@ -46,6 +46,9 @@ public sealed class CompactionMoment
     int _frames, _still;
     bool _done;
 
+    /// <summary>Frames of the current scene counted so far.</summary>
+    public int FramesSeen => _frames;
+
     public void NewScene() => (_frames, _still, _done) = (0, 0, false);
 
     /// <summary>Once a frame; true in the one frame of the scene the heap should be compacted.</summary>

@@ -43,6 +43,9 @@ public sealed partial class SceneRenderer : IDisposable
     readonly CompactionMoment _compaction = new();
     Rect _lastView;
     Vector2 _lastPointer;
+    IReadOnlyList<string>? _warmFiles;
+    int _warmIndex;
+    readonly Raylib_cs.Texture2D[] _warmTextures = new Raylib_cs.Texture2D[2];
 
     /// <summary>Longest a picture's first frame waits for its coarse tiles (the opening view); sharp tiles never hold a frame.</summary>
     public static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(3);
@@ -101,6 +104,7 @@ public sealed partial class SceneRenderer : IDisposable
         _fonts?.ReleaseRetired(); // the last frame's quads are on screen: old atlas pages can go
         if (UploadTilesFirst) _tiles.UploadBeforeFrame();
         _textures.UploadBeforeFrame();
+        WarmNextProgram(world, width, height);
         var camera = Camera.main;
         // a screen effect prepares its overlay before the frame and lays it over the world and the canvases below its order
         var effect = camera != null ? ImageEffectOf(camera) : null;
@@ -139,7 +143,7 @@ public sealed partial class SceneRenderer : IDisposable
         if (wanted > _tiles.SlotLimit) _tiles.SlotLimit = wanted;
         // the opening's burst of picture buffers has passed soon after a scene's first frame: its heap is compacted
         // then, in a frame that follows a moment with the camera still and no input, so no pan or zoom shows the pause
-        if (!ReferenceEquals(world.Scenes.ActiveScene, _scene)) { _scene = world.Scenes.ActiveScene; _compaction.NewScene(); }
+        if (!ReferenceEquals(world.Scenes.ActiveScene, _scene)) { _scene = world.Scenes.ActiveScene; _compaction.NewScene(); _warmFiles = null; }
         else if (_compaction.Frame(Moving(world, camera))) ManagedHeap.Compact();
         if (world.Clock.FrameCount % 120 == 0)
         {
@@ -158,6 +162,70 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// A software GL builds a program's code for the target it draws into on its first draw there (20-40 ms, and a
+    /// draw into a texture does not serve the window): from a scene's second frame on, under the opening fade or the
+    /// story card, one program a frame the scene can draw with is drawn once, as one see-through pixel into the back
+    /// buffer before the frame covers it, so that no first hint flash pays it while the player looks.
+    /// </summary>
+    void WarmNextProgram(World world, int width, int height)
+    {
+        if (_compaction.FramesSeen < 1) return;
+        _warmFiles ??= ShaderLibrary.FilesToWarm(MaterialsOf(world), world.FindObjectsOfType<SpriteMask>(includeInactive: true).Count > 0);
+        while (_warmIndex < _warmFiles.Count && _shaders.IsWarm(_warmFiles[_warmIndex])) _warmIndex++;
+        if (_warmIndex >= _warmFiles.Count)
+        {
+            ReleaseWarmTextures();
+            return;
+        }
+        string file = _warmFiles[_warmIndex++];
+        if (_shaders.ForWarming(file) is not { } program) return;
+        SetProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        bool copy = file == "backdrop.fs"; // drawn unblended in the game
+        if (copy) Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(program.Shader);
+        _shaders.Apply(program, null, _textures, _time);
+        // the driver's code depends on the sampling too: pictures with levels and without, of any size and of powers
+        // of two (atlas and tile pages), as the texture cache sets them
+        if (_warmTextures[0].Id == 0)
+            for (int i = 0; i < _warmTextures.Length; i++)
+            {
+                var image = Raylib.GenImageColor(i == 0 ? 4 : 5, i == 0 ? 4 : 3, Raylib_cs.Color.White);
+                _warmTextures[i] = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
+                Raylib.GenTextureMipmaps(ref _warmTextures[i]);
+                Raylib.SetTextureWrap(_warmTextures[i], TextureWrap.Clamp);
+            }
+        foreach (var texture in _warmTextures)
+        foreach (var filter in s_warmFilters)
+        {
+            Raylib.SetTextureFilter(texture, filter);
+            Quad(texture.Id, 0, 0, 1, 1, 0, 1, 0, 1, new Color(1, 1, 1, 0));
+            Rlgl.DrawRenderBatchActive();
+        }
+        Raylib.EndShaderMode();
+        if (copy) Rlgl.EnableColorBlend();
+    }
+
+    void ReleaseWarmTextures()
+    {
+        for (int i = 0; i < _warmTextures.Length; i++)
+            if (_warmTextures[i].Id != 0)
+            {
+                Raylib.UnloadTexture(_warmTextures[i]);
+                _warmTextures[i] = default;
+            }
+    }
+
+    static readonly TextureFilter[] s_warmFilters = [TextureFilter.Trilinear, TextureFilter.Bilinear];
+
+    /// <summary>The materials a scene can draw with: its pictures', its panels' and those loaded as assets (the hint's flash).</summary>
+    public static IEnumerable<Material?> MaterialsOf(World world) =>
+        world.Renderers.Select(r => r.sharedMaterial)
+            .Concat(world.FindObjectsOfType<SpriteRenderer>(includeInactive: true).Select(r => r.sharedMaterial))
+            .Concat(world.FindObjectsOfType<Graphic>(includeInactive: true).Select(g => g.material))
+            .Concat(world.Resources.Loaded.OfType<Material>());
+
     /// <summary>Whether the view changed since the last frame or the player is touching, pressing or pointing.</summary>
     bool Moving(World world, Camera? camera)
     {
@@ -173,6 +241,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         _tiles.Dispose();
         _pages.Dispose();
+        ReleaseWarmTextures();
     }
 
     static IImageEffect? ImageEffectOf(Camera camera)

@@ -117,7 +117,7 @@ public sealed class ShaderLibrary : IDisposable
         return p;
     }
 
-    Program Resolve(string name)
+    static Definition? DefinitionOf(string name)
     {
         string segment = name.Contains('/') ? name[(name.LastIndexOf('/') + 1)..] : name;
         Definition? def = Known.GetValueOrDefault(name) ?? Known.GetValueOrDefault(segment);
@@ -126,6 +126,48 @@ public sealed class ShaderLibrary : IDisposable
             string file = segment.ToLowerInvariant() + ".fs";
             if (File.Exists(AssetLocator.Shader(file))) def = new Definition(file, NoDefaults);
         }
+        return def;
+    }
+
+    /// <summary>The fragment file a material's shader name draws with ("sprite.fs" for unknown names).</summary>
+    public static string FileOf(string? shaderName) => DefinitionOf(shaderName ?? "")?.File ?? "sprite.fs";
+
+    /// <summary>
+    /// The fragment files of the programs readied while a scene opens: the plain sprite, the unblended copy, the stencil
+    /// writer if the scene has masks, and whatever its materials name. The spotlight is left out: its pass builds
+    /// variants of its own.
+    /// </summary>
+    public static IReadOnlyList<string> FilesToWarm(IEnumerable<Material?> materials, bool masks)
+    {
+        var files = new List<string> { "sprite.fs", "backdrop.fs" };
+        if (masks) files.Add("maskwrite.fs");
+        foreach (var m in materials)
+        {
+            if (m == null) continue;
+            var def = DefinitionOf(m.shader ?? "");
+            if (def != null && def.Vertex == "sprite.vs" && !files.Contains(def.File)) files.Add(def.File);
+        }
+        return files;
+    }
+
+    readonly HashSet<string> _warm = new(StringComparer.Ordinal);
+
+    /// <summary>Whether a program of this file has been drawn with once, so its first real draw costs no more than the next.</summary>
+    public bool IsWarm(string file) => _warm.Contains(file);
+
+    /// <summary>The program of a fragment file, loaded if need be, for its first draw; null if it does not build.</summary>
+    internal Program? ForWarming(string file)
+    {
+        _warm.Add(file); // one that fails to build is not tried again
+        if (file == "maskwrite.fs") return MaskWrite;
+        if (file == "backdrop.fs") return Backdrop;
+        var def = Known.Values.FirstOrDefault(d => d.File == file);
+        return Load(file, def?.Defaults ?? NoDefaults);
+    }
+
+    Program Resolve(string name)
+    {
+        Definition? def = DefinitionOf(name);
         if (def == null)
         {
             if (name.Length > 0) Debug.LogWarning($"no shader for '{name}', drawing with the default");

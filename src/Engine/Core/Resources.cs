@@ -28,6 +28,9 @@ public sealed class ResourceRegistry
         return null;
     }
 
+    /// <summary>The assets loaded so far.</summary>
+    public IEnumerable<object> Loaded => _cache.Values;
+
     /// <summary>Drops cached assets so the next load builds them again.</summary>
     public void UnloadUnused() => _cache.Clear();
 }

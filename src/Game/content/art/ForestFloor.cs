@@ -24,6 +24,10 @@ public static class ForestFloor
             Treeline(p, y, s, col);
             p.Mist(y - 6 * s, y + 2, Fog.WithAlpha((byte)(120 - row * 18)));
         }
+        // the last tree line sinks into the floor's own colour, so no edge shows where the floor begins
+        float lineFoot = horizon + 3 * 3.2f + 4;
+        var floorThere = Painter.Mix(C(0xE9F1E6), C(0x9AB48E), (lineFoot / p.H - 0.2) / 0.2);
+        p.VerticalGradient(lineFoot - 7, lineFoot + 0.5f, [floorThere.WithAlpha(0), floorThere]);
         // the floor: moss, fallen leaves, grass tufts, darker where the trees stand close
         float top = horizon + 12;
         // each colour of leaf in one path, and the moss in another: a handful of draws for the whole floor
@@ -99,8 +103,10 @@ public static class ForestFloor
         for (int i = 0; i < (int)(area / 40); i++) reaches.Add(unit * (float)rng.Range(1.5, 3.5));
         var patches = new List<ForestPatch>();
         // each scene of people at work appears once or twice, not in every clearing
-        var scenes = new Queue<ForestPatchKind>(new[] { ForestPatchKind.Woodcutter, ForestPatchKind.Hut, ForestPatchKind.Campsite, ForestPatchKind.Charcoal,
-            ForestPatchKind.Chapel, ForestPatchKind.Brook, ForestPatchKind.Campsite, ForestPatchKind.Well, ForestPatchKind.Hut, ForestPatchKind.Woodcutter });
+        var scenes = new Queue<ForestPatchKind>(new[] { ForestPatchKind.Woodcutter, ForestPatchKind.Charcoal, ForestPatchKind.Hut, ForestPatchKind.Campsite,
+            ForestPatchKind.Brook, ForestPatchKind.Chapel, ForestPatchKind.Well, ForestPatchKind.Campsite, ForestPatchKind.Hut, ForestPatchKind.Woodcutter });
+        bool KeepsClear(ForestPatchKind kind) => kind is ForestPatchKind.Lookalike or ForestPatchKind.Animal or ForestPatchKind.Hiker or ForestPatchKind.Brook
+            or ForestPatchKind.Campsite or ForestPatchKind.Woodcutter or ForestPatchKind.Charcoal;
         foreach (float reach in reaches)
         {
             for (int tries = 0; tries < 12; tries++)
@@ -112,13 +118,14 @@ public static class ForestFloor
                 int roll = rng.Next(100);
                 ForestPatchKind kind;
                 if (span >= 7) kind = roll < 70 ? ForestPatchKind.Grove : ForestPatchKind.Thicket;
+                // a scene waits for a clearing where it keeps clear of what is to be found, so none is lost
+                else if (span >= 3.5 && roll < 35 && scenes.Count > 0 && !(KeepsClear(scenes.Peek()) && Near(x, y, unit * 2.5f))) kind = scenes.Dequeue();
                 else if (span >= 3.5)
-                    kind = roll < 35 && scenes.Count > 0 ? scenes.Dequeue() : roll < 65 ? ForestPatchKind.Thicket : roll < 85 ? ForestPatchKind.Deadwood : ForestPatchKind.Grove;
+                    kind = roll < 65 ? ForestPatchKind.Thicket : roll < 85 ? ForestPatchKind.Deadwood : ForestPatchKind.Grove;
                 else kind = roll < 25 ? ForestPatchKind.Ferns : roll < 45 ? ForestPatchKind.Deadwood : roll < 60 ? ForestPatchKind.Mushrooms
                     : roll < 75 ? ForestPatchKind.Animal : roll < 85 ? ForestPatchKind.Lookalike : roll < 92 ? ForestPatchKind.Hiker : ForestPatchKind.Wall;
                 // what could be taken for a cat, people, animals and water keep away from what is to be found
-                if (kind is ForestPatchKind.Lookalike or ForestPatchKind.Animal or ForestPatchKind.Hiker or ForestPatchKind.Brook
-                        or ForestPatchKind.Campsite or ForestPatchKind.Woodcutter or ForestPatchKind.Charcoal && Near(x, y, unit * 2.5f))
+                if (KeepsClear(kind) && Near(x, y, unit * 2.5f))
                     kind = span >= 3.5 ? ForestPatchKind.Thicket : ForestPatchKind.Ferns;
                 patches.Add(new ForestPatch(x, y, reach, kind, rng.NextUInt()));
                 break;
@@ -217,7 +224,7 @@ public static class ForestFloor
                 {
                     // a boundary wall runs a long way through the trees, with undergrowth along its foot
                     var wr = Sub();
-                    float half = reach * 2.2f;
+                    float half = Math.Max(reach * 2.2f, unit * 6);
                     Add(y, () => kit.BoundaryWall(x - half, x + half, y, s * 0.7f, wr));
                     for (int i = 0; i < 3; i++)
                     {

@@ -441,11 +441,11 @@ internal sealed partial class SceneKit
     /// <summary>One of the forest's animals: a deer, a fox, a badger, a hedgehog, an owl on a stump.</summary>
     public void ForestAnimal(float x, float groundY, float s, Pcg32 r)
     {
-        switch (r.Next(5))
+        switch (r.Next(7))
         {
             case 0: QuayFox(x, groundY, s * 0.9f, r.Chance(0.5)); break;
-            case 1: Badger(x, groundY, s * 0.8f, r); break;
-            case 2:
+            case 1 or 5: Badger(x, groundY, s * 0.8f, r); break;
+            case 2 or 6:
                 FungusStump(x, groundY, s * 0.8f, r);
                 Owl(x, groundY - s * 0.4f, s * 0.6f, r);
                 break;
