@@ -89,8 +89,10 @@ public sealed class DemoWindowTests(XServer x) : IDisposable
     {
         string shot = Path.Combine(_dir, name);
         File.Delete(ProbePath);
+        // pictures are painted on workers and uploaded within a budget a frame, so the last of them can arrive
+        // some frames after the first: the shot is taken once they all have
         using var game = GameProcess.Start(x.Display,
-            "--scene", "Demo", "--windowed", "--data-dir", DataDir, "--probe", ProbePath, "--screenshot", shot, "--frames", "10");
+            "--scene", "Demo", "--windowed", "--data-dir", DataDir, "--probe", ProbePath, "--screenshot", shot, "--frames", "60");
         Assert.True(game.WaitForExit(Patience), "the game did not exit after its frames");
         Assert.True(game.ExitCode == 0, game.Output);
         return (Png.Read(shot), ProbeFile.TryRead(ProbePath)!);
