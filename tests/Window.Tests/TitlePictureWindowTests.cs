@@ -85,14 +85,26 @@ public sealed class TitlePictureWindowTests(XServer x) : IDisposable
         var (left, right) = (arrows.Find("btnLeft")!.Screen, arrows.Find("btnRight")!.Screen);
 
         string folder = Path.Combine(data, "screenshots");
-        xdo.Run("keydown", "--window", window, "F12");
-        Thread.Sleep(60);
-        xdo.Run("keyup", "--window", window, "F12");
         var until = DateTime.UtcNow + patience;
-        while (!(Directory.Exists(folder) && Directory.GetFiles(folder).Length > 0) && DateTime.UtcNow < until) Thread.Sleep(50);
-        Assert.True(Directory.Exists(folder) && Directory.GetFiles(folder).Length > 0, "F12 saved no screenshot");
-        Thread.Sleep(300); // written in full
-        var screen = Png.Read(Directory.GetFiles(folder).Single());
+        RgbaImage Shot()
+        {
+            int before = Directory.Exists(folder) ? Directory.GetFiles(folder).Length : 0;
+            xdo.Run("keydown", "--window", window, "F12");
+            Thread.Sleep(60);
+            xdo.Run("keyup", "--window", window, "F12");
+            while (!(Directory.Exists(folder) && Directory.GetFiles(folder).Length > before) && DateTime.UtcNow < until) Thread.Sleep(50);
+            Assert.True(Directory.Exists(folder) && Directory.GetFiles(folder).Length > before, "F12 saved no screenshot");
+            Thread.Sleep(300); // written in full
+            return Png.Read(Directory.GetFiles(folder).OrderBy(File.GetLastWriteTimeUtc).Last());
+        }
+        static bool IsCard((byte R, byte G, byte B, byte A) px) => Math.Abs(px.R - 0xE6) <= 2 && Math.Abs(px.G - 0xD2) <= 2 && Math.Abs(px.B - 0xB4) <= 2;
+        // the level's picture is painted on a worker: on a busy machine it can come some frames after the screen opens
+        var screen = Shot();
+        while (IsCard(screen[(left.CenterX + right.CenterX) / 2, left.CenterY]) && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(250);
+            screen = Shot();
+        }
         Assert.Equal((1280, 720), (screen.Width, screen.Height));
 
         // margins of the landscape layout that no card, button, icon or label reaches: the backdrop colour, exactly
@@ -111,8 +123,7 @@ public sealed class TitlePictureWindowTests(XServer x) : IDisposable
         Assert.True(Math.Abs(wood.R - 0x6B) <= 2 && Math.Abs(wood.G - 0x4A) <= 2 && Math.Abs(wood.B - 0x3A) <= 2,
             $"the frame's border shows ({wood.R}, {wood.G}, {wood.B})");
         var middle = screen[(left.CenterX + right.CenterX) / 2, left.CenterY];
-        Assert.False(Math.Abs(middle.R - 0xE6) <= 2 && Math.Abs(middle.G - 0xD2) <= 2 && Math.Abs(middle.B - 0xB4) <= 2,
-            "the picture's middle shows the card meant for a picture still being made");
+        Assert.False(IsCard(middle), "the picture's middle shows the card meant for a picture still being made");
         Assert.False(Math.Abs(middle.R - 0x6B) <= 2 && Math.Abs(middle.G - 0x4A) <= 2 && Math.Abs(middle.B - 0x3A) <= 2,
             "the picture's middle shows the frame");
     }

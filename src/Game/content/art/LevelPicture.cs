@@ -138,13 +138,13 @@ public sealed class LevelPicture : ITilePainter
         var current = recorder.BeginRecording(bounds, true);
         forward.AddCanvas(current);
         var open = forward.DeviceClipBounds;
-        long last = System.Diagnostics.Stopwatch.GetTimestamp();
-        long every = System.Diagnostics.Stopwatch.Frequency / 333; // about 3 ms of painting a piece
+        // pieces closed after a count of shapes, not after a time: where a piece ends moves the replay's pixels by
+        // a few levels, so the same level must always be cut in the same places
+        int shapes = 0;
         void Cut()
         {
-            long now = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (now - last < every || forward.SaveCount != 1 || forward.DeviceClipBounds != open) return;
-            last = now;
+            if (++shapes < ShapesAPiece || forward.SaveCount != 1 || forward.DeviceClipBounds != open) return;
+            shapes = 0;
             var matrix = forward.TotalMatrix;
             forward.RemoveCanvas(current);
             pieces.Add(recorder.EndRecording());
@@ -167,6 +167,9 @@ public sealed class LevelPicture : ITilePainter
     }
 
     [ThreadStatic] static (SKCanvas Canvas, Action Cut)? t_cut;
+
+    /// <summary>Shapes painted into a piece of the scene's recording before it may be closed.</summary>
+    const int ShapesAPiece = 40;
 
     /// <summary>
     /// A place between two shapes where the scene being recorded on this thread may close its current piece
