@@ -330,7 +330,7 @@ public sealed partial class SceneRenderer : IDisposable
             // a large picture drawn whole with the plain shader: its clear cells are left out
             ulong clear = SplitSprites && _program == _shaders.Default && texelsPerPixel <= SpriteCells.MostTexelsPerPixel && onScreen.width * onScreen.height * ppu * ppu >= SplitArea
                 && sprite.rect.x == 0 && sprite.rect.y == 0 && sprite.rect.width == tex.width && sprite.rect.height == tex.height ? _textures.ClearCells(tex, id) : 0;
-            if (clear != 0)
+            if (System.Numerics.BitOperations.PopCount(clear) >= SplitCells)
             {
                 DrawCells(id, c, u0, u1, v1, v0, clear, r.color);
                 continue;
@@ -344,6 +344,12 @@ public sealed partial class SceneRenderer : IDisposable
 
     /// <summary>Screen pixels a picture must cover for its clear cells to be left out: below it the extra quads cost more.</summary>
     const float SplitArea = 64 * 64;
+
+    /// <summary>
+    /// Clear cells (of a picture's 64) it must have for them to be left out: the software rasteriser charges for every
+    /// quad, so a picture with only its corners clear is cheaper drawn whole.
+    /// </summary>
+    const int SplitCells = 24;
 
     readonly List<(int C0, int C1, int R0, int R1)> _cells = new();
     readonly List<SpritePiece> _spritePieces = new();
