@@ -828,14 +828,7 @@ internal sealed partial class SceneKit
     {
         float h = s * 2f, dir = r.Chance(0.5) ? 1 : -1;
         Figure(r.Chance(0.5) ? "older_man" : r.Chance(0.5) ? "man" : "boy", x, feetY, h, r, dir < 0);
-        float hx = x + dir * h * 0.18f, hy = feetY - h * 0.55f, tx = hx + dir * h * 0.75f, ty = hy - h * 0.35f;
-        using var rod = Painter.Stroke(Painter.Mix(pal.Wood, ink, 0.3), Lw(s) * 0.9f);
-        canvas.DrawLine(hx, hy, tx, ty, rod);
-        using var line = Painter.Stroke(ink.WithAlpha(140), Lw(s) * 0.35f);
-        canvas.DrawLine(tx, ty, tx + dir * h * 0.05f, waterY, line);
-        using var bob = Painter.Fill(C(0xD9483B));
-        canvas.DrawCircle(tx + dir * h * 0.05f, waterY - s * 0.04f, s * 0.06f, bob);
-        Ripples(tx + dir * h * 0.05f, waterY, s * 0.5f);
+        RodAndLine(x + dir * h * 0.18f, feetY - h * 0.55f, h, dir, s, waterY);
     }
 
     /// <summary>An old sailor in his cap yarning on the quay, a parrot on his shoulder.</summary>

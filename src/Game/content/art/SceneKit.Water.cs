@@ -97,6 +97,12 @@ internal sealed partial class SceneKit
         float h = s * 2f;
         Person(x, feetY, h, r);
         float dir = r.Chance(0.5) ? 1 : -1, hx = x + dir * h * 0.18f, hy = feetY - h * 0.55f;
+        RodAndLine(hx, hy, h, dir, s, waterY);
+    }
+
+    /// <summary>A fishing rod held at (<paramref name="hx"/>, <paramref name="hy"/>) by a figure <paramref name="h"/> tall, its line down to a float at <paramref name="waterY"/>.</summary>
+    void RodAndLine(float hx, float hy, float h, float dir, float s, float waterY)
+    {
         float tx = hx + dir * h * 0.75f, ty = hy - h * 0.35f;
         using var rod = Painter.Stroke(Painter.Mix(pal.Wood, ink, 0.3), Lw(s) * 0.9f);
         canvas.DrawLine(hx, hy, tx, ty, rod);
