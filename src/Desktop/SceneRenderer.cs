@@ -118,7 +118,14 @@ public sealed partial class SceneRenderer : IDisposable
         // picture over the whole window, clearing it would be a wasted full-window fill
         if (effect == null) CollectCanvases(world);
         if (effect != null || !BackdropCoversWindow(width, height))
-            Raylib.ClearBackground(ToRaylib(camera?.backgroundColor ?? Color.Black));
+        {
+            var clear = ToRaylib(camera?.backgroundColor ?? Color.Black);
+            // the spotlight keeps its light in the frame's alpha: the clear sets it, the scene leaves it alone
+            byte? alpha = effect != null ? Spotlight?.ClearAlpha : null;
+            if (alpha is byte a) clear.A = a;
+            Raylib.ClearBackground(clear);
+            if (alpha != null) Spotlight!.BeginScene();
+        }
         Rlgl.DisableBackfaceCulling(); // mirrored sprites have their winding reversed
 
         if (camera != null) DrawClippedWorld(world, camera, width, height);
