@@ -33,10 +33,10 @@ internal static class MuseumHall
         [Kind.Skeleton] = "skeleton", [Kind.Cafe] = "cafe", [Kind.Stair] = "grand stair", [Kind.Shop] = "shop", [Kind.Store] = "store room",
     };
 
-    private static List<SKRect> CatBoxes(LevelLayout layout, float w, float h)
+    private static List<SKRect> CatBoxes(LevelLayout layout, float w, float h, bool cats = true)
     {
         float k = layout.ArtScale;
-        return [.. layout.Items.Where(i => i.Kind == ItemKind.Cat)
+        return [.. layout.Items.Where(i => !cats || i.Kind == ItemKind.Cat)
             .Select(i => new SKRect(i.X / k + w / 2 - i.Size / k / 2, h / 2 - i.Y / k - i.Size / k / 2, i.X / k + w / 2 + i.Size / k / 2, h / 2 - i.Y / k + i.Size / k / 2))];
     }
 
@@ -88,6 +88,9 @@ internal static class MuseumHall
     public static List<Piece> Paint(SceneKit kit, float w, float h, LevelLayout layout, float unit)
     {
         var cats = CatBoxes(layout, w, h);
+        float ak = layout.ArtScale;
+        var found = CatBoxes(layout, w, h, cats: false).Concat(layout.Decoys.Select(d =>
+            new SKRect(d.X / ak + w / 2 - d.Size / ak / 2, h / 2 - d.Y / ak - d.Size / ak / 2, d.X / ak + w / 2 + d.Size / ak / 2, h / 2 - d.Y / ak + d.Size / ak / 2))).ToList();
         var pieces = new List<Piece>();
         float floorH = h / Floors, s = unit;
         var plan = Plan(layout, w, h, s);
@@ -95,12 +98,16 @@ internal static class MuseumHall
         {
             float top = f * floorH, bottom = top + floorH, floorY = bottom - Back;
             var rng = new Pcg32(0x6D757365UL + (ulong)f * 7919, 83);
+            var solid = new List<SKRect>();
             foreach (var (kind, _, at) in plan.Where(p => p.Hall == f))
             {
                 pieces.Add(new Piece(at, kind != Kind.Cafe));
+                solid.AddRange(Solid(kind, at, floorY, s));
                 Draw(kit, kind, at, top, floorY, bottom, s, new Pcg32(rng.NextUInt(), 89));
             }
             Hang(kit, pieces, cats, w, top, bottom + 0.6f - Dado, s, new Pcg32(rng.NextUInt(), 97));
+            // its own stream, so the hang and the halls below are painted as before
+            MuseumWall.Paint(kit, solid, found, w, bottom - Dado, floorY - 0.35f, s, new Pcg32(0x6C6F7765UL + (ulong)f * 131, 107));
         }
         return pieces;
     }
@@ -138,6 +145,40 @@ internal static class MuseumHall
         }
         pieces.AddRange(hung.Select(b => new Piece(b, false)));
     }
+
+    /// <summary>
+    /// What of a larger piece stands against the lower wall: the stair's foot and the gallery's columns, the shop's
+    /// shelves and counter; of the rest, the whole box.
+    /// </summary>
+    private static IEnumerable<SKRect> Solid(Kind kind, SKRect at, float floorY, float s)
+    {
+        switch (kind)
+        {
+            case Kind.Stair:
+            {
+                // as Draw lays it out: 20 steps up 9.5 units, each run 1.4 times its rise, the gallery beyond
+                float dir = at.MidX < 30 ? 1 : -1, x0 = dir > 0 ? at.Left + 0.5f : at.Right - 0.5f, len = 9.5f * 1.4f, gw = at.Width - 14f;
+                float X(float dx) => x0 + dir * dx;
+                yield return Span(X(-s * 1.4f), X(len * 0.45f), at.Top, floorY);
+                foreach (float t in new[] { 0.35f, 0.92f })
+                {
+                    float cx = X(len + gw * t);
+                    yield return new SKRect(cx - s * 0.6f, at.Top, cx + s * 0.6f, floorY);
+                }
+                break;
+            }
+            case Kind.Shop:
+            {
+                float x = at.MidX, w = at.Width;
+                yield return Span(x - w * 0.46f, x + w * 0.12f, at.Top, floorY + 2);
+                yield return Span(x + w * 0.3f - s * 1.5f, x + w * 0.32f + s * 1.0f, at.Top, floorY + 2);
+                break;
+            }
+            default: yield return at; break;
+        }
+    }
+
+    private static SKRect Span(float xa, float xb, float y0, float y1) => new(Math.Min(xa, xb), y0, Math.Max(xa, xb), y1);
 
     // how far up and down each piece reaches
     private static (float Top, float Bottom) Span(Kind kind, float top, float bottom, float floorY, float s) => kind switch
