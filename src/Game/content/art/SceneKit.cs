@@ -319,7 +319,7 @@ internal sealed partial class SceneKit(SKCanvas canvas, SceneKit.Palette pal, SK
         canvas.Save();
         canvas.Translate(x - h / 2, groundY - h);
         if (r.Chance(0.5)) { canvas.Translate(h, 0); canvas.Scale(-1, 1); }
-        FigurePainter.Paint(canvas, who[r.Next(who.Length)], h, ink, (int)r.NextUInt());
+        FigurePainter.PaintRecorded(canvas, who[r.Next(who.Length)], h, ink, (int)r.NextUInt());
         canvas.Restore();
     }
 
