@@ -48,6 +48,9 @@ internal static class Perches
         return new SceneKit.Palette(walls, roofs, D(p.Wood), D(p.Stone), cloth, D(p.Leaf), D(p.Window), D(p.Stone));
     }
 
+    /// <summary>The scenery colours of level <paramref name="id"/>, for what is painted in front of the cats.</summary>
+    public static SceneKit.Palette KitPaletteOf(int id) => KitPalette(id, PaletteOf(id));
+
     /// <returns>The harbour's waterfront it painted, if the level is a harbour.</returns>
     public static HarbourFront? Paint(Painter p, LevelLayout layout, Action<IslandSea>? seen = null)
     {
@@ -237,6 +240,7 @@ internal static class Perches
                 if (Wet(foot)) continue;
                 kit.FenceRun(x - pw / 2, x + pw / 2, foot, ph, prop.Variant == 1, new Pcg32((ulong)(uint)(int)(x * 139 + foot * 17), 71));
             }
+        CoverProps.Shadows(p.Canvas, layout, dark);
         // crates and barrels in front of the cats stand on a pier too, a bush grows on a sandbar
         foreach (var prop in layout.Props)
         {
