@@ -345,6 +345,9 @@ internal static class Perches
         if (painting == LevelPainting.MistyForest) { ForestFloor.Fill(kit, p, layout); return; }
         var streets = LevelScenes.StreetBands(LevelCatalogue.Look(layout.Id), p.H);
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
+        // the hills behind the island's bay have their own life, laid out on their slopes rather than on the grid
+        float hills = painting == LevelPainting.Island ? LevelScenes.WaterBands(LevelCatalogue.Look(layout.Id), p.W, p.H)[0].Top : float.NegativeInfinity;
+        if (painting == LevelPainting.Island) BayHills.Fill(kit, layout, p.W, p.H, hills);
         foreach (var (x, spotY, sc) in spots)
         {
             float s = unit * sc, y = spotY;
@@ -359,7 +362,7 @@ internal static class Perches
                 else y = Math.Clamp(y, top + s * 0.1f, bottom);
             }
             if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y)) continue;
-            if (harbour?.KeepsClear(y) == true) continue;
+            if (harbour?.KeepsClear(y) == true || y < hills) continue;
             if (theme == Theme.Hall)
             {
                 // in the museum what stands, stands on a floor; up the walls hang pictures
@@ -405,7 +408,8 @@ internal static class Perches
                     else if (roll < 59) kit.Rocks(x, y, s * 1.2f, rng);
                     else if (roll < 66) kit.WildScene(x, y, s, rng, beach: painting is LevelPainting.Island or LevelPainting.DreamIslands);
                     else if (roll < 76) kit.Stump(x, y, s, rng);
-                    else if (roll < 82) kit.Wall(x - s * 1.5f, x + s * 1.5f, y - s * 0.7f, s * 0.7f, rng);
+                    // out in the wild no wall stands alone: a spot that would take one takes a scene of the place
+                    else if (roll < 82) WildPlaces.InsteadOfWall(kit, painting, x, y, s, rng, NearCat);
                     else if (roll < 85) kit.Person(x, y, s * 2.0f, rng);
                     else if (roll < 88) kit.Animal(x, y, s, rng);
                     else if (roll < 91) kit.Crates(x, y, s, rng);
