@@ -195,6 +195,8 @@ public sealed partial class SceneRenderer
                 Rlgl.TexCoord2f(u0 + v.uv.X * du, v0 + v.uv.Y * dv);
                 Rlgl.Vertex2f(v.position.X * k, v.position.Y * k);
             }
+            if (CapturedQuads != null)
+                Capture(_triangles[i].position * k, _triangles[i + 1].position * k, _triangles[i + 2].position * k, _triangles[i + 2].position * k);
         }
         Rlgl.End();
         if (solid)
@@ -232,6 +234,7 @@ public sealed partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         if (sx1 > sx0 && sy1 > sy0) GlFramebuffers.Copy(fbo, sx0, sy0, sx1, sy1, ix, iy);
         QuadCount++;
+        if (CapturedQuads != null) Capture(new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1));
         return true;
     }
 
