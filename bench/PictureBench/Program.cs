@@ -485,15 +485,23 @@ static unsafe int Compare(string a, string b)
         {
             byte* p = (byte*)x.Data, q = (byte*)y.Data;
             int n = x.Width * x.Height, differ = 0, big = 0, most = 0;
+            int bx0 = int.MaxValue, by0 = int.MaxValue, bx1 = -1, by1 = -1;
             for (int i = 0; i < n; i++)
             {
                 int d = 0;
                 for (int k = 0; k < 3; k++) d = Math.Max(d, Math.Abs(p[i * 4 + k] - q[i * 4 + k]));
                 if (d > 0) differ++;
-                if (d > 8) big++;
+                if (d > 8)
+                {
+                    big++;
+                    int px = i % x.Width, py = i / x.Width;
+                    (bx0, by0, bx1, by1) = (Math.Min(bx0, px), Math.Min(by0, py), Math.Max(bx1, px), Math.Max(by1, py));
+                }
                 most = Math.Max(most, d);
             }
-            Console.WriteLine($"{Path.GetFileName(file)}: {differ} of {n} pixels differ, {big} by more than 8, most {most}");
+            // where the larger differences lie, to look at them
+            string where = big > 0 ? $", within x {bx0}..{bx1}, y {by0}..{by1}" : "";
+            Console.WriteLine($"{Path.GetFileName(file)}: {differ} of {n} pixels differ, {big} by more than 8{where}, most {most}");
         }
         Raylib.UnloadImage(x); Raylib.UnloadImage(y);
     }
