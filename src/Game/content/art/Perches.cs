@@ -98,6 +98,10 @@ internal static class Perches
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         var hall = theme == Theme.Hall ? MuseumHall.Paint(kit, p.W, p.H, layout, unit) : [];
         bool fields = painting == LevelPainting.Dusk;
+        // the flying island's hull is covered with its works, not with houses standing on the plates
+        bool plates = painting == LevelPainting.MechanicalIsland;
+        bool OnPlates(float x, float y) => plates && MechHull.OnPlates(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y);
+        if (plates) MechHull.Paint(kit, layout);
         // the archipelago's islands go down first: the fillers and the cats' perches stand on them
         if (isles is { Beach: false }) isles.Paint(kit, (_, _, _) => false);
         Fillers(kit, p, layout, theme, unit, Wet, hall, harbour, isles);
@@ -133,7 +137,9 @@ internal static class Perches
                     else
                     {
                         Footing(hx, hw * 0.62f, bottom + s * 0.9f, s);
-                        kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, walled: true);
+                        // on the flying island's hull the window is a crew cabin's, riveted to the plates
+                        if (OnPlates(x, bottom)) kit.HullCabin(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, CatPainter.FurColour(look.Fur));
+                        else kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, walled: true);
                     }
                     Window(p.Canvas, x, top, bottom, s, pal, ink, rng);
                     break;
@@ -158,7 +164,18 @@ internal static class Perches
                         // out on a harbour's water the cat hangs off the roof of a boat's deckhouse
                         else if (harbour != null && Wet(top + s * 1.59f)) kit.Deckhouse(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         else if (harbour?.OnDock(top + s * 1.59f) == true) kit.DockSeat(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
+                        else if (OnPlates(x, top + s * 0.49f)) kit.Girder(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
+                    }
+                    // by the sea a cat drapes itself over an upturned boat on the shore, or off a rock in the water
+                    else if (isles != null)
+                    {
+                        if (Wet(top + s * 1.38f) && !isles.Dry(x, top + s * 1.38f))
+                        {
+                            Ledge(p.Canvas, x, top + s * 0.48f, s * 2.2f, s * 1.0f, 1, pal with { Stone = Painter.Mix(pal.Stone, CatPainter.FurColour(look.Fur), 0.45) }, ink, rng);
+                            kit.Ripples(x, top + s * 1.48f, s * 2.4f);
+                        }
+                        else kit.UpturnedBoat(x, top + s * 0.48f, s * 2.6f, s * 0.9f, rng, CatPainter.FurColour(look.Fur));
                     }
                     else
                     {
@@ -210,6 +227,7 @@ internal static class Perches
                         else if (fields) kit.FieldWall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else if (harbour != null && Wet(seat + h)) kit.Deckhouse(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else if (harbour?.OnDock(seat + h) == true) kit.DockSeat(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
+                        else if (OnPlates(x, seat)) kit.Girder(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                     }
                     // in the museum a cat sits on a wall shelf: a crate would hang on the bare wall
@@ -228,6 +246,9 @@ internal static class Perches
                         if (underwater && rng.Chance(0.2)) kit.DivingBell(x, top, bottom, bottom + s * 0.9f, s, rng);
                         else if (underwater && rng.Chance(0.4)) kit.SeaSeat(x, seat, w, h, rng);
                         else if (forest && rng.Chance(0.65)) kit.ForestSeat(x, seat, w, h, rng, CatPainter.FurColour(look.Fur));
+                        // by the sea a branch on the ground would be a leftover: ashore an upturned boat, out on the water a rock
+                        else if (isles != null && kind == 2 && (!Wet(seat + h) || isles.Dry(x, seat + h))) kit.UpturnedBoat(x, seat, w, h, rng, CatPainter.FurColour(look.Fur));
+                        else if (isles != null && kind == 2) Ledge(p.Canvas, x, seat, w, h, 1, pal with { Stone = Painter.Mix(pal.Stone, CatPainter.FurColour(look.Fur), 0.45) }, ink, rng);
                         else Ledge(p.Canvas, x, seat, w, h, kind, pal, ink, rng);
                     }
                     break;
@@ -347,6 +368,9 @@ internal static class Perches
         if (painting == LevelPainting.MistyForest) { ForestFloor.Fill(kit, p, layout); return; }
         var streets = LevelScenes.StreetBands(LevelCatalogue.Look(layout.Id), p.H);
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
+        // the hills behind the island's bay have their own life, laid out on their slopes rather than on the grid
+        float hills = painting == LevelPainting.Island ? LevelScenes.WaterBands(LevelCatalogue.Look(layout.Id), p.W, p.H)[0].Top : float.NegativeInfinity;
+        if (painting == LevelPainting.Island) BayHills.Fill(kit, layout, p.W, p.H, hills);
         foreach (var (x, spotY, sc) in spots)
         {
             float s = unit * sc, y = spotY;
@@ -361,7 +385,8 @@ internal static class Perches
                 else y = Math.Clamp(y, top + s * 0.1f, bottom);
             }
             if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y)) continue;
-            if (harbour?.KeepsClear(y) == true) continue;
+            if (harbour?.KeepsClear(y) == true || y < hills) continue;
+            if (painting == LevelPainting.MechanicalIsland && MechHull.OnPlates(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y)) continue;
             if (theme == Theme.Hall)
             {
                 // in the museum what stands, stands on a floor; up the walls hang pictures
@@ -407,7 +432,8 @@ internal static class Perches
                     else if (roll < 59) kit.Rocks(x, y, s * 1.2f, rng);
                     else if (roll < 66) kit.WildScene(x, y, s, rng, beach: painting is LevelPainting.Island or LevelPainting.DreamIslands);
                     else if (roll < 76) kit.Stump(x, y, s, rng);
-                    else if (roll < 82) kit.Wall(x - s * 1.5f, x + s * 1.5f, y - s * 0.7f, s * 0.7f, rng);
+                    // out in the wild no wall stands alone: a spot that would take one takes a scene of the place
+                    else if (roll < 82) WildPlaces.InsteadOfWall(kit, painting, x, y, s, rng, NearCat);
                     else if (roll < 85) kit.Person(x, y, s * 2.0f, rng);
                     else if (roll < 88) kit.Animal(x, y, s, rng);
                     else if (roll < 91) kit.Crates(x, y, s, rng);
