@@ -116,6 +116,7 @@ public sealed partial class SceneRenderer : IDisposable
         _fonts?.ReleaseRetired(); // the last frame's quads are on screen: old atlas pages can go
         if (UploadTilesFirst) _tiles.UploadBeforeFrame();
         _textures.UploadBeforeFrame();
+        foreach (var ahead in world.PicturesAhead) _textures.Ahead(ahead);
         WarmNextProgram(world, width, height);
         var camera = Camera.main;
         // a screen effect prepares its overlay before the frame and lays it over the world and the canvases below its order

@@ -254,7 +254,7 @@ public sealed class LevelPicture : ITilePainter
             canvas.Translate(-prop.Width / 2, -prop.Height / 2);
             canvas.Scale(k);
             PropPainter.Paint(canvas, prop with { Width = prop.Width / k, Height = prop.Height / k }, LevelArt.Seeded(layout.Id, 1 + i), dark,
-                underwater: LevelCatalogue.Look(layout.Id).Painting == LevelPainting.Sea);
+                underwater: LevelCatalogue.Look(layout.Id).Painting == LevelPainting.Sea, CoverProps.SiteOf(layout, prop));
             canvas.Restore();
         }
         return recorder.EndRecording();

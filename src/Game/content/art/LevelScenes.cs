@@ -327,7 +327,8 @@ internal static class LevelScenes
         Sky(p, horizon, C(0x3FA7D6), C(0x8FD3EE), C(0xE0F6FB));
         p.Sun(p.W * 0.2f, 9, 3, C(0xFFFBE0), C(0xFFF3B0).WithAlpha(130));
         Clouds(p, 5, 4, 22, C(0xFFFFFF), C(0xD6EDF5));
-        p.Ridge(horizon - 1, 9, 40, C(0x4E8A5E), C(0x3B6E4A), horizon + 12, 0.6f);
+        // the hills' crest is fixed in BayHills, so their scenery can stand on them
+        BayHills.Backdrop(p, horizon + 12);
         p.Water(IslandSeaTop, IslandBeachTop + 2, C(0x1F9EA8), C(0x7FD8D8), C(0xE9FBFA));
         p.VerticalGradient(IslandBeachTop, p.H, [C(0xF2DFA7), C(0xE3C07F)]);
         var canopy = new[] { (C(0xE63946), C(0xFFFFFF)), (C(0x2A9D8F), C(0xFFE8A3)), (C(0xF4A261), C(0xFFFFFF)) };
