@@ -211,14 +211,16 @@ public sealed class DesktopHost
         shots++;
         string name = $"miaojing-{DateTime.Now:yyyyMMdd-HHmmss}-{shots:D2}.png";
         string path = Path.Combine(dataRoot, "screenshots", name);
-        if (SaveScreenshot(path)) Miaojing.Engine.Debug.Log($"screenshot saved: screenshots/{name} (frame {frame}, pictures still coming: {picturesComing})");
+        // made beside the folder, so the folder only ever holds whole pictures
+        if (SaveScreenshot(path, dataRoot)) Miaojing.Engine.Debug.Log($"screenshot saved: screenshots/{name} (frame {frame}, pictures still coming: {picturesComing})");
     }
 
     /// <summary>
-    /// Reads back the frame just drawn (before the buffer swap) and writes it as PNG, whole: the file appears
-    /// under its name only once complete, so nothing watching the folder reads half a picture.
+    /// Reads back the frame just drawn (before the buffer swap) and writes it as PNG, whole: it is made under a
+    /// temporary name in <paramref name="workFolder"/> (the target's own folder by default; the same file system)
+    /// and renamed, so nothing watching the target reads half a picture.
     /// </summary>
-    static unsafe bool SaveScreenshot(string path)
+    static unsafe bool SaveScreenshot(string path, string? workFolder = null)
     {
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
@@ -227,9 +229,28 @@ public sealed class DesktopHost
         byte* png;
         fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
         Raylib.UnloadImage(image);
-        bool ok = png != null && size > 0 && AtomicFile.TryWrite(full, new ReadOnlySpan<byte>(png, size).ToArray(), out _);
-        if (png != null) Raylib.MemFree(png);
-        if (!ok) Console.Error.WriteLine($"miaojing: could not write the screenshot {full}");
+        string? temp = null;
+        bool ok = false;
+        try
+        {
+            if (png == null || size <= 0) throw new IOException("the frame could not be encoded");
+            string folder = Path.GetDirectoryName(full)!;
+            Directory.CreateDirectory(folder);
+            temp = Path.Combine(workFolder ?? folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}{AtomicFile.TempSuffix}");
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+                file.Write(new ReadOnlySpan<byte>(png, size));
+            File.Move(temp, full, overwrite: true);
+            ok = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"miaojing: could not write the screenshot {full}: {e.Message}");
+            if (temp != null) try { File.Delete(temp); } catch (Exception f) when (f is IOException or UnauthorizedAccessException) { }
+        }
+        finally
+        {
+            if (png != null) Raylib.MemFree(png);
+        }
         return ok;
     }
 
