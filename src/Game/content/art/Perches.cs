@@ -166,6 +166,16 @@ internal static class Perches
                         else if (OnPlates(x, top + s * 0.49f)) kit.Girder(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                     }
+                    // by the sea a cat drapes itself over an upturned boat on the shore, or off a rock in the water
+                    else if (isles != null)
+                    {
+                        if (Wet(top + s * 1.38f) && !isles.Dry(x, top + s * 1.38f))
+                        {
+                            Ledge(p.Canvas, x, top + s * 0.48f, s * 2.2f, s * 1.0f, 1, pal with { Stone = Painter.Mix(pal.Stone, CatPainter.FurColour(look.Fur), 0.45) }, ink, rng);
+                            kit.Ripples(x, top + s * 1.48f, s * 2.4f);
+                        }
+                        else kit.UpturnedBoat(x, top + s * 0.48f, s * 2.6f, s * 0.9f, rng, CatPainter.FurColour(look.Fur));
+                    }
                     else
                     {
                         Footing(x, s * 1.4f, top + s * 1.38f, s);
@@ -234,6 +244,9 @@ internal static class Perches
                         if (underwater && rng.Chance(0.2)) kit.DivingBell(x, top, bottom, bottom + s * 0.9f, s, rng);
                         else if (underwater && rng.Chance(0.4)) kit.SeaSeat(x, seat, w, h, rng);
                         else if (forest && rng.Chance(0.65)) kit.ForestSeat(x, seat, w, h, rng, CatPainter.FurColour(look.Fur));
+                        // by the sea a branch on the ground would be a leftover: ashore an upturned boat, out on the water a rock
+                        else if (isles != null && kind == 2 && (!Wet(seat + h) || isles.Dry(x, seat + h))) kit.UpturnedBoat(x, seat, w, h, rng, CatPainter.FurColour(look.Fur));
+                        else if (isles != null && kind == 2) Ledge(p.Canvas, x, seat, w, h, 1, pal with { Stone = Painter.Mix(pal.Stone, CatPainter.FurColour(look.Fur), 0.45) }, ink, rng);
                         else Ledge(p.Canvas, x, seat, w, h, kind, pal, ink, rng);
                     }
                     break;
