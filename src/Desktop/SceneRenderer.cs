@@ -430,6 +430,23 @@ public sealed partial class SceneRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection);
+        _projection = projection;
+    }
+
+    Matrix4x4 _projection = Matrix4x4.Identity;
+
+    /// <summary>
+    /// When set, every quad of the frames drawn meanwhile is added to it, its corners in window pixels (top-left
+    /// origin) counter-clockwise from the lower left: for a benchmark that draws the very same quads bare.
+    /// </summary>
+    public List<(Vector2 LL, Vector2 LR, Vector2 UR, Vector2 UL)>? CapturedQuads { get; set; }
+
+    void Capture(Vector2 ll, Vector2 lr, Vector2 ur, Vector2 ul)
+    {
+        // raylib's matrices keep the translation in the fourth column
+        var m = _projection;
+        Vector2 Window(Vector2 p) => new(((m.M11 * p.X + m.M12 * p.Y + m.M14) + 1) / 2 * _width, (1 - (m.M21 * p.X + m.M22 * p.Y + m.M24)) / 2 * _height);
+        CapturedQuads!.Add((Window(ll), Window(lr), Window(ur), Window(ul)));
     }
 
     /// <summary>Switches program and uniforms only when they change; a change flushes the batch first.</summary>
@@ -474,6 +491,7 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.TexCoord2f(uLeft, vUpper); Rlgl.Vertex2f(ul.X, ul.Y);
         Rlgl.End();
         QuadCount++;
+        if (CapturedQuads != null) Capture(new(ll.X, ll.Y), new(lr.X, lr.Y), new(ur.X, ur.Y), new(ul.X, ul.Y));
     }
 
     /// <summary>An axis-aligned quad in the current projection's units.</summary>

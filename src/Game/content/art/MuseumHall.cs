@@ -15,9 +15,24 @@ internal static class MuseumHall
     /// <summary>Where one of the larger pieces stands; the smaller things keep out of it.</summary>
     public sealed record Piece(SKRect Box, bool PeopleInFront);
 
-    private const int Floors = 4;
+    internal const int Floors = 4;
     // the wall meets the floor this far above a hall's bottom, the panelling starts this far up
     private const float Back = 4.6f, Dado = 9f;
+
+    /// <summary>Where a hall's lower wall runs: from its rail down to where things stand against it.</summary>
+    internal static (float Rail, float Foot) LowerWall(int hall, float h)
+    {
+        float bottom = (hall + 1) * h / Floors;
+        return (bottom - Dado, bottom - Back - 0.35f);
+    }
+
+    /// <summary>The boxes of everything found and of the decoys, in painting units.</summary>
+    internal static List<SKRect> Found(LevelLayout layout, float w, float h)
+    {
+        float k = layout.ArtScale;
+        return [.. CatBoxes(layout, w, h, cats: false).Concat(layout.Decoys.Select(d =>
+            new SKRect(d.X / k + w / 2 - d.Size / k / 2, h / 2 - d.Y / k - d.Size / k / 2, d.X / k + w / 2 + d.Size / k / 2, h / 2 - d.Y / k + d.Size / k / 2)))];
+    }
 
     private static readonly (Kind Kind, float Width, float Prefer)[][] Plans =
     [
@@ -88,26 +103,22 @@ internal static class MuseumHall
     public static List<Piece> Paint(SceneKit kit, float w, float h, LevelLayout layout, float unit)
     {
         var cats = CatBoxes(layout, w, h);
-        float ak = layout.ArtScale;
-        var found = CatBoxes(layout, w, h, cats: false).Concat(layout.Decoys.Select(d =>
-            new SKRect(d.X / ak + w / 2 - d.Size / ak / 2, h / 2 - d.Y / ak - d.Size / ak / 2, d.X / ak + w / 2 + d.Size / ak / 2, h / 2 - d.Y / ak + d.Size / ak / 2))).ToList();
         var pieces = new List<Piece>();
         float floorH = h / Floors, s = unit;
         var plan = Plan(layout, w, h, s);
+        // planned apart, from streams of its own, so the hang and the halls below are painted as before
+        var wall = MuseumWall.Plan(layout, w, h, s);
         for (int f = 0; f < Floors; f++)
         {
             float top = f * floorH, bottom = top + floorH, floorY = bottom - Back;
             var rng = new Pcg32(0x6D757365UL + (ulong)f * 7919, 83);
-            var solid = new List<SKRect>();
             foreach (var (kind, _, at) in plan.Where(p => p.Hall == f))
             {
                 pieces.Add(new Piece(at, kind != Kind.Cafe));
-                solid.AddRange(Solid(kind, at, floorY, s));
                 Draw(kit, kind, at, top, floorY, bottom, s, new Pcg32(rng.NextUInt(), 89));
             }
             Hang(kit, pieces, cats, w, top, bottom + 0.6f - Dado, s, new Pcg32(rng.NextUInt(), 97));
-            // its own stream, so the hang and the halls below are painted as before
-            MuseumWall.Paint(kit, solid, found, w, bottom - Dado, floorY - 0.35f, s, new Pcg32(0x6C6F7765UL + (ulong)f * 131, 107));
+            MuseumWall.Paint(kit, wall.Where(p => p.Hall == f), h, s);
         }
         return pieces;
     }
@@ -150,7 +161,7 @@ internal static class MuseumHall
     /// What of a larger piece stands against the lower wall: the stair's foot and the gallery's columns, the shop's
     /// shelves and counter; of the rest, the whole box.
     /// </summary>
-    private static IEnumerable<SKRect> Solid(Kind kind, SKRect at, float floorY, float s)
+    internal static IEnumerable<SKRect> Solid(Kind kind, SKRect at, float floorY, float s)
     {
         switch (kind)
         {

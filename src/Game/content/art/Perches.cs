@@ -98,6 +98,10 @@ internal static class Perches
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         var hall = theme == Theme.Hall ? MuseumHall.Paint(kit, p.W, p.H, layout, unit) : [];
         bool fields = painting == LevelPainting.Dusk;
+        // the flying island's hull is covered with its works, not with houses standing on the plates
+        bool plates = painting == LevelPainting.MechanicalIsland;
+        bool OnPlates(float x, float y) => plates && MechHull.OnPlates(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y);
+        if (plates) MechHull.Paint(kit, layout);
         // the archipelago's islands go down first: the fillers and the cats' perches stand on them
         if (isles is { Beach: false }) isles.Paint(kit, (_, _, _) => false);
         Fillers(kit, p, layout, theme, unit, Wet, hall, harbour, isles);
@@ -133,7 +137,9 @@ internal static class Perches
                     else
                     {
                         Footing(hx, hw * 0.62f, bottom + s * 0.9f, s);
-                        kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, walled: true);
+                        // on the flying island's hull the window is a crew cabin's, riveted to the plates
+                        if (OnPlates(x, bottom)) kit.HullCabin(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, CatPainter.FurColour(look.Fur));
+                        else kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, walled: true);
                     }
                     Window(p.Canvas, x, top, bottom, s, pal, ink, rng);
                     break;
@@ -157,7 +163,18 @@ internal static class Perches
                         else if (fields) kit.FieldWall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         // out on a harbour's water the cat hangs off the roof of a boat's deckhouse
                         else if (harbour != null && Wet(top + s * 1.59f)) kit.Deckhouse(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
+                        else if (OnPlates(x, top + s * 0.49f)) kit.Girder(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
+                    }
+                    // by the sea a cat drapes itself over an upturned boat on the shore, or off a rock in the water
+                    else if (isles != null)
+                    {
+                        if (Wet(top + s * 1.38f) && !isles.Dry(x, top + s * 1.38f))
+                        {
+                            Ledge(p.Canvas, x, top + s * 0.48f, s * 2.2f, s * 1.0f, 1, pal with { Stone = Painter.Mix(pal.Stone, CatPainter.FurColour(look.Fur), 0.45) }, ink, rng);
+                            kit.Ripples(x, top + s * 1.48f, s * 2.4f);
+                        }
+                        else kit.UpturnedBoat(x, top + s * 0.48f, s * 2.6f, s * 0.9f, rng, CatPainter.FurColour(look.Fur));
                     }
                     else
                     {
@@ -208,6 +225,7 @@ internal static class Perches
                         if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, seat, s, rng, CatPainter.FurColour(look.Fur));
                         else if (fields) kit.FieldWall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else if (harbour != null && Wet(seat + h)) kit.Deckhouse(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
+                        else if (OnPlates(x, seat)) kit.Girder(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                     }
                     // in the museum a cat sits on a wall shelf: a crate would hang on the bare wall
@@ -226,6 +244,9 @@ internal static class Perches
                         if (underwater && rng.Chance(0.2)) kit.DivingBell(x, top, bottom, bottom + s * 0.9f, s, rng);
                         else if (underwater && rng.Chance(0.4)) kit.SeaSeat(x, seat, w, h, rng);
                         else if (forest && rng.Chance(0.65)) kit.ForestSeat(x, seat, w, h, rng, CatPainter.FurColour(look.Fur));
+                        // by the sea a branch on the ground would be a leftover: ashore an upturned boat, out on the water a rock
+                        else if (isles != null && kind == 2 && (!Wet(seat + h) || isles.Dry(x, seat + h))) kit.UpturnedBoat(x, seat, w, h, rng, CatPainter.FurColour(look.Fur));
+                        else if (isles != null && kind == 2) Ledge(p.Canvas, x, seat, w, h, 1, pal with { Stone = Painter.Mix(pal.Stone, CatPainter.FurColour(look.Fur), 0.45) }, ink, rng);
                         else Ledge(p.Canvas, x, seat, w, h, kind, pal, ink, rng);
                     }
                     break;
@@ -363,6 +384,7 @@ internal static class Perches
             }
             if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y)) continue;
             if (harbour?.KeepsClear(y) == true || y < hills) continue;
+            if (painting == LevelPainting.MechanicalIsland && MechHull.OnPlates(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y)) continue;
             if (theme == Theme.Hall)
             {
                 // in the museum what stands, stands on a floor; up the walls hang pictures

@@ -293,4 +293,47 @@ internal sealed partial class SceneKit
         }
         Ripples(cx, deckY + s * 0.42f, w * 1.15f);
     }
+
+    /// <summary>
+    /// A rowing boat laid upside down on the shore from x − w/2 to x + w/2, its keel at <paramref name="topY"/> (where a cat
+    /// may sit or drape itself), its gunwale on two chocks on the ground at <paramref name="topY"/> + h; the oars beside it;
+    /// its paint leans toward <paramref name="tone"/>.
+    /// </summary>
+    public void UpturnedBoat(float x, float topY, float w, float h, Pcg32 r, SKColor? tone = null)
+    {
+        float lw = Lw(h), gunwale = topY + h * 0.78f, ground = topY + h, d = r.Chance(0.5) ? 1 : -1;
+        // sun-faded paint: a boat laid up ashore is not new
+        var paint = Painter.Mix(Vary(r, Any(r, [pal.Wood, C(0x5A4A3E), C(0x4A7A9A), C(0xA8503E), C(0x5A8A6A)]), 0.08), C(0x9A8A78), 0.3);
+        // and, like a wall a cat sits on, it leans toward the cat's colours
+        if (tone is { } t) paint = Painter.Mix(paint, t, 0.45);
+        using (var chocks = Painter.Stroke(Painter.Mix(pal.Wood, ink, 0.3), lw * 2.2f))
+        {
+            canvas.DrawLine(x - w * 0.3f, gunwale, x - w * 0.3f, ground, chocks);
+            canvas.DrawLine(x + w * 0.3f, gunwale, x + w * 0.3f, ground, chocks);
+        }
+        using (var hull = new SKPath())
+        {
+            // the bow stands a little higher than the stern
+            hull.MoveTo(x - d * w / 2, gunwale);
+            hull.CubicTo(x - d * w * 0.46f, topY + h * 0.15f, x - d * w * 0.22f, topY, x, topY);
+            hull.CubicTo(x + d * w * 0.26f, topY, x + d * w * 0.5f, topY + h * 0.05f, x + d * w * 0.52f, gunwale - h * 0.3f);
+            hull.LineTo(x + d * w * 0.5f, gunwale);
+            hull.Close();
+            InkStyle.Shape(canvas, hull, paint, ink, lw, 0.3f);
+            canvas.Save();
+            canvas.ClipPath(hull, SKClipOperation.Intersect, true);
+            using (var planks = Painter.Stroke(ink.WithAlpha(70), lw * 0.5f))
+                for (int i = 1; i < 3; i++) canvas.DrawLine(x - w / 2, topY + h * 0.25f * i, x + w / 2, topY + h * 0.25f * i, planks);
+            using (var strake = Painter.Stroke(Painter.Mix(paint, SKColors.White, 0.5), lw * 1.4f))
+                canvas.DrawLine(x - w / 2, gunwale - h * 0.08f, x + w / 2, gunwale - h * 0.08f, strake);
+            canvas.Restore();
+        }
+        if (r.Chance(0.6))
+            using (var oar = Painter.Stroke(Painter.Mix(pal.Wood, C(0xE8D0A0), 0.4), lw * 1.1f))
+            {
+                float ox = x + d * w * 0.62f;
+                canvas.DrawLine(ox, ground, ox - d * w * 0.12f, topY - h * 0.1f, oar);
+                canvas.DrawLine(ox + d * w * 0.08f, ground, ox - d * w * 0.02f, topY, oar);
+            }
+    }
 }
