@@ -72,6 +72,8 @@ internal static class Perches
         bool underwater = theme == Theme.Sea;
         // in the foggy forest the cats are in hollow trees, on boughs, logs and stumps
         bool forest = painting == LevelPainting.MistyForest;
+        // the party in the woods seats its cats as the forest does: on boughs, stumps and logs, not branches on the grass
+        bool woods = forest || painting == LevelPainting.ForestParty;
         var cats = layout.Items.Select((item, i) => (Item: item, Index: i, Look: CatLook.Parse(item.Picture))).Where(c => c.Look != null).ToList();
         float unit = cats.Count == 0 ? 1 : cats.Average(c => c.Item.Size) / k;
 
@@ -181,7 +183,7 @@ internal static class Perches
                         Footing(x, s * 1.4f, top + s * 1.38f, s);
                         // under the sea there are no branches: a wreck's broken spar
                         if (underwater) kit.Spar(x, top + s * 0.48f, s * 2.6f, s * 0.9f, rng);
-                        else if (forest) kit.Bough(x, top + s * 0.48f, s, rng, CatPainter.FurColour(look.Fur));
+                        else if (woods) kit.Bough(x, top + s * 0.48f, s, rng, CatPainter.FurColour(look.Fur));
                         else Ledge(p.Canvas, x, top + s * 0.48f, s * 2.6f, s * 0.9f, 2, pal, ink, rng);
                     }
                     break;
@@ -207,7 +209,7 @@ internal static class Perches
                     break;
                 }
                 case CatPose.Curl when underwater && rng.Chance(0.5): kit.GiantClam(x, bottom, s, rng); break;
-                case CatPose.Curl when forest && rng.Chance(0.7): kit.LogBed(x, bottom - s * 0.04f, s, rng, CatPainter.FurColour(look.Fur)); break;
+                case CatPose.Curl when woods && rng.Chance(0.7): kit.LogBed(x, bottom - s * 0.04f, s, rng, CatPainter.FurColour(look.Fur)); break;
                 // on the holiday beach a cat asleep has found a towel, often in a parasol's shade
                 case CatPose.Curl when isles?.OnSand(bottom) == true: kit.CatTowel(x, bottom, s, rng, CatPainter.FurColour(look.Fur)); break;
                 case CatPose.Curl:
@@ -243,7 +245,7 @@ internal static class Perches
                         // under the sea: a sea chest or a wreck's timbers, or the air pocket of a diving bell the cat sits in
                         if (underwater && rng.Chance(0.2)) kit.DivingBell(x, top, bottom, bottom + s * 0.9f, s, rng);
                         else if (underwater && rng.Chance(0.4)) kit.SeaSeat(x, seat, w, h, rng);
-                        else if (forest && rng.Chance(0.65)) kit.ForestSeat(x, seat, w, h, rng, CatPainter.FurColour(look.Fur));
+                        else if (woods && rng.Chance(0.65)) kit.ForestSeat(x, seat, w, h, rng, CatPainter.FurColour(look.Fur));
                         // by the sea a branch on the ground would be a leftover: ashore an upturned boat, out on the water a rock
                         else if (isles != null && kind == 2 && (!Wet(seat + h) || isles.Dry(x, seat + h))) kit.UpturnedBoat(x, seat, w, h, rng, CatPainter.FurColour(look.Fur));
                         else if (isles != null && kind == 2) Ledge(p.Canvas, x, seat, w, h, 1, pal with { Stone = Painter.Mix(pal.Stone, CatPainter.FurColour(look.Fur), 0.45) }, ink, rng);
