@@ -165,6 +165,7 @@ internal static class Perches
                         else if (fields) kit.FieldWall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         // out on a harbour's water the cat hangs off the roof of a boat's deckhouse
                         else if (harbour != null && Wet(top + s * 1.59f)) kit.Deckhouse(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
+                        else if (harbour?.OnDock(top + s * 1.59f) == true) kit.DockSeat(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         else if (OnPlates(x, top + s * 0.49f)) kit.Girder(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                     }
@@ -227,6 +228,7 @@ internal static class Perches
                         if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, seat, s, rng, CatPainter.FurColour(look.Fur));
                         else if (fields) kit.FieldWall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else if (harbour != null && Wet(seat + h)) kit.Deckhouse(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
+                        else if (harbour?.OnDock(seat + h) == true) kit.DockSeat(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else if (OnPlates(x, seat)) kit.Girder(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                     }
@@ -272,7 +274,7 @@ internal static class Perches
             var pr = new Pcg32((ulong)(uint)(int)(x * 131 + foot * 17), 37);
             switch (prop.Kind)
             {
-                case PropKind.Crate or PropKind.Barrel when harbour != null: harbour.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
+                case PropKind.Crate or PropKind.Barrel or PropKind.Rock when harbour != null: harbour.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
                 case PropKind.Crate or PropKind.Barrel when isles != null: isles.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
                 case PropKind.Crate or PropKind.Barrel: kit.Pier(x - pw * 0.75f, x + pw * 0.75f, foot - ph * 0.25f, foot + ph * 0.2f, pr); break;
                 case PropKind.Bush when isles?.Dry(x, foot) == true: break;

@@ -200,8 +200,8 @@ internal sealed partial class SceneKit
         Foot(w, h, foot - h * 0.02f, Painter.Mix(stone, ink, 0.35), ground, r);
     }
 
-    /// <summary>A heap of ballast stones on the quay in front of a cat, a shovel left in it now and then.</summary>
-    public void CoverBallast(float w, float h, Pcg32 r)
+    /// <summary>A heap of ballast stones in front of a cat, on the quay or in a boat, a shovel left in it now and then.</summary>
+    public void CoverBallast(float w, float h, CoverGround ground, Pcg32 r)
     {
         float cx = w / 2, cy = h / 2, rx = w / 2, ry = h / 2, lw = Lw(Math.Min(w, h));
         var stone = Vary(r, pal.Stone, 0.08);
@@ -234,7 +234,7 @@ internal sealed partial class SceneKit
             using var blade = InkStyle.Poly(sx - w * 0.06f, h * 0.3f, sx + w * 0.06f, h * 0.32f, sx + w * 0.04f, h * 0.5f, sx - w * 0.05f, h * 0.48f);
             InkStyle.Shape(canvas, blade, Painter.Mix(pal.Stone, C(0x7A8088), 0.5), ink, lw * 0.6f, 0.2f);
         }
-        Foot(w, h, foot - h * 0.02f, Painter.Mix(stone, ink, 0.35), CoverGround.Dock, r);
+        Foot(w, h, foot - h * 0.02f, Painter.Mix(stone, ink, 0.35), ground, r);
     }
 
     /// <summary>A lump of reef in front of a cat, grown over by the sea floor's own corals and sponges.</summary>
