@@ -16,7 +16,9 @@ string root = Directory.CreateTempSubdirectory("miaojing-picture-bench-").FullNa
 try
 {
     if (args.Length == 2 && args[0] == "--child") return Child(args[1]);
-    if (args.Length is 2 or 3 && args[0] == "--shots") return Shots(args[1], plain: args.Length == 3 && args[2] == "--plain");
+    // --shots DIR [--plain] [--levels 9,10]: the widest and closest views of levels 1 and 15 (or those given)
+    if (args.Length >= 2 && args[0] == "--shots")
+        return Shots(args[1], plain: args.Contains("--plain"), args.SkipWhile(a => a != "--levels").Skip(1).FirstOrDefault()?.Split(',').Select(int.Parse).ToArray() ?? [1, 15]);
     if (args.Length == 3 && args[0] == "--compare") return Compare(args[1], args[2]);
     if (args.Length == 2 && args[0] == "--opening") return Opening(args[1]);
     return Parent();
@@ -323,8 +325,15 @@ void FrameAgainstBare(Level run, string png, bool profile, int rounds)
     {
         run.Settle(new Vector2(0, 0), size);
         int quads = run.Renderer.QuadCount;
+        // the frame's own quads, where and as large as it draws them, for a bare loop that draws the very same
+        var same = new List<(Vector2 LL, Vector2 LR, Vector2 UR, Vector2 UL)>();
+        run.Renderer.CapturedQuads = same;
+        run.Frame(null, null);
+        run.Renderer.CapturedQuads = null;
         var host = new List<double>();
         var bare = new List<double>();
+        var bareSame = new List<double>();
+        var sameRatios = new List<double>();
         var own = new List<double>();
         var ratios = new List<double>();
         var ownRatios = new List<double>();
@@ -342,6 +351,10 @@ void FrameAgainstBare(Level run, string png, bool profile, int rounds)
             for (int i = 0; i < 150; i++) h.Add(run.Frame(null, null));
             switches = run.Renderer.TextureSwitches;
             for (int i = 0; i < 150; i++) b.Add(BareFrame(bareTex, quads));
+            var bs = new List<double>();
+            for (int i = 0; i < 150; i++) bs.Add(BareFrameSame(bareTex, same));
+            bareSame.AddRange(bs);
+            sameRatios.Add(Median(h) / Median(bs));
             // the same frame with every object picture on a texture of its own
             run.Textures.AtlasEnabled = false;
             for (int i = 0; i < 150; i++) o.Add(run.Frame(null, null));
@@ -363,6 +376,7 @@ void FrameAgainstBare(Level run, string png, bool profile, int rounds)
             ownRatios.Add(Median(o) / Median(b));
         }
         Console.WriteLine($"level 15 frame at {Width}x{Height}{name}: median {Median(host):F2} ms ({quads} quads), bare raylib {Median(bare):F2} ms  ratio {Median(host) / Median(bare):F2}  (target <= 1.3)");
+        Console.WriteLine($"  bare raylib drawing the frame's own {same.Count} quads at their places and sizes, blended, from one texture: median {Median(bareSame):F2} ms, ratio {Median(host) / Median(bareSame):F2}, median of the rounds' ratios {Median(sameRatios):F2}");
         Console.WriteLine($"  tiles and objects whole and blended, objects on textures of their own, uploads after the frame: median {Median(plain):F2} ms, ratio {Median(plain) / Median(bare):F2}, median of the rounds' ratios {Median(plainRatios):F2}");
         Console.WriteLine($"  objects drawn whole: median {Median(whole):F2} ms, ratio {Median(whole) / Median(bare):F2}, median of the rounds' ratios {Median(wholeRatios):F2}");
         Console.WriteLine($"  every object picture on a texture of its own: median {Median(own):F2} ms, ratio {Median(own) / Median(bare):F2}, median of the rounds' ratios {Median(ownRatios):F2}; texture changes {ownSwitches} (with the atlas {switches}: {run.Textures.OnAtlas} pictures on {run.Textures.AtlasPagesInUse} pages)");
@@ -385,7 +399,10 @@ void FrameAgainstBare(Level run, string png, bool profile, int rounds)
             Raylib.BeginDrawing();
             long bareShaded = Fragments.Count(() => { Raylib.ClearBackground(Color.Black); BareQuads(bareTex, quads); });
             Raylib.EndDrawing();
-            Console.WriteLine($"  fragments shaded: level {fLevel / 1000}k, objects whole {fWhole / 1000}k, tiles and objects whole {fOld / 1000}k; bare {bareShaded / 1000}k ({fLevel / (double)bareShaded:F2}x)");
+            Raylib.BeginDrawing();
+            long sameShaded = Fragments.Count(() => { Raylib.ClearBackground(Color.Black); BareQuadsSame(bareTex, same); });
+            Raylib.EndDrawing();
+            Console.WriteLine($"  fragments shaded: level {fLevel / 1000}k, objects whole {fWhole / 1000}k, tiles and objects whole {fOld / 1000}k; bare {bareShaded / 1000}k ({fLevel / (double)bareShaded:F2}x), bare with the frame's own quads {sameShaded / 1000}k ({fLevel / (double)sameShaded:F2}x)");
             var parts = new List<double[]>();
             var bareParts = new List<double[]>();
             for (int i = 0; i < 600; i++) { parts.Add(run.FrameParts()); bareParts.Add(BareFrameParts(bareTex, quads)); }
@@ -422,7 +439,7 @@ Host? ShotWindow(string folder, string title)
 // levels 1 and 15 at their widest and closest zoom in both window shapes, through the host's renderer
 // with its fonts, as PNGs into a folder (for looking at and comparing pictures between builds)
 // --plain: tiles and objects drawn whole and blended, tiles uploaded after the frame, objects on textures of their own (to compare)
-int Shots(string folder, bool plain)
+int Shots(string folder, bool plain, int[] levels)
 {
     var host = ShotWindow(folder, "picture shots");
     if (host == null) return 1;
@@ -432,7 +449,7 @@ int Shots(string folder, bool plain)
     {
         Raylib.SetWindowSize(w, h);
         for (int i = 0; i < 3; i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
-        foreach (int id in new[] { 1, 15 })
+        foreach (int id in levels)
         {
             var run = new Level(id, Path.Combine(root, $"shots-{shape}-{id}"), host: host, width: w, height: h);
             var view = GameObject.FindWithTag("LevelManager")!.GetComponent<CameraView2D>()!;
@@ -470,15 +487,23 @@ static unsafe int Compare(string a, string b)
         {
             byte* p = (byte*)x.Data, q = (byte*)y.Data;
             int n = x.Width * x.Height, differ = 0, big = 0, most = 0;
+            int bx0 = int.MaxValue, by0 = int.MaxValue, bx1 = -1, by1 = -1;
             for (int i = 0; i < n; i++)
             {
                 int d = 0;
                 for (int k = 0; k < 3; k++) d = Math.Max(d, Math.Abs(p[i * 4 + k] - q[i * 4 + k]));
                 if (d > 0) differ++;
-                if (d > 8) big++;
+                if (d > 8)
+                {
+                    big++;
+                    int px = i % x.Width, py = i / x.Width;
+                    (bx0, by0, bx1, by1) = (Math.Min(bx0, px), Math.Min(by0, py), Math.Max(bx1, px), Math.Max(by1, py));
+                }
                 most = Math.Max(most, d);
             }
-            Console.WriteLine($"{Path.GetFileName(file)}: {differ} of {n} pixels differ, {big} by more than 8, most {most}");
+            // where the larger differences lie, to look at them
+            string where = big > 0 ? $", within x {bx0}..{bx1}, y {by0}..{by1}" : "";
+            Console.WriteLine($"{Path.GetFileName(file)}: {differ} of {n} pixels differ, {big} by more than 8{where}, most {most}");
         }
         Raylib.UnloadImage(x); Raylib.UnloadImage(y);
     }
@@ -678,6 +703,39 @@ static void BareQuads(Raylib_cs.Texture2D tex, int quads)
         var src = new Rectangle(i % cols * tex.Width / (float)cols, i / cols * tex.Height / (float)rows, tex.Width / (float)cols, tex.Height / (float)rows);
         Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0, Color.White);
     }
+}
+
+static double BareFrameSame(Raylib_cs.Texture2D tex, List<(Vector2 LL, Vector2 LR, Vector2 UR, Vector2 UL)> quads)
+{
+    var clock = Stopwatch.StartNew();
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Color.Black);
+    BareQuadsSame(tex, quads);
+    Raylib.EndDrawing();
+    return clock.Elapsed.TotalMilliseconds;
+}
+
+// given quads in window pixels, each drawn from the part of the picture under it, so texels meet pixels about one
+// to one as the level's tiles do
+static void BareQuadsSame(Raylib_cs.Texture2D tex, List<(Vector2 LL, Vector2 LR, Vector2 UR, Vector2 UL)> quads)
+{
+    Rlgl.DisableBackfaceCulling(); // the renderer's mirrored pictures keep their winding
+    Rlgl.SetTexture(tex.Id);
+    Rlgl.Begin(DrawMode.Quads);
+    Rlgl.Color4ub(255, 255, 255, 255);
+    static void Corner(Vector2 p)
+    {
+        Rlgl.TexCoord2f(p.X / Width, p.Y / Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+    foreach (var (ll, lr, ur, ul) in quads)
+    {
+        Corner(ll); Corner(lr); Corner(ur); Corner(ul);
+    }
+    Rlgl.End();
+    Rlgl.SetTexture(0);
+    Rlgl.DrawRenderBatchActive();
+    Rlgl.EnableBackfaceCulling();
 }
 
 // the bare frame in its parts: submitting the quads, the rasteriser finishing them, the swap

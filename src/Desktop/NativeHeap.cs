@@ -10,7 +10,12 @@ namespace Miaojing.Desktop;
 /// </summary>
 public static class NativeHeap
 {
-    const int M_MMAP_THRESHOLD = -3;
+    const int M_MMAP_THRESHOLD = -3, M_ARENA_MAX = -8;
+    /// <summary>
+    /// Arenas glibc may make. By default each thread that meets a busy heap gets one of its own, up to eight per
+    /// core, and every painter, GL and runtime thread keeps the free memory of its own; two hold the same work.
+    /// </summary>
+    public const int Arenas = 2;
     /// <summary>Buffers from this size up (a 256 px tile, a large object picture) are mapped alone and unmapped when freed.</summary>
     public const int MapAloneBytes = 256 * 1024;
 
@@ -21,11 +26,11 @@ public static class NativeHeap
 
     static bool Glibc => OperatingSystem.IsLinux();
 
-    /// <summary>Call once, first thing: a fixed threshold keeps glibc from raising it as large buffers are freed.</summary>
+    /// <summary>Call once, first thing (before the game's threads start): a fixed threshold keeps glibc from raising it as large buffers are freed.</summary>
     public static void Configure()
     {
         if (!Glibc) return;
-        try { MallOpt(M_MMAP_THRESHOLD, MapAloneBytes); }
+        try { MallOpt(M_MMAP_THRESHOLD, MapAloneBytes); MallOpt(M_ARENA_MAX, Arenas); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // another C library: its own policy stands
     }
 

@@ -92,7 +92,7 @@ public sealed partial class SceneRenderer
                 switch (graphic)
                 {
                     case Image image:
-                        if (!IsCovered(image, g, k)) DrawImage(image, color, k);
+                        if (!IsCovered(image, g, k)) DrawImage(image, color, k, g);
                         break;
                     case Text text: DrawText(text, color, k); break;
                 }
@@ -115,9 +115,11 @@ public sealed partial class SceneRenderer
         _covers.Clear();
         for (int g = start; g < end; g++)
         {
-            if (_graphics[g] is not Image { sprite: { } sprite, material: null } image || !image.isActiveAndEnabled) continue;
+            if (_graphics[g] is not Image { material: null } image || !image.isActiveAndEnabled) continue;
             if (image.rectTransform.localRotation != 0 || image.type != Image.Type.Simple && image.fillAmount < 1) continue;
-            if (image.drawColor.ToBytes() != (255, 255, 255, 255) || !_textures.IsCurrentAndOpaque(sprite.texture)) continue;
+            // a plain colour panel (no picture) hides what lies under it when its colour is opaque
+            if (image.sprite is not { } sprite ? image.drawColor.ToBytes().a != 255
+                : image.drawColor.ToBytes() != (255, 255, 255, 255) || !_textures.IsCurrentAndOpaque(sprite.texture)) continue;
             Rect r = image.drawRect;
             _covers.Add((g, r.xMin * k, r.yMin * k, r.xMax * k, r.yMax * k));
         }
@@ -145,6 +147,7 @@ public sealed partial class SceneRenderer
         for (int i = 0; i < 4; i++) c[i] *= k;
         UseMaterial(r.sharedMaterial);
         uint id = _textures.Get(tex, out var uv, whole: _program != _shaders.Default);
+        Coming(tex, id);
         float u0 = uv.U(sprite.rect.x / tex.width), u1 = uv.U((sprite.rect.x + sprite.rect.width) / tex.width);
         float v0 = uv.V(sprite.rect.y / tex.height), v1 = uv.V((sprite.rect.y + sprite.rect.height) / tex.height);
         if (r.flipX) (u0, u1) = (u1, u0);
@@ -152,14 +155,16 @@ public sealed partial class SceneRenderer
         Quad(id, c[0], c[1], c[2], c[3], u0, u1, v1, v0, r.color);
     }
 
-    void DrawImage(Image image, Color color, float k)
+    void DrawImage(Image image, Color color, float k, int index = -1)
     {
         image.GetGeometry(_triangles);
         if (_triangles.Count == 0) return;
         UseMaterial(image.material);
         var sprite = image.sprite;
+        if (sprite == null && image.material == null && index >= 0 && DrawAroundCovers(image, index, color, k)) return;
         var place = AtlasUv.Whole;
         uint texture = sprite != null ? _textures.Get(sprite.texture, out place, whole: _program != _shaders.Default) : Rlgl.GetTextureIdDefault();
+        if (sprite != null) Coming(sprite.texture, texture);
         // uv runs 0..1 across the sprite's rectangle from its lower-left; the atlas rows run top down
         float u0 = 0, du = 1, v0 = 1, dv = -1;
         if (sprite != null)
@@ -195,6 +200,8 @@ public sealed partial class SceneRenderer
                 Rlgl.TexCoord2f(u0 + v.uv.X * du, v0 + v.uv.Y * dv);
                 Rlgl.Vertex2f(v.position.X * k, v.position.Y * k);
             }
+            if (CapturedQuads != null)
+                Capture(_triangles[i].position * k, _triangles[i + 1].position * k, _triangles[i + 2].position * k, _triangles[i + 2].position * k);
         }
         Rlgl.End();
         if (solid)
@@ -204,6 +211,27 @@ public sealed partial class SceneRenderer
             Raylib.BeginShaderMode(_program!.Shader);
         }
         QuadCount += (_triangles.Count + 5) / 6; // in full-rectangle equivalents
+    }
+
+    readonly List<PanelCuts.Box> _around = new(), _aroundHoles = new();
+
+    /// <summary>
+    /// A plain colour panel with opaque pictures or panels of its canvas drawn over it later (a button on a bar):
+    /// only the parts around them are shaded, since they would be painted over pixel for pixel. False (nothing
+    /// drawn) when nothing covers any of it.
+    /// </summary>
+    bool DrawAroundCovers(Image image, int index, Color color, float k)
+    {
+        if (_covers.Count == 0 || _triangles.Count != 6 || image.rectTransform.localRotation != 0) return false;
+        Rect r = image.drawRect;
+        var panel = new PanelCuts.Box(r.xMin * k, r.yMin * k, r.xMax * k, r.yMax * k);
+        _aroundHoles.Clear();
+        foreach (var c in _covers)
+            if (c.Index > index) _aroundHoles.Add(new PanelCuts.Box(c.X0, c.Y0, c.X1, c.Y1));
+        if (!PanelCuts.Around(panel, _aroundHoles, _around)) return false;
+        uint white = Rlgl.GetTextureIdDefault();
+        foreach (var a in _around) Quad(white, a.X0, a.Y0, a.X1, a.Y1, 0, 1, 0, 1, color);
+        return true;
     }
 
     /// <summary>
@@ -232,6 +260,7 @@ public sealed partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         if (sx1 > sx0 && sy1 > sy0) GlFramebuffers.Copy(fbo, sx0, sy0, sx1, sy1, ix, iy);
         QuadCount++;
+        if (CapturedQuads != null) Capture(new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1));
         return true;
     }
 

@@ -90,6 +90,17 @@ public sealed partial class SceneRenderer : IDisposable
     public int LastTileLevel { get; private set; }
     /// <summary>Tiles of the zoomable pictures in the last frame that were not sharp yet (a coarser one stood in, or none).</summary>
     public int StandIns { get; private set; }
+    /// <summary>
+    /// Pictures the last frame drew as less than they are, their pixels still being made or uploaded: tiles
+    /// drawn coarse or not at all, sprites and images drawn as nothing or from old pixels. Zero once a view has settled.
+    /// </summary>
+    public int PicturesComing { get; private set; }
+    int _coming;
+
+    void Coming(Miaojing.Engine.Texture2D texture, uint id)
+    {
+        if (_textures.IsComing(texture, id)) _coming++;
+    }
 
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, int width, int height)
@@ -98,12 +109,14 @@ public sealed partial class SceneRenderer : IDisposable
         TextureSwitches = 0;
         _lastTexture = 0;
         StandIns = 0;
+        _coming = 0;
         _height = height;
         _width = width;
         _time = world.Clock.Time;
         _fonts?.ReleaseRetired(); // the last frame's quads are on screen: old atlas pages can go
         if (UploadTilesFirst) _tiles.UploadBeforeFrame();
         _textures.UploadBeforeFrame();
+        foreach (var ahead in world.PicturesAhead) _textures.Ahead(ahead);
         WarmNextProgram(world, width, height);
         var camera = Camera.main;
         // a screen effect prepares its overlay before the frame and lays it over the world and the canvases below its order
@@ -143,6 +156,7 @@ public sealed partial class SceneRenderer : IDisposable
         // hand raylib back its own screen projection (top-left origin) for anything drawn after us
         SetProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rlgl.EnableBackfaceCulling();
+        PicturesComing = StandIns + _coming;
         _textures.EndFrame();
         _tiles.EndFrame(upload: !UploadTilesFirst);
         // tile pages for what the views need, in whole pages, made as the need grows (a page is 16 MiB)
@@ -330,6 +344,7 @@ public sealed partial class SceneRenderer : IDisposable
             float texelsPerPixel = MathF.Max(sprite.rect.width / (onScreen.width * ppu), sprite.rect.height / (onScreen.height * ppu));
             float screenPixels = texelsPerPixel > 0 && float.IsFinite(texelsPerPixel) ? Math.Max(tex.width, tex.height) / texelsPerPixel : float.PositiveInfinity;
             uint id = _textures.Get(tex, out var uv, whole: _program != _shaders.Default, screenPixels);
+            Coming(tex, id);
             float u0 = uv.U(sprite.rect.x / tex.width), u1 = uv.U((sprite.rect.x + sprite.rect.width) / tex.width);
             float v0 = uv.V(sprite.rect.y / tex.height), v1 = uv.V((sprite.rect.y + sprite.rect.height) / tex.height);
             if (r.flipX) (u0, u1) = (u1, u0);
@@ -408,7 +423,7 @@ public sealed partial class SceneRenderer : IDisposable
         float pixelsPerUnit = _height / MathF.Max(1e-6f, view.height);
         _tileDraws.Clear();
         LastTileLevel = _tiles.Plan(picture, rect, view, pixelsPerUnit, _tileDraws);
-        StandIns += _tiles.StandIns;
+        if (!_tiles.HasFailed(picture)) StandIns += _tiles.StandIns; // a placeholder is all a failed one will show
         if (_tiles.HasFailed(picture))
         {
             Quad(_textures.Placeholder, minX, minY, maxX, maxY, 0, (maxX - minX) / 2, (maxY - minY) / 2, 0, Color.White);
@@ -436,6 +451,23 @@ public sealed partial class SceneRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection);
+        _projection = projection;
+    }
+
+    Matrix4x4 _projection = Matrix4x4.Identity;
+
+    /// <summary>
+    /// When set, every quad of the frames drawn meanwhile is added to it, its corners in window pixels (top-left
+    /// origin) counter-clockwise from the lower left: for a benchmark that draws the very same quads bare.
+    /// </summary>
+    public List<(Vector2 LL, Vector2 LR, Vector2 UR, Vector2 UL)>? CapturedQuads { get; set; }
+
+    void Capture(Vector2 ll, Vector2 lr, Vector2 ur, Vector2 ul)
+    {
+        // raylib's matrices keep the translation in the fourth column
+        var m = _projection;
+        Vector2 Window(Vector2 p) => new(((m.M11 * p.X + m.M12 * p.Y + m.M14) + 1) / 2 * _width, (1 - (m.M21 * p.X + m.M22 * p.Y + m.M24)) / 2 * _height);
+        CapturedQuads!.Add((Window(ll), Window(lr), Window(ur), Window(ul)));
     }
 
     /// <summary>Switches program and uniforms only when they change; a change flushes the batch first.</summary>
@@ -480,6 +512,7 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.TexCoord2f(uLeft, vUpper); Rlgl.Vertex2f(ul.X, ul.Y);
         Rlgl.End();
         QuadCount++;
+        if (CapturedQuads != null) Capture(new(ll.X, ll.Y), new(lr.X, lr.Y), new(ur.X, ur.Y), new(ul.X, ul.Y));
     }
 
     /// <summary>An axis-aligned quad in the current projection's units.</summary>

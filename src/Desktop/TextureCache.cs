@@ -182,6 +182,29 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
+    /// A picture asked for ahead of its first draw (<see cref="World.PicturesAhead"/>): painted on a worker, uploaded
+    /// in a frame with room, and then kept however long it goes unused.
+    /// </summary>
+    public void Ahead(EngineTexture texture)
+    {
+        if (_entries.TryGetValue(texture, out var e))
+        {
+            e.LastUsed = _frame;
+            return;
+        }
+        if (texture.IsPending) return;
+        if (!texture.IsReady) { texture.Prefetch(); return; }
+        if (OnWorker(texture)) Warm(texture);
+        else if (!OverBudget)
+        {
+            e = NewEntry(BaseFor(texture, float.PositiveInfinity));
+            e.LastUsed = _frame;
+            _entries.Add(texture, e);
+            TimedUpload(texture, e);
+        }
+    }
+
+    /// <summary>
     /// A picture not drawn yet whose pixels are already painted (a level paints its object pictures ahead): its mip
     /// chain is built on a worker and uploaded in frames with room to spare, so it is there when the camera comes to it.
     /// Pictures painted ahead at less detail go up as they are; only those <paramref name="near"/> the view (the ring
@@ -833,6 +856,17 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public bool IsCurrentAndOpaque(EngineTexture texture)
         => IsOpaque(texture) && _entries[texture].Version == texture.Version && !texture.IsPending;
+
+    /// <summary>
+    /// Whether a draw of <paramref name="texture"/> that got <paramref name="id"/> this frame shows less than the
+    /// picture: nothing yet, or its own texture's old or coarser pixels while the next ones are made.
+    /// </summary>
+    public bool IsComing(EngineTexture texture, uint id)
+    {
+        if (id == 0) return false;
+        if (id == _clear.Id) return true;
+        return _entries.TryGetValue(texture, out var e) && e.Gpu.Id == id && !e.Failed && (e.Prep != null || e.Version != texture.Version);
+    }
 
     static void Fail(EngineTexture texture, Entry e, string why)
     {

@@ -28,29 +28,32 @@ public sealed class EndScreenWindowTests(XServer x) : IDisposable
     {
         var first = game.WaitForProbe(ProbePath, p => p.Scene == level.ToString() && p.Frame >= 30, Patience);
         if (first.Window.Width != width || first.Window.Height != height) _xdo.Run("windowsize", window, width.ToString(), height.ToString());
-        return game.WaitForProbe(ProbePath, p => p.Window.Width == width && p.Window.Height == height && p.Frame > first.Frame + 20, Patience);
+        var sized = game.WaitForProbe(ProbePath, p => p.Window.Width == width && p.Window.Height == height, Patience);
+        return game.WaitForProbe(ProbePath, p => p.Window.Width == width && p.Window.Height == height && p.Frame > sized.Frame + 20, Patience);
     }
 
     /// <summary>Presses F12 and returns the screenshot the game saved.</summary>
     string Screenshot(GameProcess game, string window, Action? press = null) =>
         GameShots.Take(_xdo, window, DataDir, Patience, press, () => game.Output);
 
-    /// <summary>Runs <paramref name="press"/> and waits for <paramref name="count"/> new screenshots (one per frame at most).</summary>
-    List<string> Screenshots(GameProcess game, int count, Action press)
+    /// <summary>Runs <paramref name="press"/> and returns the new screenshots, once none has come for a second.</summary>
+    List<string> Screenshots(GameProcess game, Action press)
     {
         string shots = Path.Combine(DataDir, "screenshots");
         var old = Directory.Exists(shots) ? Directory.GetFiles(shots).ToHashSet() : [];
+        List<string> Fresh() => Directory.Exists(shots) ? Directory.GetFiles(shots).Where(f => !old.Contains(f)).Order().ToList() : [];
         press();
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        List<string> fresh = [];
-        while (DateTime.UtcNow < until)
+        var until = DateTime.UtcNow + Patience;
+        var fresh = Fresh();
+        var quietSince = DateTime.UtcNow;
+        while (DateTime.UtcNow < until && (fresh.Count == 0 || DateTime.UtcNow - quietSince < TimeSpan.FromSeconds(1)))
         {
-            fresh = Directory.Exists(shots) ? Directory.GetFiles(shots).Where(f => !old.Contains(f)).Order().ToList() : [];
-            if (fresh.Count >= count) break;
             Thread.Sleep(50);
+            var now = Fresh();
+            if (now.Count != fresh.Count) quietSince = DateTime.UtcNow;
+            fresh = now;
         }
         Assert.True(fresh.Count > 0, "no screenshot was saved:\n" + game.Output);
-        Thread.Sleep(200); // each PNG is written in one go; give the last a moment to close
         return fresh;
     }
 
@@ -75,10 +78,12 @@ public sealed class EndScreenWindowTests(XServer x) : IDisposable
         Inside(next, "nextLevel");
         var button = next.Find("nextLevel")!;
         _xdo.Click(window, button.Screen.CenterX, button.Screen.CenterY);
-        var end = game.WaitForProbe(ProbePath, p => p.Find("EndNextBtn") != null && p.Frame > next.Frame + 45, Patience);
+        // counted from the frame the end screen first shows: its card has grown in by then
+        var opened = game.WaitForProbe(ProbePath, p => p.Find("EndNextBtn") != null, Patience);
+        var end = game.WaitForProbe(ProbePath, p => p.Find("EndNextBtn") != null && p.Frame > opened.Frame + 45, Patience);
         foreach (string name in new[] { "EndNextBtn", "BackBtn", "btnDownloadArt" }) Inside(end, name);
 
-        var shot = Png.Read(Screenshot(game, window));
+        var shot = Png.Read(GameShots.TakeSettled(game, _xdo, window, DataDir, ProbePath, Patience));
         Assert.Equal((width, height), (shot.Width, shot.Height));
         // the card's paper shows between the time and the buttons
         var go = end.Find("EndNextBtn")!;
@@ -97,7 +102,8 @@ public sealed class EndScreenWindowTests(XServer x) : IDisposable
         _xdo.Click(window, ok.Screen.CenterX, ok.Screen.CenterY);
         game.WaitForProbe(ProbePath, p => p.Find("stroyPanel") == null, Patience);
         var skipped = GuideSkip.Skip(game, _xdo, window, ProbePath, Patience);
-        var probe = game.WaitForProbe(ProbePath, p => p.Frame > skipped.Frame + 15, Patience);
+        // aim only once the camera has settled: on a slow machine it may still be easing 15 frames on
+        var probe = Settled(game, skipped.Frame);
         var cat = probe.Objects.First(o => o.Kind == "collider" && o.Name.StartsWith("Cat") &&
             o.Screen.CenterX > 450 && o.Screen.CenterX < probe.Window.Width - 100 &&
             o.Screen.CenterY > 100 && o.Screen.CenterY < probe.Window.Height - 160);
@@ -115,18 +121,34 @@ public sealed class EndScreenWindowTests(XServer x) : IDisposable
         var before = Png.Read(Screenshot(game, window));
         _xdo.Run("mousemove", "--window", window, cat.Screen.CenterX.ToString(), cat.Screen.CenterY.ToString());
         Thread.Sleep(100);
-        // the release and two screenshot keys in one xdotool run, so a slow frame on a busy machine cannot slip
-        // the whole burst (under half a second) between the find and the pictures
-        var shots = Screenshots(game, 2, () => _xdo.Run("mousedown", "1", "sleep", "0.1", "mouseup", "1",
-            "sleep", "0.06", "key", "F12", "sleep", "0.12", "key", "F12"));
+        // the release, then a screenshot key every 50 ms for over half a second, in one xdotool run: the game
+        // saves at most one shot a frame, so whatever its frame rate, the frames of the burst's full light are
+        // among them (the burst's clock runs on the game's clamped frame time)
+        var keys = new List<string> { "mousedown", "1", "sleep", "0.1", "mouseup", "1" };
+        for (int i = 0; i < 12; i++) keys.AddRange(["key", "F12", "sleep", "0.05"]);
+        var shots = Screenshots(game, () => _xdo.Run([.. keys]));
+        var found = game.WaitForProbe(ProbePath, _ => true, Patience);
+        Assert.True(found.Find(cat.Name) == null, $"the click at {cat.Screen.CenterX},{cat.Screen.CenterY} did not find {cat.Name}");
         var lit = shots.Select(s => NewlyLit(before, Png.Read(s))).ToArray();
         Assert.True(lit.Max() > half / 2, $"{string.Join(", ", lit)} newly lit pixels around the found cat (want more than {half / 2})");
         // and it is gone again a moment later
-        int found = game.WaitForProbe(ProbePath, _ => true, Patience).Frame;
-        game.WaitForProbe(ProbePath, p => p.Frame > found + 60, Patience);
+        game.WaitForProbe(ProbePath, p => p.Frame > found.Frame + 60, Patience);
         int later = NewlyLit(before, Png.Read(Screenshot(game, window)));
         Assert.True(later < half / 4, $"{later} pixels still lit around the cat a second after the find");
         Assert.Equal(0, game.Stop(Patience));
+    }
+
+    /// <summary>The first probe after <paramref name="after"/> whose camera stands where it stood ten frames before.</summary>
+    ProbeFile Settled(GameProcess game, int after)
+    {
+        ProbeFile? last = null;
+        return game.WaitForProbe(ProbePath, p =>
+        {
+            if (p.Frame <= after + 10) return false;
+            if (last != null && p.Frame >= last.Frame + 10 && p.Camera == last.Camera) return true;
+            if (last == null || p.Frame >= last.Frame + 10) last = p;
+            return false;
+        }, Patience);
     }
 
     [WindowFact]

@@ -73,6 +73,12 @@ public sealed partial class World
     public IPlatformServices Platform { get; set; } = new HeadlessPlatform();
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
     public IGraphicsDevice Graphics { get; set; } = new HeadlessGraphicsDevice();
+
+    /// <summary>
+    /// Pictures that must be on screen the frame they are first drawn (a short effect's): the renderer has them made
+    /// and uploaded ahead, and keeps them, so an effect that lasts a fraction of a second is not spent waiting for them.
+    /// </summary>
+    public HashSet<Texture2D> PicturesAhead { get; } = new();
     internal PointerSystem Pointer { get; }
 
     /// <summary>The UI graphic that caught the pointer in the last frame, if any (probes, tests).</summary>

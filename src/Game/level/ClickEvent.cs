@@ -51,6 +51,7 @@ public class ClickEvent : MonoBehaviour
     protected override void Start()
     {
         if (levelManager.IsAlive()) defaultMaterial = levelManager.defaultMaterial;
+        FindSparkle.Ahead();
         var data = Data;
         if (data == null) return;
         if (Type == AnimType.Disable)

@@ -19,6 +19,14 @@ public class FindSparkle : MonoBehaviour
     public float size = 1f;
     float _t;
 
+    /// <summary>Has the burst's pictures made and uploaded before the first find, which would otherwise be over before they are.</summary>
+    public static void Ahead()
+    {
+        var ahead = World.Current.PicturesAhead;
+        if (UiSprites.Glow.texture is { } glow) ahead.Add(glow);
+        if (UiSprites.Star.texture is { } star) ahead.Add(star);
+    }
+
     /// <summary>Starts a sparkle at a world point, <paramref name="size"/> world units across at its widest.</summary>
     public static FindSparkle? Play(Vector3 at, float size)
     {

@@ -74,4 +74,21 @@ public class SkyIslandsTests
             Assert.Equal(!kitesFound, flyers.Any(f => f.Kind is SkyFlyerKind.Kite or SkyFlyerKind.CatKite));
         }
     }
+
+    // What flies keeps out of every islet's air (beside it, above it and down its rock) and off the others: the
+    // planner files islets and spots by column to test quickly, and must miss none of them.
+    [Theory, MemberData(nameof(SkyLevels))]
+    public void FlyersKeepClearOfEveryIsletAndOfEachOther(int id)
+    {
+        var layout = LevelGenerator.Build(id);
+        float cat = CatSize(layout);
+        var isles = SkyIslands.Plan(layout);
+        var flyers = SkyIslands.Flyers(layout);
+        Assert.True(flyers.Count > 20, $"only {flyers.Count} things fly");
+        foreach (var f in flyers)
+        {
+            Assert.DoesNotContain(isles, b => f.X > b.Left - cat * 1.5f && f.X < b.Right + cat * 1.5f && f.Y > b.Top - cat * 5 && f.Y < b.Top + b.W * 0.6f);
+            Assert.DoesNotContain(flyers, g => g != f && Math.Abs(g.X - f.X) < cat * 3.5f && Math.Abs(g.Y - f.Y) < cat * 3.5f);
+        }
+    }
 }

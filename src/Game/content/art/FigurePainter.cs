@@ -37,6 +37,30 @@ internal static class FigurePainter
 
     public static bool Knows(string picture) => Looks.ContainsKey(picture);
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, SKColor), SKPicture> s_recorded = new();
+
+    /// <summary>
+    /// The same as <see cref="Paint"/>, replayed from a recording of the figure made once per look, skin and ink: a
+    /// scene has hundreds of passers-by, and each would otherwise build all its shapes (and their unions) again.
+    /// </summary>
+    public static void PaintRecorded(SKCanvas canvas, string picture, float size, SKColor ink, int seed)
+    {
+        // the seed picks only the skin, as in Paint
+        int skin = ((seed >> 3) % 3) switch { 0 => 0, 1 => 1, _ => 2 };
+        var figure = s_recorded.GetOrAdd((picture, skin, ink), _ =>
+        {
+            using var recorder = new SKPictureRecorder();
+            // a little wider than the unit square the figure is drawn in: the cull rectangle must hold every outline,
+            // and the tighter it is, the fewer tiles replay the figure for nothing
+            Paint(recorder.BeginRecording(new SKRect(-0.25f, -0.25f, 1.25f, 1.25f)), picture, 1, ink, seed);
+            return recorder.EndRecording();
+        });
+        canvas.Save();
+        canvas.Scale(size);
+        canvas.DrawPicture(figure);
+        canvas.Restore();
+    }
+
     public static void Paint(SKCanvas canvas, string picture, float size, SKColor ink, int seed)
     {
         var look = Looks[picture];

@@ -461,9 +461,24 @@ internal sealed class IslandSea
     {
         if (decks.Any(d => cx >= d.X0 && cx <= d.X1 && foot >= d.Top && foot <= d.Bottom)) return;
         if (OnLand(cx - half * 0.4f, foot) && OnLand(cx + half * 0.4f, foot)) return;
-        var r = new Pcg32((ulong)(uint)(int)(cx * 97 + foot * 13) ^ (ulong)id << 32, 31);
+        ulong seed = (ulong)(uint)(int)(cx * 97 + foot * 13) ^ (ulong)id << 32;
+        var r = new Pcg32(seed, 31);
         int pick = r.Next(archipelago ? 5 : 3);
-        if (!archipelago || pick == 0) { kit.Mooring(cx, half, foot - s * 0.08f, s, r); return; }
+        if (!archipelago || pick == 0)
+        {
+            // the harbour's stone mooring post would stand out here like a stretch of wall left in the sea: on the
+            // holiday bay a swimming raft takes its place, among the islands a rock
+            var peek = new Pcg32(seed, 31);
+            _ = peek.Next(archipelago ? 5 : 3);
+            if (half <= s * 2.2f && peek.Next(100) is >= 60 and < 78)
+            {
+                if (archipelago) { float rw = half * 2.4f + s * 0.3f; kit.Boulder(cx, foot + rw * 0.5f, rw, r); }
+                else kit.SwimRaft(cx, half, foot - s * 0.08f, s, r);
+                return;
+            }
+            kit.Mooring(cx, half, foot - s * 0.08f, s, r);
+            return;
+        }
         if (pick == 1) { float bw = half * 2.4f + s * 0.3f; kit.Boulder(cx, foot + bw * 0.5f, bw, r); return; }
         float rx = half * (float)r.Range(1.4, 2.2) + s * 0.4f, ry = rx * (float)r.Range(0.3, 0.42);
         using var outline = Outline(cx, foot + ry * 0.3f, rx, ry, r);

@@ -74,7 +74,7 @@ public static class LevelArt
             float k = layout.ArtScale;
             canvas.Scale(w / prop.Width * k, h / prop.Height * k);
             PropPainter.Paint(canvas, prop with { Width = prop.Width / k, Height = prop.Height / k }, Seeded(layout.Id, 1 + index),
-                LevelCatalogue.Look(layout.Id).Dark, underwater: LevelCatalogue.Look(layout.Id).Painting == LevelPainting.Sea);
+                LevelCatalogue.Look(layout.Id).Dark, underwater: LevelCatalogue.Look(layout.Id).Painting == LevelPainting.Sea, CoverProps.SiteOf(layout, prop));
         }
         return ObjectArt.Unpremultiplied(bitmap);
     }

@@ -15,9 +15,24 @@ internal static class MuseumHall
     /// <summary>Where one of the larger pieces stands; the smaller things keep out of it.</summary>
     public sealed record Piece(SKRect Box, bool PeopleInFront);
 
-    private const int Floors = 4;
+    internal const int Floors = 4;
     // the wall meets the floor this far above a hall's bottom, the panelling starts this far up
     private const float Back = 4.6f, Dado = 9f;
+
+    /// <summary>Where a hall's lower wall runs: from its rail down to where things stand against it.</summary>
+    internal static (float Rail, float Foot) LowerWall(int hall, float h)
+    {
+        float bottom = (hall + 1) * h / Floors;
+        return (bottom - Dado, bottom - Back - 0.35f);
+    }
+
+    /// <summary>The boxes of everything found and of the decoys, in painting units.</summary>
+    internal static List<SKRect> Found(LevelLayout layout, float w, float h)
+    {
+        float k = layout.ArtScale;
+        return [.. CatBoxes(layout, w, h, cats: false).Concat(layout.Decoys.Select(d =>
+            new SKRect(d.X / k + w / 2 - d.Size / k / 2, h / 2 - d.Y / k - d.Size / k / 2, d.X / k + w / 2 + d.Size / k / 2, h / 2 - d.Y / k + d.Size / k / 2)))];
+    }
 
     private static readonly (Kind Kind, float Width, float Prefer)[][] Plans =
     [
@@ -33,10 +48,10 @@ internal static class MuseumHall
         [Kind.Skeleton] = "skeleton", [Kind.Cafe] = "cafe", [Kind.Stair] = "grand stair", [Kind.Shop] = "shop", [Kind.Store] = "store room",
     };
 
-    private static List<SKRect> CatBoxes(LevelLayout layout, float w, float h)
+    private static List<SKRect> CatBoxes(LevelLayout layout, float w, float h, bool cats = true)
     {
         float k = layout.ArtScale;
-        return [.. layout.Items.Where(i => i.Kind == ItemKind.Cat)
+        return [.. layout.Items.Where(i => !cats || i.Kind == ItemKind.Cat)
             .Select(i => new SKRect(i.X / k + w / 2 - i.Size / k / 2, h / 2 - i.Y / k - i.Size / k / 2, i.X / k + w / 2 + i.Size / k / 2, h / 2 - i.Y / k + i.Size / k / 2))];
     }
 
@@ -91,6 +106,8 @@ internal static class MuseumHall
         var pieces = new List<Piece>();
         float floorH = h / Floors, s = unit;
         var plan = Plan(layout, w, h, s);
+        // planned apart, from streams of its own, so the hang and the halls below are painted as before
+        var wall = MuseumWall.Plan(layout, w, h, s);
         for (int f = 0; f < Floors; f++)
         {
             float top = f * floorH, bottom = top + floorH, floorY = bottom - Back;
@@ -101,6 +118,9 @@ internal static class MuseumHall
                 Draw(kit, kind, at, top, floorY, bottom, s, new Pcg32(rng.NextUInt(), 89));
             }
             Hang(kit, pieces, cats, w, top, bottom + 0.6f - Dado, s, new Pcg32(rng.NextUInt(), 97));
+            MuseumWall.Paint(kit, wall.Where(p => p.Hall == f), h, s);
+            // nothing stands in the way of a door but the people passing it
+            pieces.AddRange(wall.Where(p => p.Hall == f && p.Kind == MuseumWallKind.Doors).Select(p => new Piece(new SKRect(p.X0, p.Y0, p.X1, p.Y1 + 1.2f), true)));
         }
         return pieces;
     }
@@ -138,6 +158,40 @@ internal static class MuseumHall
         }
         pieces.AddRange(hung.Select(b => new Piece(b, false)));
     }
+
+    /// <summary>
+    /// What of a larger piece stands against the lower wall: the stair's foot and the gallery's columns, the shop's
+    /// shelves and counter; of the rest, the whole box.
+    /// </summary>
+    internal static IEnumerable<SKRect> Solid(Kind kind, SKRect at, float floorY, float s)
+    {
+        switch (kind)
+        {
+            case Kind.Stair:
+            {
+                // as Draw lays it out: 20 steps up 9.5 units, each run 1.4 times its rise, the gallery beyond
+                float dir = at.MidX < 30 ? 1 : -1, x0 = dir > 0 ? at.Left + 0.5f : at.Right - 0.5f, len = 9.5f * 1.4f, gw = at.Width - 14f;
+                float X(float dx) => x0 + dir * dx;
+                yield return Span(X(-s * 1.4f), X(len * 0.45f), at.Top, floorY);
+                foreach (float t in new[] { 0.35f, 0.92f })
+                {
+                    float cx = X(len + gw * t);
+                    yield return new SKRect(cx - s * 0.6f, at.Top, cx + s * 0.6f, floorY);
+                }
+                break;
+            }
+            case Kind.Shop:
+            {
+                float x = at.MidX, w = at.Width;
+                yield return Span(x - w * 0.46f, x + w * 0.12f, at.Top, floorY + 2);
+                yield return Span(x + w * 0.3f - s * 1.5f, x + w * 0.32f + s * 1.0f, at.Top, floorY + 2);
+                break;
+            }
+            default: yield return at; break;
+        }
+    }
+
+    private static SKRect Span(float xa, float xb, float y0, float y1) => new(Math.Min(xa, xb), y0, Math.Max(xa, xb), y1);
 
     // how far up and down each piece reaches
     private static (float Top, float Bottom) Span(Kind kind, float top, float bottom, float floorY, float s) => kind switch

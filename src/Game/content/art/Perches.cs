@@ -48,6 +48,9 @@ internal static class Perches
         return new SceneKit.Palette(walls, roofs, D(p.Wood), D(p.Stone), cloth, D(p.Leaf), D(p.Window), D(p.Stone));
     }
 
+    /// <summary>The scenery colours of level <paramref name="id"/>, for what is painted in front of the cats.</summary>
+    public static SceneKit.Palette KitPaletteOf(int id) => KitPalette(id, PaletteOf(id));
+
     /// <returns>The harbour's waterfront it painted, if the level is a harbour.</returns>
     public static HarbourFront? Paint(Painter p, LevelLayout layout, Action<IslandSea>? seen = null)
     {
@@ -69,6 +72,8 @@ internal static class Perches
         bool underwater = theme == Theme.Sea;
         // in the foggy forest the cats are in hollow trees, on boughs, logs and stumps
         bool forest = painting == LevelPainting.MistyForest;
+        // the party in the woods seats its cats as the forest does: on boughs, stumps and logs, not branches on the grass
+        bool woods = forest || painting == LevelPainting.ForestParty;
         var cats = layout.Items.Select((item, i) => (Item: item, Index: i, Look: CatLook.Parse(item.Picture))).Where(c => c.Look != null).ToList();
         float unit = cats.Count == 0 ? 1 : cats.Average(c => c.Item.Size) / k;
 
@@ -95,6 +100,10 @@ internal static class Perches
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
         var hall = theme == Theme.Hall ? MuseumHall.Paint(kit, p.W, p.H, layout, unit) : [];
         bool fields = painting == LevelPainting.Dusk;
+        // the flying island's hull is covered with its works, not with houses standing on the plates
+        bool plates = painting == LevelPainting.MechanicalIsland;
+        bool OnPlates(float x, float y) => plates && MechHull.OnPlates(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y);
+        if (plates) MechHull.Paint(kit, layout);
         // the archipelago's islands go down first: the fillers and the cats' perches stand on them
         if (isles is { Beach: false }) isles.Paint(kit, (_, _, _) => false);
         Fillers(kit, p, layout, theme, unit, Wet, hall, harbour, isles);
@@ -130,7 +139,9 @@ internal static class Perches
                     else
                     {
                         Footing(hx, hw * 0.62f, bottom + s * 0.9f, s);
-                        kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, walled: true);
+                        // on the flying island's hull the window is a crew cabin's, riveted to the plates
+                        if (OnPlates(x, bottom)) kit.HullCabin(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, CatPainter.FurColour(look.Fur));
+                        else kit.House(hx, bottom + s * 0.9f, hw, s * 3.2f, rng, walled: true);
                     }
                     Window(p.Canvas, x, top, bottom, s, pal, ink, rng);
                     break;
@@ -154,14 +165,26 @@ internal static class Perches
                         else if (fields) kit.FieldWall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         // out on a harbour's water the cat hangs off the roof of a boat's deckhouse
                         else if (harbour != null && Wet(top + s * 1.59f)) kit.Deckhouse(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
+                        else if (harbour?.OnDock(top + s * 1.59f) == true) kit.DockSeat(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
+                        else if (OnPlates(x, top + s * 0.49f)) kit.Girder(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
+                    }
+                    // by the sea a cat drapes itself over an upturned boat on the shore, or off a rock in the water
+                    else if (isles != null)
+                    {
+                        if (Wet(top + s * 1.38f) && !isles.Dry(x, top + s * 1.38f))
+                        {
+                            Ledge(p.Canvas, x, top + s * 0.48f, s * 2.2f, s * 1.0f, 1, pal with { Stone = Painter.Mix(pal.Stone, CatPainter.FurColour(look.Fur), 0.45) }, ink, rng);
+                            kit.Ripples(x, top + s * 1.48f, s * 2.4f);
+                        }
+                        else kit.UpturnedBoat(x, top + s * 0.48f, s * 2.6f, s * 0.9f, rng, CatPainter.FurColour(look.Fur));
                     }
                     else
                     {
                         Footing(x, s * 1.4f, top + s * 1.38f, s);
                         // under the sea there are no branches: a wreck's broken spar
                         if (underwater) kit.Spar(x, top + s * 0.48f, s * 2.6f, s * 0.9f, rng);
-                        else if (forest) kit.Bough(x, top + s * 0.48f, s, rng, CatPainter.FurColour(look.Fur));
+                        else if (woods) kit.Bough(x, top + s * 0.48f, s, rng, CatPainter.FurColour(look.Fur));
                         else Ledge(p.Canvas, x, top + s * 0.48f, s * 2.6f, s * 0.9f, 2, pal, ink, rng);
                     }
                     break;
@@ -187,7 +210,7 @@ internal static class Perches
                     break;
                 }
                 case CatPose.Curl when underwater && rng.Chance(0.5): kit.GiantClam(x, bottom, s, rng); break;
-                case CatPose.Curl when forest && rng.Chance(0.7): kit.LogBed(x, bottom - s * 0.04f, s, rng, CatPainter.FurColour(look.Fur)); break;
+                case CatPose.Curl when woods && rng.Chance(0.7): kit.LogBed(x, bottom - s * 0.04f, s, rng, CatPainter.FurColour(look.Fur)); break;
                 // on the holiday beach a cat asleep has found a towel, often in a parasol's shade
                 case CatPose.Curl when isles?.OnSand(bottom) == true: kit.CatTowel(x, bottom, s, rng, CatPainter.FurColour(look.Fur)); break;
                 case CatPose.Curl:
@@ -205,6 +228,8 @@ internal static class Perches
                         if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, seat, s, rng, CatPainter.FurColour(look.Fur));
                         else if (fields) kit.FieldWall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else if (harbour != null && Wet(seat + h)) kit.Deckhouse(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
+                        else if (harbour?.OnDock(seat + h) == true) kit.DockSeat(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
+                        else if (OnPlates(x, seat)) kit.Girder(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                     }
                     // in the museum a cat sits on a wall shelf: a crate would hang on the bare wall
@@ -222,7 +247,10 @@ internal static class Perches
                         // under the sea: a sea chest or a wreck's timbers, or the air pocket of a diving bell the cat sits in
                         if (underwater && rng.Chance(0.2)) kit.DivingBell(x, top, bottom, bottom + s * 0.9f, s, rng);
                         else if (underwater && rng.Chance(0.4)) kit.SeaSeat(x, seat, w, h, rng);
-                        else if (forest && rng.Chance(0.65)) kit.ForestSeat(x, seat, w, h, rng, CatPainter.FurColour(look.Fur));
+                        else if (woods && rng.Chance(0.65)) kit.ForestSeat(x, seat, w, h, rng, CatPainter.FurColour(look.Fur));
+                        // by the sea a branch on the ground would be a leftover: ashore an upturned boat, out on the water a rock
+                        else if (isles != null && kind == 2 && (!Wet(seat + h) || isles.Dry(x, seat + h))) kit.UpturnedBoat(x, seat, w, h, rng, CatPainter.FurColour(look.Fur));
+                        else if (isles != null && kind == 2) Ledge(p.Canvas, x, seat, w, h, 1, pal with { Stone = Painter.Mix(pal.Stone, CatPainter.FurColour(look.Fur), 0.45) }, ink, rng);
                         else Ledge(p.Canvas, x, seat, w, h, kind, pal, ink, rng);
                     }
                     break;
@@ -237,6 +265,7 @@ internal static class Perches
                 if (Wet(foot)) continue;
                 kit.FenceRun(x - pw / 2, x + pw / 2, foot, ph, prop.Variant == 1, new Pcg32((ulong)(uint)(int)(x * 139 + foot * 17), 71));
             }
+        CoverProps.Shadows(p.Canvas, layout, dark);
         // crates and barrels in front of the cats stand on a pier too, a bush grows on a sandbar
         foreach (var prop in layout.Props)
         {
@@ -245,7 +274,7 @@ internal static class Perches
             var pr = new Pcg32((ulong)(uint)(int)(x * 131 + foot * 17), 37);
             switch (prop.Kind)
             {
-                case PropKind.Crate or PropKind.Barrel when harbour != null: harbour.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
+                case PropKind.Crate or PropKind.Barrel or PropKind.Rock when harbour != null: harbour.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
                 case PropKind.Crate or PropKind.Barrel when isles != null: isles.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
                 case PropKind.Crate or PropKind.Barrel: kit.Pier(x - pw * 0.75f, x + pw * 0.75f, foot - ph * 0.25f, foot + ph * 0.2f, pr); break;
                 case PropKind.Bush when isles?.Dry(x, foot) == true: break;
@@ -341,6 +370,9 @@ internal static class Perches
         if (painting == LevelPainting.MistyForest) { ForestFloor.Fill(kit, p, layout); return; }
         var streets = LevelScenes.StreetBands(LevelCatalogue.Look(layout.Id), p.H);
         var floors = LevelScenes.FloorBands(LevelCatalogue.Look(layout.Id), p.H);
+        // the hills behind the island's bay have their own life, laid out on their slopes rather than on the grid
+        float hills = painting == LevelPainting.Island ? LevelScenes.WaterBands(LevelCatalogue.Look(layout.Id), p.W, p.H)[0].Top : float.NegativeInfinity;
+        if (painting == LevelPainting.Island) BayHills.Fill(kit, layout, p.W, p.H, hills);
         foreach (var (x, spotY, sc) in spots)
         {
             float s = unit * sc, y = spotY;
@@ -355,7 +387,8 @@ internal static class Perches
                 else y = Math.Clamp(y, top + s * 0.1f, bottom);
             }
             if (!LevelScenes.HasGround(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y)) continue;
-            if (harbour?.KeepsClear(y) == true) continue;
+            if (harbour?.KeepsClear(y) == true || y < hills) continue;
+            if (painting == LevelPainting.MechanicalIsland && MechHull.OnPlates(LevelCatalogue.Look(layout.Id), p.W, p.H, x, y)) continue;
             if (theme == Theme.Hall)
             {
                 // in the museum what stands, stands on a floor; up the walls hang pictures
@@ -401,7 +434,8 @@ internal static class Perches
                     else if (roll < 59) kit.Rocks(x, y, s * 1.2f, rng);
                     else if (roll < 66) kit.WildScene(x, y, s, rng, beach: painting is LevelPainting.Island or LevelPainting.DreamIslands);
                     else if (roll < 76) kit.Stump(x, y, s, rng);
-                    else if (roll < 82) kit.Wall(x - s * 1.5f, x + s * 1.5f, y - s * 0.7f, s * 0.7f, rng);
+                    // out in the wild no wall stands alone: a spot that would take one takes a scene of the place
+                    else if (roll < 82) WildPlaces.InsteadOfWall(kit, painting, x, y, s, rng, NearCat);
                     else if (roll < 85) kit.Person(x, y, s * 2.0f, rng);
                     else if (roll < 88) kit.Animal(x, y, s, rng);
                     else if (roll < 91) kit.Crates(x, y, s, rng);

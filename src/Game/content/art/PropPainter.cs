@@ -8,7 +8,8 @@ internal static class PropPainter
     private static SKColor C(uint rgb) => LevelScenes.C(rgb);
 
     /// <param name="underwater">On the sea floor, where a cat's box is a sea chest.</param>
-    public static void Paint(SKCanvas canvas, LevelProp prop, Pcg32 rng, bool dark, bool underwater = false)
+    /// <param name="site">Where it stands in its level: bushes, rocks and corals are then painted in the scene's own look.</param>
+    public static void Paint(SKCanvas canvas, LevelProp prop, Pcg32 rng, bool dark, bool underwater = false, CoverProps.Site? site = null)
     {
         float w = prop.Width, h = prop.Height;
         using var clip = new SKPath();
@@ -18,6 +19,18 @@ internal static class PropPainter
         canvas.ClipPath(clip, SKClipOperation.Intersect, antialias: true);
         var p = new Painter(canvas, w, h, rng);
         SKColor T(uint c) => dark ? Painter.Mix(C(c), C(0x101830), 0.45) : C(c);
+        if (site is { } at && CoverProps.Paints(prop.Kind))
+        {
+            var kit = new SceneKit(canvas, at.Palette, InkStyle.Colour(dark), dark);
+            if (prop.Kind == PropKind.Bush) kit.CoverBush(w, h, prop.Variant, at.Ground, rng);
+            else if (prop.Kind == PropKind.Coral) kit.CoverCoral(w, h, prop.Variant, rng);
+            // in a harbour a stone is ballast waiting on the quay or being loaded into a boat
+            else if (at.Harbour) kit.CoverBallast(w, h, at.Ground, rng);
+            else kit.CoverRock(w, h, prop.Variant, at.Ground, rng);
+            InkStyle.Grain(canvas, new SKRect(0, 0, w, h), onShape: true, strength: 18);
+            canvas.Restore();
+            return;
+        }
         switch (prop.Kind)
         {
             case PropKind.Bush: Blobs(p, w, h, T(0x2F6B3A), T(0x4E9A4F), T(0x7CC46A), prop.Variant == 2 ? T(0xE85D75) : T(0xF4E285)); break;

@@ -10,13 +10,15 @@ internal sealed partial class SceneKit
     /// <summary>
     /// A stretch of wall from x0 to x1 with its top at <paramref name="topY"/> (where a cat may sit), painted as part
     /// of something: the front wall of a garden round its plot, the low wall of a ruined cottage, a sheepfold's
-    /// wall with the flock inside, or a length of field boundary running on as hedge to a gate.
+    /// wall with the flock inside, or a length of field boundary running on as hedge to a gate; <paramref name="kind"/>
+    /// (0 to 3, in that order) chooses one, otherwise the stream does.
     /// </summary>
-    public void FieldWall(float x0, float x1, float topY, float h, Pcg32 r, SKColor? tone = null)
+    public void FieldWall(float x0, float x1, float topY, float h, Pcg32 r, SKColor? tone = null, int kind = -1)
     {
         var fr = new Pcg32(r.NextUInt(), 29);
         float foot = topY + h, len = x1 - x0, lw = Lw(h);
-        switch (fr.Next(4))
+        int pick = fr.Next(4);
+        switch (kind >= 0 ? kind : pick)
         {
             case 0:
             {

@@ -230,7 +230,7 @@ internal sealed partial class SceneKit
             canvas.DrawLine(x - rad * 0.45f, cy + rad * 0.75f, x - s * 0.25f, basketY - s * 0.4f, ropes);
             canvas.DrawLine(x + rad * 0.45f, cy + rad * 0.75f, x + s * 0.25f, basketY - s * 0.4f, ropes);
         }
-        using (var envelope = InkStyle.Union(InkStyle.Oval(x, cy, rad, rad), InkStyle.Poly(x - rad * 0.8f, cy + rad * 0.5f, x + rad * 0.8f, cy + rad * 0.5f, x + rad * 0.3f, cy + rad * 1.05f, x - rad * 0.3f, cy + rad * 1.05f)))
+        using (var envelope = UnitShapes.Placed("balloon", static () => InkStyle.Union(InkStyle.Oval(0, 0, 1, 1), InkStyle.Poly(-0.8f, 0.5f, 0.8f, 0.5f, 0.3f, 1.05f, -0.3f, 1.05f)), x, cy, rad))
         {
             InkStyle.Shape(canvas, envelope, a, ink, lw, 0.25f);
             canvas.Save();

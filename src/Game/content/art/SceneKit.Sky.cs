@@ -406,9 +406,9 @@ internal sealed partial class SceneKit
             canvas.DrawLine(x + rad * 0.4f, cy + rad * 1.1f, x + s * 0.25f, basketY - s * 0.4f, ropes);
         }
         using var envelope = ginger
-            ? InkStyle.Union(InkStyle.Oval(x, cy, rad, rad * 0.95f), InkStyle.Poly(x - rad * 0.75f, cy - rad * 0.55f, x - rad * 0.55f, cy - rad * 1.25f, x - rad * 0.2f, cy - rad * 0.85f),
-                InkStyle.Poly(x + rad * 0.75f, cy - rad * 0.55f, x + rad * 0.55f, cy - rad * 1.25f, x + rad * 0.2f, cy - rad * 0.85f), InkStyle.Poly(x - rad * 0.6f, cy + rad * 0.6f, x + rad * 0.6f, cy + rad * 0.6f, x + rad * 0.3f, cy + rad * 1.15f, x - rad * 0.3f, cy + rad * 1.15f))
-            : InkStyle.Union(InkStyle.Oval(x, cy - rad * 0.3f, rad * 0.85f, rad * 1.05f), InkStyle.Poly(x - rad * 0.7f, cy + rad * 0.2f, x + rad * 0.7f, cy + rad * 0.2f, x + rad * 0.25f, cy + rad * 1.15f, x - rad * 0.25f, cy + rad * 1.15f));
+            ? UnitShapes.Placed("ginger balloon", static () => InkStyle.Union(InkStyle.Oval(0, 0, 1, 0.95f), InkStyle.Poly(-0.75f, -0.55f, -0.55f, -1.25f, -0.2f, -0.85f),
+                InkStyle.Poly(0.75f, -0.55f, 0.55f, -1.25f, 0.2f, -0.85f), InkStyle.Poly(-0.6f, 0.6f, 0.6f, 0.6f, 0.3f, 1.15f, -0.3f, 1.15f)), x, cy, rad)
+            : UnitShapes.Placed("pear balloon", static () => InkStyle.Union(InkStyle.Oval(0, -0.3f, 0.85f, 1.05f), InkStyle.Poly(-0.7f, 0.2f, 0.7f, 0.2f, 0.25f, 1.15f, -0.25f, 1.15f)), x, cy, rad);
         InkStyle.Shape(canvas, envelope, a, ink, lw, 0.25f);
         canvas.Save();
         canvas.ClipPath(envelope, SKClipOperation.Intersect, true);
@@ -440,7 +440,7 @@ internal sealed partial class SceneKit
             canvas.DrawLine(x - rad * 0.35f, cy + rad * 1.05f, x - s * 0.56f, rimY, ropes);
             canvas.DrawLine(x + rad * 0.35f, cy + rad * 1.05f, x + s * 0.56f, rimY, ropes);
         }
-        using var envelope = InkStyle.Union(InkStyle.Oval(x, cy, rad, rad), InkStyle.Poly(x - rad * 0.8f, cy + rad * 0.5f, x + rad * 0.8f, cy + rad * 0.5f, x + rad * 0.3f, cy + rad * 1.08f, x - rad * 0.3f, cy + rad * 1.08f));
+        using var envelope = UnitShapes.Placed("basket balloon", static () => InkStyle.Union(InkStyle.Oval(0, 0, 1, 1), InkStyle.Poly(-0.8f, 0.5f, 0.8f, 0.5f, 0.3f, 1.08f, -0.3f, 1.08f)), x, cy, rad);
         InkStyle.Shape(canvas, envelope, a, ink, lw, 0.25f);
         canvas.Save();
         canvas.ClipPath(envelope, SKClipOperation.Intersect, true);
@@ -516,7 +516,7 @@ internal sealed partial class SceneKit
         }
         var colour = catShaped ? C(0xE8924A) : Vary(r, Any(r, pal.Cloth), 0.1);
         using (var kite = catShaped
-            ? InkStyle.Union(InkStyle.Oval(x, y, s * 0.42f, s * 0.36f), InkStyle.Poly(x - s * 0.4f, y - s * 0.1f, x - s * 0.32f, y - s * 0.55f, x - s * 0.08f, y - s * 0.3f), InkStyle.Poly(x + s * 0.4f, y - s * 0.1f, x + s * 0.32f, y - s * 0.55f, x + s * 0.08f, y - s * 0.3f))
+            ? UnitShapes.Placed("cat kite", static () => InkStyle.Union(InkStyle.Oval(0, 0, 0.42f, 0.36f), InkStyle.Poly(-0.4f, -0.1f, -0.32f, -0.55f, -0.08f, -0.3f), InkStyle.Poly(0.4f, -0.1f, 0.32f, -0.55f, 0.08f, -0.3f)), x, y, s)
             : InkStyle.Poly(x, y - s * 0.45f, x + s * 0.32f, y, x, y + s * 0.38f, x - s * 0.32f, y))
             InkStyle.Shape(canvas, kite, colour, ink, lw, 0.15f);
         using var mark = Painter.Stroke(ink, lw * 0.6f);
@@ -546,12 +546,12 @@ internal sealed partial class SceneKit
     {
         var white = dark ? C(0xE8D4E8) : C(0xFFFFFF);
         var shade = dark ? C(0xC8A8C8) : C(0xD8E6F2);
-        using var cloud = InkStyle.Union(
-            InkStyle.Oval(x, y, s * 1.2f, s * 0.8f), InkStyle.Oval(x - s * 0.6f, y + s * 0.3f, s * 0.8f, s * 0.5f),
-            InkStyle.Oval(x + s * 0.3f, y - s * 0.95f, s * 0.62f, s * 0.55f),
-            InkStyle.Poly(x - s * 0.2f, y - s * 1.2f, x - s * 0.05f, y - s * 1.85f, x + s * 0.2f, y - s * 1.35f),
-            InkStyle.Poly(x + s * 0.45f, y - s * 1.35f, x + s * 0.75f, y - s * 1.85f, x + s * 0.85f, y - s * 1.15f),
-            InkStyle.Oval(x + s * 1.35f, y + s * 0.35f, s * 0.5f, s * 0.22f), InkStyle.Oval(x + s * 1.7f, y - s * 0.05f, s * 0.22f, s * 0.4f));
+        using var cloud = UnitShapes.Placed("cat cloud", static () => InkStyle.Union(
+            InkStyle.Oval(0, 0, 1.2f, 0.8f), InkStyle.Oval(-0.6f, 0.3f, 0.8f, 0.5f),
+            InkStyle.Oval(0.3f, -0.95f, 0.62f, 0.55f),
+            InkStyle.Poly(-0.2f, -1.2f, -0.05f, -1.85f, 0.2f, -1.35f),
+            InkStyle.Poly(0.45f, -1.35f, 0.75f, -1.85f, 0.85f, -1.15f),
+            InkStyle.Oval(1.35f, 0.35f, 0.5f, 0.22f), InkStyle.Oval(1.7f, -0.05f, 0.22f, 0.4f)), x, y, s);
         using (var under = Painter.Fill(shade)) canvas.DrawPath(cloud, under);
         canvas.Save();
         canvas.Translate(0, -s * 0.12f);

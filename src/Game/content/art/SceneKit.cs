@@ -216,8 +216,8 @@ internal sealed partial class SceneKit(SKCanvas canvas, SceneKit.Palette pal, SK
     {
         float lw = Lw(s);
         var col = Vary(r, pal.Leaf, 0.2);
-        using var b = InkStyle.Union(InkStyle.Oval(x, groundY - s * 0.3f, s * 0.5f, s * 0.3f), InkStyle.Oval(x - s * 0.3f, groundY - s * 0.22f, s * 0.3f, s * 0.22f),
-            InkStyle.Oval(x + s * 0.32f, groundY - s * 0.2f, s * 0.28f, s * 0.2f));
+        using var b = UnitShapes.Placed("bush", static () => InkStyle.Union(InkStyle.Oval(0, -0.3f, 0.5f, 0.3f), InkStyle.Oval(-0.3f, -0.22f, 0.3f, 0.22f),
+            InkStyle.Oval(0.32f, -0.2f, 0.28f, 0.2f)), x, groundY, s);
         InkStyle.Shape(canvas, b, col, ink, lw, 0.3f);
         if (r.Chance(0.5))
             using (var fl = Painter.Fill(Any(r, pal.Cloth)))
@@ -228,7 +228,7 @@ internal sealed partial class SceneKit(SKCanvas canvas, SceneKit.Palette pal, SK
     {
         float lw = Lw(s);
         var wood = Vary(r, pal.Wood);
-        using var legs = InkStyle.Union(InkStyle.Rect(x - s * 0.55f, groundY - s * 0.35f, x - s * 0.47f, groundY), InkStyle.Rect(x + s * 0.47f, groundY - s * 0.35f, x + s * 0.55f, groundY));
+        using var legs = UnitShapes.Placed("bench legs", static () => InkStyle.Union(InkStyle.Rect(-0.55f, -0.35f, -0.47f, 0), InkStyle.Rect(0.47f, -0.35f, 0.55f, 0)), x, groundY, s);
         InkStyle.Shape(canvas, legs, Painter.Mix(wood, ink, 0.3), ink, lw, 0);
         using var seat = InkStyle.Rect(x - s * 0.7f, groundY - s * 0.42f, x + s * 0.7f, groundY - s * 0.32f);
         InkStyle.Shape(canvas, seat, wood, ink, lw, 0.1f);
@@ -319,7 +319,7 @@ internal sealed partial class SceneKit(SKCanvas canvas, SceneKit.Palette pal, SK
         canvas.Save();
         canvas.Translate(x - h / 2, groundY - h);
         if (r.Chance(0.5)) { canvas.Translate(h, 0); canvas.Scale(-1, 1); }
-        FigurePainter.Paint(canvas, who[r.Next(who.Length)], h, ink, (int)r.NextUInt());
+        FigurePainter.PaintRecorded(canvas, who[r.Next(who.Length)], h, ink, (int)r.NextUInt());
         canvas.Restore();
     }
 
@@ -351,7 +351,7 @@ internal sealed partial class SceneKit(SKCanvas canvas, SceneKit.Palette pal, SK
     public void Pot(float x, float groundY, float s, Pcg32 r)
     {
         float lw = Lw(s);
-        using var pot = InkStyle.Union(InkStyle.Oval(x, groundY - s * 0.35f, s * 0.3f, s * 0.35f), InkStyle.Rect(x - s * 0.12f, groundY - s * 0.85f, x + s * 0.12f, groundY - s * 0.55f));
+        using var pot = UnitShapes.Placed("pot", static () => InkStyle.Union(InkStyle.Oval(0, -0.35f, 0.3f, 0.35f), InkStyle.Rect(-0.12f, -0.85f, 0.12f, -0.55f)), x, groundY, s);
         InkStyle.Shape(canvas, pot, Vary(r, C(0xB8683A), 0.2), ink, lw, 0.3f);
         using var band = Painter.Stroke(Painter.Mix(C(0xB8683A), ink, 0.5), lw);
         canvas.DrawLine(x - s * 0.28f, groundY - s * 0.4f, x + s * 0.28f, groundY - s * 0.4f, band);

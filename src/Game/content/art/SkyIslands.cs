@@ -142,7 +142,7 @@ public static class SkyIslands
         }
 
         // what flies in the gaps, and the sky's own look-alikes of a cat
-        foreach (var f in Flyers(layout))
+        foreach (var f in Flyers(layout, isles))
         {
             float x = f.X, y = f.Y, s = Scale(y);
             var r = new Pcg32(f.Seed, 85);
@@ -201,7 +201,7 @@ public static class SkyIslands
         bool dusk = Dusk(layout.Id);
         var rng = new Pcg32(0x5C1E5UL ^ (ulong)layout.Id * 0x9E3779B97F4A7C15UL, 71);
         var isles = new List<SkyIsle>();
-        var boxes = new List<SKRect>();
+        var boxes = new Columns<SKRect>(w, unit * 4);
         var cats = layout.Items.Where(i => i.Kind == ItemKind.Cat).Select(i => (X: i.X / k + w / 2, Y: h / 2 - i.Y / k)).ToList();
         float area = w * h / (unit * unit);
         int clusters = Math.Max(4, (int)(area / 1000));
@@ -228,18 +228,16 @@ public static class SkyIslands
                 {
                     // thick where a cluster is, thin between: a spot is kept as often as the clusters are near it
                     x = (float)rng.Range(0, w); y = (float)rng.Range(h * 0.06, h);
-                    float px = x, py = y;
-                    double near = centres.Max(c => Math.Exp(-(Math.Pow((px - c.X) / c.R, 2) + Math.Pow((py - c.Y) / (c.R * 0.7), 2))));
                     // a cat is among islets, not alone against bare sky, where it would stand out
-                    near = Math.Max(near, 0.6 * cats.Select(c => Math.Exp(-(Math.Pow((px - c.X) / (unit * 4), 2) + Math.Pow((py - c.Y) / (unit * 3), 2)))).DefaultIfEmpty(0).Max());
+                    double near = Math.Max(Nearness(centres, x, y), 0.6 * CatNearness(cats, x, y, unit));
                     if (!rng.Chance(floor + (1 - floor) * near)) continue;
                 }
                 if (y < unit * 4 || y > h + unit || x < -iw * 0.3f || x > w + iw * 0.3f) continue;
-                if (voids.Any(v => Math.Abs(v.X - x) < v.R + iw * 0.3f && Math.Abs(v.Y - y) < v.R)) continue;
+                if (InVoid(voids, x, y, iw)) continue;
                 float tall = size == SkyIsleSize.Large ? unit * 5 : size == SkyIsleSize.Medium ? unit * 3.5f : unit * 2;
                 var box = new SKRect(x - iw / 2 - unit * 0.6f, y - tall, x + iw / 2 + unit * 0.6f, y + iw * 0.35f);
-                if (boxes.Any(b => Overlap(b, box) > 0.12f)) continue;
-                boxes.Add(box);
+                if (Crowded(boxes, box)) continue;
+                boxes.Add(box.Left, box.Right, box);
                 isles.Add(new SkyIsle(x, y, iw, size, rng.NextUInt()));
                 n++;
             }
@@ -248,6 +246,70 @@ public static class SkyIslands
         Place(SkyIsleSize.Medium, medium, medium * 30, 0.03, 0.3);
         Place(SkyIsleSize.Small, small, small * 20, 0.03, 0.4);
         return isles;
+    }
+
+    // the plan tries thousands of spots: these are plain loops, and each takes the one exponential of the nearest
+    // term (the largest of the exponentials), which gives the same figure as taking them all
+    private static double Nearness(List<(float X, float Y, float R)> centres, float x, float y)
+    {
+        double q = double.PositiveInfinity;
+        foreach (var c in centres)
+        {
+            double dx = (x - c.X) / c.R, dy = (y - c.Y) / (c.R * 0.7);
+            q = Math.Min(q, dx * dx + dy * dy);
+        }
+        return Math.Exp(-q);
+    }
+
+    private static double CatNearness(List<(float X, float Y)> cats, float x, float y, float unit)
+    {
+        if (cats.Count == 0) return 0;
+        double q = double.PositiveInfinity;
+        foreach (var c in cats)
+        {
+            double dx = (x - c.X) / (unit * 4), dy = (y - c.Y) / (unit * 3);
+            q = Math.Min(q, dx * dx + dy * dy);
+        }
+        return Math.Exp(-q);
+    }
+
+    private static bool InVoid(List<(float X, float Y, float R)> voids, float x, float y, float iw)
+    {
+        foreach (var v in voids)
+            if (Math.Abs(v.X - x) < v.R + iw * 0.3f && Math.Abs(v.Y - y) < v.R) return true;
+        return false;
+    }
+
+    private static bool Crowded(Columns<SKRect> boxes, SKRect box)
+    {
+        foreach (var b in boxes.Across(box.Left, box.Right))
+            if (Overlap(b, box) > 0.12f) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Things filed under the columns of the picture their stretch <c>x0..x1</c> reaches (with a column's margin), so
+    /// that a test at x needs to look only at those under x's column: every thing whose stretch holds x is there.
+    /// </summary>
+    private sealed class Columns<T>(float width, float cell)
+    {
+        private readonly List<T>[] _columns = Enumerable.Range(0, Math.Max(1, (int)(width / cell) + 1)).Select(_ => new List<T>()).ToArray();
+
+        private int Column(float x) => Math.Clamp((int)MathF.Floor(x / cell), 0, _columns.Length - 1);
+
+        public void Add(float x0, float x1, T thing)
+        {
+            for (int c = Column(x0 - cell), last = Column(x1 + cell); c <= last; c++) _columns[c].Add(thing);
+        }
+
+        public List<T> At(float x) => _columns[Column(x)];
+
+        /// <summary>The things under the columns from x0 to x1; one reaching over several comes more than once.</summary>
+        public IEnumerable<T> Across(float x0, float x1)
+        {
+            for (int c = Column(x0), last = Column(x1); c <= last; c++)
+                foreach (var thing in _columns[c]) yield return thing;
+        }
     }
 
     private static float Overlap(SKRect a, SKRect b)
@@ -262,36 +324,57 @@ public static class SkyIslands
     /// stretches the islets keep out of first, then spots between. Among them the sky's look-alikes of a cat: a
     /// cloud shaped like one, a ginger balloon with ears, a kite with a cat's face where kites are not to be found.
     /// </summary>
-    public static IReadOnlyList<SkyFlyer> Flyers(LevelLayout layout)
+    public static IReadOnlyList<SkyFlyer> Flyers(LevelLayout layout) => Flyers(layout, Plan(layout));
+
+    /// <summary>What flies among the islets <paramref name="isles"/> already planned for <paramref name="layout"/>.</summary>
+    internal static IReadOnlyList<SkyFlyer> Flyers(LevelLayout layout, IReadOnlyList<SkyIsle> isles)
     {
         float k = layout.ArtScale, w = layout.WorldWidth / k, h = layout.WorldHeight / k, unit = CatUnit(layout);
         bool dusk = Dusk(layout.Id), kites = !LevelRecipe.Get(layout.Id).SlotPictures.Contains("kite");
-        var isles = Plan(layout);
         var cats = layout.Items.Where(i => i.Kind == ItemKind.Cat).Select(i => (X: i.X / k + w / 2, Y: h / 2 - i.Y / k)).ToList();
         var rng = new Pcg32(0xF1E5UL ^ (ulong)layout.Id * 0x9E3779B97F4A7C15UL, 89);
         var spots = new List<(float X, float Y)>();
-        bool Open(float x, float y) =>
-            !isles.Any(b => x > b.Left - unit * 1.5f && x < b.Right + unit * 1.5f && y > b.Top - unit * 5 && y < b.Top + b.W * 0.6f)
-            && !spots.Any(q => Math.Abs(q.X - x) < unit * 3.5f && Math.Abs(q.Y - y) < unit * 3.5f)
-            && !cats.Any(c => Math.Abs(c.X - x) < unit * 3.5f && Math.Abs(c.Y - y) < unit * 3.5f);
+        // thousands of spots are tried: each looks only at the islets, spots and cats filed under its column
+        var isleAt = new Columns<SkyIsle>(w, unit * 4);
+        foreach (var b in isles) isleAt.Add(b.Left - unit * 1.5f, b.Right + unit * 1.5f, b);
+        var isleNear = new Columns<SkyIsle>(w, unit * 4);
+        foreach (var b in isles) isleNear.Add(b.X - b.W / 2 - unit * 3, b.X + b.W / 2 + unit * 3, b);
+        var spotAt = new Columns<(float X, float Y)>(w, unit * 4);
+        var catAt = new Columns<(float X, float Y)>(w, unit * 4);
+        foreach (var c in cats) catAt.Add(c.X - unit * 3.5f, c.X + unit * 3.5f, c);
+        bool Open(float x, float y)
+        {
+            foreach (var b in isleAt.At(x))
+                if (x > b.Left - unit * 1.5f && x < b.Right + unit * 1.5f && y > b.Top - unit * 5 && y < b.Top + b.W * 0.6f) return false;
+            foreach (var q in spotAt.At(x))
+                if (Math.Abs(q.X - x) < unit * 3.5f && Math.Abs(q.Y - y) < unit * 3.5f) return false;
+            foreach (var c in catAt.At(x))
+                if (Math.Abs(c.X - x) < unit * 3.5f && Math.Abs(c.Y - y) < unit * 3.5f) return false;
+            return true;
+        }
+        void Spot(float x, float y)
+        {
+            spots.Add((x, y));
+            spotAt.Add(x - unit * 3.5f, x + unit * 3.5f, (x, y));
+        }
         int n = (int)(w * h / (unit * unit) / 55);
         // the widest gaps first: a coarse sweep for spots far from every islet, then random ones
         for (float y = unit * 5; y < h - unit; y += unit * 4)
             for (float x = unit * 3; x < w - unit * 2; x += unit * 4)
             {
                 float jx = x + unit * (float)rng.Range(-1.5, 1.5), jy = y + unit * (float)rng.Range(-1.5, 1.5);
-                if (Open(jx, jy) && isles.All(b => Math.Abs(b.X - jx) > b.W / 2 + unit * 3 || Math.Abs(b.Top - jy) > unit * 6)) spots.Add((jx, jy));
+                if (Open(jx, jy) && isleNear.At(jx).All(b => Math.Abs(b.X - jx) > b.W / 2 + unit * 3 || Math.Abs(b.Top - jy) > unit * 6)) Spot(jx, jy);
             }
         // and along the top of the picture, where the islets thin out
         for (float x = unit * (float)rng.Range(2, 5); x < w - unit * 2; x += unit * (float)rng.Range(6, 9))
         {
             float y = unit * (float)rng.Range(3.2, 4.5);
-            if (Open(x, y)) spots.Add((x, y));
+            if (Open(x, y)) Spot(x, y);
         }
         for (int t = 0; t < n * 6 && spots.Count < n; t++)
         {
             float x = (float)rng.Range(unit * 2, w - unit * 2), y = (float)rng.Range(unit * 4, h - unit);
-            if (Open(x, y)) spots.Add((x, y));
+            if (Open(x, y)) Spot(x, y);
         }
         var kinds = new List<SkyFlyerKind> { SkyFlyerKind.GingerBalloon, SkyFlyerKind.CatCloud };
         for (int i = 0; i < 1 + (int)(w * h / 6000); i++) kinds.Add(SkyFlyerKind.Airship);
