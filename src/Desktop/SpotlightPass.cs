@@ -301,7 +301,7 @@ public sealed class SpotlightPass : IDisposable
     {
         var k = _key;
         k.Clear();
-        k.Add((uint)width); k.Add((uint)height); k.Add(Culling ? 1u : 0u); k.Add(alpha ? 1u : 0u);
+        k.Add((uint)width); k.Add((uint)height); k.Add(Culling ? 1u : 0u); k.Add(alpha ? 1u : 0u); k.Add(BitConverter.SingleToUInt32Bits(SparseLimit));
         var bg = material.GetColor("backgroundColor");
         k.Add(BitConverter.SingleToUInt32Bits(bg.r)); k.Add(BitConverter.SingleToUInt32Bits(bg.g));
         k.Add(BitConverter.SingleToUInt32Bits(bg.b)); k.Add(BitConverter.SingleToUInt32Bits(bg.a));
