@@ -22,6 +22,7 @@ int frames = 240, blocks = 12, warmup = 60;
 int quads = 4;
 bool check = false; // --check 1: compare the overlay drawn tile by tile with one pass over the whole screen
 bool composites = false; // --composites 1: only price the ways of laying an overlay over the screen
+int spots = 64; // --spots N: that many spots instead (the grid stays 8 by 8, filled in order)
 int compare = 0; // --compare 1: the overlay worked out per pixel over tiles as a fourth mode in every block; 2: and through the frame's alpha however crowded the spots, a fifth
 var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
 for (int i = 0; i + 1 < args.Length; i += 2)
@@ -42,6 +43,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--composites": composites = v != 0; break;
         case "--quads": quads = Math.Max(1, v); break;
         case "--compare": compare = v; break;
+        case "--spots": spots = Math.Clamp(v, 1, 64); break;
         case "--piece": SpotMesh.Piece = Math.Max(1, v); break; // pixels of outline per straight piece of a spot's ring
         case "--scene-alpha": SpotlightPass.AlphaFromScene = v != 0; break; // 0: the pass clears the alpha itself
         // 0: the overlay worked out per pixel over tiles; 2: through the frame's alpha however crowded the spots
@@ -106,7 +108,7 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
     var cam = Camera.main!;
     var post = cam.gameObject.AddComponent<StandardPostProcessingCamera>();
     new GameObject("Highlighter").AddComponent<HighlighterManager>().m_backgroundColor = GuideLook.Shade;
-    Spots(world, w, h, defaultSizes, waves);
+    Spots(world, w, h, defaultSizes, waves, spots);
     world.Step(1f / 60);
 
     if (check) CheckOverlay(world, post, device, pass, w, h, defaultSizes, waves);
@@ -154,7 +156,7 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
     world.Shutdown();
 
     double a = Median(times["frame"]), q = a + (Median(times["+quad"]) - a) / quads, s = Median(times["+spotlight"]);
-    string what = (defaultSizes ? "64 spots at the default sizes (radius 400, soft edge 300 ...)" : "64 guide-sized spots (radius 30..60 px, soft edge 15..30)")
+    string what = (defaultSizes ? $"{spots} spots at the default sizes (radius 400, soft edge 300 ...)" : $"{spots} guide-sized spots (radius 30..60 px, soft edge 15..30)")
         + (waves ? "" : ", still (no waves)");
     Console.WriteLine($"{w}x{h}, {what}:");
     Console.WriteLine($"  frame {a:F2} ms, frame + {quads} full-screen textured quads {Median(times["+quad"]):F2} ms, frame + spotlight pass {s:F2} ms (medians)");
@@ -201,12 +203,12 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
     }
 }
 
-static void Spots(World world, int w, int h, bool defaultSizes, bool waves)
+static void Spots(World world, int w, int h, bool defaultSizes, bool waves, int count)
 {
     var canvas = GameObject.CreateUI("SpotCanvas", null);
     canvas.AddComponent<Canvas>().scaleWithScreenSize = false;
     var rng = new Random(7);
-    for (int i = 0; i < 64; i++)
+    for (int i = 0; i < count; i++)
     {
         var go = GameObject.CreateUI($"Spot{i}", canvas.transform);
         go.rectTransform!.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2((i % 8 + 0.5f) * w / 8f, (i / 8 + 0.5f) * h / 8f), new Vector2(10, 10));

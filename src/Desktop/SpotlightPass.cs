@@ -26,12 +26,13 @@ public sealed class SpotlightPass : IDisposable
     public static bool FrameAlpha { get; set; } = true;
 
     /// <summary>
-    /// The frame's alpha is used while the spots' bounds add up to at most this many screens. Each spot costs its
-    /// own pixels there, on top of one dim over the screen; the per-pixel overlay pays once a pixel however many
-    /// spots meet there, so where spots crowd (64 guide-sized ones at 1280×720 add up to about 1.3 screens) it
-    /// costs the renderer less.
+    /// The frame's alpha is used while the spots' bounds add up to at most this many screens. Each spot costs the
+    /// renderer its own pixels there, on top of one dim over the screen, and one draw of few primitives; the
+    /// per-pixel overlay pays once a pixel however many spots meet there, plus a screen-sized texture while they
+    /// keep still. A few spots (a guide's one, a demo's five: under a tenth of a screen) cost less through the
+    /// alpha, above all while still; 64 small spots at 1920×1080 (half a screen) already cost more.
     /// </summary>
-    public static float SparseLimit { get; set; } = 1f;
+    public static float SparseLimit { get; set; } = 0.25f;
 
     /// <summary>Screens the spots' bounds added up to when the overlay was last planned (see <see cref="SparseLimit"/>).</summary>
     public float Coverage { get; private set; }
