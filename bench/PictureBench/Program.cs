@@ -16,7 +16,9 @@ string root = Directory.CreateTempSubdirectory("miaojing-picture-bench-").FullNa
 try
 {
     if (args.Length == 2 && args[0] == "--child") return Child(args[1]);
-    if (args.Length is 2 or 3 && args[0] == "--shots") return Shots(args[1], plain: args.Length == 3 && args[2] == "--plain");
+    // --shots DIR [--plain] [--levels 9,10]: the widest and closest views of levels 1 and 15 (or those given)
+    if (args.Length >= 2 && args[0] == "--shots")
+        return Shots(args[1], plain: args.Contains("--plain"), args.SkipWhile(a => a != "--levels").Skip(1).FirstOrDefault()?.Split(',').Select(int.Parse).ToArray() ?? [1, 15]);
     if (args.Length == 3 && args[0] == "--compare") return Compare(args[1], args[2]);
     if (args.Length == 2 && args[0] == "--opening") return Opening(args[1]);
     return Parent();
@@ -437,7 +439,7 @@ Host? ShotWindow(string folder, string title)
 // levels 1 and 15 at their widest and closest zoom in both window shapes, through the host's renderer
 // with its fonts, as PNGs into a folder (for looking at and comparing pictures between builds)
 // --plain: tiles and objects drawn whole and blended, tiles uploaded after the frame, objects on textures of their own (to compare)
-int Shots(string folder, bool plain)
+int Shots(string folder, bool plain, int[] levels)
 {
     var host = ShotWindow(folder, "picture shots");
     if (host == null) return 1;
@@ -447,7 +449,7 @@ int Shots(string folder, bool plain)
     {
         Raylib.SetWindowSize(w, h);
         for (int i = 0; i < 3; i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
-        foreach (int id in new[] { 1, 15 })
+        foreach (int id in levels)
         {
             var run = new Level(id, Path.Combine(root, $"shots-{shape}-{id}"), host: host, width: w, height: h);
             var view = GameObject.FindWithTag("LevelManager")!.GetComponent<CameraView2D>()!;
