@@ -599,8 +599,10 @@ int Child(string what)
             $"collections {GC.CollectionCount(0) - collections[0]}/{GC.CollectionCount(1) - collections[1]}/{GC.CollectionCount(2) - collections[2]} (gen 0/1/2), " +
             $"paused {(GC.GetTotalPauseDuration() - pauses).TotalMilliseconds:F0} ms in all, at most {longestPause:F1} ms in one frame");
         var gpu = run.Textures.GpuBytes();
-        Console.WriteLine($"sweep: at the end, {gpu.Count} textures hold {gpu.Textures >> 20} MiB in the GL driver, atlas pages {gpu.Atlas >> 20} MiB, tile pages {run.Renderer.TilePagesMade * 16} MiB");
+        Console.WriteLine($"sweep: at the end, {gpu.Count} textures hold {gpu.Textures >> 20} MiB in the GL driver, atlas pages {gpu.Atlas >> 20} MiB, tile pages {run.Renderer.TilePagesMade * (TilePages.PageBytes >> 20)} MiB");
         Console.WriteLine($"sweep: the heap compacted {ManagedHeap.Compactions} time(s) after the level opened, the last holding the game {ManagedHeap.LastPause.TotalMilliseconds:F1} ms");
+        var trims = NativeHeap.Trims;
+        Console.WriteLine($"sweep: the C heap trimmed {trims.Count} time(s), the longest trim {trims.Longest.TotalMilliseconds:F1} ms (on a pool thread)");
         Console.WriteLine($"sweep: at the end, managed heap committed {gc.TotalCommittedBytes >> 20} MiB (live after the last collection {gc.HeapSizeBytes >> 20} MiB), {MemoryTrace.CHeap()}");
     }
     Console.WriteLine($"VmHWM {PeakKb()}");
