@@ -16,7 +16,9 @@ string root = Directory.CreateTempSubdirectory("miaojing-picture-bench-").FullNa
 try
 {
     if (args.Length == 2 && args[0] == "--child") return Child(args[1]);
-    if (args.Length is 2 or 3 && args[0] == "--shots") return Shots(args[1], plain: args.Length == 3 && args[2] == "--plain");
+    // --shots DIR [--plain] [--levels 9,10]: the widest and closest views of levels 1 and 15 (or those given)
+    if (args.Length >= 2 && args[0] == "--shots")
+        return Shots(args[1], plain: args.Contains("--plain"), args.SkipWhile(a => a != "--levels").Skip(1).FirstOrDefault()?.Split(',').Select(int.Parse).ToArray() ?? [1, 15]);
     if (args.Length == 3 && args[0] == "--compare") return Compare(args[1], args[2]);
     if (args.Length == 2 && args[0] == "--opening") return Opening(args[1]);
     return Parent();
@@ -459,7 +461,7 @@ Host? ShotWindow(string folder, string title)
 // levels 1 and 15 at their widest and closest zoom in both window shapes, through the host's renderer
 // with its fonts, as PNGs into a folder (for looking at and comparing pictures between builds)
 // --plain: tiles and objects drawn whole and blended, tiles uploaded after the frame, objects on textures of their own (to compare)
-int Shots(string folder, bool plain)
+int Shots(string folder, bool plain, int[] levels)
 {
     var host = ShotWindow(folder, "picture shots");
     if (host == null) return 1;
@@ -469,7 +471,7 @@ int Shots(string folder, bool plain)
     {
         Raylib.SetWindowSize(w, h);
         for (int i = 0; i < 3; i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
-        foreach (int id in new[] { 1, 15 })
+        foreach (int id in levels)
         {
             var run = new Level(id, Path.Combine(root, $"shots-{shape}-{id}"), host: host, width: w, height: h);
             var view = GameObject.FindWithTag("LevelManager")!.GetComponent<CameraView2D>()!;
@@ -619,8 +621,10 @@ int Child(string what)
             $"collections {GC.CollectionCount(0) - collections[0]}/{GC.CollectionCount(1) - collections[1]}/{GC.CollectionCount(2) - collections[2]} (gen 0/1/2), " +
             $"paused {(GC.GetTotalPauseDuration() - pauses).TotalMilliseconds:F0} ms in all, at most {longestPause:F1} ms in one frame");
         var gpu = run.Textures.GpuBytes();
-        Console.WriteLine($"sweep: at the end, {gpu.Count} textures hold {gpu.Textures >> 20} MiB in the GL driver, atlas pages {gpu.Atlas >> 20} MiB, tile pages {run.Renderer.TilePagesMade * 16} MiB");
+        Console.WriteLine($"sweep: at the end, {gpu.Count} textures hold {gpu.Textures >> 20} MiB in the GL driver, atlas pages {gpu.Atlas >> 20} MiB, tile pages {run.Renderer.TilePagesMade * (TilePages.PageBytes >> 20)} MiB");
         Console.WriteLine($"sweep: the heap compacted {ManagedHeap.Compactions} time(s) after the level opened, the last holding the game {ManagedHeap.LastPause.TotalMilliseconds:F1} ms");
+        var trims = NativeHeap.Trims;
+        Console.WriteLine($"sweep: the C heap trimmed {trims.Count} time(s), the longest trim {trims.Longest.TotalMilliseconds:F1} ms (on a pool thread)");
         Console.WriteLine($"sweep: at the end, managed heap committed {gc.TotalCommittedBytes >> 20} MiB (live after the last collection {gc.HeapSizeBytes >> 20} MiB), {MemoryTrace.CHeap()}");
     }
     Console.WriteLine($"VmHWM {PeakKb()}");

@@ -21,7 +21,9 @@ public static class CommandLine
           --scene NAME       start in the scene NAME
           --level N          start level N
           --windowed         run in a window even if full screen was chosen
-          --screenshot FILE  save a PNG of the window after the last frame and exit
+          --screenshot FILE  save a PNG of the window after the last frame and exit;
+                             pictures still being made then hold it back (a minute
+                             of frames at most)
           --frames N         run N frames, then exit (default 30 with --screenshot)
           --probe FILE       keep FILE updated with the window size and the screen
                              rectangles of the clickable objects (JSON)

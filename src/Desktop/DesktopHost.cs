@@ -17,6 +17,13 @@ public sealed class DesktopHost
     public const float MaxFrameTime = 1f / 3f;
     /// <summary>Frames a second until the game asks for another rate.</summary>
     public const int DefaultFrameRate = 60;
+    /// <summary>
+    /// Names a number of milliseconds every frame is made longer by, the main thread busy and not polling the
+    /// window, as on a slow machine: for trying input and timing under load.
+    /// </summary>
+    public const string FrameDelayVariable = "MIAOJING_FRAME_DELAY_MS";
+    /// <summary>Frames past <c>--frames</c> a screenshot run waits at most for pictures still being made.</summary>
+    public const int ScreenshotWaitFrames = 3600;
 
     readonly HostOptions _options;
     volatile bool _signalled;
@@ -93,7 +100,7 @@ public sealed class DesktopHost
             if (fonts != null) world.Scenes.SceneLoaded += _ => RequireSceneTexts(world, fonts);
             using var input = new InputBridge();
             var pacer = new FramePacer { TargetFps = DefaultFrameRate };
-            var probe = _options.ProbePath != null ? new ProbeWriter(_options.ProbePath) : null;
+            var probe = _options.ProbePath != null ? new ProbeWriter(_options.ProbePath) { PicturesComing = () => renderer.PicturesComing, Input = input } : null;
             int? lastFrame = _options.ExitAfterFrames;
 
             world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -101,6 +108,7 @@ public sealed class DesktopHost
             GameBoot.Start(world, first);
 
             int frame = 0, shots = 0;
+            int frameDelay = int.TryParse(Environment.GetEnvironmentVariable(FrameDelayVariable), out int ms) ? Math.Clamp(ms, 0, 5000) : 0;
             long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !world.QuitRequested && !_signalled)
             {
@@ -123,8 +131,14 @@ public sealed class DesktopHost
                 renderer.Draw(world, width, height);
                 frame++;
                 bool last = lastFrame is int n && frame >= n;
+                // a screenshot run shows its scene as it looks: pictures still being made hold the shot back a while
+                if (last && _options.ScreenshotPath != null && renderer.PicturesComing > 0)
+                {
+                    if (frame < lastFrame!.Value + ScreenshotWaitFrames) last = false;
+                    else Console.Error.WriteLine($"miaojing: {renderer.PicturesComing} picture(s) still being made at frame {frame}; the screenshot shows them unfinished");
+                }
                 if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath)) exitCode = 1;
-                if (shotAsked) SaveNumberedScreenshot(data.Root, ref shots);
+                if (shotAsked) SaveNumberedScreenshot(data.Root, ref shots, frame, renderer.PicturesComing);
                 Raylib.EndDrawing(); // swaps, then polls the window's events once
                 input.Collect(Raylib.GetScreenHeight());
                 if (frame == 1)
@@ -135,6 +149,7 @@ public sealed class DesktopHost
 
                 probe?.MaybeWrite(world, frame, width, height);
                 if (last) break;
+                if (frameDelay > 0) Thread.Sleep(frameDelay);
                 pacer.Wait(() =>
                 {
                     Raylib.PollInputEvents();
@@ -191,25 +206,51 @@ public sealed class DesktopHost
     }
 
     /// <summary>F12: the frame just drawn into the data folder's screenshots, numbered within the run.</summary>
-    static void SaveNumberedScreenshot(string dataRoot, ref int shots)
+    static void SaveNumberedScreenshot(string dataRoot, ref int shots, int frame, int picturesComing)
     {
         shots++;
         string name = $"miaojing-{DateTime.Now:yyyyMMdd-HHmmss}-{shots:D2}.png";
         string path = Path.Combine(dataRoot, "screenshots", name);
-        if (SaveScreenshot(path)) Miaojing.Engine.Debug.Log($"screenshot saved: screenshots/{name}");
+        // made beside the folder, so the folder only ever holds whole pictures
+        if (SaveScreenshot(path, dataRoot)) Miaojing.Engine.Debug.Log($"screenshot saved: screenshots/{name} (frame {frame}, pictures still coming: {picturesComing})");
     }
 
-    /// <summary>Reads back the frame just drawn (before the buffer swap) and writes it as PNG.</summary>
-    static bool SaveScreenshot(string path)
+    /// <summary>
+    /// Reads back the frame just drawn (before the buffer swap) and writes it as PNG, whole: it is made under a
+    /// temporary name in <paramref name="workFolder"/> (the target's own folder by default; the same file system)
+    /// and renamed, so nothing watching the target reads half a picture.
+    /// </summary>
+    static unsafe bool SaveScreenshot(string path, string? workFolder = null)
     {
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (dir != null) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
         Raylib.UnloadImage(image);
-        if (!ok) Console.Error.WriteLine($"miaojing: could not write the screenshot {full}");
+        string? temp = null;
+        bool ok = false;
+        try
+        {
+            if (png == null || size <= 0) throw new IOException("the frame could not be encoded");
+            string folder = Path.GetDirectoryName(full)!;
+            Directory.CreateDirectory(folder);
+            temp = Path.Combine(workFolder ?? folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}{AtomicFile.TempSuffix}");
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+                file.Write(new ReadOnlySpan<byte>(png, size));
+            File.Move(temp, full, overwrite: true);
+            ok = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"miaojing: could not write the screenshot {full}: {e.Message}");
+            if (temp != null) try { File.Delete(temp); } catch (Exception f) when (f is IOException or UnauthorizedAccessException) { }
+        }
+        finally
+        {
+            if (png != null) Raylib.MemFree(png);
+        }
         return ok;
     }
 

@@ -10,7 +10,9 @@ namespace Miaojing.Desktop;
 /// the pointer where it was; under X11 the buttons come from the server's raw events, so even a press and release
 /// that arrive together are both kept. <see cref="Feed"/> hands the queue to the engine's frame: at most one edge
 /// per button or key each frame, so a click that fell inside one frame is a press in it and a release in the
-/// next, as the game's handlers expect. Raylib reports the pointer from the window's top-left corner; the engine
+/// next, as the game's handlers expect; a release that comes with the pointer somewhere new waits one frame more,
+/// so the frame before it sees the button still held there and a drag's last stretch is not lost to a slow frame.
+/// Raylib reports the pointer from the window's top-left corner; the engine
 /// wants pixels from the lower-left with y up. Touches are not forwarded: on the desktop raylib only mirrors the
 /// mouse as a touch, and the game would then see every drag twice.
 /// </summary>
@@ -26,7 +28,7 @@ public sealed class InputBridge : IDisposable
     readonly List<(KeyboardKey, KeyCode)> _held = new();
     readonly Queue<Transition> _queue = new();
     readonly bool[] _buttonsDown = new bool[3];
-    readonly List<(int XButton, bool Down)> _raw = new();
+    readonly List<(int XButton, bool Down, int RootX, int RootY)> _raw = new();
     readonly XRawButtons? _xButtons;
     Vector2 _pointer;
     bool _wasFocused;
@@ -76,15 +78,23 @@ public sealed class InputBridge : IDisposable
         {
             _raw.Clear();
             _xButtons.Drain(_raw);
-            bool inside = Raylib.IsCursorOnScreen();
-            foreach (var (xb, down) in _raw)
+            if (_raw.Count > 0)
             {
-                // X numbers left 1, middle 2, right 3; the engine (like raylib) 0 left, 1 right, 2 middle
-                int b = xb switch { 1 => 0, 2 => 2, 3 => 1, _ => -1 };
-                if (b < 0) continue; // 4..7 are wheel steps, which raylib already sums
-                // raw events come whatever window is under the pointer: presses count over ours, releases of ours anywhere
-                if (down && inside) Button(b, true);
-                else if (!down) Button(b, false);
+                var origin = Raylib.GetWindowPosition();
+                int width = Raylib.GetScreenWidth();
+                foreach (var (xb, down, rx, ry) in _raw)
+                {
+                    // X numbers left 1, middle 2, right 3; the engine (like raylib) 0 left, 1 right, 2 middle
+                    int b = xb switch { 1 => 0, 2 => 2, 3 => 1, _ => -1 };
+                    if (b < 0) continue; // 4..7 are wheel steps, which raylib already sums
+                    // the pointer where the server saw it then, in the window's pixels
+                    float x = rx - origin.X, y = ry - origin.Y;
+                    var at = new Vector2(x, windowHeight - y);
+                    bool inside = x >= 0 && y >= 0 && x < width && y < windowHeight;
+                    // raw events come whatever window is under the pointer: presses count over ours, releases of ours anywhere
+                    if (down && inside) Button(b, true, at);
+                    else if (!down) Button(b, false, at);
+                }
             }
         }
         else
@@ -121,11 +131,13 @@ public sealed class InputBridge : IDisposable
         }
     }
 
-    void Button(int b, bool down)
+    void Button(int b, bool down) => Button(b, down, _pointer);
+
+    void Button(int b, bool down, Vector2 at)
     {
         if (_buttonsDown[b] == down) return;
         _buttonsDown[b] = down;
-        _queue.Enqueue(new Transition(down ? Kind.Press : Kind.Release, b, _pointer));
+        _queue.Enqueue(new Transition(down ? Kind.Press : Kind.Release, b, at));
     }
 
     void ReleaseEverything()
@@ -147,7 +159,12 @@ public sealed class InputBridge : IDisposable
     {
         input.PointerPresent = true;
         // typed text has no edges to keep apart: all of it goes to this frame
-        if (_typed.Length > 0) { input.AddText(_typed.ToString()); _typed.Clear(); }
+        if (_typed.Length > 0)
+        {
+            _taken.Typed += _typed.ToString().EnumerateRunes().Count();
+            input.AddText(_typed.ToString());
+            _typed.Clear();
+        }
         Span<bool> buttonEdge = stackalloc bool[3];
         _keyEdges.Clear();
         while (_queue.TryPeek(out var t))
@@ -157,29 +174,48 @@ public sealed class InputBridge : IDisposable
                 case Kind.Press or Kind.Release:
                     if (buttonEdge[t.Code]) goto done;
                     buttonEdge[t.Code] = true;
-                    input.SetPointer(t.Pointer);
-                    if (t.Kind == Kind.Press) input.PressButton(t.Code);
-                    else input.ReleaseButton(t.Code);
+                    if (t.Kind == Kind.Release && t.Pointer != _fedPointer)
+                    {
+                        // held one frame more where it was let go, so what the pointer did before the release counts
+                        Point(input, t.Pointer);
+                        goto done;
+                    }
+                    Point(input, t.Pointer);
+                    if (t.Kind == Kind.Press) { input.PressButton(t.Code); _taken.Presses++; }
+                    else { input.ReleaseButton(t.Code); _taken.Releases++; }
                     break;
                 case Kind.KeyPress or Kind.KeyRelease:
                     if (!_keyEdges.Add(t.Code)) goto done;
-                    if (t.Kind == Kind.KeyPress) input.PressKey((KeyCode)t.Code);
+                    if (t.Kind == Kind.KeyPress) { input.PressKey((KeyCode)t.Code); _taken.Keys++; }
                     else input.ReleaseKey((KeyCode)t.Code);
                     break;
                 case Kind.Wheel:
-                    input.SetPointer(t.Pointer);
+                    Point(input, t.Pointer);
                     input.AddWheel(t.Wheel);
+                    _taken.Wheel += Math.Abs(t.Wheel);
                     break;
             }
             _queue.Dequeue();
         }
         // nothing left waiting: the pointer is where it is now
-        input.SetPointer(_pointer);
+        Point(input, _pointer);
         return;
     done:
         // the rest belongs to later frames; the pointer stays where the last edge of this one was
         return;
     }
+
+    void Point(InputState input, Vector2 at)
+    {
+        input.SetPointer(at);
+        _fedPointer = at;
+    }
+
+    Vector2 _fedPointer;
+    InputTaken _taken;
+
+    /// <summary>What the engine's frames have been handed so far (for the probe, so a driver can tell its input arrived).</summary>
+    public InputTaken Taken => _taken;
 
     readonly HashSet<int> _keyEdges = new();
     readonly System.Text.StringBuilder _typed = new();
@@ -193,3 +229,6 @@ public sealed class InputBridge : IDisposable
         return false;
     }
 }
+
+/// <summary>Input handed to the engine's frames since the start: button presses and releases, key presses, typed characters, wheel notches either way.</summary>
+public record struct InputTaken(int Presses, int Releases, int Keys, int Typed, float Wheel);

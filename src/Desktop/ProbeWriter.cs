@@ -8,7 +8,9 @@ namespace Miaojing.Desktop;
 /// <summary>
 /// Writes what a driver of the window needs to aim: the window size, the main camera, and every object that
 /// can take a click (enabled colliders, UI raycast targets) with its rectangle in window pixels from the
-/// top-left corner, as X input tools count them; plus what the audio sources are doing. The file is replaced
+/// top-left corner, as X input tools count them; plus what the audio sources are doing. So that a driver can wait
+/// on the game rather than on a clock, it also holds the game's unscaled time, how much input the frames have taken
+/// so far, and how many pictures the frame drew short of their pixels (still being made). The file is replaced
 /// atomically, so readers never see half.
 /// </summary>
 public sealed class ProbeWriter
@@ -27,6 +29,11 @@ public sealed class ProbeWriter
         if (dir != null) Directory.CreateDirectory(dir);
     }
 
+    /// <summary>Pictures the frame drew short of their pixels.</summary>
+    public Func<int>? PicturesComing { get; init; }
+    /// <summary>Where the input the frames have taken is counted.</summary>
+    public InputBridge? Input { get; init; }
+
     public void MaybeWrite(World world, int frame, int width, int height)
     {
         if (frame % EveryFrames == 0) Write(world, frame, width, height);
@@ -40,6 +47,19 @@ public sealed class ProbeWriter
             w.WriteStartObject();
             w.WriteNumber("frame", frame);
             w.WriteString("scene", world.Scenes.ActiveScene.name);
+            w.WriteNumber("time", MathF.Round(world.Clock.UnscaledTime, 3));
+            w.WriteNumber("coming", PicturesComing?.Invoke() ?? 0);
+            if (Input is { } input)
+            {
+                var taken = input.Taken;
+                w.WriteStartObject("input");
+                w.WriteNumber("presses", taken.Presses);
+                w.WriteNumber("releases", taken.Releases);
+                w.WriteNumber("keys", taken.Keys);
+                w.WriteNumber("typed", taken.Typed);
+                w.WriteNumber("wheel", taken.Wheel);
+                w.WriteEndObject();
+            }
             w.WriteStartObject("window");
             w.WriteNumber("width", width);
             w.WriteNumber("height", height);

@@ -54,11 +54,13 @@ public sealed partial class SceneRenderer
             var tex = sprite.texture;
             float u0 = sprite.rect.x / tex.width, u1 = (sprite.rect.x + sprite.rect.width) / tex.width;
             float v0 = sprite.rect.y / tex.height, v1 = (sprite.rect.y + sprite.rect.height) / tex.height;
-            Quad(_textures.Get(tex), c[0], c[1], c[2], c[3], u0, u1, v1, v0, Color.White);
+            uint id = _textures.Get(tex);
+            Coming(tex, id);
+            Quad(id, c[0], c[1], c[2], c[3], u0, u1, v1, v0, Color.White);
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
-        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.ColorMask(true, true, true, !(Spotlight?.KeepsAlpha ?? false)); // the spotlight's light stays in the alpha
 
         Gl.StencilMask(0x00); // sprites read the stencil, never write it
         Gl.StencilFunc(Gl.Always, 1, 0xFF);

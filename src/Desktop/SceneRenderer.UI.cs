@@ -147,6 +147,7 @@ public sealed partial class SceneRenderer
         for (int i = 0; i < 4; i++) c[i] *= k;
         UseMaterial(r.sharedMaterial);
         uint id = _textures.Get(tex, out var uv, whole: _program != _shaders.Default);
+        Coming(tex, id);
         float u0 = uv.U(sprite.rect.x / tex.width), u1 = uv.U((sprite.rect.x + sprite.rect.width) / tex.width);
         float v0 = uv.V(sprite.rect.y / tex.height), v1 = uv.V((sprite.rect.y + sprite.rect.height) / tex.height);
         if (r.flipX) (u0, u1) = (u1, u0);
@@ -163,6 +164,7 @@ public sealed partial class SceneRenderer
         if (sprite == null && image.material == null && index >= 0 && DrawAroundCovers(image, index, color, k)) return;
         var place = AtlasUv.Whole;
         uint texture = sprite != null ? _textures.Get(sprite.texture, out place, whole: _program != _shaders.Default) : Rlgl.GetTextureIdDefault();
+        if (sprite != null) Coming(sprite.texture, texture);
         // uv runs 0..1 across the sprite's rectangle from its lower-left; the atlas rows run top down
         float u0 = 0, du = 1, v0 = 1, dv = -1;
         if (sprite != null)

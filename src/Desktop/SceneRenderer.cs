@@ -84,12 +84,23 @@ public sealed partial class SceneRenderer : IDisposable
     uint _lastTexture;
     /// <summary>The tiles of the zoomable pictures (for the benchmark and tests).</summary>
     public TileCache Tiles => _tiles;
-    /// <summary>Texture pages made for the tiles so far (16 MiB each).</summary>
+    /// <summary>Texture pages made for the tiles so far (<see cref="TilePages.PageBytes"/> each).</summary>
     public int TilePagesMade => _pages.PagesMade;
     /// <summary>Pyramid level the last drawn picture aimed at.</summary>
     public int LastTileLevel { get; private set; }
     /// <summary>Tiles of the zoomable pictures in the last frame that were not sharp yet (a coarser one stood in, or none).</summary>
     public int StandIns { get; private set; }
+    /// <summary>
+    /// Pictures the last frame drew as less than they are, their pixels still being made or uploaded: tiles
+    /// drawn coarse or not at all, sprites and images drawn as nothing or from old pixels. Zero once a view has settled.
+    /// </summary>
+    public int PicturesComing { get; private set; }
+    int _coming;
+
+    void Coming(Miaojing.Engine.Texture2D texture, uint id)
+    {
+        if (_textures.IsComing(texture, id)) _coming++;
+    }
 
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, int width, int height)
@@ -98,6 +109,7 @@ public sealed partial class SceneRenderer : IDisposable
         TextureSwitches = 0;
         _lastTexture = 0;
         StandIns = 0;
+        _coming = 0;
         _height = height;
         _width = width;
         _time = world.Clock.Time;
@@ -119,7 +131,14 @@ public sealed partial class SceneRenderer : IDisposable
         // picture over the whole window, clearing it would be a wasted full-window fill
         if (effect == null) CollectCanvases(world);
         if (effect != null || !BackdropCoversWindow(width, height))
-            Raylib.ClearBackground(ToRaylib(camera?.backgroundColor ?? Color.Black));
+        {
+            var clear = ToRaylib(camera?.backgroundColor ?? Color.Black);
+            // the spotlight keeps its light in the frame's alpha: the clear sets it, the scene leaves it alone
+            byte? alpha = effect != null ? Spotlight?.ClearAlpha : null;
+            if (alpha is byte a) clear.A = a;
+            Raylib.ClearBackground(clear);
+            if (alpha != null) Spotlight!.BeginScene();
+        }
         Rlgl.DisableBackfaceCulling(); // mirrored sprites have their winding reversed
 
         if (camera != null) DrawClippedWorld(world, camera, width, height);
@@ -137,15 +156,20 @@ public sealed partial class SceneRenderer : IDisposable
         // hand raylib back its own screen projection (top-left origin) for anything drawn after us
         SetProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rlgl.EnableBackfaceCulling();
+        PicturesComing = StandIns + _coming;
         _textures.EndFrame();
         _tiles.EndFrame(upload: !UploadTilesFirst);
-        // tile pages for what the views need, in whole pages, made as the need grows (a page is 16 MiB)
+        // tile pages for what the views need, in whole pages, made one at a time as the need grows (a page is 4 MiB)
         int wanted = (_tiles.WantedSlots + TilePages.PerPage - 1) / TilePages.PerPage * TilePages.PerPage;
         if (wanted > _tiles.SlotLimit) _tiles.SlotLimit = wanted;
         // the opening's burst of picture buffers has passed soon after a scene's first frame: its heap is compacted
         // then, in a frame that follows a moment with the camera still and no input, so no pan or zoom shows the pause
         if (!ReferenceEquals(world.Scenes.ActiveScene, _scene)) { _scene = world.Scenes.ActiveScene; _compaction.NewScene(); _warmFiles = null; }
-        else if (_compaction.Frame(Moving(world, camera))) ManagedHeap.Compact();
+        else if (_compaction.Frame(Moving(world, camera)))
+        {
+            ManagedHeap.Compact();
+            NativeHeap.TrimSoon(); // the opening's painting freed its C buffers too
+        }
         if (world.Clock.FrameCount % 120 == 0)
         {
             foreach (var gone in _tiles.IdlePictures(300))
@@ -324,6 +348,7 @@ public sealed partial class SceneRenderer : IDisposable
             float texelsPerPixel = MathF.Max(sprite.rect.width / (onScreen.width * ppu), sprite.rect.height / (onScreen.height * ppu));
             float screenPixels = texelsPerPixel > 0 && float.IsFinite(texelsPerPixel) ? Math.Max(tex.width, tex.height) / texelsPerPixel : float.PositiveInfinity;
             uint id = _textures.Get(tex, out var uv, whole: _program != _shaders.Default, screenPixels);
+            Coming(tex, id);
             float u0 = uv.U(sprite.rect.x / tex.width), u1 = uv.U((sprite.rect.x + sprite.rect.width) / tex.width);
             float v0 = uv.V(sprite.rect.y / tex.height), v1 = uv.V((sprite.rect.y + sprite.rect.height) / tex.height);
             if (r.flipX) (u0, u1) = (u1, u0);
@@ -402,7 +427,7 @@ public sealed partial class SceneRenderer : IDisposable
         float pixelsPerUnit = _height / MathF.Max(1e-6f, view.height);
         _tileDraws.Clear();
         LastTileLevel = _tiles.Plan(picture, rect, view, pixelsPerUnit, _tileDraws);
-        StandIns += _tiles.StandIns;
+        if (!_tiles.HasFailed(picture)) StandIns += _tiles.StandIns; // a placeholder is all a failed one will show
         if (_tiles.HasFailed(picture))
         {
             Quad(_textures.Placeholder, minX, minY, maxX, maxY, 0, (maxX - minX) / 2, (maxY - minY) / 2, 0, Color.White);

@@ -857,6 +857,17 @@ public sealed class TextureCache : IDisposable
     public bool IsCurrentAndOpaque(EngineTexture texture)
         => IsOpaque(texture) && _entries[texture].Version == texture.Version && !texture.IsPending;
 
+    /// <summary>
+    /// Whether a draw of <paramref name="texture"/> that got <paramref name="id"/> this frame shows less than the
+    /// picture: nothing yet, or its own texture's old or coarser pixels while the next ones are made.
+    /// </summary>
+    public bool IsComing(EngineTexture texture, uint id)
+    {
+        if (id == 0) return false;
+        if (id == _clear.Id) return true;
+        return _entries.TryGetValue(texture, out var e) && e.Gpu.Id == id && !e.Failed && (e.Prep != null || e.Version != texture.Version);
+    }
+
     static void Fail(EngineTexture texture, Entry e, string why)
     {
         e.Failed = true;

@@ -18,8 +18,8 @@ public sealed class AccountWindowTests(XServer x) : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    /// <summary>Longer than the pause before a failed sign-in is offered again: a sign-in that comes back at once shows up within it.</summary>
-    static readonly TimeSpan Settle = TimeSpan.FromSeconds(2.5);
+    /// <summary>Game seconds, longer than the pause before a failed sign-in is offered again: a sign-in that comes back at once shows up within it.</summary>
+    const float Settle = 2.5f;
 
     void Settings()
     {
@@ -47,8 +47,7 @@ public sealed class AccountWindowTests(XServer x) : IDisposable
             _xdo.Click(window, cancel.Screen.CenterX, cancel.Screen.CenterY);
         }
         var gone = game.WaitForProbe(ProbePath, p => p.Find("btnCancel") == null, Patience);
-        var until = DateTime.UtcNow + Settle;
-        var later = game.WaitForProbe(ProbePath, p => DateTime.UtcNow > until && p.Frame > gone.Frame + 20, Patience);
+        var later = game.WaitForProbe(ProbePath, p => p.Time > gone.Time + Settle && p.Frame > gone.Frame + 20, Patience);
         Assert.Null(later.Find("LoginPanel"));
         return later;
     }
@@ -87,8 +86,7 @@ public sealed class AccountWindowTests(XServer x) : IDisposable
         var later = CloseSignIn(game, window, shown, byEscape: false);
 
         var box = later.Find("togPrivaty")!;
-        _xdo.Click(window, box.Screen.CenterX, box.Screen.CenterY);
-        Thread.Sleep(200);
+        game.Click(_xdo, window, ProbePath, box.Screen.CenterX, box.Screen.CenterY, Patience);
         var story = later.Find("btnStory")!;
         _xdo.Click(window, story.Screen.CenterX, story.Screen.CenterY);
         game.WaitForProbe(ProbePath, p => p.Scene == "0", Patience);
@@ -104,8 +102,8 @@ public sealed class AccountWindowTests(XServer x) : IDisposable
         var again = game.WaitForProbe(ProbePath, p => p.Scene == "StartScene" && p.Frame >= 30 && p.Find("btnLogin") != null, Patience);
 
         _xdo.Run("mousemove", "--window", window, (again.Window.Width / 2).ToString(), (again.Window.Height / 2).ToString());
-        _xdo.Run("type", "--delay", "60", "Mimi");
-        Thread.Sleep(400);
+        var typed = game.Send(ProbePath, () => _xdo.Run("type", "--delay", "60", "Mimi"), Patience, typed: 4);
+        game.WaitForProbe(ProbePath, p => p.Frame > typed.Frame + 5, Patience); // the name field has taken them
         var login = again.Find("btnLogin")!;
         _xdo.Click(window, login.Screen.CenterX, login.Screen.CenterY);
         game.WaitForProbe(ProbePath, p => p.Find("btnLogin") == null, Patience);
@@ -115,7 +113,9 @@ public sealed class AccountWindowTests(XServer x) : IDisposable
         while (!File.Exists(accountPath) && DateTime.UtcNow < until) Thread.Sleep(100);
         using (var doc = JsonDocument.Parse(File.ReadAllText(accountPath)))
             Assert.Equal("Mimi", doc.RootElement.GetProperty("name").GetString());
-        Thread.Sleep(800); // the real-name check answers
+        // the real-name check answers after the sign-in
+        until = DateTime.UtcNow + Patience;
+        while (!game.Output.Contains("实名返回") && DateTime.UtcNow < until) Thread.Sleep(100);
         Assert.Equal(0, game.Stop(Patience));
 
         string log = File.ReadAllText(Path.Combine(DataDir, "log.txt"));

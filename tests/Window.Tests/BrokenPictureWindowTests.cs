@@ -25,7 +25,9 @@ public sealed class BrokenPictureWindowTests(XServer x) : IDisposable
         }
         var image = Png.Read(shot);
         var probe = ProbeFile.TryRead(probePath)!;
-        Assert.Equal(120, probe.Frame);
+        // the shot waits for pictures still being made, and the failed ones are not among them
+        Assert.InRange(probe.Frame, 120, 120 + Miaojing.Desktop.DesktopHost.ScreenshotWaitFrames - 1);
+        Assert.Equal(0, probe.Coming);
 
         // the placeholder is a magenta and grey checkerboard: count its magenta inside each picture's rectangle
         double Magenta(string name)

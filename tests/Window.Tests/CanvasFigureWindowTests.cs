@@ -19,7 +19,7 @@ public sealed class CanvasFigureWindowTests(XServer x) : IDisposable
         Directory.Delete(_dir, recursive: true);
     }
 
-    string Screenshot(string window) => GameShots.Take(_xdo, window, DataDir, Patience);
+    string Screenshot(GameProcess game, string window) => GameShots.TakeSettled(game, _xdo, window, DataDir, ProbePath, Patience);
 
     /// <summary>Pixels of the cat's orange fur inside a rectangle of the screen (top-left origin).</summary>
     static int Fur(RgbaImage shot, ProbeRect r)
@@ -46,11 +46,12 @@ public sealed class CanvasFigureWindowTests(XServer x) : IDisposable
         var screen = game.WaitForProbe(ProbePath, p => p.Find("Box1") != null && p.Find("btnAchievements") != null, Patience);
         screen = game.WaitForProbe(ProbePath, p => p.Frame > screen.Frame + 10, Patience);
         var box = screen.Find("Box1")!.Screen;
-        var closed = Png.Read(Screenshot(window));
+        var closed = Png.Read(Screenshot(game, window));
 
-        _xdo.Click(window, box.CenterX, box.CenterY);
-        Thread.Sleep(1200); // the display clip has hopped and settled
-        var open = Png.Read(Screenshot(window));
+        var tapped = game.Click(_xdo, window, ProbePath, box.CenterX, box.CenterY, Patience);
+        // the display clip has hopped and settled: well over its second of the game's time after the tap
+        game.WaitForProbe(ProbePath, p => p.Time > tapped.Time + 1.5f && p.Frame > tapped.Frame + 30, Patience);
+        var open = Png.Read(Screenshot(game, window));
         Assert.Equal(0, game.Stop(Patience));
 
         // closed, the cat is hidden in the box; open, its head and ears show over the rim, in front of the screen's panels

@@ -78,8 +78,7 @@ public sealed class CollectWindowTests(XServer x) : IDisposable
             var bought = game.WaitForProbe(ProbePath, p => !p.Objects.Any(o => o.Name == "btnUnlock" && o.Path.Contains("Postcard1", StringComparison.Ordinal)), Patience);
             Assert.Equal(0, SavedInt("nTotalCan"));
             Assert.Equal(5, bought.Objects.Count(o => o.Name == "btnUnlock"));
-            GameShots.Press(_xdo, window);
-            Thread.Sleep(800);
+            GameShots.Take(_xdo, window, DataDir, Patience, output: () => game.Output);
             Assert.Equal(0, game.Stop(Patience));
         }
     }

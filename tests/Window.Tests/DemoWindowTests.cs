@@ -54,6 +54,34 @@ public sealed class DemoWindowTests(XServer x) : IDisposable
         }
     }
 
+    /// <summary>
+    /// Two pictures clicked one after the other while each of the game's frames takes longer than both clicks (the
+    /// main thread busy, as on a loaded machine): each click is taken where it was made, not where the pointer had
+    /// gone by the time a frame looked.
+    /// </summary>
+    [WindowFact]
+    public void ClicksMadeWithinOneSlowFrameEachFindTheirOwnPicture()
+    {
+        File.Delete(ProbePath);
+        var slow = new Dictionary<string, string?> { [Miaojing.Desktop.DesktopHost.FrameDelayVariable] = "1200" };
+        using var game = GameProcess.Start(x.Display, slow, "--scene", "Demo", "--windowed", "--data-dir", DataDir, "--probe", ProbePath);
+        var probe = game.WaitForProbe(ProbePath, p => p.Scene == DemoScenes.DemoScene && p.Frame >= 5, Patience);
+        var items = probe.Objects.Where(o => o.Kind == "collider").ToList();
+        var a = items[0];
+        var b = items.OrderByDescending(o => Math.Abs(o.Screen.CenterX - a.Screen.CenterX) + Math.Abs(o.Screen.CenterY - a.Screen.CenterY)).First();
+        string window = _xdo.WindowOf(game.Id, Patience);
+
+        _xdo.Click(window, a.Screen.CenterX, a.Screen.CenterY);
+        _xdo.Click(window, b.Screen.CenterX, b.Screen.CenterY);
+
+        var after = game.WaitForProbeOrLast(ProbePath, p => p.Taken.Releases >= 2 && p.Find(a.Name) == null && p.Find(b.Name) == null, Patience);
+        Assert.Equal(2, after.Taken.Releases);
+        Assert.True(after.Find(a.Name) == null, $"the first click, on {a.Name}, did not find it");
+        Assert.True(after.Find(b.Name) == null, $"the second click, on {b.Name}, did not find it");
+        Assert.Equal(DemoScenes.ItemCount - 2, after.Objects.Count(o => o.Kind == "collider"));
+        Assert.Equal(0, game.Stop(Patience));
+    }
+
     [WindowFact]
     public void KeysTurnTheWindowToPortraitAndQuitTheGame()
     {
@@ -90,12 +118,14 @@ public sealed class DemoWindowTests(XServer x) : IDisposable
         string shot = Path.Combine(_dir, name);
         File.Delete(ProbePath);
         // pictures are painted on workers and uploaded within a budget a frame, so the last of them can arrive
-        // some frames after the first: the shot is taken once they all have
+        // some frames after the first: a screenshot run takes its shot once they all have
         using var game = GameProcess.Start(x.Display,
-            "--scene", "Demo", "--windowed", "--data-dir", DataDir, "--probe", ProbePath, "--screenshot", shot, "--frames", "60");
+            "--scene", "Demo", "--windowed", "--data-dir", DataDir, "--probe", ProbePath, "--screenshot", shot, "--frames", "10");
         Assert.True(game.WaitForExit(Patience), "the game did not exit after its frames");
         Assert.True(game.ExitCode == 0, game.Output);
-        return (Png.Read(shot), ProbeFile.TryRead(ProbePath)!);
+        var probe = ProbeFile.TryRead(ProbePath)!;
+        Assert.True(probe.Coming == 0, $"the screenshot was taken with {probe.Coming} picture(s) still being made");
+        return (Png.Read(shot), probe);
     }
 
     [WindowFact]

@@ -28,7 +28,8 @@ public sealed class EndScreenWindowTests(XServer x) : IDisposable
     {
         var first = game.WaitForProbe(ProbePath, p => p.Scene == level.ToString() && p.Frame >= 30, Patience);
         if (first.Window.Width != width || first.Window.Height != height) _xdo.Run("windowsize", window, width.ToString(), height.ToString());
-        return game.WaitForProbe(ProbePath, p => p.Window.Width == width && p.Window.Height == height && p.Frame > first.Frame + 20, Patience);
+        var sized = game.WaitForProbe(ProbePath, p => p.Window.Width == width && p.Window.Height == height, Patience);
+        return game.WaitForProbe(ProbePath, p => p.Window.Width == width && p.Window.Height == height && p.Frame > sized.Frame + 20, Patience);
     }
 
     /// <summary>Presses F12 and returns the screenshot the game saved.</summary>
@@ -77,10 +78,12 @@ public sealed class EndScreenWindowTests(XServer x) : IDisposable
         Inside(next, "nextLevel");
         var button = next.Find("nextLevel")!;
         _xdo.Click(window, button.Screen.CenterX, button.Screen.CenterY);
-        var end = game.WaitForProbe(ProbePath, p => p.Find("EndNextBtn") != null && p.Frame > next.Frame + 45, Patience);
+        // counted from the frame the end screen first shows: its card has grown in by then
+        var opened = game.WaitForProbe(ProbePath, p => p.Find("EndNextBtn") != null, Patience);
+        var end = game.WaitForProbe(ProbePath, p => p.Find("EndNextBtn") != null && p.Frame > opened.Frame + 45, Patience);
         foreach (string name in new[] { "EndNextBtn", "BackBtn", "btnDownloadArt" }) Inside(end, name);
 
-        var shot = Png.Read(Screenshot(game, window));
+        var shot = Png.Read(GameShots.TakeSettled(game, _xdo, window, DataDir, ProbePath, Patience));
         Assert.Equal((width, height), (shot.Width, shot.Height));
         // the card's paper shows between the time and the buttons
         var go = end.Find("EndNextBtn")!;

@@ -43,13 +43,12 @@ public sealed class FirstRunWindowTests(XServer x) : IDisposable
             Assert.True(o.Screen.X >= 0 && o.Screen.Y >= 0 && o.Screen.X + o.Screen.Width <= title.Window.Width && o.Screen.Y + o.Screen.Height <= title.Window.Height, o.Name);
 
         // unticked: the reminder, and the title stays
-        Click(window, story);
-        var after = game.WaitForProbe(ProbePath, p => p.Frame > title.Frame + 30, Patience);
+        var tapped = game.Click(_xdo, window, ProbePath, story.Screen.CenterX, story.Screen.CenterY, Patience);
+        var after = game.WaitForProbe(ProbePath, p => p.Frame > tapped.Frame + 30, Patience);
         Assert.Equal("StartScene", after.Scene);
         Assert.NotEqual(1, Stored("prefs.json", "isAgreePrivaty")?.GetInt32());
 
-        Click(window, box);
-        Thread.Sleep(200);
+        game.Click(_xdo, window, ProbePath, box.Screen.CenterX, box.Screen.CenterY, Patience);
         Click(window, story);
         var opening = game.WaitForProbe(ProbePath, p => p.Scene == "0" && p.Frame > after.Frame + 10, Patience);
         Assert.Equal(1, Stored("prefs.json", "isAgreePrivaty")?.GetInt32());

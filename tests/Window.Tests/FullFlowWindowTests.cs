@@ -33,7 +33,12 @@ public sealed class FullFlowWindowTests(XServer x) : IDisposable
         return Path.Combine(dir.FullName, "artifacts", "window", "full-flow");
     }
 
-    void Click(string window, ProbeObject o) => _xdo.Click(window, o.Screen.CenterX, o.Screen.CenterY);
+    /// <summary>A click on an object's middle, waited for until the game has taken it.</summary>
+    ProbeFile Click(GameProcess game, string window, ProbeObject o) => game.Click(_xdo, window, ProbePath, o.Screen.CenterX, o.Screen.CenterY, Patience);
+
+    /// <summary>A key tapped over the window, waited for until the game has taken it.</summary>
+    ProbeFile Key(GameProcess game, string window, string key) =>
+        game.Send(ProbePath, () => _xdo.Run("key", "--window", window, key), Patience, keys: 1);
 
     ProbeFile Next(GameProcess game, ProbeFile after, Func<ProbeFile, bool>? ready = null, int frames = 8) =>
         game.WaitForProbe(ProbePath, p => p.Frame >= after.Frame + frames && (ready == null || ready(p)), Patience);
@@ -41,25 +46,14 @@ public sealed class FullFlowWindowTests(XServer x) : IDisposable
     /// <summary>F12 makes the game save the frame it draws; the picture is copied out under the step's name.</summary>
     void Screenshot(GameProcess game, string window, string step)
     {
-        string folder = Path.Combine(DataDir, "screenshots");
-        int before = Directory.Exists(folder) ? Directory.GetFiles(folder).Length : 0;
-        _xdo.Run("keydown", "--window", window, "F12");
-        Thread.Sleep(60);
-        _xdo.Run("keyup", "--window", window, "F12");
-        var until = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < until)
+        string shot = GameShots.Take(_xdo, window, DataDir, Patience, () =>
         {
-            var files = Directory.Exists(folder) ? Directory.GetFiles(folder).Order().ToArray() : [];
-            if (files.Length > before)
-            {
-                Thread.Sleep(200); // written in full
-                Directory.CreateDirectory(_shots);
-                File.Copy(files[^1], Path.Combine(_shots, $"{++_shot:D2}-{step}.png"), overwrite: true);
-                return;
-            }
-            Thread.Sleep(50);
-        }
-        throw new TimeoutException($"no screenshot for {step}");
+            _xdo.Run("keydown", "--window", window, "F12");
+            Thread.Sleep(60);
+            _xdo.Run("keyup", "--window", window, "F12");
+        }, () => $"no screenshot for {step}:\n{game.Output}");
+        Directory.CreateDirectory(_shots);
+        File.Copy(shot, Path.Combine(_shots, $"{++_shot:D2}-{step}.png"), overwrite: true);
     }
 
     HashSet<int> FoundOnDisk(int level)
@@ -75,11 +69,12 @@ public sealed class FullFlowWindowTests(XServer x) : IDisposable
     {
         for (int round = 0; round < 20; round++)
         {
-            if (p.Find("MainDialogPanel") is { } dialog) Click(window, dialog);
-            else if (p.Find("LoginPanel") != null && p.Find("btnCancel") is { } cancel) Click(window, cancel);
-            else if (p.Find("Guide") != null || p.Find("GuideCatcher") != null) _xdo.Run("key", "--window", window, "Escape");
+            ProbeFile taken;
+            if (p.Find("MainDialogPanel") is { } dialog) taken = Click(game, window, dialog);
+            else if (p.Find("LoginPanel") != null && p.Find("btnCancel") is { } cancel) taken = Click(game, window, cancel);
+            else if (p.Find("Guide") != null || p.Find("GuideCatcher") != null) taken = Key(game, window, "Escape");
             else return p;
-            p = Next(game, p, frames: 12);
+            p = Next(game, taken, frames: 12);
         }
         throw new InvalidOperationException("an overlay did not close: " + string.Join(", ", p.Objects.Where(o => o.Kind == "ui").Select(o => o.Path)));
     }
@@ -97,16 +92,19 @@ public sealed class FullFlowWindowTests(XServer x) : IDisposable
     /// <summary>Drags the picture to bring an object towards the middle of the window; returns the frame after.</summary>
     ProbeFile BringToMiddle(GameProcess game, string window, ProbeFile p, string name)
     {
-        PictureDrag.TowardsMiddle(_xdo, window, p, p.Find(name)!);
-        return Next(game, p, frames: 20);
+        var let = game.Send(ProbePath, () => PictureDrag.TowardsMiddle(_xdo, window, p, p.Find(name)!), Patience, releases: 1);
+        return Next(game, let, frames: 20);
     }
 
     /// <summary>Wheel notches over the middle of the window: positive zooms in.</summary>
     ProbeFile Wheel(GameProcess game, string window, ProbeFile p, int notches)
     {
         _xdo.Run("mousemove", "--window", window, (p.Window.Width / 2).ToString(), (p.Window.Height / 2).ToString());
-        for (int i = 0; i < Math.Abs(notches); i++) { _xdo.Run("click", notches > 0 ? "4" : "5"); Thread.Sleep(40); }
-        return Next(game, p, frames: 20);
+        var turned = game.Send(ProbePath, () =>
+        {
+            for (int i = 0; i < Math.Abs(notches); i++) { _xdo.Run("click", notches > 0 ? "4" : "5"); Thread.Sleep(40); }
+        }, Patience, wheel: Math.Abs(notches));
+        return Next(game, turned, frames: 20);
     }
 
     /// <summary>
@@ -137,8 +135,7 @@ public sealed class FullFlowWindowTests(XServer x) : IDisposable
                 .OrderBy(o => Math.Abs(o.Screen.CenterX - p.Window.Width / 2) + Math.Abs(o.Screen.CenterY - p.Window.Height / 2)).FirstOrDefault();
             if (target != null)
             {
-                Click(window, target);
-                p = Next(game, p, frames: 6);
+                p = Next(game, Click(game, window, target), frames: 6);
                 if (p.Find(target.Name) == null) continue;
             }
             else target = left[tries % left.Count];
@@ -157,16 +154,14 @@ public sealed class FullFlowWindowTests(XServer x) : IDisposable
                         view.Find(target.Name) is { } a1 && Inside(view, a1) && view.Find(region) is { } r1 && Inside(view, r1))
                     {
                         // both in the window but under the interface: E puts it away for the carry
-                        _xdo.Run("key", "--window", window, "e");
-                        view = Next(game, view, frames: 40);
+                        view = Next(game, Key(game, window, "e"), frames: 40);
                         hidden = true;
                     }
                     if (view.Find(target.Name) is { } what && Clickable(view, what) && view.Find(region) is { } to && Clickable(view, to))
                         view = Carry(game, window, view, what, to);
                     if (hidden)
                     {
-                        _xdo.Run("key", "--window", window, "e");
-                        view = Next(game, view, frames: 40);
+                        view = Next(game, Key(game, window, "e"), frames: 40);
                     }
                     p = view;
                     if (p.Find(target.Name) == null) { carried = true; break; }
@@ -178,17 +173,14 @@ public sealed class FullFlowWindowTests(XServer x) : IDisposable
             for (int i = 0; i < 3 && p.Find(target.Name) is { } o && !Clickable(p, o); i++) p = BringToMiddle(game, window, p, target.Name);
             if (p.Find(target.Name) is { } near && Clickable(p, near))
             {
-                Click(window, near);
-                p = Next(game, p, frames: 6);
+                p = Next(game, Click(game, window, near), frames: 6);
             }
             else if (p.Find(target.Name) is { } under && Inside(p, under))
             {
                 // at the picture's edge under the tool bar: E puts the interface away, as a player would
-                _xdo.Run("key", "--window", window, "e");
-                p = Next(game, p, frames: 40);
-                if (p.Find(target.Name) is { } bare && Clickable(p, bare)) { Click(window, bare); p = Next(game, p, frames: 6); }
-                _xdo.Run("key", "--window", window, "e");
-                p = Next(game, p, frames: 40);
+                p = Next(game, Key(game, window, "e"), frames: 40);
+                if (p.Find(target.Name) is { } bare && Clickable(p, bare)) p = Next(game, Click(game, window, bare), frames: 6);
+                p = Next(game, Key(game, window, "e"), frames: 40);
             }
             if (p.Find(target.Name) != null) missed[target.Name] = missed.GetValueOrDefault(target.Name) + 1;
             p = Wheel(game, window, p, -20);
@@ -202,8 +194,7 @@ public sealed class FullFlowWindowTests(XServer x) : IDisposable
         {
             if (p.Find(npc) is not { } who) { p = Next(game, p, frames: 10); continue; }
             if (!Clickable(p, who)) { p = BringToMiddle(game, window, p, npc); continue; }
-            Click(window, who);
-            var opened = Next(game, p, frames: 30);
+            var opened = Next(game, Click(game, window, who), frames: 30);
             if (opened.Find(button) != null) return Next(game, opened, frames: 20);
             p = opened;
         }
@@ -216,17 +207,20 @@ public sealed class FullFlowWindowTests(XServer x) : IDisposable
     ProbeFile Carry(GameProcess game, string window, ProbeFile p, ProbeObject what, ProbeObject region)
     {
         int x0 = what.Screen.CenterX, y0 = what.Screen.CenterY, x1 = region.Screen.CenterX, y1 = region.Screen.CenterY;
-        _xdo.Run("mousemove", "--window", window, x0.ToString(), y0.ToString());
-        Thread.Sleep(80);
-        _xdo.Run("mousedown", "1");
-        for (int i = 1; i <= 10; i++)
+        var dropped = game.Send(ProbePath, () =>
         {
-            Thread.Sleep(40);
-            _xdo.Run("mousemove", "--window", window, (x0 + (x1 - x0) * i / 10).ToString(), (y0 + (y1 - y0) * i / 10).ToString());
-        }
-        Thread.Sleep(120);
-        _xdo.Run("mouseup", "1");
-        return Next(game, p, frames: 20);
+            _xdo.Run("mousemove", "--window", window, x0.ToString(), y0.ToString());
+            Thread.Sleep(80);
+            _xdo.Run("mousedown", "1");
+            for (int i = 1; i <= 10; i++)
+            {
+                Thread.Sleep(40);
+                _xdo.Run("mousemove", "--window", window, (x0 + (x1 - x0) * i / 10).ToString(), (y0 + (y1 - y0) * i / 10).ToString());
+            }
+            Thread.Sleep(120);
+            _xdo.Run("mouseup", "1");
+        }, Patience, releases: 1);
+        return Next(game, dropped, frames: 20);
     }
 
     static bool IsCat(ProbeObject o) => o.Name.StartsWith("Cat", StringComparison.Ordinal);
@@ -242,9 +236,8 @@ public sealed class FullFlowWindowTests(XServer x) : IDisposable
             string window = _xdo.WindowOf(game.Id, Patience);
             var p = game.WaitForProbe(ProbePath, q => q.Scene == "StartScene" && q.Find("btnStory") != null && q.Frame >= 30, Patience);
             Screenshot(game, window, "title-privacy");
-            Click(window, p.Find("togPrivaty")!);
-            Thread.Sleep(200);
-            Click(window, p.Find("btnStory")!);
+            Click(game, window, p.Find("togPrivaty")!);
+            Click(game, window, p.Find("btnStory")!);
             p = game.WaitForProbe(ProbePath, q => q.Scene == "0", Patience);
             Screenshot(game, window, "opening-story");
             while (p.Scene == "0")
@@ -256,12 +249,12 @@ public sealed class FullFlowWindowTests(XServer x) : IDisposable
             p = game.WaitForProbe(ProbePath, q => q.Scene == "StartScene" && q.Find("btnStart") != null, Patience);
             p = Clear(game, window, Next(game, p, frames: 30));
             Screenshot(game, window, "level-select");
-            Click(window, p.Find("btnStart")!);
+            Click(game, window, p.Find("btnStart")!);
 
             // level 1: the story, then the three commissions, every object, the hand-ins
             p = game.WaitForProbe(ProbePath, q => q.Scene == "1" && q.Find("btnOK") != null && q.Frame >= 20, Patience);
             Screenshot(game, window, "level-1-story");
-            Click(window, p.Find("btnOK")!);
+            Click(game, window, p.Find("btnOK")!);
             p = Clear(game, window, Next(game, p, q => q.Find("stroyPanel") == null, 20));
             Screenshot(game, window, "level-1-play");
             for (int slot = 1; slot <= 3; slot++)
@@ -269,7 +262,7 @@ public sealed class FullFlowWindowTests(XServer x) : IDisposable
                 string npc = "NPC" + slot;
                 p = OpenCharacter(game, window, p, npc, "btnOK");
                 if (slot == 1) Screenshot(game, window, "level-1-commission");
-                Click(window, p.Find("btnOK")!);
+                Click(game, window, p.Find("btnOK")!);
                 p = Clear(game, window, Next(game, p, q => q.Find("BranchTaskUI") == null && q.Find(npc) == null, 10));
             }
             // the level's list is done when the characters are back to take what they asked for
@@ -280,21 +273,21 @@ public sealed class FullFlowWindowTests(XServer x) : IDisposable
                 string npc = "NPC" + slot;
                 p = game.WaitForProbe(ProbePath, q => q.Find(npc) != null, Patience);
                 p = OpenCharacter(game, window, p, npc, "btnComplete");
-                Click(window, p.Find("btnComplete")!);
+                Click(game, window, p.Find("btnComplete")!);
                 p = Next(game, p, q => q.Find("BranchTaskUI") == null && q.Find("MainDialogPanel") != null, 10);
                 if (slot == 1) Screenshot(game, window, "level-1-thanks");
                 p = Clear(game, window, p);
             }
             p = game.WaitForProbe(ProbePath, q => q.Find("nextLevel") != null, Patience);
-            Click(window, p.Find("nextLevel")!);
+            Click(game, window, p.Find("nextLevel")!);
             p = game.WaitForProbe(ProbePath, q => q.Find("EndNextBtn") != null, Patience);
             p = Next(game, p, frames: 60);
             Screenshot(game, window, "level-1-end-screen");
-            Click(window, p.Find("EndNextBtn")!);
+            Click(game, window, p.Find("EndNextBtn")!);
 
             // level 2: a few finds, then the kill
             p = game.WaitForProbe(ProbePath, q => q.Scene == "2" && q.Find("btnOK") != null && q.Frame >= 20, Patience);
-            Click(window, p.Find("btnOK")!);
+            Click(game, window, p.Find("btnOK")!);
             p = Clear(game, window, Next(game, p, q => q.Find("stroyPanel") == null, 20));
             var cats = p.Objects.Where(IsCat).Select(o => o.Name).ToHashSet();
             p = FindAll(game, window, p, IsCat, q => cats.Count(n => q.Find(n) == null) >= 3);
@@ -313,14 +306,13 @@ public sealed class FullFlowWindowTests(XServer x) : IDisposable
         {
             string window = _xdo.WindowOf(game.Id, Patience);
             var p = game.WaitForProbe(ProbePath, q => q.Scene == "StartScene" && q.Find("btnStory") != null && q.Frame >= 30, Patience);
-            Click(window, p.Find("btnStory")!);
+            Click(game, window, p.Find("btnStory")!);
             p = Clear(game, window, game.WaitForProbe(ProbePath, q => q.Find("btnStart") != null, Patience));
             p = Next(game, p, frames: 60); // level select settles in
             Screenshot(game, window, "restart-level-select");
             // level select opens on level 1 (only leaving through the settings remembers a level): one page on
-            Click(window, p.Find("btnRight")!);
-            p = Next(game, p, frames: 40);
-            Click(window, p.Find("btnStart")!);
+            p = Next(game, Click(game, window, p.Find("btnRight")!), frames: 40);
+            Click(game, window, p.Find("btnStart")!);
             p = game.WaitForProbe(ProbePath, q => q.Scene != "StartScene" && q.Frame >= 30, Patience);
             Assert.Equal("2", p.Scene);
             p = Next(game, p, frames: 20);

@@ -126,24 +126,28 @@ public sealed class LevelWindowTests(XServer x) : IDisposable
         var cam0 = before.Camera!;
         var (sx, sy) = EmptyPoint(before);
 
-        _xdo.Run("mousemove", "--window", window, sx.ToString(), sy.ToString());
-        Thread.Sleep(100);
-        _xdo.Run("mousedown", "1");
-        for (int i = 1; i <= 8; i++)
+        var let = game.Send(ProbePath, () =>
         {
-            Thread.Sleep(40);
-            _xdo.Run("mousemove", "--window", window, (sx - 15 * i).ToString(), (sy - 12 * i).ToString());
-        }
-        Thread.Sleep(100);
-        _xdo.Run("mouseup", "1");
-        var dragged = game.WaitForProbe(ProbePath, p => p.Frame > before.Frame + 20, Patience);
+            _xdo.Run("mousemove", "--window", window, sx.ToString(), sy.ToString());
+            Thread.Sleep(100);
+            _xdo.Run("mousedown", "1");
+            for (int i = 1; i <= 8; i++)
+            {
+                Thread.Sleep(40);
+                _xdo.Run("mousemove", "--window", window, (sx - 15 * i).ToString(), (sy - 12 * i).ToString());
+            }
+            Thread.Sleep(100);
+            _xdo.Run("mouseup", "1");
+        }, Patience, releases: 1);
+        var dragged = game.WaitForProbe(ProbePath, p => p.Frame > let.Frame + 20, Patience);
         // the picture follows the pointer: moving it up-left moves the view down-right
         Assert.True(dragged.Camera!.X > cam0.X + 0.5f, $"camera x {cam0.X} -> {dragged.Camera.X}");
         Assert.True(dragged.Camera.Y < cam0.Y - 0.5f, $"camera y {cam0.Y} -> {dragged.Camera.Y}");
 
         _xdo.Run("mousemove", "--window", window, (dragged.Window.Width / 2).ToString(), (dragged.Window.Height / 2).ToString());
-        _xdo.Run("click", "4");
-        var zoomed = game.WaitForProbe(ProbePath, p => p.Frame > dragged.Frame + 40, Patience);
+        var wheeled = game.Send(ProbePath, () => _xdo.Run("click", "4"), Patience, wheel: 1);
+        // the zoom eases in over a few tenths of a second of the game's time
+        var zoomed = game.WaitForProbe(ProbePath, p => p.Frame > wheeled.Frame + 40 && p.Time > wheeled.Time + 1f, Patience);
         Assert.True(zoomed.Camera!.OrthographicSize < dragged.Camera.OrthographicSize - 1,
             $"size {dragged.Camera.OrthographicSize} -> {zoomed.Camera.OrthographicSize}");
         Assert.Equal(0, game.Stop(Patience));
@@ -217,17 +221,17 @@ public sealed class LevelWindowTests(XServer x) : IDisposable
     [WindowFact]
     public void ZoomedAllTheWayInThePictureStaysSharp()
     {
-        string shot = Path.Combine(_dir, "close.png");
+        string shot;
         ProbeFile zoomed;
-        using (var game = StartLevel("--frames", "900", "--screenshot", shot))
+        using (var game = StartLevel())
         {
             string window = _xdo.WindowOf(game.Id, Patience);
             var open = CloseStory(game, window);
             _xdo.Run("mousemove", "--window", window, (open.Window.Width / 2).ToString(), (open.Window.Height / 2).ToString());
-            for (int i = 0; i < 40; i++) _xdo.Run("click", "4");
+            var wheeled = game.Send(ProbePath, () => { for (int i = 0; i < 40; i++) _xdo.Run("click", "4"); }, Patience, wheel: 40);
             // the closest zoom: the size stops shrinking well below where it opened
             float size = open.Camera!.OrthographicSize;
-            int still = 0, frame = open.Frame;
+            int still = 0, frame = wheeled.Frame;
             zoomed = game.WaitForProbe(ProbePath, p =>
             {
                 if (p.Frame == frame) return false;
@@ -236,8 +240,9 @@ public sealed class LevelWindowTests(XServer x) : IDisposable
                 frame = p.Frame;
                 return still >= 3 && size < open.Camera.OrthographicSize / 2;
             }, Patience);
-            Assert.True(game.WaitForExit(Patience), "the game ends by itself after its frames");
-            Assert.Equal(0, game.ExitCode);
+            // the closest tiles are painted on workers: the shot is of the view once they are all in
+            shot = GameShots.TakeSettled(game, _xdo, window, DataDir, ProbePath, Patience);
+            Assert.Equal(0, game.Stop(Patience));
         }
         // the picture has its fill of detail here: zoomed ten times past its old bitmap, edges stay a pixel or two wide
         var widths = EdgeWidths(Png.Read(shot), zoomed.Objects.Select(o => o.Screen));

@@ -74,16 +74,17 @@ public sealed class PropsWindowTests(XServer x) : IDisposable
 
         // dropped short of the region it goes back and nothing is found
         var shortOf = new ProbeRect((from.Screen.X + to.Screen.X) / 2, (from.Screen.Y + to.Screen.Y) / 2 - 60, 1, 1);
-        Carry(window, from.Screen, shortOf);
-        var back = game.WaitForProbe(ProbePath, p => p.Frame > probe.Frame + 40 && p.Find(item) != null, Patience);
+        var dropped = game.Send(ProbePath, () => Carry(window, from.Screen, shortOf), Patience, releases: 1);
+        bool Home(ProbeFile p) => p.Find(item) is { } o && Math.Abs(o.Screen.CenterX - from.Screen.CenterX) <= 2 && Math.Abs(o.Screen.CenterY - from.Screen.CenterY) <= 2;
+        var back = game.WaitForProbeOrLast(ProbePath, p => p.Frame > dropped.Frame + 40 && Home(p), Patience);
+        Assert.NotNull(back.Find(item));
         Assert.InRange(back.Find(item)!.Screen.CenterX, from.Screen.CenterX - 2, from.Screen.CenterX + 2);
         Assert.Empty(Found());
 
         // screenshots halfway and after, kept when asked for a look by eye
         Carry(window, from.Screen, to.Screen, halfway: () => { Thread.Sleep(200); Shot(); });
         game.WaitForProbe(ProbePath, p => p.Find(item) == null && p.Frame > back.Frame + 30, Patience);
-        Shot();
-        Thread.Sleep(500);
+        GameShots.Take(_xdo, window, DataDir, Patience, Shot, () => game.Output);
         Assert.Equal(0, game.Stop(Patience));
         Assert.Equal([index], Found());
     }

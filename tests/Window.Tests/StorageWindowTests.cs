@@ -69,8 +69,11 @@ public sealed class StorageWindowTests(XServer x) : IDisposable
 
         _xdo.Click(window, cats[0].Screen.CenterX, cats[0].Screen.CenterY);
         probe = game.WaitForProbe(ProbePath, p => p.Find(cats[0].Name) == null, Patience);
-        Thread.Sleep(500);
-        Assert.Single(game.Output.Split('\n'), l => l.Contains("told the player: 进度无法保存（磁盘已满）：" + DataDir));
+        // the save that failed has told the player by now or shortly
+        const string told = "told the player: 进度无法保存（磁盘已满）：";
+        var until = DateTime.UtcNow + Patience;
+        while (!game.Output.Contains(told + DataDir) && DateTime.UtcNow < until) Thread.Sleep(50);
+        Assert.Single(game.Output.Split('\n'), l => l.Contains(told + DataDir));
         Assert.Contains("No space left on device", game.Output);
         Assert.False(File.Exists(Inside("save.json")));
         Assert.Empty(Directory.GetFiles(Inside("cache"))); // the picture that did not fit left nothing behind
@@ -79,13 +82,20 @@ public sealed class StorageWindowTests(XServer x) : IDisposable
         File.Delete(Inside(SmallDisk.Filler));
         _xdo.Click(window, cats[1].Screen.CenterX, cats[1].Screen.CenterY);
         game.WaitForProbe(ProbePath, p => p.Find(cats[1].Name) == null && p.Frame > probe.Frame + 10, Patience);
-        Thread.Sleep(300);
 
-        using (var save = JsonDocument.Parse(File.ReadAllBytes(Inside("save.json"))))
+        // the save goes out once space is back: both finds in it
+        var expected = cats.Select(c => int.Parse(c.Name["Cat".Length..])).Order().ToArray();
+        int[] Saved()
         {
-            var found = save.RootElement.GetProperty("dicClickedGuids").GetProperty("1").EnumerateArray().Select(e => e.GetInt32());
-            Assert.Equal(cats.Select(c => int.Parse(c.Name["Cat".Length..])).Order(), found.Order());
+            if (!File.Exists(Inside("save.json"))) return [];
+            using var save = JsonDocument.Parse(File.ReadAllBytes(Inside("save.json")));
+            return save.RootElement.TryGetProperty("dicClickedGuids", out var all) && all.TryGetProperty("1", out var one)
+                ? one.EnumerateArray().Select(e => e.GetInt32()).Order().ToArray()
+                : [];
         }
+        until = DateTime.UtcNow + Patience;
+        while (!Saved().SequenceEqual(expected) && DateTime.UtcNow < until) Thread.Sleep(50);
+        Assert.Equal(expected, Saved());
         Assert.Contains("log line(s) were dropped", File.ReadAllText(Inside("log.txt")));
         Assert.Single(game.Output.Split('\n'), l => l.Contains("told the player"));
         Assert.Equal(0, game.Stop(Patience));

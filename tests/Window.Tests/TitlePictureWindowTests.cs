@@ -29,6 +29,7 @@ public sealed class TitlePictureWindowTests(XServer x) : IDisposable
         var screen = Png.Read(shot);
         var probe = ProbeFile.TryRead(probePath)!;
         Assert.Equal("StartScene", probe.Scene);
+        Assert.True(probe.Coming == 0, $"the screenshot was taken with {probe.Coming} picture(s) still being made");
         Assert.Equal((1280, 720), (probe.Window.Width, probe.Window.Height));
         // a 1280×720 window shows the painting at its own size, its full width and the lower 720 rows
         var painted = StoryArt.RenderTitle();
@@ -84,27 +85,9 @@ public sealed class TitlePictureWindowTests(XServer x) : IDisposable
         var arrows = game.WaitForProbe(probePath, q => q.Frame >= opened + 30 && q.Find("btnLeft") != null && q.Find("btnRight") != null, patience);
         var (left, right) = (arrows.Find("btnLeft")!.Screen, arrows.Find("btnRight")!.Screen);
 
-        string folder = Path.Combine(data, "screenshots");
-        var until = DateTime.UtcNow + patience;
-        RgbaImage Shot()
-        {
-            int before = Directory.Exists(folder) ? Directory.GetFiles(folder).Length : 0;
-            xdo.Run("keydown", "--window", window, "F12");
-            Thread.Sleep(60);
-            xdo.Run("keyup", "--window", window, "F12");
-            while (!(Directory.Exists(folder) && Directory.GetFiles(folder).Length > before) && DateTime.UtcNow < until) Thread.Sleep(50);
-            Assert.True(Directory.Exists(folder) && Directory.GetFiles(folder).Length > before, "F12 saved no screenshot");
-            Thread.Sleep(300); // written in full
-            return Png.Read(Directory.GetFiles(folder).OrderBy(File.GetLastWriteTimeUtc).Last());
-        }
         static bool IsCard((byte R, byte G, byte B, byte A) px) => Math.Abs(px.R - 0xE6) <= 2 && Math.Abs(px.G - 0xD2) <= 2 && Math.Abs(px.B - 0xB4) <= 2;
-        // the level's picture is painted on a worker: on a busy machine it can come some frames after the screen opens
-        var screen = Shot();
-        while (IsCard(screen[(left.CenterX + right.CenterX) / 2, left.CenterY]) && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(250);
-            screen = Shot();
-        }
+        // the level's picture is painted on a worker: on a busy machine it comes some frames after the screen opens
+        var screen = Png.Read(GameShots.TakeSettled(game, xdo, window, data, probePath, patience));
         Assert.Equal((1280, 720), (screen.Width, screen.Height));
 
         // margins of the landscape layout that no card, button, icon or label reaches: the backdrop colour, exactly

@@ -235,7 +235,7 @@ public sealed class TileCache : IDisposable
     int _painted;
     /// <summary>Tiles painted so far and the painters' time on them, all workers together (for the benchmark).</summary>
     public (int Tiles, TimeSpan Time) Painted => (Volatile.Read(ref _painted), Stopwatch.GetElapsedTime(0, Interlocked.Read(ref _paintTicks)));
-    /// <summary>Tiles of the last <see cref="Plan"/> not drawn sharp: a coarser tile stood in, or nothing yet.</summary>
+    /// <summary>Tiles of the last <see cref="Plan"/> not drawn sharp yet: a coarser tile stood in, or nothing (failed ones left out).</summary>
     public int StandIns { get; private set; }
 
     /// <summary>
@@ -297,7 +297,7 @@ public sealed class TileCache : IDisposable
                     slot = Touch(new Id(picture, new TileKey(found, x >> shift, y >> shift)));
                     if (slot >= 0 || slot == Clear) break;
                 }
-                StandIns++;
+                if (!_failed.Contains(id)) StandIns++; // one that could not be painted is not coming
                 if (slot < 0) continue; // none painted yet, or the coarser one shows nothing there
             }
             int sh = level - found;

@@ -63,4 +63,28 @@ public class HarbourTests
                    select $"{p.Name} over {f.Picture} at ({f.X:F1}, {f.Y:F1})").ToList();
         Assert.Empty(hit);
     }
+
+    // Behind the near quay lies a fish dock, not the town's houses: a basin where boats lie, a crane, and many pieces
+    // of its work, every one of them (and the basin's water) clear of the finds, so nothing found floats or is buried.
+    [Theory]
+    [MemberData(nameof(Harbours))]
+    public void BehindTheQuayIsAWorkingFishDock(int id)
+    {
+        var layout = LevelGenerator.Build(id);
+        float k = layout.ArtScale, w = layout.WorldWidth / k, h = layout.WorldHeight / k;
+        var pieces = HarbourWaterfront.Pieces(id);
+        var market = pieces.Single(p => p.Name == "fish market");
+        var basin = pieces.Single(p => p.Name == "dock basin");
+        Assert.Single(pieces, p => p.Name == "dock crane");
+        var work = pieces.Where(p => p.Name == "dock").ToList();
+        Assert.True(work.Count >= 40, $"{work.Count} pieces on the dock");
+        Assert.All(work.Append(basin), p => Assert.True(p.Y1 > market.Y1 && p.Y1 <= h + 0.5f, $"{p.Name} at {p.Y0:F1}..{p.Y1:F1}"));
+        var water = basin with { Y0 = basin.Y0 + 4, Y1 = basin.Y1 - 0.4f };
+        var finds = layout.Items.Select(it => (X: it.X / k + w / 2, Y: h / 2 - it.Y / k, R: it.Size / k * 0.35f, it.Picture)).ToList();
+        var hit = (from p in work.Append(water)
+                   from f in finds
+                   where f.X + f.R > p.X0 && f.X - f.R < p.X1 && f.Y + f.R > p.Y0 && f.Y - f.R < p.Y1
+                   select $"{p.Name} over {f.Picture} at ({f.X:F1}, {f.Y:F1})").ToList();
+        Assert.Empty(hit);
+    }
 }

@@ -111,6 +111,45 @@ public sealed class GameProcess : IDisposable
         throw new TimeoutException($"probe never got ready; last frame {last?.Frame.ToString() ?? "none"}:\n{Output}");
     }
 
+    /// <summary>
+    /// Waits like <see cref="WaitForProbe"/>, but at the end of its patience returns the last frame read instead of
+    /// throwing, so the caller's own assertion says what was wrong with it.
+    /// </summary>
+    public ProbeFile WaitForProbeOrLast(string path, Func<ProbeFile, bool> ready, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        ProbeFile? last = null;
+        while (DateTime.UtcNow < until || last == null)
+        {
+            if (_process.HasExited) throw new InvalidOperationException($"the game exited with {_process.ExitCode}:\n{Output}");
+            if (ProbeFile.TryRead(path) is { } probe)
+            {
+                last = probe;
+                if (ready(probe)) return probe;
+            }
+            else if (DateTime.UtcNow >= until) throw new TimeoutException($"no probe was written:\n{Output}");
+            Thread.Sleep(50);
+        }
+        return last;
+    }
+
+    /// <summary>
+    /// Sends input and waits for the first frame that has taken all of it, as the probe's input counts show: so many
+    /// more button releases, key presses, wheel notches and typed characters than the latest frame before it was sent.
+    /// For use once the game has taken any earlier input, which the test has waited for.
+    /// </summary>
+    public ProbeFile Send(string path, Action send, TimeSpan timeout, int releases = 0, int keys = 0, int wheel = 0, int typed = 0)
+    {
+        var before = WaitForProbe(path, _ => true, timeout).Taken;
+        send();
+        return WaitForProbe(path, p => p.Taken.Releases >= before.Releases + releases && p.Taken.Keys >= before.Keys + keys &&
+            p.Taken.Wheel >= before.Wheel + wheel - 0.01f && p.Taken.Typed >= before.Typed + typed, timeout);
+    }
+
+    /// <summary>A click at window pixel (x, y), waited for until the game has taken its release.</summary>
+    public ProbeFile Click(Xdo xdo, string window, string path, int x, int y, TimeSpan timeout) =>
+        Send(path, () => xdo.Click(window, x, y), timeout, releases: 1);
+
     /// <summary>Asks the game to quit (SIGTERM, which it treats like closing the window) and waits.</summary>
     public int Stop(TimeSpan timeout)
     {

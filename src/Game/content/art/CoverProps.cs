@@ -13,19 +13,20 @@ internal static class CoverProps
     public static bool Paints(PropKind kind) => kind is PropKind.Bush or PropKind.Rock or PropKind.Coral;
 
     /// <summary>What the prop is painted with: the level's colours and what its foot rests on.</summary>
-    public readonly record struct Site(int Level, SceneKit.Palette Palette, CoverGround Ground);
+    public readonly record struct Site(int Level, SceneKit.Palette Palette, CoverGround Ground, bool Harbour);
 
     public static Site SiteOf(LevelLayout layout, LevelProp prop)
     {
         int id = layout.Id;
         var (x, foot) = Foot(layout, prop);
         var look = LevelCatalogue.Look(id);
+        // in a harbour what stands in the water stands on a boat's deck or a raft (see Perches)
         var ground = look.Painting == LevelPainting.Sea ? CoverGround.SeaFloor
+            : look.Painting == LevelPainting.Harbour ? CoverGround.Dock
             : SceneGround.AllSky(id) || !SceneGround.HasGround(id, x, foot) ? CoverGround.Air
             : SceneGround.InWater(id, x, foot) ? CoverGround.Water
-            : look.Painting == LevelPainting.Harbour ? CoverGround.Dock
             : CoverGround.Grass;
-        return new Site(id, Perches.KitPaletteOf(id), ground);
+        return new Site(id, Perches.KitPaletteOf(id), ground, look.Painting == LevelPainting.Harbour);
     }
 
     /// <summary>The middle of the prop's foot in painting units (x from the left, y down).</summary>
@@ -48,8 +49,8 @@ internal static class CoverProps
         {
             if (!Paints(prop.Kind)) continue;
             var site = SiteOf(layout, prop);
-            if (site.Ground is CoverGround.Water or CoverGround.Air) continue;
             var (x, foot) = Foot(layout, prop);
+            if (site.Ground is CoverGround.Water or CoverGround.Air || SceneGround.InWater(layout.Id, x, foot)) continue;
             float pw = prop.Width / layout.ArtScale, ph = prop.Height / layout.ArtScale;
             // light from the upper left: the shadow falls a little to the right
             canvas.DrawOval(new SKRect(x - pw * 0.6f, foot - ph * 0.13f, x + pw * 0.72f, foot + ph * 0.07f), fill);

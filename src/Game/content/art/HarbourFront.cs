@@ -7,7 +7,7 @@ namespace Miaojing.Game.Content;
 /// other heights and builds), seeded by the level, so two harbours never look the same. What a cat or a load out on
 /// the water rests on is chosen here too (<see cref="Support"/>), standing on the waterfront's decks where it can.
 /// </summary>
-internal sealed class HarbourFront
+internal sealed partial class HarbourFront
 {
     private readonly List<(float X0, float X1, float Top, float Bottom)> decks = [];
     // what is found, the decoys and the characters, and the big pieces once painted: the open water's small scenes keep off them
@@ -264,6 +264,7 @@ internal sealed class HarbourFront
                 }
             }
         }
+        Dock(kit, nearCat);
     }
 
     /// <summary>
@@ -334,10 +335,10 @@ internal sealed class HarbourFront
     }
 
     /// <summary>
-    /// True for the strip of the near quay along the water that the waterfront fills itself (market, nets, boatyard),
-    /// so the filler houses of the dock stand back from it.
+    /// True for the near quay along the water and the fish dock behind it, which the waterfront fills itself
+    /// (market, nets, boatyard, the dock's basin and its work), so no filler houses stand there.
     /// </summary>
-    public bool KeepsClear(float y) => y > bottom - 0.5f && y < bottom + QuayDepth;
+    public bool KeepsClear(float y) => y > bottom - 0.5f;
 
     private const float QuayDepth = 10;
 

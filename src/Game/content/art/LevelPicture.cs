@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using Miaojing.Engine;
 using SkiaSharp;
 
@@ -274,12 +273,40 @@ public sealed class LevelPicture : ITilePainter
         foreach (var npc in layout.Npcs) text.Append(npc).Append('|');
         foreach (var prop in layout.Props) text.Append(prop).Append('|');
         foreach (var decoy in layout.Decoys) text.Append(decoy).Append('|');
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+        var hash = new KeyHash();
+        hash.Append(System.Text.Encoding.UTF8.GetBytes(text.ToString()));
         // a rebuilt painter (or drawing library) may paint differently: its build is part of the key
         foreach (var assembly in new[] { typeof(LevelPicture).Assembly, typeof(TiledPicture).Assembly, typeof(SKCanvas).Assembly })
-            hash.AppendData(assembly.ManifestModule.ModuleVersionId.ToByteArray());
-        return Convert.ToHexString(hash.GetHashAndReset())[..16].ToLowerInvariant();
+            hash.Append(assembly.ManifestModule.ModuleVersionId.ToByteArray());
+        return hash.Value.ToString("x16", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// A stable 64-bit hash for cache file names (FNV-1a, with a final mix so near-equal layouts spread apart). Not a
+    /// cryptographic digest on purpose: nothing here is secret or hostile, and the system's crypto library alone
+    /// would add about 5 MiB to every running game.
+    /// </summary>
+    struct KeyHash
+    {
+        ulong _h = 14695981039346656037UL;
+
+        public KeyHash() { }
+
+        public void Append(ReadOnlySpan<byte> bytes)
+        {
+            foreach (byte b in bytes) _h = (_h ^ b) * 1099511628211UL;
+        }
+
+        public readonly ulong Value
+        {
+            get
+            {
+                ulong h = _h;
+                h ^= h >> 33; h *= 0xff51afd7ed558ccdUL;
+                h ^= h >> 33; h *= 0xc4ceb9fe1a85ec53UL;
+                return h ^ (h >> 33);
+            }
+        }
     }
 
     public void Paint(TiledPicture picture, TileKey key, byte[] rgba)

@@ -72,6 +72,8 @@ internal static class Perches
         bool underwater = theme == Theme.Sea;
         // in the foggy forest the cats are in hollow trees, on boughs, logs and stumps
         bool forest = painting == LevelPainting.MistyForest;
+        // the party in the woods seats its cats as the forest does: on boughs, stumps and logs, not branches on the grass
+        bool woods = forest || painting == LevelPainting.ForestParty;
         var cats = layout.Items.Select((item, i) => (Item: item, Index: i, Look: CatLook.Parse(item.Picture))).Where(c => c.Look != null).ToList();
         float unit = cats.Count == 0 ? 1 : cats.Average(c => c.Item.Size) / k;
 
@@ -163,15 +165,26 @@ internal static class Perches
                         else if (fields) kit.FieldWall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         // out on a harbour's water the cat hangs off the roof of a boat's deckhouse
                         else if (harbour != null && Wet(top + s * 1.59f)) kit.Deckhouse(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
+                        else if (harbour?.OnDock(top + s * 1.59f) == true) kit.DockSeat(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         else if (OnPlates(x, top + s * 0.49f)) kit.Girder(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, top + s * 0.49f, s * 1.1f, rng, CatPainter.FurColour(look.Fur));
+                    }
+                    // by the sea a cat drapes itself over an upturned boat on the shore, or off a rock in the water
+                    else if (isles != null)
+                    {
+                        if (Wet(top + s * 1.38f) && !isles.Dry(x, top + s * 1.38f))
+                        {
+                            Ledge(p.Canvas, x, top + s * 0.48f, s * 2.2f, s * 1.0f, 1, pal with { Stone = Painter.Mix(pal.Stone, CatPainter.FurColour(look.Fur), 0.45) }, ink, rng);
+                            kit.Ripples(x, top + s * 1.48f, s * 2.4f);
+                        }
+                        else kit.UpturnedBoat(x, top + s * 0.48f, s * 2.6f, s * 0.9f, rng, CatPainter.FurColour(look.Fur));
                     }
                     else
                     {
                         Footing(x, s * 1.4f, top + s * 1.38f, s);
                         // under the sea there are no branches: a wreck's broken spar
                         if (underwater) kit.Spar(x, top + s * 0.48f, s * 2.6f, s * 0.9f, rng);
-                        else if (forest) kit.Bough(x, top + s * 0.48f, s, rng, CatPainter.FurColour(look.Fur));
+                        else if (woods) kit.Bough(x, top + s * 0.48f, s, rng, CatPainter.FurColour(look.Fur));
                         else Ledge(p.Canvas, x, top + s * 0.48f, s * 2.6f, s * 0.9f, 2, pal, ink, rng);
                     }
                     break;
@@ -197,7 +210,7 @@ internal static class Perches
                     break;
                 }
                 case CatPose.Curl when underwater && rng.Chance(0.5): kit.GiantClam(x, bottom, s, rng); break;
-                case CatPose.Curl when forest && rng.Chance(0.7): kit.LogBed(x, bottom - s * 0.04f, s, rng, CatPainter.FurColour(look.Fur)); break;
+                case CatPose.Curl when woods && rng.Chance(0.7): kit.LogBed(x, bottom - s * 0.04f, s, rng, CatPainter.FurColour(look.Fur)); break;
                 // on the holiday beach a cat asleep has found a towel, often in a parasol's shade
                 case CatPose.Curl when isles?.OnSand(bottom) == true: kit.CatTowel(x, bottom, s, rng, CatPainter.FurColour(look.Fur)); break;
                 case CatPose.Curl:
@@ -215,6 +228,7 @@ internal static class Perches
                         if (theme == Theme.Hall) MuseumHall.Seat(kit, floors, x, x0, x1, seat, s, rng, CatPainter.FurColour(look.Fur));
                         else if (fields) kit.FieldWall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else if (harbour != null && Wet(seat + h)) kit.Deckhouse(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
+                        else if (harbour?.OnDock(seat + h) == true) kit.DockSeat(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else if (OnPlates(x, seat)) kit.Girder(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                         else kit.Wall(x0, x1, seat, h, rng, CatPainter.FurColour(look.Fur));
                     }
@@ -233,7 +247,10 @@ internal static class Perches
                         // under the sea: a sea chest or a wreck's timbers, or the air pocket of a diving bell the cat sits in
                         if (underwater && rng.Chance(0.2)) kit.DivingBell(x, top, bottom, bottom + s * 0.9f, s, rng);
                         else if (underwater && rng.Chance(0.4)) kit.SeaSeat(x, seat, w, h, rng);
-                        else if (forest && rng.Chance(0.65)) kit.ForestSeat(x, seat, w, h, rng, CatPainter.FurColour(look.Fur));
+                        else if (woods && rng.Chance(0.65)) kit.ForestSeat(x, seat, w, h, rng, CatPainter.FurColour(look.Fur));
+                        // by the sea a branch on the ground would be a leftover: ashore an upturned boat, out on the water a rock
+                        else if (isles != null && kind == 2 && (!Wet(seat + h) || isles.Dry(x, seat + h))) kit.UpturnedBoat(x, seat, w, h, rng, CatPainter.FurColour(look.Fur));
+                        else if (isles != null && kind == 2) Ledge(p.Canvas, x, seat, w, h, 1, pal with { Stone = Painter.Mix(pal.Stone, CatPainter.FurColour(look.Fur), 0.45) }, ink, rng);
                         else Ledge(p.Canvas, x, seat, w, h, kind, pal, ink, rng);
                     }
                     break;
@@ -257,7 +274,7 @@ internal static class Perches
             var pr = new Pcg32((ulong)(uint)(int)(x * 131 + foot * 17), 37);
             switch (prop.Kind)
             {
-                case PropKind.Crate or PropKind.Barrel when harbour != null: harbour.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
+                case PropKind.Crate or PropKind.Barrel or PropKind.Rock when harbour != null: harbour.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
                 case PropKind.Crate or PropKind.Barrel when isles != null: isles.Support(kit, x, pw * 0.75f, foot - ph * 0.05f, ph); break;
                 case PropKind.Crate or PropKind.Barrel: kit.Pier(x - pw * 0.75f, x + pw * 0.75f, foot - ph * 0.25f, foot + ph * 0.2f, pr); break;
                 case PropKind.Bush when isles?.Dry(x, foot) == true: break;

@@ -24,8 +24,8 @@ internal static class PropPainter
             var kit = new SceneKit(canvas, at.Palette, InkStyle.Colour(dark), dark);
             if (prop.Kind == PropKind.Bush) kit.CoverBush(w, h, prop.Variant, at.Ground, rng);
             else if (prop.Kind == PropKind.Coral) kit.CoverCoral(w, h, prop.Variant, rng);
-            // on a quay a stone is ballast waiting to be loaded
-            else if (at.Ground == CoverGround.Dock) kit.CoverBallast(w, h, rng);
+            // in a harbour a stone is ballast waiting on the quay or being loaded into a boat
+            else if (at.Harbour) kit.CoverBallast(w, h, at.Ground, rng);
             else kit.CoverRock(w, h, prop.Variant, at.Ground, rng);
             InkStyle.Grain(canvas, new SKRect(0, 0, w, h), onShape: true, strength: 18);
             canvas.Restore();

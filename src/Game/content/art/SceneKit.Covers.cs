@@ -200,8 +200,8 @@ internal sealed partial class SceneKit
         Foot(w, h, foot - h * 0.02f, Painter.Mix(stone, ink, 0.35), ground, r);
     }
 
-    /// <summary>A heap of ballast stones on the quay in front of a cat, a shovel left in it now and then.</summary>
-    public void CoverBallast(float w, float h, Pcg32 r)
+    /// <summary>A heap of ballast stones in front of a cat, on the quay or in a boat, a shovel left in it now and then.</summary>
+    public void CoverBallast(float w, float h, CoverGround ground, Pcg32 r)
     {
         float cx = w / 2, cy = h / 2, rx = w / 2, ry = h / 2, lw = Lw(Math.Min(w, h));
         var stone = Vary(r, pal.Stone, 0.08);
@@ -215,14 +215,20 @@ internal sealed partial class SceneKit
         InkStyle.Shape(canvas, heap, Painter.Mix(stone, ink, 0.35), ink, lw, 0.2f);
         canvas.Save();
         canvas.ClipPath(heap, SKClipOperation.Intersect, true);
-        // the stones, bottom row first, each its own size and shade
+        // the stones, bottom row first, each its own size and shade: a fill and one line each, too small for shading
         float sr = Math.Min(w, h) * 0.2f;
+        using var fill = Painter.Fill(stone);
+        using var line = Painter.Stroke(ink.WithAlpha(220), lw * 0.6f);
+        using var lit = Painter.Fill(Painter.Mix(stone, SKColors.White, 0.25));
         for (float y = foot - sr * 0.5f; y > -sr; y -= sr * 0.8f)
             for (float x = (float)r.Range(0, sr); x < w + sr; x += sr * (float)r.Range(1.3, 1.8))
             {
                 float sw = sr * (float)r.Range(0.75, 1.05), sh = sw * (float)r.Range(0.6, 0.8);
-                using var s = InkStyle.Oval(x, y, sw, sh);
-                InkStyle.Shape(canvas, s, Vary(r, stone, 0.16), ink, lw * 0.6f, 0.3f);
+                var oval = new SKRect(x - sw, y - sh, x + sw, y + sh);
+                fill.Color = Vary(r, stone, 0.16);
+                canvas.DrawOval(oval, fill);
+                canvas.DrawOval(new SKRect(x - sw * 0.6f, y - sh * 0.75f, x, y - sh * 0.2f), lit);
+                canvas.DrawOval(oval, line);
             }
         canvas.Restore();
         if (r.Chance(0.4))
@@ -234,7 +240,7 @@ internal sealed partial class SceneKit
             using var blade = InkStyle.Poly(sx - w * 0.06f, h * 0.3f, sx + w * 0.06f, h * 0.32f, sx + w * 0.04f, h * 0.5f, sx - w * 0.05f, h * 0.48f);
             InkStyle.Shape(canvas, blade, Painter.Mix(pal.Stone, C(0x7A8088), 0.5), ink, lw * 0.6f, 0.2f);
         }
-        Foot(w, h, foot - h * 0.02f, Painter.Mix(stone, ink, 0.35), CoverGround.Dock, r);
+        Foot(w, h, foot - h * 0.02f, Painter.Mix(stone, ink, 0.35), ground, r);
     }
 
     /// <summary>A lump of reef in front of a cat, grown over by the sea floor's own corals and sponges.</summary>
