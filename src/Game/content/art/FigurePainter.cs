@@ -50,8 +50,9 @@ internal static class FigurePainter
         var figure = s_recorded.GetOrAdd((picture, skin, ink), _ =>
         {
             using var recorder = new SKPictureRecorder();
-            // wide of the unit square: the cull rectangle must hold every outline, hat and cane
-            Paint(recorder.BeginRecording(new SKRect(-1, -1, 2, 2)), picture, 1, ink, seed);
+            // a little wider than the unit square the figure is drawn in: the cull rectangle must hold every outline,
+            // and the tighter it is, the fewer tiles replay the figure for nothing
+            Paint(recorder.BeginRecording(new SKRect(-0.25f, -0.25f, 1.25f, 1.25f)), picture, 1, ink, seed);
             return recorder.EndRecording();
         });
         canvas.Save();

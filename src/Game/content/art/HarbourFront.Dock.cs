@@ -55,7 +55,7 @@ internal sealed partial class HarbourFront
         // the dock's work, at random clear spots: the larger pieces get the first tries
         var pieces = new List<(float X, float Y, int Kind, float S)>();
         int stalls = 0, menders = 0;
-        for (int tries = 0; tries < 3000 && pieces.Count < 160; tries++)
+        for (int tries = 0; tries < 2400 && pieces.Count < 105; tries++)
         {
             float x = (float)r.Range(0.6, w - 0.6), y = top + 1.0f + (float)r.Range(0, h - top - 1.3f);
             int kind = tries < 160 ? r.Next(4) : r.Next(15);

@@ -308,9 +308,8 @@ internal static class LevelScenes
         p.Water(seaTop, seaBottom, dusk ? C(0x3E4F7A) : C(0x3F8FB5), dusk ? C(0x9C6A86) : C(0x8FD0E6), dusk ? C(0xF5B38A) : C(0xE8F6FB));
         // the quay and the dock behind it: their bollards, lines and work are the waterfront's own
         p.Planks(seaBottom, p.H, dusk ? C(0x7A5A48) : C(0xB08560));
-        if (dusk)
-            for (int i = 0; i < 3; i++)
-                p.LanternString(0, seaBottom + 2 + i * 9, p.W, seaBottom + 4 + i * 9, 3, Across(p, 4), C(0xE85D3F), C(0x3A2A20), 0.9f);
+        // lanterns over the quay; the dock behind it hangs its own over its deck
+        if (dusk) p.LanternString(0, seaBottom + 2, p.W, seaBottom + 4, 3, Across(p, 4), C(0xE85D3F), C(0x3A2A20), 0.9f);
         p.Vignette((dusk ? C(0x1E1A35) : C(0x4D6E85)).WithAlpha(100));
     }
 

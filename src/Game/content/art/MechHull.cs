@@ -13,7 +13,7 @@ public static class MechHull
     private static readonly (HullKind Kind, int Weight)[] Kinds =
     [
         (HullKind.Window, 18), (HullKind.Catwalk, 10), (HullKind.Pipes, 12), (HullKind.Gauges, 10), (HullKind.Vent, 8), (HullKind.Tank, 8), (HullKind.Hatch, 6),
-        (HullKind.Propeller, 5), (HullKind.Crane, 4), (HullKind.RopeSeat, 4), (HullKind.Pigeons, 3), (HullKind.Plate, 6), (HullKind.Toy, 1), (HullKind.Coil, 1),
+        (HullKind.Propeller, 5), (HullKind.Crane, 4), (HullKind.RopeSeat, 4), (HullKind.Pigeons, 3), (HullKind.Plate, 6), (HullKind.Toy, 3), (HullKind.Coil, 2),
     ];
 
     /// <summary>Where the hull's works go: each piece's kind, its box (painting units, y down) and its seed; empty for every other painting.</summary>
@@ -38,21 +38,30 @@ public static class MechHull
             for (float y = top + (pass == 0 ? 0 : s * 0.6f); y < h - 2; y += rowH * (float)r.Range(0.85, 1.15))
             {
                 float x = (float)r.Range(0, s * 2);
+                // the hull narrows downward: start where its plates begin on this row
+                while (x < w && !onHull(x, y)) x += s;
+                float end = w;
+                while (end > x && !onHull(end, y)) end -= s;
                 int misses = 0;
-                while (x < w)
+                // only what lies about this row can be in the way
+                var rowClear = clear.Where(c => c.Bottom > y - s * 2.5f && c.Top < y + s * 2.5f).ToList();
+                var near = placed.Where(p => p.Y1 > y - s * 4.5f && p.Y0 < y + s * 4.5f).ToList();
+                while (x < end + s)
                 {
                     var kind = Pick(r, small: pass == 1);
                     var (bw, bh) = Size(kind, s, r);
                     float cy = y + (float)r.Range(-0.3, 0.3) * s;
                     var box = new SKRect(x, cy - bh / 2, x + bw, cy + bh / 2);
-                    bool fits = onHull(box.Left, box.Top) && onHull(box.Right, box.Top) && onHull(box.Left, box.Bottom) && onHull(box.Right, box.Bottom)
-                        && !clear.Any(c => c.IntersectsWith(box))
-                        && !placed.Any(p => p.Box.IntersectsWith(SKRect.Inflate(box, s * 0.12f, s * 0.12f)))
+                    bool fits = !rowClear.Any(c => c.IntersectsWith(box))
+                        && !near.Any(p => p.Box.IntersectsWith(SKRect.Inflate(box, s * 0.12f, s * 0.12f)))
                         // never two of a kind side by side
-                        && !placed.Any(p => p.Kind == kind && SKRect.Inflate(p.Box, s * 2.5f, s * 1.5f).IntersectsWith(box));
+                        && !near.Any(p => p.Kind == kind && SKRect.Inflate(p.Box, s * 2.5f, s * 1.5f).IntersectsWith(box))
+                        && onHull(box.Left, box.Top) && onHull(box.Right, box.Top) && onHull(box.Left, box.Bottom) && onHull(box.Right, box.Bottom);
                     if (fits)
                     {
-                        placed.Add(new HullPiece(kind, box.Left, box.Top, box.Right, box.Bottom, r.NextUInt()));
+                        var piece = new HullPiece(kind, box.Left, box.Top, box.Right, box.Bottom, r.NextUInt());
+                        placed.Add(piece);
+                        near.Add(piece);
                         x = box.Right + s * (float)r.Range(0.15, 0.7);
                         misses = 0;
                     }
@@ -87,10 +96,13 @@ public static class MechHull
     // what the second walk puts in the gaps the larger works left
     private static readonly HullKind[] Small = [HullKind.Gauges, HullKind.Vent, HullKind.Plate, HullKind.Pigeons, HullKind.Tank, HullKind.Coil, HullKind.Toy];
 
+    private static readonly (HullKind Kind, int Weight)[][] ByPass = [[.. Kinds.Where(k => !Small.Contains(k.Kind))], [.. Kinds.Where(k => Small.Contains(k.Kind))]];
+    private static readonly int[] PassWeight = [.. ByPass.Select(p => p.Sum(k => k.Weight))];
+
     private static HullKind Pick(Pcg32 r, bool small)
     {
-        var kinds = Kinds.Where(k => Small.Contains(k.Kind) == small).ToArray();
-        int roll = r.Next(kinds.Sum(k => k.Weight));
+        var kinds = ByPass[small ? 1 : 0];
+        int roll = r.Next(PassWeight[small ? 1 : 0]);
         foreach (var (kind, weight) in kinds)
             if ((roll -= weight) < 0) return kind;
         return kinds[^1].Kind;

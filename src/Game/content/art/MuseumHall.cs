@@ -119,6 +119,8 @@ internal static class MuseumHall
             }
             Hang(kit, pieces, cats, w, top, bottom + 0.6f - Dado, s, new Pcg32(rng.NextUInt(), 97));
             MuseumWall.Paint(kit, wall.Where(p => p.Hall == f), h, s);
+            // nothing stands in the way of a door but the people passing it
+            pieces.AddRange(wall.Where(p => p.Hall == f && p.Kind == MuseumWallKind.Doors).Select(p => new Piece(new SKRect(p.X0, p.Y0, p.X1, p.Y1 + 1.2f), true)));
         }
         return pieces;
     }

@@ -215,14 +215,20 @@ internal sealed partial class SceneKit
         InkStyle.Shape(canvas, heap, Painter.Mix(stone, ink, 0.35), ink, lw, 0.2f);
         canvas.Save();
         canvas.ClipPath(heap, SKClipOperation.Intersect, true);
-        // the stones, bottom row first, each its own size and shade
+        // the stones, bottom row first, each its own size and shade: a fill and one line each, too small for shading
         float sr = Math.Min(w, h) * 0.2f;
+        using var fill = Painter.Fill(stone);
+        using var line = Painter.Stroke(ink.WithAlpha(220), lw * 0.6f);
+        using var lit = Painter.Fill(Painter.Mix(stone, SKColors.White, 0.25));
         for (float y = foot - sr * 0.5f; y > -sr; y -= sr * 0.8f)
             for (float x = (float)r.Range(0, sr); x < w + sr; x += sr * (float)r.Range(1.3, 1.8))
             {
                 float sw = sr * (float)r.Range(0.75, 1.05), sh = sw * (float)r.Range(0.6, 0.8);
-                using var s = InkStyle.Oval(x, y, sw, sh);
-                InkStyle.Shape(canvas, s, Vary(r, stone, 0.16), ink, lw * 0.6f, 0.3f);
+                var oval = new SKRect(x - sw, y - sh, x + sw, y + sh);
+                fill.Color = Vary(r, stone, 0.16);
+                canvas.DrawOval(oval, fill);
+                canvas.DrawOval(new SKRect(x - sw * 0.6f, y - sh * 0.75f, x, y - sh * 0.2f), lit);
+                canvas.DrawOval(oval, line);
             }
         canvas.Restore();
         if (r.Chance(0.4))

@@ -29,10 +29,8 @@ internal sealed partial class SceneKit
             {
                 seams.MoveTo(x, y);
                 seams.LineTo(x, y + board);
-                nails.AddCircle(x - 0.12f, y + board * 0.3f, 0.04f);
-                nails.AddCircle(x - 0.12f, y + board * 0.7f, 0.04f);
-                nails.AddCircle(x + 0.12f, y + board * 0.3f, 0.04f);
-                nails.AddCircle(x + 0.12f, y + board * 0.7f, 0.04f);
+                nails.AddCircle(x - 0.12f, y + board * 0.5f, 0.045f);
+                nails.AddCircle(x + 0.12f, y + board * 0.5f, 0.045f);
             }
             if (r.Chance(0.5))
             {
@@ -54,6 +52,13 @@ internal sealed partial class SceneKit
         var box = Dusk(Vary(r, paints[r.Next(paints.Length)], 0.08));
         int cols = 1 + r.Next(3), rows = 1 + r.Next(3);
         float bw = s * 1.0f, bh = s * 0.38f, top = groundY;
+        // many small boxes: each a fill and one line, the stack shaded once as a whole
+        using var fill = Painter.Fill(box);
+        using var line = Painter.Stroke(ink, lw);
+        using var slots = new SKPath();
+        using var catches = new SKPath();
+        using var ice = new SKPath();
+        using var stack = new SKPath();
         for (int c = 0; c < cols; c++)
         {
             int high = Math.Max(1, rows - (c == 1 ? 0 : r.Next(2)));
@@ -61,26 +66,38 @@ internal sealed partial class SceneKit
             for (int k = 0; k < high; k++)
             {
                 float by = groundY - k * bh;
-                using var b = InkStyle.Rect(bx - bw / 2, by - bh, bx + bw / 2, by);
-                InkStyle.Shape(canvas, b, Vary(r, box, 0.06), ink, lw, 0.22f);
-                using var slot = Painter.Fill(Painter.Mix(box, ink, 0.6));
-                canvas.DrawRoundRect(new SKRect(bx - bw * 0.12f, by - bh * 0.7f, bx + bw * 0.12f, by - bh * 0.45f), bh * 0.1f, bh * 0.1f, slot);
+                var rect = new SKRect(bx - bw / 2, by - bh, bx + bw / 2, by);
+                fill.Color = Vary(r, box, 0.06);
+                canvas.DrawRect(rect, fill);
+                canvas.DrawRect(rect, line);
+                stack.AddRect(rect);
+                slots.AddRoundRect(new SKRect(bx - bw * 0.12f, by - bh * 0.7f, bx + bw * 0.12f, by - bh * 0.45f), bh * 0.1f, bh * 0.1f);
                 if (k == high - 1)
                 {
                     // the catch on ice over the rim: heads and tails every way
-                    using var ice = Painter.Fill(Dusk(C(0xEEF6F8)));
-                    canvas.DrawOval(new SKRect(bx - bw * 0.46f, by - bh - s * 0.1f, bx + bw * 0.46f, by - bh + s * 0.06f), ice);
-                    SKColor[] fish = [C(0xA8B8C4), C(0xC86A5A), C(0x8A9AA8), C(0xD8A060)];
+                    ice.AddOval(new SKRect(bx - bw * 0.46f, by - bh - s * 0.1f, bx + bw * 0.46f, by - bh + s * 0.06f));
                     for (float fx = bx - bw * 0.32f; fx < bx + bw * 0.36f; fx += bw * 0.2f)
                     {
                         float fy = by - bh - s * (float)r.Range(0.04, 0.1), d = r.Chance(0.5) ? 1 : -1;
-                        using var f = InkStyle.Poly(fx - d * bw * 0.12f, fy, fx, fy - s * 0.06f, fx + d * bw * 0.08f, fy, fx + d * bw * 0.13f, fy - s * 0.05f, fx + d * bw * 0.13f, fy + s * 0.05f, fx + d * bw * 0.08f, fy, fx, fy + s * 0.05f);
-                        InkStyle.Shape(canvas, f, Dusk(fish[r.Next(fish.Length)]), ink, lw * 0.45f, 0.1f);
+                        catches.MoveTo(fx - d * bw * 0.12f, fy);
+                        catches.LineTo(fx, fy - s * 0.06f);
+                        catches.LineTo(fx + d * bw * 0.08f, fy);
+                        catches.LineTo(fx + d * bw * 0.13f, fy - s * 0.05f);
+                        catches.LineTo(fx + d * bw * 0.13f, fy + s * 0.05f);
+                        catches.LineTo(fx + d * bw * 0.08f, fy);
+                        catches.LineTo(fx, fy + s * 0.05f);
+                        catches.Close();
                     }
                     top = Math.Min(top, by - bh);
                 }
             }
         }
+        InkStyle.Shade(canvas, stack, ink, 0.22f);
+        using (var slot = Painter.Fill(Painter.Mix(box, ink, 0.6))) canvas.DrawPath(slots, slot);
+        using (var white = Painter.Fill(Dusk(C(0xEEF6F8)))) canvas.DrawPath(ice, white);
+        SKColor[] fish = [C(0xA8B8C4), C(0xC86A5A), C(0x8A9AA8), C(0xD8A060)];
+        using (var f = Painter.Fill(Dusk(fish[r.Next(fish.Length)]))) canvas.DrawPath(catches, f);
+        using (var scales = Painter.Stroke(ink.WithAlpha(200), lw * 0.45f)) canvas.DrawPath(catches, scales);
         return top;
     }
 

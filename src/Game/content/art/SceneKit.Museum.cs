@@ -615,7 +615,7 @@ internal sealed partial class SceneKit
         canvas.Save();
         canvas.Translate(x - h / 2, groundY - h);
         if (faceLeft) { canvas.Translate(h, 0); canvas.Scale(-1, 1); }
-        FigurePainter.Paint(canvas, who, h, ink, (int)r.NextUInt());
+        FigurePainter.PaintRecorded(canvas, who, h, ink, (int)r.NextUInt());
         canvas.Restore();
     }
 

@@ -31,19 +31,19 @@ internal sealed partial class SceneKit
     private void Musicians(float x, float groundY, float s, Pcg32 r)
     {
         float lw = Lw(s), h = s * 1.9f;
-        Figure(Guests[r.Next(Guests.Length)], x - s * 0.7f, groundY, h, r);
+        Folk(Guests[r.Next(Guests.Length)], x - s * 0.7f, groundY, h, r);
         // the fiddle under the chin and its bow across
         using (var fiddle = InkStyle.Oval(x - s * 0.55f, groundY - h * 0.62f, s * 0.14f, s * 0.08f))
             InkStyle.Shape(canvas, fiddle, C(0xA0522D), ink, lw * 0.6f, 0.2f);
         using (var bow = Painter.Stroke(ink, lw * 0.6f)) canvas.DrawLine(x - s * 0.75f, groundY - h * 0.5f, x - s * 0.2f, groundY - h * 0.72f, bow);
         using (var crate = InkStyle.Rect(x + s * 0.35f, groundY - s * 0.45f, x + s * 0.95f, groundY, s * 0.03f))
             InkStyle.Shape(canvas, crate, Vary(r, pal.Wood), ink, lw, 0.2f);
-        Figure(Guests[r.Next(Guests.Length)], x + s * 0.65f, groundY - s * 0.3f, h * 0.8f, r, true);
+        Folk(Guests[r.Next(Guests.Length)], x + s * 0.65f, groundY - s * 0.3f, h * 0.8f, r, true);
         using (var drum = InkStyle.Rect(x + s * 0.15f, groundY - s * 0.55f, x + s * 0.5f, groundY - s * 0.15f, s * 0.05f))
             InkStyle.Shape(canvas, drum, Vary(r, Any(r, pal.Cloth), 0.1), ink, lw * 0.8f, 0.2f);
         using (var skin = InkStyle.Oval(x + s * 0.325f, groundY - s * 0.55f, s * 0.175f, s * 0.05f))
             InkStyle.Shape(canvas, skin, C(0xF2E6C8), ink, lw * 0.6f, 0);
-        if (r.Chance(0.6)) Figure(Guests[r.Next(Guests.Length)], x + s * 1.6f, groundY, h * (float)r.Range(0.6, 1.0), r, true);
+        if (r.Chance(0.6)) Folk(Guests[r.Next(Guests.Length)], x + s * 1.6f, groundY, h * (float)r.Range(0.6, 1.0), r, true);
     }
 
     // children dancing round a pole, each holding the end of a ribbon from its top
@@ -64,7 +64,7 @@ internal sealed partial class SceneKit
         using (var crown = InkStyle.Oval(x, top, s * 0.22f, s * 0.1f))
             InkStyle.Shape(canvas, crown, Painter.Mix(pal.Leaf, SKColors.White, 0.15), ink, lw * 0.7f, 0.2f);
         for (int i = 0; i < n; i++)
-            Figure(i % 2 == 0 ? "girl" : "boy", ends[i].X, groundY + (i % 2) * s * 0.12f, s * (float)r.Range(1.2, 1.45), r, ends[i].X > x);
+            Folk(i % 2 == 0 ? "girl" : "boy", ends[i].X, groundY + (i % 2) * s * 0.12f, s * (float)r.Range(1.2, 1.45), r, ends[i].X > x);
     }
 
     // friends on logs round a small fire, bread on sticks
@@ -87,7 +87,7 @@ internal sealed partial class SceneKit
             float sx = x + side * s * 1.0f;
             using (var seat = InkStyle.Rect(sx - s * 0.35f, groundY - s * 0.25f, sx + s * 0.35f, groundY, s * 0.1f))
                 InkStyle.Shape(canvas, seat, Vary(r, pal.Wood), ink, lw, 0.25f);
-            Figure(Guests[r.Next(Guests.Length)], sx, groundY - s * 0.2f, s * 1.5f, r, side > 0);
+            Folk(Guests[r.Next(Guests.Length)], sx, groundY - s * 0.2f, s * 1.5f, r, side > 0);
             using var stick = Painter.Stroke(Painter.Mix(pal.Wood, ink, 0.4), lw * 0.7f);
             canvas.DrawLine(sx - side * s * 0.2f, groundY - s * 0.8f, x + side * s * 0.12f, groundY - s * 0.5f, stick);
             using var bread = Painter.Fill(C(0xE8C890));
@@ -113,9 +113,9 @@ internal sealed partial class SceneKit
         }
         using (var smoke = Painter.Fill(C(0xE8E8E4).WithAlpha(120)))
             for (int i = 0; i < 3; i++) canvas.DrawCircle(x + (float)r.Range(-0.1, 0.2) * s + i * s * 0.12f, groundY - s * (1.05f + i * 0.3f), s * (0.12f + i * 0.05f), smoke);
-        Figure("cook", x - s * 0.95f, groundY, s * 1.9f, r);
+        Folk("cook", x - s * 0.95f, groundY, s * 1.9f, r);
         using (var tongs = Painter.Stroke(ink, lw * 0.7f)) canvas.DrawLine(x - s * 0.7f, groundY - s * 1.0f, x - s * 0.3f, groundY - s * 0.82f, tongs);
-        if (r.Chance(0.7)) Figure(Guests[r.Next(Guests.Length)], x + s * 1.0f, groundY, s * (float)r.Range(1.3, 1.9), r, true);
+        if (r.Chance(0.7)) Folk(Guests[r.Next(Guests.Length)], x + s * 1.0f, groundY, s * (float)r.Range(1.3, 1.9), r, true);
     }
 
     // an A-frame swing, a child on it, someone to push
@@ -137,10 +137,10 @@ internal sealed partial class SceneKit
             canvas.DrawLine(x - s * 0.2f, top, sx - s * 0.2f, seat, rope);
             canvas.DrawLine(x + s * 0.2f, top, sx + s * 0.2f, seat, rope);
         }
-        Figure(r.Chance(0.5) ? "girl" : "boy", sx, seat + s * 0.35f, s * 1.2f, r, r.Chance(0.5));
+        Folk(r.Chance(0.5) ? "girl" : "boy", sx, seat + s * 0.35f, s * 1.2f, r, r.Chance(0.5));
         using (var board = InkStyle.Rect(sx - s * 0.28f, seat - s * 0.03f, sx + s * 0.28f, seat + s * 0.06f))
             InkStyle.Shape(canvas, board, Vary(r, pal.Wood), ink, lw * 0.7f, 0);
-        if (r.Chance(0.6)) Figure(Guests[r.Next(Guests.Length)], x - s * 1.6f, groundY, s * 1.9f, r);
+        if (r.Chance(0.6)) Folk(Guests[r.Next(Guests.Length)], x - s * 1.6f, groundY, s * 1.9f, r);
     }
 
     // a fallen paper plate and a crust: one of the wood's animals has come for it
@@ -150,7 +150,7 @@ internal sealed partial class SceneKit
             InkStyle.Shape(canvas, plate, C(0xF4F0E6), ink, Lw(s) * 0.6f, 0.1f);
         using (var crust = Painter.Fill(C(0xD8A860))) canvas.DrawOval(new SKRect(x + s * 0.3f, groundY - s * 0.14f, x + s * 0.5f, groundY - s * 0.05f), crust);
         if (Wildlife.Length > 0) Animal(x - s * 0.35f, groundY, s * 0.8f, r);
-        else Figure("child", x - s * 0.35f, groundY, s * 1.3f, r);
+        else Folk("child", x - s * 0.35f, groundY, s * 1.3f, r);
     }
 
     // a folding camp chair with a ginger cushion that sits up in it like a cat, ears and all
@@ -173,6 +173,6 @@ internal sealed partial class SceneKit
             InkStyle.Shape(canvas, cushion, ginger, ink, lw * 0.8f, 0.25f);
         using (var tassel = Painter.Stroke(Painter.Mix(ginger, ink, 0.4), lw * 0.6f))
             canvas.DrawLine(x + s * 0.3f, groundY - s * 0.66f, x + s * 0.42f, groundY - s * 0.8f, tassel);
-        if (r.Chance(0.5)) Figure(Guests[r.Next(Guests.Length)], x + s * 0.95f, groundY, s * 1.8f, r, true);
+        if (r.Chance(0.5)) Folk(Guests[r.Next(Guests.Length)], x + s * 0.95f, groundY, s * 1.8f, r, true);
     }
 }

@@ -5,6 +5,16 @@ namespace Miaojing.Game.Content;
 // the island's hillside (terraces, chapel, path, lookout, olives, goats, a hut) and the forest party's own scenes
 internal sealed partial class SceneKit
 {
+    // someone of the place, facing the other way when flipped; from the figure's recording, as the crowds are
+    private void Folk(string who, float x, float groundY, float h, Pcg32 r, bool flip = false)
+    {
+        canvas.Save();
+        canvas.Translate(x - h / 2, groundY - h);
+        if (flip) { canvas.Translate(h, 0); canvas.Scale(-1, 1); }
+        FigurePainter.PaintRecorded(canvas, who, h, ink, (int)r.NextUInt());
+        canvas.Restore();
+    }
+
     /// <summary>
     /// Terraced gardens from x0 to x1 up a hill whose crest is <paramref name="crest"/>: level strips of planted rows,
     /// each held up by a dry-stone wall, down to <paramref name="bottom"/>; a row is left out where it would run behind a find.
@@ -45,7 +55,7 @@ internal sealed partial class SceneKit
             if (r.Chance(0.35))
             {
                 float wx = (float)r.Range(a + 0.5, b - 0.5);
-                Figure(r.Chance(0.5) ? "older_woman" : "man", wx, y - 0.2f, 1.0f, r, r.Chance(0.5));
+                Folk(r.Chance(0.5) ? "older_woman" : "man", wx, y - 0.2f, 1.0f, r, r.Chance(0.5));
             }
             else if (r.Chance(0.3))
                 using (var basket = InkStyle.Rect(b - 0.6f, y - 0.5f, b - 0.25f, y - 0.2f, 0.05f))
@@ -113,7 +123,7 @@ internal sealed partial class SceneKit
         }
         using (var edge = Painter.Stroke(Painter.Mix(pal.Leaf, ink, 0.45).WithAlpha(150), 0.42f)) canvas.DrawPath(path, edge);
         using (var dust = Painter.Stroke(Vary(r, C(0xE2D2A8), 0.04), 0.3f)) canvas.DrawPath(path, dust);
-        string[] who = ["woman", "man", "older_man", "girl", "boy", "older_woman", "gentleman"];
+        string[] who = ["woman", "man", "older_man", "girl", "child", "older_woman", "gentleman", "sleuth_or_spy", "boy"];
         for (int i = 1; i < pts.Count; i++)
         {
             if (!r.Chance(0.55)) continue;
@@ -121,8 +131,8 @@ internal sealed partial class SceneKit
             float t = (float)r.Range(0.3, 0.7), wx = a.X + (b.X - a.X) * t, wy = a.Y + (b.Y - a.Y) * (0.3f * 2 * t * (1 - t) + t * t) + 0.08f;
             if (!clear(wx, wy, 0.6f, 1.2f)) continue;
             bool facing = b.X < a.X;
-            Figure(who[r.Next(who.Length)], wx, wy, (float)r.Range(1.0, 1.2), r, facing);
-            if (r.Chance(0.4)) Figure(who[r.Next(who.Length)], wx + (facing ? 0.5f : -0.5f), wy, (float)r.Range(0.9, 1.15), r, facing);
+            Folk(who[r.Next(who.Length)], wx, wy, (float)r.Range(1.0, 1.2), r, facing);
+            if (r.Chance(0.4)) Folk(who[r.Next(who.Length)], wx + (facing ? 0.5f : -0.5f), wy, (float)r.Range(0.9, 1.15), r, facing);
         }
     }
 
@@ -140,7 +150,7 @@ internal sealed partial class SceneKit
             canvas.DrawLine(x + s * 0.2f, groundY, x + s * 0.2f, groundY - s * 0.8f, post);
         using (var tube = InkStyle.Poly(x + s * 0.05f, groundY - s * 0.78f, x + s * 0.6f, groundY - s * 1.02f, x + s * 0.65f, groundY - s * 0.9f, x + s * 0.1f, groundY - s * 0.66f))
             InkStyle.Shape(canvas, tube, C(0x5A7A8A), ink, lw * 0.8f, 0.2f);
-        Figure(r.Chance(0.5) ? "boy" : "gentleman", x - s * 0.25f, groundY, s * 1.15f, r);
+        Folk(r.Chance(0.5) ? "boy" : "gentleman", x - s * 0.25f, groundY, s * 1.15f, r);
         using var parapet = InkStyle.Rect(x - s * 1.4f, groundY - s * 0.12f, x + s * 1.2f, groundY + s * 0.12f, s * 0.04f);
         InkStyle.Shape(canvas, parapet, Painter.Mix(pal.Stone, C(0xF0E8D8), 0.4), ink, lw, 0.15f);
     }
@@ -192,7 +202,7 @@ internal sealed partial class SceneKit
         if (r.Chance(0.35))
         {
             float hx = x + (r.Chance(0.5) ? -1 : 1) * s * (n * 0.6f + 0.6f);
-            Figure(r.Chance(0.5) ? "older_man" : "boy", hx, groundY, s * 1.8f, r, hx > x);
+            Folk(r.Chance(0.5) ? "older_man" : "child", hx, groundY, s * 1.8f, r, hx > x);
             using var crook = Painter.Stroke(Painter.Mix(pal.Wood, ink, 0.3), Lw(s) * 1.2f);
             canvas.DrawLine(hx + s * 0.35f, groundY, hx + s * 0.45f, groundY - s * 1.9f, crook);
         }
@@ -223,7 +233,7 @@ internal sealed partial class SceneKit
         using (var tail = Painter.Stroke(coat, s * 0.05f)) canvas.DrawLine(x - d * s * 0.3f, groundY - s * 0.5f, x - d * s * 0.38f, groundY - s * 0.62f, tail);
     }
 
-    /// <summary>A hillside hut with its washing out on a line to a post, a chicken or two pecking by the door.</summary>
+    /// <summary>A hillside hut with its washing out on a line to a post, its dog asleep by the door, a chicken or two pecking.</summary>
     public void HillHut(float x, float groundY, float s, Pcg32 r)
     {
         bool left = r.Chance(0.5);
@@ -231,6 +241,17 @@ internal sealed partial class SceneKit
         Hut(hx, groundY, s * 1.9f, s * 1.5f, r);
         float l0 = left ? x - s * 2.1f : x + s * 0.6f, l1 = left ? x - s * 0.6f : x + s * 2.1f;
         Laundry(l0, l1, groundY, s * 1.2f, r);
+        // the hut's ginger dog asleep by the door, curled up with its ears up: a cat at a glance
+        if (r.Chance(0.6))
+        {
+            float dx = hx + (left ? -1 : 1) * s * 0.75f, lw = Lw(s);
+            var fur = Vary(r, C(0xD08A48), 0.06);
+            using (var body = InkStyle.Oval(dx, groundY - s * 0.16f, s * 0.3f, s * 0.16f)) InkStyle.Shape(canvas, body, fur, ink, lw * 0.8f, 0.25f);
+            using (var head = InkStyle.Oval(dx + s * 0.2f, groundY - s * 0.24f, s * 0.12f, s * 0.1f)) InkStyle.Shape(canvas, head, fur, ink, lw * 0.7f, 0.2f);
+            using (var ears = InkStyle.Poly(dx + s * 0.12f, groundY - s * 0.3f, dx + s * 0.14f, groundY - s * 0.42f, dx + s * 0.2f, groundY - s * 0.32f,
+                dx + s * 0.24f, groundY - s * 0.32f, dx + s * 0.3f, groundY - s * 0.42f, dx + s * 0.31f, groundY - s * 0.28f))
+                InkStyle.Shape(canvas, ears, Painter.Mix(fur, ink, 0.15), ink, lw * 0.6f, 0);
+        }
         using var hen = Painter.Fill(Vary(r, C(0xB8703A), 0.1));
         for (int i = 0; i < 1 + r.Next(2); i++)
         {
@@ -258,7 +279,7 @@ internal sealed partial class SceneKit
         var cloth = Vary(r, Any(r, pal.Cloth), 0.1);
         using (var pannier = InkStyle.Rect(x - s * 0.22f, groundY - s * 0.62f, x + s * 0.12f, groundY - s * 0.3f, s * 0.05f))
             InkStyle.Shape(canvas, pannier, Painter.Mix(C(0xB08040), cloth, 0.2), ink, lw * 0.8f, 0.2f);
-        if (r.Chance(0.6)) Figure(r.Chance(0.5) ? "man" : "older_woman", x + d * s * 1.05f, groundY, s * 1.8f, r, d < 0);
+        if (r.Chance(0.6)) Folk(r.Chance(0.5) ? "man" : "older_woman", x + d * s * 1.05f, groundY, s * 1.8f, r, d < 0);
     }
 
     /// <summary>
