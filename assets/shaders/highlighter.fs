@@ -2,6 +2,15 @@
 // Spotlight overlay, worked out at every pixel from the spots of its tile (see highlighter.vs): the overlay
 // starts as the background colour (or 0 where an opaque opening closes the whole tile), each opening multiplies
 // into it and each wave is laid over it; the result goes over the frame premultiplied.
+#ifdef FLAT
+in vec4 shade;
+out vec4 finalColor;
+
+void main()
+{
+    finalColor = shade;
+}
+#else
 flat in ivec3 list;
 flat in vec4 a0; flat in vec4 b0; flat in vec4 c0;
 flat in vec4 a1; flat in vec4 b1; flat in vec4 c1;
@@ -19,7 +28,15 @@ void main()
 {
     vec2 p = gl_FragCoord.xy * pixelToScreen;
     vec4 bg = clamp(backgroundColor, 0.0, 1.0);
+#if defined(MASK)
+    // into the frame's alpha: how much of the dim this spot takes away here
+    vec4 m = vec4(1.0);
+#elif defined(WAVE)
+    // a wave alone, laid over the frame once it is dimmed
+    vec4 m = vec4(0.0);
+#else
     vec4 m = list.z != 0 ? vec4(0.0) : vec4(bg.rgb * bg.a, bg.a);
+#endif
 #ifdef CROWDED
     // more than four spots: the first four came with the run, the rest are read here
     m = lay(m, a0, b0, c0, p);
@@ -46,5 +63,10 @@ void main()
     m = lay(m, a3, b3, c3, p);
 #endif
 #endif
+#ifdef MASK
+    finalColor = vec4(0.0, 0.0, 0.0, 1.0 - m.a);
+#else
     finalColor = m;
+#endif
 }
+#endif

@@ -10,6 +10,16 @@ in vec4 vertexColor;    // red: the run is closed completely by an opaque openin
 
 uniform vec2 drawSize;
 
+#ifdef FLAT
+// plain geometry: the spots drawn as fans and rings, their shares in the corners' colour
+out vec4 shade;
+
+void main()
+{
+    shade = vertexColor;
+    gl_Position = vec4(vertexPosition.xy / drawSize * 2.0 - 1.0, 0.0, 1.0);
+}
+#else
 flat out ivec3 list; // start, count, closed
 flat out vec4 a0; flat out vec4 b0; flat out vec4 c0;
 flat out vec4 a1; flat out vec4 b1; flat out vec4 c1;
@@ -42,3 +52,4 @@ void main()
 #endif
     gl_Position = vec4(vertexPosition.xy / drawSize * 2.0 - 1.0, 0.0, 1.0);
 }
+#endif

@@ -12,7 +12,7 @@ using Raylib_cs;
 static class CompositePrices
 {
     [DllImport("libGL.so.1", EntryPoint = "glFinish")] static extern void Finish();
-
+    [DllImport("libGL.so.1", EntryPoint = "glClear")] static extern void Clear(uint mask);
     // the rounded-box opening of the spotlight shader, for n spots given as uniforms
     static string SpotShader(int n) =>
         "#version 330\nin vec2 fragTexCoord; in vec4 fragColor; uniform vec4 sp[8]; out vec4 finalColor;\n" +
@@ -88,6 +88,30 @@ static class CompositePrices
             Raylib.EndShaderMode();
         }
 
+        var flat = Raylib.LoadShaderFromMemory(null!, "#version 330\nin vec2 fragTexCoord; in vec4 fragColor; out vec4 finalColor; void main() { finalColor = fragColor; }");
+        // a flat colour with no texture read, blended by the alpha already in the framebuffer
+        void ByDestinationAlpha()
+        {
+            Raylib.BeginShaderMode(flat);
+            Rlgl.SetBlendFactorsSeparate(0x0304, 0x0305, 1, 0, 0x8006, 0x8006);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(20, 15, 30, 255);
+            Rlgl.Vertex2f(0, 0); Rlgl.Vertex2f(0, h); Rlgl.Vertex2f(w, h); Rlgl.Vertex2f(w, 0);
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
+            Raylib.EndShaderMode();
+        }
+        void AlphaClear()
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, true);
+            Rlgl.ClearColor(0, 0, 0, 184);
+            Clear(0x4000);
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
         var ways = new Dictionary<string, Action>
         {
             ["frame"] = () => { },
@@ -98,6 +122,8 @@ static class CompositePrices
             ["texture at 1/3, nearest"] = () => Premultiplied(thirdNearest.Id, w, h),
             ["flat colour, textured"] = () => Premultiplied(white.Id, w, h),
             ["reduced target drawn, then laid"] = () => Premultiplied(targets[laid++ % 4].Texture.Id, w, h),
+            ["alpha channel alone cleared"] = AlphaClear,
+            ["flat colour by destination alpha"] = ByDestinationAlpha,
         };
         foreach (int n in spots.Keys) { int k = n; ways[$"{n} spots, no texture"] = () => Pieces(spots[k], w, h); }
         foreach (var (tw, th) in new[] { (256, 64), (128, 64), (64, 64), (128, 16), (16, 16) })
@@ -138,7 +164,7 @@ static class CompositePrices
         }
         static double Median(List<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
         double frame = Median(times["frame"]), quad = (Median(times["reference quad"]) - frame) / 4;
-        Console.WriteLine($"{w}x{h}: frame {frame:F2} ms, one reference quad {quad:F3} ms");
+        Console.WriteLine($"{w}x{h}: frame {frame:F2} ms, one reference quad {quad:F3} ms; the window's framebuffer {(Miaojing.Desktop.SpotlightPass.WindowKeepsAlpha() ? "keeps" : "has no")} alpha");
         foreach (var way in ways.Keys.Where(k => k != "frame"))
         {
             double one = (Median(times[way]) - frame) / 4;
@@ -146,6 +172,7 @@ static class CompositePrices
         }
 
         foreach (var shader in spots.Values) Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(flat);
         foreach (var t in targets) Raylib.UnloadRenderTexture(t);
         foreach (var t in new[] { picture, over, third, half, thirdNearest, white }) Raylib.UnloadTexture(t);
         Raylib.UnloadImage(overImage);

@@ -22,6 +22,7 @@ int frames = 240, blocks = 12, warmup = 60;
 int quads = 4;
 bool check = false; // --check 1: compare the overlay drawn tile by tile with one pass over the whole screen
 bool composites = false; // --composites 1: only price the ways of laying an overlay over the screen
+int compare = 0; // --compare 1: the overlay worked out per pixel over tiles as a fourth mode in every block; 2: and through the frame's alpha however crowded the spots, a fifth
 var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
@@ -40,6 +41,11 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--check": check = v != 0; break;
         case "--composites": composites = v != 0; break;
         case "--quads": quads = Math.Max(1, v); break;
+        case "--compare": compare = v; break;
+        case "--piece": SpotMesh.Piece = Math.Max(1, v); break; // pixels of outline per straight piece of a spot's ring
+        case "--scene-alpha": SpotlightPass.AlphaFromScene = v != 0; break; // 0: the pass clears the alpha itself
+        // 0: the overlay worked out per pixel over tiles; 2: through the frame's alpha however crowded the spots
+        case "--frame-alpha": SpotlightPass.FrameAlpha = v != 0; if (v == 2) SpotlightPass.SparseLimit = float.PositiveInfinity; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -111,8 +117,13 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
     Raylib.UnloadImage(img);
 
     var times = new Dictionary<string, List<double>> { ["frame"] = new(), ["+quad"] = new(), ["+spotlight"] = new() };
+    bool frameAlpha = SpotlightPass.FrameAlpha;
+    float limit = SpotlightPass.SparseLimit;
+    if (compare > 0) times["+per pixel"] = new();
+    if (compare > 1) times["+frame alpha"] = new();
+    var modeRatios = times.Keys.ToDictionary(m => m, _ => new List<double>());
     var ratios = new List<double>();
-    int runs = 0;
+    int runs = 0, throughAlpha = 0;
     // where a frame's time goes: the game's step and the draw calls on the main thread, then waiting for the renderer
     var busy = times.Keys.ToDictionary(m => m, _ => new List<double>());
     var waiting = times.Keys.ToDictionary(m => m, _ => new List<double>());
@@ -120,7 +131,8 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
     int reusedBefore = pass.Reused;
     for (int b = 0; b < blocks; b++)
     {
-        var order = b % 2 == 0 ? new[] { "frame", "+quad", "+spotlight" } : new[] { "+spotlight", "+quad", "frame" };
+        var order = times.Keys.ToArray();
+        if (b % 2 == 1) Array.Reverse(order);
         var block = new Dictionary<string, List<double>>();
         foreach (var mode in order)
         {
@@ -130,7 +142,10 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
         }
         double ba = Median(block["frame"]);
         ratios.Add((Median(block["+spotlight"]) - ba) / Math.Max(1e-6, (Median(block["+quad"]) - ba) / quads));
+        foreach (var m in block.Keys) modeRatios[m].Add((Median(block[m]) - ba) / Math.Max(1e-6, (Median(block["+quad"]) - ba) / quads));
     }
+    SpotlightPass.FrameAlpha = frameAlpha;
+    SpotlightPass.SparseLimit = limit;
     int laid = pass.Reused - reusedBefore;
     var plan = pass.Tiles;
     int litPixels = 0, longest = 0;
@@ -145,14 +160,28 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
     Console.WriteLine($"  frame {a:F2} ms, frame + {quads} full-screen textured quads {Median(times["+quad"]):F2} ms, frame + spotlight pass {s:F2} ms (medians)");
     Console.WriteLine($"  one quad costs {q - a:F2} ms, the spotlight pass {s - a:F2} ms: {(s - a) / Math.Max(1e-6, q - a):F2} quads' worth; median of the {ratios.Count} blocks' ratios {Median(ratios):F2}");
     Console.WriteLine($"  main thread (step and draw calls) {Median(busy["frame"]):F2} ms, with the pass {Median(busy["+spotlight"]):F2} ms; then waiting for the renderer {Median(waiting["frame"]):F2} ms, with the pass {Median(waiting["+spotlight"]):F2} ms (medians)");
-    Console.WriteLine($"  last frame: {plan.Lit.Count} lit runs over {100.0 * litPixels / (w * h):F0}% of the screen, {plan.Plain.Count} plain runs, {plan.ClosedTiles} closed tiles, longest list {longest}; laid from the kept texture in {laid} of {runs} pass frames");
+    foreach (var (m, label) in new[] { ("+per pixel", "per pixel over tiles"), ("+frame alpha", "through the frame's alpha, always") })
+    {
+        if (!times.ContainsKey(m)) continue;
+        double pp = Median(times[m]);
+        Console.WriteLine($"  {label}, in the same blocks: {pp - a:F2} ms, {(pp - a) / Math.Max(1e-6, q - a):F2} quads' worth; median of the blocks' ratios {Median(modeRatios[m]):F2}; main thread {Median(busy[m]):F2} ms, waiting {Median(waiting[m]):F2} ms");
+    }
+    var mesh = pass.Mesh;
+    Console.WriteLine($"  through the frame's alpha in {throughAlpha} of {runs}{(compare > 0 ? " +spotlight" : "")} pass frames; the spots' bounds add up to {pass.Coverage:F2} screens");
+    if (throughAlpha > 0)
+        Console.WriteLine($"  last frame through the frame's alpha: {mesh.Openings / 3} inside triangles, {mesh.Smooth / 3} smooth-edge and {mesh.Blocky / 3} pixelated-edge ring triangles, {mesh.Dim / 3} dim triangles, {mesh.Waves / 3} wave triangles; {plan.ClosedTiles} closed tiles");
+    else Console.WriteLine($"  last frame: {plan.Lit.Count} lit runs over {100.0 * litPixels / (w * h):F0}% of the screen, {plan.Plain.Count} plain runs, {plan.ClosedTiles} closed tiles, longest list {longest}; laid from the kept texture in {laid} of {runs} pass frames");
 
     void Run(string mode, int n, List<double>? into)
     {
-        post.enabled = mode == "+spotlight";
+        post.enabled = mode is "+spotlight" or "+per pixel" or "+frame alpha";
+        // until the next block
+        SpotlightPass.FrameAlpha = mode == "+per pixel" ? false : mode == "+frame alpha" || frameAlpha;
+        SpotlightPass.SparseLimit = mode == "+frame alpha" ? float.PositiveInfinity : limit;
         for (int i = 0; i < n; i++)
         {
             var sw = Stopwatch.StartNew();
+            int alphaFrames = pass.AlphaFrames;
             world.Step(1f / 60);
             Raylib.BeginDrawing();
             renderer.Draw(world, w, h);
@@ -167,7 +196,7 @@ void Measure(int w, int h, bool defaultSizes, bool waves)
             Finish(); // count what the renderer did, not just what it queued
             into?.Add(sw.Elapsed.TotalMilliseconds);
             if (into != null) { busy[mode].Add(main); waiting[mode].Add(sw.Elapsed.TotalMilliseconds - main); }
-            if (into != null && mode == "+spotlight") runs++;
+            if (into != null && mode == "+spotlight") { runs++; if (pass.AlphaFrames > alphaFrames) throughAlpha++; }
         }
     }
 }
@@ -195,7 +224,7 @@ static void Spots(World world, int w, int h, bool defaultSizes, bool waves)
 
 // the overlay from the tiles each spot changes and from one pass over the whole screen with every spot (the plain
 // full-resolution result), each laid over the same grey screen, over a few frames: the largest difference of a
-// channel, and the share of pixels off by more than 8 of 255 in some channel
+// colour channel, and the share of pixels off by more than 8 of 255 in some colour channel
 static unsafe void CheckOverlay(World world, StandardPostProcessingCamera post, DesktopGraphicsDevice device, SpotlightPass pass, int w, int h, bool defaultSizes, bool waves)
 {
     int worst = 0, differing = 0, keptWorst = 0, keptDiffering = 0, reusedBefore = pass.Reused;
@@ -229,6 +258,7 @@ static unsafe void CheckOverlay(World world, StandardPostProcessingCamera post, 
         Raylib.EndDrawing();
         for (int i = 0; i < screens[0].Length; i++)
         {
+            if (i % 4 == 3) continue; // the frame's alpha is not shown (the pass through it leaves it changed)
             int d = Math.Abs(screens[0][i] - screens[1][i]), e = Math.Abs(screens[0][i] - screens[2][i]);
             if (d > 0) differing++;
             worst = Math.Max(worst, d);
@@ -244,7 +274,7 @@ static unsafe void CheckOverlay(World world, StandardPostProcessingCamera post, 
         pixels += screens[0].Length / 4;
     }
     static bool Off(byte[] a, byte[] b, int i) =>
-        Math.Abs(a[i] - b[i]) > 8 || Math.Abs(a[i + 1] - b[i + 1]) > 8 || Math.Abs(a[i + 2] - b[i + 2]) > 8 || Math.Abs(a[i + 3] - b[i + 3]) > 8;
+        Math.Abs(a[i] - b[i]) > 8 || Math.Abs(a[i + 1] - b[i + 1]) > 8 || Math.Abs(a[i + 2] - b[i + 2]) > 8;
     Raylib.UnloadRenderTexture(screen);
     SpotlightPass.Culling = true;
     Console.WriteLine($"{w}x{h} {(defaultSizes ? "default sizes" : "guide-sized")}{(waves ? "" : ", still")}: tiled against one pass over the whole screen with every spot, 6 frames, largest channel difference {worst} of 255, {differing} channels differ, {100.0 * visible / pixels:F3}% of pixels by more than 8; laid from the kept texture ({pass.Reused - reusedBefore} of 6 frames) against that pass: largest {keptWorst}, {keptDiffering} channels differ, {100.0 * keptVisible / pixels:F3}% of pixels by more than 8");

@@ -49,6 +49,7 @@ internal static partial class Gl
     [LibraryImport(Library, EntryPoint = "glTexImage2D")]
     public static unsafe partial void TexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels);
     [LibraryImport(Library, EntryPoint = "glGetIntegerv")] public static unsafe partial void GetIntegerv(uint name, int* value);
+    [LibraryImport(Library, EntryPoint = "glReadPixels")] public static unsafe partial void ReadPixels(int x, int y, int width, int height, uint format, uint type, void* pixels);
     [LibraryImport(Library, EntryPoint = "glTexSubImage2D")]
     public static unsafe partial void TexSubImage2D(uint target, int level, int x, int y, int width, int height, uint format, uint type, void* pixels);
 }

@@ -60,7 +60,7 @@ public sealed partial class SceneRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
-        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.ColorMask(true, true, true, !(Spotlight?.KeepsAlpha ?? false)); // the spotlight's light stays in the alpha
 
         Gl.StencilMask(0x00); // sprites read the stencil, never write it
         Gl.StencilFunc(Gl.Always, 1, 0xFF);

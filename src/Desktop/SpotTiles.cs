@@ -101,7 +101,7 @@ public sealed class SpotTiles
     /// <paramref name="culling"/> every spot is listed over the whole target as one run (the plain full-screen
     /// pass, for comparison).
     /// </summary>
-    public void Plan(Material material, WordsOf wordsOf, int width, int height, bool culling = true)
+    public void Plan(Material material, WordsOf wordsOf, int width, int height, bool culling = true, bool lists = true)
     {
         _w = Math.Max(1, width); _h = Math.Max(1, height);
         int sw = material.GetInt("screenWidth"), sh = material.GetInt("screenHeight");
@@ -141,6 +141,8 @@ public sealed class SpotTiles
         }
 
         if (usable) CloseTiles();
+        SumClosed();
+        if (!lists) return;
         for (int k = 0; k < 5; k++)
             for (int i = 0; i < _counts[k]; i++)
             {
@@ -189,6 +191,70 @@ public sealed class SpotTiles
                     }
                 }
             }
+    }
+
+    int[] _closedSum = Array.Empty<int>(); // closed tiles above and left of each tile corner
+
+    void SumClosed()
+    {
+        int n = (_nx + 1) * (_ny + 1);
+        if (_closedSum.Length < n) _closedSum = new int[n];
+        for (int x = 0; x <= _nx; x++) _closedSum[x] = 0;
+        for (int ty = 0; ty < _ny; ty++)
+        {
+            int row = 0, at = (ty + 1) * (_nx + 1);
+            _closedSum[at] = 0;
+            for (int tx = 0; tx < _nx; tx++)
+            {
+                row += _closed[ty * _nx + tx] ? 1 : 0;
+                _closedSum[at + tx + 1] = _closedSum[at - (_nx + 1) + tx + 1] + row;
+            }
+        }
+    }
+
+    /// <summary>Spots in drawing order; those from <see cref="FirstWave"/> on are waves.</summary>
+    public int Total => _total;
+
+    public int FirstWave => _first[WaveKind];
+
+    /// <summary>Whether every tile the rectangle of target pixels meets is closed (false for one off the target).</summary>
+    public bool AllClosed(float x0, float y0, float x1, float y1)
+    {
+        if (ClosedTiles == 0 || !(x1 >= 0 && y1 >= 0 && x0 < _w && y0 < _h)) return false;
+        int tx0 = (int)Math.Clamp(MathF.Floor(x0 / _tw), 0, _nx - 1), tx1 = (int)Math.Clamp(MathF.Floor(x1 / _tw), 0, _nx - 1);
+        int ty0 = (int)Math.Clamp(MathF.Floor(y0 / _th), 0, _ny - 1), ty1 = (int)Math.Clamp(MathF.Floor(y1 / _th), 0, _ny - 1);
+        int W = _nx + 1;
+        int sum = _closedSum[(ty1 + 1) * W + tx1 + 1] - _closedSum[ty0 * W + tx1 + 1] - _closedSum[(ty1 + 1) * W + tx0] + _closedSum[ty0 * W + tx0];
+        return sum == (tx1 - tx0 + 1) * (ty1 - ty0 + 1);
+    }
+
+    /// <summary>The target less its closed tiles, as rectangles of target pixels (rows of the same spans joined).</summary>
+    public void Open(List<(int X0, int Y0, int X1, int Y1)> into)
+    {
+        into.Clear();
+        int rowStart = 0;
+        for (int ty = 0; ty < _ny; ty++)
+        {
+            int y0 = ty * _th, y1 = Math.Min((ty + 1) * _th, _h), start = into.Count;
+            for (int tx = 0; tx < _nx; tx++)
+            {
+                if (_closed[ty * _nx + tx]) continue;
+                int end = tx;
+                while (end + 1 < _nx && !_closed[ty * _nx + end + 1]) end++;
+                into.Add((tx * _tw, y0, Math.Min((end + 1) * _tw, _w), y1));
+                tx = end;
+            }
+            // the same spans as the row below: that row's rectangles grow instead
+            int n = into.Count - start, prev = start - rowStart;
+            bool same = ty > 0 && n == prev;
+            for (int i = 0; same && i < n; i++) same = into[rowStart + i].X0 == into[start + i].X0 && into[rowStart + i].X1 == into[start + i].X1;
+            if (same)
+            {
+                for (int i = 0; i < n; i++) { var r = into[rowStart + i]; into[rowStart + i] = (r.X0, r.Y0, r.X1, y1); }
+                into.RemoveRange(start, n);
+            }
+            else rowStart = start;
+        }
     }
 
     /// <summary>Adds a spot to the list of every tile it changes.</summary>

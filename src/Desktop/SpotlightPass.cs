@@ -18,6 +18,27 @@ public sealed class SpotlightPass : IDisposable
     /// <summary>List only the spots that change each tile (off: every spot over the whole screen, for comparison).</summary>
     public static bool Culling { get; set; } = true;
 
+    /// <summary>
+    /// Keep the light in the frame's own alpha: after the scene, the alpha is set to the full dim, each spot is drawn
+    /// into it as geometry over its own bounds, and the dim is laid once by it (off: the overlay worked out per
+    /// pixel over tiles).
+    /// </summary>
+    public static bool FrameAlpha { get; set; } = true;
+
+    /// <summary>
+    /// The frame's alpha is used while the spots' bounds add up to at most this many screens. Each spot costs its
+    /// own pixels there, on top of one dim over the screen; the per-pixel overlay pays once a pixel however many
+    /// spots meet there, so where spots crowd (64 guide-sized ones at 1280×720 add up to about 1.3 screens) it
+    /// costs the renderer less.
+    /// </summary>
+    public static float SparseLimit { get; set; } = 1f;
+
+    /// <summary>Screens the spots' bounds added up to when the overlay was last planned (see <see cref="SparseLimit"/>).</summary>
+    public float Coverage { get; private set; }
+
+    /// <summary>Frames drawn through the frame's alpha (the benchmark counts them).</summary>
+    public int AlphaFrames { get; private set; }
+
     // GL texture units the data textures are bound to, clear of the ones raylib's batch uses
     const int FirstUnit = 8;
     static readonly string[] BufferNames = SpotTiles.Names;
@@ -39,6 +60,29 @@ public sealed class SpotlightPass : IDisposable
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
+        _windowAlpha = WindowKeepsAlpha();
+        if (!_windowAlpha) Miaojing.Engine.Debug.Log("the window has no alpha channel: the spotlight is worked out per pixel");
+    }
+
+    readonly bool _windowAlpha;
+
+    /// <summary>
+    /// Whether the window's framebuffer keeps an alpha channel (some visuals have none, and then its alpha reads
+    /// back as 255): written with an alpha-only clear before the first frame and read back.
+    /// </summary>
+    public static unsafe bool WindowKeepsAlpha()
+    {
+        Rlgl.DrawRenderBatchActive();
+        int drawing;
+        Gl.GetIntegerv(0x8CA6, &drawing); // the framebuffer being drawn to: the probe is for the window's own
+        if (drawing != 0) return true;
+        Rlgl.ColorMask(false, false, false, true);
+        Rlgl.ClearColor(0, 0, 0, 77);
+        Gl.Clear(ColourBufferBit);
+        Rlgl.ColorMask(true, true, true, true);
+        byte* pixel = stackalloc byte[4];
+        Gl.ReadPixels(0, 0, 1, 1, Gl.Rgba, Gl.UnsignedByte, pixel);
+        return pixel[3] == 77;
     }
 
     /// <summary>The plan of the last frame (for the benchmark).</summary>
@@ -52,18 +96,29 @@ public sealed class SpotlightPass : IDisposable
     {
         var program = _shaders.For(material);
         if (program == _shaders.Default) return; // no spotlight shader: leave the frame as it is
-        Key(material, device, width, height);
+        bool candidate = FrameAlpha && Culling && _windowAlpha && Flat(program) != null;
+        Key(material, device, width, height, candidate);
         bool same = _program == program && _key.Count == _lastKey.Count && System.Linq.Enumerable.SequenceEqual(_key, _lastKey);
         if (!same)
         {
             (_key, _lastKey) = (_lastKey, _key);
-            _tiles.Plan(material, device.ContentsOf, width, height, Culling);
+            _chosen = false;
+            if (candidate)
+            {
+                _tiles.Plan(material, device.ContentsOf, width, height, Culling, lists: false);
+                Coverage = SpotMesh.Coverage(_tiles.Params, _tiles.Total, _tiles.FirstWave, width, height, Scale(material, width, height), _tiles.AllClosed);
+                _chosen = Coverage <= SparseLimit;
+            }
+            if (!_chosen) _tiles.Plan(material, device.ContentsOf, width, height, Culling);
             _cached = false;
+            if (_chosen) BuildMesh(material, width, height);
         }
         _material = material;
         _device = device;
         _program = program;
         _pending = true;
+        _alpha = _chosen;
+        if (_alpha) { AlphaFrames++; return; }
         // an overlay that stayed as it was is worked out once more into a texture, before the frame, and then only laid
         if (same && !_cached) _cached = MakeCache(material, device, program, width, height);
     }
@@ -74,6 +129,11 @@ public sealed class SpotlightPass : IDisposable
         if (!_pending || _material is not { } material || _device is not { } device || _program is not { } program) return;
         _pending = false;
         Rlgl.DrawRenderBatchActive();
+        if (_alpha && Flat(program) is { } flat)
+        {
+            ByFrameAlpha(material, device, program, flat, width, height);
+            return;
+        }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (_cached && _cache.Texture.Width == width && _cache.Texture.Height == height)
         {
@@ -84,7 +144,151 @@ public sealed class SpotlightPass : IDisposable
         Raylib.EndBlendMode();
     }
 
-    bool _pending, _cached;
+    bool _pending, _cached, _alpha, _chosen;
+
+    static Vector2 Scale(Material material, int width, int height)
+    {
+        int sw = material.GetInt("screenWidth"), sh = material.GetInt("screenHeight");
+        return new Vector2(sw > 0 ? sw / (float)width : 1, sh > 0 ? sh / (float)height : 1);
+    }
+    readonly SpotMesh _mesh = new();
+    readonly List<(int X0, int Y0, int X1, int Y1)> _open = new();
+    uint[] _blockyList = Array.Empty<uint>();
+
+    /// <summary>The geometry of the last frame drawn through the frame's alpha (for the benchmark).</summary>
+    public SpotMesh Mesh => _mesh;
+
+    const int Zero = 0, One = 1, OneMinusSrcAlpha = 0x0303, DstAlpha = 0x0304, OneMinusDstAlpha = 0x0305, Add = 0x8006;
+    const uint ColourBufferBit = 0x4000;
+
+    ShaderLibrary.Program? Flat(ShaderLibrary.Program program)
+    {
+        if (!_flatTried) { _flatTried = true; _flat = _shaders.Variant(program, "#define FLAT"); }
+        return _flat;
+    }
+
+    ShaderLibrary.Program? _flat;
+    bool _flatTried;
+
+    void BuildMesh(Material material, int width, int height)
+    {
+        var bg = material.GetColor("backgroundColor");
+        int sw = material.GetInt("screenWidth"), sh = material.GetInt("screenHeight");
+        float sx = sw > 0 ? sw / (float)width : 1, sy = sh > 0 ? sh / (float)height : 1;
+        _tiles.Open(_open);
+        _mesh.Build(_tiles.Params, _tiles.Total, _tiles.FirstWave, new Vector4(bg.r, bg.g, bg.b, bg.a), width, height, sx, sy, _open, _tiles.AllClosed);
+        _mesh.Upload();
+        if (_mesh.RingCodes.Count > 0)
+        {
+            var codes = _mesh.RingCodes;
+            if (_blockyList.Length < codes.Count) _blockyList = new uint[Math.Max(codes.Count, 2 * _blockyList.Length)];
+            codes.CopyTo(_blockyList);
+            _list.Upload(MemoryMarshal.AsBytes(_blockyList.AsSpan(0, codes.Count)));
+            _params.Upload(MemoryMarshal.AsBytes(_tiles.Params));
+        }
+    }
+
+    /// <summary>
+    /// The frame's alpha is set to what of the frame the full dim lets show; each opening lays over it how much of
+    /// the dim it takes away (an opening's share s turns what shows a into s + a(1 - s), so the dim that is left is
+    /// the product, as per pixel); the dim is then laid by that alpha, and the waves over it.
+    /// </summary>
+    void ByFrameAlpha(Material material, DesktopGraphicsDevice device, ShaderLibrary.Program program, ShaderLibrary.Program flat, int width, int height)
+    {
+        if (!_sceneAlpha)
+        {
+            // the scene did not leave the full dim in the alpha: set it now
+            Rlgl.ColorMask(false, false, false, true);
+            Rlgl.ClearColor(0, 0, 0, SceneAlpha(material));
+            Gl.Clear(ColourBufferBit);
+        }
+        _sceneAlpha = false;
+        Rlgl.ColorMask(false, false, false, true);
+        Blend(Zero, One, One, OneMinusSrcAlpha);
+        UseFlat(flat, width, height);
+        _mesh.Draw(0, _mesh.Openings);
+        int at = _mesh.Openings;
+        foreach (var (count, p) in new (int, ShaderLibrary.Program?)[] { (_mesh.Smooth, Variant(program, 0)), (_mesh.Blocky, Variant(program, 1)) })
+        {
+            if (count > 0 && p != null) Rings(p, material, device, width, height, at, count);
+            at += count;
+        }
+        Rlgl.ColorMask(true, true, true, true);
+        Blend(OneMinusDstAlpha, DstAlpha, One, Zero);
+        UseFlat(flat, width, height);
+        _mesh.Draw(at, _mesh.Dim);
+        at += _mesh.Dim;
+        Blend(One, OneMinusSrcAlpha, One, OneMinusSrcAlpha);
+        if (_mesh.Waves > 0 && Variant(program, 2) is { } waves) Rings(waves, material, device, width, height, at, _mesh.Waves);
+        Rlgl.DisableShader();
+        Raylib.EndShaderMode();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    void Rings(ShaderLibrary.Program p, Material material, DesktopGraphicsDevice device, int width, int height, int first, int count)
+    {
+        Use(p, material, device, width, height);
+        Rlgl.EnableShader(p.Shader.Id);
+        _mesh.Draw(first, count);
+        EndRuns();
+    }
+
+    readonly ShaderLibrary.Program?[] _variants = new ShaderLibrary.Program?[3];
+    readonly bool[] _variantTried = new bool[3];
+
+    /// <summary>One spot's rings: 0 smooth openings, 1 pixelated ones (both into the frame's alpha), 2 waves (colour over the dimmed frame).</summary>
+    ShaderLibrary.Program? Variant(ShaderLibrary.Program program, int which)
+    {
+        if (!_variantTried[which])
+        {
+            _variantTried[which] = true;
+            _variants[which] = _shaders.Variant(program, "#define SLOTS 1\n" + which switch { 0 => "#define PLAIN\n#define MASK", 1 => "#define MASK", _ => "#define WAVE" });
+        }
+        return _variants[which];
+    }
+
+    bool _sceneAlpha;
+
+    /// <summary>What of the frame the full dim lets show, in 255ths: the alpha the frame holds before the spots are drawn into it.</summary>
+    static byte SceneAlpha(Material material)
+    {
+        var bg = material.GetColor("backgroundColor");
+        float a = Math.Clamp(float.IsFinite(bg.a) ? bg.a : 0f, 0f, 1f);
+        return (byte)((1 - a) * 255 + 0.5f);
+    }
+
+    /// <summary>
+    /// The alpha the scene should be cleared to for this frame's overlay, or null when the overlay does not need
+    /// it. A scene that does so calls <see cref="BeginScene"/> after the clear, and its drawing leaves the alpha alone.
+    /// </summary>
+    public byte? ClearAlpha => AlphaFromScene && _pending && _alpha && _material is { } m ? SceneAlpha(m) : null;
+
+    /// <summary>Let the scene's own clear set the alpha (off: the pass clears the alpha alone after the scene, which costs a full-screen fill).</summary>
+    public static bool AlphaFromScene { get; set; } = true;
+
+    /// <summary>The scene was cleared to <see cref="ClearAlpha"/>: its drawing keeps off the alpha until the overlay is laid.</summary>
+    public void BeginScene()
+    {
+        if (ClearAlpha == null) return;
+        _sceneAlpha = true;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, false);
+    }
+
+    /// <summary>Whether the scene's drawing is keeping off the alpha (a colour mask set mid-scene must keep it so).</summary>
+    public bool KeepsAlpha => _sceneAlpha;
+
+    static void Blend(int srcColour, int dstColour, int srcAlpha, int dstAlpha)
+    {
+        Rlgl.SetBlendFactorsSeparate(srcColour, dstColour, srcAlpha, dstAlpha, Add, Add);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    void UseFlat(ShaderLibrary.Program flat, int width, int height)
+    {
+        SetVec2(flat, "drawSize", new Vector2(width, height));
+        Rlgl.EnableShader(flat.Shader.Id);
+    }
     RenderTexture2D _cache; // colour only, the size of the screen
     List<uint> _key = new(), _lastKey = new();
 
@@ -93,11 +297,11 @@ public sealed class SpotlightPass : IDisposable
     /// background, the camera, every spot record and count, and the clock while a wave (the one kind that moves by
     /// itself) is lit.
     /// </summary>
-    void Key(Material material, DesktopGraphicsDevice device, int width, int height)
+    void Key(Material material, DesktopGraphicsDevice device, int width, int height, bool alpha)
     {
         var k = _key;
         k.Clear();
-        k.Add((uint)width); k.Add((uint)height); k.Add(Culling ? 1u : 0u);
+        k.Add((uint)width); k.Add((uint)height); k.Add(Culling ? 1u : 0u); k.Add(alpha ? 1u : 0u);
         var bg = material.GetColor("backgroundColor");
         k.Add(BitConverter.SingleToUInt32Bits(bg.r)); k.Add(BitConverter.SingleToUInt32Bits(bg.g));
         k.Add(BitConverter.SingleToUInt32Bits(bg.b)); k.Add(BitConverter.SingleToUInt32Bits(bg.a));
@@ -371,6 +575,7 @@ public sealed class SpotlightPass : IDisposable
     public unsafe void Dispose()
     {
         FreeCache();
+        _mesh.Dispose();
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
         _list.Free();
         _params.Free();

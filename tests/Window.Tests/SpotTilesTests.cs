@@ -11,15 +11,15 @@ namespace Miaojing.Tests.Window;
 /// </summary>
 public sealed class SpotTilesTests
 {
-    const int W = 640, H = 360;
+    internal const int W = 640, H = 360;
     static readonly string[] Names = ["circleEffects", "rectangleEffects", "pixelatedCircleEffects", "pixelatedRectangleEffects", "radialWaveEffects"];
-    static readonly int[] Strides = [7, 8, 8, 9, 12];
+    internal static readonly int[] Strides = [7, 8, 8, 9, 12];
     const float Time = 3.3f;
 
-    static uint F(float f) => BitConverter.SingleToUInt32Bits(f);
+    internal static uint F(float f) => BitConverter.SingleToUInt32Bits(f);
 
     /// <summary>Random UI spots of every kind, large and small, some faint, one with a NaN alpha.</summary>
-    static List<uint>[] Records(int seed)
+    internal static List<uint>[] Records(int seed)
     {
         var rng = new Random(seed);
         var words = Enumerable.Range(0, 5).Select(_ => new List<uint>()).ToArray();
@@ -83,7 +83,7 @@ public sealed class SpotTilesTests
     }
 
     /// <summary>The shader's layer weight at screen point p from a spot's three vec4 (highlighter.glsl, lay).</summary>
-    static float Lay(float[] q, Vector2 p)
+    internal static float Lay(ReadOnlySpan<float> q, Vector2 p)
     {
         var local = p - new Vector2(q[0], q[1]);
         bool blocky = q[2] >= 1, wave = q[3] > 0.5f;
@@ -95,7 +95,7 @@ public sealed class SpotTilesTests
         return (wave ? s * s : v) * q[11];
     }
 
-    static Material MaterialOf(uint[][] records)
+    internal static Material MaterialOf(uint[][] records)
     {
         var material = new Material("test");
         material.SetInt("screenWidth", W);
