@@ -20,6 +20,12 @@ public static class NativeHeap
     public const int MapAloneBytes = 256 * 1024;
 
     static int s_trimming;
+    static readonly object s_stats = new();
+    static int s_trims;
+    static TimeSpan s_longestTrim;
+
+    /// <summary>Trims done so far and the longest (for the log and the benchmark: the arenas' locks are held that long).</summary>
+    public static (int Count, TimeSpan Longest) Trims { get { lock (s_stats) return (s_trims, s_longestTrim); } }
 
     [DllImport("libc", EntryPoint = "mallopt")] static extern int MallOpt(int option, int value);
     [DllImport("libc", EntryPoint = "malloc_trim")] static extern int MallocTrim(nuint pad);
@@ -43,7 +49,13 @@ public static class NativeHeap
         if (!Glibc || Interlocked.Exchange(ref s_trimming, 1) == 1) return;
         ThreadPool.UnsafeQueueUserWorkItem(static _ =>
         {
-            try { MallocTrim(0); }
+            try
+            {
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                MallocTrim(0);
+                var took = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+                lock (s_stats) (s_trims, s_longestTrim) = (s_trims + 1, took > s_longestTrim ? took : s_longestTrim);
+            }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
             finally { Volatile.Write(ref s_trimming, 0); }
         }, null);

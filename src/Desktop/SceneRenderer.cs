@@ -84,7 +84,7 @@ public sealed partial class SceneRenderer : IDisposable
     uint _lastTexture;
     /// <summary>The tiles of the zoomable pictures (for the benchmark and tests).</summary>
     public TileCache Tiles => _tiles;
-    /// <summary>Texture pages made for the tiles so far (16 MiB each).</summary>
+    /// <summary>Texture pages made for the tiles so far (<see cref="TilePages.PageBytes"/> each).</summary>
     public int TilePagesMade => _pages.PagesMade;
     /// <summary>Pyramid level the last drawn picture aimed at.</summary>
     public int LastTileLevel { get; private set; }
@@ -159,13 +159,17 @@ public sealed partial class SceneRenderer : IDisposable
         PicturesComing = StandIns + _coming;
         _textures.EndFrame();
         _tiles.EndFrame(upload: !UploadTilesFirst);
-        // tile pages for what the views need, in whole pages, made as the need grows (a page is 16 MiB)
+        // tile pages for what the views need, in whole pages, made one at a time as the need grows (a page is 4 MiB)
         int wanted = (_tiles.WantedSlots + TilePages.PerPage - 1) / TilePages.PerPage * TilePages.PerPage;
         if (wanted > _tiles.SlotLimit) _tiles.SlotLimit = wanted;
         // the opening's burst of picture buffers has passed soon after a scene's first frame: its heap is compacted
         // then, in a frame that follows a moment with the camera still and no input, so no pan or zoom shows the pause
         if (!ReferenceEquals(world.Scenes.ActiveScene, _scene)) { _scene = world.Scenes.ActiveScene; _compaction.NewScene(); _warmFiles = null; }
-        else if (_compaction.Frame(Moving(world, camera))) ManagedHeap.Compact();
+        else if (_compaction.Frame(Moving(world, camera)))
+        {
+            ManagedHeap.Compact();
+            NativeHeap.TrimSoon(); // the opening's painting freed its C buffers too
+        }
         if (world.Clock.FrameCount % 120 == 0)
         {
             foreach (var gone in _tiles.IdlePictures(300))

@@ -9,16 +9,21 @@ namespace Miaojing.Desktop;
 /// </summary>
 public sealed class TilePages : ITileStore, IDisposable
 {
-    public const int PageSize = 2048;
+    /// <summary>
+    /// 16 tiles a page (4 MiB): pages grow one at a time with what the views need, so a 1280 × 720 view at the
+    /// closest zoom takes 7 of them (28 MiB) where 2048-pixel pages rounded its need up to 32 MiB.
+    /// </summary>
+    public const int PageSize = 1024;
     public const int PerRow = PageSize / TiledPicture.TileSize;
     public const int PerPage = PerRow * PerRow;
+    public const int PageBytes = PageSize * PageSize * 4;
 
     readonly uint[] _pages;
 
     public TilePages(int pages) => _pages = new uint[Math.Max(1, pages)];
 
-    /// <summary>Pages for a memory budget in MiB (each page is 16 MiB).</summary>
-    public static int PagesFor(int mebibytes) => Math.Max(1, mebibytes / (PageSize * PageSize * 4 >> 20));
+    /// <summary>Pages for a memory budget in MiB.</summary>
+    public static int PagesFor(int mebibytes) => Math.Max(1, mebibytes / (PageBytes >> 20));
 
     public int Slots => _pages.Length * PerPage;
     public int PagesMade => _pages.Count(p => p != 0);

@@ -31,9 +31,19 @@ public sealed class AudioClip
     {
         if (channels < 1 || frequency < 1) throw new ArgumentOutOfRangeException(nameof(channels));
         var pcm = new short[samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f);
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = To16Bit(samples[i]);
+        return From16BitSamples(name, pcm, channels, frequency);
+    }
+
+    /// <summary>A clip that keeps <paramref name="pcm"/> itself (interleaved 16-bit samples), with no copy.</summary>
+    public static AudioClip From16BitSamples(string name, short[] pcm, int channels = 1, int frequency = 44100)
+    {
+        if (channels < 1 || frequency < 1) throw new ArgumentOutOfRangeException(nameof(channels));
         return new AudioClip(name, null, channels, frequency, null, 0) { Pcm16 = pcm };
     }
+
+    /// <summary>A sample in -1..1 (clamped) as a 16-bit one.</summary>
+    public static short To16Bit(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
 
     /// <summary>Samples held in memory, all channels (0 for a file clip).</summary>
     public int SampleCount => Samples?.Length ?? Pcm16?.Length ?? 0;

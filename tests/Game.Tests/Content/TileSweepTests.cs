@@ -23,8 +23,9 @@ public class TileSweepTests
         var layout = LevelGenerator.Build(15);
         var layers = new[] { new LevelPicture(layout, LevelPicture.Layer.Scene, null).Tiled(), new LevelPicture(layout, LevelPicture.Layer.Props, null).Tiled() };
         var store = new Store(192); // the host's 48 MiB of tile pages at most
-        // as the host does: one page of 64 slots to begin with, more pages as the views want them
-        using var cache = new TileCache(store, workers: 3) { SlotLimit = 64 };
+        // as the host does: one page of 16 slots (4 MiB) to begin with, more pages one at a time as the views want them
+        const int page = 16;
+        using var cache = new TileCache(store, workers: 3) { SlotLimit = page };
         var world = new Rect(-layout.WorldWidth / 2, -layout.WorldHeight / 2, layout.WorldWidth, layout.WorldHeight);
         float half = layout.ZoomMin, width = half * 2 * 16 / 9f; // a 1280 × 720 window at the closest zoom
         float ppu = 720 / (2 * half);
@@ -40,7 +41,7 @@ public class TileSweepTests
                 cache.Plan(p, world, view, ppu, draws);
             }
             cache.EndFrame();
-            cache.SlotLimit = Math.Max(cache.SlotLimit, (cache.WantedSlots + 63) / 64 * 64);
+            cache.SlotLimit = Math.Max(cache.SlotLimit, (cache.WantedSlots + page - 1) / page * page);
             frames++;
             Assert.InRange(cache.ResidentCount, 0, cache.SlotLimit);
             // the CPU side holds no more tile buffers than its bound, however far behind the painters fall
@@ -62,8 +63,8 @@ public class TileSweepTests
         }
         Assert.True(frames > 300);
         Assert.True(store.Uploads > cache.SlotLimit, "the sweep cycled the cache");
-        // the scene's tiles and the props' tiles with something on them fit two pages (32 MiB) at 1280 × 720
-        Assert.InRange(cache.SlotLimit, 64, 128);
+        // the scene's tiles and the props' tiles with something on them fit eight pages (32 MiB) at 1280 × 720
+        Assert.InRange(cache.SlotLimit, 4 * page, 8 * page);
         // only what the last frames asked for waits: stale requests are dropped, not queued up
         int visible = layers.Sum(p => p.Visible(p.LevelFor(ppu), 0, 0, width, 2 * half).Count + 4) * 2;
         Assert.True(mostPending <= 2 * visible, $"{mostPending} tiles waited at once");

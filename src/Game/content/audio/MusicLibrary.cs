@@ -14,9 +14,9 @@ public static class MusicLibrary
     {
         readonly Lazy<Task<AudioClip>> _render;
 
-        public Piece(string name, Func<float[]> render) =>
+        public Piece(string name, Func<short[]> render) =>
             // held as 16-bit samples: the pieces last about a minute each, and one is held for as long as it may play
-            _render = new Lazy<Task<AudioClip>>(() => Task.Run(() => AudioClip.FromSamplesAs16Bit(name, render(), 1, Synth.Rate)));
+            _render = new Lazy<Task<AudioClip>>(() => Task.Run(() => AudioClip.From16BitSamples(name, render(), 1, Synth.Rate)));
 
         /// <summary>The clip once rendered; null while it is still being made (the call starts the render).</summary>
         public AudioClip? TryGet()
@@ -58,7 +58,7 @@ public static class MusicLibrary
         "E5:2 A5:1 B5:1 | C6:3 A5:1 | G5:2 E5:1 G5:1 | D5:4 | E5:2 A5:1 B5:1 | C6:2 D6:1 C6:1 | B5:2 G#5:2 | E5:4 |" +
         "F5:1 A5:1 C6:2 | B5:1 D6:1 G5:2 | E5:1 G5:1 C6:1 E6:1 | C6:4 | D6:1 C6:1 A5:1 F5:1 | E5:2 G#5:1 B5:1 | A5:4 | R:4");
 
-    static float[] RenderTitle()
+    static short[] RenderTitle()
     {
         var s = TitleScore;
         float beat = 60f / s.Bpm, bar = beat * s.BeatsPerBar, length = bar * s.Chords.Length;
@@ -76,10 +76,10 @@ public static class MusicLibrary
         }
         Melody(synth, s, Synth.Instrument.Celesta, 0.55f, 0);
         synth.Reverb(0.35f);
-        return synth.FinishLoop(length, 0.5f);
+        return synth.FinishLoopAs16Bit(length, 0.5f);
     }
 
-    static float[] RenderChapterOne()
+    static short[] RenderChapterOne()
     {
         var s = OneScore;
         float beat = 60f / s.Bpm, bar = beat * s.BeatsPerBar, length = bar * s.Chords.Length;
@@ -99,10 +99,10 @@ public static class MusicLibrary
         }
         Melody(synth, s, Synth.Instrument.Piano, 0.5f, 0);
         synth.Reverb(0.25f);
-        return synth.FinishLoop(length, 0.5f);
+        return synth.FinishLoopAs16Bit(length, 0.5f);
     }
 
-    static float[] RenderChapterTwo()
+    static short[] RenderChapterTwo()
     {
         var s = TwoScore;
         float beat = 60f / s.Bpm, bar = beat * s.BeatsPerBar, length = bar * s.Chords.Length;
@@ -121,7 +121,7 @@ public static class MusicLibrary
         Melody(synth, s, Synth.Instrument.Celesta, 0.5f, 0);
         Melody(synth, s, Synth.Instrument.Pad, 0.10f, -12);
         synth.Reverb(0.45f);
-        return synth.FinishLoop(length, 0.5f);
+        return synth.FinishLoopAs16Bit(length, 0.5f);
     }
 
     static void Melody(Synth synth, Score s, Synth.Instrument instrument, float velocity, int transpose)

@@ -1,3 +1,5 @@
+using Miaojing.Engine;
+
 namespace Miaojing.Game.Content;
 
 /// <summary>
@@ -187,27 +189,39 @@ public sealed class Synth
         return o;
     }
 
-    float[] Normalised(float peak) => Scaled(peak, _buf.Length);
-
-    /// <summary>The first <paramref name="length"/> samples scaled as <see cref="Normalised"/> scales them all: a piece is a minute long, so one copy, not two.</summary>
-    float[] Scaled(float peak, int length)
+    float[] Normalised(float peak)
     {
-        float max = 1e-6f;
-        foreach (float v in _buf) max = Math.Max(max, Math.Abs(v));
-        float k = peak / max;
-        var o = new float[length];
+        float k = peak / Loudest();
+        var o = new float[_buf.Length];
         for (int i = 0; i < o.Length; i++) o[i] = _buf[i] * k;
         return o;
     }
 
     /// <summary>
     /// The first <paramref name="loopSeconds"/> seconds with everything that rang past the end folded back onto
-    /// the start, so that the piece loops without a seam.
+    /// the start, so that the piece loops without a seam; scaled as <see cref="Finish"/> scales and held as 16-bit
+    /// samples, made straight from the mix: no second copy of a minute of floats while a level opens.
     /// </summary>
-    public float[] FinishLoop(float loopSeconds, float peak)
+    public short[] FinishLoopAs16Bit(float loopSeconds, float peak)
+    {
+        int loop = FoldLoop(loopSeconds);
+        float k = peak / Loudest();
+        var pcm = new short[loop];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = AudioClip.To16Bit(_buf[i] * k);
+        return pcm;
+    }
+
+    int FoldLoop(float loopSeconds)
     {
         int loop = Math.Min(_buf.Length, (int)(loopSeconds * Rate));
         for (int i = loop; i < _buf.Length; i++) _buf[i % loop] += _buf[i];
-        return Scaled(peak, loop);
+        return loop;
+    }
+
+    float Loudest()
+    {
+        float max = 1e-6f;
+        foreach (float v in _buf) max = Math.Max(max, Math.Abs(v));
+        return max;
     }
 }
