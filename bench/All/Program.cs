@@ -183,7 +183,10 @@ static class Benchmarks
             new("first frame, level 1, first run", $@"^baseline: decode \+ upload \+ draw one .* median {L} ms[\s\S]*?^first frame, level  1, first run: median {F} ms", "ms", "decode+upload one window picture", "<= 2.5"),
             new("level 15 closest zoom, panning+zooming frame", $@"idle median {L} ms, panning\+zooming median {F} ms", "ms", "idle frame", "<= 1.10"),
             new("camera at rest to every visible tile sharp, median", $@"every visible tile sharp: median {F} ms", "ms", "", "< 150 ms"),
-            new("level 15 frame at 1280x720", $@"^level 15 frame at .*median {F} ms .*bare raylib {L} ms", "ms", "bare raylib loop, same quads", "<= 1.3"),
+            new("level 15 frame at 1280x720", $@"^level 15 frame at .*median {F} ms .*bare raylib {L} ms", "ms", "bare raylib loop, as many quads in a grid", "<= 1.3"),
+            new("level 15 frame at 1280x720, widest zoom", $@"^level 15 frame at 1280x720 \(widest zoom\): median {F} ms .*bare raylib {L} ms", "ms", "bare raylib loop, as many quads in a grid", "<= 1.3"),
+            new("level 15 frame against its own quads", $@"^level 15 frame at 1280x720: median {F} ms[\s\S]*?sampled bilinear, as the level's pictures are: median {L} ms", "ms", "bare raylib loop, the frame's own quads, bilinear", ""),
+            new("level 15 frame against its own quads, widest zoom", $@"^level 15 frame at 1280x720 \(widest zoom\): median {F} ms[\s\S]*?sampled bilinear, as the level's pictures are: median {L} ms", "ms", "bare raylib loop, the frame's own quads, bilinear", ""),
             new("peak resident memory, level 15 sweep", $@"closest zoom {F} MiB, decode \+ upload one picture {L} MiB", "MiB", "decode+upload one picture", "<= 1.3"),
         ]);
         yield return new("spotlight", "SpotlightBench", quick ? ["--frames", "120"] : [], true, TimeSpan.FromMinutes(10),

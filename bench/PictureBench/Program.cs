@@ -320,6 +320,10 @@ void FrameAgainstBare(Level run, string png, bool profile, int rounds)
 
     // 5. level 15's frame at the opening view against a bare loop drawing as many quads
     var bareTex = Raylib.LoadTexture(png);
+    // raylib samples a texture at the nearest texel by default; the level's pictures are drawn between their
+    // pixels and need bilinear filtering, four texels a pixel: the same loop with that, to tell the two costs apart
+    var bareLinear = Raylib.LoadTexture(png);
+    Raylib.SetTextureFilter(bareLinear, TextureFilter.Bilinear);
     // the closest zoom (the figure the summary reads), then the widest
     foreach (var (name, size) in new[] { ("", run.Layout.ZoomMin), (" (widest zoom)", run.Layout.ZoomMax) })
     {
@@ -334,6 +338,8 @@ void FrameAgainstBare(Level run, string png, bool profile, int rounds)
         var bare = new List<double>();
         var bareSame = new List<double>();
         var sameRatios = new List<double>();
+        var bareLinearSame = new List<double>();
+        var linearRatios = new List<double>();
         var own = new List<double>();
         var ratios = new List<double>();
         var ownRatios = new List<double>();
@@ -355,6 +361,10 @@ void FrameAgainstBare(Level run, string png, bool profile, int rounds)
             for (int i = 0; i < 150; i++) bs.Add(BareFrameSame(bareTex, same));
             bareSame.AddRange(bs);
             sameRatios.Add(Median(h) / Median(bs));
+            var bl = new List<double>();
+            for (int i = 0; i < 150; i++) bl.Add(BareFrameSame(bareLinear, same));
+            bareLinearSame.AddRange(bl);
+            linearRatios.Add(Median(h) / Median(bl));
             // the same frame with every object picture on a texture of its own
             run.Textures.AtlasEnabled = false;
             for (int i = 0; i < 150; i++) o.Add(run.Frame(null, null));
@@ -377,6 +387,7 @@ void FrameAgainstBare(Level run, string png, bool profile, int rounds)
         }
         Console.WriteLine($"level 15 frame at {Width}x{Height}{name}: median {Median(host):F2} ms ({quads} quads), bare raylib {Median(bare):F2} ms  ratio {Median(host) / Median(bare):F2}  (target <= 1.3)");
         Console.WriteLine($"  bare raylib drawing the frame's own {same.Count} quads at their places and sizes, blended, from one texture: median {Median(bareSame):F2} ms, ratio {Median(host) / Median(bareSame):F2}, median of the rounds' ratios {Median(sameRatios):F2}");
+        Console.WriteLine($"  the same quads sampled bilinear, as the level's pictures are: median {Median(bareLinearSame):F2} ms, ratio {Median(host) / Median(bareLinearSame):F2}, median of the rounds' ratios {Median(linearRatios):F2}");
         Console.WriteLine($"  tiles and objects whole and blended, objects on textures of their own, uploads after the frame: median {Median(plain):F2} ms, ratio {Median(plain) / Median(bare):F2}, median of the rounds' ratios {Median(plainRatios):F2}");
         Console.WriteLine($"  objects drawn whole: median {Median(whole):F2} ms, ratio {Median(whole) / Median(bare):F2}, median of the rounds' ratios {Median(wholeRatios):F2}");
         Console.WriteLine($"  every object picture on a texture of its own: median {Median(own):F2} ms, ratio {Median(own) / Median(bare):F2}, median of the rounds' ratios {Median(ownRatios):F2}; texture changes {ownSwitches} (with the atlas {switches}: {run.Textures.OnAtlas} pictures on {run.Textures.AtlasPagesInUse} pages)");
@@ -405,13 +416,24 @@ void FrameAgainstBare(Level run, string png, bool profile, int rounds)
             Console.WriteLine($"  fragments shaded: level {fLevel / 1000}k, objects whole {fWhole / 1000}k, tiles and objects whole {fOld / 1000}k; bare {bareShaded / 1000}k ({fLevel / (double)bareShaded:F2}x), bare with the frame's own quads {sameShaded / 1000}k ({fLevel / (double)sameShaded:F2}x)");
             var parts = new List<double[]>();
             var bareParts = new List<double[]>();
-            for (int i = 0; i < 600; i++) { parts.Add(run.FrameParts()); bareParts.Add(BareFrameParts(bareTex, quads)); }
+            var sameParts = new List<double[]>();
+            var linearParts = new List<double[]>();
+            for (int i = 0; i < 600; i++)
+            {
+                parts.Add(run.FrameParts());
+                bareParts.Add(BareFrameParts(bareTex, quads));
+                sameParts.Add(BareFrameParts(bareTex, quads, same));
+                linearParts.Add(BareFrameParts(bareLinear, quads, same));
+            }
             string Split(List<double[]> p) => $"step {Median(p.Select(x => x[0]).ToList()):F2}, submit {Median(p.Select(x => x[1]).ToList()):F2}, raster (glFinish) {Median(p.Select(x => x[2]).ToList()):F2}, swap {Median(p.Select(x => x[3]).ToList()):F2} ms";
             Console.WriteLine($"  level frame:  {Split(parts)}");
             Console.WriteLine($"  bare frame:   {Split(bareParts)}");
+            Console.WriteLine($"  bare frame with the frame's own quads: {Split(sameParts)}");
+            Console.WriteLine($"  the same, sampled bilinear as the level's pictures are: {Split(linearParts)}");
         }
     }
     Raylib.UnloadTexture(bareTex);
+    Raylib.UnloadTexture(bareLinear);
 }
 
 void Memory()
@@ -741,12 +763,13 @@ static void BareQuadsSame(Raylib_cs.Texture2D tex, List<(Vector2 LL, Vector2 LR,
 }
 
 // the bare frame in its parts: submitting the quads, the rasteriser finishing them, the swap
-static double[] BareFrameParts(Raylib_cs.Texture2D tex, int quads)
+static double[] BareFrameParts(Raylib_cs.Texture2D tex, int quads, List<(Vector2 LL, Vector2 LR, Vector2 UR, Vector2 UL)>? same = null)
 {
     long t0 = Stopwatch.GetTimestamp();
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.Black);
-    BareQuads(tex, quads);
+    if (same != null) BareQuadsSame(tex, same);
+    else BareQuads(tex, quads);
     Rlgl.DrawRenderBatchActive();
     long t1 = Stopwatch.GetTimestamp();
     GlFinish.Finish();
@@ -868,6 +891,7 @@ sealed class Level : IDisposable
             DrawMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
             SwapMs = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds,
             TileUploadMs = tiles.LastUploadTime.TotalMilliseconds,
+            TileCopyMs = tiles.LastStoreTime.TotalMilliseconds,
             TextureMs = Textures.LastUploadTime.TotalMilliseconds,
             Tiles = tiles.Uploads - uploads,
             Textures = Textures.Created - made,
@@ -929,6 +953,8 @@ readonly record struct Work
     public double DrawMs { get; init; }
     public double SwapMs { get; init; }
     public double TileUploadMs { get; init; }
+    /// <summary>Of the tile uploads, the copies into the pages (the GL's share).</summary>
+    public double TileCopyMs { get; init; }
     public double TextureMs { get; init; }
     public int Tiles { get; init; }
     public int Textures { get; init; }
@@ -948,7 +974,7 @@ readonly record struct Work
     public int Quads { get; init; }
 
     public override string ToString() =>
-        $"{Ms:F1} ms (round {Round}, #{Index}): step {StepMs:F2}, draw {DrawMs:F2} (tiles {TileUploadMs:F2}, textures {TextureMs:F2}), swap {SwapMs:F2} ms; " +
+        $"{Ms:F1} ms (round {Round}, #{Index}): step {StepMs:F2}, draw {DrawMs:F2} (tiles {TileUploadMs:F2}, of it copying {TileCopyMs:F2}, textures {TextureMs:F2}), swap {SwapMs:F2} ms; " +
         $"{Tiles} tiles up, {Textures} textures made ({TextureBytes >> 10} KiB), {Places} atlas places, {Chains} chains and {PaintedHere} paintings here, {Compiles} compiles, {Pages} pages; " +
         $"collections {Gc0}/{Gc1}/{Gc2} paused {PauseMs:F1} ms; allocated {StepBytes} + {DrawBytes} B";
 }

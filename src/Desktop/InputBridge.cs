@@ -86,11 +86,18 @@ public sealed class InputBridge : IDisposable
                 {
                     // X numbers left 1, middle 2, right 3; the engine (like raylib) 0 left, 1 right, 2 middle
                     int b = xb switch { 1 => 0, 2 => 2, 3 => 1, _ => -1 };
-                    if (b < 0) continue; // 4..7 are wheel steps, which raylib already sums
                     // the pointer where the server saw it then, in the window's pixels
                     float x = rx - origin.X, y = ry - origin.Y;
                     var at = new Vector2(x, windowHeight - y);
                     bool inside = x >= 0 && y >= 0 && x < width && y < windowHeight;
+                    if (xb is 4 or 5)
+                    {
+                        // a wheel notch (4 up, 5 down; 6 and 7 sideways are not used)
+                        _rawWheel = true;
+                        if (down && inside) _queue.Enqueue(new Transition(Kind.Wheel, 0, at, xb == 4 ? 1 : -1));
+                        continue;
+                    }
+                    if (b < 0) continue;
                     // raw events come whatever window is under the pointer: presses count over ours, releases of ours anywhere
                     if (down && inside) Button(b, true, at);
                     else if (!down) Button(b, false, at);
@@ -107,8 +114,10 @@ public sealed class InputBridge : IDisposable
             }
         }
 
+        // raylib keeps only the last notch of a poll, so a quick spin during a slow frame would lose the rest:
+        // once the server's raw events have shown a notch they count every one, and raylib's sum is not used
         float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) _queue.Enqueue(new Transition(Kind.Wheel, 0, _pointer, wheel));
+        if (wheel != 0 && !_rawWheel) _queue.Enqueue(new Transition(Kind.Wheel, 0, _pointer, wheel));
 
         // the key queue keeps presses that were already released again within the same poll
         int key;
@@ -212,6 +221,7 @@ public sealed class InputBridge : IDisposable
     }
 
     Vector2 _fedPointer;
+    bool _rawWheel;
     InputTaken _taken;
 
     /// <summary>What the engine's frames have been handed so far (for the probe, so a driver can tell its input arrived).</summary>

@@ -55,12 +55,12 @@ public sealed class DemoWindowTests(XServer x) : IDisposable
     }
 
     /// <summary>
-    /// Two pictures clicked one after the other while each of the game's frames takes longer than both clicks (the
-    /// main thread busy, as on a loaded machine): each click is taken where it was made, not where the pointer had
-    /// gone by the time a frame looked.
+    /// Input made while each of the game's frames takes longer than all of it (the main thread busy, as on a loaded
+    /// machine): two pictures clicked one after the other are each found where the click was made, not where the
+    /// pointer had gone by the time a frame looked, and a quick spin of the wheel arrives notch for notch.
     /// </summary>
     [WindowFact]
-    public void ClicksMadeWithinOneSlowFrameEachFindTheirOwnPicture()
+    public void InputMadeWithinOneSlowFrameIsTakenAsItWasMade()
     {
         File.Delete(ProbePath);
         var slow = new Dictionary<string, string?> { [Miaojing.Desktop.DesktopHost.FrameDelayVariable] = "1200" };
@@ -79,6 +79,10 @@ public sealed class DemoWindowTests(XServer x) : IDisposable
         Assert.True(after.Find(a.Name) == null, $"the first click, on {a.Name}, did not find it");
         Assert.True(after.Find(b.Name) == null, $"the second click, on {b.Name}, did not find it");
         Assert.Equal(DemoScenes.ItemCount - 2, after.Objects.Count(o => o.Kind == "collider"));
+
+        _xdo.Run("click", "--repeat", "5", "--delay", "1", "4");
+        var spun = game.WaitForProbeOrLast(ProbePath, p => p.Taken.Wheel >= 5, Patience);
+        Assert.Equal(5f, spun.Taken.Wheel);
         Assert.Equal(0, game.Stop(Patience));
     }
 

@@ -405,6 +405,10 @@ public sealed class TileCache : IDisposable
         }
     }
 
+    long _storeTicks;
+    /// <summary>Of <see cref="LastUploadTime"/>, the time spent in the store's copies (the GL), the rest being the hand-over.</summary>
+    public TimeSpan LastStoreTime { get; private set; }
+
     /// <summary>
     /// Uploads what the workers finished, within the budget, before the frame draws: the texture pages are not
     /// read by a frame still being rasterised then, so a software GL copies the tiles without first waiting for
@@ -413,8 +417,10 @@ public sealed class TileCache : IDisposable
     public void UploadBeforeFrame()
     {
         long start = Stopwatch.GetTimestamp();
+        _storeTicks = 0;
         UploadFinished(Math.Max(1, UploadBytes / TiledPicture.TileBytes), UploadTime, _frame - 1);
         LastUploadTime = Stopwatch.GetElapsedTime(start);
+        LastStoreTime = Stopwatch.GetElapsedTime(0, _storeTicks);
     }
 
     /// <param name="keepFrom">Slots drawn in this frame or later are not given up for a new tile.</param>
@@ -443,7 +449,9 @@ public sealed class TileCache : IDisposable
             if (slot == Clear) _clear[done.Id] = _frame;
             else if (slot >= 0)
             {
+                long copy = Stopwatch.GetTimestamp();
                 _store.Upload(slot, done.Pixels);
+                _storeTicks += Stopwatch.GetTimestamp() - copy;
                 _slots[slot] = new Slot { Picture = done.Id.Picture, Key = done.Id.Key, LastUsed = _frame, Cells = done.Cells };
                 _resident[done.Id] = slot;
                 Uploads++;

@@ -59,7 +59,8 @@ internal sealed partial class HarbourFront
         {
             float x = (float)r.Range(0.6, w - 0.6), y = top + 1.0f + (float)r.Range(0, h - top - 1.3f);
             int kind = tries < 160 ? r.Next(4) : r.Next(15);
-            if (kind == 10 && r.Chance(0.6)) kind = 4;
+            // few lamps, and fewer at dusk where each has a glow
+            if (kind == 10 && r.Chance(LevelScenes.IsDark(id) ? 0.85 : 0.6)) kind = 4;
             if (kind == 14) kind = 4;
             if (kind == 0 && stalls >= 2) kind = 4;
             if (kind == 2 && menders >= 1) kind = 5;
@@ -113,8 +114,9 @@ internal sealed partial class HarbourFront
         if (LevelScenes.IsDark(id))
         {
             var p = new Painter(kit.Canvas, w, h, r);
-            for (float y = top + (float)r.Range(2, 3); y < h - 3; y += (float)r.Range(6, 8))
-                p.LanternString(0, y, w, y + (float)r.Range(-1, 1), 2.5f, (int)(w / 4), LevelScenes.C(0xE85D3F), LevelScenes.C(0x3A2A20), 0.8f);
+            // one string across the middle of the deck: each lantern's glow is a gradient to paint
+            float y = top + (h - top) * (float)r.Range(0.35, 0.5);
+            p.LanternString(0, y, w, y + (float)r.Range(-1, 1), 2.5f, (int)(w / 5), LevelScenes.C(0xE85D3F), LevelScenes.C(0x3A2A20), 0.8f);
         }
         // gulls over the dock, waiting for the scraps
         for (int i = 0; i < 3; i++)

@@ -13,7 +13,7 @@ public static class MechHull
     private static readonly (HullKind Kind, int Weight)[] Kinds =
     [
         (HullKind.Window, 18), (HullKind.Catwalk, 10), (HullKind.Pipes, 12), (HullKind.Gauges, 10), (HullKind.Vent, 8), (HullKind.Tank, 8), (HullKind.Hatch, 6),
-        (HullKind.Propeller, 5), (HullKind.Crane, 4), (HullKind.RopeSeat, 4), (HullKind.Pigeons, 3), (HullKind.Plate, 6), (HullKind.Toy, 1), (HullKind.Coil, 1),
+        (HullKind.Propeller, 5), (HullKind.Crane, 4), (HullKind.RopeSeat, 4), (HullKind.Pigeons, 3), (HullKind.Plate, 6), (HullKind.Toy, 3), (HullKind.Coil, 2),
     ];
 
     /// <summary>Where the hull's works go: each piece's kind, its box (painting units, y down) and its seed; empty for every other painting.</summary>

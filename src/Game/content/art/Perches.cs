@@ -707,15 +707,15 @@ internal static class Perches
             }
             case DecoyKind.Bag:
             {
-                using var bag = InkStyle.Union(InkStyle.Oval(x, bottom - s * 0.3f, s * 0.34f, s * 0.3f), InkStyle.Poly(x - s * 0.2f, bottom - s * 0.5f, x - s * 0.12f, bottom - s * 0.8f, x, bottom - s * 0.55f),
-                    InkStyle.Poly(x + s * 0.2f, bottom - s * 0.5f, x + s * 0.12f, bottom - s * 0.8f, x, bottom - s * 0.55f));
+                using var bag = UnitShapes.Placed("decoy bag", static () => InkStyle.Union(InkStyle.Oval(0, -0.3f, 0.34f, 0.3f), InkStyle.Poly(-0.2f, -0.5f, -0.12f, -0.8f, 0, -0.55f),
+                    InkStyle.Poly(0.2f, -0.5f, 0.12f, -0.8f, 0, -0.55f)), x, bottom, s);
                 InkStyle.Shape(c, bag, Painter.Mix(col, C(0xC8A878), 0.5), ink, lw, 0.3f);
                 break;
             }
             case DecoyKind.Pumpkin:
             {
-                using var pk = InkStyle.Union(InkStyle.Oval(x - s * 0.15f, bottom - s * 0.26f, s * 0.22f, s * 0.26f), InkStyle.Oval(x + s * 0.15f, bottom - s * 0.26f, s * 0.22f, s * 0.26f),
-                    InkStyle.Oval(x, bottom - s * 0.27f, s * 0.2f, s * 0.27f));
+                using var pk = UnitShapes.Placed("decoy pumpkin", static () => InkStyle.Union(InkStyle.Oval(-0.15f, -0.26f, 0.22f, 0.26f), InkStyle.Oval(0.15f, -0.26f, 0.22f, 0.26f),
+                    InkStyle.Oval(0, -0.27f, 0.2f, 0.27f)), x, bottom, s);
                 InkStyle.Shape(c, pk, C(0xE0842E), ink, lw, 0.3f);
                 using var stem = InkStyle.Rect(x - s * 0.03f, bottom - s * 0.62f, x + s * 0.04f, bottom - s * 0.5f);
                 InkStyle.Shape(c, stem, C(0x5A7A3A), ink, lw * 0.7f, 0);
@@ -723,11 +723,11 @@ internal static class Perches
             }
             case DecoyKind.Fox:
             {
-                using var body = InkStyle.Union(InkStyle.Oval(x - s * 0.05f, bottom - s * 0.25f, s * 0.22f, s * 0.25f), InkStyle.Oval(x + s * 0.12f, bottom - s * 0.55f, s * 0.14f, s * 0.12f),
-                    InkStyle.Poly(x + s * 0.02f, bottom - s * 0.6f, x + s * 0.04f, bottom - s * 0.82f, x + s * 0.12f, bottom - s * 0.64f),
-                    InkStyle.Poly(x + s * 0.16f, bottom - s * 0.64f, x + s * 0.24f, bottom - s * 0.82f, x + s * 0.26f, bottom - s * 0.58f),
-                    InkStyle.Poly(x + s * 0.2f, bottom - s * 0.58f, x + s * 0.44f, bottom - s * 0.5f, x + s * 0.22f, bottom - s * 0.46f),
-                    InkStyle.Oval(x - s * 0.3f, bottom - s * 0.12f, s * 0.18f, s * 0.1f));
+                using var body = UnitShapes.Placed("decoy fox", static () => InkStyle.Union(InkStyle.Oval(-0.05f, -0.25f, 0.22f, 0.25f), InkStyle.Oval(0.12f, -0.55f, 0.14f, 0.12f),
+                    InkStyle.Poly(0.02f, -0.6f, 0.04f, -0.82f, 0.12f, -0.64f),
+                    InkStyle.Poly(0.16f, -0.64f, 0.24f, -0.82f, 0.26f, -0.58f),
+                    InkStyle.Poly(0.2f, -0.58f, 0.44f, -0.5f, 0.22f, -0.46f),
+                    InkStyle.Oval(-0.3f, -0.12f, 0.18f, 0.1f)), x, bottom, s);
                 InkStyle.Shape(c, body, C(0xD2682E), ink, lw, 0.25f);
                 using var tip = Painter.Fill(C(0xF4EEE4));
                 c.DrawCircle(x - s * 0.44f, bottom - s * 0.12f, s * 0.05f, tip);
@@ -737,8 +737,8 @@ internal static class Perches
             {
                 using var post = InkStyle.Rect(x - s * 0.03f, bottom - s * 0.5f, x + s * 0.03f, bottom);
                 InkStyle.Shape(c, post, pal.Wood, ink, lw * 0.7f, 0);
-                using var sign = InkStyle.Union(InkStyle.Oval(x, bottom - s * 0.64f, s * 0.28f, s * 0.22f), InkStyle.Poly(x - s * 0.26f, bottom - s * 0.7f, x - s * 0.2f, bottom - s * 0.96f, x - s * 0.05f, bottom - s * 0.82f),
-                    InkStyle.Poly(x + s * 0.26f, bottom - s * 0.7f, x + s * 0.2f, bottom - s * 0.96f, x + s * 0.05f, bottom - s * 0.82f));
+                using var sign = UnitShapes.Placed("decoy cat sign", static () => InkStyle.Union(InkStyle.Oval(0, -0.64f, 0.28f, 0.22f), InkStyle.Poly(-0.26f, -0.7f, -0.2f, -0.96f, -0.05f, -0.82f),
+                    InkStyle.Poly(0.26f, -0.7f, 0.2f, -0.96f, 0.05f, -0.82f)), x, bottom, s);
                 InkStyle.Shape(c, sign, Painter.Mix(pal.Wood, SKColors.White, 0.35), ink, lw);
                 using var dots = Painter.Fill(ink);
                 c.DrawCircle(x - s * 0.1f, bottom - s * 0.66f, s * 0.03f, dots);
@@ -749,23 +749,23 @@ internal static class Perches
             {
                 using var plinth = InkStyle.Rect(x - s * 0.3f, bottom - s * 0.2f, x + s * 0.3f, bottom);
                 InkStyle.Shape(c, plinth, pal.Stone, ink, lw);
-                using var cat = InkStyle.Union(InkStyle.Oval(x, bottom - s * 0.42f, s * 0.17f, s * 0.22f), InkStyle.Oval(x + s * 0.04f, bottom - s * 0.7f, s * 0.12f, s * 0.1f),
-                    InkStyle.Poly(x - s * 0.06f, bottom - s * 0.74f, x - s * 0.04f, bottom - s * 0.9f, x + s * 0.04f, bottom - s * 0.78f),
-                    InkStyle.Poly(x + s * 0.06f, bottom - s * 0.78f, x + s * 0.13f, bottom - s * 0.9f, x + s * 0.15f, bottom - s * 0.72f));
+                using var cat = UnitShapes.Placed("decoy statue", static () => InkStyle.Union(InkStyle.Oval(0, -0.42f, 0.17f, 0.22f), InkStyle.Oval(0.04f, -0.7f, 0.12f, 0.1f),
+                    InkStyle.Poly(-0.06f, -0.74f, -0.04f, -0.9f, 0.04f, -0.78f),
+                    InkStyle.Poly(0.06f, -0.78f, 0.13f, -0.9f, 0.15f, -0.72f)), x, bottom, s);
                 InkStyle.Shape(c, cat, Painter.Mix(pal.Stone, SKColors.White, 0.25), ink, lw, 0.3f);
                 break;
             }
             case DecoyKind.Hat:
             {
-                using var hat = InkStyle.Union(InkStyle.Oval(x, bottom - s * 0.08f, s * 0.4f, s * 0.08f), InkStyle.Oval(x, bottom - s * 0.25f, s * 0.22f, s * 0.2f),
-                    InkStyle.Poly(x - s * 0.2f, bottom - s * 0.3f, x - s * 0.16f, bottom - s * 0.55f, x - s * 0.04f, bottom - s * 0.42f),
-                    InkStyle.Poly(x + s * 0.2f, bottom - s * 0.3f, x + s * 0.16f, bottom - s * 0.55f, x + s * 0.04f, bottom - s * 0.42f));
+                using var hat = UnitShapes.Placed("decoy hat", static () => InkStyle.Union(InkStyle.Oval(0, -0.08f, 0.4f, 0.08f), InkStyle.Oval(0, -0.25f, 0.22f, 0.2f),
+                    InkStyle.Poly(-0.2f, -0.3f, -0.16f, -0.55f, -0.04f, -0.42f),
+                    InkStyle.Poly(0.2f, -0.3f, 0.16f, -0.55f, 0.04f, -0.42f)), x, bottom, s);
                 InkStyle.Shape(c, hat, col, ink, lw, 0.3f);
                 break;
             }
             default:
             {
-                using var loaf = InkStyle.Union(InkStyle.Oval(x, bottom - s * 0.2f, s * 0.36f, s * 0.2f), InkStyle.Oval(x + s * 0.2f, bottom - s * 0.34f, s * 0.14f, s * 0.12f));
+                using var loaf = UnitShapes.Placed("decoy loaf", static () => InkStyle.Union(InkStyle.Oval(0, -0.2f, 0.36f, 0.2f), InkStyle.Oval(0.2f, -0.34f, 0.14f, 0.12f)), x, bottom, s);
                 InkStyle.Shape(c, loaf, C(0xC88A48), ink, lw, 0.3f);
                 using var score = Painter.Stroke(Painter.Mix(C(0xC88A48), SKColors.White, 0.4), lw);
                 for (int i = 0; i < 3; i++) c.DrawLine(x - s * 0.22f + i * s * 0.14f, bottom - s * 0.32f, x - s * 0.16f + i * s * 0.14f, bottom - s * 0.14f, score);

@@ -224,10 +224,13 @@ internal sealed partial class SceneKit
             for (float x = (float)r.Range(0, sr); x < w + sr; x += sr * (float)r.Range(1.3, 1.8))
             {
                 float sw = sr * (float)r.Range(0.75, 1.05), sh = sw * (float)r.Range(0.6, 0.8);
+                // stones wholly outside the heap would be clipped away: not drawn at all
+                float u = (x - cx) / (rx + sw), v = (y - cy) / (ry + sh);
+                if (u * u + v * v > 1) continue;
                 var oval = new SKRect(x - sw, y - sh, x + sw, y + sh);
                 fill.Color = Vary(r, stone, 0.16);
                 canvas.DrawOval(oval, fill);
-                canvas.DrawOval(new SKRect(x - sw * 0.6f, y - sh * 0.75f, x, y - sh * 0.2f), lit);
+                if (sw > sr * 0.9f) canvas.DrawOval(new SKRect(x - sw * 0.6f, y - sh * 0.75f, x, y - sh * 0.2f), lit);
                 canvas.DrawOval(oval, line);
             }
         canvas.Restore();
