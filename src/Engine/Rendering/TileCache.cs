@@ -190,7 +190,9 @@ public sealed class TileCache : IDisposable
         _store = store;
         _slots = new Slot[store.Slots];
         _slotLimit = _slots.Length;
-        MaxBuffers = Math.Max(2, workers) + 2 * UploadsPerFrame;
+        // one frame of uploads waiting besides what is being painted: the painters, not the buffers, set the pace
+        // (two frames' worth held 2 MiB more at the level-15 sweep's peak and made tiles sharp no sooner, measured)
+        MaxBuffers = Math.Max(2, workers) + UploadsPerFrame;
         _workers = new Thread[workers];
         for (int i = 0; i < workers; i++)
         {

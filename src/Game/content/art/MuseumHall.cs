@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 
 namespace Miaojing.Game.Content;
@@ -56,6 +57,7 @@ internal static class MuseumHall
     }
 
     /// <summary>Where each hall's larger pieces go: along its wall where they cover fewest cats, near where each is meant to be.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static List<(Kind Kind, int Hall, SKRect Box)> Plan(LevelLayout layout, float w, float h, float s)
     {
         var cats = CatBoxes(layout, w, h);
@@ -72,8 +74,16 @@ internal static class MuseumHall
                 for (float x = pw / 2 + 0.5f; x <= w - pw / 2 - 0.5f; x += 0.5f)
                 {
                     var box = new SKRect(x - pw / 2, y0, x + pw / 2, y1);
-                    if (placed.Any(p => p.IntersectsWith(SKRect.Inflate(box, 1, 0)))) continue;
-                    float cost = cats.Count(c => c.IntersectsWith(box)) + Math.Abs(x - prefer * w) / w;
+                    // tried at every half unit of the wall: plain loops
+                    var wide = SKRect.Inflate(box, 1, 0);
+                    bool clear = true;
+                    foreach (var p in placed)
+                        if (p.IntersectsWith(wide)) { clear = false; break; }
+                    if (!clear) continue;
+                    int covered = 0;
+                    foreach (var c in cats)
+                        if (c.IntersectsWith(box)) covered++;
+                    float cost = covered + Math.Abs(x - prefer * w) / w;
                     if (cost < best) { best = cost; bestX = x; }
                 }
                 if (bestX < 0) continue;
@@ -107,7 +117,7 @@ internal static class MuseumHall
         float floorH = h / Floors, s = unit;
         var plan = Plan(layout, w, h, s);
         // planned apart, from streams of its own, so the hang and the halls below are painted as before
-        var wall = MuseumWall.Plan(layout, w, h, s);
+        var wall = MuseumWall.Plan(layout, w, h, s, plan);
         for (int f = 0; f < Floors; f++)
         {
             float top = f * floorH, bottom = top + floorH, floorY = bottom - Back;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 
 namespace Miaojing.Game.Content;
@@ -31,9 +32,11 @@ public static class MuseumWall
     /// Walks each hall's lower wall, from its rail down to its floor, clear of what the larger pieces stand there and
     /// near what is found.
     /// </summary>
-    internal static List<MuseumWallPiece> Plan(LevelLayout layout, float w, float h, float s)
+    // compiled optimised from the first call: a level is opened once, long before the planner would be recompiled
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static List<MuseumWallPiece> Plan(LevelLayout layout, float w, float h, float s, List<(MuseumHall.Kind Kind, int Hall, SKRect Box)>? corners = null)
     {
-        var corners = MuseumHall.Plan(layout, w, h, s);
+        corners ??= MuseumHall.Plan(layout, w, h, s);
         var keepClear = MuseumHall.Found(layout, w, h);
         var plan = new List<MuseumWallPiece>();
         for (int f = 0; f < MuseumHall.Floors; f++)
@@ -41,17 +44,27 @@ public static class MuseumWall
             var (rail, floorY) = MuseumHall.LowerWall(f, h);
             var blocked = corners.Where(c => c.Hall == f).SelectMany(c => MuseumHall.Solid(c.Kind, c.Box, floorY + 0.35f, s)).ToList();
             var r = new Pcg32(0x6C6F7765UL + (ulong)f * 131, 107);
-            var used = new Dictionary<MuseumWallKind, int>();
+            var used = new int[KindCount];
             var placed = new List<MuseumWallPiece>();
-            bool Fits(MuseumWallKind kind, SKRect box) => box.Right < w - 2f
-                && !blocked.Any(b => b.IntersectsWith(SKRect.Inflate(box, 0.25f, 0)))
-                && !keepClear.Any(c => c.IntersectsWith(SKRect.Inflate(box, c.Width * 0.1f, c.Height * 0.1f)))
+            // tried thousands of times a hall (ten kinds at every step along the wall): plain loops, cheapest test first
+            [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+            bool Fits(MuseumWallKind kind, SKRect box)
+            {
+                if (!(box.Right < w - 2f)) return false;
                 // never two of a kind side by side
-                && !placed.Any(p => p.Kind == kind && p.X0 < box.Right + 2.5f && p.X1 > box.Left - 2.5f);
+                foreach (var p in placed)
+                    if (p.Kind == kind && p.X0 < box.Right + 2.5f && p.X1 > box.Left - 2.5f) return false;
+                var wide = SKRect.Inflate(box, 0.25f, 0);
+                foreach (var b in blocked)
+                    if (b.IntersectsWith(wide)) return false;
+                foreach (var c in keepClear)
+                    if (c.IntersectsWith(SKRect.Inflate(box, c.Width * 0.1f, c.Height * 0.1f))) return false;
+                return true;
+            }
             void Place(MuseumWallKind kind, SKRect box)
             {
                 placed.Add(new MuseumWallPiece(f, kind, box.Left, box.Top, box.Right, box.Bottom, r.NextUInt()));
-                used[kind] = used.GetValueOrDefault(kind) + 1;
+                used[(int)kind]++;
                 blocked.Add(box);
             }
             // first what the wall must hold, each at the first place along it where it fits, taken in a shuffled order
@@ -60,9 +73,15 @@ public static class MuseumWall
                 float pw = Width(kind, s, r), start = 2.2f + (float)r.Range(0, 3);
                 var (y0, y1) = Reach(kind, rail, floorY, s);
                 // a narrower one of it, if the full width fits nowhere
-                var at = Enumerable.Range(0, 2).SelectMany(n => Enumerable.Range(0, (int)((w - 4.4f) / 0.35f)).Select(i => new SKRect(
-                    2.2f + (start - 2.2f + i * 0.35f) % (w - 4.4f), y0, 2.2f + (start - 2.2f + i * 0.35f) % (w - 4.4f) + pw * (n == 0 ? 1 : 0.72f), y1)))
-                    .FirstOrDefault(b => Fits(kind, b));
+                var at = SKRect.Empty;
+                int steps = (int)((w - 4.4f) / 0.35f);
+                for (int n = 0; n < 2 && at.IsEmpty; n++)
+                    for (int i = 0; i < steps; i++)
+                    {
+                        float x0 = 2.2f + (start - 2.2f + i * 0.35f) % (w - 4.4f);
+                        var b = new SKRect(x0, y0, x0 + pw * (n == 0 ? 1 : 0.72f), y1);
+                        if (Fits(kind, b)) { at = b; break; }
+                    }
                 if (!at.IsEmpty) Place(kind, at);
             }
             // then twice along the wall: the second walk fills what the first stepped past
@@ -114,12 +133,18 @@ public static class MuseumWall
         MuseumWallKind.Roped, MuseumWallKind.Doors, MuseumWallKind.Extinguisher, MuseumWallKind.Map,
     ];
 
-    private static MuseumWallKind Pick(Pcg32 r, Dictionary<MuseumWallKind, int> used, MuseumWallKind? last, MuseumWallKind? before)
+    private static readonly int KindCount = Enum.GetValues<MuseumWallKind>().Length;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static MuseumWallKind Pick(Pcg32 r, int[] used, MuseumWallKind? last, MuseumWallKind? before)
     {
-        var open = Kinds.Where(k => k.Kind != last && k.Kind != before && used.GetValueOrDefault(k.Kind) < k.Most).ToList();
-        int roll = r.Next(open.Sum(k => k.Weight));
-        foreach (var k in open)
-            if ((roll -= k.Weight) < 0) return k.Kind;
+        bool Open((MuseumWallKind Kind, int Weight, int Most) k) => k.Kind != last && k.Kind != before && used[(int)k.Kind] < k.Most;
+        int total = 0;
+        foreach (var k in Kinds)
+            if (Open(k)) total += k.Weight;
+        int roll = r.Next(total);
+        foreach (var k in Kinds)
+            if (Open(k) && (roll -= k.Weight) < 0) return k.Kind;
         return MuseumWallKind.Plaque;
     }
 
