@@ -103,14 +103,14 @@ public sealed class SpotlightPass : IDisposable
         if (!same)
         {
             (_key, _lastKey) = (_lastKey, _key);
+            // one plan serves both ways: its lists cost little where the spots are few, and crowded spots need them
+            _tiles.Plan(material, device.ContentsOf, width, height, Culling);
             _chosen = false;
             if (candidate)
             {
-                _tiles.Plan(material, device.ContentsOf, width, height, Culling, lists: false);
                 Coverage = SpotMesh.Coverage(_tiles.Params, _tiles.Total, _tiles.FirstWave, width, height, Scale(material, width, height), _tiles.AllClosed);
                 _chosen = Coverage <= SparseLimit;
             }
-            if (!_chosen) _tiles.Plan(material, device.ContentsOf, width, height, Culling);
             _cached = false;
             if (_chosen) BuildMesh(material, width, height);
         }
