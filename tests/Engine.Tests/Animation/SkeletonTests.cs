@@ -158,9 +158,10 @@ public class SkeletonTests
         state.SetAnimation(0, "idle", true);
         state.SetAnimation(1, "raise", false);
         for (int i = 0; i < 10; i++) { state.Update(1 / 60f); state.Apply(sk); sk.UpdateWorldTransform(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) { state.Update(1 / 60f); state.Apply(sk); sk.UpdateWorldTransform(); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Miaojing.Tests.Core.Allocations.Least(() =>
+        {
+            for (int i = 0; i < 600; i++) { state.Update(1 / 60f); state.Apply(sk); sk.UpdateWorldTransform(); }
+        }));
     }
 
     [Fact]

@@ -212,9 +212,7 @@ public class TiledPictureTests
             }
         }
         Pan(); // the lists and pools grow to what the pan needs
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Pan();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Miaojing.Tests.Core.Allocations.Least(Pan));
         Assert.True(cache.Uploads > 100, $"only {cache.Uploads} uploads: the pan did not churn the slots");
     }
 

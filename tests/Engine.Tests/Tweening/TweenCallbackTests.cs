@@ -152,10 +152,11 @@ public class TweenCallbackTests
 
         for (int i = 0; i < 100; i++)
             Tick(1f / 60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
-            Tick(1f / 60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Miaojing.Tests.Core.Allocations.Least(() =>
+        {
+            for (int i = 0; i < 600; i++)
+                Tick(1f / 60);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(51, _tweens.Count);

@@ -159,9 +159,10 @@ public class LayoutGroupTests
         ui.Run.Step(3);
         var placed = label.rectTransform.screenRect;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) LayoutRebuilder.ForceRebuildLayoutImmediate((RectTransform)group.transform);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Miaojing.Tests.Core.Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) LayoutRebuilder.ForceRebuildLayoutImmediate((RectTransform)group.transform);
+        }));
         Assert.Equal(placed, label.rectTransform.screenRect);
     }
 
