@@ -326,9 +326,10 @@ internal sealed partial class Painter(SKCanvas canvas, float width, float height
         }
     }
 
-    public void Gear(float x, float y, float r, int teeth, SKColor c, SKColor hole)
+    /// <summary>A gear wheel's outline: <paramref name="teeth"/> square teeth standing a fifth of its radius proud.</summary>
+    public static SKPath GearOutline(float x, float y, float r, int teeth)
     {
-        using var path = new SKPath();
+        var path = new SKPath();
         for (int i = 0; i < teeth * 4; i++)
         {
             double a = i * Math.PI * 2 / (teeth * 4);
@@ -337,6 +338,12 @@ internal sealed partial class Painter(SKCanvas canvas, float width, float height
             if (i == 0) path.MoveTo(px, py); else path.LineTo(px, py);
         }
         path.Close();
+        return path;
+    }
+
+    public void Gear(float x, float y, float r, int teeth, SKColor c, SKColor hole)
+    {
+        using var path = GearOutline(x, y, r, teeth);
         using var p = Fill(c);
         Canvas.DrawPath(path, p);
         using var dark = Stroke(Mix(c, SKColors.Black, 0.3), r * 0.08f);

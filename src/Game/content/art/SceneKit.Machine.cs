@@ -55,15 +55,7 @@ internal sealed partial class SceneKit
     /// <summary>A plain gear wheel, its teeth as one outline.</summary>
     private void Cog(float x, float y, float rad, int teeth, SKColor c)
     {
-        using var path = new SKPath();
-        for (int i = 0; i < teeth * 4; i++)
-        {
-            double a = i * Math.PI * 2 / (teeth * 4);
-            float rr = (i % 4 is 1 or 2) ? rad : rad * 0.82f;
-            float px = x + (float)Math.Cos(a) * rr, py = y + (float)Math.Sin(a) * rr;
-            if (i == 0) path.MoveTo(px, py); else path.LineTo(px, py);
-        }
-        path.Close();
+        using var path = Painter.GearOutline(x, y, rad, teeth);
         InkStyle.Shape(canvas, path, c, ink, Lw(rad), 0);
         using var hub = Painter.Fill(Painter.Mix(c, ink, 0.5));
         canvas.DrawCircle(x, y, rad * 0.22f, hub);
