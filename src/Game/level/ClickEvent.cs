@@ -51,7 +51,6 @@ public class ClickEvent : MonoBehaviour
     protected override void Start()
     {
         if (levelManager.IsAlive()) defaultMaterial = levelManager.defaultMaterial;
-        FindSparkle.Ahead();
         var data = Data;
         if (data == null) return;
         if (Type == AnimType.Disable)

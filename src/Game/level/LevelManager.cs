@@ -94,6 +94,7 @@ public partial class LevelManager : MonoBehaviour
 
     protected override void Start()
     {
+        FindSparkle.Ahead();
         InitLevelData();
         if (SettingPanel.instance.IsAlive()) SettingPanel.instance.gameObject.SetActive(false);
         Data?.UpdateCurTask();

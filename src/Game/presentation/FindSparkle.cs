@@ -19,7 +19,7 @@ public class FindSparkle : MonoBehaviour
     public float size = 1f;
     float _t;
 
-    /// <summary>Has the burst's pictures made and uploaded before the first find, which would otherwise be over before they are.</summary>
+    /// <summary>Has the burst's pictures made and uploaded when a level starts: the first find's burst would otherwise be over before they are.</summary>
     public static void Ahead()
     {
         var ahead = World.Current.PicturesAhead;

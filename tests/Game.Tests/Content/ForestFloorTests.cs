@@ -24,11 +24,7 @@ public class ForestFloorTests
         Assert.True(reaches.Count(r => r > 3.5f) > patches.Count / 10, "too few groves and clearings");
 
         float cell = cat * 7, top = SceneGround.SkyLine(Forest) + cat;
-        var bare = new List<string>();
-        for (float y = top + cell / 2; y < h; y += cell)
-            for (float x = cell / 2; x < w; x += cell)
-                if (!patches.Any(p => Math.Abs(p.X - x) < p.Reach + cell / 2 && Math.Abs(p.Y - y) < p.Reach * 0.5f + cell / 2))
-                    bare.Add($"({x:F0}, {y:F0})");
+        var bare = FloorCoverage.Bare(patches.Select(p => (p.X, p.Y, p.Reach)), top, w, h, cell);
         Assert.True(bare.Count == 0, $"bare floor around {string.Join(", ", bare)}");
     }
 

@@ -25,11 +25,7 @@ public class SeaFloorTests
 
         // every square of eight cats' side below the far reef is reached by some patch
         float cell = cat * 8;
-        var bare = new List<string>();
-        for (float y = h * 0.05f + cell / 2; y < h; y += cell)
-            for (float x = cell / 2; x < w; x += cell)
-                if (!patches.Any(p => Math.Abs(p.X - x) < p.Reach + cell / 2 && Math.Abs(p.Y - y) < p.Reach * 0.5f + cell / 2))
-                    bare.Add($"({x:F0}, {y:F0})");
+        var bare = FloorCoverage.Bare(patches.Select(p => (p.X, p.Y, p.Reach)), h * 0.05f, w, h, cell);
         Assert.True(bare.Count == 0, $"bare floor around {string.Join(", ", bare)}");
     }
 
