@@ -164,7 +164,7 @@ public sealed partial class SceneRenderer : IDisposable
         if (wanted > _tiles.SlotLimit) _tiles.SlotLimit = wanted;
         // the opening's burst of picture buffers has passed soon after a scene's first frame: its heap is compacted
         // then, in a frame that follows a moment with the camera still and no input, so no pan or zoom shows the pause
-        if (!ReferenceEquals(world.Scenes.ActiveScene, _scene)) { _scene = world.Scenes.ActiveScene; _compaction.NewScene(); _warmFiles = null; }
+        if (!ReferenceEquals(world.Scenes.ActiveScene, _scene)) { _scene = world.Scenes.ActiveScene; _compaction.NewScene(); (_warmFiles, _warmIndex) = (null, 0); }
         else if (_compaction.Frame(Moving(world, camera)))
         {
             ManagedHeap.Compact();
